@@ -1,0 +1,70 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Pudgel.Engine;
+
+/// <summary>
+/// A small persistent key-value store of integers and strings ("settings.json" in the data folder).
+/// Every write goes to disk at once, atomically; a damaged file is logged and read as empty.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    private readonly AppInfo app;
+    private Dictionary<string, int> ints;
+    private Dictionary<string, string> strings;
+
+    internal SettingsStore(AppInfo app) => this.app = app;
+
+    public string FilePath => Path.Combine(app.DataPath, FileName);
+
+    public int GetInt(string key, int defaultValue = 0) { EnsureLoaded(); return ints.TryGetValue(key, out var v) ? v : defaultValue; }
+    public string GetString(string key, string defaultValue = "") { EnsureLoaded(); return strings.TryGetValue(key, out var v) ? v : defaultValue; }
+    public bool HasKey(string key) { EnsureLoaded(); return ints.ContainsKey(key) || strings.ContainsKey(key); }
+
+    public void SetInt(string key, int value) { EnsureLoaded(); strings.Remove(key); ints[key] = value; Save(); }
+    public void SetString(string key, string value) { EnsureLoaded(); ints.Remove(key); strings[key] = value ?? ""; Save(); }
+
+    public void DeleteKey(string key) { EnsureLoaded(); if (ints.Remove(key) | strings.Remove(key)) Save(); }
+    public void DeleteAll() { EnsureLoaded(); ints.Clear(); strings.Clear(); Save(); }
+
+    /// <summary>Drops what is in memory so the next read comes from disk.</summary>
+    public void Reload() { ints = null; strings = null; }
+
+    private void EnsureLoaded()
+    {
+        if (ints != null) return;
+        ints = new(StringComparer.Ordinal);
+        strings = new(StringComparer.Ordinal);
+        var path = FilePath;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            if (root == null) throw new JsonException("not an object");
+            foreach (var (k, v) in root)
+            {
+                if (v is JsonValue jv)
+                {
+                    if (jv.TryGetValue<int>(out var i)) ints[k] = i;
+                    else if (jv.TryGetValue<string>(out var s)) strings[k] = s;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Settings file is damaged ({e.Message}); starting with empty settings.");
+            ints.Clear(); strings.Clear();
+        }
+    }
+
+    private void Save()
+    {
+        var root = new JsonObject();
+        foreach (var (k, v) in ints) root[k] = v;
+        foreach (var (k, v) in strings) root[k] = v;
+        try { AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
+        catch (Exception e) { Log.Error($"Settings could not be written: {e.Message}"); }
+    }
+}
