@@ -49,6 +49,10 @@ public sealed class GameEngine : IDisposable
     public AppInfo App { get; }
     public SettingsStore Settings { get; }
     public EngineOptions Options { get; }
+    public ScreenInfo Screen { get; } = new();
+    /// <summary>What to draw this frame, filled by the render stage.</summary>
+    public DrawList DrawList { get; } = new();
+    public RenderStage Render { get; }
 
     public bool InFrame { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -64,6 +68,7 @@ public sealed class GameEngine : IDisposable
         App = new AppInfo(this, Options.DataPath);
         Assets = new AssetStore(Options.AssetsPath);
         Settings = new SettingsStore(App);
+        Render = AddModule(new RenderStage());
     }
 
     /// <summary>Makes this engine the current one of the calling thread.</summary>
