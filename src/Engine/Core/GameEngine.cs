@@ -53,6 +53,8 @@ public sealed class GameEngine : IDisposable
     /// <summary>What to draw this frame, filled by the render stage.</summary>
     public DrawList DrawList { get; } = new();
     public RenderStage Render { get; }
+    /// <summary>The platform's input; tests and headless runs get a <see cref="SimulatedInput"/>.</summary>
+    public IInputDevice Input { get; set; } = new SimulatedInput();
 
     public bool InFrame { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -113,6 +115,7 @@ public sealed class GameEngine : IDisposable
         t.DeltaTime = dt * t.TimeScale;
         t.Time += t.DeltaTime;
 
+        Input?.Poll();
         for (int i = 0; i < modules.Count; i++) modules[i].OnInput();
 
         fixedAccumulator += t.DeltaTime;
