@@ -59,18 +59,18 @@ public abstract class LayoutGroup : Component
             if (children[i] is RectTransform child) LayoutTree(child);
     }
 
-    /// <summary>The size a child asks for: its layout element, its own group's content, its text, or its current size.</summary>
+    /// <summary>
+    /// The size a child asks for: its layout element, its own group's content, its text, its sprite,
+    /// or nothing (so a controlling group's spare room decides, and it can shrink again).
+    /// </summary>
     internal static Vector2 PreferredSizeOf(RectTransform child)
     {
         var so = child.SceneObject;
-        var size = child.Size;
+        var size = Vector2.Zero;
         var group = so.GetComponent<LayoutGroup>();
         if (group != null && group.running) size = group.PreferredSize;
-        else
-        {
-            var text = so.GetComponent<Label>();
-            if (text != null && text.running) size = new Vector2(text.PreferredWidth, text.PreferredHeight);
-        }
+        else if (so.GetComponent<Label>() is { running: true } text) size = new Vector2(text.PreferredWidth, text.PreferredHeight);
+        else if (so.GetComponent<Image>() is { running: true, Sprite: not null } image) size = image.Sprite.Rect.Size;
         var le = so.GetComponent<LayoutElement>();
         if (le != null && le.running)
         {
