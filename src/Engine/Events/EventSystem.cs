@@ -26,6 +26,7 @@ public sealed class EventSystem : EngineModule
     private readonly List<SceneObject> newHovered = new();
     private readonly PointerEventData primary;
     private SceneObject selected;
+    private SceneObject lastPress;
     private bool wasHeld;
     private bool hasPosition;
 
@@ -169,9 +170,10 @@ public sealed class EventSystem : EngineModule
         var pressed = PointerDispatch.ExecuteHierarchy(over, d, PointerDispatch.Down)
                       ?? PointerDispatch.Find<IPointerClickHandler>(over);
         float now = (float)Engine.Time.UnscaledTime;
-        if (pressed != null && pressed == d.PointerPress && now - d.ClickTime < MultiClickTime) d.ClickCount++;
+        if (pressed != null && pressed == lastPress && now - d.ClickTime < MultiClickTime) d.ClickCount++;
         else d.ClickCount = 1;
         d.ClickTime = now;
+        lastPress = pressed;
         d.PointerPress = pressed;
         d.RawPointerPress = over;
 

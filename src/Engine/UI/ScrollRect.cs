@@ -130,7 +130,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content == null || !IsActiveAndEnabled) return;
-        pointerStart = View.ScreenToLocal(eventData.Position);
+        // From the press, so the content follows the finger without losing the threshold's distance.
+        pointerStart = View.ScreenToLocal(eventData.PressPosition);
         contentStart = Content.AnchoredPosition;
         dragging = true;
     }
