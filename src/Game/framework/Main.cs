@@ -39,7 +39,12 @@ public class Main : ComponentSingleton<Main>
     protected override void OnFocusChanged(bool hasFocus)
     {
         if (hasFocus || !IsAcceptedInstance) return;
-        for (int i = 0; i < savables.Count; i++) savables[i].Save();
+        for (int i = 0; i < savables.Count; i++)
+        {
+            // A savable that went with its scene has nothing left to save.
+            if (savables[i] is EngineObject o && !EngineObject.IsAlive(o)) continue;
+            savables[i].Save();
+        }
     }
 
     /// <summary>A listed entry without the phase's part is a scene fault: report it and go on with the rest.</summary>
