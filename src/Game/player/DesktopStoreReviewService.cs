@@ -39,7 +39,7 @@ public sealed class DesktopStoreReviewService : IStoreReviewService
         get
         {
             var text = engine.Settings.GetString(LastRequestKey, "");
-            return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var t)
+            return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t)
                 ? t : null;
         }
     }
