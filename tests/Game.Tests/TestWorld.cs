@@ -32,9 +32,9 @@ public sealed class TestWorld : IDisposable
     /// <summary>A progression whose level targets are the given values from level 1 on (flat tangents).</summary>
     public static UserProgression Targets(params float[] fromLevelOne)
     {
-        var keys = new CurveKey[fromLevelOne.Length];
-        for (int i = 0; i < keys.Length; i++) keys[i] = new CurveKey(i + 1, fromLevelOne[i]);
-        return new UserProgression { Progression = new HermiteCurve(keys) };
+        var keys = new Keyframe[fromLevelOne.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = new Keyframe(i + 1, fromLevelOne[i]);
+        return new UserProgression { Progression = new KeyedCurve(keys) };
     }
 
     /// <summary>A controller built as a scene would build it, with the game's connector.</summary>

@@ -12,12 +12,12 @@ public class UserProgression : SharedAsset
     public const string DefaultAssetName = "tuning/UserProgression";
     public const string CsvFileName = "Progression.csv";
 
-    [JsonInclude] private HermiteCurve progression = new();
+    [JsonInclude] private KeyedCurve progression = new();
     [JsonInclude] private float foodPerSecond;
     [JsonInclude] private float cleanPerSecond;
     [JsonInclude] private float happinessPerSecond;
 
-    [JsonIgnore] public HermiteCurve Progression { get => progression; set => progression = value ?? new HermiteCurve(); }
+    [JsonIgnore] public KeyedCurve Progression { get => progression; set => progression = value ?? new KeyedCurve(); }
     [JsonIgnore] public float FoodPerSecond { get => foodPerSecond; set => foodPerSecond = value; }
     [JsonIgnore] public float CleanPerSecond { get => cleanPerSecond; set => cleanPerSecond = value; }
     [JsonIgnore] public float HappinessPerSecond { get => happinessPerSecond; set => happinessPerSecond = value; }
@@ -26,7 +26,7 @@ public class UserProgression : SharedAsset
     public int GetLevelTarget(int level) => (int)MathF.Round(EvaluateCurve(level), MidpointRounding.ToEven);
 
     /// <summary>The level of the curve's last key.</summary>
-    public int LastLevel => (int)MathF.Round(progression == null ? 0f : progression.LastKeyTime, MidpointRounding.ToEven);
+    public int LastLevel => (int)MathF.Round(progression == null ? 0f : progression.EndTime, MidpointRounding.ToEven);
 
     /// <summary>The progression table as CSV text: level, its target, and the targets summed from level 1.</summary>
     public string BuildProgressionCsv()
