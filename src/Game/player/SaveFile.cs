@@ -39,6 +39,7 @@ public static class SaveFile
     /// <summary>The record as the compact JSON document of the save file (pure ASCII).</summary>
     public static byte[] ToJsonBytes(UserData data)
     {
+        data.minigamesSave ??= new MiniGamesSave(); // the file always holds the scores object
         Normalize(data);
         return JsonSerializer.SerializeToUtf8Bytes(data, Json.UserData);
     }
