@@ -36,15 +36,15 @@ public sealed class PhysicsWorld2D : EngineModule
     private bool deferring;
 
     // Query state lives in fields so the query callbacks are made once, not per call.
-    private readonly QueryReportFixtureDelegate pointQuery;
-    private readonly QueryReportFixtureDelegate circleQuery;
+    // The world's own QueryAABB wraps its callback in a new closure per call; the broad phase is asked directly.
+    private readonly BroadPhaseQueryCallback proxyQuery;
+    private bool queryIsCircle;
     private readonly CircleShape queryCircle = new(1f, 0f);
     private AVector2 queryPoint;
     private ATransform queryTransform;
     private int queryMask;
     private int queryStart;
     private List<Collider2D> queryResults;
-    private static readonly IComparer<Collider2D> byId = Comparer<Collider2D>.Create((a, b) => a.id.CompareTo(b.id));
 
     public PhysicsWorld2D()
     {
@@ -53,8 +53,7 @@ public sealed class PhysicsWorld2D : EngineModule
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldCollide;
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = ~0;
-        pointQuery = PointQueryHit;
-        circleQuery = CircleQueryHit;
+        proxyQuery = ProxyQueryHit;
     }
 
     /// <summary>The physics world of an engine, made on first use.</summary>
@@ -545,7 +544,8 @@ public sealed class PhysicsWorld2D : EngineModule
         ArgumentNullException.ThrowIfNull(results);
         queryPoint = new AVector2(point.X, point.Y);
         var box = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
-        return RunQuery(pointQuery, ref box, results, layerMask);
+        queryIsCircle = false;
+        return RunQuery(ref box, results, layerMask);
     }
 
     /// <summary>Adds every collider on the mask's layers that overlaps the circle (in creation order); returns how many.</summary>
@@ -556,7 +556,8 @@ public sealed class PhysicsWorld2D : EngineModule
         queryCircle.Radius = radius;
         queryTransform = new ATransform(new AVector2(centre.X, centre.Y), 0f);
         var box = new AABB(new AVector2(centre.X - radius, centre.Y - radius), new AVector2(centre.X + radius, centre.Y + radius));
-        return RunQuery(circleQuery, ref box, results, layerMask);
+        queryIsCircle = true;
+        return RunQuery(ref box, results, layerMask);
     }
 
     /// <summary>The first collider (in creation order) containing the point, or null.</summary>
@@ -579,17 +580,24 @@ public sealed class PhysicsWorld2D : EngineModule
         return hit;
     }
 
-    private int RunQuery(QueryReportFixtureDelegate callback, ref AABB box, List<Collider2D> results, int layerMask)
+    private int RunQuery(ref AABB box, List<Collider2D> results, int layerMask)
     {
         if (queryResults != null) throw new InvalidOperationException("A physics query cannot start inside another.");
         queryResults = results;
         queryStart = results.Count;
         queryMask = layerMask;
-        try { world.QueryAABB(callback, ref box); }
+        try { world.ContactManager.BroadPhase.Query(proxyQuery, ref box); }
         finally { queryResults = null; }
         int found = results.Count - queryStart;
         // The tree's order depends on its history; creation order is stable and repeatable.
-        if (found > 1) results.Sort(queryStart, found, byId);
+        // Insertion sort: a query finds a handful, and List.Sort makes a delegate per call.
+        for (int i = queryStart + 1; i < results.Count; i++)
+        {
+            var x = results[i];
+            int j = i - 1;
+            while (j >= queryStart && results[j].id > x.id) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = x;
+        }
         return found;
     }
 
@@ -604,17 +612,68 @@ public sealed class PhysicsWorld2D : EngineModule
         return true;
     }
 
+    private bool ProxyQueryHit(int proxyId)
+    {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        return queryIsCircle ? CircleQueryHit(proxy.Fixture, proxy.ChildIndex) : PointQueryHit(proxy.Fixture);
+    }
+
     private bool PointQueryHit(Fixture f)
     {
         if (Accept(f, out var c) && f.TestPoint(ref queryPoint)) queryResults.Add(c);
         return true;
     }
 
-    private bool CircleQueryHit(Fixture f)
+    private bool CircleQueryHit(Fixture f, int childIndex)
     {
-        if (!Accept(f, out var c)) return true;
-        f.Body.GetTransform(out var xf);
-        if (Collision.TestOverlap(queryCircle, 0, f.Shape, 0, ref queryTransform, ref xf)) queryResults.Add(c);
+        if (Accept(f, out var c) && CircleOverlaps(f)) queryResults.Add(c);
         return true;
+    }
+
+    // The engine's general shape test builds distance proxies on the heap; circles against our
+    // two shape kinds are simple enough to test exactly here without allocating.
+    private bool CircleOverlaps(Fixture f)
+    {
+        f.Body.GetTransform(out var xf);
+        var centre = queryTransform.p;
+        float r = queryCircle.Radius;
+        switch (f.Shape)
+        {
+            case CircleShape circle:
+            {
+                var p = ATransform.Multiply(circle.Position, ref xf);
+                float dx = p.X - centre.X, dy = p.Y - centre.Y, reach = r + circle.Radius;
+                return dx * dx + dy * dy <= reach * reach;
+            }
+            case PolygonShape poly:
+            {
+                var local = ATransform.Divide(centre, ref xf);
+                var verts = poly.Vertices;
+                var normals = poly.Normals;
+                bool inside = true;
+                float best = float.MaxValue;
+                for (int i = 0; i < verts.Count; i++)
+                {
+                    var a = verts[i];
+                    var b = verts[i + 1 < verts.Count ? i + 1 : 0];
+                    var n = normals[i];
+                    if ((local.X - a.X) * n.X + (local.Y - a.Y) * n.Y > 0f) inside = false;
+                    best = MathF.Min(best, SegmentDistanceSquared(local, a, b));
+                }
+                float reach = r + poly.Radius;
+                return inside || best <= reach * reach;
+            }
+            default:
+                return f.TestPoint(ref centre);
+        }
+    }
+
+    private static float SegmentDistanceSquared(AVector2 p, AVector2 a, AVector2 b)
+    {
+        float abx = b.X - a.X, aby = b.Y - a.Y;
+        float len = abx * abx + aby * aby;
+        float k = len <= 0f ? 0f : Math.Clamp(((p.X - a.X) * abx + (p.Y - a.Y) * aby) / len, 0f, 1f);
+        float dx = p.X - (a.X + abx * k), dy = p.Y - (a.Y + aby * k);
+        return dx * dx + dy * dy;
     }
 }

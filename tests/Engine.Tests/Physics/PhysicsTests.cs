@@ -156,6 +156,9 @@ public class PhysicsTests
         Physics2D.OverlapPointAll(new Vector2(0.9f, 3.4f), hits);   // inside the box's corner
         Assert.Equal(new[] { "box" }, hits.Select(h => h.Name));
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1.1f, 3.4f)));
+        // A circle just past the box's corner (1, 3.5): 0.32 away.
+        Assert.Equal("box", Physics2D.OverlapCircle(new Vector2(1.3f, 3.6f), 0.35f)?.Name);
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(1.3f, 3.6f), 0.25f));
     }
 
     [Fact]
@@ -260,5 +263,27 @@ public class PhysicsTests
         t.Engine.StepSeconds(2f, Dt);
         Assert.Empty(rec.Log);
         Assert.True(mover.Transform.Position.X > 5f);
+    }
+
+    [Fact]
+    public void Point_and_circle_queries_allocate_nothing()
+    {
+        using var t = new TestEngine();
+        var ground = new SceneObject("ground");
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(40, 1);
+        for (int i = 0; i < 10; i++) Make("c" + i, new Vector2(i * 0.5f - 2, 0), trigger: i % 2 == 0);
+        var hits = new List<Collider2D>(32);
+        Physics2D.OverlapCircleAll(Vector2.Zero, 2, hits);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            hits.Clear();
+            Physics2D.OverlapCircleAll(new Vector2(0, 0.6f), 1, hits);
+            Physics2D.OverlapPointAll(new Vector2(0.2f, 0), hits);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(hits.Count > 3);
+        Assert.Equal(0, allocated);
     }
 }
