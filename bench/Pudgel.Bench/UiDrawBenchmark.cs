@@ -7,14 +7,15 @@ namespace Pudgel.Bench;
 /// <summary>
 /// A store-like screen of about 300 interface elements (panels, icons, labels with rich text,
 /// buttons in layout groups, a horizontal scroll view of cards and a grid): the time to build its
-/// draw list and the bytes a steady frame allocates, against an empty canvas measured in the same run.
+/// draw list and the bytes a steady frame allocates, with 500 live particles in the world behind it,
+/// against an empty canvas measured in the same run.
 /// </summary>
 public sealed class UiDrawBenchmark : IBenchmark
 {
     public string Name => "ui";
-    public string Description => "draw list of a 300-element interface screen (empty canvas as baseline)";
+    public string Description => "draw list of a 300-element interface screen over 500 particles (empty canvas as baseline)";
 
-    private const int Cards = 43, GridButtons = 20;
+    private const int Cards = 43, GridButtons = 20, Particles = 500;
     private const int WarmupFrames = 600, MeasuredFrames = 5000;
     private const float Dt = 1f / 60f;
 
@@ -23,7 +24,7 @@ public sealed class UiDrawBenchmark : IBenchmark
         var empty = Measure(populate: false, scrolling: false);
         var steady = Measure(populate: true, scrolling: false);
         var scrolling = Measure(populate: true, scrolling: true);
-        Console.WriteLine($"interface elements: {steady.elements}, draw commands per frame: {steady.commands}");
+        Console.WriteLine($"interface elements: {steady.elements}, live particles: {steady.particles}, draw commands per frame: {steady.commands}");
         Print("empty canvas    ", empty);
         Print("screen, steady  ", steady);
         Print("screen, scrolled", scrolling);
@@ -38,7 +39,7 @@ public sealed class UiDrawBenchmark : IBenchmark
     private struct Result
     {
         public double emitUs, frameUs, bytesPerFrame;
-        public int elements, commands;
+        public int elements, commands, particles;
     }
 
     private static Result Measure(bool populate, bool scrolling)
@@ -50,7 +51,18 @@ public sealed class UiDrawBenchmark : IBenchmark
             engine.Screen.SetSize(720, 1280);
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             ScrollRect scroll = null;
-            if (populate) scroll = BuildScreen(canvas.RectTransform, ref result.elements);
+            ParticleEffect effect = null;
+            if (populate)
+            {
+                scroll = BuildScreen(canvas.RectTransform, ref result.elements);
+                new SceneObject("Main Camera").AddComponent<Camera>();
+                using var build = engine.BeginBuild();   // the effect sizes its pool from its configured fields
+                effect = new SceneObject("Sparkles").AddComponent<ParticleEffect>();
+                effect.MaxParticles = Particles;
+                effect.StartLifetime = new FloatRange(1000f);
+                effect.RateOverTime = 1000f;
+                effect.Sprite = Sprite.FromTexture(new Texture("sparkle", 16, 16));
+            }
             var input = (SimulatedInput)engine.Input;
             input.MoveTo(360, 700);   // hovering the card list: the pointer raycasts every frame
 
@@ -66,6 +78,7 @@ public sealed class UiDrawBenchmark : IBenchmark
             result.frameUs = sw.Elapsed.TotalMilliseconds * 1000.0 / MeasuredFrames;
             result.bytesPerFrame = (double)bytes / MeasuredFrames;
             result.commands = engine.DrawList.Count;
+            result.particles = effect == null ? 0 : effect.ParticleCount;
 
             // The draw list alone: the canvas emitting into a list of its own.
             var list = new DrawList();

@@ -95,11 +95,12 @@ public sealed class EventSystem : EngineModule
         }
 
         hits.Clear();
-        for (int i = 0; i < raycasters.Count; i++)
-        {
-            try { raycasters[i].Raycast(screen, hits); }
-            catch (Exception e) { Log.Error($"Pointer raycaster {raycasters[i].GetType().Name} failed: {e}"); }
-        }
+        for (int i = 0; i < raycasters.Count; i++) Ask(raycasters[i], screen);
+        // World raycasters (the physics one on the camera) register with the engine's raycaster list.
+        var registered = Engine.GetModule<PointerRaycasters>()?.All;
+        if (registered != null)
+            for (int i = 0; i < registered.Count; i++)
+                if (!raycasters.Contains(registered[i])) Ask(registered[i], screen);
         int best = -1;
         for (int i = 0; i < hits.Count; i++)
         {
@@ -116,6 +117,12 @@ public sealed class EventSystem : EngineModule
             result.WorldPosition = h.WorldPosition;
         }
         return result;
+    }
+
+    private void Ask(IPointerRaycaster raycaster, Vector2 screen)
+    {
+        try { raycaster.Raycast(screen, hits); }
+        catch (Exception e) { Log.Error($"Pointer raycaster {raycaster.GetType().Name} failed: {e}"); }
     }
 
     // Nearest to the camera first; at equal distance the higher sort order; else the first reported.

@@ -150,6 +150,21 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void Raycasters_registered_with_the_engine_are_asked_too()
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        var dog = WorldObject("dog", log);
+        var rays = new FakeRaycaster();
+        rays.Hits.Add(new PointerHit { Target = dog.SceneObject, Distance = 1, WorldPosition = new Vector3(7, 0, 0) });
+        PointerRaycasters.Of(ui.Engine).Add(rays);
+
+        ui.Tap(300, 300);
+
+        Assert.Equal(new[] { "dog:down@7", "dog:up", "dog:click" }, log);
+    }
+
+    [Fact]
     public void The_primary_pointer_and_back_key_state_is_readable_each_frame()
     {
         using var ui = new UiScene();
