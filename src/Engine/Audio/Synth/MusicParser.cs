@@ -10,8 +10,11 @@ public static class MusicParser
 {
     /// <summary>Most times a section or group may repeat; keeps a typo from making hours of music.</summary>
     public const int MaxRepeat = 64;
-    /// <summary>Longest track in beats (at 120 per minute, twenty minutes).</summary>
+    /// <summary>Longest track in beats, and in seconds; a typo must not render hours of music.</summary>
     public const double MaxBeats = 2400;
+    public const double MaxSeconds = 600;
+    /// <summary>Most notes and rests one line may expand to, repeats included; nested repeats multiply fast.</summary>
+    public const int MaxEventsPerLine = 10000;
 
     private enum Block { Track, Instrument, Section }
 
@@ -128,7 +131,11 @@ public static class MusicParser
 
     private static void BuildSong(MusicScore score, string[] words, int line, List<SynthProblem> problems)
     {
-        if (words == null) { score.Song.AddRange(score.Sections); return; }
+        if (words == null)
+        {
+            foreach (var s in score.Sections) if (!TryAppend(score, s, line == 0 ? 1 : line, problems)) return;
+            return;
+        }
         for (int i = 1; i < words.Length; i++)
         {
             string word = words[i];
@@ -143,12 +150,17 @@ public static class MusicParser
             }
             var s = score.GetSection(word);
             if (s == null) { problems.Add(new(line, $"unknown section '{word}'")); continue; }
-            for (int k = 0; k < count; k++)
-            {
-                if (score.TotalBeats + s.Beats > MaxBeats) { problems.Add(new(line, $"the song is cut at {MaxBeats} beats")); return; }
-                score.Song.Add(s);
-            }
+            for (int k = 0; k < count; k++) if (!TryAppend(score, s, line, problems)) return;
         }
+    }
+
+    private static bool TryAppend(MusicScore score, MusicSection s, int line, List<SynthProblem> problems)
+    {
+        double beats = score.TotalBeats + s.Beats;
+        if (beats > MaxBeats || beats * 60.0 / score.Tempo > MaxSeconds)
+        { problems.Add(new(line, $"the song is cut before '{s.Name}': longer than {MaxBeats} beats or {MaxSeconds} s")); return false; }
+        score.Song.Add(s);
+        return true;
     }
 
     // ---- note lines ------------------------------------------------------------------------
@@ -205,6 +217,7 @@ public static class MusicParser
             if (t == "[")
             {
                 var inner = ParseGroup(tokens, ref pos, ref length, line, problems, depth + 1);
+                if (events.Count + inner.Count > MaxEventsPerLine) { problems.Add(new(line, $"the line is cut at {MaxEventsPerLine} notes")); pos = tokens.Count; break; }
                 events.AddRange(inner);
                 continue;
             }
@@ -217,6 +230,7 @@ public static class MusicParser
                 t = t.Substring(0, star);
             }
             if (!TryEvent(t, ref length, out var ev, out string error)) { problems.Add(new(line, $"'{t}': {error}")); continue; }
+            if (events.Count + count > MaxEventsPerLine) { problems.Add(new(line, $"the line is cut at {MaxEventsPerLine} notes")); pos = tokens.Count; break; }
             for (int k = 0; k < count; k++) events.Add(ev);
         }
         if (depth > 0) problems.Add(new(line, "'[' without a matching ']'"));
@@ -229,6 +243,11 @@ public static class MusicParser
         string t = tokens[pos++];
         if (!int.TryParse(t.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > MaxRepeat)
         { problems.Add(new(line, $"'{t}': a repeat is *1 to *{MaxRepeat}")); return events; }
+        if ((long)events.Count * count > MaxEventsPerLine)
+        {
+            problems.Add(new(line, $"the line is cut at {MaxEventsPerLine} notes"));
+            count = Math.Max(1, MaxEventsPerLine / Math.Max(1, events.Count));
+        }
         var result = new List<Event>(events.Count * count);
         for (int k = 0; k < count; k++) result.AddRange(events);
         return result;
