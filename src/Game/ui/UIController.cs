@@ -119,7 +119,8 @@ namespace Brindlewick.Framework.UI
         private void FocusOpenedScreen(UIScreen screen)
         {
             if (!openedScreens.Remove(screen)) return;
-            if (!screen.IsShowing)
+            // A screen hidden without a transition still reads as showing, yet its object is off.
+            if (!screen.IsShowing || !screen.SceneObject.ActiveSelf)
             {
                 screen.SceneObject.SetActive(true);
                 screen.ScreenOnFocus();
