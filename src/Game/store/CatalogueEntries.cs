@@ -3,6 +3,8 @@ using Pudgel.Engine;
 /// <summary>Names and checks the entries a catalogue holds inside its own file.</summary>
 internal static class CatalogueEntries
 {
+    /// <summary>Drops missing entries, reports empty and repeated ids, and (given a store) names and
+    /// registers every entry under prefix + id.</summary>
     public static void Register<T>(List<T> entries, string prefix, string catalogueName, AssetStore assets) where T : IdentifiableItem
     {
         int dropped = entries.RemoveAll(e => e == null);
@@ -23,7 +25,15 @@ internal static class CatalogueEntries
                 name = prefix + entry.Id + "#" + i;
             }
             else name = prefix + entry.Id;
-            assets.Put(name, entry);
+            assets?.Put(name, entry);
         }
+    }
+
+    /// <summary>The current engine's store when it is the one that loaded <paramref name="catalogue"/>, else null.</summary>
+    public static AssetStore StoreHolding(SharedAsset catalogue)
+    {
+        var assets = GameEngine.Current?.Assets;
+        if (assets == null || catalogue.AssetName == null || !assets.IsLoaded(catalogue.AssetName)) return null;
+        return ReferenceEquals(assets.Load(catalogue.GetType(), catalogue.AssetName), catalogue) ? assets : null;
     }
 }

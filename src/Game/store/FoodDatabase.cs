@@ -51,14 +51,10 @@ public class FoodDatabase : SharedAsset
 
     public void UnlockItem(string id) => GetFoodById(id)?.Unlock();
 
-    protected override void OnLoaded()
-    {
-        var assets = GameEngine.Current?.Assets;
-        if (assets != null) RegisterItems(assets);
-    }
+    protected override void OnLoaded() => RegisterItems(CatalogueEntries.StoreHolding(this));
 
-    /// <summary>Gives every food its asset name and registers it. Missing entries are dropped; empty and
-    /// repeated ids are reported (lookups find the first).</summary>
+    /// <summary>Gives every food its asset name and registers it in <paramref name="assets"/> (when given).
+    /// Missing entries are dropped; empty and repeated ids are reported (lookups find the first).</summary>
     public void RegisterItems(AssetStore assets) => CatalogueEntries.Register(foodItems, ItemAssetPrefix, AssetName, assets);
 
     /// <summary>A copy of the catalogue without, for each excluded id, the first food that has it.</summary>

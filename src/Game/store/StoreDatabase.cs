@@ -86,13 +86,10 @@ public class StoreDatabase : SharedAsset
         return CsvPath;
     }
 
-    protected override void OnLoaded()
-    {
-        var assets = GameEngine.Current?.Assets;
-        if (assets != null) RegisterItems(assets);
-    }
+    protected override void OnLoaded() => RegisterItems(CatalogueEntries.StoreHolding(this));
 
-    /// <summary>Gives every entry its asset name and registers it, so it is shared by name like any asset.
+    /// <summary>Gives every entry its asset name and registers it in <paramref name="assets"/> (when given), so it
+    /// is shared by name like any asset.
     /// Missing entries are dropped; empty and repeated ids are reported (lookups find the first).</summary>
     public void RegisterItems(AssetStore assets) => CatalogueEntries.Register(items, ItemAssetPrefix, AssetName, assets);
 }
