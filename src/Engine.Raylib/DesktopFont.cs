@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Pudgel.Engine.Raylib;
+
+/// <summary>
+/// The game's font on the GPU: a regular face and a bold one (a doubled regular when the family has
+/// no bold file), with the metrics the engine lays text out by, measured from the same glyphs.
+/// </summary>
+public sealed class DesktopFont : IFontMetrics, IDisposable
+{
+    /// <summary>Glyphs are rendered at this size and scaled with mipmaps; big enough for headings.</summary>
+    public const int AtlasSize = 72;
+    public const float LineSpacing = 1.2f;
+    /// <summary>How far the doubled stroke of a fake bold sits from the first, per em.</summary>
+    public const float FakeBoldOffset = 0.045f;
+
+    private readonly Face regular, bold;
+    private readonly bool builtIn;
+
+    public string Description { get; }
+    public bool IsBuiltIn => builtIn;
+
+    private DesktopFont(Face regular, Face bold, bool builtIn, string description)
+    {
+        this.regular = regular; this.bold = bold; this.builtIn = builtIn; Description = description;
+    }
+
+    /// <summary>Loads the chosen files with these characters, or the built-in font when the choice is null.</summary>
+    public static DesktopFont Load(FontChoice choice, IReadOnlyCollection<int> characters)
+    {
+        if (choice != null)
+        {
+            var cps = new List<int>(FontLocator.Covered(choice.RegularPath, characters));
+            if (!cps.Contains('?')) cps.Add('?');
+            var reg = Face.FromFile(choice.RegularPath, cps.ToArray());
+            if (reg != null)
+            {
+                Face b = null;
+                if (choice.BoldPath != null)
+                {
+                    var boldCps = FontLocator.Covered(choice.BoldPath, cps);
+                    if (!boldCps.Contains('?')) boldCps.Add('?');
+                    b = Face.FromFile(choice.BoldPath, boldCps.ToArray());
+                }
+                return new DesktopFont(reg, b, false, Path.GetFileName(choice.RegularPath) + (b != null ? " + " + Path.GetFileName(choice.BoldPath) : " (bold doubled)"));
+            }
+            Log.Warning($"Font '{choice.RegularPath}' could not be loaded; using the built-in font.");
+        }
+        return new DesktopFont(Face.BuiltIn(), null, true, "built-in");
+    }
+
+    // ---- metrics ---------------------------------------------------------------------------
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool isBold)
+    {
+        var face = isBold && bold != null ? bold : regular;
+        float extra = isBold && bold == null ? BoldOffset(fontSize) : 0f;
+        float scale = fontSize / face.BaseSize, spacing = face.SpacingPerEm * fontSize;
+        float width = 0, line = 0;
+        int lines = 1, inLine = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n') { width = MathF.Max(width, line); line = 0; inLine = 0; lines++; continue; }
+            if (inLine++ > 0) line += spacing;
+            line += face.Advance(cp) * scale;
+        }
+        width = MathF.Max(width, line);
+        if (width > 0) width += extra;
+        return new Vector2(width, fontSize + (lines - 1) * LineHeight(fontSize));
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    private static float BoldOffset(float fontSize) => MathF.Max(1f, fontSize * FakeBoldOffset);
+
+    // ---- drawing ---------------------------------------------------------------------------
+
+    /// <summary>Draws text with its top-left at <paramref name="origin"/> (current transform applies).</summary>
+    public void Draw(string text, Vector2 origin, float fontSize, bool isBold, RColor tint)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        if (isBold && bold == null)
+        {
+            float off = BoldOffset(fontSize);
+            DrawRun(regular, text, origin, fontSize, tint);
+            DrawRun(regular, text, origin + new Vector2(off, 0), fontSize, tint);
+        }
+        else DrawRun(isBold ? bold : regular, text, origin, fontSize, tint);
+    }
+
+    private void DrawRun(Face face, string text, Vector2 origin, float fontSize, RColor tint)
+    {
+        float scale = fontSize / face.BaseSize, spacing = face.SpacingPerEm * fontSize;
+        float x = origin.X, y = origin.Y;
+        int inLine = 0;
+        var span = text.AsSpan();
+        for (int i = 0; i < span.Length; i++)
+        {
+            int cp = NextCodepoint(span, ref i);
+            if (cp == '\n') { x = origin.X; y += LineHeight(fontSize); inLine = 0; continue; }
+            if (inLine++ > 0) x += spacing;
+            if (cp != ' ' && cp != '\t') Raylib_cs.Raylib.DrawTextCodepoint(face.Font, face.Drawable(cp), new Vector2(x, y), fontSize, tint);
+            x += face.Advance(cp) * scale;
+        }
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) return char.ConvertToUtf32(c, s[++i]);
+        return c;
+    }
+
+    public void Dispose()
+    {
+        regular?.Dispose();
+        bold?.Dispose();
+    }
+
+    /// <summary>One loaded face with a fast codepoint → advance table.</summary>
+    private sealed class Face : IDisposable
+    {
+        public Font Font;
+        public int BaseSize;
+        public float SpacingPerEm;
+        private readonly bool owned;
+        private readonly Dictionary<int, int> index = new();
+        private readonly float[] asciiAdvance = new float[128];
+        private float[] advances;
+        private int fallback;
+
+        private Face(Font font, bool owned, float spacingPerEm)
+        {
+            Font = font; this.owned = owned; SpacingPerEm = spacingPerEm;
+            BaseSize = Math.Max(1, font.BaseSize);
+            Build();
+        }
+
+        public static unsafe Face FromFile(string path, int[] codepoints)
+        {
+            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+                return null;
+            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new Face(font, true, 0f);
+        }
+
+        // The built-in font spaces its glyphs a tenth of an em apart, as its own text drawing does.
+        public static Face BuiltIn() => new(Raylib_cs.Raylib.GetFontDefault(), false, 0.1f);
+
+        private unsafe void Build()
+        {
+            advances = new float[Font.GlyphCount];
+            for (int i = 0; i < Font.GlyphCount; i++)
+            {
+                var g = Font.Glyphs[i];
+                float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width + g.OffsetX;
+                advances[i] = adv;
+                index.TryAdd(g.Value, i);
+            }
+            fallback = index.TryGetValue('?', out var q) ? q : 0;
+            for (int c = 0; c < 128; c++) asciiAdvance[c] = advances.Length == 0 ? 0 : advances[index.TryGetValue(c, out var k) ? k : fallback];
+        }
+
+        public float Advance(int cp)
+        {
+            if ((uint)cp < 128) return asciiAdvance[cp];
+            return advances.Length == 0 ? 0 : advances[index.TryGetValue(cp, out var k) ? k : fallback];
+        }
+
+        /// <summary>The codepoint to draw: itself when the atlas has it, else the question mark.</summary>
+        public int Drawable(int cp) => index.ContainsKey(cp) ? cp : '?';
+
+        public void Dispose()
+        {
+            if (owned) Raylib_cs.Raylib.UnloadFont(Font);
+        }
+    }
+}
