@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Pudgel.Engine;
 
@@ -27,7 +28,7 @@ public sealed class AssetStore
             NumberHandling = JsonNumberHandling.AllowReadingFromString,
         };
         json.Converters.Add(new JsonStringEnumConverter());
-        json.Converters.Add(new SharedAssetReferenceConverterFactory(this));
+        json.TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ti => SharedAssetReferences.Apply(ti, this) } };
     }
 
     /// <summary>Options that resolve shared-asset references through this store.</summary>
@@ -111,64 +112,72 @@ public sealed class AssetStore
     public string PathOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
 }
 
-/// <summary>Writes shared-asset fields as the asset's name and reads them back through the store.</summary>
-internal sealed class SharedAssetReferenceConverterFactory : JsonConverterFactory
+/// <summary>
+/// Inside an asset's JSON, fields (and lists or arrays) of shared-asset types hold asset names,
+/// resolved through the store, so every holder shares one instance.
+/// </summary>
+internal static class SharedAssetReferences
 {
-    private readonly AssetStore store;
-    public SharedAssetReferenceConverterFactory(AssetStore store) => this.store = store;
-
-    public override bool CanConvert(Type t) => typeof(SharedAsset).IsAssignableFrom(t);
-
-    public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) =>
-        (JsonConverter)Activator.CreateInstance(typeof(Converter<>).MakeGenericType(t), store);
-
-    private sealed class Converter<T> : JsonConverter<T> where T : SharedAsset
+    public static void Apply(JsonTypeInfo info, AssetStore store)
     {
-        private readonly AssetStore store;
-        public Converter(AssetStore store) => this.store = store;
-
-        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var prop in info.Properties)
         {
-            if (reader.TokenType == JsonTokenType.Null) return null;
-            if (reader.TokenType == JsonTokenType.String) return (T)store.Load(typeToConvert, reader.GetString());
-            // The top-level asset itself (an object): read it with the default contract.
-            var copy = new JsonSerializerOptions(options);
-            for (int i = copy.Converters.Count - 1; i >= 0; i--)
-                if (copy.Converters[i] is SharedAssetReferenceConverterFactory) copy.Converters.RemoveAt(i);
-            copy.Converters.Add(new NestedOnly(store));
-            return (T)JsonSerializer.Deserialize(ref reader, typeToConvert, copy);
-        }
-
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
-        {
-            if (value == null) writer.WriteNullValue();
-            else writer.WriteStringValue(value.AssetName);
+            var t = prop.PropertyType;
+            if (typeof(SharedAsset).IsAssignableFrom(t))
+                prop.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(NameConverter<>).MakeGenericType(t), store);
+            else if (t.IsArray && typeof(SharedAsset).IsAssignableFrom(t.GetElementType()))
+                prop.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(NameArrayConverter<>).MakeGenericType(t.GetElementType()), store);
+            else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && typeof(SharedAsset).IsAssignableFrom(t.GetGenericArguments()[0]))
+                prop.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(NameListConverter<>).MakeGenericType(t.GetGenericArguments()[0]), store);
         }
     }
 
-    /// <summary>Inside an asset, every shared-asset field is a name reference.</summary>
-    private sealed class NestedOnly : JsonConverterFactory
+    private static T ReadOne<T>(ref Utf8JsonReader reader, AssetStore store) where T : SharedAsset
     {
-        private readonly AssetStore store;
-        public NestedOnly(AssetStore store) => this.store = store;
-        public override bool CanConvert(Type t) => typeof(SharedAsset).IsAssignableFrom(t);
-        public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) =>
-            (JsonConverter)Activator.CreateInstance(typeof(NameOnly<>).MakeGenericType(t), store);
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.String) throw new JsonException($"Expected the name of a {typeof(T).Name} asset.");
+        return (T)store.Load(typeof(T), reader.GetString());
     }
 
-    private sealed class NameOnly<T> : JsonConverter<T> where T : SharedAsset
+    private sealed class NameConverter<T> : JsonConverter<T> where T : SharedAsset
     {
         private readonly AssetStore store;
-        public NameOnly(AssetStore store) => this.store = store;
-        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType == JsonTokenType.Null) return null;
-            if (reader.TokenType != JsonTokenType.String) throw new JsonException($"Expected the name of a {typeToConvert.Name} asset.");
-            return (T)store.Load(typeToConvert, reader.GetString());
-        }
+        public NameConverter(AssetStore store) => this.store = store;
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadOne<T>(ref reader, store);
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
             if (value == null) writer.WriteNullValue(); else writer.WriteStringValue(value.AssetName);
         }
+    }
+
+    private sealed class NameListConverter<T> : JsonConverter<List<T>> where T : SharedAsset
+    {
+        private readonly AssetStore store;
+        public NameListConverter(AssetStore store) => this.store = store;
+        public override List<T> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null) return null;
+            if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("Expected a list of asset names.");
+            var list = new List<T>();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) list.Add(ReadOne<T>(ref reader, store));
+            return list;
+        }
+        public override void Write(Utf8JsonWriter writer, List<T> value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            foreach (var v in value) if (v == null) writer.WriteNullValue(); else writer.WriteStringValue(v.AssetName);
+            writer.WriteEndArray();
+        }
+    }
+
+    private sealed class NameArrayConverter<T> : JsonConverter<T[]> where T : SharedAsset
+    {
+        private readonly NameListConverter<T> list;
+        public NameArrayConverter(AssetStore store) => list = new NameListConverter<T>(store);
+        public override T[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            list.Read(ref reader, typeof(List<T>), options)?.ToArray();
+        public override void Write(Utf8JsonWriter writer, T[] value, JsonSerializerOptions options) =>
+            list.Write(writer, new List<T>(value), options);
     }
 }

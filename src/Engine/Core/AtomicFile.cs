@@ -5,8 +5,8 @@ namespace Pudgel.Engine;
 /// <summary>Writes a file so that a crash mid-write leaves either the old or the new file, never half of one.</summary>
 public static class AtomicFile
 {
-    /// <summary>Test hook: throw after the temporary file is written, before it replaces the target.</summary>
-    public static Action<string> AfterTempWritten;
+    /// <summary>Test hook (per thread): throw after the temporary file is written, before it replaces the target.</summary>
+    [ThreadStatic] public static Action<string> AfterTempWritten;
 
     public static void WriteAllText(string path, string text, string backupPath = null) =>
         WriteAllBytes(path, Encoding.UTF8.GetBytes(text), backupPath);

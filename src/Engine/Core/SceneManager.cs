@@ -65,6 +65,7 @@ public sealed class SceneManager
         if (mode == SceneLoadMode.Single)
         {
             foreach (var s in loaded.ToArray()) Unload(s);
+            loaded.Clear(); // the empty stand-in scene Unload leaves behind
         }
         var scene = new Scene(name, false);
         loaded.Add(scene);

@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Pudgel.Engine.Tests.Core;
+
+public class ServicesTests
+{
+    [Fact]
+    public void Random_ranges_exclude_the_integer_upper_bound_and_include_float_bounds_and_repeat_by_seed()
+    {
+        var a = new Rng(42);
+        var seen = new HashSet<int>();
+        float min = 1, max = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            seen.Add(a.Range(0, 3));
+            float v = a.Value;
+            min = MathF.Min(min, v); max = MathF.Max(max, v);
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, seen.OrderBy(x => x));
+        Assert.InRange(min, 0f, 0.001f);
+        Assert.InRange(max, 0.999f, 1f);
+        Assert.Equal(5, a.Range(5, 5));
+
+        var b = new Rng(7); var c = new Rng(7);
+        for (int i = 0; i < 10; i++) Assert.Equal(b.Range(-100f, 100f), c.Range(-100f, 100f));
+    }
+
+    [Fact]
+    public void The_clock_can_be_set_and_moved_by_tests()
+    {
+        var clock = new Clock();
+        var start = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        clock.Set(start);
+        clock.Advance(TimeSpan.FromHours(25));
+        Assert.Equal(start.AddHours(25), clock.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, clock.UtcNow.Kind);
+
+        clock.Reset();
+        clock.Advance(TimeSpan.FromDays(1));
+        Assert.InRange((clock.UtcNow - DateTime.UtcNow).TotalHours, 23.9, 24.1);
+    }
+
+    [Fact]
+    public void Settings_persist_across_engines_and_a_damaged_file_reads_as_empty()
+    {
+        using var t = new TestEngine();
+        t.Engine.Settings.SetInt("AgeGateUnder", 1);
+        t.Engine.Settings.SetString("offerDate", "03/01/2026 12:00:00");
+        using (var again = new GameEngine(new EngineOptions { DataPath = t.DataDir }))
+        {
+            Assert.Equal(1, again.Settings.GetInt("AgeGateUnder"));
+            Assert.Equal("03/01/2026 12:00:00", again.Settings.GetString("offerDate"));
+            Assert.False(again.Settings.HasKey("Consent"));
+            Assert.Equal(-1, again.Settings.GetInt("Consent", -1));
+        }
+        t.Engine.MakeCurrent();
+
+        File.WriteAllText(t.Engine.Settings.FilePath, "{ not json");
+        t.Engine.Settings.Reload();
+        using var log = Log.Capture();
+        Assert.Equal(0, t.Engine.Settings.GetInt("AgeGateUnder"));
+        Assert.True(log.Contains(LogLevel.Error, "Settings file is damaged"));
+        t.Engine.Settings.SetInt("Consent", 1);   // writing again repairs the file
+        t.Engine.Settings.Reload();
+        Assert.Equal(1, t.Engine.Settings.GetInt("Consent"));
+    }
+
+    [Theory]
+    [InlineData("en-US", "English")]
+    [InlineData("es-MX", "Spanish")]
+    [InlineData("fr-FR", "French")]
+    [InlineData("de", "German")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("", "English")]
+    public void System_language_is_the_english_name_of_the_locale_language(string culture, string expected)
+    {
+        Assert.Equal(expected, AppInfo.LanguageNameOf(CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("mailto:hello@example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("; rm -rf ~", false)]
+    public void Only_web_addresses_are_opened(string url, bool opened)
+    {
+        using var t = new TestEngine();
+        var got = new List<string>();
+        t.Engine.App.UrlOpener = got.Add;
+        Assert.Equal(opened, t.Engine.App.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, got.Count);
+    }
+
+    [Fact]
+    public void The_data_folder_is_created_on_first_use()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pudgel-dd-" + Guid.NewGuid().ToString("N"));
+        using var e = new GameEngine(new EngineOptions { DataPath = dir });
+        Assert.False(Directory.Exists(dir));
+        Assert.Equal(Path.GetFullPath(dir), e.App.DataPath);
+        Assert.True(Directory.Exists(dir));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void An_interrupted_atomic_write_leaves_the_old_file()
+    {
+        using var t = new TestEngine();
+        Directory.CreateDirectory(t.DataDir);
+        var path = Path.Combine(t.DataDir, "f.txt");
+        AtomicFile.WriteAllText(path, "old");
+        AtomicFile.AfterTempWritten = _ => throw new IOException("power cut");
+        try { Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new", path + ".bak")); }
+        finally { AtomicFile.AfterTempWritten = null; }
+        Assert.Equal("old", File.ReadAllText(path));
+        AtomicFile.WriteAllText(path, "newer", path + ".bak");
+        Assert.Equal("newer", File.ReadAllText(path));
+        Assert.Equal("old", File.ReadAllText(path + ".bak"));
+    }
+}
