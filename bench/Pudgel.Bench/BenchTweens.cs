@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -7,6 +8,8 @@ internal static class BenchTweens
 {
     public static void Loop(GameEngine engine, Component target)
     {
-        // Filled in once the tween runner is on main.
+        var t = target.Transform;
+        engine.Tweens.To(() => t.LocalScale, v => t.LocalScale = v, new Vector3(1.2f, 1.2f, 1), 0.5f)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(target);
     }
 }

@@ -34,10 +34,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
         }
     }
 
-    private sealed class Fader : Component
-    {
-        public float Alpha;
-    }
+    private sealed class Fader : Component { }
 
     public void Run(string[] args)
     {

@@ -53,6 +53,8 @@ public sealed class GameEngine : IDisposable
     /// <summary>What to draw this frame, filled by the render stage.</summary>
     public DrawList DrawList { get; } = new();
     public RenderStage Render { get; }
+    /// <summary>Every running tween, advanced after routines.</summary>
+    public TweenRunner Tweens { get; }
     /// <summary>The platform's input; tests and headless runs get a <see cref="SimulatedInput"/>.</summary>
     public IInputDevice Input { get; set; } = new SimulatedInput();
 
@@ -71,6 +73,7 @@ public sealed class GameEngine : IDisposable
         Assets = new AssetStore(Options.AssetsPath);
         Settings = new SettingsStore(App);
         Render = AddModule(new RenderStage());
+        Tweens = AddModule(new TweenRunner());
     }
 
     /// <summary>Makes this engine the current one of the calling thread.</summary>
