@@ -13,6 +13,8 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
     /// <summary>Glyphs are rendered at this size and scaled with mipmaps; big enough for headings.</summary>
     public const int AtlasSize = 72;
     public const float LineSpacing = 1.2f;
+    /// <summary>Space around each glyph in the atlas, so scaled-down mip levels do not bleed.</summary>
+    public const int GlyphPadding = 4;
     /// <summary>How far the doubled stroke of a fake bold sits from the first, per em.</summary>
     public const float FakeBoldOffset = 0.045f;
 
@@ -27,29 +29,43 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
         this.regular = regular; this.bold = bold; this.builtIn = builtIn; Description = description;
     }
 
-    /// <summary>Loads the chosen files with these characters, or the built-in font when the choice is null.</summary>
-    public static DesktopFont Load(FontChoice choice, IReadOnlyCollection<int> characters)
+    /// <summary>
+    /// Rasterizes the chosen faces' glyphs into atlas images. Needs no window, so it runs on a
+    /// worker thread while the window opens. Null choice: the built-in font will be used.
+    /// </summary>
+    public static PreparedFont Prepare(FontChoice choice, IReadOnlyCollection<int> characters)
     {
-        if (choice != null)
+        if (choice == null) return new PreparedFont(null, null, null);
+        var cps = FontLocator.Covered(choice.RegularPath, characters);
+        if (!cps.Contains('?')) cps.Add('?');
+        var reg = FaceData.Rasterize(choice.RegularPath, cps.ToArray());
+        if (reg == null)
         {
-            var cps = new List<int>(FontLocator.Covered(choice.RegularPath, characters));
-            if (!cps.Contains('?')) cps.Add('?');
-            var reg = Face.FromFile(choice.RegularPath, cps.ToArray());
-            if (reg != null)
-            {
-                Face b = null;
-                if (choice.BoldPath != null)
-                {
-                    var boldCps = FontLocator.Covered(choice.BoldPath, cps);
-                    if (!boldCps.Contains('?')) boldCps.Add('?');
-                    b = Face.FromFile(choice.BoldPath, boldCps.ToArray());
-                }
-                return new DesktopFont(reg, b, false, Path.GetFileName(choice.RegularPath) + (b != null ? " + " + Path.GetFileName(choice.BoldPath) : " (bold doubled)"));
-            }
             Log.Warning($"Font '{choice.RegularPath}' could not be loaded; using the built-in font.");
+            return new PreparedFont(null, null, null);
         }
-        return new DesktopFont(Face.BuiltIn(), null, true, "built-in");
+        FaceData bold = null;
+        if (choice.BoldPath != null)
+        {
+            var boldCps = FontLocator.Covered(choice.BoldPath, cps);
+            if (!boldCps.Contains('?')) boldCps.Add('?');
+            bold = FaceData.Rasterize(choice.BoldPath, boldCps.ToArray());
+        }
+        string desc = Path.GetFileName(choice.RegularPath) + (bold != null ? " + " + Path.GetFileName(choice.BoldPath) : " (bold doubled)");
+        return new PreparedFont(reg, bold, desc);
     }
+
+    /// <summary>Puts prepared glyphs on the GPU (the window must be open).</summary>
+    public static DesktopFont Upload(PreparedFont prepared)
+    {
+        if (prepared?.Regular == null) return new DesktopFont(Face.BuiltIn(), null, true, "built-in");
+        var reg = prepared.Regular.Upload();
+        var bold = prepared.Bold?.Upload();
+        return new DesktopFont(reg, bold, false, prepared.Description);
+    }
+
+    /// <summary>Prepares and uploads at once.</summary>
+    public static DesktopFont Load(FontChoice choice, IReadOnlyCollection<int> characters) => Upload(Prepare(choice, characters));
 
     // ---- metrics ---------------------------------------------------------------------------
 
@@ -120,8 +136,53 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
         bold?.Dispose();
     }
 
+    /// <summary>A face's glyphs rasterized into an atlas image, not yet on the GPU.</summary>
+    public sealed unsafe class FaceData
+    {
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private int count;
+        private Image atlas;
+
+        public static FaceData Rasterize(string path, int[] codepoints)
+        {
+            byte[] file;
+            try { file = File.ReadAllBytes(path); } catch (Exception) { return null; }
+            var d = new FaceData();
+            fixed (byte* f = file)
+            fixed (int* cps = codepoints)
+            {
+                d.glyphs = Raylib_cs.Raylib.LoadFontData(f, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+                if (d.glyphs == null) return null;
+                d.count = codepoints.Length;
+                Rectangle* r = null;
+                d.atlas = Raylib_cs.Raylib.GenImageFontAtlas(d.glyphs, &r, d.count, AtlasSize, GlyphPadding, 0);
+                d.recs = r;
+            }
+            if (d.atlas.Data == null) { Raylib_cs.Raylib.UnloadFontData(d.glyphs, d.count); return null; }
+            return d;
+        }
+
+        internal Face Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib_cs.Raylib.UnloadImage(atlas);
+            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new Face(font);
+        }
+    }
+
     /// <summary>One loaded face with a fast codepoint → advance table.</summary>
-    private sealed class Face : IDisposable
+    internal sealed class Face : IDisposable
     {
         public Font Font;
         public int BaseSize;
@@ -139,15 +200,7 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
             Build();
         }
 
-        public static unsafe Face FromFile(string path, int[] codepoints)
-        {
-            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
-                return null;
-            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return new Face(font, true, 0f);
-        }
+        public Face(Font font) : this(font, true, 0f) { }
 
         // The built-in font spaces its glyphs a tenth of an em apart, as its own text drawing does.
         public static Face BuiltIn() => new(Raylib_cs.Raylib.GetFontDefault(), false, 0.1f);

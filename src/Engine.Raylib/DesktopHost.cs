@@ -60,17 +60,27 @@ public sealed class DesktopHost : IDisposable
         var problem = DisplayProblem();
         if (problem != null) throw new DisplayUnavailableException(problem);
         RaylibLog.Install();
+        long t0 = Stopwatch.GetTimestamp();
+        // Finding and rasterizing the font, and readying the vector renderer, need no window:
+        // they run on worker threads while the window opens.
+        var fontWork = Task.Run(PrepareFont);
+        var svgWarmUp = Task.Run(SvgRaster.WarmUp);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = Math.Max(options.MinWidth, options.Width), h = Math.Max(options.MinHeight, options.Height);
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())
+        {
+            fontWork.ContinueWith(static t => { _ = t.Exception; }, TaskScheduler.Default);
             throw new DisplayUnavailableException($"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}': the display refused the connection or has no OpenGL.");
+        }
         open = true;
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         // Escape is the game's back key; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
 
-        font = LoadFont();
+        long t1 = Stopwatch.GetTimestamp();
+        font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
+        long t2 = Stopwatch.GetTimestamp();
         textures = new TextureCache(engine);
         renderer = new DrawListRenderer(textures, font);
         input = new DesktopInput();
@@ -82,6 +92,7 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, font {font.Description} ready {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0} ms later.");
     }
 
     /// <summary>Runs frames until the window is closed or the game quits.</summary>
@@ -112,6 +123,7 @@ public sealed class DesktopHost : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(options.LetterboxColor));
         RL.DrawRectangle(Canvas.X, Canvas.Y, Canvas.Width, Canvas.Height, ToRaylib(options.CanvasColor));
+        textures.Prepare(engine.DrawList);
         renderer.Draw(engine.DrawList, Canvas);
         Rlgl.DrawRenderBatchActive();
         long submitted = Stopwatch.GetTimestamp();
@@ -178,7 +190,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetTargetFPS(fps);
     }
 
-    private DesktopFont LoadFont()
+    private PreparedFont PrepareFont()
     {
         var required = new SortedSet<int>();
         for (int c = 32; c < 127; c++) required.Add(c);
@@ -190,7 +202,7 @@ public sealed class DesktopHost : IDisposable
         if (choice == null)
         {
             Log.Warning("No friendly font found on this system (install fonts-comfortaa, or pass --font FILE); using the built-in font.");
-            return DesktopFont.Load(null, required);
+            return DesktopFont.Prepare(null, required);
         }
         if (choice.MissingCharacters.Count > 0)
         {
@@ -201,9 +213,7 @@ public sealed class DesktopHost : IDisposable
         var wanted = new SortedSet<int>(required);
         for (int c = 0xA0; c <= 0x17F; c++) wanted.Add(c);
         FontLocator.AddText(TypographicExtras, wanted);
-        var loaded = DesktopFont.Load(choice, wanted);
-        Log.Info($"Font: {loaded.Description}.");
-        return loaded;
+        return DesktopFont.Prepare(choice, wanted);
     }
 
     private static RColor ToRaylib(Color c) =>

@@ -73,7 +73,7 @@ public sealed class DrawListRenderer
         if (size.X <= 0 || size.Y <= 0) return;
         var src = SourceOf(in c);
         float bs = c.BorderScale > 0 ? c.BorderScale : 1f;
-        var tex = textures.Get(c.Texture, MathF.Max(bs, Need(size, src)), out float k);
+        var tex = textures.Get(c.Texture, RasterScaleOf(in c), out float k);
         // Borders: left, bottom, right, top in source pixels; the screen is y-down so top comes first.
         float l = c.Border.X, b = c.Border.Y, r = c.Border.Z, t = c.Border.W;
         float dl = l * bs, dr = r * bs, dt = t * bs, db = b * bs;
@@ -190,6 +190,15 @@ public sealed class DrawListRenderer
         return t == null ? new RectF(0, 0, 1, 1) : new RectF(0, 0, t.Width, t.Height);
     }
 
+    /// <summary>Texture pixels per nominal pixel this command wants, so it draws sharp.</summary>
+    public static float RasterScaleOf(in DrawCommand c)
+    {
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        float need = Need(size, SourceOf(in c));
+        if (c.Kind == DrawKind.NineSlice) need = MathF.Max(need, c.BorderScale > 0 ? c.BorderScale : 1f);
+        return need;
+    }
+
     /// <summary>Screen pixels per source pixel: the scale the texture should be rasterized at.</summary>
     private static float Need(Vector2 size, RectF src) =>
         MathF.Max(size.X / MathF.Max(1e-3f, src.Width), size.Y / MathF.Max(1e-3f, src.Height));
@@ -234,8 +243,9 @@ public sealed class DrawListRenderer
         cuts[n++] = end;
         Sort(cuts[..n], c.FillClockwise);
 
+        // Quads with a doubled last corner: beginning triangles would reset the batch's texture.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var p0 = BoundaryPoint(centre, cuts[0], box.Width, box.Height);
         for (int i = 1; i < n; i++)
@@ -243,6 +253,7 @@ public sealed class DrawListRenderer
             var p1 = BoundaryPoint(centre, cuts[i], box.Width, box.Height);
             Vertex(tex, k, src, in c, box, centre);
             Vertex(tex, k, src, in c, box, p0);
+            Vertex(tex, k, src, in c, box, p1);
             Vertex(tex, k, src, in c, box, p1);
             p0 = p1;
         }

@@ -33,6 +33,8 @@ internal static unsafe class RaylibLog
             int n = vsnprintf(buffer, size, format, args);
             var text = n >= 0 ? new string(buffer) : new string(format);
             var lvl = (TraceLogLevel)level;
+            // Tall accented capitals overshoot the em box; the glyph is still fine.
+            if (text.StartsWith("FONT: Character", StringComparison.Ordinal)) return;
             if (lvl >= TraceLogLevel.Error) Log.Error("raylib: " + text);
             else if (lvl == TraceLogLevel.Warning) Log.Warning("raylib: " + text);
             else Log.Info("raylib: " + text);

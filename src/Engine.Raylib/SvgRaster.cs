@@ -47,6 +47,21 @@ public sealed class SvgRaster : IDisposable
         }
     }
 
+    /// <summary>Runs the parser and rasterizer once on a tiny picture, so the first real sprite is not slowed by loading them.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            const string tiny = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><circle cx='4' cy='4' r='3' fill='#fff' stroke='#000'/><path d='M1 1 Q4 7 7 1' fill='none' stroke='#000'/></svg>";
+            using var svg = SKSvg.CreateFromSvg(tiny);
+            if (svg?.Picture == null) return;
+            using var raster = new SvgRaster(svg, svg.Picture);
+            raster.Rasterize(8, 8);
+            raster.svg = null; // owned by the using above
+        }
+        catch (Exception) { }
+    }
+
     /// <summary>Straight-alpha RGBA bytes of the picture drawn into a width × height image.</summary>
     public byte[] Rasterize(int width, int height)
     {

@@ -20,9 +20,10 @@ public sealed class TextureCache : IDisposable
     private readonly GameEngine engine;
     private readonly List<Entry> entries = new();
     private readonly HashSet<int> reported = new();
+    private readonly List<Job> jobs = new();
     private Texture2D white, placeholder;
 
-    /// <summary>How many rasterizations ran (benchmarks and tests read it).</summary>
+    /// <summary>How many rasterizations ran, and the worker time they took parsing and drawing.</summary>
     public int Rasterizations { get; private set; }
     public double RasterSeconds { get; private set; }
 
@@ -53,23 +54,101 @@ public sealed class TextureCache : IDisposable
             pixelsPerNominal = texture == null ? 1f : white.Width / (float)Math.Max(1, texture.Width);
             return white;
         }
-        var e = texture.BackendHandle as Entry;
-        if (e == null)
+        var e = EntryOf(texture);
+        if (!texture.IsMissing && (e.Scale == 0 || scale > e.Scale * GrowthTolerance))
         {
-            e = new Entry { Texture = texture };
-            texture.BackendHandle = e;
-            entries.Add(e);
-            if (!texture.IsMissing) Open(texture, e);
+            var job = new Job { Entry = e, Need = scale };
+            RasterizePixels(ref job);
+            Finish(ref job);
         }
-        if (texture.IsMissing || e.Raster == null)
+        if (texture.IsMissing || e.Scale == 0)
         {
             pixelsPerNominal = placeholder.Width / (float)Math.Max(1, texture.Width);
             return placeholder;
         }
-        if (e.Scale == 0 || scale > e.Scale * GrowthTolerance) Rasterize(texture, e, scale);
-        if (e.Scale == 0) { pixelsPerNominal = placeholder.Width / (float)Math.Max(1, texture.Width); return placeholder; }
         pixelsPerNominal = e.Gpu.Width / (float)Math.Max(1, texture.Width);
         return e.Gpu;
+    }
+
+    /// <summary>
+    /// Rasterizes, side by side on worker threads, every texture this frame draws larger than its
+    /// raster (a new scene's sprites come all at once); drawing then finds them ready.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        jobs.Clear();
+        var span = list.AsSpan();
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var c = ref span[i];
+            var t = c.Texture;
+            if (t == null || t.IsMissing || ReferenceEquals(t, Texture.White) || c.Kind is DrawKind.Text or DrawKind.Clip) continue;
+            var e = EntryOf(t);
+            float need = DrawListRenderer.RasterScaleOf(in c);
+            if (e.Scale != 0 && need <= e.Scale * GrowthTolerance) continue;
+            int j = jobs.FindIndex(x => x.Entry == e);
+            if (j >= 0) { var job = jobs[j]; job.Need = MathF.Max(job.Need, need); jobs[j] = job; }
+            else jobs.Add(new Job { Entry = e, Need = need });
+        }
+        if (jobs.Count < 2) return; // one texture gains nothing from a worker
+        var batch = jobs.ToArray();
+        Parallel.For(0, batch.Length, i => RasterizePixels(ref batch[i]));
+        for (int i = 0; i < batch.Length; i++) Finish(ref batch[i]);
+    }
+
+    private Entry EntryOf(Texture texture)
+    {
+        if (texture.BackendHandle is Entry e) return e;
+        e = new Entry { Texture = texture };
+        texture.BackendHandle = e;
+        entries.Add(e);
+        return e;
+    }
+
+    /// <summary>The CPU half of a rasterization (parsing and drawing the SVG); safe on a worker thread.</summary>
+    private void RasterizePixels(ref Job job)
+    {
+        var e = job.Entry;
+        var texture = e.Texture;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!e.Opened) { e.Opened = true; Open(texture, e); }
+        if (e.Raster == null) return;
+        // The smallest step at or above the need; the slack keeps exact steps (0.5, 1, 2) exact.
+        float steps = MathF.Ceiling(MathF.Log(MathF.Max(job.Need, MinScale) / MinScale, ScaleStep) - 1e-3f);
+        float s = MathF.Min(MinScale * MathF.Pow(ScaleStep, steps), 64f);
+        int w = Math.Max(1, (int)MathF.Ceiling(texture.Width * s));
+        int h = Math.Max(1, (int)MathF.Ceiling(texture.Height * s));
+        if (w > MaxDimension || h > MaxDimension)
+        {
+            float k = MaxDimension / (float)Math.Max(w, h);
+            w = Math.Max(1, (int)(w * k)); h = Math.Max(1, (int)(h * k)); s *= k;
+            if (s <= e.Scale) return; // already as large as we allow
+        }
+        try
+        {
+            job.Pixels = e.Raster.Rasterize(w, h);
+            job.Width = w; job.Height = h; job.Scale = s;
+        }
+        catch (Exception ex)
+        {
+            Report(texture, $"Sprite '{texture.Name}' could not be rasterized ({ex.Message}); drawing a placeholder.");
+            e.Raster.Dispose(); e.Raster = null; texture.IsMissing = true;
+        }
+        job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    /// <summary>The GPU half: uploads the pixels (main thread only).</summary>
+    private void Finish(ref Job job)
+    {
+        if (job.Pixels == null) return;
+        var e = job.Entry;
+        var gpu = Upload(job.Pixels, job.Width, job.Height);
+        if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
+        e.Gpu = gpu;
+        e.Scale = job.Scale;
+        job.Pixels = null;
+        Rasterizations++;
+        RasterSeconds += job.Seconds;
     }
 
     private void Open(Texture texture, Entry e)
@@ -89,36 +168,6 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private void Rasterize(Texture texture, Entry e, float needed)
-    {
-        // The smallest step at or above the need; the slack keeps exact steps (0.5, 1, 2) exact.
-        float steps = MathF.Ceiling(MathF.Log(MathF.Max(needed, MinScale) / MinScale, ScaleStep) - 1e-3f);
-        float s = MathF.Min(MinScale * MathF.Pow(ScaleStep, steps), 64f);
-        int w = Math.Max(1, (int)MathF.Ceiling(texture.Width * s));
-        int h = Math.Max(1, (int)MathF.Ceiling(texture.Height * s));
-        if (w > MaxDimension || h > MaxDimension)
-        {
-            float k = MaxDimension / (float)Math.Max(w, h);
-            w = Math.Max(1, (int)(w * k)); h = Math.Max(1, (int)(h * k)); s *= k;
-            if (s <= e.Scale) return; // already as large as we allow
-        }
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        byte[] pixels;
-        try { pixels = e.Raster.Rasterize(w, h); }
-        catch (Exception ex)
-        {
-            Report(texture, $"Sprite '{texture.Name}' could not be rasterized ({ex.Message}); drawing a placeholder.");
-            e.Raster.Dispose(); e.Raster = null; texture.IsMissing = true;
-            return;
-        }
-        var gpu = Upload(pixels, w, h);
-        if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
-        e.Gpu = gpu;
-        e.Scale = s;
-        Rasterizations++;
-        RasterSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
-    }
-
     private static unsafe Texture2D Upload(byte[] pixels, int w, int h)
     {
         Texture2D tex;
@@ -135,7 +184,9 @@ public sealed class TextureCache : IDisposable
 
     private void Report(Texture t, string message)
     {
-        if (reported.Add(t.Id)) Log.Error(message);
+        bool first;
+        lock (reported) first = reported.Add(t.Id);
+        if (first) Log.Error(message);
     }
 
     public void Dispose()
@@ -153,9 +204,19 @@ public sealed class TextureCache : IDisposable
         Raylib_cs.Raylib.UnloadTexture(placeholder);
     }
 
+    private struct Job
+    {
+        public Entry Entry;
+        public float Need, Scale;
+        public byte[] Pixels;
+        public int Width, Height;
+        public double Seconds;
+    }
+
     private sealed class Entry
     {
         public Texture Texture;
+        public bool Opened;
         public SvgRaster Raster;
         public Texture2D Gpu;
         /// <summary>Texture pixels per nominal pixel of the current raster; 0 before the first.</summary>
