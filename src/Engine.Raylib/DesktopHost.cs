@@ -47,10 +47,13 @@ public sealed class DesktopHost : IDisposable
     public static string DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return null;
-        return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Pudgel in a desktop session (or under Xvfb).";
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Pudgel in a desktop session (or under Xvfb).";
+        if (string.IsNullOrEmpty(wayland) && X11Probe.CanConnect(x) == false)
+            return $"Could not open a window: the display '{x}' cannot be reached (is the X server running, and may we connect?).";
+        return null;
     }
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
@@ -110,7 +113,7 @@ public sealed class DesktopHost : IDisposable
         float dt = FramesDrawn == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameStamp, start).TotalSeconds;
         lastFrameStamp = start;
 
-        if (RL.IsWindowResized()) UpdateCanvas();
+        if (RL.IsWindowResized()) { KeepMinimumSize(); UpdateCanvas(); }
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; ChangeFocus(nowFocused); }
         ApplyFrameRate();
@@ -175,6 +178,21 @@ public sealed class DesktopHost : IDisposable
         engine.Screen.SetSize(c.Width, c.Height);
         if (changed && FramesDrawn > 0) GameEvents.Emit("resize", $"{w}x{h} canvas {c.Width}x{c.Height}");
     }
+
+    /// <summary>
+    /// Window managers honour the minimum size; without one (or with one that ignores it) we ask
+    /// once per offending size, so a manager that insists cannot make us loop.
+    /// </summary>
+    private void KeepMinimumSize()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w >= options.MinWidth && h >= options.MinHeight) return;
+        if (lastUndersize == (w, h)) return;
+        lastUndersize = (w, h);
+        RL.SetWindowSize(Math.Max(w, options.MinWidth), Math.Max(h, options.MinHeight));
+    }
+
+    private (int, int) lastUndersize;
 
     private void ChangeFocus(bool hasFocus)
     {

@@ -5,8 +5,8 @@ namespace Pudgel.Play.Tests;
 /// <summary>
 /// A private virtual X display. Xvfb picks a free display number itself and reports it on
 /// standard output (-displayfd), so parallel runs never collide. Its screen is also kept as an
-/// image file (-fbdir) that the tests read as screenshots. It ends by itself once its last
-/// client leaves (-terminate), should a run ever fail to stop it.
+/// image file (-fbdir) that the tests read as screenshots. It does not reset when a client
+/// leaves (-noreset): the game's own display check connects and goes before the game stays.
 /// </summary>
 public sealed class Xvfb : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class Xvfb : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-fbdir", FramebufferDir, "-terminate" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-fbdir", FramebufferDir, "-noreset" })
             psi.ArgumentList.Add(a);
         try { process = Process.Start(psi); }
         catch (System.ComponentModel.Win32Exception e)
