@@ -1,0 +1,679 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Pudgel.Engine;
+
+/// <summary>
+/// The 2D physics world: steps the simulation once per fixed step, keeps bodies and transforms in
+/// step, and delivers contact callbacks after each step. Changes made while the world is stepping
+/// or delivering (adding, removing, enabling colliders and bodies) wait until delivery ends.
+/// Units are metres and y points up; nothing moves more than 2 m in one step (100 m/s at 50 Hz).
+/// </summary>
+public sealed class PhysicsWorld2D : EngineModule
+{
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    private const float DegToRad = MathF.PI / 180f;
+    private const float RadToDeg = 180f / MathF.PI;
+    private const float ShapeTolerance = 1e-4f;
+
+    internal readonly World world;
+    private readonly List<PhysicsBody2D> bodies = new(64);
+    private readonly List<Collider2D> colliders = new(128);
+    private readonly List<PendingChange> pending = new(32);
+    private readonly List<ContactEvent> events = new(64);
+    private readonly Dictionary<long, PairState> pairs = new(128);
+    private readonly List<Component> receivers = new(16);
+    private readonly List<Collider2D> colliderScratch = new(16);
+    private readonly int[] layerMasks = new int[32];
+    private Vector2 gravity = DefaultGravity;
+    private bool deferring;
+
+    // Query state lives in fields so the query callbacks are made once, not per call.
+    // The world's own QueryAABB wraps its callback in a new closure per call; the broad phase is asked directly.
+    private readonly BroadPhaseQueryCallback proxyQuery;
+    private bool queryIsCircle;
+    private readonly CircleShape queryCircle = new(1f, 0f);
+    private AVector2 queryPoint;
+    private ATransform queryTransform;
+    private int queryMask;
+    private int queryStart;
+    private List<Collider2D> queryResults;
+
+    public PhysicsWorld2D()
+    {
+        world = new World(new AVector2(gravity.X, gravity.Y));
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.ContactFilter = ShouldCollide;
+        for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = ~0;
+        proxyQuery = ProxyQueryHit;
+    }
+
+    /// <summary>The physics world of an engine, made on first use.</summary>
+    public static PhysicsWorld2D Of(GameEngine engine) =>
+        engine.GetModule<PhysicsWorld2D>() ?? engine.AddModule(new PhysicsWorld2D());
+
+    public override int Order => -100;
+
+    /// <summary>World gravity in metres per second squared (default (0, -9.81)).</summary>
+    public Vector2 Gravity
+    {
+        get => gravity;
+        set { gravity = value; world.Gravity = new AVector2(value.X, value.Y); WakeAll(); }
+    }
+
+    /// <summary>Whether point and circle queries find trigger colliders too.</summary>
+    public bool QueriesHitTriggers = true;
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Stops (or restores) contacts between objects of two layers.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers run from 0 to 31.");
+        if (ignore) { layerMasks[layerA] &= ~(1 << layerB); layerMasks[layerB] &= ~(1 << layerA); }
+        else { layerMasks[layerA] |= 1 << layerB; layerMasks[layerB] |= 1 << layerA; }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA <= 31 && (uint)layerB <= 31 && (layerMasks[layerA] & (1 << layerB)) == 0;
+
+    // ---- the step --------------------------------------------------------------------------------
+
+    protected internal override void OnFixedStep(float dt)
+    {
+        ApplyPending();
+        for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i]);
+        for (int i = 0; i < colliders.Count; i++) PrepareCollider(colliders[i]);
+
+        deferring = true;
+        try
+        {
+            world.Step(dt);
+            for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
+            Deliver();
+        }
+        finally { deferring = false; }
+        ApplyPending();
+    }
+
+    protected internal override void OnShutdown()
+    {
+        world.ContactManager.BeginContact = null;
+        world.ContactManager.EndContact = null;
+    }
+
+    private void PrepareBody(PhysicsBody2D b)
+    {
+        if (b.body == null) return;
+        SyncBodyFromTransform(b, force: false);
+        // Per-body gravity: the world's gravity is switched off for this body and applied as a force.
+        if (b.BodyType == BodyType2D.Dynamic && b.GravityScale != 1f && b.GravityScale != 0f && gravity != Vector2.Zero)
+        {
+            var f = gravity * (b.GravityScale * b.body.Mass);
+            b.body.ApplyForce(new AVector2(f.X, f.Y));
+        }
+    }
+
+    private void PrepareCollider(Collider2D c)
+    {
+        if (c.ownBody != null)
+        {
+            var t = c.Transform;
+            var p3 = t.Position; var pos = new Vector2(p3.X, p3.Y); float rot = t.Rotation;
+            if (pos != c.syncedPosition || rot != c.syncedRotation)
+            {
+                c.ownBody.SetTransform(new AVector2(pos.X, pos.Y), rot * DegToRad);
+                c.syncedPosition = pos; c.syncedRotation = rot;
+            }
+        }
+        if (c.fixtures.Count == 0 && c.ownBody == null && c.attachedBody == null) return;
+
+        // A scale change (or a child collider moved under its body) reshapes the fixtures.
+        var frame = c.attachedBody != null ? c.attachedBody.Transform : c.Transform;
+        var m = ToBodyFrame(c.Transform, frame);
+        if (!Near(m, c.builtMatrix)) RebuildNow(c);
+
+        int layer = c.SceneObject.Layer;
+        if (layer != c.builtLayer)
+        {
+            c.builtLayer = layer;
+            for (int i = 0; i < c.fixtures.Count; i++) c.fixtures[i].CollisionCategories = CategoryOf(layer);
+        }
+    }
+
+    private void WriteBack(PhysicsBody2D b)
+    {
+        var body = b.body;
+        if (body == null || b.BodyType == BodyType2D.Static || !body.Awake) return;
+        var t = b.Transform;
+        var p = body.Position;
+        t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+        t.Rotation = body.Rotation * RadToDeg;
+        // Remember what the transform now says, so only a later outside move teleports the body.
+        var back = t.Position;
+        b.syncedPosition = new Vector2(back.X, back.Y);
+        b.syncedRotation = t.Rotation;
+    }
+
+    internal void SyncBodyFromTransform(PhysicsBody2D b, bool force)
+    {
+        if (b.body == null) return;
+        var t = b.Transform;
+        var p3 = t.Position; var pos = new Vector2(p3.X, p3.Y); float rot = t.Rotation;
+        if (!force && pos == b.syncedPosition && rot == b.syncedRotation) return;
+        b.body.SetTransform(new AVector2(pos.X, pos.Y), rot * DegToRad);
+        b.body.Awake = true;
+        b.syncedPosition = pos; b.syncedRotation = rot;
+    }
+
+    // ---- contacts ------------------------------------------------------------------------------
+
+    private struct ContactEvent
+    {
+        public Collider2D A, B;
+        public SceneObject BodyObjectA, BodyObjectB;
+        public bool Begin, Trigger;
+    }
+
+    private struct PairState
+    {
+        public int Touching;
+        public bool Trigger;
+    }
+
+    private static long PairKey(Collider2D a, Collider2D b)
+    {
+        int lo = Math.Min(a.id, b.id), hi = Math.Max(a.id, b.id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private bool ShouldCollide(Fixture fa, Fixture fb)
+    {
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        // Fixed colliders stand in as moving bodies when they are triggers; two fixed ones never meet.
+        if (a.attachedBody == null && b.attachedBody == null) return false;
+        if (a.attachedBody != null && b.attachedBody != null && a.attachedBody == b.attachedBody) return false;
+        if (TypeOf(a) == BodyType2D.Static && TypeOf(b) == BodyType2D.Static) return false;
+        int la = a.SceneObject.Layer & 31, lb = b.SceneObject.Layer & 31;
+        return (layerMasks[la] & (1 << lb)) != 0;
+    }
+
+    private static BodyType2D TypeOf(Collider2D c) => c.attachedBody?.BodyType ?? BodyType2D.Static;
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        long key = PairKey(a, b);
+        pairs.TryGetValue(key, out var state);
+        state.Touching++;
+        if (state.Touching == 1)
+        {
+            // Colliders made of several pieces report once per pair of colliders.
+            state.Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            events.Add(new ContactEvent { A = a, B = b, BodyObjectA = a.attachedBody?.SceneObject, BodyObjectB = b.attachedBody?.SceneObject, Begin = true, Trigger = state.Trigger });
+        }
+        pairs[key] = state;
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
+        long key = PairKey(a, b);
+        if (!pairs.TryGetValue(key, out var state)) return;
+        state.Touching--;
+        if (state.Touching > 0) { pairs[key] = state; return; }
+        pairs.Remove(key);
+        events.Add(new ContactEvent { A = a, B = b, BodyObjectA = a.attachedBody?.SceneObject, BodyObjectB = b.attachedBody?.SceneObject, Begin = false, Trigger = state.Trigger });
+    }
+
+    private void Deliver()
+    {
+        // Handlers may cause more contact ends (e.g. a removal applied later); those wait for the next step.
+        int n = events.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = events[i];
+            DeliverTo(e.A, e.BodyObjectA, e.B, e.Begin, e.Trigger);
+            DeliverTo(e.B, e.BodyObjectB, e.A, e.Begin, e.Trigger);
+        }
+        events.RemoveRange(0, n);
+    }
+
+    private void DeliverTo(Collider2D self, SceneObject bodyObject, Collider2D other, bool begin, bool trigger)
+    {
+        var so = self.SceneObject;
+        if (so == null || so.destroyed || !so.activeInHierarchy) return;
+        receivers.Clear();
+        so.GetComponents(receivers);
+        if (bodyObject != null && bodyObject != so && !bodyObject.destroyed && bodyObject.activeInHierarchy) bodyObject.GetComponents(receivers);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var r = receivers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            try
+            {
+                if (trigger)
+                {
+                    if (begin) { if (r is ITriggerEnter2DHandler h) h.OnTriggerEnter2D(other); }
+                    else if (r is ITriggerExit2DHandler h) h.OnTriggerExit2D(other);
+                }
+                else
+                {
+                    if (begin) { if (r is ICollisionEnter2DHandler h) h.OnCollisionEnter2D(other); }
+                    else if (r is ICollisionExit2DHandler h) h.OnCollisionExit2D(other);
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{r.GetType().Name} contact callback on '{so.Name}' failed: {ex}");
+            }
+        }
+    }
+
+    // ---- registration -----------------------------------------------------------------------
+
+    private enum ChangeKind : byte { AddBody, RemoveBody, AddCollider, RemoveCollider, Rebuild, Reattach }
+
+    private struct PendingChange
+    {
+        public ChangeKind Kind;
+        public Component Target;
+    }
+
+    private void Queue(ChangeKind kind, Component target) => pending.Add(new PendingChange { Kind = kind, Target = target });
+
+    private void ApplyPending()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            switch (p.Kind)
+            {
+                case ChangeKind.AddBody: AddBody((PhysicsBody2D)p.Target); break;
+                case ChangeKind.RemoveBody: if (!p.Target.IsActiveAndEnabled) RemoveBody((PhysicsBody2D)p.Target); break;
+                case ChangeKind.AddCollider: AttachCollider((Collider2D)p.Target, onlyIfLoose: true); break;
+                case ChangeKind.RemoveCollider: if (!p.Target.IsActiveAndEnabled) RemoveCollider((Collider2D)p.Target); break;
+                case ChangeKind.Rebuild: RebuildNow((Collider2D)p.Target); break;
+                case ChangeKind.Reattach: AttachCollider((Collider2D)p.Target, onlyIfLoose: false); break;
+            }
+        }
+        pending.Clear();
+    }
+
+    internal void Register(PhysicsBody2D b) { if (deferring) Queue(ChangeKind.AddBody, b); else AddBody(b); }
+    internal void Unregister(PhysicsBody2D b) { if (deferring) Queue(ChangeKind.RemoveBody, b); else RemoveBody(b); }
+    internal void Register(Collider2D c) { if (deferring) Queue(ChangeKind.AddCollider, c); else AttachCollider(c, onlyIfLoose: true); }
+    internal void Unregister(Collider2D c) { if (deferring) Queue(ChangeKind.RemoveCollider, c); else RemoveCollider(c); }
+    internal void RebuildShape(Collider2D c) { if (deferring) Queue(ChangeKind.Rebuild, c); else RebuildNow(c); }
+
+    internal void TriggerChanged(Collider2D c)
+    {
+        for (int i = 0; i < c.fixtures.Count; i++) c.fixtures[i].IsSensor = c.IsTrigger;
+        if (c.attachedBody != null) RefreshBody(c.attachedBody);
+        else RebuildNow(c); // a fixed trigger and a fixed solid use different kinds of stand-in body
+    }
+
+    internal void ReattachAfterBodyDestroyed(PhysicsBody2D b)
+    {
+        colliderScratch.Clear();
+        b.SceneObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (!c.registered || c.fixtures.Count > 0 || !c.IsActiveAndEnabled) continue;
+            if (deferring) Queue(ChangeKind.Reattach, c); else AttachCollider(c, onlyIfLoose: false);
+        }
+    }
+
+    private void AddBody(PhysicsBody2D b)
+    {
+        if (b.body != null || !b.IsActiveAndEnabled || b.gone) return;
+        var t = b.Transform;
+        var p3 = t.Position;
+        b.body = world.CreateBody(new AVector2(p3.X, p3.Y), t.Rotation * DegToRad, BodyType.Static);
+        b.body.Tag = b;
+        b.body.LinearDamping = b.LinearDrag;
+        b.body.AngularDamping = b.AngularDrag;
+        b.body.FixedRotation = b.FixedRotation;
+        b.body.IsBullet = b.IsBullet;
+        b.syncedPosition = new Vector2(p3.X, p3.Y);
+        b.syncedRotation = t.Rotation;
+        bodies.Add(b);
+
+        // Colliders already on this object or below it now move with this body.
+        colliderScratch.Clear();
+        b.SceneObject.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (c.registered && c.IsActiveAndEnabled && FindBody(c, out _) == b) AttachCollider(c, onlyIfLoose: false);
+        }
+        RefreshBody(b);
+        if (b.BodyType != BodyType2D.Static)
+        {
+            var v = b.StoredVelocity;
+            b.body.LinearVelocity = new AVector2(v.X, v.Y);
+            b.body.AngularVelocity = b.StoredAngularVelocity * DegToRad;
+        }
+    }
+
+    private void RemoveBody(PhysicsBody2D b)
+    {
+        if (b.body == null) return;
+        b.RememberMotion();
+        for (int i = b.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = b.colliders[i];
+            RemoveFixtures(c);
+        }
+        b.colliders.Clear();
+        world.Remove(b.body);
+        b.body = null;
+        bodies.Remove(b);
+    }
+
+    /// <summary>The nearest body above a collider; <paramref name="waiting"/> when that body is not simulated now.</summary>
+    private static PhysicsBody2D FindBody(Collider2D c, out bool waiting)
+    {
+        waiting = false;
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<PhysicsBody2D>();
+            if (b == null || b.gone) continue;
+            if (b.body != null) return b;
+            waiting = true;
+            return null;
+        }
+        return null;
+    }
+
+    private void AttachCollider(Collider2D c, bool onlyIfLoose)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        if (!c.registered) { c.registered = true; colliders.Add(c); }
+        var body = FindBody(c, out bool waiting);
+        if (onlyIfLoose && c.fixtures.Count > 0 && c.attachedBody == body && (body != null || c.ownBody != null)) return;
+        RemoveFixtures(c);
+        if (body != null)
+        {
+            c.attachedBody = body;
+            body.colliders.Add(c);
+            Build(c, body.body, ToBodyFrame(c.Transform, body.Transform));
+            RefreshBody(body);
+        }
+        else if (!waiting)
+        {
+            var t = c.Transform;
+            var p3 = t.Position;
+            // A fixed trigger is simulated as a moving body that ignores gravity: the engine never
+            // reports overlaps between its kinematic and fixed bodies, and a sensor pushes nothing.
+            c.ownBody = world.CreateBody(new AVector2(p3.X, p3.Y), t.Rotation * DegToRad, c.IsTrigger ? BodyType.Dynamic : BodyType.Static);
+            c.ownBody.IgnoreGravity = true;
+            c.ownBody.SleepingAllowed = !c.IsTrigger;
+            c.ownBody.FixedRotation = true;
+            c.ownBody.Tag = c;
+            c.syncedPosition = new Vector2(p3.X, p3.Y);
+            c.syncedRotation = t.Rotation;
+            Build(c, c.ownBody, ToBodyFrame(t, t));
+        }
+    }
+
+    private void RemoveCollider(Collider2D c)
+    {
+        if (!c.registered) return;
+        var body = c.attachedBody;
+        RemoveFixtures(c);
+        if (body != null && body.body != null) RefreshBody(body);
+        c.registered = false;
+        colliders.Remove(c);
+    }
+
+    private void RemoveFixtures(Collider2D c)
+    {
+        if (c.attachedBody != null)
+        {
+            var b = c.attachedBody;
+            if (b.body != null) for (int i = 0; i < c.fixtures.Count; i++) b.body.Remove(c.fixtures[i]);
+            b.colliders.Remove(c);
+            c.attachedBody = null;
+        }
+        if (c.ownBody != null)
+        {
+            world.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+        c.fixtures.Clear();
+    }
+
+    private void RebuildNow(Collider2D c)
+    {
+        if (!c.registered) return;
+        if (c.attachedBody != null && c.attachedBody.body != null)
+        {
+            var b = c.attachedBody;
+            for (int i = 0; i < c.fixtures.Count; i++) b.body.Remove(c.fixtures[i]);
+            c.fixtures.Clear();
+            Build(c, b.body, ToBodyFrame(c.Transform, b.Transform));
+            RefreshBody(b);
+        }
+        else
+        {
+            RemoveFixtures(c);
+            AttachCollider(c, onlyIfLoose: false);
+        }
+    }
+
+    private void Build(Collider2D c, Body body, Matrix3x2 toBody)
+    {
+        c.builtMatrix = toBody;
+        c.builtLayer = c.SceneObject.Layer;
+        c.BuildShapes(body, toBody);
+        var category = CategoryOf(c.builtLayer);
+        for (int i = 0; i < c.fixtures.Count; i++)
+        {
+            var f = c.fixtures[i];
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+            f.CollisionCategories = category;
+            f.CollidesWith = Category.All;
+        }
+    }
+
+    /// <summary>Applies a body's settings to the simulated body, choosing the kind of body the engine runs.</summary>
+    internal void RefreshBody(PhysicsBody2D b)
+    {
+        var body = b.body;
+        if (body == null) return;
+        bool sensorsOnly = b.colliders.Count > 0;
+        for (int i = 0; i < b.colliders.Count; i++) if (!b.colliders[i].IsTrigger) { sensorsOnly = false; break; }
+
+        // Kinematic and fixed bodies made only of triggers run as moving bodies without gravity,
+        // so their overlaps with other kinematic and fixed colliders are reported; sensors push nothing.
+        bool standIn = b.BodyType != BodyType2D.Dynamic && sensorsOnly;
+        var kind = b.BodyType == BodyType2D.Dynamic || standIn ? BodyType.Dynamic
+                 : b.BodyType == BodyType2D.Kinematic ? BodyType.Kinematic : BodyType.Static;
+        var v = body.LinearVelocity; float w = body.AngularVelocity;
+        if (body.BodyType != kind) body.BodyType = kind;
+        body.SleepingAllowed = !standIn;
+        body.IgnoreGravity = standIn || b.GravityScale != 1f;
+        if (b.BodyType == BodyType2D.Static) { body.LinearVelocity = AVector2.Zero; body.AngularVelocity = 0f; }
+        else { body.LinearVelocity = v; body.AngularVelocity = w; }
+        if (b.BodyType == BodyType2D.Dynamic && b.ConfiguredMass > 0f) body.Mass = b.ConfiguredMass;
+        body.Awake = true;
+    }
+
+    private void WakeAll()
+    {
+        for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].body.Awake = true;
+    }
+
+    private static Category CategoryOf(int layer) => (Category)(1 << Math.Clamp(layer, 0, 30));
+
+    /// <summary>Maps an object's local units into the frame of the body it moves with (position and rotation only).</summary>
+    private static Matrix3x2 ToBodyFrame(Transform child, Transform frame)
+    {
+        var world = child.LocalToWorld;
+        var fp = frame.Position;
+        var rigid = Matrix3x2.CreateRotation(frame.Rotation * DegToRad) * Matrix3x2.CreateTranslation(fp.X, fp.Y);
+        Matrix3x2.Invert(rigid, out var inv);
+        return world * inv;
+    }
+
+    private static bool Near(in Matrix3x2 a, in Matrix3x2 b) =>
+        MathF.Abs(a.M11 - b.M11) < ShapeTolerance && MathF.Abs(a.M12 - b.M12) < ShapeTolerance &&
+        MathF.Abs(a.M21 - b.M21) < ShapeTolerance && MathF.Abs(a.M22 - b.M22) < ShapeTolerance &&
+        MathF.Abs(a.M31 - b.M31) < ShapeTolerance && MathF.Abs(a.M32 - b.M32) < ShapeTolerance;
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    /// <summary>Adds every collider on the mask's layers that contains the point (in creation order); returns how many.</summary>
+    public int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = ~0)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        queryPoint = new AVector2(point.X, point.Y);
+        var box = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
+        queryIsCircle = false;
+        return RunQuery(ref box, results, layerMask);
+    }
+
+    /// <summary>Adds every collider on the mask's layers that overlaps the circle (in creation order); returns how many.</summary>
+    public int OverlapCircleAll(Vector2 centre, float radius, List<Collider2D> results, int layerMask = ~0)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f)) return OverlapPointAll(centre, results, layerMask);
+        queryCircle.Radius = radius;
+        queryTransform = new ATransform(new AVector2(centre.X, centre.Y), 0f);
+        var box = new AABB(new AVector2(centre.X - radius, centre.Y - radius), new AVector2(centre.X + radius, centre.Y + radius));
+        queryIsCircle = true;
+        return RunQuery(ref box, results, layerMask);
+    }
+
+    /// <summary>The first collider (in creation order) containing the point, or null.</summary>
+    public Collider2D OverlapPoint(Vector2 point, int layerMask = ~0)
+    {
+        colliderScratch.Clear();
+        OverlapPointAll(point, colliderScratch, layerMask);
+        var hit = colliderScratch.Count > 0 ? colliderScratch[0] : null;
+        colliderScratch.Clear();
+        return hit;
+    }
+
+    /// <summary>The first collider (in creation order) overlapping the circle, or null.</summary>
+    public Collider2D OverlapCircle(Vector2 centre, float radius, int layerMask = ~0)
+    {
+        colliderScratch.Clear();
+        OverlapCircleAll(centre, radius, colliderScratch, layerMask);
+        var hit = colliderScratch.Count > 0 ? colliderScratch[0] : null;
+        colliderScratch.Clear();
+        return hit;
+    }
+
+    private int RunQuery(ref AABB box, List<Collider2D> results, int layerMask)
+    {
+        if (queryResults != null) throw new InvalidOperationException("A physics query cannot start inside another.");
+        queryResults = results;
+        queryStart = results.Count;
+        queryMask = layerMask;
+        try { world.ContactManager.BroadPhase.Query(proxyQuery, ref box); }
+        finally { queryResults = null; }
+        int found = results.Count - queryStart;
+        // The tree's order depends on its history; creation order is stable and repeatable.
+        // Insertion sort: a query finds a handful, and List.Sort makes a delegate per call.
+        for (int i = queryStart + 1; i < results.Count; i++)
+        {
+            var x = results[i];
+            int j = i - 1;
+            while (j >= queryStart && results[j].id > x.id) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = x;
+        }
+        return found;
+    }
+
+    private bool Accept(Fixture f, out Collider2D c)
+    {
+        c = f.Tag as Collider2D;
+        if (c == null || !c.IsActiveAndEnabled) return false;
+        if (c.IsTrigger && !QueriesHitTriggers) return false;
+        int layer = c.SceneObject.Layer;
+        if ((uint)layer > 31 || (queryMask & (1 << layer)) == 0) return false;
+        for (int i = queryStart; i < queryResults.Count; i++) if (ReferenceEquals(queryResults[i], c)) return false;
+        return true;
+    }
+
+    private bool ProxyQueryHit(int proxyId)
+    {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        return queryIsCircle ? CircleQueryHit(proxy.Fixture, proxy.ChildIndex) : PointQueryHit(proxy.Fixture);
+    }
+
+    private bool PointQueryHit(Fixture f)
+    {
+        if (Accept(f, out var c) && f.TestPoint(ref queryPoint)) queryResults.Add(c);
+        return true;
+    }
+
+    private bool CircleQueryHit(Fixture f, int childIndex)
+    {
+        if (Accept(f, out var c) && CircleOverlaps(f)) queryResults.Add(c);
+        return true;
+    }
+
+    // The engine's general shape test builds distance proxies on the heap; circles against our
+    // two shape kinds are simple enough to test exactly here without allocating.
+    private bool CircleOverlaps(Fixture f)
+    {
+        f.Body.GetTransform(out var xf);
+        var centre = queryTransform.p;
+        float r = queryCircle.Radius;
+        switch (f.Shape)
+        {
+            case CircleShape circle:
+            {
+                var p = ATransform.Multiply(circle.Position, ref xf);
+                float dx = p.X - centre.X, dy = p.Y - centre.Y, reach = r + circle.Radius;
+                return dx * dx + dy * dy <= reach * reach;
+            }
+            case PolygonShape poly:
+            {
+                var local = ATransform.Divide(centre, ref xf);
+                var verts = poly.Vertices;
+                var normals = poly.Normals;
+                bool inside = true;
+                float best = float.MaxValue;
+                for (int i = 0; i < verts.Count; i++)
+                {
+                    var a = verts[i];
+                    var b = verts[i + 1 < verts.Count ? i + 1 : 0];
+                    var n = normals[i];
+                    if ((local.X - a.X) * n.X + (local.Y - a.Y) * n.Y > 0f) inside = false;
+                    best = MathF.Min(best, SegmentDistanceSquared(local, a, b));
+                }
+                float reach = r + poly.Radius;
+                return inside || best <= reach * reach;
+            }
+            default:
+                return f.TestPoint(ref centre);
+        }
+    }
+
+    private static float SegmentDistanceSquared(AVector2 p, AVector2 a, AVector2 b)
+    {
+        float abx = b.X - a.X, aby = b.Y - a.Y;
+        float len = abx * abx + aby * aby;
+        float k = len <= 0f ? 0f : Math.Clamp(((p.X - a.X) * abx + (p.Y - a.Y) * aby) / len, 0f, 1f);
+        float dx = p.X - (a.X + abx * k), dy = p.Y - (a.Y + aby * k);
+        return dx * dx + dy * dy;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+
+/// <summary>Short texts for counters (12K, 1.2K, 3M) and countdowns (1d:5h:07m, 4:3).</summary>
+public static class NumbersToStringExtension
+{
+    private const int Billion = 1_000_000_000;
+    private const int Million = 1_000_000;
+    private const int Thousand = 1_000;
+    /// <summary>Counters write thousands as K only from here; the reduced form starts at 1,000.</summary>
+    private const int CounterThousandThreshold = 10_000;
+
+    /// <summary>The decimal text padded with leading zeros to at least <paramref name="positions"/> digits.</summary>
+    public static string AddPositions(this int value, int positions)
+    {
+        if (positions < 1) positions = 1;
+        return value.ToString("D" + positions.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A countdown text: the largest non-zero unit decides the form; seconds are dropped with days.</summary>
+    public static string TimeFormat(this TimeSpan timeSpan, bool useNames)
+    {
+        int days = timeSpan.Days, hours = timeSpan.Hours, minutes = timeSpan.Minutes, seconds = timeSpan.Seconds;
+        if (days >= 1)
+            return useNames ? $"{Plain(days)}d:{Plain(hours)}h:{minutes.AddPositions(2)}m" : $"{Plain(days)}:{Plain(hours)}:{Plain(minutes)}";
+        if (hours >= 1)
+            return useNames ? $"{Plain(hours)}h:{minutes.AddPositions(2)}m:{seconds.AddPositions(2)}s" : $"{Plain(hours)}:{Plain(minutes)}:{Plain(seconds)}";
+        if (minutes >= 1)
+            return useNames ? $"{minutes.AddPositions(2)}m:{seconds.AddPositions(2)}s" : $"{Plain(minutes)}:{Plain(seconds)}";
+        return useNames ? Plain(seconds) + "s" : Plain(seconds);
+    }
+
+    /// <summary>Coin counters: K from 10,000, then M and B, rounded half to even.</summary>
+    public static string ConvertToDecimal(this int amount, int decimalPositions) =>
+        Reduce(amount, decimalPositions, CounterThousandThreshold);
+
+    /// <summary>The experience bar: like <see cref="ConvertToDecimal"/> but K already from 1,000.</summary>
+    public static string ConvertToDecimalReduced(this int amount, int decimalPositions) =>
+        Reduce(amount, decimalPositions, Thousand);
+
+    private static string Reduce(int amount, int decimalPositions, int thousandThreshold)
+    {
+        float quotient;
+        string suffix;
+        if (amount >= Billion) { quotient = amount / (float)Billion; suffix = "B"; }
+        else if (amount >= Million) { quotient = amount / (float)Million; suffix = "M"; }
+        else if (amount >= thousandThreshold) { quotient = amount / (float)Thousand; suffix = "K"; }
+        else return Plain(amount);
+        double rounded = Math.Round((double)quotient, Math.Clamp(decimalPositions, 0, 15), MidpointRounding.ToEven);
+        return rounded.ToString("G", CultureInfo.CurrentCulture) + suffix;
+    }
+
+    private static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

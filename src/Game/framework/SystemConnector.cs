@@ -1,0 +1,37 @@
+using Pudgel.Engine;
+
+/// <summary>
+/// A shared asset through which one system publishes its controller. Users in any scene hold the same
+/// asset and either read <see cref="Controller"/> or subscribe to <see cref="ControllerAssigned"/>, so
+/// the order in which components start never matters.
+/// </summary>
+public abstract class SystemConnector<T> : SharedAsset where T : Component
+{
+    private event Action<T> controllerAssigned;
+    private T controller;
+
+    /// <summary>A new listener is called at once when a live controller is already published.</summary>
+    public event Action<T> ControllerAssigned
+    {
+        add
+        {
+            controllerAssigned += value;
+            if (value != null && EngineObject.IsAlive(controller)) value(controller);
+        }
+        remove => controllerAssigned -= value;
+    }
+
+    /// <summary>The published controller; a destroyed one compares equal to null.</summary>
+    public T Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            if (EngineObject.IsAlive(value)) controllerAssigned?.Invoke(value);
+        }
+    }
+
+    /// <summary>True while a controller is published and alive.</summary>
+    public bool HasController => EngineObject.IsAlive(controller);
+}

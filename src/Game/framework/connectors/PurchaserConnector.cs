@@ -1,0 +1,5 @@
+/// <summary>Publishes the purchaser that spends the player's currencies.</summary>
+public class PurchaserConnector : SystemConnector<Purchaser>
+{
+    public const string DefaultAssetName = "connectors/PurchaserConnector";
+}

@@ -1,0 +1,23 @@
+using System.Text.Json.Serialization;
+
+/// <summary>Publishes the user data controller, and carries the tuning assets the player's data is bound with.</summary>
+public class UserDataConnector : SystemConnector<UserDataController>
+{
+    public const string DefaultAssetName = "connectors/UserDataConnector";
+
+    [JsonInclude] private UserProgression progression;
+    [JsonInclude] private IntPropertyWithLimit hunger;
+    [JsonInclude] private IntPropertyWithLimit happiness;
+    [JsonInclude] private IntPropertyWithLimit cleaning;
+    [JsonInclude] private IntProperty hungerDecay;
+    [JsonInclude] private IntProperty happinessDecay;
+    [JsonInclude] private IntProperty cleaningDecay;
+
+    [JsonIgnore] public UserProgression Progression { get => progression; set => progression = value; }
+    [JsonIgnore] public IntPropertyWithLimit Hunger { get => hunger; set => hunger = value; }
+    [JsonIgnore] public IntPropertyWithLimit Happiness { get => happiness; set => happiness = value; }
+    [JsonIgnore] public IntPropertyWithLimit Cleaning { get => cleaning; set => cleaning = value; }
+    [JsonIgnore] public IntProperty HungerDecay { get => hungerDecay; set => hungerDecay = value; }
+    [JsonIgnore] public IntProperty HappinessDecay { get => happinessDecay; set => happinessDecay = value; }
+    [JsonIgnore] public IntProperty CleaningDecay { get => cleaningDecay; set => cleaningDecay = value; }
+}

@@ -1,0 +1,80 @@
+using System.Text.Json.Serialization;
+
+/// <summary>The player's two balances. Every change tells the balance's listeners, then the owner.</summary>
+public sealed class EconomyData : ISavable
+{
+    public const int StartingSoftCurrency = 500;
+    public const int StartingHardCurrency = 5;
+
+    private event Action<int> softCurrencyChanged;
+    private event Action<int> hardCurrencyChanged;
+    public event Action PropertyChanged;
+    [JsonInclude, JsonPropertyOrder(0)] internal int softCurrency = StartingSoftCurrency;
+    [JsonInclude, JsonPropertyOrder(1)] internal int hardCurrency = StartingHardCurrency;
+
+    public event Action<int> SoftCurrencyChanged
+    {
+        add
+        {
+            softCurrencyChanged += value;
+            value?.Invoke(softCurrency);
+        }
+        remove => softCurrencyChanged -= value;
+    }
+
+    public event Action<int> HardCurrencyChanged
+    {
+        add
+        {
+            hardCurrencyChanged += value;
+            value?.Invoke(hardCurrency);
+        }
+        remove => hardCurrencyChanged -= value;
+    }
+
+    [JsonIgnore]
+    public int SoftCurrency
+    {
+        get => softCurrency;
+        set
+        {
+            softCurrency = value;
+            softCurrencyChanged?.Invoke(value);
+            PropertyChanged?.Invoke();
+        }
+    }
+
+    [JsonIgnore]
+    public int HardCurrency
+    {
+        get => hardCurrency;
+        set
+        {
+            hardCurrency = value;
+            hardCurrencyChanged?.Invoke(value);
+            PropertyChanged?.Invoke();
+        }
+    }
+
+    public void AddSoftCurrency(int value) => SoftCurrency = softCurrency + value;
+    public void AddHardCurrency(int value) => HardCurrency = hardCurrency + value;
+
+    public bool IsEnoughSoftCurrency(int cost) => softCurrency >= cost;
+    public bool IsEnoughHardCurrency(int cost) => hardCurrency >= cost;
+
+    public bool SpendSoftCurrency(int cost)
+    {
+        if (softCurrency < cost) return false;
+        SoftCurrency = softCurrency - cost;
+        return true;
+    }
+
+    public bool SpendHardCurrency(int cost)
+    {
+        if (hardCurrency < cost) return false;
+        HardCurrency = hardCurrency - cost;
+        return true;
+    }
+
+    public void Save() => PropertyChanged?.Invoke();
+}

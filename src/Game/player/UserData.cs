@@ -1,0 +1,162 @@
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// The player's whole saved state. It turns experience into levels by the progression curve, runs the
+/// care stats' decay and passes every saved change up to its owner through <see cref="PropertyChanged"/>.
+/// </summary>
+public sealed class UserData : ISavable
+{
+    /// <summary>From this level on, every even level may ask for a store rating.</summary>
+    public const int FirstRatingLevel = 6;
+
+    public event Action PropertyChanged;
+    private event Action<ProgressInfo> xpChanged;
+    private event Action<LevelUpInfo> levelChanged;
+    [JsonInclude, JsonPropertyOrder(0)] internal int xp;
+    [JsonInclude, JsonPropertyOrder(1)] internal TimedStat hunger = new();
+    [JsonInclude, JsonPropertyOrder(2)] internal TimedStat cleaning = new();
+    [JsonInclude, JsonPropertyOrder(3)] internal TimedStat happiness = new();
+    [JsonInclude, JsonPropertyOrder(4)] internal int currentLevel;
+    [JsonInclude, JsonPropertyOrder(5)] internal EconomyData economyData = new();
+    [JsonInclude, JsonPropertyOrder(6)] internal StoreData storeData = new();
+    [JsonInclude, JsonPropertyOrder(7)] internal GenericStoreData foodStoreData = new();
+    [JsonInclude, JsonPropertyOrder(8)] internal MiniGamesSave minigamesSave;
+    private UserProgression progression;
+    private readonly ProgressInfo currentXpProgress = new();
+    private readonly List<TimedStat> timedStats = new(3);
+
+    public event Action<ProgressInfo> XpChanged
+    {
+        add
+        {
+            xpChanged += value;
+            value?.Invoke(currentXpProgress);
+        }
+        remove => xpChanged -= value;
+    }
+
+    public event Action<LevelUpInfo> LevelChanged
+    {
+        add
+        {
+            levelChanged += value;
+            value?.Invoke(new LevelUpInfo(currentLevel, true));
+        }
+        remove => levelChanged -= value;
+    }
+
+    /// <summary>Writing adds up experience: it may raise the level (once per write) and marks the data for saving.</summary>
+    [JsonIgnore]
+    public int Xp
+    {
+        get => xp;
+        set
+        {
+            xp = value;
+            EvaluateXpProgress();
+            xpChanged?.Invoke(currentXpProgress);
+            PropertyChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Writing tells the level listeners; it does not mark the data for saving by itself.</summary>
+    [JsonIgnore]
+    public int CurrentLevel
+    {
+        get => currentLevel;
+        set
+        {
+            currentLevel = value;
+            levelChanged?.Invoke(new LevelUpInfo(value, false));
+        }
+    }
+
+    [JsonIgnore] public EconomyData EconomyData { get => economyData; set => economyData = value; }
+    [JsonIgnore] public StoreData StoreData { get => storeData; set => storeData = value; }
+    [JsonIgnore] public GenericStoreData FoodStoreData { get => foodStoreData; set => foodStoreData = value; }
+    [JsonIgnore] public MiniGamesSave MiniGamesSave => minigamesSave;
+
+    [JsonIgnore] public float Hunger => hunger.StatValue;
+    [JsonIgnore] public float Cleaning => cleaning.StatValue;
+    [JsonIgnore] public float Happiness => happiness.StatValue;
+
+    [JsonIgnore] public TimedStat HungerStat => hunger;
+    [JsonIgnore] public TimedStat CleaningStat => cleaning;
+    [JsonIgnore] public TimedStat HappinessStat => happiness;
+    [JsonIgnore] public IReadOnlyList<TimedStat> TimedStats => timedStats;
+    [JsonIgnore] public ProgressInfo CurrentXpProgress => currentXpProgress;
+    [JsonIgnore] public UserProgression Progression => progression;
+
+    public void SetCurrentProgression(UserProgression progression)
+    {
+        this.progression = progression;
+        currentXpProgress.Set(xp, LevelTarget(currentLevel));
+    }
+
+    /// <summary>Binds the stats to their shared values and chains the sub-objects' change notices.</summary>
+    public void Initialize(IntPropertyWithLimit happiness, IntPropertyWithLimit cleaning, IntPropertyWithLimit hunger,
+        IntProperty happinesDecay, IntProperty cleaningDecay, IntProperty hungerDecay)
+    {
+        this.happiness.Initialize(happiness, happinesDecay);
+        this.cleaning.Initialize(cleaning, cleaningDecay);
+        this.hunger.Initialize(hunger, hungerDecay);
+        timedStats.Clear();
+        timedStats.Add(this.happiness);
+        timedStats.Add(this.cleaning);
+        timedStats.Add(this.hunger);
+
+        economyData.PropertyChanged += Save;
+        storeData.Initialize();
+        storeData.PropertyChanged += Save;
+        foodStoreData.PropertyChanged += Save;
+        foodStoreData.Initialize();
+        minigamesSave ??= new MiniGamesSave();
+        minigamesSave.Initialize();
+        minigamesSave.PropertyChanged += Save;
+    }
+
+    /// <summary>The level check: at most one level-up, carrying the rest of the experience over.</summary>
+    public void EvaluateXpProgress()
+    {
+        int target = LevelTarget(currentLevel);
+        if (progression != null && xp >= target)
+        {
+            CurrentLevel = currentLevel + 1;
+            if (currentLevel >= FirstRatingLevel && currentLevel % 2 == 0)
+            {
+                var review = StoreReview.Current;
+                if (review != null && review.CanRequestReview()) review.RequestReview();
+            }
+            int newTarget = LevelTarget(currentLevel);
+            // A target of 0 or less is a curve fault; it must not divide by zero.
+            xp = target > 0 ? Math.Clamp(xp % target, 0, target) : 0;
+            target = newTarget;
+        }
+        currentXpProgress.Set(xp, target);
+    }
+
+    public void Save() => PropertyChanged?.Invoke();
+
+    public void UpdateTimedStats()
+    {
+        for (int i = 0; i < timedStats.Count; i++) timedStats[i].UpdateProperty();
+    }
+
+    /// <summary>Anchors every bound stat at its value as of now, so the file's value and time belong together.</summary>
+    internal void AnchorStatsForSave()
+    {
+        for (int i = 0; i < timedStats.Count; i++) timedStats[i].AnchorForSave();
+    }
+
+    /// <summary>Unbinds the stats and the sub-objects' notices (the data is being replaced).</summary>
+    internal void Release()
+    {
+        for (int i = 0; i < timedStats.Count; i++) timedStats[i].Release();
+        economyData.PropertyChanged -= Save;
+        storeData.PropertyChanged -= Save;
+        foodStoreData.PropertyChanged -= Save;
+        if (minigamesSave != null) minigamesSave.PropertyChanged -= Save;
+    }
+
+    private int LevelTarget(int level) => progression == null ? 0 : progression.GetLevelTarget(level);
+}

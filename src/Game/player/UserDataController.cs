@@ -1,0 +1,156 @@
+using System.Collections;
+using Pudgel.Engine;
+
+/// <summary>
+/// Owns the player's data for the run: reads the save file in the load phase, binds the care stats,
+/// publishes itself, runs the stats' decay every frame and writes the save file when the data has
+/// changed (at most once per save interval) and whenever asked.
+/// </summary>
+public class UserDataController : Component, IPreInitializable, ILoadable, ISavable
+{
+    public const float DefaultSaveRefreshRate = 3f;
+    /// <summary>A first run begins at this level (a new record on its own would be level 0).</summary>
+    public const int StartingLevel = 1;
+    private const int DevelopmentCoins = 500;
+    private const int DevelopmentHardCurrency = 5;
+
+#pragma warning disable CS0067 // required by the interfaces; the controller never raises them
+    public event Action PropertyChanged;
+    public event Action<ProgressInfo> XpProgressChanged;
+#pragma warning restore CS0067
+
+    // configured
+    private UserData userData = new();
+    public UserDataConnector connector;
+    public float saveRefreshRate = DefaultSaveRefreshRate;
+
+    // run time
+    private bool isWaitingSave;
+    private bool isStartingDataConfigured;
+    private bool isLoaded;
+    private bool canWrite = true;
+
+    /// <summary>The player's data. Set before the load phase, it is the starting data of a first run.</summary>
+    public UserData UserData
+    {
+        get => userData;
+        set
+        {
+            if (!isLoaded) isStartingDataConfigured = true;
+            userData = value;
+        }
+    }
+
+    public EconomyData EconomyData => userData.EconomyData;
+    public StoreData StoreData => userData.StoreData;
+    public bool IsWaitingSave => isWaitingSave;
+    public bool IsLoaded => isLoaded;
+    public string SavePath => SaveFile.PathIn(AppInfo.Current.DataPath);
+
+    protected override void OnCreate()
+    {
+        connector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (isLoaded) userData.UpdateTimedStats();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (isLoaded) userData.PropertyChanged -= SetDirty;
+    }
+
+    public void PreInitialize() { }
+
+    public void Load()
+    {
+        if (isLoaded) return;
+        var engine = GameEngine.Current;
+        if (!Encryption.IsConfigured)
+        {
+            // Without the key nothing can be read, and whatever we wrote could not be read later:
+            // leave the player's files exactly as they are.
+            canWrite = false;
+            Log.Error($"The encryption settings are missing or invalid; the save file is left untouched and nothing will be saved.");
+        }
+        else
+        {
+            var loaded = SaveFile.Load(SavePath, engine.Clock.UtcNow, out _);
+            if (loaded != null) userData = loaded;
+            else if (!isStartingDataConfigured) userData = CreateStartingData();
+        }
+
+        userData.SetCurrentProgression(connector.Progression);
+        userData.Initialize(connector.Happiness, connector.Cleaning, connector.Hunger,
+            connector.HappinessDecay, connector.CleaningDecay, connector.HungerDecay);
+        userData.PropertyChanged += SetDirty;
+        isLoaded = true;
+        connector.Controller = this;
+        StartRoutine(SaveRoutine());
+    }
+
+    public void SetDirty() => isWaitingSave = true;
+
+    /// <summary>Writes the save file now, changed or not. A failed write keeps the data marked for saving.</summary>
+    public void Save()
+    {
+        if (!canWrite)
+        {
+            Log.Error("Saving is off: the encryption settings are missing or invalid.");
+            return;
+        }
+        try
+        {
+            userData.AnchorStatsForSave();
+            SaveFile.Write(SavePath, userData);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The save file could not be written: {e.Message}");
+            isWaitingSave = true;
+            return;
+        }
+        Log.Error("Saving user");
+        isWaitingSave = false;
+    }
+
+    public void UpgradeLevel()
+    {
+        userData.CurrentLevel = userData.CurrentLevel + 1;
+        userData.Xp = 0;
+    }
+
+    public void AddCoins() => userData.EconomyData.AddSoftCurrency(DevelopmentCoins);
+    public void AddHardCurrency() => userData.EconomyData.AddHardCurrency(DevelopmentHardCurrency);
+
+    /// <summary>The data of a first run when the scene configures none: the balances of a new record,
+    /// the first level, and the care stats at their tuned starting values, anchored now.</summary>
+    public UserData CreateStartingData()
+    {
+        var data = new UserData { currentLevel = StartingLevel };
+        string now = TimedStat.FormatAnchorTime(GameEngine.Current.Clock.UtcNow);
+        data.hunger = new TimedStat(StartingValue(connector.Hunger), now);
+        data.cleaning = new TimedStat(StartingValue(connector.Cleaning), now);
+        data.happiness = new TimedStat(StartingValue(connector.Happiness), now);
+        return data;
+    }
+
+    private static float StartingValue(IntPropertyWithLimit stat) => stat == null ? 0f : stat.CurrentValue;
+
+    private IEnumerator SaveRoutine()
+    {
+        while (true)
+        {
+            float elapsed = 0f;
+            while (elapsed < saveRefreshRate)
+            {
+                elapsed += Time.DeltaTime;
+                yield return null;
+            }
+            if (isWaitingSave) Save();
+            yield return null;
+        }
+    }
+}
