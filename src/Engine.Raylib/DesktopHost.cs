@@ -82,6 +82,8 @@ public sealed class DesktopHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
 
         long t1 = Stopwatch.GetTimestamp();
+        if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
+        long ta = Stopwatch.GetTimestamp();
         font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
         long t2 = Stopwatch.GetTimestamp();
         textures = new TextureCache(engine);
@@ -95,7 +97,7 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
-        Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, font {font.Description} ready {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0} ms later.");
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(t1, ta).TotalMilliseconds:0} ms, font {font.Description} ready {Stopwatch.GetElapsedTime(ta, t2).TotalMilliseconds:0} ms later.");
     }
 
     /// <summary>Runs frames until the window is closed or the game quits.</summary>

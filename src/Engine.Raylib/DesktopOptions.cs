@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     public List<string> Fonts = new();
     /// <summary>Extra characters the font must hold besides the language files.</summary>
     public string ExtraCharacters = "";
+    /// <summary>Open the system's sound output (a silent device stands in when there is none).</summary>
+    public bool Audio = true;
     /// <summary>Run frames as fast as possible instead of at the game's target frame rate (benchmarks).</summary>
     public bool Unthrottled;
 }
