@@ -86,11 +86,17 @@ public sealed class TextureCache : IDisposable
             var e = EntryOf(t);
             float need = DrawListRenderer.RasterScaleOf(in c);
             if (e.Scale != 0 && need <= e.Scale * GrowthTolerance) continue;
-            int j = jobs.FindIndex(x => x.Entry == e);
+            int j = -1;
+            for (int k = 0; k < jobs.Count; k++) if (jobs[k].Entry == e) { j = k; break; }
             if (j >= 0) { var job = jobs[j]; job.Need = MathF.Max(job.Need, need); jobs[j] = job; }
             else jobs.Add(new Job { Entry = e, Need = need });
         }
-        if (jobs.Count < 2) return; // one texture gains nothing from a worker
+        if (jobs.Count >= 2) RasterizeSideBySide(); // one texture gains nothing from a worker
+    }
+
+    // Its own method, so the closure is only made on frames that need it.
+    private void RasterizeSideBySide()
+    {
         var batch = jobs.ToArray();
         Parallel.For(0, batch.Length, i => RasterizePixels(ref batch[i]));
         for (int i = 0; i < batch.Length; i++) Finish(ref batch[i]);
