@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
 
 namespace Pudgel.Engine.Raylib;
 
@@ -142,7 +143,7 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
         private GlyphInfo* glyphs;
         private Rectangle* recs;
         private int count;
-        private Image atlas;
+        private RImage atlas;
 
         public static FaceData Rasterize(string path, int[] codepoints)
         {

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
 
 namespace Pudgel.Engine.Raylib;
 
@@ -179,7 +180,7 @@ public sealed class TextureCache : IDisposable
         Texture2D tex;
         fixed (byte* p = pixels)
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         }
         Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
