@@ -8,7 +8,7 @@ public sealed class ButtonAndDragTests
     private const double SquareX = 540, SquareY = 1600, SquareHalf = 100;
     private const double DropX = 300, DropY = 1450;
 
-    [Fact]
+    [PlayFact]
     public void ClickingTheButtonAndDraggingTheSquareShowInTheEventLogAndOnScreen()
     {
         using var play = new PlaySession(new[] { "--seed", "7" });
@@ -39,7 +39,7 @@ public sealed class ButtonAndDragTests
         Assert.True(File.Exists(Path.Combine(play.Game.DataDir, "pudgel.log")), "the log goes to the data folder given");
     }
 
-    [Fact]
+    [PlayFact]
     public void APressThatEndsOutsideTheButtonIsNoClick()
     {
         using var play = new PlaySession();

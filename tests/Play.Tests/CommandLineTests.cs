@@ -3,7 +3,7 @@ namespace Pudgel.Play.Tests;
 [Collection(PlayCollection.Name)]
 public sealed class CommandLineTests
 {
-    [Fact]
+    [PlayFact]
     public void ScreenshotOptionWritesAPngOfTheWindowAndLogsWhere()
     {
         var path = Path.Combine(Path.GetTempPath(), "pudgel-shot-" + Guid.NewGuid().ToString("N"), "shot.png");

@@ -3,7 +3,7 @@ namespace Pudgel.Play.Tests;
 [Collection(PlayCollection.Name)]
 public sealed class SpriteTests
 {
-    [Theory]
+    [PlayTheory]
     [InlineData("broken", "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64'><circle r=")]
     [InlineData("missing", null)]
     public void ABadSpriteFileLogsOneLineAndDrawsAPlaceholder(string kind, string content)

@@ -3,16 +3,18 @@ namespace Pudgel.Play.Tests;
 [Collection(PlayCollection.Name)]
 public sealed class WindowTests
 {
-    [Fact]
+    [PlayFact]
     public void TheWindowIsTitledPudgelAndStartsAt540By960()
     {
         using var play = new PlaySession();
         var w = play.WindowRect;
         Assert.Equal((540, 960), (w.Width, w.Height));
         Assert.StartsWith("540x960 ", play.Game.WaitForEvent("ready"));
+        // The friendly font was found (the machine set-up installs it), not the built-in one.
+        Assert.Contains(play.Game.Errors, l => l.Contains("font Comfortaa-Regular.ttf + Comfortaa-Bold.ttf"));
     }
 
-    [Theory]
+    [PlayTheory]
     [InlineData(900, 600)]  // wide: bars left and right
     [InlineData(500, 1000)] // tall: bars above and below
     public void AnyWindowShapeKeepsThePortraitCanvasLetterboxed(int width, int height)
@@ -28,7 +30,7 @@ public sealed class WindowTests
             play.At(s, 540, 1600).Near(Palette.Square));                       // the scene scaled into it
     }
 
-    [Fact]
+    [PlayFact]
     public void ResizingTheWindowRefitsTheCanvasAndTheSceneFollows()
     {
         using var play = new PlaySession();
@@ -44,7 +46,7 @@ public sealed class WindowTests
         Assert.Equal("test-button", play.Game.WaitForEvent("click"));
     }
 
-    [Fact]
+    [PlayFact]
     public void TheWindowCannotShrinkBelowItsMinimumSize()
     {
         using var play = new PlaySession();
@@ -54,7 +56,7 @@ public sealed class WindowTests
         Assert.True(w.Width >= 270 && w.Height >= 480, $"window is {w.Width}x{w.Height}");
     }
 
-    [Fact]
+    [PlayFact]
     public void EscapeIsTheBackKeyAndNeverQuitsTheGame()
     {
         using var play = new PlaySession();
@@ -68,7 +70,7 @@ public sealed class WindowTests
         Assert.False(play.Game.HasExited);
     }
 
-    [Fact]
+    [PlayFact]
     public void LosingAndRegainingWindowFocusReachTheGame()
     {
         using var play = new PlaySession();
@@ -80,7 +82,7 @@ public sealed class WindowTests
         play.Game.WaitForEvent("focus", d => d == "gained");
     }
 
-    [Fact]
+    [PlayFact]
     public void ClosingTheWindowEndsTheGameCleanly()
     {
         using var play = new PlaySession();
