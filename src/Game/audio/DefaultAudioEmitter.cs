@@ -60,6 +60,7 @@ public class DefaultAudioEmitter : AudioEmitter
         // Real time: a sound told to stop under a paused game must still stop.
         tweens.To(() => source.Volume, v => source.Volume = v, 0f, fadeOutDuration)
             .SetTarget(source)
+            .SetEase(Ease.Linear)
             .SetUnscaled()
             .OnComplete(() => { if (source != null) source.Stop(); });
     }

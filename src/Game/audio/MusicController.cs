@@ -91,7 +91,8 @@ public class MusicController : ComponentSingleton<MusicController>
     private void FadeOutAndStop(AudioSource source, float duration) =>
         Fade(source, 0f, duration, source.Stop);
 
-    // Music fades run on real time, so lowering the music under a paused game still happens.
+    // Music fades run on real time, so lowering the music under a paused game still happens; linear
+    // fades keep a cross-fade's two volumes adding up to a steady level.
     private static void Fade(AudioSource source, float volume, float duration, Action onComplete)
     {
         var tweens = GameEngine.Current.Tweens;
@@ -102,7 +103,7 @@ public class MusicController : ComponentSingleton<MusicController>
             onComplete?.Invoke();
             return;
         }
-        var tween = tweens.To(() => source.Volume, v => source.Volume = v, volume, duration).SetTarget(source).SetUnscaled();
+        var tween = tweens.To(() => source.Volume, v => source.Volume = v, volume, duration).SetTarget(source).SetEase(Ease.Linear).SetUnscaled();
         if (onComplete != null) tween.OnComplete(onComplete);
     }
 
