@@ -75,7 +75,7 @@ public class MusicController : ComponentSingleton<MusicController>
         if (previous != null && previous.IsPlaying) FadeOutAndStop(previous, track.FadeDuration);
 
         // The target may still be fading out an older track; that fade must not stop the new one.
-        GameEngine.Current.Tweens.KillAll(next);
+        GameEngine.Current.Tweens.KillAll((object)next);
         var clip = track.AudioClip;
         next.Clip = clip;
         next.Volume = 0f;
@@ -96,7 +96,8 @@ public class MusicController : ComponentSingleton<MusicController>
     private static void Fade(AudioSource source, float volume, float duration, Action onComplete)
     {
         var tweens = GameEngine.Current.Tweens;
-        tweens.KillAll(source);
+        // Cast: a component converts to bool, which would pick the overload that completes every tween.
+        tweens.KillAll((object)source);
         if (duration <= 0f)
         {
             source.Volume = volume;
