@@ -1,0 +1,7 @@
+namespace Pudgel.Engine;
+
+/// <summary>The wheel turned while the pointer was over this object.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

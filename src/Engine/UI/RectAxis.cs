@@ -1,0 +1,3 @@
+namespace Pudgel.Engine;
+
+public enum RectAxis : byte { Horizontal, Vertical }

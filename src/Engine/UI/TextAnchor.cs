@@ -1,0 +1,17 @@
+namespace Pudgel.Engine;
+
+/// <summary>Where content sits inside a rectangle: nine ways.</summary>
+public enum TextAnchor : byte
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+internal static class TextAnchorExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this TextAnchor a) => (int)a % 3 * 0.5f;
+    /// <summary>0 top, 0.5 middle, 1 bottom.</summary>
+    public static float FromTop(this TextAnchor a) => (int)a / 3 * 0.5f;
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Pudgel.Engine.Tests.UI;
+
+// Headless fonts: every character is half the font size wide (bold 0.55), lines are 1.2 sizes tall.
+public class LabelTests
+{
+    private static (UiScene ui, Label label) Make(string text, float w, float h, float size = 20)
+    {
+        var ui = new UiScene();
+        var rt = ui.Rect("label", null, new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(w, h));
+        var label = ui.Add<Label>(rt);
+        label.FontSize = size;
+        label.Text = text;
+        return (ui, label);
+    }
+
+    private static DrawCommand[] Texts(UiScene ui) => ui.Frame().Where(c => c.Kind == DrawKind.Text).ToArray();
+
+    [Theory]
+    [InlineData("hello world foo", 100f, new[] { "hello", "world foo" })]
+    [InlineData("hello world", 200f, new[] { "hello world" })]
+    [InlineData("one\ntwo three", 100f, new[] { "one", "two three" })]
+    [InlineData("averyveryverylongword x", 100f, new[] { "averyveryverylongword", "x" })]
+    [InlineData("a  b", 20f, new[] { "a", "b" })]
+    public void Words_wrap_at_the_rectangle_width(string text, float width, string[] lines)
+    {
+        var (ui, _) = Make(text, width, 400);
+        using var _u = ui;
+
+        var texts = Texts(ui);
+
+        Assert.Equal(lines, texts.Select(t => t.Text).ToArray());
+        for (int i = 0; i < texts.Length; i++) Assert.Equal(i * 24f, texts[i].Position.Y, 3);
+    }
+
+    [Fact]
+    public void Rich_text_splits_into_styled_runs_on_one_line()
+    {
+        var (ui, label) = Make("a <b>bold</b> <color=#ff0000>red</color> <size=40>big</size>", 1000, 200);
+        using var _u = ui;
+
+        var texts = Texts(ui);
+
+        Assert.Equal(new[] { "a", "bold", "red", "big" }, texts.Select(t => t.Text.Trim()));
+        var bold = texts.Single(t => t.Text == "bold");
+        Assert.True(bold.Bold);
+        Assert.Equal(20f, bold.FontSize);
+        Assert.Equal(20f, bold.Position.X, 3);   // after "a " (2 × 10 px)
+        var red = texts.Single(t => t.Text == "red");
+        Assert.Equal(new Color(1, 0, 0, 1), red.Color);
+        Assert.False(red.Bold);
+        Assert.Equal(20 + 44 + 10f, red.Position.X, 3);
+        var big = texts.Single(t => t.Text == "big");
+        Assert.Equal(40f, big.FontSize);
+        // Smaller runs share the bottom of the line with the tallest: 48 px line, 24 px runs.
+        Assert.Equal(0f, big.Position.Y, 3);
+        Assert.Equal(24f, red.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("<i>x</i>", "<i>x</i>")]
+    [InlineData("1 < 2", "1 < 2")]
+    [InlineData("<color=red>x</color>", "<color=red>x")]
+    [InlineData("<b>unclosed", "unclosed")]
+    public void Unknown_or_malformed_tags_stay_as_text(string text, string shown)
+    {
+        var (ui, _) = Make(text, 1000, 100);
+        using var _u = ui;
+        Assert.Equal(shown, string.Concat(Texts(ui).Select(t => t.Text)));
+    }
+
+    [Fact]
+    public void Rich_text_can_be_switched_off()
+    {
+        var (ui, label) = Make("<b>x</b>", 1000, 100);
+        using var _u = ui;
+        label.RichText = false;
+        Assert.Equal("<b>x</b>", Texts(ui).Single().Text);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 75f, 38f)]
+    [InlineData(TextAnchor.LowerRight, 150f, 76f)]
+    public void Alignment_places_the_text_block_in_the_rectangle(TextAnchor alignment, float x, float y)
+    {
+        var (ui, label) = Make("hello", 200, 100);
+        using var _u = ui;
+        label.Alignment = alignment;
+
+        var t = Texts(ui).Single();
+
+        Assert.Equal(x, t.Position.X, 3);
+        Assert.Equal(y, t.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_the_text_until_it_fits()
+    {
+        var (ui, label) = Make("one two three four", 100, 60);
+        using var _u = ui;
+        label.BestFit = true;
+        label.MinSize = 8;
+        label.MaxSize = 40;
+
+        var texts = Texts(ui);
+
+        // 20 px gives "one two" / "three four" (48 px tall); 21 px needs three lines (75.6 px).
+        Assert.Equal(20f, label.FontSizeUsed);
+        Assert.Equal(new[] { "one two", "three four" }, texts.Select(t => t.Text));
+        Assert.All(texts, t => Assert.Equal(20f, t.FontSize));
+        label.Text = "hi";
+        ui.Frame();
+        Assert.Equal(40f, label.FontSizeUsed);
+    }
+
+    [Fact]
+    public void Truncation_drops_lines_below_the_rectangle()
+    {
+        var (ui, label) = Make("aaa bbb ccc ddd", 60, 50);
+        using var _u = ui;
+        Assert.Equal(4, Texts(ui).Length);
+        label.VerticalOverflow = TextOverflow.Truncate;
+        Assert.Equal(new[] { "aaa", "bbb" }, Texts(ui).Select(t => t.Text));
+    }
+
+    [Fact]
+    public void Without_wrapping_lines_run_past_the_rectangle()
+    {
+        var (ui, label) = Make("hello world foo", 100, 100);
+        using var _u = ui;
+        label.Wrap = false;
+        Assert.Equal("hello world foo", Texts(ui).Single().Text);
+        Assert.Equal(150f, label.PreferredWidth);
+    }
+
+    [Fact]
+    public void Text_is_scaled_with_the_canvas()
+    {
+        var ui = new UiScene(540, 960);
+        using var _u = ui;
+        var label = ui.Add<Label>(ui.Rect("l", null, new(0, 1), new(0, 1), new(0, 1), new(100, -100), new(400, 100)));
+        label.FontSize = 40;
+        label.Text = "Hi";
+
+        var t = Texts(ui).Single();
+
+        Assert.Equal(20f, t.FontSize);
+        Assert.Equal(new Vector2(50, 50), t.Position);
+        Assert.Equal(new Vector2(20, 24), t.Size);
+    }
+}
