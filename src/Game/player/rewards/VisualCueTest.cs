@@ -1,0 +1,21 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>A development aid: every press of the primary pointer launches one coin icon from the pointer.</summary>
+public class VisualCueTest : Component
+{
+    // configured
+    public VisualCueUI visualCueUI;
+
+    // run time
+    private bool wasHeld;
+
+    protected override void OnUpdate()
+    {
+        var input = GameEngine.Current.Input;
+        bool held = input.PrimaryHeld;
+        if (held && !wasHeld && visualCueUI != null)
+            visualCueUI.ShowCueFrom(1, VisualCueUI.ScreenToWorld(input.PointerPosition), CurrencyType.soft);
+        wasHeld = held;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Numerics;
+using Brindlewick.Framework.UI;
+using Kova.Localization;
+using Pudgel.Engine;
+
+/// <summary>
+/// The level-up pop-up: on every real level-up past the first level it opens, shows the new level,
+/// pays the level's coin reward at once and offers to multiply it by 2 or 3 through a rewarded
+/// advertisement; the advertisement's completion pays the rest and closes the pop-up.
+/// </summary>
+public class ViewLevelUp : Component
+{
+    public const string LevelKey = "Level";
+    public const int CoinsPerLevel = 20;
+    public const int MaxCoins = 700;
+    public const int MinMultiplier = 2;
+    public const int MaxMultiplier = 3;
+
+    // configured
+    /// <summary>Where the advertisement's extra coins fly from (the rewarded-ad button of the pop-up).</summary>
+    public Transform buttonAdTransform;
+    public UINavigator navigator;
+    public Label txtLevel;
+    public Label txtCoins;
+    public Label txtMultiplier;
+    public UserDataConnector userDataConnector;
+    public AddCurrencyConnector addCurrencyConnector;
+    public LocalizationConnector localizationConnector;
+
+    // run time
+    public int coins;
+    public int multiplier;
+    private UserData data;
+    private bool waitingForController;
+    // One advertisement bonus per level-up: a second completed ad in the same pop-up pays nothing.
+    private bool adRewardPending;
+
+    public bool IsAdRewardPending => adRewardPending;
+
+    protected override void OnStart()
+    {
+        var assets = GameEngine.Current.Assets;
+        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        waitingForController = true;
+        userDataConnector.ControllerAssigned += OnControllerAssigned;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (waitingForController) userDataConnector.ControllerAssigned -= OnControllerAssigned;
+        waitingForController = false;
+        if (data != null) data.LevelChanged -= OnLevelChanged;
+        data = null;
+    }
+
+    /// <summary>The rewarded advertisement of the pop-up was watched to the end: pay the multiplied rest and close.</summary>
+    public void OnAdCompleted()
+    {
+        if (!adRewardPending) return;
+        adRewardPending = false;
+        int extra = coins * multiplier - coins;
+        if (extra > 0)
+            addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(buttonAdTransform), extra), true, CurrencyType.soft);
+        if (navigator != null) navigator.CloseScreen();
+    }
+
+    /// <summary>The level-up coins of a level, before any advertisement.</summary>
+    public static int RewardFor(int level) => (int)Math.Clamp((long)level * CoinsPerLevel, 0, MaxCoins);
+
+    private void OnControllerAssigned(UserDataController controller)
+    {
+        if (data != null) data.LevelChanged -= OnLevelChanged;
+        data = controller.UserData;
+        data.LevelChanged += OnLevelChanged;
+    }
+
+    private void OnLevelChanged(LevelUpInfo info)
+    {
+        if (info.level == 1 || info.isFromSubscription) return;
+        if (navigator != null) navigator.OpenScreen();
+        if (txtLevel != null) txtLevel.Text = localizationConnector.GetLocalizedText(LevelKey) + " " + Number(info.level);
+        coins = RewardFor(info.level);
+        if (txtCoins != null) txtCoins.Text = Number(coins);
+        multiplier = GameEngine.Current.Random.Range(MinMultiplier, MaxMultiplier + 1);
+        if (txtMultiplier != null) txtMultiplier.Text = "x" + Number(multiplier);
+        adRewardPending = true;
+        addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(txtCoins == null ? null : txtCoins.Transform), coins), true, CurrencyType.soft);
+    }
+
+    /// <summary>The world point under an interface element, where its reward's icons start.</summary>
+    private static Vector2 WorldPositionOf(Transform element)
+    {
+        if (element == null) return Vector2.Zero;
+        var p = element.Position;
+        return VisualCueUI.ScreenToWorld(new Vector2(p.X, p.Y));
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
