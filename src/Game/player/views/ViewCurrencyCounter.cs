@@ -101,13 +101,13 @@ public abstract class ViewCurrencyCounter : Component
         float elapsed = 0f;
         while (true)
         {
+            yield return null;
             elapsed += Time.DeltaTime;
             if (elapsed + TimeTolerance >= CountDuration) break;
             // The fraction is the elapsed seconds themselves: the climb covers up to 40 % and then jumps.
             int shown = (int)Math.Round(start + (balance - start) * (double)Math.Min(elapsed, 1f), MidpointRounding.ToEven);
             previousCoins = shown;
             Show(shown);
-            yield return null;
         }
         previousCoins = balance;
         Show(balance);
