@@ -46,6 +46,8 @@ public class ViewCurrencyStore : Component
             buttonAd.AdLoaded += ShowAdButton;
             buttonAd.AdStarted += HideAdButton;
             buttonAd.AdCompleted += OnAdCompleted;
+            // An advertisement that loaded before this screen was built sends no further notice.
+            buttonAd.EnableAdButton(buttonAd.IsReady());
         }
     }
 
