@@ -3,7 +3,7 @@ using Pudgel.Engine;
 /// <summary>
 /// The desktop's advertising service: it shows the game's own short card instead of a real
 /// advertisement. Placements (those of the ad configuration, and any asked to load) become ready a
-/// load delay after initialization; a shown placement loads again afterwards. The card ends as
+/// load delay after initialization; a shown placement loads again once its card has closed. The card ends as
 /// finished once its countdown has run, as skipped when closed before, and a placement that is not
 /// ready fails. With the never-fill setting no placement ever loads. Runs in real time.
 /// </summary>
@@ -113,12 +113,11 @@ public sealed class DesktopAdService : EngineModule, IAdvertisingService
             Fail(placementId, IsInitialized ? "the placement is not ready" : "the service is not initialized");
             return;
         }
-        // A watched card is used up; the next one loads behind it.
+        // A shown card is used up; the next one loads once it has closed.
         p.Ready = false;
         playing = p.Id;
         playedSeconds = 0f;
         NotifyStarted(p.Id);
-        StartLoad(p);
     }
 
     public void Load(string placementId)
@@ -199,6 +198,8 @@ public sealed class DesktopAdService : EngineModule, IAdvertisingService
         var id = playing;
         playing = null;
         playedSeconds = 0f;
+        var p = Find(id, create: false);
+        if (p != null) StartLoad(p);
         NotifyFinished(id, result);
     }
 

@@ -103,6 +103,8 @@ public class AdServiceTests
         Assert.False(ad.IsReady());
         ad.OnButtonPressed(); // a second press while the card plays shows nothing more
         Assert.Equal(AdsFixture.FreeCoins, f.Service.PlayingPlacement);
+        f.StepSeconds(AdsFixture.AdSeconds + AdsFixture.CloseAfter + 0.1f);
+        Assert.False(ad.IsReady(), "the next card loads only after this one closed");
         f.StepSeconds(AdsFixture.LoadDelay + 0.1f);
         Assert.True(ad.IsReady());
         Assert.Equal(2, loaded);
