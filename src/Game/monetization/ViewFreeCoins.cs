@@ -30,6 +30,7 @@ public class ViewFreeCoins : Component
     private WaitSeconds poll;
     private WaitSeconds shownFor;
     private bool attached;
+    private bool routineBegun;
 
     /// <summary>True while the offer is on screen.</summary>
     public bool IsOfferShown => adDisplayer != null && adDisplayer.ActiveSelf;
@@ -51,6 +52,13 @@ public class ViewFreeCoins : Component
         if (buttonFreeCoins != null) buttonFreeCoins.EnableAdButton(false);
         poll = new WaitSeconds(ReadinessPollSeconds);
         shownFor = new WaitSeconds(hideAfterTime);
+    }
+
+    protected override void OnEnable()
+    {
+        // Begun once per life: switched off, the offer ends until the component is made again.
+        if (routineBegun) return;
+        routineBegun = true;
         StartRoutine(Offer());
     }
 
