@@ -70,6 +70,13 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
         if (!initialized || capturedTarget != target) Initialize();
     }
 
+    protected override void OnLateUpdate()
+    {
+        // Lifted elsewhere, the element no longer goes with its home: when the row it came from closes
+        // or goes away mid-drag, the drag is over.
+        if (lifted && !IsHomeOpen()) CancelDrag();
+    }
+
     protected override void OnDisable()
     {
         // Left lifted, the element would stay on the overlay above everything while its owner is gone.
@@ -81,7 +88,8 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (!initialized || capturedTarget != target) Initialize();
-        if (lifted || target == null) return;
+        // Placed elsewhere (lifted outside a drag), its current place says nothing about its home.
+        if (lifted || target == null || target.Parent != originalParent) return;
         originalAnchoredPosition = target.AnchoredPosition;
         childIndex = target.GetSiblingIndex();
     }
@@ -149,6 +157,8 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
     // The end of a drag, also run on focus changes whether or not a drag is in progress.
     private void EndDrag()
     {
+        // Cleared first: going home may deactivate the element, and its disabling must not cancel again.
+        lifted = false;
         if (target != null)
         {
             ReturnHome();
@@ -157,7 +167,6 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
             if (selectedRotation != 0f) target.TweenLocalRotation(0f, SelectionTweenDuration);
             if (selectedScale != 0f) target.TweenLocalScale(Vector3.One, SelectionTweenDuration);
         }
-        lifted = false;
         DragFinished?.Invoke(this, Args());
         DragFinishedEvent.Invoke();
         if (canvas != null) canvas.OverrideSorting = false;
@@ -166,8 +175,8 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
 
     private void CancelDrag()
     {
-        RestorePlacement();
         lifted = false;
+        RestorePlacement();
         DragFinished?.Invoke(this, Args());
         DragFinishedEvent.Invoke();
         ReleasePointer();
@@ -185,6 +194,9 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
         if (canvasGroup != null) canvasGroup.BlocksRaycasts = true;
         if (canvas != null) canvas.OverrideSorting = false;
     }
+
+    private bool IsHomeOpen() =>
+        originalParent == null ? !hadParent : originalParent.SceneObject.ActiveInHierarchy;
 
     private void ReturnHome()
     {
