@@ -123,6 +123,7 @@ internal static class SharedAssetReferences
         if (info.Kind != JsonTypeInfoKind.Object) return;
         foreach (var prop in info.Properties)
         {
+            if (prop.AttributeProvider?.IsDefined(typeof(InlineAssetsAttribute), true) == true) continue;
             var t = prop.PropertyType;
             if (typeof(SharedAsset).IsAssignableFrom(t))
                 prop.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(NameConverter<>).MakeGenericType(t), store);

@@ -1,3 +1,5 @@
+using Brindlewick.Framework.UI;
+
 /// <summary>Publishes the owner of the screen stack, which is kept across scene loads.</summary>
 public class UIConnector : SystemConnector<UIController>
 {

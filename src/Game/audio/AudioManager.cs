@@ -1,0 +1,128 @@
+using System.Collections;
+using Brindlewick.Framework.Utilities.Patterns;
+using Pudgel.Engine;
+
+/// <summary>
+/// Plays every sound effect on a pool of sources: applies the asset's volume, pitch variation and
+/// looping, limits how many sounds play at once, refuses a second copy of a sound that must not
+/// overlap, and returns each source to the pool when its sound ends. A pooled source is free exactly
+/// when its scene object is inactive.
+/// </summary>
+public class AudioManager : ComponentSingleton<AudioManager>
+{
+    public const int DefaultMaxAllowedSounds = 10;
+    public const string SfxSourceName = "SfxSource";
+    /// <summary>A play's pitch lands this many steps below 1 at most...</summary>
+    public const int PitchStepsDown = 3;
+    /// <summary>...and this many above.</summary>
+    public const int PitchStepsUp = 2;
+
+    // configured
+    public int maxAllowedSounds = DefaultMaxAllowedSounds;
+    public Transform musicParent;
+    public Transform sfxParent;
+    /// <summary>Output groups; when left empty, the mixer's "Music" and "Effects" groups.</summary>
+    public AudioOutputGroup _musicOutput;
+    public AudioOutputGroup _sfxOutput;
+
+    // run time
+    private readonly List<AudioSource> _musicSources = new();
+    private readonly List<AudioSource> _sfxSources = new();
+    /// <summary>One entry per sound now playing (an asset is listed once per copy).</summary>
+    public List<AudioData> playingDatas = new();
+
+    public IReadOnlyList<AudioSource> MusicSources => _musicSources;
+    public IReadOnlyList<AudioSource> SfxSources => _sfxSources;
+
+    protected override void InitializeSingleton()
+    {
+        SetAsPersistentSingleton();
+        var mixer = GameEngine.Current.Audio.Mixer;
+        _musicOutput ??= mixer.Music;
+        _sfxOutput ??= mixer.Effects;
+        CollectSources(musicParent, _musicSources, _musicOutput);
+        CollectSources(sfxParent, _sfxSources, _sfxOutput);
+    }
+
+    /// <summary>
+    /// Plays a sound asset. The callback gets the source when playback starts, and none when the
+    /// sound is refused or has ended. Returns the play routine, or none when refused at once.
+    /// </summary>
+    public Routine PlaySound(AudioData audioData, Action<AudioSource> generatedSourceCallback)
+    {
+        if (audioData == null || audioData.ClipCount == 0 ||
+            (playingDatas.Count >= maxAllowedSounds && !audioData.ForceToPlay))
+        {
+            generatedSourceCallback?.Invoke(null);
+            return null;
+        }
+        var routine = StartRoutine(PlayRoutine(audioData, generatedSourceCallback));
+        if (routine == null) generatedSourceCallback?.Invoke(null);
+        return routine;
+    }
+
+    /// <summary>True while at least one copy of the asset plays.</summary>
+    public bool IsPlaying(AudioData audioData) => audioData != null && playingDatas.Contains(audioData);
+
+    private IEnumerator PlayRoutine(AudioData data, Action<AudioSource> callback)
+    {
+        if (!data.AllowMultiplePlay && playingDatas.Contains(data))
+        {
+            callback?.Invoke(null);
+            yield break;
+        }
+        var source = TakeFreeSource();
+        callback?.Invoke(source);
+
+        // A fade left running from the source's last sound would reach into this one.
+        var tweens = GameEngine.Current.Tweens;
+        tweens.KillAll(source);
+        source.SceneObject.SetActive(true);
+        source.Mute = false;
+        source.Clip = data.Clip;
+        playingDatas.Add(data);
+        source.Volume = data.Volume;
+        source.Pitch = 1f + data.PitchVariance * Rand.Range(-PitchStepsDown, PitchStepsUp + 1);
+        source.Play();
+        source.Loop = data.IsLoop;
+
+        while (source != null && source.IsPlaying) yield return null;
+
+        if (source != null)
+        {
+            tweens.KillAll(source);
+            source.Stop();
+            source.SceneObject.SetActive(false);
+        }
+        else _sfxSources.Remove(source);
+        playingDatas.Remove(data);
+        callback?.Invoke(null);
+    }
+
+    private AudioSource TakeFreeSource()
+    {
+        for (int i = 0; i < _sfxSources.Count; i++)
+        {
+            var s = _sfxSources[i];
+            if (s != null && !s.SceneObject.ActiveInHierarchy) return s;
+        }
+        var o = new SceneObject(SfxSourceName, sfxParent != null ? sfxParent : Transform);
+        var source = o.AddComponent<AudioSource>();
+        _sfxSources.Add(source);
+        source.Output = _sfxOutput;
+        o.SetActive(false);
+        return source;
+    }
+
+    private static void CollectSources(Transform parent, List<AudioSource> into, AudioOutputGroup output)
+    {
+        if (parent == null) return;
+        foreach (var source in parent.SceneObject.GetComponentsInChildren<AudioSource>())
+        {
+            if (into.Contains(source)) continue;
+            into.Add(source);
+            source.Output = output;
+            source.SceneObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Pudgel.Engine;
+
+namespace Kova.Localization;
+
+/// <summary>
+/// Shows one key's text on a label and follows the loaded language while enabled; enabled again, it
+/// takes the current text at once.
+/// </summary>
+public class TextLocalized : Component, ILocalizable
+{
+    public const string MissingTextMessage = "Add a text component";
+
+    // configured
+    public LocalizationConnector localizationConnector;
+    public string key;
+    /// <summary>Optional: when unset, the label on this scene object is used.</summary>
+    public Label txtLocalized;
+
+    // run time
+    private Label textElement;
+    private bool subscribed;
+
+    public string Key => key;
+    public LocalizationConnector LocalizationConnector => localizationConnector;
+
+    protected override void OnCreate()
+    {
+        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+    }
+
+    protected override void OnEnable()
+    {
+        FindTextElement();
+        localizationConnector.CurrentLocalizationChanged += OnLocalizationChanged;
+        subscribed = true;
+    }
+
+    protected override void OnStart() => FindTextElement();
+
+    protected override void OnDisable()
+    {
+        if (!subscribed) return;
+        localizationConnector.CurrentLocalizationChanged -= OnLocalizationChanged;
+        subscribed = false;
+    }
+
+    public void OnLocalizationChanged(string lang) => LoadLocalization();
+
+    /// <summary>Sets the label to the key's text in the loaded language.</summary>
+    public void LoadLocalization()
+    {
+        // Without a label there is nothing to set; the missing label was reported when enabled.
+        if (textElement == null) return;
+        textElement.Text = localizationConnector.GetLocalizedText(key);
+    }
+
+    private void FindTextElement()
+    {
+        textElement = txtLocalized != null ? txtLocalized : SceneObject.GetComponent<Label>();
+        if (textElement == null) Log.Error(MissingTextMessage);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+using Brindlewick.Framework.UI;
+using Pudgel.Engine;
+
+/// <summary>
+/// Covers every scene change: opens the loading screen when a change is announced and closes it a
+/// moment after the new scene has loaded, so its first frame settles behind the cover.
+/// </summary>
+public class ViewSceneLoderController : Component
+{
+    public const float SecondsAfterLoad = 0.3f;
+
+    // configured
+    public UINavigator loadingNavigator;
+
+    // run time
+    private SceneLoaderController loader;
+    private Routine closing;
+
+    protected override void OnStart()
+    {
+        loader = SceneLoaderController.Instance;
+        loader.SceneChangeStarted += OnSceneChangeStarted;
+        loader.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (loader is null) return;
+        loader.SceneChangeStarted -= OnSceneChangeStarted;
+        loader.SceneLoaded -= OnSceneLoaded;
+        loader = null;
+    }
+
+    private void OnSceneChangeStarted()
+    {
+        // A change announced while the last cover is still waiting to close keeps the cover up.
+        StopRoutine(closing);
+        closing = null;
+        if (loadingNavigator != null) loadingNavigator.OpenScreen();
+    }
+
+    private void OnSceneLoaded()
+    {
+        if (!IsActiveAndEnabled) return;
+        StopRoutine(closing);
+        closing = StartRoutine(CloseAfterSettling());
+    }
+
+    private IEnumerator CloseAfterSettling()
+    {
+        float waited = 0f;
+        do
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+        } while (waited < SecondsAfterLoad);
+        closing = null;
+        if (loadingNavigator != null) loadingNavigator.CloseScreen();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+using Pudgel.Engine;
+
+namespace Brindlewick.Framework.UI.Utilities
+{
+    /// <summary>
+    /// One authored animation of one property (scale, rotation or position) from an initial value to an
+    /// end value, played forwards, backwards or applied at once. Holds at most one live animation.
+    /// </summary>
+    [Serializable]
+    public class TweenSettings
+    {
+        [JsonIgnore] public Tween tween;
+        public TweenType tweenType = TweenType.Scale;
+        public bool useRectTransform;
+        public bool useTransformValuesAsInitial;
+        public bool useTransformValuesAsFinal;
+        public Vector3 initialValue;
+        public Vector3 endValue;
+        public float tweenDuration = 0.1f;
+        public float tweenDuration2;
+        public float tweenDurationReverse = 0.1f;
+        public int loops;
+        public float delay;
+        public float delay2;
+        public float delayReverse;
+        public LoopType loopType;
+        public Ease ease = Ease.Unset;
+        public Ease easeReverse = Ease.Unset;
+        public float easeAmplitude = -1f;
+        public float easePeriod = -1f;
+        [JsonIgnore] public RectTransform rectTransform;
+
+        /// <summary>Plays from the initial value to the end value; returns the animation (none for alpha presets).</summary>
+        public Tween PerformTween(Transform target)
+        {
+            float duration = tweenDuration2 != 0f ? Rand.Range(tweenDuration, tweenDuration2) : tweenDuration;
+            LookUpRect(target);
+            StopTween();
+            if (tweenType == TweenType.Alpha || target == null) return null;
+            if (useTransformValuesAsFinal) endValue = Read(target);
+            if (!useTransformValuesAsInitial) Write(target, initialValue);
+            tween = Animate(target, endValue, duration);
+            float startDelay = delay2 > 0f ? Rand.Range(delay, delay2) : delay;
+            Apply(tween, ease, startDelay);
+            return tween;
+        }
+
+        /// <summary>Plays back from the end value to the initial value.</summary>
+        public Tween PerformReversedTween(Transform target)
+        {
+            if (easeReverse == Ease.Unset) easeReverse = ease;
+            LookUpRect(target);
+            StopTween();
+            if (tweenType == TweenType.Alpha || target == null) return null;
+            if (!useTransformValuesAsInitial) Write(target, endValue);
+            tween = Animate(target, initialValue, tweenDurationReverse);
+            Apply(tween, easeReverse, delayReverse);
+            return tween;
+        }
+
+        public void PerformImmediateTween(Transform target)
+        {
+            StopTween();
+            LookUpRect(target);
+            if (tweenType != TweenType.Alpha && target != null) Write(target, endValue);
+        }
+
+        public void PerformImmediateTweenReversed(Transform target)
+        {
+            StopTween();
+            LookUpRect(target);
+            if (tweenType != TweenType.Alpha && target != null) Write(target, initialValue);
+        }
+
+        /// <summary>Stops the animation where it is, without completing it.</summary>
+        public void StopTween()
+        {
+            tween?.Kill();
+            tween = null;
+        }
+
+        private void LookUpRect(Transform target)
+        {
+            if (useRectTransform && target != null) rectTransform = target as RectTransform;
+        }
+
+        private bool UsesRect => useRectTransform && rectTransform != null;
+
+        private Vector3 Read(Transform target) => tweenType switch
+        {
+            TweenType.Position => UsesRect ? new Vector3(rectTransform.AnchoredPosition, 0f) : target.LocalPosition,
+            TweenType.Rotation => new Vector3(0f, 0f, target.LocalRotation),
+            _ => target.LocalScale,
+        };
+
+        private void Write(Transform target, Vector3 value)
+        {
+            switch (tweenType)
+            {
+                case TweenType.Position:
+                    if (UsesRect) rectTransform.AnchoredPosition = new Vector2(value.X, value.Y);
+                    else target.LocalPosition = value;
+                    break;
+                case TweenType.Rotation: target.LocalRotation = value.Z; break;
+                case TweenType.Scale: target.LocalScale = value; break;
+            }
+        }
+
+        private Tween Animate(Transform target, Vector3 to, float duration) => tweenType switch
+        {
+            TweenType.Position => UsesRect
+                ? rectTransform.TweenAnchoredPosition(new Vector2(to.X, to.Y), duration)
+                : target.TweenLocalPosition(to, duration),
+            TweenType.Rotation => target.TweenLocalRotation(to.Z, duration),
+            _ => target.TweenLocalScale(to, duration),
+        };
+
+        private void Apply(Tween t, Ease easing, float startDelay)
+        {
+            if (loops != 0) t.SetLoops(loops, loopType);
+            if (easeAmplitude > 0f && easePeriod > 0f) t.SetEase(easing, easeAmplitude, easePeriod);
+            else t.SetEase(easing);
+            // Only a preset with a forward delay waits, in either direction.
+            if (delay > 0f) t.SetDelay(startDelay);
+        }
+    }
+}

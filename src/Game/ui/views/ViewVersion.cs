@@ -1,0 +1,15 @@
+using Pudgel.Engine;
+
+/// <summary>Shows the program's version.</summary>
+public class ViewVersion : Component
+{
+    public const string Prefix = "Version ";
+
+    // configured
+    public Label txtVersion;
+
+    protected override void OnStart()
+    {
+        if (txtVersion != null) txtVersion.Text = Prefix + GameEngine.Current.App.Version;
+    }
+}
