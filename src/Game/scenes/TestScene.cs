@@ -19,6 +19,7 @@ public static class TestScene
     {
         engine.Scenes.Register(Name, Build);
         engine.Scenes.Register(EmptyName, _ => { });
+        FrameworkCheckScene.Register(engine);
     }
 
     private static void Build(Scene scene)
