@@ -110,27 +110,9 @@ public static class FrameworkCheckScene
 
     private static RectTransform RectTransformOf(this Component c) => (RectTransform)c.Transform;
 
-    private static Label Text(Transform parent, string name, string text, float x, float y, float size, bool bold = false)
-    {
-        var label = Element<Label>(parent, name, x, y, 1000, size * 1.6f);
-        label.Text = text;
-        label.FontSize = size;
-        label.Bold = bold;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = Ink;
-        label.RaycastTarget = false;
-        return label;
-    }
+    private static Label Text(Transform parent, string name, string text, float x, float y, float size, bool bold = false) =>
+        UiBuild.Text(parent, name, text, x, y, 1000, size * 1.6f, size, Ink, bold);
 
-    /// <summary>An element centred at (x, y) reference pixels from its parent's top-left corner, y down.</summary>
-    private static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new()
-    {
-        var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return o.AddComponent<T>();
-    }
+    private static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new() =>
+        UiBuild.Element<T>(parent, name, x, y, w, h);
 }
