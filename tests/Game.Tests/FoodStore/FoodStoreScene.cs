@@ -34,7 +34,9 @@ internal sealed class FoodStoreScene : IDisposable
     public EconomyData Economy => Users.EconomyData;
 
     /// <summary>Foods named "A", "B"… in catalogue order; the ones listed in <paramref name="defaults"/> are unlocked by default.</summary>
-    public FoodStoreScene(int foods, string defaults = "AB", bool localize = false)
+    /// <param name="loadNow">False: the player's data is left for the test to load, after the scene has started.</param>
+    /// <param name="foods">The size of the catalogue; -1 is the game's own catalogue.</param>
+    public FoodStoreScene(int foods, string defaults = "AB", bool localize = false, bool loadNow = true)
     {
         Engine.Screen.SetSize(1080, 1920);
         var assets = Engine.Assets;
@@ -44,7 +46,7 @@ internal sealed class FoodStoreScene : IDisposable
             Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
             HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
         });
-        Catalogue = new FoodDatabase();
+        Catalogue = foods < 0 ? assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName) : new FoodDatabase();
         for (int i = 0; i < foods; i++)
         {
             string id = Id(i);
@@ -52,7 +54,7 @@ internal sealed class FoodStoreScene : IDisposable
         }
 
         Users = world.AddController();
-        Users.Load();
+        if (loadNow) Users.Load();
         using (Engine.BeginBuild())
         {
             if (localize) Engine.App.SystemLanguageOverride = "English";
