@@ -518,35 +518,11 @@ public static class FoodStoreBuilder
         return rect;
     }
 
-    /// <summary>The interface sprites, with the nine-slice borders the art ships beside them.</summary>
+    /// <summary>The interface sprites; the library gives panels their authored nine-slice borders.</summary>
     private sealed class Art
     {
-        private const string SlicesFile = "ui/slices.json";
         private readonly SpriteLibrary library;
-        private readonly Dictionary<string, Vector4> borders = new(StringComparer.Ordinal);
-
-        public Art(GameEngine engine)
-        {
-            library = SpriteLibrary.Of(engine);
-            var path = Path.Combine(engine.Assets.Root, SpriteLibrary.Folder, SlicesFile.Replace('/', Path.DirectorySeparatorChar));
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                foreach (var entry in doc.RootElement.GetProperty("sprites").EnumerateObject())
-                {
-                    if (!entry.Value.TryGetProperty("border", out var b)) continue;
-                    borders[entry.Name] = new Vector4(b.GetProperty("left").GetSingle(), b.GetProperty("bottom").GetSingle(),
-                        b.GetProperty("right").GetSingle(), b.GetProperty("top").GetSingle());
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
-            {
-                // Panels then stretch whole: still usable, only their corners scale.
-                Log.Error($"Nine-slice borders could not be read ({path}): {e.Message}");
-            }
-        }
-
-        public Sprite Get(string name) =>
-            borders.TryGetValue(name, out var border) ? library.GetSprite(name, border: border) : library.GetSprite(name);
+        public Art(GameEngine engine) => library = SpriteLibrary.Of(engine);
+        public Sprite Get(string name) => library.GetSprite(name);
     }
 }
