@@ -9,7 +9,7 @@ using Pudgel.Engine;
 public class DebugPanel : Component
 {
     /// <summary>Set from the command line; off in a normal run.</summary>
-    public static bool Enabled;
+    public static new bool Enabled;
 
     public const int CoinStep = 100;
     public const int HardCurrencyStep = 10;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Brindlewick.Framework.UI;
 using Brindlewick.Framework.UI.Utilities;
 using Kova.Localization;
@@ -17,6 +16,8 @@ public static class HudBuilder
     public const string SoftCueTemplateName = "HudSoftCue";
     public const string HardCueTemplateName = "HudHardCue";
     public const string UpgradeCostAsset = "tuning/LevelUpgradeCost";
+    /// <summary>The advertisement placement that multiplies the level-up coins.</summary>
+    public const string LevelUpAdPlacement = "rewarded";
 
     /// <summary>Above the home scene's own interface; below the loading screen.</summary>
     public const int TimeMachineSortingOrder = 190;
@@ -184,7 +185,10 @@ public static class HudBuilder
         view.txtLevel = level;
         view.txtCoins = coins;
         view.txtMultiplier = multiplier;
-        view.buttonAdTransform = ad.Transform;
+        var buttonAd = ad.SceneObject.AddComponent<ButtonAd>();
+        buttonAd.button = ad;
+        buttonAd.placement = LevelUpAdPlacement;
+        view.buttonAd = buttonAd;
         adButton = ad;
         screen.SceneObject.SetActive(false);
         return view;
@@ -555,37 +559,6 @@ public static class HudBuilder
 
     private static Sprite Sprite(string name) => SpriteLibrary.Current.GetSprite(name);
 
-    /// <summary>A sprite with its nine-slice border from the art's slice list.</summary>
-    private static Sprite Sliced(string name) =>
-        SpriteLibrary.Current.GetSprite(name, border: SliceBorders.Of(GameEngine.Current).Get(name));
-
-    /// <summary>The nine-slice borders of the interface art, read once per engine.</summary>
-    private sealed class SliceBorders
-    {
-        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, SliceBorders> perEngine = new();
-        private readonly Dictionary<string, Vector4> borders = new(StringComparer.Ordinal);
-
-        public static SliceBorders Of(GameEngine engine) => perEngine.GetValue(engine, static e => new SliceBorders(e));
-
-        private SliceBorders(GameEngine engine)
-        {
-            var path = engine.Assets.PathOf("sprites/ui/slices.json");
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                foreach (var entry in doc.RootElement.GetProperty("sprites").EnumerateObject())
-                {
-                    var b = entry.Value.GetProperty("border");
-                    borders[entry.Name] = new Vector4(b.GetProperty("left").GetSingle(), b.GetProperty("bottom").GetSingle(),
-                        b.GetProperty("right").GetSingle(), b.GetProperty("top").GetSingle());
-                }
-            }
-            catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
-            {
-                Log.Error($"The interface slice list could not be read ({e.Message}); panels and bars stretch whole.");
-            }
-        }
-
-        public Vector4 Get(string name) => borders.TryGetValue(name, out var b) ? b : Vector4.Zero;
-    }
+    /// <summary>A panel, bar or button sprite; the library gives it its authored nine-slice border.</summary>
+    private static Sprite Sliced(string name) => SpriteLibrary.Current.GetSprite(name);
 }

@@ -11,7 +11,7 @@ public sealed class HudViews
     public ViewCoins Coins;
     public ViewHardCurrency HardCurrency;
     public ViewLevelUp LevelUp;
-    /// <summary>The pop-up's rewarded-advertisement button, which still needs its advertisement component.</summary>
+    /// <summary>The pop-up's rewarded-advertisement button.</summary>
     public Button LevelUpAdButton;
     public ViewTimeMachine TimeMachine;
     /// <summary>Opens and closes the level upgrade screen (the top bar's clock button uses it).</summary>

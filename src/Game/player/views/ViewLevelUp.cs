@@ -18,8 +18,7 @@ public class ViewLevelUp : Component
     public const int MaxMultiplier = 3;
 
     // configured
-    /// <summary>Where the advertisement's extra coins fly from (the rewarded-ad button of the pop-up).</summary>
-    public Transform buttonAdTransform;
+    public ButtonAd buttonAd;
     public UINavigator navigator;
     public Label txtLevel;
     public Label txtCoins;
@@ -33,6 +32,7 @@ public class ViewLevelUp : Component
     public int multiplier;
     private UserData data;
     private bool waitingForController;
+    private bool listeningToAd;
     // One advertisement bonus per level-up: a second completed ad in the same pop-up pays nothing.
     private bool adRewardPending;
 
@@ -44,6 +44,11 @@ public class ViewLevelUp : Component
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        if (buttonAd != null)
+        {
+            buttonAd.AdCompleted += OnAdCompleted;
+            listeningToAd = true;
+        }
         waitingForController = true;
         userDataConnector.ControllerAssigned += OnControllerAssigned;
     }
@@ -52,6 +57,8 @@ public class ViewLevelUp : Component
     {
         if (waitingForController) userDataConnector.ControllerAssigned -= OnControllerAssigned;
         waitingForController = false;
+        if (listeningToAd && buttonAd != null) buttonAd.AdCompleted -= OnAdCompleted;
+        listeningToAd = false;
         if (data != null) data.LevelChanged -= OnLevelChanged;
         data = null;
     }
@@ -63,7 +70,7 @@ public class ViewLevelUp : Component
         adRewardPending = false;
         int extra = coins * multiplier - coins;
         if (extra > 0)
-            addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(buttonAdTransform), extra), true, CurrencyType.soft);
+            addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(buttonAd == null ? null : buttonAd.Transform), extra), true, CurrencyType.soft);
         if (navigator != null) navigator.CloseScreen();
     }
 
