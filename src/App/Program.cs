@@ -1,34 +1,104 @@
+using System.Diagnostics;
 using Pudgel.Engine;
+using Pudgel.Engine.Raylib;
 
 namespace Pudgel.App;
 
 public static class Program
 {
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    private static readonly object eventGate = new();
+
     public static int Main(string[] args)
     {
-        string dataDir = null;
-        for (int i = 0; i < args.Length; i++)
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
         {
-            switch (args[i])
-            {
-                case "--help": case "-h":
-                    Console.WriteLine("pudgel [--data-dir DIR]");
-                    return 0;
-                case "--data-dir" when i + 1 < args.Length:
-                    dataDir = args[++i];
-                    break;
-                default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Try --help.");
-                    return 2;
-            }
+            Console.Error.WriteLine($"pudgel: {error} Try --help.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return ExitOk;
+        }
+        var noDisplay = DesktopHost.DisplayProblem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"pudgel: {noDisplay}");
+            return ExitUsage;
+        }
+        if (options.Events) GameEvents.Emitted += PrintEvent;
+        try
+        {
+            return Run(options);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"pudgel: {e.Message}");
+            return ExitUsage;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Pudgel stopped on an unexpected error: {e}");
+            return ExitFailure;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(AppOptions options)
+    {
+        using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
+        Log.OpenFile(engine.App.DataPath);
+        TestScene.Register(engine);
+        DrawingCheckScene.Register(engine);
+        if (!engine.Scenes.Exists(options.Scene))
+        {
+            Console.Error.WriteLine($"pudgel: there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).");
+            return ExitUsage;
         }
 
-        // Until the window arrives this runs the engine headless for a few frames and exits.
-        using var engine = new GameEngine(new EngineOptions { DataPath = dataDir });
-        engine.Scenes.Register("smoke", scene => new SceneObject("root"));
-        engine.Scenes.Load("smoke");
-        engine.StepFrames(30, 1f / 30f);
-        Console.WriteLine($"pudgel {engine.App.Version}: {engine.Time.FrameCount} frames ran headless.");
-        return 0;
+        var desktop = new DesktopOptions { Width = options.Width, Height = options.Height };
+        desktop.Fonts.AddRange(options.Fonts);
+        using var host = new DesktopHost(engine, desktop);
+        host.Open();
+        engine.Scenes.Load(options.Scene);
+
+        long firstFrame = 0;
+        bool screenshotDue = options.ScreenshotPath != null;
+        host.FirstFrameDrawn += () =>
+        {
+            Log.Info($"First frame: {host.Textures.Rasterizations} sprite rasterization(s) in {host.Textures.RasterSeconds * 1000:0} ms, frame {host.LastFrame.Total * 1000:0} ms (update {host.LastFrame.Update * 1000:0}, submit {host.LastFrame.Submit * 1000:0}).");
+            firstFrame = Stopwatch.GetTimestamp();
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            GameEvents.Emit("ready", $"{host.Canvas.Width}x{host.Canvas.Height} {sinceStart.TotalMilliseconds:0}ms");
+        };
+        while (host.RunFrame())
+        {
+            if (screenshotDue && Stopwatch.GetElapsedTime(firstFrame).TotalSeconds >= options.ScreenshotAfter)
+            {
+                screenshotDue = false;
+                host.RequestScreenshot(options.ScreenshotPath);
+            }
+        }
+        GameEvents.Emit("quit");
+        return ExitOk;
+    }
+
+    private static void PrintEvent(string name, string detail)
+    {
+        lock (eventGate)
+        {
+            try
+            {
+                Console.Out.WriteLine(GameEvents.Format(name, detail));
+                Console.Out.Flush();
+            }
+            catch (IOException) { }
+        }
     }
 }

@@ -1,0 +1,254 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Pudgel.Engine.Raylib;
+
+/// <summary>
+/// The game in a desktop window: opens it, feeds the engine real time, input, focus and the canvas
+/// size each frame, draws the engine's draw list, and takes screenshots on request.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Characters the font always loads when it has them, beyond the language files.</summary>
+    public const string TypographicExtras = "€£¥©®°±·×÷–—‘’‚“”„•…‹›™✓";
+
+    private readonly GameEngine engine;
+    private readonly DesktopOptions options;
+    private TextureCache textures;
+    private DesktopFont font;
+    private DrawListRenderer renderer;
+    private DesktopInput input;
+    private bool open, focused, quitRequested;
+    private int appliedFrameRate = -1;
+    private long lastFrameStamp;
+    private string pendingScreenshot;
+    private readonly Action onQuit;
+
+    public PixelRect Canvas { get; private set; }
+    public long FramesDrawn { get; private set; }
+    public FrameTimings LastFrame { get; private set; }
+    public DesktopFont Font => font;
+    public TextureCache Textures => textures;
+    public bool IsOpen => open;
+
+    /// <summary>Raised once, after the first frame is on screen.</summary>
+    public event Action FirstFrameDrawn;
+
+    public DesktopHost(GameEngine engine, DesktopOptions options = null)
+    {
+        this.engine = engine;
+        this.options = options ?? new DesktopOptions();
+        onQuit = () => quitRequested = true;
+    }
+
+    /// <summary>Why no window can open here, or null when a display is there to try.</summary>
+    public static string DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Pudgel in a desktop session (or under Xvfb).";
+        if (string.IsNullOrEmpty(wayland) && X11Probe.CanConnect(x) == false)
+            return $"Could not open a window: the display '{x}' cannot be reached (is the X server running, and may we connect?).";
+        return null;
+    }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    public void Open()
+    {
+        if (open) return;
+        var problem = DisplayProblem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
+        RaylibLog.Install();
+        long t0 = Stopwatch.GetTimestamp();
+        // Finding and rasterizing the font, and readying the vector renderer, need no window:
+        // they run on worker threads while the window opens.
+        var fontWork = Task.Run(PrepareFont);
+        var svgWarmUp = Task.Run(SvgRaster.WarmUp);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        int w = Math.Max(options.MinWidth, options.Width), h = Math.Max(options.MinHeight, options.Height);
+        RL.InitWindow(w, h, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            fontWork.ContinueWith(static t => { _ = t.Exception; }, TaskScheduler.Default);
+            throw new DisplayUnavailableException($"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}': the display refused the connection or has no OpenGL.");
+        }
+        open = true;
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        // Escape is the game's back key; only the window's close button ends the game.
+        RL.SetExitKey(KeyboardKey.Null);
+
+        long t1 = Stopwatch.GetTimestamp();
+        if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
+        long ta = Stopwatch.GetTimestamp();
+        font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
+        long t2 = Stopwatch.GetTimestamp();
+        textures = new TextureCache(engine);
+        renderer = new DrawListRenderer(textures, font);
+        input = new DesktopInput();
+        engine.Input = input;
+        engine.Screen.Fonts = font;
+        engine.App.QuitRequested += onQuit;
+        UpdateCanvas();
+        ApplyFrameRate();
+        focused = RL.IsWindowFocused();
+        if (!focused) ChangeFocus(false);
+        lastFrameStamp = Stopwatch.GetTimestamp();
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(t1, ta).TotalMilliseconds:0} ms, font {font.Description} ready {Stopwatch.GetElapsedTime(ta, t2).TotalMilliseconds:0} ms later.");
+    }
+
+    /// <summary>Runs frames until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (RunFrame()) { }
+    }
+
+    /// <summary>One frame: input, the engine's step, drawing. False once the game should end.</summary>
+    public bool RunFrame()
+    {
+        if (!open) Open();
+        if (RL.WindowShouldClose() || quitRequested) return false;
+        long start = Stopwatch.GetTimestamp();
+        float dt = FramesDrawn == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameStamp, start).TotalSeconds;
+        lastFrameStamp = start;
+
+        if (RL.IsWindowResized()) { KeepMinimumSize(); UpdateCanvas(); }
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused) { focused = nowFocused; ChangeFocus(nowFocused); }
+        ApplyFrameRate();
+
+        input.Canvas = Canvas;
+        engine.Step(dt);
+        if (input.BackPressed) GameEvents.Emit("back");
+        long updated = Stopwatch.GetTimestamp();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRaylib(options.LetterboxColor));
+        RL.DrawRectangle(Canvas.X, Canvas.Y, Canvas.Width, Canvas.Height, ToRaylib(options.CanvasColor));
+        textures.Prepare(engine.DrawList);
+        renderer.Draw(engine.DrawList, Canvas);
+        Rlgl.DrawRenderBatchActive();
+        long submitted = Stopwatch.GetTimestamp();
+        if (pendingScreenshot != null) WriteScreenshot();
+        RL.EndDrawing();
+
+        long end = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimings
+        {
+            Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds,
+            Submit = Stopwatch.GetElapsedTime(updated, submitted).TotalSeconds,
+            Total = Stopwatch.GetElapsedTime(start, end).TotalSeconds,
+        };
+        if (FramesDrawn++ == 0) FirstFrameDrawn?.Invoke();
+        return true;
+    }
+
+    /// <summary>Writes the window's pixels to a file (PNG by its extension) at the end of the next frame.</summary>
+    public void RequestScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+
+    private void WriteScreenshot()
+    {
+        var path = pendingScreenshot;
+        pendingScreenshot = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(img, path);
+            RL.UnloadImage(img);
+            if (ok) GameEvents.Emit("screenshot", path);
+            else { Log.Error($"Could not write the screenshot '{path}'."); GameEvents.Emit("screenshot-failed", path); }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            GameEvents.Emit("screenshot-failed", path);
+        }
+    }
+
+    private void UpdateCanvas()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var c = Letterbox.Fit(w, h, options.CanvasAspectWidth, options.CanvasAspectHeight);
+        bool changed = c != Canvas;
+        Canvas = c;
+        if (input != null) input.Canvas = c;
+        engine.Screen.SetSize(c.Width, c.Height);
+        if (changed && FramesDrawn > 0) GameEvents.Emit("resize", $"{w}x{h} canvas {c.Width}x{c.Height}");
+    }
+
+    /// <summary>
+    /// Window managers honour the minimum size; without one (or with one that ignores it) we ask
+    /// once per offending size, so a manager that insists cannot make us loop.
+    /// </summary>
+    private void KeepMinimumSize()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w >= options.MinWidth && h >= options.MinHeight) return;
+        if (lastUndersize == (w, h)) return;
+        lastUndersize = (w, h);
+        RL.SetWindowSize(Math.Max(w, options.MinWidth), Math.Max(h, options.MinHeight));
+    }
+
+    private (int, int) lastUndersize;
+
+    private void ChangeFocus(bool hasFocus)
+    {
+        engine.SetFocus(hasFocus);
+        GameEvents.Emit("focus", hasFocus ? "gained" : "lost");
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = options.Unthrottled ? 0 : Math.Max(0, engine.App.TargetFrameRate);
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        RL.SetTargetFPS(fps);
+    }
+
+    private PreparedFont PrepareFont()
+    {
+        var required = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) required.Add(c);
+        var localization = engine.Assets.PathOf("resources/Localization");
+        foreach (var cp in FontLocator.LanguageCharacters(localization)) required.Add(cp);
+        FontLocator.AddText(options.ExtraCharacters, required);
+
+        var choice = FontLocator.Choose(options.Fonts, required);
+        if (choice == null)
+        {
+            Log.Warning("No friendly font found on this system (install fonts-comfortaa, or pass --font FILE); using the built-in font.");
+            return DesktopFont.Prepare(null, required);
+        }
+        if (choice.MissingCharacters.Count > 0)
+        {
+            var sample = string.Concat(choice.MissingCharacters.Take(20).Select(char.ConvertFromUtf32));
+            Log.Warning($"Font '{Path.GetFileName(choice.RegularPath)}' lacks {choice.MissingCharacters.Count} character(s) the game uses ({sample}); they show as '?'.");
+        }
+        // Latin letters with accents and common punctuation come along where the font has them.
+        var wanted = new SortedSet<int>(required);
+        for (int c = 0xA0; c <= 0x17F; c++) wanted.Add(c);
+        FontLocator.AddText(TypographicExtras, wanted);
+        return DesktopFont.Prepare(choice, wanted);
+    }
+
+    private static RColor ToRaylib(Color c) =>
+        new((byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f),
+            (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        engine.App.QuitRequested -= onQuit;
+        if (engine.Input == input) engine.Input = new SimulatedInput();
+        if (engine.Screen.Fonts == font) engine.Screen.Fonts = new ApproximateFontMetrics();
+        textures?.Dispose();
+        font?.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Pudgel.Engine.Raylib;
+
+/// <summary>
+/// The mouse as the primary pointer (in canvas pixels) and Escape as the back key. A click that
+/// goes down and up between two frames still shows as held for one frame, so no click is lost.
+/// </summary>
+public sealed class DesktopInput : IInputDevice
+{
+    private bool releasePending;
+
+    /// <summary>Where the canvas sits in the window; pointer positions are relative to it.</summary>
+    public PixelRect Canvas { get; set; }
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PrimaryHeld { get; private set; }
+    public float ScrollDelta { get; private set; }
+    public bool BackPressed { get; private set; }
+
+    public void Poll()
+    {
+        var m = RL.GetMousePosition();
+        PointerPosition = new Vector2(m.X - Canvas.X, m.Y - Canvas.Y);
+        bool down = RL.IsMouseButtonDown(MouseButton.Left);
+        if (releasePending) { PrimaryHeld = false; releasePending = false; }
+        else if (RL.IsMouseButtonPressed(MouseButton.Left)) { PrimaryHeld = true; releasePending = !down; }
+        else PrimaryHeld = down;
+        ScrollDelta = RL.GetMouseWheelMove();
+        BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
+    }
+}

@@ -1,0 +1,29 @@
+using Pudgel.Engine;
+
+namespace Pudgel.Engine.Raylib;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed class DesktopOptions
+{
+    public const string DefaultTitle = "Pudgel";
+
+    public string Title = DefaultTitle;
+    /// <summary>Window size at start, in pixels; the portrait canvas is fitted into it.</summary>
+    public int Width = 540, Height = 960;
+    /// <summary>The window cannot be made smaller than this.</summary>
+    public int MinWidth = 270, MinHeight = 480;
+    /// <summary>The canvas's shape: the game always sees a portrait screen of this aspect.</summary>
+    public int CanvasAspectWidth = 9, CanvasAspectHeight = 16;
+    /// <summary>The bars around the canvas when the window has another shape.</summary>
+    public Color LetterboxColor = Color.FromHex("#E9E1F0");
+    /// <summary>The canvas before the game draws anything.</summary>
+    public Color CanvasColor = Color.FromHex("#FFF8EF");
+    /// <summary>Font files or file names to try before the built-in list, in order.</summary>
+    public List<string> Fonts = new();
+    /// <summary>Extra characters the font must hold besides the language files.</summary>
+    public string ExtraCharacters = "";
+    /// <summary>Open the system's sound output (a silent device stands in when there is none).</summary>
+    public bool Audio = true;
+    /// <summary>Run frames as fast as possible instead of at the game's target frame rate (benchmarks).</summary>
+    public bool Unthrottled;
+}

@@ -1,0 +1,346 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Pudgel.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list into the canvas: textured and solid quads with tint, rotation and
+/// flips, nine-slices, partial fills, text and clip rectangles. Commands are in canvas pixels; the
+/// canvas sits at an offset in the window and nothing spills onto the letterbox bars.
+/// </summary>
+public sealed class DrawListRenderer
+{
+    private const float Deg2Rad = MathF.PI / 180f;
+    private readonly TextureCache textures;
+    private readonly DesktopFont font;
+    private PixelRect canvas;
+    private readonly Vector2[] fan = new Vector2[8];
+
+    public DrawListRenderer(TextureCache textures, DesktopFont font)
+    {
+        this.textures = textures; this.font = font;
+    }
+
+    public void Draw(DrawList list, PixelRect canvasRect)
+    {
+        canvas = canvasRect;
+        // 2D only: flipped and fan geometry may wind either way.
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(canvas.X, canvas.Y, 0);
+        var span = list.AsSpan();
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var c = ref span[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad: DrawQuad(in c); break;
+                case DrawKind.NineSlice: DrawNineSlice(in c); break;
+                case DrawKind.Filled: DrawFilled(in c); break;
+                case DrawKind.Text: DrawText(in c); break;
+                case DrawKind.Clip: SetClip(in c); break;
+            }
+        }
+        Rlgl.PopMatrix();
+        RL.EndScissorMode();
+    }
+
+    // ---- kinds -----------------------------------------------------------------------------
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        if (c.Color.A <= 0) return;
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        if (size.X <= 0 || size.Y <= 0) return;
+        var src = SourceOf(in c);
+        var tex = textures.Get(c.Texture, Need(size, src), out float k);
+        var s = new Rectangle(src.X * k, src.Y * k, src.Width * k, src.Height * k);
+        // A negative size mirrors, as a negative scale would.
+        bool fx = c.FlipX ^ (c.Size.X < 0), fy = c.FlipY ^ (c.Size.Y < 0);
+        if (fx) s.Width = -s.Width;
+        if (fy) s.Height = -s.Height;
+        var dest = new Rectangle(c.Position.X, c.Position.Y, size.X, size.Y);
+        RL.DrawTexturePro(tex, s, dest, c.Pivot * size, c.Rotation, ToRaylib(c.Color));
+    }
+
+    private void DrawNineSlice(in DrawCommand c)
+    {
+        if (c.Color.A <= 0) return;
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        if (size.X <= 0 || size.Y <= 0) return;
+        var src = SourceOf(in c);
+        float bs = c.BorderScale > 0 ? c.BorderScale : 1f;
+        var tex = textures.Get(c.Texture, RasterScaleOf(in c), out float k);
+        // Borders: left, bottom, right, top in source pixels; the screen is y-down so top comes first.
+        float l = c.Border.X, b = c.Border.Y, r = c.Border.Z, t = c.Border.W;
+        float dl = l * bs, dr = r * bs, dt = t * bs, db = b * bs;
+        // Borders wider than the quad shrink evenly so the corners still meet.
+        if (dl + dr > size.X && dl + dr > 0) { float f = size.X / (dl + dr); dl *= f; dr *= f; }
+        if (dt + db > size.Y && dt + db > 0) { float f = size.Y / (dt + db); dt *= f; db *= f; }
+        Span<float> sx = stackalloc float[] { src.X, src.X + l, src.X + src.Width - r, src.X + src.Width };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + t, src.Y + src.Height - b, src.Y + src.Height };
+        Span<float> dx = stackalloc float[] { 0, dl, size.X - dr, size.X };
+        Span<float> dy = stackalloc float[] { 0, dt, size.Y - db, size.Y };
+        if (c.FlipX) { Mirror(dx, size.X); }
+        if (c.FlipY) { Mirror(dy, size.Y); }
+        var tint = ToRaylib(c.Color);
+        BeginLocal(in c, size, out var o);
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float x0 = dx[col], x1 = dx[col + 1], y0 = dy[row], y1 = dy[row + 1];
+                if (MathF.Abs(x1 - x0) < 0.01f || MathF.Abs(y1 - y0) < 0.01f) continue;
+                var s = new Rectangle(sx[col] * k, sy[row] * k, (sx[col + 1] - sx[col]) * k, (sy[row + 1] - sy[row]) * k);
+                if (x1 < x0) { (x0, x1) = (x1, x0); s.Width = -s.Width; }
+                if (y1 < y0) { (y0, y1) = (y1, y0); s.Height = -s.Height; }
+                RL.DrawTexturePro(tex, s, new Rectangle(o.X + x0, o.Y + y0, x1 - x0, y1 - y0), Vector2.Zero, 0, tint);
+            }
+        EndLocal(in c);
+    }
+
+    private static void Mirror(Span<float> edges, float extent)
+    {
+        for (int i = 0; i < edges.Length; i++) edges[i] = extent - edges[i];
+    }
+
+    private void DrawFilled(in DrawCommand c)
+    {
+        if (c.Color.A <= 0) return;
+        float amount = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (amount <= 0) return;
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        if (size.X <= 0 || size.Y <= 0) return;
+        var src = SourceOf(in c);
+        var tex = textures.Get(c.Texture, Need(size, src), out float k);
+        var tint = ToRaylib(c.Color);
+        BeginLocal(in c, size, out var o);
+        var box = new Rectangle(o.X, o.Y, size.X, size.Y);
+        switch (c.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = size.X * amount;
+                float x = c.FillOrigin == 1 ? size.X - w : 0;
+                DrawSub(tex, k, src, in c, box, new Rectangle(x, 0, w, size.Y), tint);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = size.Y * amount;
+                float y = c.FillOrigin == 1 ? 0 : size.Y - h; // 0 = from the bottom, 1 = from the top
+                DrawSub(tex, k, src, in c, box, new Rectangle(0, y, size.X, h), tint);
+                break;
+            }
+            default:
+                DrawRadial(tex, k, src, in c, box, amount, tint);
+                break;
+        }
+        EndLocal(in c);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (c.Color.A <= 0 || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        var size = c.Size;
+        if (size.X <= 0 || size.Y <= 0) size = font.Measure(c.Text, c.FontSize, c.Bold);
+        BeginLocal(in c, size, out var o);
+        font.Draw(c.Text, o, c.FontSize, c.Bold, ToRaylib(c.Color));
+        EndLocal(in c);
+    }
+
+    private void SetClip(in DrawCommand c)
+    {
+        // The scissor works in window pixels; clips never reach past the canvas.
+        RL.EndScissorMode();
+        if (!c.HasClip) { RL.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height); return; }
+        var r = RectF.Intersect(c.ClipRect, new RectF(0, 0, canvas.Width, canvas.Height));
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        RL.BeginScissorMode(canvas.X + x0, canvas.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // ---- helpers ---------------------------------------------------------------------------
+
+    /// <summary>Moves the drawing origin to the command's pivot and rotates about it; returns the top-left offset.</summary>
+    private static void BeginLocal(in DrawCommand c, Vector2 size, out Vector2 topLeft)
+    {
+        if (c.Rotation == 0)
+        {
+            topLeft = c.Position - c.Pivot * size;
+            return;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
+        Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+        topLeft = -c.Pivot * size;
+    }
+
+    private static void EndLocal(in DrawCommand c)
+    {
+        if (c.Rotation != 0) Rlgl.PopMatrix();
+    }
+
+    private static RectF SourceOf(in DrawCommand c)
+    {
+        if (c.Source.Width > 0 && c.Source.Height > 0) return c.Source;
+        var t = c.Texture;
+        return t == null ? new RectF(0, 0, 1, 1) : new RectF(0, 0, t.Width, t.Height);
+    }
+
+    /// <summary>Texture pixels per nominal pixel this command wants, so it draws sharp.</summary>
+    public static float RasterScaleOf(in DrawCommand c)
+    {
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        float need = Need(size, SourceOf(in c));
+        if (c.Kind == DrawKind.NineSlice) need = MathF.Max(need, c.BorderScale > 0 ? c.BorderScale : 1f);
+        return need;
+    }
+
+    /// <summary>Screen pixels per source pixel: the scale the texture should be rasterized at.</summary>
+    private static float Need(Vector2 size, RectF src) =>
+        MathF.Max(size.X / MathF.Max(1e-3f, src.Width), size.Y / MathF.Max(1e-3f, src.Height));
+
+    /// <summary>Draws part of the quad (a local rectangle inside its box) with the matching part of the source.</summary>
+    private static void DrawSub(Texture2D tex, float k, RectF src, in DrawCommand c, Rectangle box, Rectangle part, RColor tint)
+    {
+        if (part.Width <= 0 || part.Height <= 0) return;
+        float u0 = part.X / box.Width, u1 = (part.X + part.Width) / box.Width;
+        float v0 = part.Y / box.Height, v1 = (part.Y + part.Height) / box.Height;
+        if (c.FlipX) { (u0, u1) = (1 - u0, 1 - u1); }
+        if (c.FlipY) { (v0, v1) = (1 - v0, 1 - v1); }
+        var s = new Rectangle((src.X + u0 * src.Width) * k, (src.Y + v0 * src.Height) * k, (u1 - u0) * src.Width * k, (v1 - v0) * src.Height * k);
+        RL.DrawTexturePro(tex, s, new Rectangle(box.X + part.X, box.Y + part.Y, part.Width, part.Height), Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>
+    /// A radial fill: the part of the quad swept from a start direction around a centre, exactly
+    /// (the sweep is cut at each corner it passes, so straight edges stay straight).
+    /// </summary>
+    private void DrawRadial(Texture2D tex, float k, RectF src, in DrawCommand c, Rectangle box, float amount, RColor tint)
+    {
+        RadialGeometry(c.FillMethod, c.FillOrigin, c.FillClockwise, box.Width, box.Height, out var centre, out float start, out float range);
+        float sweep = range * amount * (c.FillClockwise ? 1 : -1);
+        float end = start + sweep;
+        // Angles where the boundary bends: the box's corners as seen from the centre.
+        Span<float> cuts = stackalloc float[6];
+        int n = 0;
+        cuts[n++] = start;
+        Span<Vector2> corners = stackalloc Vector2[] { new(0, 0), new(box.Width, 0), new(box.Width, box.Height), new(0, box.Height) };
+        float lo = MathF.Min(start, end), hi = MathF.Max(start, end);
+        for (int i = 0; i < 4; i++)
+        {
+            var d = corners[i] - centre;
+            if (d.LengthSquared() < 1e-6f) continue;
+            float a = MathF.Atan2(d.Y, d.X);
+            // Bring the corner's angle into the swept interval if any turn of it falls there.
+            while (a < lo) a += MathF.Tau;
+            while (a - MathF.Tau > lo) a -= MathF.Tau;
+            if (a > lo + 1e-5f && a < hi - 1e-5f) cuts[n++] = a;
+        }
+        cuts[n++] = end;
+        Sort(cuts[..n], c.FillClockwise);
+
+        // Quads with a doubled last corner: beginning triangles would reset the batch's texture.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var p0 = BoundaryPoint(centre, cuts[0], box.Width, box.Height);
+        for (int i = 1; i < n; i++)
+        {
+            var p1 = BoundaryPoint(centre, cuts[i], box.Width, box.Height);
+            Vertex(tex, k, src, in c, box, centre);
+            Vertex(tex, k, src, in c, box, p0);
+            Vertex(tex, k, src, in c, box, p1);
+            Vertex(tex, k, src, in c, box, p1);
+            p0 = p1;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Sort(Span<float> a, bool ascending)
+    {
+        for (int i = 1; i < a.Length; i++)
+        {
+            float x = a[i]; int j = i - 1;
+            while (j >= 0 && (ascending ? a[j] > x : a[j] < x)) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = x;
+        }
+    }
+
+    private static void Vertex(Texture2D tex, float k, RectF src, in DrawCommand c, Rectangle box, Vector2 local)
+    {
+        float u = local.X / box.Width, v = local.Y / box.Height;
+        if (c.FlipX) u = 1 - u;
+        if (c.FlipY) v = 1 - v;
+        Rlgl.TexCoord2f((src.X + u * src.Width) * k / tex.Width, (src.Y + v * src.Height) * k / tex.Height);
+        Rlgl.Vertex2f(box.X + local.X, box.Y + local.Y);
+    }
+
+    /// <summary>Where a ray from the centre at this angle leaves the box (local coordinates).</summary>
+    private static Vector2 BoundaryPoint(Vector2 centre, float angle, float w, float h)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float t = float.MaxValue;
+        if (d.X > 1e-6f) t = MathF.Min(t, (w - centre.X) / d.X);
+        else if (d.X < -1e-6f) t = MathF.Min(t, -centre.X / d.X);
+        if (d.Y > 1e-6f) t = MathF.Min(t, (h - centre.Y) / d.Y);
+        else if (d.Y < -1e-6f) t = MathF.Min(t, -centre.Y / d.Y);
+        if (t == float.MaxValue || t < 0) t = 0;
+        var p = centre + d * t;
+        return new Vector2(Math.Clamp(p.X, 0, w), Math.Clamp(p.Y, 0, h));
+    }
+
+    /// <summary>
+    /// Centre, start angle and full sweep of a radial fill, in screen angles (0 = right, growing
+    /// clockwise since y points down). Origins: 360° bottom, right, top, left; 180° the edge the
+    /// centre sits on (bottom, left, top, right); 90° the corner (bottom-left, top-left, top-right, bottom-right).
+    /// </summary>
+    public static void RadialGeometry(FillMethod method, byte origin, bool clockwise, float w, float h, out Vector2 centre, out float start, out float range)
+    {
+        float side = clockwise ? -1 : 1;
+        switch (method)
+        {
+            case FillMethod.Radial90:
+            {
+                range = MathF.PI / 2;
+                (centre, float inward) = (origin & 3) switch
+                {
+                    0 => (new Vector2(0, h), -45f),
+                    1 => (new Vector2(0, 0), 45f),
+                    2 => (new Vector2(w, 0), 135f),
+                    _ => (new Vector2(w, h), 225f),
+                };
+                start = (inward + side * 45f) * Deg2Rad;
+                break;
+            }
+            case FillMethod.Radial180:
+            {
+                range = MathF.PI;
+                (centre, float inward) = (origin & 3) switch
+                {
+                    0 => (new Vector2(w / 2, h), -90f),
+                    1 => (new Vector2(0, h / 2), 0f),
+                    2 => (new Vector2(w / 2, 0), 90f),
+                    _ => (new Vector2(w, h / 2), 180f),
+                };
+                start = (inward + side * 90f) * Deg2Rad;
+                break;
+            }
+            default:
+            {
+                range = MathF.Tau;
+                centre = new Vector2(w / 2, h / 2);
+                start = ((origin & 3) switch { 0 => 90f, 1 => 0f, 2 => -90f, _ => 180f }) * Deg2Rad;
+                break;
+            }
+        }
+    }
+
+    private static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

@@ -1,0 +1,232 @@
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
+
+namespace Pudgel.Engine.Raylib;
+
+/// <summary>
+/// The GPU textures behind the engine's texture handles. SVG sprites are rasterized the first time
+/// they are drawn, at the size they are drawn, and again when drawn much larger; smaller draws
+/// use mipmaps. A texture that cannot be loaded is drawn as a magenta checkerboard.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    /// <summary>Raster scales come in steps of this factor, so a growing sprite re-rasterizes a few times, not every frame.</summary>
+    public const float ScaleStep = 1.41421356f;
+    /// <summary>Redraw once the drawn size exceeds the raster by this much.</summary>
+    public const float GrowthTolerance = 1.15f;
+    public const float MinScale = 0.125f;
+    public const int MaxDimension = 4096;
+
+    private readonly GameEngine engine;
+    private readonly List<Entry> entries = new();
+    private readonly HashSet<int> reported = new();
+    private readonly List<Job> jobs = new();
+    private Texture2D white, placeholder;
+
+    /// <summary>How many rasterizations ran, and the worker time they took parsing and drawing.</summary>
+    public int Rasterizations { get; private set; }
+    public double RasterSeconds { get; private set; }
+
+    public TextureCache(GameEngine engine)
+    {
+        this.engine = engine;
+        var img = Raylib_cs.Raylib.GenImageColor(4, 4, RColor.White);
+        white = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        Raylib_cs.Raylib.UnloadImage(img);
+        var check = Raylib_cs.Raylib.GenImageChecked(32, 32, 8, 8, new RColor(255, 0, 200, 255), new RColor(40, 0, 40, 255));
+        placeholder = Raylib_cs.Raylib.LoadTextureFromImage(check);
+        Raylib_cs.Raylib.UnloadImage(check);
+        Raylib_cs.Raylib.SetTextureFilter(placeholder, TextureFilter.Point);
+    }
+
+    public Texture2D White => white;
+    public Texture2D Placeholder => placeholder;
+
+    /// <summary>
+    /// The GPU texture for drawing <paramref name="texture"/> at <paramref name="scale"/> screen pixels
+    /// per nominal pixel, and the factor from nominal to texture pixels.
+    /// </summary>
+    public Texture2D Get(Texture texture, float scale, out float pixelsPerNominal)
+    {
+        pixelsPerNominal = 1f;
+        if (texture == null || ReferenceEquals(texture, Texture.White))
+        {
+            pixelsPerNominal = texture == null ? 1f : white.Width / (float)Math.Max(1, texture.Width);
+            return white;
+        }
+        var e = EntryOf(texture);
+        if (!texture.IsMissing && (e.Scale == 0 || scale > e.Scale * GrowthTolerance))
+        {
+            var job = new Job { Entry = e, Need = scale };
+            RasterizePixels(ref job);
+            Finish(ref job);
+        }
+        if (texture.IsMissing || e.Scale == 0)
+        {
+            pixelsPerNominal = placeholder.Width / (float)Math.Max(1, texture.Width);
+            return placeholder;
+        }
+        pixelsPerNominal = e.Gpu.Width / (float)Math.Max(1, texture.Width);
+        return e.Gpu;
+    }
+
+    /// <summary>
+    /// Rasterizes, side by side on worker threads, every texture this frame draws larger than its
+    /// raster (a new scene's sprites come all at once); drawing then finds them ready.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        jobs.Clear();
+        var span = list.AsSpan();
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var c = ref span[i];
+            var t = c.Texture;
+            if (t == null || t.IsMissing || ReferenceEquals(t, Texture.White) || c.Kind is DrawKind.Text or DrawKind.Clip) continue;
+            var e = EntryOf(t);
+            float need = DrawListRenderer.RasterScaleOf(in c);
+            if (e.Scale != 0 && need <= e.Scale * GrowthTolerance) continue;
+            int j = -1;
+            for (int k = 0; k < jobs.Count; k++) if (jobs[k].Entry == e) { j = k; break; }
+            if (j >= 0) { var job = jobs[j]; job.Need = MathF.Max(job.Need, need); jobs[j] = job; }
+            else jobs.Add(new Job { Entry = e, Need = need });
+        }
+        if (jobs.Count >= 2) RasterizeSideBySide(); // one texture gains nothing from a worker
+    }
+
+    // Its own method, so the closure is only made on frames that need it.
+    private void RasterizeSideBySide()
+    {
+        var batch = jobs.ToArray();
+        Parallel.For(0, batch.Length, i => RasterizePixels(ref batch[i]));
+        for (int i = 0; i < batch.Length; i++) Finish(ref batch[i]);
+    }
+
+    private Entry EntryOf(Texture texture)
+    {
+        if (texture.BackendHandle is Entry e) return e;
+        e = new Entry { Texture = texture };
+        texture.BackendHandle = e;
+        entries.Add(e);
+        return e;
+    }
+
+    /// <summary>The CPU half of a rasterization (parsing and drawing the SVG); safe on a worker thread.</summary>
+    private void RasterizePixels(ref Job job)
+    {
+        var e = job.Entry;
+        var texture = e.Texture;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!e.Opened) { e.Opened = true; Open(texture, e); }
+        if (e.Raster == null) return;
+        // The smallest step at or above the need; the slack keeps exact steps (0.5, 1, 2) exact.
+        float steps = MathF.Ceiling(MathF.Log(MathF.Max(job.Need, MinScale) / MinScale, ScaleStep) - 1e-3f);
+        float s = MathF.Min(MinScale * MathF.Pow(ScaleStep, steps), 64f);
+        int w = Math.Max(1, (int)MathF.Ceiling(texture.Width * s));
+        int h = Math.Max(1, (int)MathF.Ceiling(texture.Height * s));
+        if (w > MaxDimension || h > MaxDimension)
+        {
+            float k = MaxDimension / (float)Math.Max(w, h);
+            w = Math.Max(1, (int)(w * k)); h = Math.Max(1, (int)(h * k)); s *= k;
+            if (s <= e.Scale) return; // already as large as we allow
+        }
+        try
+        {
+            job.Pixels = e.Raster.Rasterize(w, h);
+            job.Width = w; job.Height = h; job.Scale = s;
+        }
+        catch (Exception ex)
+        {
+            Report(texture, $"Sprite '{texture.Name}' could not be rasterized ({ex.Message}); drawing a placeholder.");
+            e.Raster.Dispose(); e.Raster = null; texture.IsMissing = true;
+        }
+        job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    /// <summary>The GPU half: uploads the pixels (main thread only).</summary>
+    private void Finish(ref Job job)
+    {
+        if (job.Pixels == null) return;
+        var e = job.Entry;
+        var gpu = Upload(job.Pixels, job.Width, job.Height);
+        if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
+        e.Gpu = gpu;
+        e.Scale = job.Scale;
+        job.Pixels = null;
+        Rasterizations++;
+        RasterSeconds += job.Seconds;
+    }
+
+    private void Open(Texture texture, Entry e)
+    {
+        var path = SpriteLibrary.Of(engine).SourceOf(texture);
+        if (path == null)
+        {
+            Report(texture, $"Texture '{texture.Name}' has no source file; drawing a placeholder.");
+            texture.IsMissing = true;
+            return;
+        }
+        e.Raster = SvgRaster.Load(path, out var error);
+        if (e.Raster == null)
+        {
+            Report(texture, $"Sprite '{texture.Name}' could not be drawn ({error}); drawing a placeholder.");
+            texture.IsMissing = true;
+        }
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int w, int h)
+    {
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    private void Report(Texture t, string message)
+    {
+        bool first;
+        lock (reported) first = reported.Add(t.Id);
+        if (first) Log.Error(message);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries)
+        {
+            if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
+            e.Raster?.Dispose();
+            e.Scale = 0; e.Raster = null;
+            // A later window gets a new GPU context: drop the handle so it loads afresh.
+            if (e.Texture.BackendHandle == e) e.Texture.BackendHandle = null;
+        }
+        entries.Clear();
+        Raylib_cs.Raylib.UnloadTexture(white);
+        Raylib_cs.Raylib.UnloadTexture(placeholder);
+    }
+
+    private struct Job
+    {
+        public Entry Entry;
+        public float Need, Scale;
+        public byte[] Pixels;
+        public int Width, Height;
+        public double Seconds;
+    }
+
+    private sealed class Entry
+    {
+        public Texture Texture;
+        public bool Opened;
+        public SvgRaster Raster;
+        public Texture2D Gpu;
+        /// <summary>Texture pixels per nominal pixel of the current raster; 0 before the first.</summary>
+        public float Scale;
+    }
+}

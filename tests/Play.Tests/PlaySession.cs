@@ -1,0 +1,120 @@
+using System.Runtime.CompilerServices;
+
+namespace Pudgel.Play.Tests;
+
+/// <summary>
+/// One play test's world: its own X display, the game started on it with a fresh data folder,
+/// waited on until its first frame is drawn, and helpers that turn reference-canvas points
+/// (1080 × 1920) into screen points for input and pixel checks. Disposing stops everything.
+/// </summary>
+public sealed class PlaySession : IDisposable
+{
+    public const double ReferenceWidth = 1080, ReferenceHeight = 1920;
+
+    public Xvfb Display { get; }
+    public GameProcess Game { get; }
+    public XInput X { get; }
+    public string Window { get; private set; }
+    private readonly string testName;
+    private int shots;
+
+    public PlaySession(IEnumerable<string> args = null, IDictionary<string, string> environment = null, [CallerMemberName] string testName = "")
+    {
+        this.testName = testName;
+        Display = new Xvfb();
+        try
+        {
+            X = new XInput(Display.Display);
+            Game = new GameProcess(Display.Display, args ?? Array.Empty<string>(), environment);
+            Game.WaitForEvent("ready");
+            Window = X.FindWindow("Pudgel");
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public (int X, int Y, int Width, int Height) WindowRect => X.Geometry(Window);
+
+    /// <summary>The portrait canvas inside the window, in screen pixels, as the game letterboxes it.</summary>
+    public (int X, int Y, int Width, int Height) CanvasRect
+    {
+        get
+        {
+            var w = WindowRect;
+            long byHeight = (long)w.Height * 9 / 16;
+            int cw, ch;
+            if (byHeight <= w.Width) { ch = w.Height; cw = (int)byHeight; }
+            else { cw = w.Width; ch = (int)((long)w.Width * 16 / 9); }
+            return (w.X + (w.Width - cw) / 2, w.Y + (w.Height - ch) / 2, cw, ch);
+        }
+    }
+
+    /// <summary>A reference-canvas point on the screen.</summary>
+    public (int X, int Y) OnScreen(double refX, double refY)
+    {
+        var c = CanvasRect;
+        return ((int)Math.Round(c.X + refX * c.Width / ReferenceWidth), (int)Math.Round(c.Y + refY * c.Height / ReferenceHeight));
+    }
+
+    public void Click(double refX, double refY)
+    {
+        var (x, y) = OnScreen(refX, refY);
+        X.Click(x, y);
+    }
+
+    public void Drag(double fromX, double fromY, double toX, double toY)
+    {
+        var a = OnScreen(fromX, fromY);
+        var b = OnScreen(toX, toY);
+        X.Drag(a.X, a.Y, b.X, b.Y);
+    }
+
+    /// <summary>The X screen as it is now.</summary>
+    public Screen Capture() => Screen.FromXwd(File.ReadAllBytes(Display.FramebufferFile));
+
+    /// <summary>
+    /// Captures until the check holds (frames take a moment to reach the screen), keeps the
+    /// window's part as a PNG under play-screens/ for people to look at, and fails with it otherwise.
+    /// </summary>
+    public Screen WaitForScreen(string label, Func<Screen, bool> check, double timeoutSeconds = 5)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        Screen s;
+        while (true)
+        {
+            s = Capture();
+            if (check(s) || DateTime.UtcNow > deadline) break;
+            Thread.Sleep(50);
+        }
+        var path = Keep(s, label);
+        Assert.True(check(s), $"The screen '{label}' is not as expected; see {path}\n{Game.Transcript()}");
+        return s;
+    }
+
+    /// <summary>Saves the window's part of the screen; returns the file.</summary>
+    public string Keep(Screen s, string label)
+    {
+        var w = WindowRect;
+        int x = Math.Clamp(w.X, 0, s.Width - 1), y = Math.Clamp(w.Y, 0, s.Height - 1);
+        var window = s.Crop(x, y, Math.Min(w.Width, s.Width - x), Math.Min(w.Height, s.Height - y));
+        var path = Path.Combine(AppContext.BaseDirectory, "play-screens", $"{testName}-{++shots:00}-{label}.png");
+        window.SavePng(path);
+        return path;
+    }
+
+    /// <summary>The colour at a reference-canvas point.</summary>
+    public Rgb At(Screen s, double refX, double refY)
+    {
+        var (x, y) = OnScreen(refX, refY);
+        return s[x, y];
+    }
+
+    public void Dispose()
+    {
+        Game?.Dispose();
+        Display?.Dispose();
+    }
+}

@@ -1,0 +1,93 @@
+namespace Pudgel.Play.Tests;
+
+[Collection(PlayCollection.Name)]
+public sealed class WindowTests
+{
+    [PlayFact]
+    public void TheWindowIsTitledPudgelAndStartsAt540By960()
+    {
+        using var play = new PlaySession();
+        var w = play.WindowRect;
+        Assert.Equal((540, 960), (w.Width, w.Height));
+        Assert.StartsWith("540x960 ", play.Game.WaitForEvent("ready"));
+        // The friendly font was found (the machine set-up installs it), not the built-in one.
+        Assert.Contains(play.Game.Errors, l => l.Contains("font Comfortaa-Regular.ttf + Comfortaa-Bold.ttf"));
+    }
+
+    [PlayTheory]
+    [InlineData(900, 600)]  // wide: bars left and right
+    [InlineData(500, 1000)] // tall: bars above and below
+    public void AnyWindowShapeKeepsThePortraitCanvasLetterboxed(int width, int height)
+    {
+        using var play = new PlaySession(new[] { "--size", $"{width}x{height}" });
+        var w = play.WindowRect;
+        var c = play.CanvasRect;
+        Assert.Equal((width, height), (w.Width, w.Height));
+        play.WaitForScreen($"letterboxed-{width}x{height}", s =>
+            s[w.X + 3, w.Y + 3].Near(Palette.Letterbox) &&                     // a bar in the corner
+            s[w.X + w.Width - 4, w.Y + w.Height - 4].Near(Palette.Letterbox) &&
+            s[c.X + 3, c.Y + 3].Near(Palette.Canvas) &&                        // the canvas inside
+            play.At(s, 540, 1600).Near(Palette.Square));                       // the scene scaled into it
+    }
+
+    [PlayFact]
+    public void ResizingTheWindowRefitsTheCanvasAndTheSceneFollows()
+    {
+        using var play = new PlaySession();
+        play.X.Run("windowsize", "--sync", play.Window, "1000", "700");
+        Assert.StartsWith("1000x700 canvas 393x700", play.Game.WaitForEvent("resize"));
+        var w = play.WindowRect;
+        play.WaitForScreen("resized", s =>
+            s[w.X + 50, w.Y + 350].Near(Palette.Letterbox) &&
+            play.At(s, 540, 1600).Near(Palette.Square));
+
+        // The pointer still lands on the scene where it is drawn.
+        play.Click(540, 1100);
+        Assert.Equal("test-button", play.Game.WaitForEvent("click"));
+    }
+
+    [PlayFact]
+    public void TheWindowCannotShrinkBelowItsMinimumSize()
+    {
+        using var play = new PlaySession();
+        play.X.Run("windowsize", play.Window, "100", "100");
+        Thread.Sleep(500);
+        var w = play.WindowRect;
+        Assert.True(w.Width >= 270 && w.Height >= 480, $"window is {w.Width}x{w.Height}");
+    }
+
+    [PlayFact]
+    public void EscapeIsTheBackKeyAndNeverQuitsTheGame()
+    {
+        using var play = new PlaySession();
+        play.X.Run("windowfocus", "--sync", play.Window);
+        play.X.Key("Escape");
+        play.Game.WaitForEvent("back");
+        play.X.Key("Escape");
+        play.Click(540, 1100); // still running and answering after two presses
+        play.Game.WaitForEvent("click");
+        Assert.Equal(2, play.Game.CountEvents("back"));
+        Assert.False(play.Game.HasExited);
+    }
+
+    [PlayFact]
+    public void LosingAndRegainingWindowFocusReachTheGame()
+    {
+        using var play = new PlaySession();
+        play.X.Run("windowfocus", "--sync", play.Window);
+        var root = play.X.Run("search", "--maxdepth", "0", "--name", "");
+        play.X.Run("windowfocus", "--sync", root);
+        play.Game.WaitForEvent("focus", d => d == "lost");
+        play.X.Run("windowfocus", "--sync", play.Window);
+        play.Game.WaitForEvent("focus", d => d == "gained");
+    }
+
+    [PlayFact]
+    public void ClosingTheWindowEndsTheGameCleanly()
+    {
+        using var play = new PlaySession();
+        X11Close.RequestClose(play.Display.Display, play.Window);
+        Assert.Equal(0, play.Game.WaitForExit());
+        Assert.Contains("event quit", play.Game.Output);
+    }
+}
