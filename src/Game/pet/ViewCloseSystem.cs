@@ -5,6 +5,16 @@ public class ViewCloseSystem : Component
 {
     // configured
     public ViewSystemsConnector systemsConnector;
+    /// <summary>Shown only while some care mode is active, so there is never a button that does nothing (optional).</summary>
+    public SceneObject visual;
+
+    protected override void OnLateUpdate()
+    {
+        if (visual == null) return;
+        var controller = systemsConnector == null ? null : systemsConnector.Controller;
+        bool open = controller != null && controller.CurrentSystem != null;
+        if (visual.ActiveSelf != open) visual.SetActive(open);
+    }
 
     public void CloseCurrentSystem()
     {
