@@ -43,6 +43,7 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
     private PointerEventData lastPointer;
     private bool lifted;
     private bool enabledBefore;
+    private DraggableArgs args;
 
     public event EventHandler<DraggableArgs> DragStarted;
     public event EventHandler<DraggableArgs> DragFinished;
@@ -225,5 +226,11 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
         if (target != null) GameEngine.Current.Tweens.KillAll(target);
     }
 
-    private DraggableArgs Args() => new() { draggable = this, parent = parent };
+    // One record reused: Dragged is raised every frame of a drag, and the record only names this draggable.
+    private DraggableArgs Args()
+    {
+        args ??= new DraggableArgs { draggable = this };
+        args.parent = parent;
+        return args;
+    }
 }

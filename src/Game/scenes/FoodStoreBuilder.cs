@@ -140,10 +140,10 @@ public static class FoodStoreBuilder
         var buyImage = Sliced(buy, "ui/button_green", Color.White, art);
         store.buttonNewFood = buy.SceneObject.AddComponent<Button>();
         store.buttonNewFood.TargetGraphic = buyImage;
-        Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, Color.White, bold: true).BestFit = true;
+        Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, Outline, bold: true).BestFit = true;
         var coin = Element("Coin", buy, new Vector2(140f, 6f), new Vector2(64f, 64f));
         Picture(coin, "ui/coin", Color.White, art);
-        store.txtCost = Plain(buy, "Cost", new Vector2(232f, 6f), new Vector2(110f, 80f), 46f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        store.txtCost = Plain(buy, "Cost", new Vector2(232f, 6f), new Vector2(110f, 80f), 46f, Outline, TextAnchor.MiddleLeft, bold: true);
         var allFound = Text(panel, "AllFound", "foodstore.all_found", new Vector2(0f, -665f), new Vector2(860f, 110f), 44f, Outline, bold: true);
         allFound.SceneObject.SetActive(false);
         store.allFoundNotice = allFound.SceneObject;
@@ -252,12 +252,9 @@ public static class FoodStoreBuilder
 
         var celebration = new List<TweenUtilities>();
         var stage = Element("Stage", panel, new Vector2(0f, 130f), new Vector2(560f, 560f));
-        var rays = Element("Rays", stage, Vector2.Zero, new Vector2(560f, 560f));
-        Picture(rays, "fx/sparkle", Gold.WithAlpha(0.45f), art).RaycastTarget = false;
-        celebration.Add(Spin(rays, -360f, RaysTurnSeconds));
-        var glow = Element("Glow", stage, Vector2.Zero, new Vector2(420f, 420f));
-        Picture(glow, "fx/star", Yellow.WithAlpha(0.5f), art).RaycastTarget = false;
-        celebration.Add(Spin(glow, 360f, RaysTurnSeconds * 1.5f));
+        // Two soft eight-pointed bursts turning opposite ways behind the food.
+        celebration.Add(Spin(Burst(stage, "Rays", 400f, Gold.WithAlpha(0.45f)), -360f, RaysTurnSeconds));
+        celebration.Add(Spin(Burst(stage, "Glow", 300f, Color.White.WithAlpha(0.7f)), 360f, RaysTurnSeconds * 1.5f));
 
         var bob = Element("Bob", stage, Vector2.Zero, new Vector2(320f, 320f));
         celebration.Add(Preset(bob, new TweenSettings
@@ -302,7 +299,7 @@ public static class FoodStoreBuilder
         var closeImage = Sliced(close, "ui/button_green", Color.White, art);
         reveal.buttonClose = close.SceneObject.AddComponent<Button>();
         reveal.buttonClose.TargetGraphic = closeImage;
-        Text(close, "Label", "foodreveal.close", new Vector2(0f, 6f), new Vector2(360f, 90f), 52f, Color.White, bold: true);
+        Text(close, "Label", "foodreveal.close", new Vector2(0f, 6f), new Vector2(360f, 90f), 52f, Outline, bold: true);
 
         parts.Reveal = reveal;
         parts.RevealNavigator = navigator;
@@ -436,6 +433,21 @@ public static class FoodStoreBuilder
         button.OnClick.AddListener(close);
     }
 
+    /// <summary>Two plain squares, one turned by 45 degrees: a star without an outline.</summary>
+    private static RectTransform Burst(Transform parent, string name, float size, Color color)
+    {
+        var burst = Element(name, parent, Vector2.Zero, new Vector2(size, size));
+        for (int i = 0; i < 2; i++)
+        {
+            var square = Element("Square" + (i + 1), burst, Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
+            square.LocalRotation = i * 45f;
+            var image = square.SceneObject.AddComponent<Image>();
+            image.Color = color;
+            image.RaycastTarget = false;
+        }
+        return burst;
+    }
+
     private static TweenUtilities Spin(RectTransform rect, float degrees, float seconds) => Preset(rect, new TweenSettings
     {
         tweenType = TweenType.Rotation, initialValue = Vector3.Zero, endValue = new Vector3(0f, 0f, degrees),
@@ -506,35 +518,11 @@ public static class FoodStoreBuilder
         return rect;
     }
 
-    /// <summary>The interface sprites, with the nine-slice borders the art ships beside them.</summary>
+    /// <summary>The interface sprites; the library gives panels their authored nine-slice borders.</summary>
     private sealed class Art
     {
-        private const string SlicesFile = "ui/slices.json";
         private readonly SpriteLibrary library;
-        private readonly Dictionary<string, Vector4> borders = new(StringComparer.Ordinal);
-
-        public Art(GameEngine engine)
-        {
-            library = SpriteLibrary.Of(engine);
-            var path = Path.Combine(engine.Assets.Root, SpriteLibrary.Folder, SlicesFile.Replace('/', Path.DirectorySeparatorChar));
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                foreach (var entry in doc.RootElement.GetProperty("sprites").EnumerateObject())
-                {
-                    if (!entry.Value.TryGetProperty("border", out var b)) continue;
-                    borders[entry.Name] = new Vector4(b.GetProperty("left").GetSingle(), b.GetProperty("bottom").GetSingle(),
-                        b.GetProperty("right").GetSingle(), b.GetProperty("top").GetSingle());
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
-            {
-                // Panels then stretch whole: still usable, only their corners scale.
-                Log.Error($"Nine-slice borders could not be read ({path}): {e.Message}");
-            }
-        }
-
-        public Sprite Get(string name) =>
-            borders.TryGetValue(name, out var border) ? library.GetSprite(name, border: border) : library.GetSprite(name);
+        public Art(GameEngine engine) => library = SpriteLibrary.Of(engine);
+        public Sprite Get(string name) => library.GetSprite(name);
     }
 }

@@ -66,6 +66,7 @@ public class DragAndDropTests
         }
         // Whatever happened, the pointer keeps moving and lets go: a cancelled drag hears nothing more.
         s.MoveTo(target + new Vector2(10, 10));
+        if (ending >= Ending.DraggableDisabled) Assert.NotSame(DragOverlay.Instance.Transform, s.Card.Parent);
         s.Release();
         s.Engine.StepSeconds(0.2f);
 
