@@ -28,7 +28,7 @@ public sealed class AppOptions
         "  --events             print one line per notable game event on standard output\n" +
         "                       (\"event NAME DETAIL\"; e.g. \"event ready\", \"event click test-button\")\n" +
         "  --font FILE          use this font file (or font file name) first; may be repeated\n" +
-        "  --scene NAME         start in this scene: test (default), drawing (the renderer's check) or empty\n" +
+        "  --scene NAME         start in this scene: test (default), drawing (the renderer's check), pet or empty\n" +
         "  --help               print this help\n" +
         "\n" +
         "Escape is the back key; close the window to quit.";

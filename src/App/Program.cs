@@ -56,6 +56,7 @@ public static class Program
         Log.OpenFile(engine.App.DataPath);
         TestScene.Register(engine);
         DrawingCheckScene.Register(engine);
+        PetPreviewScene.Register(engine);
         if (!engine.Scenes.Exists(options.Scene))
         {
             Console.Error.WriteLine($"pudgel: there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).");

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Brindlewick.Framework.UI.Utilities;
+using Pudgel.Engine;
+
+/// <summary>
+/// Makes the dog wander: after a minimum wait in real time, each frame may pick a new random
+/// direction or stop, and the physics body moves along the current direction.
+/// </summary>
+public class MovementController : Component
+{
+    // configured
+    public PhysicsBody2D physicsBody;
+    public float moveSpeed = 45f;
+    public float probabilityMoveChange = 0.02f;
+    public float probabilityStop = 0.01f;
+    public float minWaitToChange = 2f;
+    public TweenUtilities walkTween;
+    public FacingController facingController;
+    public Transform moveTarget;
+    /// <summary>World area the dog keeps to; walking out of it turns him back before he reaches the
+    /// room's walls, so the body seldom touches them. An empty area leaves it all to the walls.</summary>
+    public RectF walkArea;
+
+    // run time
+    private Vector2 currentDirection;
+    private float lastTimeChanged;
+
+    public Vector2 CurrentDirection => currentDirection;
+    public float LastTimeChanged => lastTimeChanged;
+
+    protected override void OnUpdate()
+    {
+        float t = (float)Time.RealTimeSinceStartup;
+        if (t - lastTimeChanged >= minWaitToChange)
+        {
+            if (Rand.Value <= probabilityMoveChange)
+            {
+                float x = Rand.Range(-1f, 1f), y = Rand.Range(-1f, 1f);
+                var d = new Vector2(x, y);
+                currentDirection = d == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(d);
+                lastTimeChanged = t;
+                if (walkTween != null) walkTween.TweenAll();
+                if (facingController != null) facingController.SetFacing(currentDirection);
+            }
+            if (Rand.Value <= probabilityStop) Stop();
+        }
+        KeepInsideWalkArea();
+        if (physicsBody != null) physicsBody.Velocity = currentDirection * moveSpeed * Time.DeltaTime;
+    }
+
+    public void Stop()
+    {
+        currentDirection = Vector2.Zero;
+        lastTimeChanged = (float)Time.RealTimeSinceStartup;
+        if (walkTween != null) walkTween.KillAll();
+        if (moveTarget != null) moveTarget.LocalRotation = 0f;
+    }
+
+    private void KeepInsideWalkArea()
+    {
+        if (walkArea.Width <= 0f || walkArea.Height <= 0f || currentDirection == Vector2.Zero) return;
+        var p = Transform.Position;
+        var d = currentDirection;
+        if ((p.X < walkArea.X && d.X < 0f) || (p.X > walkArea.X + walkArea.Width && d.X > 0f)) d.X = -d.X;
+        if ((p.Y < walkArea.Y && d.Y < 0f) || (p.Y > walkArea.Y + walkArea.Height && d.Y > 0f)) d.Y = -d.Y;
+        if (d == currentDirection) return;
+        currentDirection = d;
+        if (facingController != null) facingController.SetFacing(d);
+    }
+}

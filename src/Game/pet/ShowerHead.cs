@@ -1,0 +1,27 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>While cleaning and the finger is down, the shower head glides over the finger so the water falls where the player points.</summary>
+public class ShowerHead : Component
+{
+    // configured
+    public ViewClean clean;
+    /// <summary>World offset from the pointer to the shower head (above it, so water lands on the point).</summary>
+    public Vector2 offset = new(0f, 2.2f);
+    /// <summary>How quickly it catches up (per second).</summary>
+    public float sharpness = 14f;
+
+    protected override void OnUpdate()
+    {
+        if (clean == null || !clean.IsCleaning) return;
+        var events = EventSystem.For(GameEngine.Current);
+        if (!events.PrimaryHeld) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var w = cam.ScreenToWorldPoint(new Vector3(events.PointerPosition, 0f));
+        var target = new Vector3(w.X + offset.X, w.Y + offset.Y, 0f);
+        var p = Transform.Position;
+        float k = 1f - MathF.Exp(-sharpness * Time.DeltaTime);
+        Transform.Position = p + (target - p) * k;
+    }
+}

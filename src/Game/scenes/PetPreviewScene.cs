@@ -1,0 +1,30 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>
+/// A look at Pudgel on his own: the dog built as the home scene builds him, in a party hat, sunglasses,
+/// a collar and a hoodie, for checking his art on screen ("--scene pet").
+/// </summary>
+public static class PetPreviewScene
+{
+    public const string Name = "pet";
+    private static readonly string[] Outfit = { "party_hat", "sunglasses", "classic_collar", "hoodie" };
+
+    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var engine = GameEngine.Current;
+        var cam = new SceneObject("Main Camera");
+        cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = Color.FromHex("#fff3df");
+        camera.IsMainCamera = true;
+
+        var dog = DogBuilder.Build(null, new Vector2(0f, -3f), new RectF(-5f, -8f, 10f, 7f), out var parts);
+        parts.Movement.probabilityMoveChange = 0f;
+        var catalogue = engine.Assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
+        foreach (var id in Outfit) parts.References.EquipItem(catalogue.GetItemById(id));
+    }
+}
