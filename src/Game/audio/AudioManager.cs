@@ -76,7 +76,8 @@ public class AudioManager : ComponentSingleton<AudioManager>
 
         // A fade left running from the source's last sound would reach into this one.
         var tweens = GameEngine.Current.Tweens;
-        tweens.KillAll(source);
+        // Cast: a component converts to bool, which would pick the overload that completes every tween.
+        tweens.KillAll((object)source);
         source.SceneObject.SetActive(true);
         source.Mute = false;
         source.Clip = data.Clip;
@@ -90,7 +91,7 @@ public class AudioManager : ComponentSingleton<AudioManager>
 
         if (source != null)
         {
-            tweens.KillAll(source);
+            tweens.KillAll((object)source);
             source.Stop();
             source.SceneObject.SetActive(false);
         }

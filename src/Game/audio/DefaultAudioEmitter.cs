@@ -56,10 +56,12 @@ public class DefaultAudioEmitter : AudioEmitter
             return;
         }
         var tweens = GameEngine.Current.Tweens;
-        tweens.KillAll(source);
+        // Cast: a component converts to bool, which would pick the overload that completes every tween.
+        tweens.KillAll((object)source);
         // Real time: a sound told to stop under a paused game must still stop.
         tweens.To(() => source.Volume, v => source.Volume = v, 0f, fadeOutDuration)
             .SetTarget(source)
+            .SetEase(Ease.Linear)
             .SetUnscaled()
             .OnComplete(() => { if (source != null) source.Stop(); });
     }

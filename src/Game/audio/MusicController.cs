@@ -75,7 +75,7 @@ public class MusicController : ComponentSingleton<MusicController>
         if (previous != null && previous.IsPlaying) FadeOutAndStop(previous, track.FadeDuration);
 
         // The target may still be fading out an older track; that fade must not stop the new one.
-        GameEngine.Current.Tweens.KillAll(next);
+        GameEngine.Current.Tweens.KillAll((object)next);
         var clip = track.AudioClip;
         next.Clip = clip;
         next.Volume = 0f;
@@ -91,18 +91,20 @@ public class MusicController : ComponentSingleton<MusicController>
     private void FadeOutAndStop(AudioSource source, float duration) =>
         Fade(source, 0f, duration, source.Stop);
 
-    // Music fades run on real time, so lowering the music under a paused game still happens.
+    // Music fades run on real time, so lowering the music under a paused game still happens; linear
+    // fades keep a cross-fade's two volumes adding up to a steady level.
     private static void Fade(AudioSource source, float volume, float duration, Action onComplete)
     {
         var tweens = GameEngine.Current.Tweens;
-        tweens.KillAll(source);
+        // Cast: a component converts to bool, which would pick the overload that completes every tween.
+        tweens.KillAll((object)source);
         if (duration <= 0f)
         {
             source.Volume = volume;
             onComplete?.Invoke();
             return;
         }
-        var tween = tweens.To(() => source.Volume, v => source.Volume = v, volume, duration).SetTarget(source).SetUnscaled();
+        var tween = tweens.To(() => source.Volume, v => source.Volume = v, volume, duration).SetTarget(source).SetEase(Ease.Linear).SetUnscaled();
         if (onComplete != null) tween.OnComplete(onComplete);
     }
 
