@@ -74,6 +74,7 @@ public static class ViewStoreScreen
         view.closeButton = HomeUi.Press(HomeUi.Art(close, "ui/close_button"), () => closeNavigator.CloseScreen());
         // Every way of closing (button or back key) ends the preview on the dog.
         screen.ScreenClosed.AddListener(view.OnClosePressed);
+        screen.ScreenClosed.AddListener(() => GameEvents.Emit("store-close"));
 
         var tabsRow = HomeUi.Place(panel, "Tabs", PanelWidth / 2, TabsY, TabStep * 5, TabHeight);
         var viewport = HomeUi.Place(panel, "Viewport", PanelWidth / 2, ViewportY, ViewportWidth, ViewportHeight);
@@ -156,8 +157,8 @@ public static class ViewStoreScreen
 
         var wearing = HomeUi.Place(card, "Wearing", CardWidth / 2, actionY, actionW, actionH);
         HomeUi.Press(HomeUi.Art(wearing, "ui/button_pink"), view.OnItemUnequip);
-        HomeUi.Art(HomeUi.Place(wearing, "Check", 48, actionH / 2 - 4, 56, 56), "ui/check");
-        HomeUi.Localized(HomeUi.Place(wearing, "Label", 148, actionH / 2 - 4, 170, 64), "store.equipped", 38, Color.White, bold: true);
+        HomeUi.Art(HomeUi.Place(wearing, "Check", 42, actionH / 2 - 4, 46, 46), "ui/check");
+        HomeUi.Localized(HomeUi.Place(wearing, "Label", 148, actionH / 2 - 4, 150, 60), "store.equipped", 36, Color.White, bold: true);
         view.equipedIndicator = wearing.SceneObject;
 
         var locked = HomeUi.Place(card, "Locked", CardWidth / 2, actionY, actionW, actionH);
