@@ -67,7 +67,7 @@ public sealed class DesktopHost : IDisposable
         // Finding and rasterizing the font, and readying the vector renderer, need no window:
         // they run on worker threads while the window opens.
         var fontWork = Task.Run(PrepareFont);
-        var svgWarmUp = Task.Run(SvgRaster.WarmUp);
+        _ = Task.Run(SvgRaster.WarmUp);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = Math.Max(options.MinWidth, options.Width), h = Math.Max(options.MinHeight, options.Height);
         RL.InitWindow(w, h, options.Title);
@@ -97,7 +97,7 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
-        Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(t1, ta).TotalMilliseconds:0} ms, font {font.Description} ready {Stopwatch.GetElapsedTime(ta, t2).TotalMilliseconds:0} ms later.");
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(t1, ta).TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(ta, t2).TotalMilliseconds:0} ms for it).");
     }
 
     /// <summary>Runs frames until the window is closed or the game quits.</summary>

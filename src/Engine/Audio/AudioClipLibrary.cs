@@ -14,6 +14,7 @@ public sealed class AudioClipLibrary
     public static readonly string[] Extensions = { ".sfx", ".music", ".wav", ".ogg" };
 
     private readonly Dictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<AudioClip>> pending = new(StringComparer.Ordinal);
 
     /// <summary>The folder the names are relative to.</summary>
     public string Root { get; }
@@ -25,10 +26,29 @@ public sealed class AudioClipLibrary
     {
         name ??= "";
         if (cache.TryGetValue(name, out var clip)) return clip;
-        clip = LoadUncached(name);
+        if (pending.Remove(name, out var task)) clip = task.Result; // waits only if the render is still running
+        else clip = LoadUncached(name);
         cache[name] = clip;
         return clip;
     }
+
+    /// <summary>
+    /// Starts loading clips on worker threads (music renders take a few hundred milliseconds), so a
+    /// later <see cref="Load"/> finds them ready instead of stalling a frame.
+    /// </summary>
+    public void Preload(params string[] names)
+    {
+        foreach (var n in names)
+        {
+            var name = n ?? "";
+            if (cache.ContainsKey(name) || pending.ContainsKey(name)) continue;
+            pending[name] = Task.Run(() => LoadUncached(name));
+        }
+    }
+
+    /// <summary>True when the clip is loaded or its background load has finished.</summary>
+    public bool IsReady(string name) =>
+        cache.ContainsKey(name ?? "") || (pending.TryGetValue(name ?? "", out var t) && t.IsCompleted);
 
     /// <summary>Registers a clip under a name (code-built sounds, tests).</summary>
     public AudioClip Put(string name, AudioClip clip)

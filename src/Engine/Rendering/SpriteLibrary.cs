@@ -21,6 +21,10 @@ public sealed class SpriteLibrary
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> sources = new();
+    private Dictionary<string, Vector4> slices;
+
+    /// <summary>Authored nine-slice borders: "ui/slices.json" maps sprite names to left, bottom, right, top.</summary>
+    public const string SlicesFile = "ui/slices.json";
 
     public SpriteLibrary(string assetsRoot) => root = assetsRoot;
 
@@ -55,15 +59,46 @@ public sealed class SpriteLibrary
         return t;
     }
 
-    /// <summary>A sprite covering the whole texture with a centre pivot, one per name.</summary>
+    /// <summary>
+    /// A sprite covering the whole texture with a centre pivot, one per name. Without a border given,
+    /// a panel or button gets the nine-slice border authored for it in the slices file.
+    /// </summary>
     public Sprite GetSprite(string name, float pixelsPerUnit = 100f, Vector4 border = default)
     {
         name = Normalize(name);
+        if (border == default) border = BorderOf(name);
         string key = pixelsPerUnit == 100f && border == default ? name : $"{name}@{pixelsPerUnit}/{border}";
         if (sprites.TryGetValue(key, out var s)) return s;
         s = Sprite.FromTexture(GetTexture(name), pixelsPerUnit, border);
         sprites[key] = s;
         return s;
+    }
+
+    /// <summary>The authored nine-slice border of a sprite (left, bottom, right, top), or zero.</summary>
+    public Vector4 BorderOf(string name)
+    {
+        slices ??= ReadSlices();
+        return slices.TryGetValue(Normalize(name), out var b) ? b : default;
+    }
+
+    private Dictionary<string, Vector4> ReadSlices()
+    {
+        var result = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        var path = Path.Combine(root, Folder, SlicesFile.Replace('/', Path.DirectorySeparatorChar));
+        if (!File.Exists(path)) return result;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            if (!doc.RootElement.TryGetProperty("sprites", out var list)) return result;
+            foreach (var entry in list.EnumerateObject())
+            {
+                if (!entry.Value.TryGetProperty("border", out var b)) continue;
+                float Side(string side) => b.TryGetProperty(side, out var v) && v.TryGetSingle(out var f) ? f : 0f;
+                result[Normalize(entry.Name)] = new Vector4(Side("left"), Side("bottom"), Side("right"), Side("top"));
+            }
+        }
+        catch (Exception e) { Log.Error($"Nine-slice borders in '{SlicesFile}' could not be read ({e.Message}); panels stretch whole."); }
+        return result;
     }
 
     /// <summary>The SVG file behind a texture this library handed out, or null.</summary>

@@ -66,7 +66,7 @@ public sealed class TweenRunner : EngineModule
     }
 
     /// <summary>Stops every active tween. Returns how many.</summary>
-    public int KillAll(bool complete = false)
+    public int KillEverything(bool complete = false)
     {
         int n = tweens.Count, killed = 0;
         for (int i = 0; i < n; i++)

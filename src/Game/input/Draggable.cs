@@ -43,6 +43,7 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
     private PointerEventData lastPointer;
     private bool lifted;
     private bool enabledBefore;
+    private DraggableArgs args;
 
     public event EventHandler<DraggableArgs> DragStarted;
     public event EventHandler<DraggableArgs> DragFinished;
@@ -70,6 +71,13 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
         if (!initialized || capturedTarget != target) Initialize();
     }
 
+    protected override void OnLateUpdate()
+    {
+        // Lifted elsewhere, the element no longer goes with its home: when the row it came from closes
+        // or goes away mid-drag, the drag is over.
+        if (lifted && !IsHomeOpen()) CancelDrag();
+    }
+
     protected override void OnDisable()
     {
         // Left lifted, the element would stay on the overlay above everything while its owner is gone.
@@ -81,7 +89,8 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (!initialized || capturedTarget != target) Initialize();
-        if (lifted || target == null) return;
+        // Placed elsewhere (lifted outside a drag), its current place says nothing about its home.
+        if (lifted || target == null || target.Parent != originalParent) return;
         originalAnchoredPosition = target.AnchoredPosition;
         childIndex = target.GetSiblingIndex();
     }
@@ -149,6 +158,8 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
     // The end of a drag, also run on focus changes whether or not a drag is in progress.
     private void EndDrag()
     {
+        // Cleared first: going home may deactivate the element, and its disabling must not cancel again.
+        lifted = false;
         if (target != null)
         {
             ReturnHome();
@@ -157,7 +168,6 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
             if (selectedRotation != 0f) target.TweenLocalRotation(0f, SelectionTweenDuration);
             if (selectedScale != 0f) target.TweenLocalScale(Vector3.One, SelectionTweenDuration);
         }
-        lifted = false;
         DragFinished?.Invoke(this, Args());
         DragFinishedEvent.Invoke();
         if (canvas != null) canvas.OverrideSorting = false;
@@ -166,8 +176,8 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
 
     private void CancelDrag()
     {
-        RestorePlacement();
         lifted = false;
+        RestorePlacement();
         DragFinished?.Invoke(this, Args());
         DragFinishedEvent.Invoke();
         ReleasePointer();
@@ -185,6 +195,9 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
         if (canvasGroup != null) canvasGroup.BlocksRaycasts = true;
         if (canvas != null) canvas.OverrideSorting = false;
     }
+
+    private bool IsHomeOpen() =>
+        originalParent == null ? !hadParent : originalParent.SceneObject.ActiveInHierarchy;
 
     private void ReturnHome()
     {
@@ -213,5 +226,11 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
         if (target != null) GameEngine.Current.Tweens.KillAll(target);
     }
 
-    private DraggableArgs Args() => new() { draggable = this, parent = parent };
+    // One record reused: Dragged is raised every frame of a drag, and the record only names this draggable.
+    private DraggableArgs Args()
+    {
+        args ??= new DraggableArgs { draggable = this };
+        args.parent = parent;
+        return args;
+    }
 }

@@ -19,6 +19,7 @@ public static class TestScene
     {
         engine.Scenes.Register(Name, Build);
         engine.Scenes.Register(EmptyName, _ => { });
+        FrameworkCheckScene.Register(engine);
     }
 
     private static void Build(Scene scene)
@@ -76,28 +77,9 @@ public static class TestScene
         }
     }
 
-    private static Label Text(Transform parent, string name, string text, float x, float y, float w, float h, float size, bool bold = false)
-    {
-        var label = Element<Label>(parent, name, x, y, w, h);
-        label.Text = text;
-        label.FontSize = size;
-        label.Bold = bold;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Wrap = false;
-        label.Color = Color.FromHex("#4A3A55");
-        label.RaycastTarget = false;
-        return label;
-    }
+    private static Label Text(Transform parent, string name, string text, float x, float y, float w, float h, float size, bool bold = false) =>
+        UiBuild.Text(parent, name, text, x, y, w, h, size, Color.FromHex("#4A3A55"), bold);
 
-    /// <summary>An element centred at (x, y) reference pixels from its parent's top-left corner, y down.</summary>
-    private static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new()
-    {
-        var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return o.AddComponent<T>();
-    }
+    private static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new() =>
+        UiBuild.Element<T>(parent, name, x, y, w, h);
 }

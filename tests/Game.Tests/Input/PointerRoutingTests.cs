@@ -187,6 +187,36 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void In_a_scene_without_any_canvas_the_inputs_can_sit_on_a_world_backdrop()
+    {
+        using var world = new TestWorld();
+        var engine = world.Engine;
+        engine.Screen.SetSize(1080, 1920);
+        var cam = new SceneObject("Main Camera");
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        // The camera's raycaster sees only the backdrop; the inputs find the receivers themselves.
+        cam.AddComponent<PhysicsRaycaster2D>().EventMask = LayerMask.FromLayers(8);
+        var backdrop = new SceneObject("Backdrop") { Layer = 8 };
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 5);
+        backdrop.AddComponent<BoxCollider2D>().Size = new Vector2(100f);
+        var tap = backdrop.AddComponent<TapInput>();
+        tap.targetMask = LayerMask.FromLayers(0);
+        var dog = new SceneObject("Dog");
+        dog.AddComponent<BoxCollider2D>().Size = new Vector2(2f);
+        int taps = 0;
+        dog.AddComponent<TapReceiver>().pointerDown.AddListener(() => taps++);
+        var input = (SimulatedInput)engine.Input;
+
+        input.Press(540, 960);
+        engine.Step(RoutingScene.Dt);
+        input.Release();
+        engine.Step(RoutingScene.Dt);
+
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
     public void The_manager_converts_through_the_main_camera_even_before_its_first_frame()
     {
         using var s = new RoutingScene();

@@ -42,4 +42,18 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Equal(1, log.Count(name));
         Assert.True(log.Contains(why));
     }
+
+    [Fact]
+    public void PanelsGetTheirAuthoredNineSliceBordersUnlessOneIsGiven()
+    {
+        Directory.CreateDirectory(Path.Combine(assets, "sprites", "ui"));
+        File.WriteAllText(Path.Combine(assets, "sprites", "ui", "panel.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='192' height='192'/>");
+        File.WriteAllText(Path.Combine(assets, "sprites", "ui", "slices.json"),
+            """{ "sprites": { "ui/panel": { "size": [192, 192], "border": { "left": 64, "bottom": 60, "right": 62, "top": 58 } } } }""");
+        var fresh = new SpriteLibrary(assets);
+
+        Assert.Equal(new System.Numerics.Vector4(64, 60, 62, 58), fresh.GetSprite("ui/panel").Border);
+        Assert.Equal(new System.Numerics.Vector4(8), fresh.GetSprite("ui/panel", border: new System.Numerics.Vector4(8)).Border);
+        Assert.False(fresh.GetSprite("pet/body").HasBorder);
+    }
 }

@@ -18,7 +18,10 @@ namespace Brindlewick.Framework.UI.Utilities
             var tag = image.GetComponent<UISpriteName>() ?? image.SceneObject.AddComponent<UISpriteName>();
             tag.spriteName = spriteName;
             tag.placeholder = placeholder;
-            image.Color = placeholder;
+            // The art carries its own colours; the placeholder only shows if the file is missing.
+            var sprite = SpriteLibrary.Current.GetSprite(spriteName);
+            image.Sprite = sprite;
+            image.Color = sprite.Texture.IsMissing ? placeholder : Color.White;
             return tag;
         }
     }

@@ -1,0 +1,528 @@
+using System.Numerics;
+using System.Text.Json;
+using Brindlewick.Framework.Input;
+using Brindlewick.Framework.UI;
+using Brindlewick.Framework.UI.Utilities;
+using Kova.Localization;
+using Pudgel.Engine;
+
+/// <summary>
+/// Builds the food screens into the home scene's canvas: the food store (pages of food cards with
+/// dots, the selection slots that take dropped cards, the random new-food purchase), the pop-up that
+/// reveals a bought food, and the row of selected foods that feeding drags from. The store is set up
+/// when the scene starts, even while hidden, so the row shows the player's selection from the start.
+/// </summary>
+public static class FoodStoreBuilder
+{
+    /// <summary>What <see cref="Build(Transform, UIConnector, UserDataConnector, PurchaserConnector, FoodDatabase, out Parts)"/> made.</summary>
+    public sealed class Parts
+    {
+        public ViewFoodStore Store;
+        public UINavigator StoreNavigator;
+        public ViewFoodReveal Reveal;
+        public UINavigator RevealNavigator;
+        public ViewFoodOptions Options;
+        /// <summary>Opens and closes the food row (the feeding mode's food navigator).</summary>
+        public UINavigator OptionsNavigator;
+    }
+
+    public const string DotTemplateName = "FoodStoreDot";
+    public const int Columns = 3;
+    public const int Rows = 2;
+    public const int CellsPerPage = Columns * Rows;
+    public const int SelectionSlots = 4;
+    public const float FadeSeconds = 0.25f;
+    public const float RevealPopSeconds = 0.45f;
+    public const float RaysTurnSeconds = 8f;
+
+    // The game's palette (see the sprites' style notes).
+    private static readonly Color Outline = Color.FromHex("#3d2b3d");
+    private static readonly Color Muted = Color.FromHex("#7a6878");
+    private static readonly Color Cream = Color.FromHex("#fff8ee");
+    private static readonly Color Inset = Color.FromHex("#f6e4cf");
+    private static readonly Color Yellow = Color.FromHex("#ffd96e");
+    private static readonly Color Pink = Color.FromHex("#ffa3c4");
+    private static readonly Color Gold = Color.FromHex("#ffd452");
+    private static readonly Color Backdrop = Color.FromHex("#3d2b3d").WithAlpha(0.55f);
+    private static readonly Color LockedShade = Color.FromHex("#d9d2dc");
+    private static readonly Color Silhouette = Color.FromHex("#3d2b3d").WithAlpha(0.28f);
+    private static readonly Color ActiveDot = Color.FromHex("#ff9e8f");
+    private static readonly Color NotEnough = Color.FromHex("#a49ead");
+
+    // ---- entry points --------------------------------------------------------------------------
+
+    /// <summary>Builds the three food screens under <paramref name="canvas"/>; returns the food store's navigator.</summary>
+    public static UINavigator Build(Transform canvas, UIConnector ui, UserDataConnector users, PurchaserConnector purchaser, FoodDatabase foods) =>
+        Build(canvas, ui, users, purchaser, foods, out _);
+
+    public static UINavigator Build(Transform canvas, UIConnector ui, UserDataConnector users, PurchaserConnector purchaser,
+        FoodDatabase foods, out Parts parts)
+    {
+        var engine = GameEngine.Current;
+        var assets = engine.Assets;
+        ui ??= assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        users ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        purchaser ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
+        foods ??= assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);
+        var art = new Art(engine);
+        var dot = engine.Templates.Load(DotTemplateName) ?? engine.Templates.Register(DotTemplateName, o => BuildDot(o, art));
+
+        parts = new Parts();
+        using (engine.BeginBuild())
+        {
+            BuildOptions(canvas, ui, users, foods, art, parts);
+            BuildStore(canvas, ui, users, purchaser, foods, dot, art, parts);
+            BuildReveal(canvas, ui, art, parts);
+            parts.Store.foodReveal = parts.Reveal;
+            parts.Options.viewFoodStore = parts.Store;
+        }
+        return parts.StoreNavigator;
+    }
+
+    // ---- the food store --------------------------------------------------------------------------
+
+    private static void BuildStore(Transform canvas, UIConnector ui, UserDataConnector users, PurchaserConnector purchaser,
+        FoodDatabase foods, Template dot, Art art, Parts parts)
+    {
+        var (holder, screenRect, navigator, _) = ScreenShell("FoodStore", canvas, ui, popUp: false);
+        Dim(screenRect);
+        var store = holder.SceneObject.AddComponent<ViewFoodStore>();
+        store.userDataConnector = users;
+        store.purchaserConnector = purchaser;
+        store.foodDatabase = foods;
+        store.navigator = navigator;
+        store.navigationDotTemplate = dot;
+        store.activeColor = ActiveDot;
+        store.enoughColor = Color.White;
+        store.notEnoughColor = NotEnough;
+        store.unlockCost = ViewFoodStore.DefaultUnlockCost;
+
+        var sound = new SceneObject("PurchaseSound", holder).AddComponent<DefaultAudioEmitter>();
+        sound.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.Checkpoint);
+        store.sfxPurchase = sound;
+
+        var panel = PanelWithPop("Panel", screenRect, new Vector2(0f, -10f), new Vector2(980f, 1580f), Cream, art, 0.9f);
+        Header(panel, "foodstore.title", Yellow, 790f, art);
+        CloseButton(panel, new Vector2(430f, 730f), navigator.CloseScreen, art);
+
+        // The selection: four slots that take cards dropped on them.
+        Text(panel, "SelectionTitle", "foodstore.selection", new Vector2(0f, 600f), new Vector2(860f, 64f), 48f, Outline, bold: true);
+        Text(panel, "SelectionHint", "foodstore.selection.hint", new Vector2(0f, 548f), new Vector2(860f, 48f), 30f, Muted);
+        var slots = Element("Slots", panel, new Vector2(0f, 410f), new Vector2(900f, 200f));
+        for (int i = 0; i < SelectionSlots; i++)
+        {
+            float x = (i - (SelectionSlots - 1) * 0.5f) * 222f;
+            store.foodSelections.Add(SelectionSlot(slots, i, new Vector2(x, 0f), art));
+        }
+
+        // The catalogue pages.
+        var inset = Element("Catalogue", panel, new Vector2(0f, -80f), new Vector2(900f, 800f));
+        Sliced(inset, "ui/panel", Inset, art);
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+            {
+                var position = new Vector2((c - (Columns - 1) * 0.5f) * 280f, 190f - r * 330f);
+                store.viewItems.Add(Cell(inset, r * Columns + c, position, art));
+            }
+
+        var paging = Element("Paging", inset, new Vector2(0f, -330f), new Vector2(860f, 110f));
+        store.buttonLeft = ArrowButton(paging, "PreviousPage", "ui/arrow_left", new Vector2(-360f, 0f), art);
+        store.buttonRight = ArrowButton(paging, "NextPage", "ui/arrow_right", new Vector2(360f, 0f), art);
+        var dots = Element("Dots", paging, Vector2.Zero, new Vector2(560f, 48f));
+        var row = dots.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 20f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        store.dotsParent = dots;
+
+        // The new-food purchase, and what replaces it once every food is found.
+        Text(panel, "NewFoodHint", "foodstore.new_food.hint", new Vector2(0f, -545f), new Vector2(860f, 48f), 32f, Muted);
+        var buy = Element("NewFood", panel, new Vector2(0f, -665f), new Vector2(600f, 150f));
+        var buyImage = Sliced(buy, "ui/button_green", Color.White, art);
+        store.buttonNewFood = buy.SceneObject.AddComponent<Button>();
+        store.buttonNewFood.TargetGraphic = buyImage;
+        Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, Outline, bold: true).BestFit = true;
+        var coin = Element("Coin", buy, new Vector2(140f, 6f), new Vector2(64f, 64f));
+        Picture(coin, "ui/coin", Color.White, art);
+        store.txtCost = Plain(buy, "Cost", new Vector2(232f, 6f), new Vector2(110f, 80f), 46f, Outline, TextAnchor.MiddleLeft, bold: true);
+        var allFound = Text(panel, "AllFound", "foodstore.all_found", new Vector2(0f, -665f), new Vector2(860f, 110f), 44f, Outline, bold: true);
+        allFound.SceneObject.SetActive(false);
+        store.allFoundNotice = allFound.SceneObject;
+
+        parts.Store = store;
+        parts.StoreNavigator = navigator;
+    }
+
+    private static ViewFoodSelection SelectionSlot(Transform parent, int index, Vector2 position, Art art)
+    {
+        var slot = Element("Slot" + (index + 1), parent, position, new Vector2(190f, 190f));
+        Sliced(slot, "ui/card_slot", Color.White, art);
+        var receiver = slot.SceneObject.AddComponent<DropReceiver>();
+        receiver.parent = slot.SceneObject;
+        var view = slot.SceneObject.AddComponent<ViewFoodSelection>();
+        view.dropReceiver = receiver;
+
+        var icon = Element("Icon", slot, Vector2.Zero, new Vector2(150f, 150f));
+        view.foodIcon = Picture(icon, null, Color.White, art);
+        icon.SceneObject.SetActive(false);
+
+        var unequip = Element("Unequip", slot, new Vector2(78f, 78f), new Vector2(64f, 64f));
+        var unequipImage = Picture(unequip, "ui/close_button", Color.White, art);
+        view.buttonUnequip = unequip.SceneObject.AddComponent<Button>();
+        view.buttonUnequip.TargetGraphic = unequipImage;
+        unequip.SceneObject.SetActive(false);
+        return view;
+    }
+
+    private static ViewFoodStoreItem Cell(Transform parent, int index, Vector2 position, Art art)
+    {
+        var cell = Element("Cell" + (index + 1), parent, position, new Vector2(250f, 300f));
+        var card = Sliced(cell, "ui/card", Color.White, art);
+        var view = cell.SceneObject.AddComponent<ViewFoodStoreItem>();
+        view.buttonSelect = cell.SceneObject.AddComponent<Button>();
+        view.buttonSelect.TargetGraphic = card;
+
+        // Unlocked: the food in colour, which lifts off the card when dragged.
+        var active = Element("Unlocked", cell, Vector2.Zero, new Vector2(250f, 300f));
+        var food = Element("Food", active, new Vector2(0f, 34f), new Vector2(180f, 180f));
+        var foodImage = Picture(food, null, Color.White, art);
+        food.SceneObject.AddComponent<Canvas>();
+        var group = food.SceneObject.AddComponent<CanvasGroup>();
+        var drag = food.SceneObject.AddComponent<Draggable>();
+        drag.parent = cell.SceneObject;
+        drag.target = food;
+        drag.canvas = food.SceneObject.GetComponent<Canvas>();
+        drag.canvasGroup = group;
+        drag.selectedScale = 1.15f;
+        drag.selectedRotation = -8f;
+        view.draggable = drag;
+        var name = Text(active, "Name", "", new Vector2(0f, -102f), new Vector2(226f, 64f), 32f, Outline, bold: true);
+        name.BestFit = true;
+        name.MinSize = 20f;
+        name.MaxSize = 32f;
+        view.foodName = name.GetComponent<TextLocalized>();
+
+        // Locked: a greyed card with the food's shadow behind a lock.
+        var inactive = Element("Locked", cell, Vector2.Zero, new Vector2(250f, 300f));
+        Sliced(inactive, "ui/card", LockedShade, art);
+        var shadow = Element("Silhouette", inactive, new Vector2(0f, 34f), new Vector2(180f, 180f));
+        var shadowImage = Picture(shadow, null, Silhouette, art);
+        var padlock = Element("Lock", inactive, new Vector2(0f, 34f), new Vector2(88f, 88f));
+        Picture(padlock, "ui/lock", Color.White, art);
+        var locked = Text(inactive, "Name", "foodstore.locked", new Vector2(0f, -102f), new Vector2(226f, 64f), 26f, Muted);
+        locked.BestFit = true;
+        locked.MinSize = 18f;
+        locked.MaxSize = 26f;
+
+        view.foodImage = new[] { foodImage, shadowImage };
+        view.foodActive = active.SceneObject;
+        view.foodInactive = inactive.SceneObject;
+        active.SceneObject.SetActive(false);
+        inactive.SceneObject.SetActive(false);
+        return view;
+    }
+
+    private static Button ArrowButton(Transform parent, string name, string sprite, Vector2 position, Art art)
+    {
+        var rect = Element(name, parent, position, new Vector2(104f, 104f));
+        var image = Picture(rect, sprite, Color.White, art);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    private static void BuildDot(SceneObject root, Art art)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(36f, 36f);
+        var image = Picture(rect, "ui/dot_off", Color.White, art);
+        image.RaycastTarget = false;
+    }
+
+    // ---- the reveal pop-up ---------------------------------------------------------------------
+
+    private static void BuildReveal(Transform canvas, UIConnector ui, Art art, Parts parts)
+    {
+        var (holder, screenRect, navigator, _) = ScreenShell("FoodReveal", canvas, ui, popUp: true);
+        Dim(screenRect);
+        var reveal = holder.SceneObject.AddComponent<ViewFoodReveal>();
+        reveal.navigator = navigator;
+
+        var panel = PanelWithPop("Panel", screenRect, new Vector2(0f, 0f), new Vector2(820f, 1040f), Cream, art, 0.6f);
+        Header(panel, "foodreveal.title", Pink, 520f, art);
+
+        var celebration = new List<TweenUtilities>();
+        var stage = Element("Stage", panel, new Vector2(0f, 130f), new Vector2(560f, 560f));
+        // Two soft eight-pointed bursts turning opposite ways behind the food.
+        celebration.Add(Spin(Burst(stage, "Rays", 400f, Gold.WithAlpha(0.45f)), -360f, RaysTurnSeconds));
+        celebration.Add(Spin(Burst(stage, "Glow", 300f, Color.White.WithAlpha(0.7f)), 360f, RaysTurnSeconds * 1.5f));
+
+        var bob = Element("Bob", stage, Vector2.Zero, new Vector2(320f, 320f));
+        celebration.Add(Preset(bob, new TweenSettings
+        {
+            tweenType = TweenType.Position, useRectTransform = true,
+            initialValue = new Vector3(0f, -10f, 0f), endValue = new Vector3(0f, 14f, 0f),
+            tweenDuration = 0.9f, loops = -1, loopType = LoopType.Yoyo, ease = Ease.InOutSine,
+        }));
+        var food = Element("Food", bob, Vector2.Zero, new Vector2(320f, 320f));
+        reveal.imageFood = Picture(food, null, Color.White, art);
+        reveal.imageFood.RaycastTarget = false;
+        celebration.Add(Preset(food, new TweenSettings
+        {
+            tweenType = TweenType.Scale, initialValue = new Vector3(0.2f, 0.2f, 1f), endValue = Vector3.One,
+            tweenDuration = RevealPopSeconds, delay = 0.1f, ease = Ease.OutBack,
+        }));
+
+        // Twinkles around the food, in turn.
+        var twinkles = new[] { new Vector2(-220f, 170f), new Vector2(230f, 120f), new Vector2(-190f, -160f), new Vector2(210f, -190f) };
+        for (int i = 0; i < twinkles.Length; i++)
+        {
+            var t = Element("Twinkle" + (i + 1), stage, twinkles[i], new Vector2(72f, 72f));
+            Picture(t, "fx/sparkle", Color.White, art).RaycastTarget = false;
+            celebration.Add(Preset(t, new TweenSettings
+            {
+                tweenType = TweenType.Scale, initialValue = new Vector3(0.3f, 0.3f, 1f), endValue = new Vector3(1.1f, 1.1f, 1f),
+                tweenDuration = 0.5f, delay = 0.12f * (i + 1), loops = -1, loopType = LoopType.Yoyo, ease = Ease.InOutSine,
+            }));
+        }
+        var group = stage.SceneObject.AddComponent<TweenGroup>();
+        group.tweeners = celebration.ToArray();
+        reveal.celebration = group;
+
+        var name = Text(panel, "FoodName", "", new Vector2(0f, -205f), new Vector2(740f, 90f), 64f, Outline, bold: true);
+        name.BestFit = true;
+        name.MinSize = 36f;
+        name.MaxSize = 64f;
+        reveal.foodName = name.GetComponent<TextLocalized>();
+        Text(panel, "Subtitle", "foodreveal.subtitle", new Vector2(0f, -290f), new Vector2(740f, 60f), 34f, Muted);
+
+        var close = Element("Close", panel, new Vector2(0f, -420f), new Vector2(420f, 140f));
+        var closeImage = Sliced(close, "ui/button_green", Color.White, art);
+        reveal.buttonClose = close.SceneObject.AddComponent<Button>();
+        reveal.buttonClose.TargetGraphic = closeImage;
+        Text(close, "Label", "foodreveal.close", new Vector2(0f, 6f), new Vector2(360f, 90f), 52f, Outline, bold: true);
+
+        parts.Reveal = reveal;
+        parts.RevealNavigator = navigator;
+    }
+
+    // ---- the food row while feeding ------------------------------------------------------------
+
+    private static void BuildOptions(Transform canvas, UIConnector ui, UserDataConnector users, FoodDatabase foods, Art art, Parts parts)
+    {
+        var (holder, screenRect, navigator, tweener) = ScreenShell("FoodOptions", canvas, ui, popUp: true);
+        // Only the row at the bottom: the dog above it must stay reachable for the drop.
+        screenRect.AnchorMin = Vector2.Zero;
+        screenRect.AnchorMax = new Vector2(1f, 0f);
+        screenRect.Pivot = new Vector2(0.5f, 0f);
+        screenRect.SizeDelta = new Vector2(0f, 280f);
+        screenRect.AnchoredPosition = new Vector2(0f, 40f);
+        tweener.enableAnchoredPosition = true;
+        tweener.inAnchoredPosition = new Vector3(0f, 40f, 0f);
+        tweener.outAnchoredPosition = new Vector3(0f, -300f, 0f);
+
+        var options = holder.SceneObject.AddComponent<ViewFoodOptions>();
+        options.userDataConnector = users;
+        options.foodDatabase = foods;
+
+        var panel = Element("Panel", screenRect, Vector2.Zero, new Vector2(1000f, 260f));
+        Sliced(panel, "ui/panel", Cream, art);
+        for (int i = 0; i < SelectionSlots; i++)
+        {
+            float x = (i - (SelectionSlots - 1) * 0.5f) * 236f;
+            options.foodOptions.Add(Option(panel, i, new Vector2(x, 0f), art));
+        }
+        parts.Options = options;
+        parts.OptionsNavigator = navigator;
+    }
+
+    private static ViewFoodInfo Option(Transform parent, int index, Vector2 position, Art art)
+    {
+        var option = Element("Option" + (index + 1), parent, position, new Vector2(200f, 200f));
+        var card = Sliced(option, "ui/card", Color.White, art);
+        var view = option.SceneObject.AddComponent<ViewFoodInfo>();
+        view.buttonOpen = option.SceneObject.AddComponent<Button>();
+        view.buttonOpen.TargetGraphic = card;
+
+        var food = Element("Food", option, new Vector2(0f, 4f), new Vector2(160f, 160f));
+        view.imageFood = Picture(food, null, Color.White, art);
+        var canvas = food.SceneObject.AddComponent<Canvas>();
+        var group = food.SceneObject.AddComponent<CanvasGroup>();
+        var drag = food.SceneObject.AddComponent<Draggable>();
+        drag.parent = option.SceneObject;
+        drag.target = food;
+        drag.canvas = canvas;
+        drag.canvasGroup = group;
+        drag.selectedScale = 1.2f;
+        drag.selectedRotation = -10f;
+        view.draggable = drag;
+
+        var add = Element("Add", option, new Vector2(0f, 4f), new Vector2(84f, 84f));
+        Picture(add, "ui/plus", Color.White, art).RaycastTarget = false;
+        view.addIcon = add.SceneObject;
+        return view;
+    }
+
+    // ---- shared pieces -------------------------------------------------------------------------
+
+    /// <summary>
+    /// A screen's two levels: an always-active holder (its views set up at scene start and it moves to
+    /// the front when the screen opens) and the screen itself, hidden until opened, fading in and out.
+    /// </summary>
+    private static (RectTransform holder, RectTransform screen, UINavigator navigator, UITweener tweener) ScreenShell(
+        string name, Transform canvas, UIConnector ui, bool popUp)
+    {
+        var holder = new SceneObject(name, canvas).AddComponent<RectTransform>();
+        holder.Stretch();
+        var screenObject = new SceneObject("Screen", holder);
+        var screenRect = screenObject.AddComponent<RectTransform>();
+        screenRect.Stretch();
+        var tweener = screenObject.AddComponent<UITweener>();
+        tweener.enableAlpha = true;
+        tweener.fadeDuration = FadeSeconds;
+        var screen = screenObject.AddComponent<UIDefaultScreen>();
+        screen.tweener = tweener;
+        screen.reparentTarget = holder;
+        screen._isPopUp = popUp;
+        var navigator = holder.SceneObject.AddComponent<UINavigator>();
+        navigator.uiConnector = ui;
+        navigator.targetScreen = screen;
+        screen.navigator = navigator;
+        screenObject.SetActive(false);
+        return (holder, screenRect, navigator, tweener);
+    }
+
+    /// <summary>The dimmed backdrop of a modal screen; it takes every press so nothing beneath reacts.</summary>
+    private static void Dim(RectTransform screen)
+    {
+        var backdrop = new SceneObject("Backdrop", screen).AddComponent<RectTransform>();
+        backdrop.Stretch();
+        backdrop.SceneObject.AddComponent<Image>().Color = Backdrop;
+    }
+
+    /// <summary>A rounded panel that pops in from <paramref name="fromScale"/> with its screen.</summary>
+    private static RectTransform PanelWithPop(string name, RectTransform screen, Vector2 position, Vector2 size, Color color, Art art, float fromScale)
+    {
+        var panel = Element(name, screen, position, size);
+        Sliced(panel, "ui/panel", color, art);
+        var pop = panel.SceneObject.AddComponent<UITweener>();
+        pop.enableScale = true;
+        pop.outScale = new Vector3(fromScale, fromScale, 1f);
+        pop.inScale = Vector3.One;
+        pop.fadeDuration = FadeSeconds;
+        pop.scaleCurve = Overshoot();
+        screen.SceneObject.GetComponent<UIDefaultScreen>().AddDependantTweener(pop);
+        return panel;
+    }
+
+    private static void Header(RectTransform panel, string key, Color color, float y, Art art)
+    {
+        var header = Element("Header", panel, new Vector2(0f, y), new Vector2(600f, 128f));
+        Sliced(header, "ui/panel_header", color, art);
+        var title = Text(header, "Title", key, new Vector2(0f, 4f), new Vector2(540f, 100f), 64f, Outline, bold: true);
+        title.BestFit = true;
+        title.MinSize = 36f;
+        title.MaxSize = 64f;
+    }
+
+    private static void CloseButton(RectTransform panel, Vector2 position, Action close, Art art)
+    {
+        var rect = Element("Close", panel, position, new Vector2(112f, 112f));
+        var image = Picture(rect, "ui/close_button", Color.White, art);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(close);
+    }
+
+    /// <summary>Two plain squares, one turned by 45 degrees: a star without an outline.</summary>
+    private static RectTransform Burst(Transform parent, string name, float size, Color color)
+    {
+        var burst = Element(name, parent, Vector2.Zero, new Vector2(size, size));
+        for (int i = 0; i < 2; i++)
+        {
+            var square = Element("Square" + (i + 1), burst, Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
+            square.LocalRotation = i * 45f;
+            var image = square.SceneObject.AddComponent<Image>();
+            image.Color = color;
+            image.RaycastTarget = false;
+        }
+        return burst;
+    }
+
+    private static TweenUtilities Spin(RectTransform rect, float degrees, float seconds) => Preset(rect, new TweenSettings
+    {
+        tweenType = TweenType.Rotation, initialValue = Vector3.Zero, endValue = new Vector3(0f, 0f, degrees),
+        tweenDuration = seconds, loops = -1, loopType = LoopType.Restart, ease = Ease.Linear,
+    });
+
+    private static TweenUtilities Preset(RectTransform rect, TweenSettings settings)
+    {
+        var utilities = rect.SceneObject.AddComponent<TweenUtilities>();
+        utilities.tweens.Add(settings);
+        return utilities;
+    }
+
+    // Rises past the end and settles back: a springy pop.
+    private static KeyedCurve Overshoot() => new(new[]
+    {
+        new Keyframe(0f, 0f, 0f, 2.2f),
+        new Keyframe(0.7f, 1.06f, 0f, 0f),
+        new Keyframe(1f, 1f, 0f, 0f),
+    });
+
+    /// <summary>A localized label (an empty key leaves the text to its view).</summary>
+    private static Label Text(Transform parent, string name, string key, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
+    {
+        var label = Plain(parent, name, position, size, fontSize, color, TextAnchor.MiddleCenter, bold);
+        var localized = label.SceneObject.AddComponent<TextLocalized>();
+        localized.key = key;
+        return label;
+    }
+
+    private static Label Plain(Transform parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment, bool bold = false)
+    {
+        var rect = Element(name, parent, position, size);
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Bold = bold;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Wrap = true;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static Image Sliced(RectTransform rect, string sprite, Color color, Art art)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = art.Get(sprite);
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        return image;
+    }
+
+    private static Image Picture(RectTransform rect, string sprite, Color color, Art art)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        if (sprite != null) image.Sprite = art.Get(sprite);
+        image.PreserveAspect = true;
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>An element centred at <paramref name="position"/> from its parent's centre (reference pixels, y up).</summary>
+    private static RectTransform Element(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>The interface sprites; the library gives panels their authored nine-slice borders.</summary>
+    private sealed class Art
+    {
+        private readonly SpriteLibrary library;
+        public Art(GameEngine engine) => library = SpriteLibrary.Of(engine);
+        public Sprite Get(string name) => library.GetSprite(name);
+    }
+}

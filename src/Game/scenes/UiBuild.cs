@@ -1,0 +1,35 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>Small builders the scene code shares for placing interface elements on the portrait canvas.</summary>
+public static class UiBuild
+{
+    /// <summary>
+    /// An element of w × h reference pixels centred at (x, y) from its parent's top-left corner,
+    /// measured downwards, as layouts are usually drawn.
+    /// </summary>
+    public static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new()
+    {
+        var o = new SceneObject(name, parent);
+        var rt = o.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        return o.AddComponent<T>();
+    }
+
+    /// <summary>A centred, non-wrapping label that lets the pointer through.</summary>
+    public static Label Text(Transform parent, string name, string text, float x, float y, float w, float h, float size, Color color, bool bold = false)
+    {
+        var label = Element<Label>(parent, name, x, y, w, h);
+        label.Text = text;
+        label.FontSize = size;
+        label.Bold = bold;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Wrap = false;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return label;
+    }
+}

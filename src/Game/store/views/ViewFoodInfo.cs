@@ -1,0 +1,70 @@
+using Brindlewick.Framework.Input;
+using Pudgel.Engine;
+
+/// <summary>
+/// One option of the food row shown while feeding: the food in that selection slot, which the player
+/// drags onto the dog, or an "add" icon for an empty slot. Pressing it opens the food store.
+/// </summary>
+public class ViewFoodInfo : Component
+{
+    // configured
+    public FoodData foodData;
+    public Image imageFood;
+    public Button buttonOpen;
+    public SceneObject addIcon;
+    /// <summary>Optional: lifts the food's image off the row while it is dragged to the dog.</summary>
+    public Draggable draggable;
+
+    // run time
+    private ViewFoodOptions foodOptions;
+    private EventHandler<Draggable.DraggableArgs> dragStarted;
+
+    public FoodData FoodData => foodData;
+    public Draggable Draggable => draggable;
+
+    protected override void OnEnable() => Redraw();
+
+    protected override void OnStart()
+    {
+        if (buttonOpen != null) buttonOpen.OnClick.AddListener(OpenFoodStore);
+        if (draggable != null)
+        {
+            dragStarted = OnDragStarted;
+            draggable.DragStarted += dragStarted;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dragStarted != null && draggable is not null) draggable.DragStarted -= dragStarted;
+        dragStarted = null;
+    }
+
+    public void Initialize(ViewFoodOptions options) => foodOptions = options;
+
+    public void SetFoodData(FoodData food)
+    {
+        foodData = food;
+        Redraw();
+    }
+
+    public void OpenFoodStore()
+    {
+        if (foodOptions != null) foodOptions.OpenFoodStore();
+    }
+
+    private void Redraw()
+    {
+        if (imageFood != null)
+        {
+            imageFood.SceneObject.SetActive(foodData != null);
+            if (foodData != null) imageFood.Sprite = ViewFoodStoreItem.SpriteOf(foodData);
+        }
+        if (addIcon != null) addIcon.SetActive(foodData == null);
+    }
+
+    private void OnDragStarted(object sender, Draggable.DraggableArgs args)
+    {
+        if (args?.draggable != null) args.draggable.EnableOverlay();
+    }
+}
