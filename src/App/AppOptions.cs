@@ -14,7 +14,9 @@ public sealed class AppOptions
     public double ScreenshotAfter;
     public bool Events;
     public bool Help;
-    public string Scene = TestScene.Name;
+    public string Scene = GameScenes.StartScene;
+    /// <summary>Development exports: write the file, print its path and exit.</summary>
+    public bool ExportStoreCsv, ExportProgressionCsv;
     public List<string> Fonts = new();
 
     public const string Usage =
@@ -28,7 +30,10 @@ public sealed class AppOptions
         "  --events             print one line per notable game event on standard output\n" +
         "                       (\"event NAME DETAIL\"; e.g. \"event ready\", \"event click test-button\")\n" +
         "  --font FILE          use this font file (or font file name) first; may be repeated\n" +
-        "  --scene NAME         start in this scene: test (default), drawing (the renderer's check), pet or empty\n" +
+        "  --scene NAME         start in this scene: Home (default), test (the backend's check scene),\n" +
+        "                       drawing (the renderer's check), pet or empty\n" +
+        "  --export-store-csv   write the cosmetic catalogue to StoreData.csv in the data folder, print its path\n" +
+        "  --export-progression-csv  write the level curve to Progression.csv in the data folder, print its path\n" +
         "  --help               print this help\n" +
         "\n" +
         "Escape is the back key; close the window to quit.";
@@ -56,6 +61,8 @@ public sealed class AppOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--events": o.Events = true; break;
+                case "--export-store-csv": o.ExportStoreCsv = true; break;
+                case "--export-progression-csv": o.ExportProgressionCsv = true; break;
                 case "--data-dir":
                     if (!Next(out var d) || string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a folder."; return null; }
                     o.DataDir = d;

@@ -23,6 +23,7 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return ExitOk;
         }
+        if (options.ExportStoreCsv || options.ExportProgressionCsv) return Export(options);
         var noDisplay = DesktopHost.DisplayProblem();
         if (noDisplay != null)
         {
@@ -54,9 +55,7 @@ public static class Program
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
         Log.OpenFile(engine.App.DataPath);
-        TestScene.Register(engine);
-        DrawingCheckScene.Register(engine);
-        PetPreviewScene.Register(engine);
+        GameScenes.Register(engine);
         if (!engine.Scenes.Exists(options.Scene))
         {
             Console.Error.WriteLine($"pudgel: there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).");
@@ -86,8 +85,27 @@ public static class Program
                 host.RequestScreenshot(options.ScreenshotPath);
             }
         }
+        // Closing the window is the last loss of focus: the savable systems write now.
+        if (engine.HasFocus) engine.SetFocus(false);
         GameEvents.Emit("quit");
         return ExitOk;
+    }
+
+    /// <summary>The development exports: no window, just the files and their paths.</summary>
+    private static int Export(AppOptions options)
+    {
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
+            if (options.ExportStoreCsv) Console.WriteLine(StoreDatabase.ExportStoreCsv(engine));
+            if (options.ExportProgressionCsv) Console.WriteLine(UserProgression.ExportProgressionCsv(engine));
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pudgel: the export could not be written: {e.Message}");
+            return ExitFailure;
+        }
     }
 
     private static void PrintEvent(string name, string detail)

@@ -18,9 +18,18 @@ public sealed class PlaySession : IDisposable
     private readonly string testName;
     private int shots;
 
-    public PlaySession(IEnumerable<string> args = null, IDictionary<string, string> environment = null, [CallerMemberName] string testName = "")
+    /// <summary>The scene the backend's checks are drawn against; the game itself starts at home.</summary>
+    public const string CheckScene = "test";
+
+    /// <param name="scene">Given as --scene unless the arguments name one; null starts the game as a player does.</param>
+    public PlaySession(IEnumerable<string> args = null, IDictionary<string, string> environment = null, string scene = CheckScene,
+        [CallerMemberName] string testName = "")
     {
         this.testName = testName;
+        var given = (args ?? Array.Empty<string>()).ToList();
+        if (scene != null && !given.Any(a => a == "--scene" || a.StartsWith("--scene=", StringComparison.Ordinal)))
+            given.AddRange(new[] { "--scene", scene });
+        args = given;
         Display = new Xvfb();
         try
         {

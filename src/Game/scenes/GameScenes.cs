@@ -1,0 +1,19 @@
+using Pudgel.Engine;
+
+/// <summary>Registers every scene of the game and the templates they are made from, by name.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string StartScene = HomeScene.Name;
+
+    public static void Register(GameEngine engine)
+    {
+        AudioTemplates.Register(engine);
+        LoadingScreenBuilder.Register(engine);
+        ViewStoreScreen.RegisterCard(engine);
+        HomeScene.Register(engine);
+        TestScene.Register(engine);
+        DrawingCheckScene.Register(engine);
+        PetPreviewScene.Register(engine);
+    }
+}
