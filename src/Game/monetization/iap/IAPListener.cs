@@ -18,6 +18,9 @@ public class IAPListener : Component
         else manager.OnPurchaseCompleted(product);
     }
 
+    /// <summary>The form a buy button's failure event carries.</summary>
+    public void OnPurchaseFailed(IAPPurchaseFailure failure) => OnPurchaseFailed(failure.Product, failure.Reason);
+
     public void OnPurchaseFailed(IAPProduct product, PurchaseFailureReason failureReason)
     {
         var manager = iapConnector.Controller;

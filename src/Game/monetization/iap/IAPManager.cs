@@ -43,12 +43,15 @@ public class IAPManager : Component
         }
         var purchasable = description.actionImplementation.GetComponent<IProductPurchasable>();
         if (purchasable != null) purchasable.PurchaseCompleted(description);
+        else Log.Error($"Purchase of '{description.id}': its action object '{description.actionImplementation.Name}' has no {nameof(IProductPurchasable)}; nothing is granted.");
+        GameEvents.Emit("purchase-completed", description.id);
         purchaseCompleted?.Invoke(product);
     }
 
     public void OnPurchaseFailed(IAPProduct product, PurchaseFailureReason failureReason)
     {
         Log.Error(PurchaseFailedMessage + failureReason);
+        GameEvents.Emit("purchase-failed", $"{product?.definition?.id} {failureReason}");
         purchaseFailed?.Invoke(failureReason);
     }
 

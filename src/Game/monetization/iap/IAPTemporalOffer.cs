@@ -79,26 +79,26 @@ public class IAPTemporalOffer : Component
         settings.DeleteKey(OfferPurchasedKey);
     }
 
-    /// <summary>The text "offerDate" is stored as: culture-independent, so a change of locale keeps the offer where it is.</summary>
+    /// <summary>The text "offerDate" is stored as: the culture-independent round-trip form, so a change of locale keeps the offer where it is.</summary>
     public static string FormatOfferDate(DateTime utc) =>
         DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToString("o", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Reads a stored start time (UTC): the culture-independent form first, then the device culture's
-    /// default form that earlier versions wrote.
+    /// Reads a stored start time (UTC): the culture-independent form this game writes first, then the
+    /// device culture's default form that earlier versions wrote, then any other culture-independent form.
     /// </summary>
     public static bool TryParseOfferDate(string text, out DateTime utc)
     {
         const DateTimeStyles styles = DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal;
-        if (!string.IsNullOrWhiteSpace(text) &&
-            (DateTime.TryParse(text, CultureInfo.InvariantCulture, styles, out utc) ||
-             DateTime.TryParse(text, CultureInfo.CurrentCulture, styles, out utc)))
-        {
-            utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-            return true;
-        }
         utc = default;
-        return false;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        text = text.Trim();
+        if (!DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, styles, out utc) &&
+            !DateTime.TryParse(text, CultureInfo.CurrentCulture, styles, out utc) &&
+            !DateTime.TryParse(text, CultureInfo.InvariantCulture, styles, out utc))
+            return false;
+        utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        return true;
     }
 
     private void OnPurchaseManagerAssigned(IAPManager assigned)
@@ -111,6 +111,8 @@ public class IAPTemporalOffer : Component
 
     private void OnTimersAssigned(TimersController timers)
     {
+        // The offer's state is settled once per start of this component.
+        if (isLoaded) return;
         var settings = GameEngine.Current.Settings;
         if (settings.HasKey(OfferPurchasedKey))
         {
@@ -179,6 +181,7 @@ public class IAPTemporalOffer : Component
         Log.Error(id);
         if (!string.Equals(id, productId, StringComparison.Ordinal)) return;
         Log.Error("Purchased Offer");
+        GameEvents.Emit("offer-bought", id);
         GameEngine.Current.Settings.SetInt(OfferPurchasedKey, 1);
         isOfferAvailable = false;
         if (currentTimer != null)
