@@ -13,6 +13,7 @@ public sealed class AppOptions
     public string ScreenshotPath;
     public double ScreenshotAfter;
     public bool Events;
+    public bool Debug;
     public bool Help;
     public string Scene = GameScenes.StartScene;
     /// <summary>Development exports: write the file, print its path and exit.</summary>
@@ -34,6 +35,7 @@ public sealed class AppOptions
         "                       drawing (the renderer's check), pet or empty\n" +
         "  --export-store-csv   write the cosmetic catalogue to StoreData.csv in the data folder, print its path\n" +
         "  --export-progression-csv  write the level curve to Progression.csv in the data folder, print its path\n" +
+        "  --debug              show the debug panel (coins, experience, stats, moving the clock)\n" +
         "  --help               print this help\n" +
         "\n" +
         "Escape is the back key; close the window to quit.";
@@ -61,6 +63,7 @@ public sealed class AppOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--events": o.Events = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--export-store-csv": o.ExportStoreCsv = true; break;
                 case "--export-progression-csv": o.ExportProgressionCsv = true; break;
                 case "--data-dir":

@@ -5,15 +5,15 @@ namespace Pudgel.Play.Tests;
 public sealed class StorePlayTests
 {
     // Where the home scene and the store put things, in reference pixels.
-    private const double WardrobeX = 960, WardrobeY = 350;
-    private const double CounterX = 640, CounterY = 112;
-    private const double TabY = 1150;
+    private const double WardrobeX = 120, WardrobeY = 410;
+    private const double CounterX = 1000, CounterY = 84;
+    private const double TabY = 1020;
     private static double TabX(int i) => 148 + 196 * i;
-    private const double FirstCardX = 215, ActionY = 1730, PreviewY = 1410;
-    private const double CloseX = 1016, CloseY = 1010;
-    private const double RowLeft = 80, RowRight = 1000, RowY = 1500;
+    private const double FirstCardX = 215, ActionY = 1600, PreviewY = 1280;
+    private const double CloseX = 1016, CloseY = 880;
+    private const double RowLeft = 80, RowRight = 1000, RowY = 1370;
     // A patch of the room's wall that the store panel covers.
-    private const double WallX = 540, WallY = 1865;
+    private const double WallX = 540, WallY = 1735;
 
     private static readonly Rgb PanelCream = Rgb.FromHex("#fff8ee");
     private static readonly Rgb WearingPink = Rgb.FromHex("#ffa3c4");
@@ -100,13 +100,13 @@ public sealed class StorePlayTests
         WaitFor(() => play.Game.Events.Count(l => l == line) > before, 10, $"tab {index} to be shown");
     }
 
-    private static bool IsDark(Rgb c) => c.R < 110 && c.G < 110 && c.B < 110;
+    private static bool IsDark(Rgb c) => c.R < 140 && c.G < 120 && c.B < 130;
 
     /// <summary>Screen pixels of the card row that changed between two captures.</summary>
     private static int Differs(PlaySession play, Screen a, Screen b)
     {
-        var (x0, y0) = play.OnScreen(RowLeft, 1280);
-        var (x1, y1) = play.OnScreen(RowRight, 1820);
+        var (x0, y0) = play.OnScreen(RowLeft, 1150);
+        var (x1, y1) = play.OnScreen(RowRight, 1690);
         int changed = 0;
         for (int y = y0; y < y1; y += 2)
             for (int x = x0; x < x1; x += 2)

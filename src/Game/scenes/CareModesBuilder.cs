@@ -14,7 +14,7 @@ using Pudgel.Engine;
 public static class CareModesBuilder
 {
     public const float ButtonSize = 170f;
-    public const float ButtonSpacing = 215f;
+    public const float ButtonSpacing = 245f;
     /// <summary>The buttons stand at the right edge, above the food row.</summary>
     public static readonly Vector2 FirstButton = new(-120f, 420f);
     public static readonly Vector2 ZoneSize = new(420f, 560f);
@@ -234,7 +234,14 @@ public static class CareModesBuilder
         button.OnClick.AddListener(toggle);
         button.OnClick.AddListener(press.EmmitAudio);
 
-        var label = Element("Label", rect, new Vector2(0f, -ButtonSize / 2f - 6f), new Vector2(ButtonSize + 60f, 44f));
+        // The caption sits on a cream plate just under the button, clear of the one below.
+        var plate = Element("Caption", rect, new Vector2(0f, -ButtonSize / 2f - 16f), new Vector2(ButtonSize + 20f, 50f));
+        var plateImage = plate.SceneObject.AddComponent<Image>();
+        plateImage.Sprite = sprites.GetSprite("ui/bar_fill_white");
+        plateImage.Type = plateImage.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
+        plateImage.Color = Cream;
+        plateImage.RaycastTarget = false;
+        var label = Element("Label", plate, new Vector2(0f, 2f), new Vector2(ButtonSize + 20f, 44f));
         var text = label.SceneObject.AddComponent<Label>();
         text.FontSize = 34f;
         text.Bold = true;

@@ -1,22 +1,23 @@
 using System.Numerics;
+using Brindlewick.Framework.Input;
 using Brindlewick.Framework.UI;
 using Brindlewick.Framework.UI.Utilities;
 using Kova.Localization;
 using Pudgel.Engine;
 
 /// <summary>
-/// The home scene: the start-up systems (listed in <see cref="Main"/>'s phases), a camera over the
-/// room, the top bar with the level and both balances, the wardrobe and pantry buttons, and the
-/// cosmetic store screen. The middle of the room is left free for the dog; the parts that live there
-/// and in the pantry plug in through <see cref="Extensions"/>.
+/// The home scene, the whole care loop: the start-up systems (listed in <see cref="Main"/>'s phases),
+/// the room with Pudgel wandering in it, the status displays along the top, the wardrobe and pantry
+/// buttons, the three care modes, the cosmetic and food stores, the advertising and currency-store
+/// interface. Further parts plug in through <see cref="Extensions"/>.
 /// </summary>
 public static class HomeScene
 {
     public const string Name = "Home";
 
     /// <summary>
-    /// Builders run after the frame is built, in order, each with the scene's context. Add one line per
-    /// part that lives in the home scene (the food store, the dog and its care modes).
+    /// Builders run after the scene is built, in order, each with the scene's context. Add one line per
+    /// further part that lives in the home scene.
     /// </summary>
     public static readonly IReadOnlyList<Action<HomeSceneContext>> Extensions = new List<Action<HomeSceneContext>>
     {
@@ -28,11 +29,10 @@ public static class HomeScene
     public const float CameraDepth = -10f;
     /// <summary>Where the dog stands: the middle of the floor, in world units from the room's centre.</summary>
     public static readonly Vector3 DogSpot = new(0f, -5f, 0f);
+    /// <summary>Where the dog's feet may wander: the floor in front of the wall, clear of the food row.</summary>
+    public static readonly RectF WalkArea = new(-4.2f, -6.6f, 8.4f, 3.4f);
     private static readonly Color RoomEdge = Color.FromHex("#ffcfb4");
 
-    // Top bar, reference pixels from the top-left of the safe area.
-    public const float TopBarHeight = 240;
-    private static readonly Color Counter = Color.FromHex("#5c4354");
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, scene => Build(scene, Extensions));
 
@@ -59,10 +59,9 @@ public static class HomeScene
             BuildInterface(context);
             if (extensions != null)
                 for (int i = 0; i < extensions.Count; i++) extensions[i]?.Invoke(context);
-            if (context.FoodStoreScreen != null && context.FoodStoreScreen.Transform.Children.Count == 0 &&
-                ReferenceEquals(context.FoodStoreNavigator.targetScreen, context.FoodStoreScreen))
-                BuildPantryPlaceholder(context);
         }
+        // The tune starts as soon as the music controller is up; asking for it makes it.
+        _ = MusicController.Instance;
         GameEvents.Emit("scene", Name);
         return context;
     }
@@ -98,10 +97,20 @@ public static class HomeScene
         storeController.purchaserConnector = context.PurchaserConnector;
 
         // The stack and the store are asked for by everyone; the player's data comes next.
+        new SceneObject("Timers", mainObject.Transform).AddComponent<TimersController>();
+
+        var ads = new SceneObject("Ads", mainObject.Transform);
+        context.Ads = ads.AddComponent<AdManager>();
+
+        var music = new SceneObject("HomeMusic", mainObject.Transform).AddComponent<MusicPlayer>();
+        music.musicKey = GameAudio.HomeMusic;
+
+        // The stack and the store are asked for by everyone; the player's data comes next.
         main.preInitializers.Add(ui);
         main.preInitializers.Add(store);
         main.preInitializers.Add(users);
         main.loadersExecutionOrder.Add(users);
+        main.initializersExecutionOrder.Add(ads);
         main.savablesExecutionOrder.Add(users);
     }
 
@@ -127,35 +136,52 @@ public static class HomeScene
         background.Sprite = SpriteLibrary.Of(context.Engine).GetSprite("room/home_background", PixelsPerUnit);
         background.SortingOrder = -100;
         context.Room = room.Transform;
+
+        context.Dog = DogBuilder.Build(room.Transform, new Vector2(DogSpot.X, DogSpot.Y), WalkArea, out context.DogParts,
+            context.UserDataConnector, context.StoreConnector.StoreDatabase);
     }
 
     private static void BuildInterface(HomeSceneContext context)
     {
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         context.Canvas = canvas;
+
+        // Bottom of the canvas: the surface where presses that reach no element go on into the room
+        // (a tap on the dog, the strokes and the hose follow their own surfaces above it).
+        var surface = HomeUi.Fill(canvas.Transform, "WorldInput");
+        surface.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var input = new SceneObject("Input", context.Systems).AddComponent<InputManager>();
+        input.tapInput = surface.SceneObject.AddComponent<TapInput>();
+        input.dragInput = surface.SceneObject.AddComponent<DragInput>();
+        input.mainCamera = context.Camera;
+        context.Input = input;
+
         var safe = HomeUi.Fill(canvas.Transform, "SafeArea");
         safe.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
         context.SafeArea = safe;
 
-        BuildTopBar(context, safe);
-
-        var side = HomeUi.Place(safe, "SideButtons", 960, 500, 200, 500);
+        var care = HomeUi.Fill(safe, "Care");
+        context.Hud = HudBuilder.Build(canvas, context.UserDataConnector);
+        var side = HomeUi.Place(safe, "SideButtons", 120, 560, 200, 500);
         context.SideButtons = side;
         context.BottomBar = HomeUi.Place(safe, "BottomBar", 540, 1800, 1080, 240);
 
+        // Screens end above the banner strip, so no button of theirs lies under it.
         var screens = HomeUi.Fill(safe, "Screens");
+        screens.OffsetMin = new Vector2(0f, MonetizationBuilder.BannerHeight);
         context.ScreenRoot = screens;
 
         context.Store = ViewStoreScreen.Build(screens, out context.StoreScreen, out context.StoreNavigator);
         context.StoreNavigator.uiConnector = context.UIConnector;
 
-        var pantry = HomeUi.Fill(screens, "FoodStore");
-        context.FoodStoreScreen = pantry.SceneObject.AddComponent<UIDefaultScreen>();
-        context.FoodStoreNavigator = pantry.SceneObject.AddComponent<UINavigator>();
-        context.FoodStoreNavigator.uiConnector = context.UIConnector;
-        context.FoodStoreNavigator.targetScreen = context.FoodStoreScreen;
-        context.FoodStoreScreen.navigator = context.FoodStoreNavigator;
-        pantry.SceneObject.SetActive(false);
+        context.FoodStoreNavigator = FoodStoreBuilder.Build(screens, context.UIConnector, context.UserDataConnector,
+            context.PurchaserConnector, null, out context.Food);
+        context.FoodStoreScreen = (UIDefaultScreen)context.FoodStoreNavigator.targetScreen;
+
+        context.Care = CareModesBuilder.Build(care, context.Room, context.Food.OptionsNavigator, context.Dog,
+            context.UserDataConnector, out context.CareParts);
+
+        context.Monetization = MonetizationBuilder.BuildAll(canvas.Transform);
 
         var storeNavigator = context.StoreNavigator;
         SideButton(side, "WardrobeButton", 0, "ui/tab_body", "home.button.store", () =>
@@ -165,37 +191,9 @@ public static class HomeScene
         });
         SideButton(side, "PantryButton", 1, "foods/apple", "home.button.food_store", () =>
         {
-            // The pantry's own screen may have taken the navigator's target over.
             context.FoodStoreNavigator.OpenScreen();
             GameEvents.Emit("food-store-open");
         });
-    }
-
-    private static void BuildTopBar(HomeSceneContext context, RectTransform safe)
-    {
-        var bar = HomeUi.Place(safe, "TopBar", 540, TopBarHeight / 2, 1080, TopBarHeight);
-        var topBar = bar.SceneObject.AddComponent<HomeTopBar>();
-        topBar.userDataConnector = context.UserDataConnector;
-        context.TopBar = topBar;
-
-        var level = HomeUi.Place(bar, "Level", 130, 112, 170, 170);
-        HomeUi.Art(level, "ui/level_badge");
-        topBar.txtLevel = HomeUi.Text(HomeUi.Place(level, "LevelValue", 85, 92, 110, 80), "", 64, HomeUi.Ink, bold: true);
-        var caption = HomeUi.Place(bar, "LevelCaption", 130, 212, 170, 48);
-        HomeUi.Art(caption, "ui/bar_fill_white", HomeUi.Cream);
-        HomeUi.Localized(HomeUi.Place(caption, "Text", 85, 24, 150, 40), "Level", 32, HomeUi.Ink, bold: true);
-
-        topBar.txtSoftCurrency = CounterPill(bar, "Coins", 560, "ui/coin");
-        topBar.txtHardCurrency = CounterPill(bar, "Gems", 880, "ui/gem");
-    }
-
-    private static Label CounterPill(RectTransform bar, string name, float x, string icon)
-    {
-        const float width = 270, height = 88;
-        var pill = HomeUi.Place(bar, name, x, 112, width, height);
-        HomeUi.Art(pill, "ui/bar_frame", Counter);
-        HomeUi.Art(HomeUi.Place(pill, "Icon", 10, height / 2, 104, 104), icon);
-        return HomeUi.Text(HomeUi.Place(pill, "Value", 150, height / 2 + 2, 180, 70), "", 52, Color.White, bold: true);
     }
 
     private static void SideButton(RectTransform column, string name, int index, string icon, string key, Action onClick)
@@ -207,22 +205,5 @@ public static class HomeScene
         var caption = HomeUi.Place(column, name + "Caption", 100, y + 110, 200, 52);
         HomeUi.Art(caption, "ui/bar_fill_white", HomeUi.Cream);
         HomeUi.Localized(HomeUi.Place(caption, "Text", 100, 26, 180, 44), key, 34, HomeUi.Ink, bold: true);
-    }
-
-    /// <summary>Until the pantry's own screen plugs in, its button opens a small note that says so.</summary>
-    private static void BuildPantryPlaceholder(HomeSceneContext context)
-    {
-        var root = (RectTransform)context.FoodStoreScreen.Transform;
-        var dim = root.SceneObject.AddComponent<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.35f);
-        var panel = HomeUi.Place(root, "Panel", 540, 960, 760, 520);
-        HomeUi.Art(panel, "ui/panel", hits: true);
-        var header = HomeUi.Place(panel, "Header", 380, 0, 520, 128);
-        HomeUi.Art(header, "ui/panel_header");
-        HomeUi.Localized(HomeUi.Place(header, "Title", 260, 58, 460, 90), "foodstore.title", 60, Color.White, bold: true);
-        HomeUi.Art(HomeUi.Place(panel, "Food", 380, 250, 200, 200), "foods/apple");
-        HomeUi.Localized(HomeUi.Place(panel, "Note", 380, 420, 640, 70), "common.coming_soon", 48, HomeUi.Ink, bold: true);
-        var navigator = context.FoodStoreNavigator;
-        HomeUi.Press(HomeUi.Art(HomeUi.Place(panel, "Close", 716, 44, 120, 120), "ui/close_button"), () => navigator.CloseScreen());
     }
 }

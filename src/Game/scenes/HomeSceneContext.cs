@@ -1,11 +1,11 @@
+using Brindlewick.Framework.Input;
 using Brindlewick.Framework.UI;
 using Kova.Localization;
 using Pudgel.Engine;
 
 /// <summary>
-/// What the home scene's frame hands to the parts that plug into it (the food store, the dog and its
-/// care modes): the canvas and where screens go, the top bar, the room, the connectors and the
-/// start-up lists. An extension adds its objects here and may list its own systems in <see cref="Main"/>.
+/// What the home scene hands to the parts that plug into it: the canvas and where screens go, the
+/// status displays, the room and the dog, the care modes, the stores, the connectors and the start-up lists. An extension adds its objects here and may list its own systems in <see cref="Main"/>.
 /// </summary>
 public sealed class HomeSceneContext
 {
@@ -24,6 +24,10 @@ public sealed class HomeSceneContext
     public Transform Room;
     /// <summary>World point in the middle of the floor, where the dog is meant to stand.</summary>
     public System.Numerics.Vector3 DogSpot;
+    public DogController Dog;
+    public DogBuilder.Parts DogParts;
+    public InputManager Input;
+    public AdManager Ads;
 
     // The interface.
     public Canvas Canvas;
@@ -31,21 +35,25 @@ public sealed class HomeSceneContext
     public RectTransform SafeArea;
     /// <summary>Parent of every screen of the home scene; later children draw above earlier ones.</summary>
     public RectTransform ScreenRoot;
-    public HomeTopBar TopBar;
-    /// <summary>The column of round buttons on the right below the top bar (wardrobe, pantry).</summary>
+    /// <summary>The status displays: level, counters, stat bars, the level-up pop-up and the reward path.</summary>
+    public HudViews Hud;
+    /// <summary>The column of round buttons on the left below the top bar (wardrobe, pantry).</summary>
     public RectTransform SideButtons;
-    /// <summary>Free for the care modes' buttons along the bottom edge.</summary>
+    /// <summary>Free room along the bottom edge.</summary>
     public RectTransform BottomBar;
+    public ViewSystemsController Care;
+    public CareModesBuilder.Parts CareParts;
+    public MonetizationViews Monetization;
 
     // The cosmetic store.
     public ViewStore Store;
     public UIDefaultScreen StoreScreen;
     public UINavigator StoreNavigator;
 
-    // The food store: the pantry button opens FoodStoreNavigator. Fill FoodStoreScreen's object (a
-    // full-screen, closed screen) or point the navigator's targetScreen at a screen of your own.
+    // The food store, its reveal pop-up and the food row; the pantry button opens FoodStoreNavigator.
     public UIDefaultScreen FoodStoreScreen;
     public UINavigator FoodStoreNavigator;
+    public FoodStoreBuilder.Parts Food;
 
     // Connectors: reach the published systems through these (they are empty until start-up has run).
     public UIConnector UIConnector;

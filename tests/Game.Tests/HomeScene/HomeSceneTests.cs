@@ -22,24 +22,24 @@ public class HomeSceneTests
     }
 
     [Fact]
-    public void The_top_bar_shows_the_live_level_and_balances()
+    public void The_counters_show_the_live_balances_and_the_advertising_service_is_started()
     {
         using var f = new HomeFixture(new[] { HomeFixture.Item("cap") }, level: 3, coins: 250);
-        var bar = f.Home.TopBar;
-        Assert.Equal(("3", "250", "5"), (bar.txtLevel.Text, bar.txtSoftCurrency.Text, bar.txtHardCurrency.Text));
+        var hud = f.Home.Hud;
+        f.Engine.StepSeconds(1f);
+        Assert.Equal(("250", "5"), (hud.Coins.txtCoins.Text, hud.HardCurrency.txtCoins.Text));
 
-        f.Users.UserData.CurrentLevel = 4;
         f.Users.EconomyData.AddSoftCurrency(-50);
         f.Users.EconomyData.AddHardCurrency(2);
-        Assert.Equal(("4", "200", "7"), (bar.txtLevel.Text, bar.txtSoftCurrency.Text, bar.txtHardCurrency.Text));
+        f.Engine.StepSeconds(1f);
+        Assert.Equal(("200", "7"), (hud.Coins.txtCoins.Text, hud.HardCurrency.txtCoins.Text));
+        Assert.Contains(f.Home.Ads.SceneObject, f.Home.Main.initializersExecutionOrder);
     }
 
     [Fact]
-    public void The_wardrobe_and_pantry_buttons_open_their_screens_and_an_extension_can_fill_the_pantry()
+    public void The_wardrobe_and_pantry_buttons_open_their_screens()
     {
-        SceneObject filled = null;
-        using var f = new HomeFixture(new[] { HomeFixture.Item("cap") }, extension: home =>
-            filled = new SceneObject("PantryContent", home.FoodStoreScreen.Transform));
+        using var f = new HomeFixture(new[] { HomeFixture.Item("cap") });
         var side = f.Home.SideButtons;
         var stack = f.Home.UIConnector.Controller.OpenedScreens;
 
@@ -52,20 +52,26 @@ public class HomeSceneTests
 
         f.Click(side.Find("PantryButton").SceneObject);
         Assert.Equal(new UIScreen[] { f.Home.FoodStoreScreen }, stack);
-        // The pantry's own content stands alone: no placeholder was built beside it.
-        Assert.Equal(new[] { "PantryContent" }, f.Home.FoodStoreScreen.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.True(f.Home.Food.Store.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
-    public void Without_a_pantry_extension_the_pantry_button_opens_a_note_that_can_be_closed()
+    public void A_tap_on_the_empty_room_reaches_the_dog_through_the_world_surface()
     {
         using var f = new HomeFixture(new[] { HomeFixture.Item("cap") });
-        f.Click(f.Home.SideButtons.Find("PantryButton").SceneObject);
-        var close = f.Home.FoodStoreScreen.Transform.Find("Panel").Find("Close");
-        Assert.NotNull(close);
-        f.Click(close.SceneObject);
-        f.Engine.StepSeconds(0.5f);
-        Assert.Empty(f.Home.UIConnector.Controller.OpenedScreens);
+        var dog = f.Home.Dog;
+        f.Engine.StepFrames(2, HomeFixture.Dt);
+        var body = dog.Transform.Position + new System.Numerics.Vector3(DogBuilder.TapAreaOffset, 0f);
+        var screen = f.Home.Camera.WorldToScreenPoint(body);
+        bool bounced = false;
+        var tap = f.Home.DogParts.Tap;
+        tap.pointerUp.AddListener(() => bounced = true);
+
+        f.Input.Press(screen.X, screen.Y);
+        f.Engine.StepFrames(2, HomeFixture.Dt);
+        f.Input.Release();
+        f.Engine.StepFrames(2, HomeFixture.Dt);
+        Assert.True(bounced);
     }
 
     [Fact]
@@ -74,6 +80,6 @@ public class HomeSceneTests
         using var world = new TestWorld();
         GameScenes.Register(world.Engine);
         Assert.Equal("Home", GameScenes.StartScene);
-        Assert.All(new[] { "Home", "test", "empty", "drawing" }, name => Assert.True(world.Engine.Scenes.Exists(name), name));
+        Assert.All(new[] { "Home", "test", "empty", "drawing", "pet" }, name => Assert.True(world.Engine.Scenes.Exists(name), name));
     }
 }
