@@ -45,12 +45,12 @@ public static class IapShopBuilder
     public const float SlideDistance = 260f;
 
     // The shop panel leaves the top bar in view, so the counters are seen counting up.
-    public const float ShopTop = 290, ShopWidth = 1000, ShopHeight = 1560;
-    public const float CardWidth = 450, CardHeight = 400, CardColumnStep = 480, CardRowStep = 420, FirstCardY = 390;
+    public const float ShopTop = 290, ShopWidth = 1000, ShopHeight = 1460;
+    public const float CardWidth = 450, CardHeight = 370, CardColumnStep = 480, CardRowStep = 395, FirstCardY = 360;
     public const float SheetWidth = 860, SheetHeight = 1060;
     public const float OfferWidth = 860, OfferHeight = 1180;
-    /// <summary>Where the offer badge sits in its parent: on the wall at the left, below the window.</summary>
-    public static readonly Vector2 OfferBadgeSpot = new(130, 980);
+    /// <summary>Where the offer badge's round button sits in its parent by default: on the wall at the left, below the window.</summary>
+    public static readonly Vector2 OfferBadgeSpot = new(120, 940);
 
     private static readonly Color Shade = Color.FromHex("#3d2b3d").WithAlpha(0.5f);
     private static readonly Color Clear = new(0f, 0f, 0f, 0f);
@@ -64,7 +64,7 @@ public static class IapShopBuilder
     /// The shop (closed), the purchase sheet and the timed offer, into <paramref name="canvas"/>; the
     /// offer badge goes into <paramref name="badgeParent"/> (the canvas when none is given).
     /// </summary>
-    public static IapShopViews Build(Transform canvas, Transform badgeParent = null, IAPCatalogue catalogue = null)
+    public static IapShopViews Build(Transform canvas, Transform badgeParent = null, Vector2? badgeSpot = null, IAPCatalogue catalogue = null)
     {
         var engine = GameEngine.Current;
         var assets = engine.Assets;
@@ -75,7 +75,7 @@ public static class IapShopBuilder
             var root = HomeUi.Fill(canvas, "Purchases");
             BuildSystems(root, catalogue, views);
             BuildShop(root, catalogue, views);
-            BuildOffer(root, badgeParent ?? canvas, catalogue, views);
+            BuildOffer(root, badgeParent ?? canvas, badgeSpot ?? OfferBadgeSpot, catalogue, views);
             BuildSheet(root, views);
         }
         return views;
@@ -87,22 +87,16 @@ public static class IapShopBuilder
     /// </summary>
     public static void Extend(HomeSceneContext context)
     {
-        var engine = context.Engine;
-        var timers = engine.Assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
-        if (!timers.HasController)
-        {
-            // The registry keeps itself across loads; the first scene that needs it makes it.
-            using (engine.BeginBuild()) new SceneObject("Timers").AddComponent<TimersController>().connector = timers;
-        }
-        var views = Build(context.ScreenRoot, context.SafeArea);
+        // The badge is the next round button of the side column, under the wardrobe and the pantry.
+        var views = Build(context.ScreenRoot, context.SideButtons, new Vector2(100, 100 + 2 * 260));
         var hud = context.Hud;
         if (hud == null)
         {
-            Log.Error("The home scene has no balance counters; the shop opens from nowhere.");
+            Log.Error("The home scene has no balance counters to open the shop from.");
             return;
         }
         var shop = views.ShopNavigator;
-        using (engine.BeginBuild())
+        using (context.Engine.BeginBuild())
         {
             OpensShop(hud.Coins, shop, "coins");
             OpensShop(hud.HardCurrency, shop, "gems");
@@ -127,8 +121,8 @@ public static class IapShopBuilder
         });
         var plus = new SceneObject("ShopPlus", pill).AddComponent<RectTransform>();
         plus.AnchorMin = plus.AnchorMax = new Vector2(1f, 0.5f);
-        plus.SizeDelta = new Vector2(56f, 56f);
-        plus.AnchoredPosition = new Vector2(-8f, 0f);
+        plus.SizeDelta = new Vector2(46f, 46f);
+        plus.AnchoredPosition = new Vector2(4f, 0f);
         HomeUi.Art(plus, "ui/plus");
     }
 
@@ -205,7 +199,7 @@ public static class IapShopBuilder
             index++;
         }
 
-        var notice = HomeUi.Place(panel, "TestNotice", ShopWidth / 2, ShopHeight - 66, 880, 80);
+        var notice = HomeUi.Place(panel, "TestNotice", ShopWidth / 2, ShopHeight - 65, 880, 80);
         HomeUi.Art(notice, "ui/card", NoticeTint);
         HomeUi.Localized(HomeUi.Place(notice, "Text", 440, 40, 820, 60), "iap.sheet.test_notice", 34, HomeUi.Ink);
 
@@ -220,16 +214,16 @@ public static class IapShopBuilder
     {
         var card = HomeUi.Place(panel, "Pack " + entry.id, x, y, CardWidth, CardHeight);
         HomeUi.Art(card, "ui/card", entry.highlighted ? Yellow : HomeUi.Cream);
-        Picture(card, CardWidth / 2, 118, 170, entry);
-        HomeUi.Localized(HomeUi.Place(card, "Name", CardWidth / 2, 226, CardWidth - 40, 56), entry.titleKey, 40, HomeUi.Ink, bold: true);
-        Grants(card, CardWidth / 2, 282, entry, 44, 36);
+        Picture(card, CardWidth / 2, 105, 160, entry);
+        HomeUi.Localized(HomeUi.Place(card, "Name", CardWidth / 2, 208, CardWidth - 40, 56), entry.titleKey, 40, HomeUi.Ink, bold: true);
+        Grants(card, CardWidth / 2, 260, entry, 44, 36);
         if (entry.highlighted)
         {
             var ribbon = HomeUi.Place(card, "Ribbon", CardWidth / 2, 10, 260, 60);
             HomeUi.Art(ribbon, "ui/bar_fill_white", Red);
             HomeUi.Localized(HomeUi.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Color.White, bold: true);
         }
-        return BuyButton(card, "Buy", CardWidth / 2, 350, 300, 96, entry.id, listener);
+        return BuyButton(card, "Buy", CardWidth / 2, 322, 300, 92, entry.id, listener);
     }
 
     /// <summary>A pack's picture: its own icon, or a coin pile and a gem pile side by side.</summary>
@@ -324,7 +318,7 @@ public static class IapShopBuilder
 
     // ---- timed offer ------------------------------------------------------------------------------
 
-    private static void BuildOffer(RectTransform root, Transform badgeParent, IAPCatalogue catalogue, IapShopViews views)
+    private static void BuildOffer(RectTransform root, Transform badgeParent, Vector2 badgeSpot, IAPCatalogue catalogue, IapShopViews views)
     {
         var settings = catalogue.offer ?? new IAPOfferSettings();
         var entry = catalogue.Find(settings.productId);
@@ -371,14 +365,14 @@ public static class IapShopBuilder
         badgeHolder.AnchorMin = Vector2.Zero;
         badgeHolder.AnchorMax = Vector2.One;
         badgeHolder.SizeDelta = Vector2.Zero;
-        var badge = HomeUi.Place(badgeHolder, "OfferBadge", OfferBadgeSpot.X, OfferBadgeSpot.Y, 220, 260);
-        var round = HomeUi.Place(badge, "Button", 110, 90, 170, 170);
+        var badge = HomeUi.Place(badgeHolder, "OfferBadge", badgeSpot.X, badgeSpot.Y + 40, 220, 260);
+        var round = HomeUi.Place(badge, "Button", 110, 90, 160, 160);
         HomeUi.Press(HomeUi.Art(round, "ui/button_round"), () => navigator.OpenScreen());
-        HomeUi.Art(HomeUi.Place(round, "Gems", 98, 92, 110, 110), "ui/gem_pile");
-        Pulse(HomeUi.Place(round, "Tag", 140, 30, 70, 70).SceneObject, "ui/seasonal_tag");
-        var caption = HomeUi.Place(badge, "Caption", 110, 210, 220, 56);
+        HomeUi.Art(HomeUi.Place(round, "Gems", 80, 80, 104, 104), "ui/gem_pile");
+        Pulse(HomeUi.Place(round, "Tag", 134, 26, 64, 64).SceneObject, "ui/seasonal_tag");
+        var caption = HomeUi.Place(badge, "Caption", 110, 200, 220, 52);
         HomeUi.Art(caption, "ui/bar_fill_white", HomeUi.Cream);
-        var badgeText = HomeUi.Text(HomeUi.Place(caption, "Timer", 110, 28, 200, 46), "", 34, HomeUi.Ink, bold: true);
+        var badgeText = HomeUi.Text(HomeUi.Place(caption, "Timer", 110, 26, 200, 44), "", 34, HomeUi.Ink, bold: true);
         // The countdown sits on the holder, which stays on, so it hears the offer even while the badge is hidden.
         var badgeTimer = Countdown(badgeHolder.SceneObject, badgeText, offer, "");
         badgeTimer.offerEnabled.AddListener(() =>
