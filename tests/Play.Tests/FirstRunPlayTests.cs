@@ -29,6 +29,7 @@ public sealed class FirstRunPlayTests
     private static readonly Rgb PanelCream = Rgb.FromHex("#fff8ee");
     private static readonly Rgb Gold = Rgb.FromHex("#ffd452");
     private static readonly Rgb Pill = Rgb.FromHex("#7c5f71");
+    private static readonly Rgb Sky = Rgb.FromHex("#a4d9f8");
 
     [PlayFact]
     public void A_new_player_answers_the_questions_buys_a_pack_and_is_not_asked_again()
@@ -47,7 +48,7 @@ public sealed class FirstRunPlayTests
                 play.ClickAgain(RightAnswerX, AnswerY);
                 Assert.Equal("accept", play.Game.WaitForEvent("privacy-consent"));
                 play.Game.WaitForEvent("scene", d => d == "Home");
-                var home = play.WaitForScreen("home", s => play.At(s, PillX, PillY).Near(Pill, 24), 10);
+                var home = play.WaitForScreen("home", s => play.At(s, PillX, PillY).Near(Pill, 8), 10);
                 var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
                 Assert.Contains("\"Consent\": 1", settings);
 
@@ -76,8 +77,7 @@ public sealed class FirstRunPlayTests
                 play.Click(ShopCloseX, ShopCloseY);
                 play.Game.WaitForEvent("iap-shop-close");
                 // Once the shop has gone, the window shows again where its first card was.
-                var sky = play.At(home, WindowX, WindowY);
-                play.WaitForScreen("home-richer", s => play.At(s, WindowX, WindowY).Near(sky, 8) && CounterChanged(play, home, s) > 60);
+                play.WaitForScreen("home-richer", s => play.At(s, WindowX, WindowY).Near(Sky, 10) && CounterChanged(play, home, s) > 60);
 
                 WaitFor(() => File.Exists(Path.Combine(data, "user.save")), 10, "the save file to be written");
                 X11Close.RequestClose(play.Display.Display, play.Window);
@@ -90,7 +90,7 @@ public sealed class FirstRunPlayTests
             {
                 again.Game.WaitForEvent("privacy-done");
                 again.Game.WaitForEvent("scene", d => d == "Home");
-                again.WaitForScreen("home-again", s => again.At(s, PillX, PillY).Near(Pill, 24), 10);
+                again.WaitForScreen("home-again", s => again.At(s, PillX, PillY).Near(Pill, 8), 10);
                 Assert.Equal(0, again.Game.CountEvents("privacy-ask"));
             }
         }
