@@ -197,6 +197,27 @@ public class PurchaseTests
     }
 
     [Fact]
+    public void Buying_the_offer_from_its_pop_up_grants_it_and_takes_the_badge_and_the_pop_up_away()
+    {
+        using var shop = new Shop();
+        var views = shop.Views;
+        Assert.True(views.OfferBadge.ActiveInHierarchy);
+        shop.Tap(views.OfferBadge.Transform.Find("Button").SceneObject.GetComponent<Image>());
+        shop.Fx.StepSeconds(0.4f);
+        Assert.Contains(views.OfferScreen, shop.Fx.Stack);
+        Assert.StartsWith("Ends in ", views.OfferTimer.txtTimer.Text);
+
+        shop.Tap(views.OfferButton);
+        shop.Tap(views.Sheet.buyButton);
+        shop.Fx.StepSeconds(0.4f);
+        Assert.Equal((500, 45), shop.Balances);
+        Assert.False(views.Offer.IsOfferAvailable);
+        Assert.False(views.OfferBadge.ActiveInHierarchy);
+        Assert.DoesNotContain(views.OfferScreen, shop.Fx.Stack);
+        Assert.True(shop.SheetOpen && views.Sheet.resultSuccess.ActiveInHierarchy, "the sheet still thanks the player");
+    }
+
+    [Fact]
     public void A_paid_purchase_still_reaches_the_balance_when_no_reward_path_is_published()
     {
         using var shop = new Shop(withHud: false);
