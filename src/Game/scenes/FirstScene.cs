@@ -4,18 +4,6 @@ using Brindlewick.Framework.UI.Utilities;
 using Kova.Localization;
 using Pudgel.Engine;
 
-/// <summary>What <see cref="FirstScene.Build"/> made, for tests and for scenes that look at it.</summary>
-public sealed class FirstSceneViews
-{
-    public ViewPrivacy Privacy;
-    public AdManager AdManager;
-    public AutoLoadScene AutoLoad;
-    public Button Under13;
-    public Button Over13;
-    public Button Accept;
-    public Button Decline;
-}
-
 /// <summary>
 /// The scene the game starts in: Pudgel's room behind a welcome, the age question and, for players
 /// of 13 or older, the personalised-advertising question (asked once, see <see cref="ViewPrivacy"/>),
