@@ -19,6 +19,8 @@ public sealed class HomeBenchmark : IBenchmark
     private const int WarmupFrames = 600, MeasuredFrames = 5000, SampledFrames = 200_000;
     private const int WindowWarmupFrames = 300, WindowMeasuredFrames = 2000;
     private const double WarmupWallMs = 1500;
+    /// <summary>In the window, long enough in game time for the first rewards, so the sprites they show are rasterized.</summary>
+    private const float WindowWarmupGameSeconds = 15f;
     private const float Dt = 1f / 60f;
     private const int Width = 540, Height = 960;
     private const double BudgetMs = 2.0;
@@ -49,7 +51,8 @@ public sealed class HomeBenchmark : IBenchmark
 
     private readonly record struct Result(double MsPerFrame, Allocations Allocated, string State);
 
-    private readonly record struct WindowResult(double CpuMs, double UpdateMs, double SubmitMs, double WallMs, Allocations Allocated, string State);
+    private readonly record struct WindowResult(double CpuMs, double UpdateMs, double SubmitMs, double WallMs, Allocations Allocated,
+        int Rasterizations, string State);
 
     private static int saves;
 
@@ -95,7 +98,7 @@ public sealed class HomeBenchmark : IBenchmark
             Console.WriteLine($"window: skipped: {problem}");
             return;
         }
-        Console.WriteLine($"window: {WindowMeasuredFrames} unthrottled frames after {WindowWarmupFrames} warm-up, window {Width}x{Height}, " +
+        Console.WriteLine($"window: {WindowMeasuredFrames} unthrottled frames after {WindowWarmupGameSeconds:0} s of warm-up, window {Width}x{Height}, " +
                           "no audio device; update = engine step, submit = drawing the draw list through the window library");
         var emptyWindow = Windowed(null);
         PrintWindow("empty scene   ", emptyWindow, emptyWindow);
@@ -114,7 +117,8 @@ public sealed class HomeBenchmark : IBenchmark
     private static void PrintWindow(string label, WindowResult r, WindowResult empty) =>
         Console.WriteLine($"{label}: main thread update {r.UpdateMs,6:0.000} + submit {r.SubmitMs,6:0.000} ms/frame " +
                           $"(x{(r.UpdateMs + r.SubmitMs) / Math.Max(empty.UpdateMs + empty.SubmitMs, 1e-6):0.0} the empty scene), " +
-                          $"process CPU, all threads {r.CpuMs:0.000} ms/frame (x{r.CpuMs / Math.Max(empty.CpuMs, 1e-6):0.0}), wall {r.WallMs:0.000} ms/frame; {r.Allocated}");
+                          $"process CPU, all threads {r.CpuMs:0.000} ms/frame (x{r.CpuMs / Math.Max(empty.CpuMs, 1e-6):0.0}), wall {r.WallMs:0.000} ms/frame; " +
+                          $"{r.Rasterizations} sprite rasterization(s); {r.Allocated}");
 
     /// <summary>One run in a fresh engine: the home scene doing <paramref name="activity"/>, or the empty scene when null.</summary>
     private static Result Headless(HomeActivity? activity, bool sampleTypes)
@@ -141,7 +145,6 @@ public sealed class HomeBenchmark : IBenchmark
             var warm = Stopwatch.StartNew();
             for (int i = 0; i < WarmupFrames || warm.ElapsedMilliseconds < WarmupWallMs; i++) Frame();
             if (activity != null) driver.ClearExperience();
-            if (sampleTypes) SampleTypes(activity, Frame);
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
 
             var allocated = new Allocations();
@@ -156,7 +159,9 @@ public sealed class HomeBenchmark : IBenchmark
                 last = now;
             }
             sw.Stop();
-            return new Result(sw.Elapsed.TotalMilliseconds / MeasuredFrames, allocated, activity == null ? "" : driver.Describe());
+            var result = new Result(sw.Elapsed.TotalMilliseconds / MeasuredFrames, allocated, activity == null ? "" : driver.Describe());
+            if (sampleTypes) SampleTypes(activity, Frame);
+            return result;
         }
         finally
         {
@@ -169,6 +174,7 @@ public sealed class HomeBenchmark : IBenchmark
         using var sampler = new AllocationSampler();
         sampler.Start();
         for (int i = 0; i < SampledFrames; i++) frame();
+        Thread.Sleep(1500); // the runtime hands its events over on a thread of its own, a little later
         sampler.Stop();
         Console.WriteLine($"allocated types over {SampledFrames} more frames ({activity?.ToString() ?? "empty"}), one sample per about 100 KB:");
         sampler.Print();
@@ -197,8 +203,10 @@ public sealed class HomeBenchmark : IBenchmark
             }
 
             var warm = Stopwatch.StartNew();
-            for (int i = 0; i < WindowWarmupFrames || warm.ElapsedMilliseconds < WarmupWallMs; i++) Frame();
+            float warmUntil = engine.Time.UnscaledTime + WindowWarmupGameSeconds;
+            for (int i = 0; i < WindowWarmupFrames || warm.ElapsedMilliseconds < WarmupWallMs || engine.Time.UnscaledTime < warmUntil; i++) Frame();
             if (activity != null) driver.ClearExperience();
+            int rasterized = host.Textures.Rasterizations;
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
 
             var proc = Process.GetCurrentProcess();
@@ -223,7 +231,7 @@ public sealed class HomeBenchmark : IBenchmark
             var cpu = proc.TotalProcessorTime - cpu0;
             return new WindowResult(cpu.TotalMilliseconds / WindowMeasuredFrames, update * 1e3 / WindowMeasuredFrames,
                 submit * 1e3 / WindowMeasuredFrames, wall.Elapsed.TotalMilliseconds / WindowMeasuredFrames,
-                allocated, activity == null ? "" : driver.Describe());
+                allocated, host.Textures.Rasterizations - rasterized, activity == null ? "" : driver.Describe());
         }
         finally
         {

@@ -40,7 +40,10 @@ namespace Brindlewick.Framework.UI.Utilities
         private TweenType madeType;
         private bool madeOnRect;
 
-        /// <summary>Plays from the initial value to the end value; returns the animation (none for alpha presets).</summary>
+        /// <summary>
+        /// Plays from the initial value to the end value; returns the animation (none for alpha presets),
+        /// whose handle the preset's next play takes over.
+        /// </summary>
         public Tween PerformTween(Transform target)
         {
             float duration = tweenDuration2 != 0f ? Rand.Range(tweenDuration, tweenDuration2) : tweenDuration;
