@@ -6,7 +6,8 @@ namespace Pudgel.Game.Tests.HomeScene;
 /// <summary>
 /// The steady frame of the real home scene (the game's own assets, a first run) allocates nothing:
 /// the dog wandering and breathing, the stat bars following the wall clock, the counters, the banner
-/// and the free-coins offer coming and going, and a care mode with its hand, hearts or water.
+/// and the free-coins offer coming and going, and a care mode with its hand, hearts or water. The one
+/// text that changes on its own is the timed offer's countdown: each new second is a new string.
 /// </summary>
 public class HomeFrameAllocationTests
 {
@@ -18,6 +19,8 @@ public class HomeFrameAllocationTests
     private const long RewardFrameBound = 256;
     /// <summary>A write of the save file allocates in the platform's JSON, cryptography and file code.</summary>
     private const long SaveFrameBound = 16 * 1024;
+    /// <summary>A new second on the offer's countdown: the text and its laid-out runs.</summary>
+    private const long CountdownFrameBound = 512;
 
     private sealed class Home : IDisposable
     {
@@ -54,7 +57,26 @@ public class HomeFrameAllocationTests
             return new Vector2(s.X, s.Y);
         }
 
+        /// <summary>The countdown texts of the timed offer (the badge in the room and its pop-up).</summary>
+        public Label[] Countdowns() => Engine.FindAll<ViewIAPTemporal>().Select(v => v.txtTimer).Where(l => l != null).ToArray();
+
         public void Dispose() => World.Dispose();
+    }
+
+    /// <summary>One frame, with its allocation, and whether a countdown showed a new second in it.</summary>
+    private static (long Bytes, bool Countdown) Measured(Label[] countdowns, string[] shown, Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool changed = false;
+        for (int i = 0; i < countdowns.Length; i++)
+        {
+            if (ReferenceEquals(countdowns[i].Text, shown[i])) continue;
+            shown[i] = countdowns[i].Text;
+            changed = true;
+        }
+        return (bytes, changed);
     }
 
     [Fact]
@@ -69,19 +91,26 @@ public class HomeFrameAllocationTests
         var offer = home.Context.Monetization.FreeCoins;
         bool offered = false;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var countdowns = home.Countdowns();
+        var shown = countdowns.Select(l => l.Text).ToArray();
+        long allocated = 0, largestTick = 0;
+        int ticks = 0;
         // Long enough for the offer to come back once, and for the dog to turn many times.
         for (float t = 0f; t < 240f; t += Dt)
         {
-            home.Frame();
+            var (bytes, tick) = Measured(countdowns, shown, home.Frame);
+            if (tick) { ticks++; largestTick = Math.Max(largestTick, bytes); }
+            else allocated += bytes;
             offered |= offer.IsOfferShown;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(offered);
         Assert.True(Advertising.Current is DesktopAdService { BannerVisible: true });
         Assert.NotEqual(from, dog.Position);
         Assert.True(hunger.CurrentValue < fed);
+        Assert.NotEmpty(countdowns);
+        Assert.InRange(ticks, 230, 245); // the badge's countdown, once a second
+        Assert.InRange(largestTick, 0, CountdownFrameBound);
         Assert.Equal(0, allocated);
     }
 
@@ -115,15 +144,18 @@ public class HomeFrameAllocationTests
         using var log = Log.Capture();
         int rewards = 0, saves = 0;
         long otherFrames = 0, largestReward = 0, largestSave = 0;
+        var countdowns = home.Countdowns();
+        var shown = countdowns.Select(l => l.Text).ToArray();
         for (int i = 0; i < 240; i++)
         {
             float elapsed = Elapsed();
             int logged = log.Count("Saving user");
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Care();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var (bytes, tick) = Measured(countdowns, shown, Care);
+            // A reward on the frame of a new second carries both texts.
+            long reward = tick ? bytes - Math.Min(bytes, CountdownFrameBound) : bytes;
             if (log.Count("Saving user") != logged) { saves++; largestSave = Math.Max(largestSave, bytes); }
-            else if (Elapsed() < elapsed) { rewards++; largestReward = Math.Max(largestReward, bytes); }
+            else if (Elapsed() < elapsed) { rewards++; largestReward = Math.Max(largestReward, reward); }
+            else if (tick) Assert.InRange(bytes, 0, CountdownFrameBound);
             else otherFrames += bytes;
         }
 
