@@ -44,6 +44,7 @@ public sealed class CarePlayTests
         try
         {
             int coinsKept;
+            string lastSave;
             Screen countersBefore;
             View view;
             // The debug option only adds the panel that tops up the experience at the end.
@@ -144,13 +145,14 @@ public sealed class CarePlayTests
                 mark = Mark(play);
                 X11Close.RequestClose(play.Display.Display, play.Window);
                 Assert.Equal(0, play.Game.WaitForExit());
-                var lastSave = TryAfter(play, mark, "save", null, 0) ?? LastSave(play);
+                lastSave = TryAfter(play, mark, "save", null, 0) ?? LastSave(play);
                 Assert.Equal(coinsKept, Coins(lastSave));
             }
 
             // The save file, read with the game's own code, holds what the counters showed.
             var saved = ReadSave(data);
             Assert.Equal(coinsKept, saved.EconomyData.SoftCurrency);
+            Assert.Equal(Field(lastSave, "gems"), saved.EconomyData.HardCurrency);
             Assert.Equal(2, saved.CurrentLevel);
 
             using (var again = new PlaySession(new[] { "--data-dir", data }, scene: "Home"))
@@ -200,7 +202,7 @@ public sealed class CarePlayTests
         var (x0, y0) = view.ToScreen(startX, dog.AimY);
         var (x1, y1) = view.ToScreen(dog.AimX, dog.AimY);
         play.X.MoveTo(x0, y0);
-        play.X.Run("mousedown", "1");
+        Press(play);
         try
         {
             After(play, mark, "clean-start");
@@ -216,7 +218,7 @@ public sealed class CarePlayTests
         }
         finally
         {
-            play.X.Run("mouseup", "1");
+            Release(play);
         }
         After(play, mark, "clean-stop");
         play.WaitForScreen("cleaning-water-stopped", s => water(s) < dry + 40, timeoutSeconds: 3);
@@ -230,7 +232,7 @@ public sealed class CarePlayTests
         var start = Mark(play);
         var (x, y) = view.ToScreen(dog.AimX - 60, dog.AimY);
         play.X.MoveTo(x, y);
-        play.X.Run("mousedown", "1");
+        Press(play);
         try
         {
             StrokeUntil(play, view, ref dog, () => TryAfter(play, start, "pet", null, 0) != null);
@@ -243,7 +245,7 @@ public sealed class CarePlayTests
         }
         finally
         {
-            play.X.Run("mouseup", "1");
+            Release(play);
         }
     }
 
@@ -278,6 +280,7 @@ public sealed class CarePlayTests
             int mark = Mark(play);
             var (x, y) = view.ToScreen(dog.AimX, dog.AimY);
             play.X.MoveTo(x, y);
+            // The tap acts on the press, and the frames are caught while it is held.
             play.X.Run("mousedown", "1");
             Screen caught;
             try
@@ -287,7 +290,7 @@ public sealed class CarePlayTests
             }
             finally
             {
-                play.X.Run("mouseup", "1");
+                Release(play);
             }
             if (caught != null)
             {
@@ -296,6 +299,20 @@ public sealed class CarePlayTests
             }
         }
         Assert.Fail("Three taps on Pudgel never showed the bat.\n" + play.Game.Transcript());
+    }
+
+    // A press and a release held as long as a click's, so that the game sees each in its own frame
+    // (a release and the next press inside one frame would be no click at all).
+    private static void Press(PlaySession play)
+    {
+        play.X.Run("mousedown", "1");
+        Thread.Sleep(XInput.HoldMs);
+    }
+
+    private static void Release(PlaySession play)
+    {
+        play.X.Run("mouseup", "1");
+        Thread.Sleep(XInput.HoldMs);
     }
 
     // ---- what the screen shows ---------------------------------------------------------------
@@ -427,11 +444,13 @@ public sealed class CarePlayTests
         play.Game.Output.Select(l => GameProcess.DetailOf(l, "save")).LastOrDefault(d => d != null)
         ?? throw new InvalidOperationException("The game never saved.\n" + play.Game.Transcript());
 
-    /// <summary>The coins of a save event ("coins=580 gems=5 level=2 xp=10").</summary>
-    private static int Coins(string saveDetail)
+    private static int Coins(string saveDetail) => Field(saveDetail, "coins");
+
+    /// <summary>A value of a save event ("coins=580 gems=5 level=2 xp=10").</summary>
+    private static int Field(string saveDetail, string name)
     {
-        var field = saveDetail.Split(' ').Single(p => p.StartsWith("coins=", StringComparison.Ordinal));
-        return int.Parse(field["coins=".Length..]);
+        var field = saveDetail.Split(' ').Single(p => p.StartsWith(name + "=", StringComparison.Ordinal));
+        return int.Parse(field[(name.Length + 1)..]);
     }
 
     private static UserData ReadSave(string dataFolder)
