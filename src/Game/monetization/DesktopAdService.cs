@@ -117,6 +117,7 @@ public sealed class DesktopAdService : EngineModule, IAdvertisingService
         p.Ready = false;
         playing = p.Id;
         playedSeconds = 0f;
+        GameEvents.Emit("ad-start", p.Id);
         NotifyStarted(p.Id);
     }
 
@@ -200,12 +201,14 @@ public sealed class DesktopAdService : EngineModule, IAdvertisingService
         playedSeconds = 0f;
         var p = Find(id, create: false);
         if (p != null) StartLoad(p);
+        GameEvents.Emit(result == AdShowResult.Finished ? "ad-finish" : "ad-skip", id);
         NotifyFinished(id, result);
     }
 
     private void Fail(string placementId, string why)
     {
         NotifyError($"Cannot show placement '{placementId}': {why}.");
+        GameEvents.Emit("ad-fail", placementId ?? "");
         NotifyFinished(placementId ?? "", AdShowResult.Failed);
     }
 

@@ -40,6 +40,7 @@ public class DogController : Component
     /// <summary>Bound to the dog's tap receiver.</summary>
     public void OnTapReceived()
     {
+        GameEvents.Emit("dog-tap");
         PetInteraction();
         currentInteraction?.Interact();
     }

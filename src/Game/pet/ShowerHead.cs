@@ -1,7 +1,11 @@
 using System.Numerics;
 using Pudgel.Engine;
 
-/// <summary>While cleaning and the finger is down, the shower head glides over the finger so the water falls where the player points.</summary>
+/// <summary>
+/// While cleaning and the finger is down, the shower head glides over the finger so the water falls
+/// where the player points. Once cleaning is off it glides back onto the washing equipment, which
+/// takes it out of the room.
+/// </summary>
 public class ShowerHead : Component
 {
     // configured
@@ -13,7 +17,14 @@ public class ShowerHead : Component
 
     protected override void OnUpdate()
     {
-        if (clean == null || !clean.IsCleaning) return;
+        if (clean == null) return;
+        float k = 1f - MathF.Exp(-sharpness * Time.DeltaTime);
+        if (!clean.IsCleaning)
+        {
+            var local = Transform.LocalPosition;
+            if (local != Vector3.Zero) Transform.LocalPosition = local.LengthSquared() < 1e-6f ? Vector3.Zero : local - local * k;
+            return;
+        }
         var events = EventSystem.For(GameEngine.Current);
         if (!events.PrimaryHeld) return;
         var cam = Camera.Main;
@@ -21,7 +32,6 @@ public class ShowerHead : Component
         var w = cam.ScreenToWorldPoint(new Vector3(events.PointerPosition, 0f));
         var target = new Vector3(w.X + offset.X, w.Y + offset.Y, 0f);
         var p = Transform.Position;
-        float k = 1f - MathF.Exp(-sharpness * Time.DeltaTime);
         Transform.Position = p + (target - p) * k;
     }
 }

@@ -43,6 +43,8 @@ public class ViewClean : Component, ISystem
     private float elapsed;
     private Routine scrubbing;
     private WaitSeconds scrubWait;
+    // Water a press started (enabling the mode also switches the emission on, for one frame).
+    private bool pressedWater;
 
     public bool IsCleaning => isCleaning;
     public float Elapsed => elapsed;
@@ -65,6 +67,7 @@ public class ViewClean : Component, ISystem
                 SetWater(false);
                 if (waterfallEmitter != null) waterfallEmitter.StopSound();
                 StopScrubbing();
+                EndPressedWater();
             }
             return;
         }
@@ -81,6 +84,8 @@ public class ViewClean : Component, ISystem
             if (soapParticles != null) soapParticles.Restart();
             if (waterfallEmitter != null) waterfallEmitter.EmmitAudio();
             StartScrubbing();
+            pressedWater = true;
+            GameEvents.Emit("clean-start");
         }
     }
 
@@ -94,6 +99,7 @@ public class ViewClean : Component, ISystem
         if (tween != null) tween.TweenAll();
         if (!IsWaterRunning) SetWater(true);
         if (controls != null) controls.SetActive(true);
+        GameEvents.Emit("care-open", "clean");
         connector?.Controller?.OpenSystem(this);
     }
 
@@ -105,7 +111,9 @@ public class ViewClean : Component, ISystem
         if (IsWaterRunning) SetWater(false);
         StopScrubbing();
         if (waterfallEmitter != null) waterfallEmitter.StopSound();
+        EndPressedWater();
         if (controls != null) controls.SetActive(false);
+        GameEvents.Emit("care-close", "clean");
         connector?.Controller?.CloseSystem(this);
     }
 
@@ -138,6 +146,7 @@ public class ViewClean : Component, ISystem
                 GiveCoins(CoinsNearlyClean);
             }
         }
+        GameEvents.Emit("clean", MathF.Round(property.CurrentValue).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void AddXp(int amount)
@@ -151,6 +160,13 @@ public class ViewClean : Component, ISystem
         if (addCurrencyConnector == null) return;
         var p = waterParticles != null ? waterParticles.Transform.Position : Transform.Position;
         addCurrencyConnector.AddCurrency(new CurrencyInfo(new Vector2(p.X, p.Y), quantity), true, CurrencyType.soft);
+    }
+
+    private void EndPressedWater()
+    {
+        if (!pressedWater) return;
+        pressedWater = false;
+        GameEvents.Emit("clean-stop");
     }
 
     private void SetWater(bool on)

@@ -61,6 +61,7 @@ public class ViewFeedInteraction : Component, ISystem
         if (foodNavigator != null) foodNavigator.OpenScreen();
         if (controls != null) controls.SetActive(true);
         isActive = true;
+        GameEvents.Emit("care-open", "feed");
     }
 
     public void DisableSystem()
@@ -70,6 +71,7 @@ public class ViewFeedInteraction : Component, ISystem
         if (foodNavigator != null) foodNavigator.CloseScreen();
         if (controls != null) controls.SetActive(false);
         isActive = false;
+        GameEvents.Emit("care-close", "feed");
     }
 
     public void ToggleSystem()
@@ -114,6 +116,7 @@ public class ViewFeedInteraction : Component, ISystem
             if (Rand.Value <= food.CoinProbability) GiveCoins(CoinsNearlyFull, origin);
         }
         if (feedSound != null) feedSound.EmmitAudio();
+        GameEvents.Emit("feed", food.Id + " " + Whole(propertyHunger));
 
         var effect = TakeEffect(food);
         if (effect != null)
@@ -176,6 +179,9 @@ public class ViewFeedInteraction : Component, ISystem
     {
         if (addCurrencyConnector != null) addCurrencyConnector.AddCurrency(new CurrencyInfo(origin, quantity), true, CurrencyType.soft);
     }
+
+    private static string Whole(IntPropertyWithLimit stat) =>
+        stat == null ? "-" : MathF.Round(stat.CurrentValue).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // The drop lands on an interface element, whose hit is in screen pixels; the effect and the coins
     // belong in the world under that point.

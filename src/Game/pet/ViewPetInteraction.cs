@@ -36,6 +36,7 @@ public class ViewPetInteraction : Component, ISystem,
     private float audioElapsed;
     private bool isActive;
     private Tween handReturn;
+    private bool heartsShown;
 
     public bool IsActive => isActive;
     public float Elapsed => elapsed;
@@ -55,6 +56,7 @@ public class ViewPetInteraction : Component, ISystem,
         elapsed = 0f;
         SetShown(true);
         isActive = true;
+        GameEvents.Emit("care-open", "pet");
         SystemsController?.OpenSystem(this);
     }
 
@@ -63,6 +65,7 @@ public class ViewPetInteraction : Component, ISystem,
         SetShown(false);
         isActive = false;
         ShowHearts(false);
+        GameEvents.Emit("care-close", "pet");
         SystemsController?.CloseSystem(this);
     }
 
@@ -120,6 +123,7 @@ public class ViewPetInteraction : Component, ISystem,
         property.CurrentValue = property.CurrentValue + (progression != null ? progression.HappinessPerSecond : 0f);
         var users = userDataConnector == null ? null : userDataConnector.Controller;
         if (users != null && users.UserData != null) users.UserData.Xp += wasFull ? XpWhenFull : XpWhenHappy;
+        GameEvents.Emit("pet", MathF.Round(property.CurrentValue).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Rand.Value <= getCoinProbability && addCurrencyConnector != null)
         {
             var origin = ScreenToWorld(screen);
@@ -144,6 +148,9 @@ public class ViewPetInteraction : Component, ISystem,
 
     private void ShowHearts(bool show)
     {
+        // A stroke over the dog begins where the hearts come on.
+        if (show && !heartsShown) GameEvents.Emit("pet-stroke");
+        heartsShown = show;
         var dog = dogConnector == null ? null : dogConnector.Controller;
         if (dog != null && dog.DogReferences != null) dog.DogReferences.ShowLoveParticles(show);
     }

@@ -114,6 +114,15 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         }
         Log.Error("Saving user");
         isWaitingSave = false;
+        GameEvents.Emit("save", SaveSummary(userData));
+    }
+
+    // What a write holds, for the event log: "coins=500 gems=5 level=1 xp=0".
+    private static string SaveSummary(UserData data)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var economy = data.EconomyData;
+        return string.Create(inv, $"coins={economy.SoftCurrency} gems={economy.HardCurrency} level={data.CurrentLevel} xp={data.Xp}");
     }
 
     public void UpgradeLevel()

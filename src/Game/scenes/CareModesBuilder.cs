@@ -15,7 +15,9 @@ public static class CareModesBuilder
 {
     public const float ButtonSize = 170f;
     public const float ButtonSpacing = 245f;
-    /// <summary>The buttons stand at the right edge, above the food row.</summary>
+    /// <summary>The close button stands this far above the top care button, under the free-coins offer.</summary>
+    public const float CloseSpacing = 210f;
+    /// <summary>The buttons stand at the right edge, the lowest beside the food row.</summary>
     public static readonly Vector2 FirstButton = new(-120f, 420f);
     public static readonly Vector2 ZoneSize = new(420f, 560f);
     /// <summary>From the dog's feet to the middle of his body and head, in world units.</summary>
@@ -26,6 +28,9 @@ public static class CareModesBuilder
     public const float StrokeSoundInterval = 0.5f;
     public const float EquipmentSlideSeconds = 0.45f;
     public const float EquipmentRise = 8f;
+    /// <summary>The hint plate under the top bar, right of the wardrobe and pantry buttons (from the top-left).</summary>
+    public static readonly Vector2 HintCentre = new(645f, 330f);
+    public static readonly Vector2 HintSize = new(800f, 96f);
 
     private static readonly Color Outline = Color.FromHex("#3d2b3d");
     private static readonly Color Cream = Color.FromHex("#fff3df");
@@ -158,7 +163,7 @@ public static class CareModesBuilder
             parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet.ToggleSystem, press, sprites);
             parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean.ToggleSystem, press, sprites);
 
-            var closeHolder = Element("Close", column, new Vector2(0f, ButtonSize / 2f + 3f * ButtonSpacing), new Vector2(ButtonSize, ButtonSize));
+            var closeHolder = Element("Close", column, new Vector2(0f, ButtonSize / 2f + 2f * ButtonSpacing + CloseSpacing), new Vector2(ButtonSize, ButtonSize));
             closeHolder.AnchorMin = closeHolder.AnchorMax = new Vector2(0.5f, 0f);
             var close = closeHolder.SceneObject.AddComponent<ViewCloseSystem>();
             close.systemsConnector = systems;
@@ -254,13 +259,14 @@ public static class CareModesBuilder
 
     private static RectTransform Hint(RectTransform parent, string key)
     {
-        var plate = Element("Hint", parent, new Vector2(0f, -330f), new Vector2(860f, 96f));
-        plate.AnchorMin = plate.AnchorMax = new Vector2(0.5f, 1f);
+        var plate = Element("Hint", parent, new Vector2(HintCentre.X, -HintCentre.Y), HintSize);
+        plate.AnchorMin = plate.AnchorMax = new Vector2(0f, 1f);
         var image = plate.SceneObject.AddComponent<Image>();
         image.Sprite = SpriteLibrary.Current.GetSprite("ui/panel");
+        image.Type = image.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
         image.Color = Cream;
         image.RaycastTarget = false;
-        var label = Element("Text", plate, Vector2.Zero, new Vector2(820f, 80f));
+        var label = Element("Text", plate, Vector2.Zero, HintSize - new Vector2(60f, 16f));
         var text = label.SceneObject.AddComponent<Label>();
         text.FontSize = 40f;
         text.Color = Outline;

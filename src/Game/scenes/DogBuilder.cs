@@ -36,7 +36,13 @@ public static class DogBuilder
     public const float WaddleDegrees = 4f;
     public const float BounceSeconds = 0.45f;
     public const float BounceHeight = 0.7f;
-    public const float BatSwingSeconds = 0.12f;
+    public const float BatSwingSeconds = 0.08f;
+    /// <summary>The bat's grip, held above his right ear (world units from his feet).</summary>
+    public static readonly Vector2 BatGrip = new(2.5f, 5.5f);
+    // The bat's art lies at 45 degrees with its grip at the bottom left: it swings from raised,
+    // pointing up, down across the top of his head.
+    public const float BatRaisedDegrees = 35f;
+    public const float BatStrikeDegrees = 150f;
 
     /// <summary>What <see cref="Build(Transform, Vector2, RectF, UserDataConnector, StoreDatabase, DogConnector)"/> made.</summary>
     public sealed class Parts
@@ -225,11 +231,11 @@ public static class DogBuilder
             spots[i] = r;
         }
 
-        // The bat swings in over his head for a bonk.
+        // The bat swings down onto his head for a bonk.
         var bat = new SceneObject("Bat", dog.Transform);
-        bat.Transform.LocalPosition = new Vector3(1.3f, 5.6f, 0f);
+        bat.Transform.LocalPosition = new Vector3(BatGrip, 0f);
         var batRenderer = bat.AddComponent<SpriteRenderer>();
-        batRenderer.Sprite = PetArt.SpriteOf(engine, "ui/bat", new[] { 0.5f, 0.1f });
+        batRenderer.Sprite = PetArt.SpriteOf(engine, "ui/bat", new[] { 0.1f, 0.1f });
         batRenderer.SortingLayer = PetTemplates.PetSortingLayer;
         batRenderer.SortingOrder = PetTemplates.EffectsSortingOrder + 10;
         var swing = bat.AddComponent<TweenUtilities>();
@@ -237,8 +243,8 @@ public static class DogBuilder
         swing.tweens.Add(new TweenSettings
         {
             tweenType = TweenType.Rotation,
-            initialValue = new Vector3(0f, 0f, -50f),
-            endValue = new Vector3(0f, 0f, 30f),
+            initialValue = new Vector3(0f, 0f, BatRaisedDegrees),
+            endValue = new Vector3(0f, 0f, BatStrikeDegrees),
             tweenDuration = BatSwingSeconds,
             ease = Ease.InQuad,
         });

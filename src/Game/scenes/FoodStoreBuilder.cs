@@ -34,6 +34,11 @@ public static class FoodStoreBuilder
     public const float FadeSeconds = 0.25f;
     public const float RevealPopSeconds = 0.45f;
     public const float RaysTurnSeconds = 8f;
+    /// <summary>The food row stops short of the right edge, where the care buttons stand beside it.</summary>
+    public const float OptionsRowWidth = 840f;
+    public const float OptionsRowCentreX = -100f;
+    public const float OptionSpacing = 200f;
+    public const float OptionSize = 184f;
 
     // The game's palette (see the sprites' style notes).
     private static readonly Color Outline = Color.FromHex("#3d2b3d");
@@ -324,11 +329,11 @@ public static class FoodStoreBuilder
         options.userDataConnector = users;
         options.foodDatabase = foods;
 
-        var panel = Element("Panel", screenRect, Vector2.Zero, new Vector2(1000f, 260f));
+        var panel = Element("Panel", screenRect, new Vector2(OptionsRowCentreX, 0f), new Vector2(OptionsRowWidth, 260f));
         Sliced(panel, "ui/panel", Cream, art);
         for (int i = 0; i < SelectionSlots; i++)
         {
-            float x = (i - (SelectionSlots - 1) * 0.5f) * 236f;
+            float x = (i - (SelectionSlots - 1) * 0.5f) * OptionSpacing;
             options.foodOptions.Add(Option(panel, i, new Vector2(x, 0f), art));
         }
         parts.Options = options;
@@ -337,13 +342,13 @@ public static class FoodStoreBuilder
 
     private static ViewFoodInfo Option(Transform parent, int index, Vector2 position, Art art)
     {
-        var option = Element("Option" + (index + 1), parent, position, new Vector2(200f, 200f));
+        var option = Element("Option" + (index + 1), parent, position, new Vector2(OptionSize, OptionSize));
         var card = Sliced(option, "ui/card", Color.White, art);
         var view = option.SceneObject.AddComponent<ViewFoodInfo>();
         view.buttonOpen = option.SceneObject.AddComponent<Button>();
         view.buttonOpen.TargetGraphic = card;
 
-        var food = Element("Food", option, new Vector2(0f, 4f), new Vector2(160f, 160f));
+        var food = Element("Food", option, new Vector2(0f, 4f), new Vector2(OptionSize - 40f, OptionSize - 40f));
         view.imageFood = Picture(food, null, Color.White, art);
         var canvas = food.SceneObject.AddComponent<Canvas>();
         var group = food.SceneObject.AddComponent<CanvasGroup>();

@@ -32,6 +32,9 @@ public static class HudBuilder
     public const float PanelPopSeconds = 0.35f;
     public const float CinematicSeconds = 2.5f;
     public const float CueSize = 72f;
+    /// <summary>The debug toggle and its panel (beside it), from the canvas's bottom-left corner.</summary>
+    public static readonly Vector2 DebugTogglePosition = new(110f, 1020f);
+    public static readonly Vector2 DebugPanelPosition = new(460f, 820f);
 
     // The top bar, in reference pixels from the canvas's top-left corner.
     private const float TopRowY = 92f;
@@ -305,12 +308,13 @@ public static class HudBuilder
         canvas.SortingOrder = DebugSortingOrder;
         var debug = root.SceneObject.AddComponent<DebugPanel>();
 
-        var toggle = DebugButton(root, "Toggle", "DEBUG", BottomLeft(new Vector2(110f, 60f)), new Vector2(180f, 76f));
+        // On the wall at the left, clear of the food row and the advertisement banner along the bottom.
+        var toggle = DebugButton(root, "Toggle", "DEBUG", BottomLeft(DebugTogglePosition), new Vector2(180f, 76f));
         toggle.OnClick.AddListener(debug.Toggle);
 
         var panel = Element("Panel", root, Vector2.Zero, new Vector2(460f, 860f));
         panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 0f);
-        panel.AnchoredPosition = new Vector2(250f, 560f);
+        panel.AnchoredPosition = DebugPanelPosition;
         var background = panel.SceneObject.AddComponent<Image>();
         background.Color = new Color(0.1f, 0.08f, 0.12f, 0.85f);
         debug.panel = panel.SceneObject;

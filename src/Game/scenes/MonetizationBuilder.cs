@@ -51,7 +51,8 @@ public static class MonetizationBuilder
     public static MonetizationViews BuildAll(Transform canvas, bool includeAdCard = true) => new()
     {
         Banner = BuildBanner(canvas),
-        FreeCoins = BuildFreeCoins(canvas, new Vector2(-40f, 260f)),
+        // On the wall at the right, between the care hints and the care buttons' close button.
+        FreeCoins = BuildFreeCoins(canvas, new Vector2(-40f, 380f)),
         CurrencyStore = BuildCurrencyStore(canvas),
         Rating = BuildRatingPopUp(canvas),
         AdCard = includeAdCard ? BuildAdCard(canvas) : null,

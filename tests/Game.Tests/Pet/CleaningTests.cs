@@ -88,14 +88,16 @@ public class CleaningTests
     }
 
     [Fact]
-    public void Switching_cleaning_off_while_water_runs_stops_everything_and_whooshes_a_moment_later()
+    public void Switching_cleaning_off_while_water_runs_stops_everything_whooshes_a_moment_later_and_takes_the_shower_away()
     {
         using var w = Cleaning(50f, 0f);
         var clean = w.Care.Cleaning;
+        var shower = w.Care.WashingEquipment.Transform.Find("Shower");
         w.Input.Press(400f, 1300f);
         w.Step(3);
         w.Seconds(0.5f); // the opening whoosh has ended
         Assert.Null(clean.whooshEmitter.playedSource);
+        Assert.True(shower.LocalPosition.Length() > 1f, "the shower head followed the finger");
 
         clean.ToggleSystem();
         Assert.False(clean.IsCleaning);
@@ -110,5 +112,8 @@ public class CleaningTests
         w.Seconds(1.5f);
         Assert.Equal(50f, w.Cleaning.CurrentValue);
         Assert.False(clean.IsWaterRunning);
+        // The head went back onto the equipment, and both are above the top of the room again.
+        Assert.True(shower.LocalPosition.Length() < 0.01f, $"the shower head is still {shower.LocalPosition} off the equipment");
+        Assert.True(shower.Position.Y > 9.6f, $"the shower head is still in view at {shower.Position}");
     }
 }

@@ -69,6 +69,7 @@ public class ViewLevelUp : Component
         if (!adRewardPending) return;
         adRewardPending = false;
         int extra = coins * multiplier - coins;
+        GameEvents.Emit("levelup-reward", Number(extra));
         if (extra > 0)
             addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(buttonAd == null ? null : buttonAd.Transform), extra), true, CurrencyType.soft);
         if (navigator != null) navigator.CloseScreen();
@@ -94,6 +95,7 @@ public class ViewLevelUp : Component
         multiplier = GameEngine.Current.Random.Range(MinMultiplier, MaxMultiplier + 1);
         if (txtMultiplier != null) txtMultiplier.Text = "x" + Number(multiplier);
         adRewardPending = true;
+        GameEvents.Emit("levelup", Number(info.level) + " " + Number(coins) + " x" + Number(multiplier));
         addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(txtCoins == null ? null : txtCoins.Transform), coins), true, CurrencyType.soft);
     }
 
