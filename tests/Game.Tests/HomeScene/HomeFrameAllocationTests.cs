@@ -14,6 +14,12 @@ public class HomeFrameAllocationTests
     private const float Dt = 1f / 30f;
     /// <summary>Start-up, the banner, and the free-coins offer's first showing (its texts laid out once) are over by then.</summary>
     private const float WarmupSeconds = 40f;
+    /// <summary>
+    /// The idle room warms up through a whole round of the free-coins offer and many of the dog's turns,
+    /// so whatever the game (or the runtime) makes once on first use is made before measuring, whichever
+    /// other tests ran first on this thread.
+    /// </summary>
+    private const float IdleWarmupSeconds = 300f;
     private const float StrokeWiggle = 24f;
     /// <summary>A reward's frame makes the texts that change: the stat's new anchor time and the experience bar's.</summary>
     private const long RewardFrameBound = 256;
@@ -83,7 +89,7 @@ public class HomeFrameAllocationTests
     public void Minutes_of_the_idle_room_allocate_nothing()
     {
         using var home = new Home();
-        home.Seconds(WarmupSeconds);
+        home.Seconds(IdleWarmupSeconds);
         var dog = home.Context.Dog.Transform;
         var hunger = home.Context.UserDataConnector.Hunger;
         var from = dog.Position;
@@ -94,13 +100,14 @@ public class HomeFrameAllocationTests
         var countdowns = home.Countdowns();
         var shown = countdowns.Select(l => l.Text).ToArray();
         long allocated = 0, largestTick = 0;
+        var odd = new List<string>();
         int ticks = 0;
         // Long enough for the offer to come back once, and for the dog to turn many times.
         for (float t = 0f; t < 240f; t += Dt)
         {
             var (bytes, tick) = Measured(countdowns, shown, home.Frame);
             if (tick) { ticks++; largestTick = Math.Max(largestTick, bytes); }
-            else allocated += bytes;
+            else { allocated += bytes; if (bytes > 0) odd.Add($"t={t:0.0} {bytes}B"); }
             offered |= offer.IsOfferShown;
         }
 
@@ -111,7 +118,7 @@ public class HomeFrameAllocationTests
         Assert.NotEmpty(countdowns);
         Assert.InRange(ticks, 230, 245); // the badge's countdown, once a second
         Assert.InRange(largestTick, 0, CountdownFrameBound);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, string.Join(", ", odd));
     }
 
     [Theory]
@@ -146,6 +153,7 @@ public class HomeFrameAllocationTests
         long otherFrames = 0, largestReward = 0, largestSave = 0;
         var countdowns = home.Countdowns();
         var shown = countdowns.Select(l => l.Text).ToArray();
+        var odd = new List<string>();
         for (int i = 0; i < 240; i++)
         {
             float elapsed = Elapsed();
@@ -156,13 +164,13 @@ public class HomeFrameAllocationTests
             if (log.Count("Saving user") != logged) { saves++; largestSave = Math.Max(largestSave, bytes); }
             else if (Elapsed() < elapsed) { rewards++; largestReward = Math.Max(largestReward, reward); }
             else if (tick) Assert.InRange(bytes, 0, CountdownFrameBound);
-            else otherFrames += bytes;
+            else { otherFrames += bytes; if (bytes > 0) odd.Add($"i={i} {bytes}B"); }
         }
 
         Assert.True(cleaning ? care.Cleaning.IsWaterRunning : home.Context.DogParts.References.IsShowingLove);
         Assert.InRange(rewards, 7, 8);
         Assert.InRange(saves, saveWrites, saveWrites + 1);
-        Assert.Equal(0, otherFrames);
+        Assert.True(otherFrames == 0, string.Join(", ", odd));
         Assert.InRange(largestReward, 0, RewardFrameBound);
         Assert.InRange(largestSave, 0, SaveFrameBound);
     }
