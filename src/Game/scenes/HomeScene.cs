@@ -182,6 +182,10 @@ public static class HomeScene
             context.UserDataConnector, out context.CareParts);
 
         context.Monetization = MonetizationBuilder.BuildAll(canvas.Transform);
+        // The free-coins offer is part of the room: the stores cover it rather than it covering their cards.
+        var offer = context.Monetization.FreeCoins.Transform;
+        offer.SetParent(safe, false);
+        offer.SetSiblingIndex(screens.GetSiblingIndex());
 
         var storeNavigator = context.StoreNavigator;
         SideButton(side, "WardrobeButton", 0, "ui/tab_body", "home.button.store", () =>
