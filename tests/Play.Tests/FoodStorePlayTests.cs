@@ -53,7 +53,7 @@ public sealed class FoodStorePlayTests
             string food;
             int page, cell;
             Rgb[] slotBefore, slotAfterDrop, optionBefore;
-            // The game starts at home whatever comes before it for a first-time player.
+            // Started at home: what a first-time player meets before it is tested on its own.
             using (var play = new PlaySession(new[] { "--data-dir", data }, scene: "Home"))
             {
                 play.Game.WaitForEvent("scene", d => d == "Home");
