@@ -18,7 +18,7 @@ public sealed class PlaySession : IDisposable
     private readonly string testName;
     private int shots;
 
-    /// <summary>The scene the backend's checks are drawn against; the game itself starts at home.</summary>
+    /// <summary>The scene the backend's checks are drawn against; the game itself starts at the privacy screen.</summary>
     public const string CheckScene = "test";
 
     /// <param name="scene">Given as --scene unless the arguments name one; null starts the game as a player does.</param>
@@ -43,6 +43,25 @@ public sealed class PlaySession : IDisposable
             Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Gives a data folder the privacy answers of a player who has been here before (13 or older, no
+    /// personalised ads), so a game started as a player does goes straight on to the home scene.
+    /// </summary>
+    public static void SeedReturningPlayer(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"Consent\": 0 }");
+    }
+
+    /// <summary>A click where the pointer may already be: it moves off first, since a synced move to the
+    /// spot the pointer is on waits for a motion that never comes.</summary>
+    public void ClickAgain(double refX, double refY)
+    {
+        var (x, y) = OnScreen(refX + 40, refY);
+        X.MoveTo(x, y);
+        Click(refX, refY);
     }
 
     public (int X, int Y, int Width, int Height) WindowRect => X.Geometry(Window);

@@ -22,6 +22,7 @@ public sealed class StorePlayTests
     public void A_new_player_buys_and_wears_a_hat_and_finds_it_kept_after_a_restart()
     {
         var data = Directory.CreateTempSubdirectory("pudgel-play-store-").FullName;
+        PlaySession.SeedReturningPlayer(data);
         try
         {
             using (var play = new PlaySession(new[] { "--data-dir", data }, scene: null))

@@ -25,6 +25,7 @@ public abstract class Collider2D : Component
     private float friction = 0.4f;
     private float bounciness;
     private float density = 1f;
+    private bool continuousCollision = true;
 
     // ---- run-time ----------------------------------------------------------------------------
 
@@ -73,6 +74,17 @@ public abstract class Collider2D : Component
 
     /// <summary>Kilograms per square metre; gives the body its mass unless the body sets one.</summary>
     public float Density { get => density; set { density = MathF.Max(0, value); ShapeChanged(); } }
+
+    /// <summary>
+    /// For a fixed collider (no physics body above it): whether moving bodies are swept against it, so
+    /// that a fast one cannot pass through it between two steps. Walls that only slow bodies meet can
+    /// do without: the sweep is worked out in every step a body is near, and allocates each time.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; if (ownBody != null) ownBody.IgnoreCCD = !value; }
+    }
 
     /// <summary>The physics body this collider moves with (null for a fixed collider).</summary>
     public PhysicsBody2D AttachedBody => attachedBody;

@@ -421,6 +421,7 @@ public sealed class PhysicsWorld2D : EngineModule
             c.ownBody.IgnoreGravity = true;
             c.ownBody.SleepingAllowed = !c.IsTrigger;
             c.ownBody.FixedRotation = true;
+            c.ownBody.IgnoreCCD = !c.ContinuousCollision;
             c.ownBody.Tag = c;
             c.syncedPosition = new Vector2(p3.X, p3.Y);
             c.syncedRotation = t.Rotation;

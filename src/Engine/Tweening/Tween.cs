@@ -133,6 +133,27 @@ public abstract class Tween
 
     internal void MarkStartCaptured() => startCaptured = true;
 
+    /// <summary>Back to the state of a tween just made over <paramref name="newDuration"/>; the target stays.</summary>
+    private protected void ResetAsNew(float newDuration)
+    {
+        duration = float.IsFinite(newDuration) && newDuration > 0f ? newDuration : 0f;
+        delay = 0f;
+        ease = Ease.Unset;
+        amplitude = period = 0f;
+        curve = null;
+        loops = 1;
+        loopType = default;
+        unscaled = false;
+        onComplete = onUpdate = null;
+        alive = true;
+        paused = false;
+        running = false;
+        startCaptured = false;
+        delayLeft = 0;
+        position = 0;
+        loop = 0;
+    }
+
     /// <summary>Leaves the runner without completing.</summary>
     internal void Drop()
     {

@@ -38,6 +38,30 @@ public sealed class TweenRunner : EngineModule
     public ValueTween<Vector3> ToEulerAngles(Func<Vector3> getter, Action<Vector3> setter, Vector3 endDegrees, float duration) =>
         Add(new Vector3Tween(getter, setter, endDegrees, duration, eulerAngles: true));
 
+    /// <summary>
+    /// Plays a tween of this runner that has ended or was killed again, from the value then current to
+    /// <paramref name="endValue"/> over <paramref name="duration"/>, as if just made: the same getter,
+    /// setter and target, every setting back to a new tween's (no delay, ease, loops or callbacks).
+    /// For a holder that plays the same animation over and over, so that a play allocates nothing; the
+    /// holder must be the handle's only user, since its old play and the new one are the same object.
+    /// </summary>
+    public ValueTween<T> Replay<T>(ValueTween<T> tween, T endValue, float duration) where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.alive) throw new InvalidOperationException("Only a tween that has ended or was killed can be replayed.");
+        if (tween.runner != null && tween.runner != this) throw new ArgumentException("The tween belongs to another engine.", nameof(tween));
+        // An ended tween stays listed until the end of the frame's pass; listed twice it would run twice.
+        bool listed = tween.runner == this;
+        tween.Rearm(endValue, duration);
+        if (listed)
+        {
+            tween.skipFrame = Engine != null && Engine.InFrame ? Engine.Time.FrameCount : -1;
+            live++;
+            return tween;
+        }
+        return Add(tween);
+    }
+
     private T Add<T>(T tween) where T : Tween
     {
         tween.runner = this;

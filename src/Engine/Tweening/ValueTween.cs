@@ -38,6 +38,13 @@ public abstract class ValueTween<T> : Tween where T : struct
         return this;
     }
 
+    /// <summary>Makes an ended tween new again, heading for <paramref name="endValue"/>; the runner lists it.</summary>
+    internal void Rearm(T endValue, float duration)
+    {
+        ResetAsNew(duration);
+        end = endValue;
+    }
+
     internal override void CaptureStart()
     {
         start = getter();

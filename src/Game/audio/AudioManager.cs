@@ -64,13 +64,73 @@ public class AudioManager : ComponentSingleton<AudioManager>
     /// <summary>True while at least one copy of the asset plays.</summary>
     public bool IsPlaying(AudioData audioData) => audioData != null && playingDatas.Contains(audioData);
 
+    /// <summary>
+    /// One sound from start to end, as a routine: takes a free source and plays the asset on it, waits
+    /// while it plays, then frees the source. Playbacks are pooled, since the care modes start sounds
+    /// several times a second.
+    /// </summary>
+    private sealed class Playback : IEnumerator
+    {
+        private AudioManager manager;
+        private AudioData data;
+        private Action<AudioSource> callback;
+        private AudioSource source;
+        private bool started;
+
+        public object Current => null;
+
+        public void Begin(AudioManager owner, AudioData sound, Action<AudioSource> onSource)
+        {
+            manager = owner;
+            data = sound;
+            callback = onSource;
+            source = null;
+            started = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                if (!data.AllowMultiplePlay && manager.playingDatas.Contains(data))
+                {
+                    callback?.Invoke(null);
+                    Release();
+                    return false;
+                }
+                source = manager.StartPlaying(data, callback);
+            }
+            if (source != null && source.IsPlaying) return true;
+            manager.FinishPlaying(source, data, callback);
+            Release();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private void Release()
+        {
+            var owner = manager;
+            manager = null;
+            data = null;
+            callback = null;
+            source = null;
+            owner.playbacks.Push(this);
+        }
+    }
+
+    private readonly Stack<Playback> playbacks = new();
+
     private IEnumerator PlayRoutine(AudioData data, Action<AudioSource> callback)
     {
-        if (!data.AllowMultiplePlay && playingDatas.Contains(data))
-        {
-            callback?.Invoke(null);
-            yield break;
-        }
+        var playback = playbacks.Count > 0 ? playbacks.Pop() : new Playback();
+        playback.Begin(this, data, callback);
+        return playback;
+    }
+
+    private AudioSource StartPlaying(AudioData data, Action<AudioSource> callback)
+    {
         var source = TakeFreeSource();
         callback?.Invoke(source);
 
@@ -86,12 +146,14 @@ public class AudioManager : ComponentSingleton<AudioManager>
         source.Pitch = 1f + data.PitchVariance * Rand.Range(-PitchStepsDown, PitchStepsUp + 1);
         source.Play();
         source.Loop = data.IsLoop;
+        return source;
+    }
 
-        while (source != null && source.IsPlaying) yield return null;
-
+    private void FinishPlaying(AudioSource source, AudioData data, Action<AudioSource> callback)
+    {
         if (source != null)
         {
-            tweens.KillAll((object)source);
+            GameEngine.Current.Tweens.KillAll((object)source);
             source.Stop();
             source.SceneObject.SetActive(false);
         }

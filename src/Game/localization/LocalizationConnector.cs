@@ -22,8 +22,7 @@ public class LocalizationConnector : SharedAsset
         add
         {
             currentLocalizationChanged += value;
-            var c = localizationController;
-            if (value != null && EngineObject.IsAlive(c) && c.CurrentLocalizationLoaded) value(c.CurrentLang);
+            if (value != null && IsLanguageLoaded) value(localizationController.CurrentLang);
         }
         remove => currentLocalizationChanged -= value;
     }
@@ -55,6 +54,9 @@ public class LocalizationConnector : SharedAsset
     }
 
     public bool HasController => EngineObject.IsAlive(localizationController);
+
+    /// <summary>A live controller has loaded a language (what a new language listener is told at once).</summary>
+    public bool IsLanguageLoaded => EngineObject.IsAlive(localizationController) && localizationController.CurrentLocalizationLoaded;
 
     /// <summary>Tells every language listener that <paramref name="lang"/> was loaded.</summary>
     public void OnLocalizationChanged(string lang) => currentLocalizationChanged?.Invoke(lang);

@@ -26,25 +26,32 @@ public class TextLocalized : Component, ILocalizable
     protected override void OnCreate()
     {
         localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        // Listening for the whole life, not per enable: every subscription allocates, and elements
+        // with texts are shown and hidden all the time.
+        localizationConnector.CurrentLocalizationChanged += OnLocalizationChanged;
+        subscribed = true;
     }
 
     protected override void OnEnable()
     {
         FindTextElement();
-        localizationConnector.CurrentLocalizationChanged += OnLocalizationChanged;
-        subscribed = true;
+        if (localizationConnector.IsLanguageLoaded) LoadLocalization();
     }
 
     protected override void OnStart() => FindTextElement();
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (!subscribed) return;
         localizationConnector.CurrentLocalizationChanged -= OnLocalizationChanged;
         subscribed = false;
     }
 
-    public void OnLocalizationChanged(string lang) => LoadLocalization();
+    /// <summary>A language was loaded: a disabled text waits, and catches up when it is enabled again.</summary>
+    public void OnLocalizationChanged(string lang)
+    {
+        if (IsActiveAndEnabled) LoadLocalization();
+    }
 
     /// <summary>Sets the label to the key's text in the loaded language.</summary>
     public void LoadLocalization()

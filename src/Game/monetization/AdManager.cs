@@ -44,7 +44,8 @@ public class AdManager : Component, IInitializable, IAdsListener
             Service.AddListener(this);
             listening = true;
         }
-        Service.Initialize(configData.AppId, configData.IsTesting);
+        // The first scene initializes the service; a later scene's manager only joins as a listener.
+        if (!Service.IsInitialized) Service.Initialize(configData.AppId, configData.IsTesting);
     }
 
     public bool ShowRewardedAd()

@@ -104,7 +104,11 @@ public static class DogBuilder
     {
         var o = new SceneObject(name, walls.Transform) { Layer = RoomLayer };
         o.Transform.LocalPosition = new Vector3(centre, 0f);
-        o.AddComponent<BoxCollider2D>().Size = size;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        // The dog walks a centimetre or two a step into walls a metre thick: no sweep is needed, and
+        // the physics library's sweep allocates in every step that he walks near a wall.
+        box.ContinuousCollision = false;
     }
 
     private static void BuildDog(GameEngine engine, Transform parent, Vector2 position, RectF room,

@@ -4,13 +4,14 @@ using Pudgel.Engine;
 public static class GameScenes
 {
     /// <summary>The scene the game starts in.</summary>
-    public const string StartScene = HomeScene.Name;
+    public const string StartScene = FirstScene.Name;
 
     public static void Register(GameEngine engine)
     {
         AudioTemplates.Register(engine);
         LoadingScreenBuilder.Register(engine);
         ViewStoreScreen.RegisterCard(engine);
+        FirstScene.Register(engine);
         HomeScene.Register(engine);
         TestScene.Register(engine);
         DrawingCheckScene.Register(engine);

@@ -21,6 +21,7 @@ public static class HomeScene
     /// </summary>
     public static readonly IReadOnlyList<Action<HomeSceneContext>> Extensions = new List<Action<HomeSceneContext>>
     {
+        IapShopBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.

@@ -25,7 +25,8 @@ public static class HudBuilder
     public const int CinematicSortingOrder = 210;
     /// <summary>The flying icons pass over every pop-up on their way to the counters.</summary>
     public const int CueSortingOrder = 300;
-    public const int DebugSortingOrder = 500;
+    /// <summary>Above the advertising banner, below the advertisement card.</summary>
+    public const int DebugSortingOrder = 850;
 
     public const float PopUpFadeSeconds = 0.25f;
     public const float PanelPopSeconds = 0.35f;

@@ -286,4 +286,34 @@ public class PhysicsTests
         Assert.True(hits.Count > 3);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_body_walking_along_an_unswept_wall_is_still_stopped_by_it_and_the_steps_allocate_nothing()
+    {
+        using var t = new TestEngine();
+        var wall = new SceneObject("wall");
+        var box = wall.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(10, 1);
+        box.ContinuousCollision = false;
+        var walker = Make("walker", new Vector2(0, 1.2f), BodyType2D.Dynamic, radius: 0.6f);
+        var body = walker.GetComponent<PhysicsBody2D>();
+        body.FixedRotation = true;
+
+        // Pressed into the wall while pacing to and fro along it, as the dog does at the room's edge.
+        void Pace(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                body.Velocity = new Vector2(i % 40 < 20 ? 0.5f : -0.5f, -0.3f);
+                t.Engine.Step(Dt);
+            }
+        }
+        Pace(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Pace(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(walker.Transform.Position.Y, 1.05f, 1.15f); // resting on the wall's top at 0.5
+        Assert.Equal(0, allocated);
+    }
 }

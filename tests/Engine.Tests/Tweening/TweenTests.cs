@@ -420,4 +420,36 @@ public class TweenTests
         Assert.Equal(200, r.Count);
         Assert.Equal(600, loopers[0].Updates);
     }
+
+    [Theory]
+    [InlineData(false)] // the old play ended long ago and has left the runner
+    [InlineData(true)]  // killed and replayed in one frame: still listed, it must not run twice
+    public void A_replayed_tween_runs_once_from_the_current_value_with_fresh_settings_and_allocates_nothing(bool sameFrame)
+    {
+        using var t = new TestEngine();
+        var r = t.Engine.Tweens;
+        var box = new Box();
+        var target = new object();
+        var tween = box.To(r, 1f, 0.2f).SetLoops(3, LoopType.Yoyo).SetDelay(0.1f).SetTarget(target);
+        if (sameFrame) { t.Engine.Step(0.1f); tween.Kill(); }
+        else t.Engine.StepFrames(20, 0.1f);
+        Assert.False(tween.IsActive);
+        box.X = 0.5f;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = r.Replay(tween, 2f, 1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        again.SetEase(Ease.Linear);
+        int completions = box.Completions;
+        t.Engine.StepFrames(5, 0.1f);
+
+        Assert.Same(tween, again);
+        Assert.Equal(0, allocated);
+        Assert.Equal(1.25f, box.X, 4);            // half way from 0.5 to 2: no delay, moved once a frame
+        Assert.Equal(1, r.Count);
+        Assert.Equal(1, r.KillAll(target));       // the target stays
+        t.Engine.StepFrames(20, 0.1f);
+        Assert.Equal(completions, box.Completions); // the old completion callback is gone
+        Assert.Throws<InvalidOperationException>(() => r.Replay(box.To(r, 1f, 1f), 0f, 1f));
+    }
 }

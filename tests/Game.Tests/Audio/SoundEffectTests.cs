@@ -97,6 +97,36 @@ public class SoundEffectTests
     }
 
     [Fact]
+    public void Sounds_started_several_times_a_second_allocate_nothing_once_the_pool_is_warm()
+    {
+        using var a = new AudioWorld();
+        a.Clip("scrub", 0.15f);
+        var scrub = AudioWorld.Sound("scrub");
+        scrub.AllowMultiplePlay = true;
+        var emitter = a.Emitter("scrubbing", scrub);
+        var once = a.Emitter("once only", AudioWorld.Sound("scrub")); // refused while its copy plays
+        void Scrub(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += 0.1f)
+            {
+                emitter.EmmitAudio();
+                once.EmmitAudio();
+                a.Seconds(0.1f);
+            }
+        }
+        Scrub(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Scrub(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        a.Seconds(0.2f);
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(a.Manager.playingDatas);
+        Assert.Null(emitter.playedSource);
+    }
+
+    [Fact]
     public void Clips_one_always_that_one_several_picked_at_random_none_plays_nothing()
     {
         using var a = new AudioWorld();

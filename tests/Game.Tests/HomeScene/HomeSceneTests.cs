@@ -75,11 +75,11 @@ public class HomeSceneTests
     }
 
     [Fact]
-    public void The_game_registers_its_scenes_by_name_and_starts_at_home()
+    public void The_game_registers_its_scenes_by_name_and_starts_at_the_privacy_screen()
     {
         using var world = new TestWorld();
         GameScenes.Register(world.Engine);
-        Assert.Equal("Home", GameScenes.StartScene);
-        Assert.All(new[] { "Home", "test", "empty", "drawing", "pet" }, name => Assert.True(world.Engine.Scenes.Exists(name), name));
+        Assert.Equal("First", GameScenes.StartScene);
+        Assert.All(new[] { "First", "Home", "test", "empty", "drawing", "pet" }, name => Assert.True(world.Engine.Scenes.Exists(name), name));
     }
 }

@@ -36,6 +36,24 @@ public class CounterTests
     }
 
     [Fact]
+    public void A_small_reward_counts_up_without_making_a_text_for_every_frame()
+    {
+        var (fx, counter, set) = Settled(false, 1000);
+        using var _ = fx;
+        set(1001); // a stroke's coin: the count climbs 0.4 coins, so the old amount shows until the jump
+        fx.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.StepSeconds(0.6f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("1000", counter.txtCoins.Text);
+        fx.StepSeconds(0.2f);
+
+        Assert.Equal("1001", counter.txtCoins.Text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_second_reward_during_a_count_restarts_from_the_amount_on_display()
     {
         var (fx, counter, set) = Settled(false, 100);

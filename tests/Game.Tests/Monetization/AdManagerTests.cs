@@ -82,4 +82,17 @@ public class AdManagerTests
         Assert.Equal(stored, f.Engine.Settings.HasKey(AdManager.AgeGateUnderKey));
         if (stored) Assert.Equal(1, f.Engine.Settings.GetInt(AdManager.AgeGateUnderKey));
     }
+
+    [Fact]
+    public void A_later_scene_s_manager_joins_the_initialized_service_as_a_listener_without_starting_it_again()
+    {
+        using var f = new AdsFixture();
+        new AdServiceTests.ManagerFixture(f).Manager.Initialize();
+        var later = new AdServiceTests.ManagerFixture(f);
+        using var log = Log.Capture();
+        later.Manager.Initialize();
+        Assert.False(log.Contains("already initialized"));
+        f.StepSeconds(AdsFixture.LoadDelay + 0.1f);
+        Assert.True(later.Available);
+    }
 }

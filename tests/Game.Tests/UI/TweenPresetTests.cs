@@ -109,6 +109,43 @@ public class TweenPresetTests
     }
 
     [Fact]
+    public void Playing_presets_again_replays_their_animations_without_allocating()
+    {
+        using var f = new ScreenFixture();
+        var waddle = new TweenSettings
+        {
+            tweenType = TweenType.Rotation, initialValue = new Vector3(0f, 0f, -4f), endValue = new Vector3(0f, 0f, 4f),
+            tweenDuration = 0.2f, loops = -1, loopType = LoopType.Yoyo, ease = Ease.Linear,
+        };
+        var slide = new TweenSettings { tweenType = TweenType.Position, useRectTransform = true, endValue = new Vector3(30f, 40f, 0f), tweenDuration = 0.2f, ease = Ease.Linear };
+        var u = Holder(f, waddle, Grow());
+        var element = new SceneObject("Element", f.Canvas.Transform).AddComponent<RectTransform>();
+        void PlayAll() { u.TweenAll(); slide.PerformTween(element); }
+        PlayAll();
+        f.StepSeconds(0.5f);
+        u.KillAll();
+        PlayAll();
+        f.StepSeconds(0.1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            u.KillAll();
+            PlayAll();
+            f.Engine.Step(0.1f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each play starts over: jumps to its start, then moves half way in 0.1 s.
+        Assert.Equal(0f, u.Transform.LocalRotation, 3);
+        Assert.Equal(new Vector2(15f, 20f), element.AnchoredPosition);
+        f.StepSeconds(0.15f);
+        Assert.Equal(2f, u.Transform.LocalRotation, 2); // on its way back: the loops were set again
+        Assert.Equal((Big, new Vector2(30f, 40f)), (u.Transform.LocalScale, element.AnchoredPosition));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Disabling_stops_the_presets_where_they_are_and_enabling_can_start_them()
     {
         using var f = new ScreenFixture();

@@ -106,6 +106,8 @@ public abstract class ViewCurrencyCounter : Component
             if (elapsed + TimeTolerance >= CountDuration) break;
             // The fraction is the elapsed seconds themselves: the climb covers up to 40 % and then jumps.
             int shown = (int)Math.Round(start + (balance - start) * (double)Math.Min(elapsed, 1f), MidpointRounding.ToEven);
+            // A small count holds each amount for several frames; the counter shows it already.
+            if (shown == previousCoins) continue;
             previousCoins = shown;
             Show(shown);
         }

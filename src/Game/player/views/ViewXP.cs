@@ -18,6 +18,10 @@ public class ViewXP : Component
     // run time
     private UserData data;
     private bool waitingForController;
+    // Every reward moves the bar: its one fill animation is replayed, and the level's text made once.
+    private ValueTween<float> fill;
+    private int shownLevel = -1;
+    private string shownLevelText;
 
     protected override void OnStart()
     {
@@ -66,8 +70,11 @@ public class ViewXP : Component
         if (xpProgress != null)
         {
             // Cast: a component converts to bool, which would pick the overload that kills every tween.
-            GameEngine.Current.Tweens.KillAll((object)xpProgress);
-            xpProgress.TweenFillAmount(progress.ProgressRatio, FillSeconds);
+            var tweens = GameEngine.Current.Tweens;
+            tweens.KillAll((object)xpProgress);
+            fill = fill != null && !fill.IsActive && ReferenceEquals(fill.Target, xpProgress)
+                ? tweens.Replay(fill, progress.ProgressRatio, FillSeconds)
+                : xpProgress.TweenFillAmount(progress.ProgressRatio, FillSeconds);
         }
         if (txtProgress != null)
             txtProgress.Text = progress.currentProgress.ConvertToDecimalReduced(ProgressDecimals) + "/" +
@@ -75,5 +82,13 @@ public class ViewXP : Component
         if (txtLevel != null && data != null) txtLevel.Text = LevelText(data.CurrentLevel);
     }
 
-    private static string LevelText(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private string LevelText(int level)
+    {
+        if (level != shownLevel || shownLevelText == null)
+        {
+            shownLevel = level;
+            shownLevelText = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return shownLevelText;
+    }
 }

@@ -32,7 +32,18 @@ namespace Brindlewick.Framework.UI.Utilities
         public float easePeriod = -1f;
         [JsonIgnore] public RectTransform rectTransform;
 
-        /// <summary>Plays from the initial value to the end value; returns the animation (none for alpha presets).</summary>
+        // The last animation this preset made. The next play of the same kind on the same transform
+        // replays it instead of making a new one, so a preset played over and over (the dog's waddle
+        // at every turn) allocates nothing; nobody else holds the handle.
+        private Tween made;
+        private Transform madeOn;
+        private TweenType madeType;
+        private bool madeOnRect;
+
+        /// <summary>
+        /// Plays from the initial value to the end value; returns the animation (none for alpha presets),
+        /// whose handle the preset's next play takes over.
+        /// </summary>
         public Tween PerformTween(Transform target)
         {
             float duration = tweenDuration2 != 0f ? Rand.Range(tweenDuration, tweenDuration2) : tweenDuration;
@@ -108,14 +119,32 @@ namespace Brindlewick.Framework.UI.Utilities
             }
         }
 
-        private Tween Animate(Transform target, Vector3 to, float duration) => tweenType switch
+        private Tween Animate(Transform target, Vector3 to, float duration)
         {
-            TweenType.Position => UsesRect
-                ? rectTransform.TweenAnchoredPosition(new Vector2(to.X, to.Y), duration)
-                : target.TweenLocalPosition(to, duration),
-            TweenType.Rotation => target.TweenLocalRotation(to.Z, duration),
-            _ => target.TweenLocalScale(to, duration),
-        };
+            bool rect = UsesRect;
+            if (made != null && !made.IsActive && madeOn == target && madeType == tweenType && madeOnRect == rect)
+            {
+                var runner = GameEngine.Current.Tweens;
+                switch (made)
+                {
+                    case ValueTween<Vector2> anchored: return runner.Replay(anchored, new Vector2(to.X, to.Y), duration);
+                    case ValueTween<float> angle: return runner.Replay(angle, to.Z, duration);
+                    case ValueTween<Vector3> value: return runner.Replay(value, to, duration);
+                }
+            }
+            made = tweenType switch
+            {
+                TweenType.Position => rect
+                    ? rectTransform.TweenAnchoredPosition(new Vector2(to.X, to.Y), duration)
+                    : target.TweenLocalPosition(to, duration),
+                TweenType.Rotation => target.TweenLocalRotation(to.Z, duration),
+                _ => target.TweenLocalScale(to, duration),
+            };
+            madeOn = target;
+            madeType = tweenType;
+            madeOnRect = rect;
+            return made;
+        }
 
         private void Apply(Tween t, Ease easing, float startDelay)
         {

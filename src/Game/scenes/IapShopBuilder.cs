@@ -1,0 +1,471 @@
+using System.Numerics;
+using Brindlewick.Framework.UI;
+using Brindlewick.Framework.UI.Utilities;
+using Kova.Localization;
+using Pudgel.Engine;
+
+/// <summary>
+/// Builds the in-app purchase interface into a canvas: the purchase systems (manager, listener and the
+/// currency grants), the shop of currency packs, the test store's purchase sheet, and the timed offer
+/// with its badge and pop-up. <see cref="Extend"/> plugs it all into the home scene and makes the
+/// balance counters open the shop. Reference pixels, y down from the top-left.
+/// </summary>
+public static class IapShopBuilder
+{
+    /// <summary>Above the home scene's own screens and the level pop-ups, below the flying reward icons.</summary>
+    public const int ShopSortingOrder = 220;
+    public const int OfferSortingOrder = 230;
+    public const int SheetSortingOrder = 240;
+    public const float FadeSeconds = 0.2f;
+    public const float SlideDistance = 260f;
+
+    // The shop panel leaves the top bar in view, so the counters are seen counting up.
+    public const float ShopTop = 290, ShopWidth = 1000, ShopHeight = 1460;
+    public const float CardWidth = 450, CardHeight = 370, CardColumnStep = 480, CardRowStep = 395, FirstCardY = 360;
+    public const float SheetWidth = 860, SheetHeight = 1060;
+    public const float OfferWidth = 860, OfferHeight = 1180;
+    /// <summary>Where the offer badge's round button sits in its parent by default: on the wall at the left, below the window.</summary>
+    public static readonly Vector2 OfferBadgeSpot = new(120, 940);
+
+    private static readonly Color Shade = Color.FromHex("#3d2b3d").WithAlpha(0.5f);
+    private static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    private static readonly Color Yellow = Color.FromHex("#ffd96e");
+    private static readonly Color Pink = Color.FromHex("#ffa3c4");
+    private static readonly Color Red = Color.FromHex("#f2696c");
+    private static readonly Color Gold = Color.FromHex("#ffd452");
+    private static readonly Color NoticeTint = Color.FromHex("#85cdf2").WithAlpha(0.35f);
+
+    /// <summary>
+    /// The shop (closed), the purchase sheet and the timed offer, into <paramref name="canvas"/>; the
+    /// offer badge goes into <paramref name="badgeParent"/> (the canvas when none is given).
+    /// </summary>
+    public static IapShopViews Build(Transform canvas, Transform badgeParent = null, Vector2? badgeSpot = null, IAPCatalogue catalogue = null)
+    {
+        var engine = GameEngine.Current;
+        var assets = engine.Assets;
+        catalogue ??= DesktopPurchaseService.For(engine).Catalogue;
+        var views = new IapShopViews();
+        using (engine.BeginBuild())
+        {
+            var root = HomeUi.Fill(canvas, "Purchases");
+            BuildSystems(root, catalogue, views);
+            BuildShop(root, catalogue, views);
+            BuildOffer(root, badgeParent ?? canvas, badgeSpot ?? OfferBadgeSpot, catalogue, views);
+            BuildSheet(root, views);
+        }
+        return views;
+    }
+
+    /// <summary>
+    /// The home scene's part: the shop, sheet and offer in the scene's screens, the offer badge at the
+    /// left edge, and a press on either balance counter opens the shop.
+    /// </summary>
+    public static void Extend(HomeSceneContext context)
+    {
+        // The badge is the next round button of the side column, under the wardrobe and the pantry.
+        var views = Build(context.ScreenRoot, context.SideButtons, new Vector2(100, 100 + 2 * 260));
+        var hud = context.Hud;
+        if (hud == null)
+        {
+            Log.Error("The home scene has no balance counters to open the shop from.");
+            return;
+        }
+        var shop = views.ShopNavigator;
+        using (context.Engine.BeginBuild())
+        {
+            OpensShop(hud.Coins, shop, "coins");
+            OpensShop(hud.HardCurrency, shop, "gems");
+        }
+    }
+
+    /// <summary>Makes a balance counter a button that opens the shop, with a "+" at its right end to say so.</summary>
+    private static void OpensShop(ViewCurrencyCounter counter, UINavigator shop, string which)
+    {
+        if (counter == null) return;
+        var pill = (RectTransform)counter.Transform;
+        var image = counter.SceneObject.GetComponent<Image>();
+        if (image == null)
+        {
+            image = counter.SceneObject.AddComponent<Image>();
+            image.Color = Clear;
+        }
+        HomeUi.Press(image, () =>
+        {
+            shop.OpenScreen();
+            GameEvents.Emit("iap-shop-open", which);
+        });
+        var plus = new SceneObject("ShopPlus", pill).AddComponent<RectTransform>();
+        plus.AnchorMin = plus.AnchorMax = new Vector2(1f, 0.5f);
+        plus.SizeDelta = new Vector2(46f, 46f);
+        plus.AnchoredPosition = new Vector2(4f, 0f);
+        HomeUi.Art(plus, "ui/plus");
+    }
+
+    // ---- systems ------------------------------------------------------------------------------
+
+    private static void BuildSystems(RectTransform root, IAPCatalogue catalogue, IapShopViews views)
+    {
+        var systems = new SceneObject("PurchaseSystems", root);
+        views.Action = systems.AddComponent<DefaultIAPAction>();
+        views.Manager = systems.AddComponent<IAPManager>();
+        foreach (var entry in catalogue.products)
+        {
+            if (entry == null || string.IsNullOrEmpty(entry.id)) continue;
+            views.Manager.productDescriptions.Add(new ProductDescription
+            {
+                id = entry.id,
+                currencyDescription = entry.currencyDescription ?? Array.Empty<CurrencyDescription>(),
+                actionImplementation = systems,
+            });
+        }
+        views.Listener = systems.AddComponent<IAPListener>();
+    }
+
+    private static IAPButton BuyButton(RectTransform parent, string name, float x, float y, float w, float h, string productId,
+        IAPListener listener, string captionKey = null)
+    {
+        var rect = HomeUi.Place(parent, name, x, y, w, h);
+        var button = HomeUi.Press(HomeUi.Art(rect, "ui/button_green"), null);
+        var buy = rect.SceneObject.AddComponent<IAPButton>();
+        buy.productId = productId;
+        buy.button = button;
+        if (captionKey == null)
+        {
+            buy.txtPrice = HomeUi.Text(HomeUi.Place(rect, "Price", w / 2, h / 2 - 5, w - 50, h - 30), "", 46, HomeUi.Ink, bold: true);
+        }
+        else
+        {
+            HomeUi.Localized(HomeUi.Place(rect, "Caption", w / 2, h * 0.34f, w - 60, h * 0.42f), captionKey, 48, HomeUi.Ink, bold: true);
+            buy.txtPrice = HomeUi.Text(HomeUi.Place(rect, "Price", w / 2, h * 0.68f, w - 60, h * 0.3f), "", 34, HomeUi.Ink);
+        }
+        buy.onPurchaseComplete.AddListener(listener.OnPurchaseCompleted);
+        buy.onPurchaseFailed.AddListener(listener.OnPurchaseFailed);
+        return buy;
+    }
+
+    // ---- shop ---------------------------------------------------------------------------------
+
+    private static void BuildShop(RectTransform root, IAPCatalogue catalogue, IapShopViews views)
+    {
+        var screenRect = Screen(root, "Shop", ShopSortingOrder, popUp: false, out var screen, out var navigator);
+        var blocker = screenRect.SceneObject.AddComponent<Image>();
+        blocker.Color = Clear; // the room does not react while the shop is up
+        var shade = HomeUi.Fill(screenRect, "Shade");
+        shade.SizeDelta = new Vector2(0f, -ShopTop + 40);
+        shade.AnchoredPosition = new Vector2(0f, -(ShopTop - 40) / 2);
+        HomeUi.Art(shade, "ui/bar_fill_white", Shade).PreserveAspect = false;
+        shade.SceneObject.GetComponent<Image>().Type = ImageType.Simple;
+
+        var panel = HomeUi.Place(screenRect, "Panel", 540, ShopTop + ShopHeight / 2, ShopWidth, ShopHeight);
+        HomeUi.Art(panel, "ui/panel", hits: true);
+        Slide(screen, panel);
+        Header(panel, ShopWidth, "iap.shop.title");
+        var close = HomeUi.Place(panel, "Close", ShopWidth - 44, 20, 120, 120);
+        HomeUi.Press(HomeUi.Art(close, "ui/close_button"), navigator.CloseScreen);
+        HomeUi.Localized(HomeUi.Place(panel, "Subtitle", ShopWidth / 2, 130, 860, 70), "iap.shop.subtitle", 40, HomeUi.SoftInk, bold: true);
+
+        int index = 0;
+        foreach (var entry in catalogue.products)
+        {
+            if (entry == null || !entry.listed || string.IsNullOrEmpty(entry.id)) continue;
+            float x = ShopWidth / 2 + (index % 2 == 0 ? -1 : 1) * CardColumnStep / 2;
+            float y = FirstCardY + (index / 2) * CardRowStep;
+            views.Buttons.Add(Card(panel, entry, x, y, views.Listener));
+            index++;
+        }
+
+        var notice = HomeUi.Place(panel, "TestNotice", ShopWidth / 2, ShopHeight - 65, 880, 80);
+        HomeUi.Art(notice, "ui/card", NoticeTint);
+        HomeUi.Localized(HomeUi.Place(notice, "Text", 440, 40, 820, 60), "iap.sheet.test_notice", 34, HomeUi.Ink);
+
+        screen.ScreenClosed.AddListener(() => GameEvents.Emit("iap-shop-close"));
+        screenRect.SceneObject.SetActive(false);
+        views.ShopScreen = screen;
+        views.ShopNavigator = navigator;
+    }
+
+    /// <summary>One pack: its picture, name and grants above a buy button with the price.</summary>
+    private static IAPButton Card(RectTransform panel, IAPCatalogueEntry entry, float x, float y, IAPListener listener)
+    {
+        var card = HomeUi.Place(panel, "Pack " + entry.id, x, y, CardWidth, CardHeight);
+        HomeUi.Art(card, "ui/card", entry.highlighted ? Yellow : HomeUi.Cream);
+        Picture(card, CardWidth / 2, 105, 160, entry);
+        HomeUi.Localized(HomeUi.Place(card, "Name", CardWidth / 2, 208, CardWidth - 40, 56), entry.titleKey, 40, HomeUi.Ink, bold: true);
+        Grants(card, CardWidth / 2, 260, entry, 44, 36);
+        if (entry.highlighted)
+        {
+            var ribbon = HomeUi.Place(card, "Ribbon", CardWidth / 2, 10, 260, 60);
+            HomeUi.Art(ribbon, "ui/bar_fill_white", Red);
+            HomeUi.Localized(HomeUi.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Color.White, bold: true);
+        }
+        return BuyButton(card, "Buy", CardWidth / 2, 322, 300, 92, entry.id, listener);
+    }
+
+    /// <summary>A pack's picture: its own icon, or a coin pile and a gem pile side by side.</summary>
+    private static void Picture(RectTransform parent, float x, float y, float size, IAPCatalogueEntry entry,
+        ViewPurchaseSheet sheet = null)
+    {
+        var single = HomeUi.Art(HomeUi.Place(parent, "Picture", x, y, size, size), "ui/coin_pile");
+        var coins = HomeUi.Art(HomeUi.Place(parent, "Coins", x - size * 0.32f, y + size * 0.05f, size * 0.9f, size * 0.9f), "ui/coin_pile");
+        var gems = HomeUi.Art(HomeUi.Place(parent, "Gems", x + size * 0.32f, y, size * 0.9f, size * 0.9f), "ui/gem_pile");
+        if (sheet != null)
+        {
+            sheet.imgPicture = single;
+            sheet.imgCoinsPicture = coins;
+            sheet.imgGemsPicture = gems;
+        }
+        ViewPurchaseSheet.ShowPicture(entry, single, coins, gems);
+    }
+
+    /// <summary>What a pack grants, in one centred row: an icon and "+amount" per currency.</summary>
+    private static void Grants(RectTransform parent, float x, float y, IAPCatalogueEntry entry, float iconSize, float fontSize)
+    {
+        var grants = entry?.currencyDescription ?? Array.Empty<CurrencyDescription>();
+        float step = grants.Length > 1 ? 190 : 0;
+        for (int i = 0; i < grants.Length && i < ViewPurchaseSheet.MaxGrantRows; i++)
+        {
+            float cx = x + (i - (grants.Length - 1) * 0.5f) * step;
+            var group = HomeUi.Place(parent, "Grant" + i, cx, y, 190, iconSize + 4);
+            HomeUi.Art(HomeUi.Place(group, "Icon", iconSize / 2 + 4, (iconSize + 4) / 2, iconSize, iconSize), grants[i].currencyType == CurrencyType.hard ? "ui/gem" : "ui/coin");
+            HomeUi.Text(HomeUi.Place(group, "Amount", 95 + iconSize / 2, (iconSize + 4) / 2, 190 - iconSize - 8, iconSize + 4),
+                "+" + ViewPurchaseSheet.AmountText(grants[i].currencyAmount), fontSize, HomeUi.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        }
+    }
+
+    // ---- purchase sheet -------------------------------------------------------------------------
+
+    private static void BuildSheet(RectTransform root, IapShopViews views)
+    {
+        // The sheet's view stays on while its screen is closed, so the store finds it from the start.
+        var holder = HomeUi.Fill(root, "PurchaseSheet");
+        var sheet = holder.SceneObject.AddComponent<ViewPurchaseSheet>();
+        var screenRect = Screen(holder, "Screen", SheetSortingOrder, popUp: true, out var screen, out var navigator);
+        var shade = screenRect.SceneObject.AddComponent<Image>();
+        shade.Color = Shade;
+        sheet.navigator = navigator;
+
+        var panel = HomeUi.Place(screenRect, "Panel", 540, 980, SheetWidth, SheetHeight);
+        HomeUi.Art(panel, "ui/panel", hits: true);
+        Pop(screen, panel);
+        Header(panel, SheetWidth, "iap.sheet.title");
+
+        var confirm = HomeUi.Fill(panel, "Confirm");
+        Picture(confirm, SheetWidth / 2, 230, 240, null, sheet);
+        sheet.txtName = HomeUi.Text(HomeUi.Place(confirm, "Name", SheetWidth / 2, 400, SheetWidth - 80, 80), "", 56, HomeUi.Ink, bold: true);
+        for (int i = 0; i < ViewPurchaseSheet.MaxGrantRows; i++)
+        {
+            var row = HomeUi.Place(confirm, "Grant" + i, SheetWidth / 2, 490 + i * 76, 360, 70);
+            sheet.grantRows[i] = row.SceneObject;
+            sheet.grantIcons[i] = HomeUi.Art(HomeUi.Place(row, "Icon", 40, 35, 64, 64), "ui/coin");
+            sheet.grantAmounts[i] = HomeUi.Text(HomeUi.Place(row, "Amount", 210, 35, 260, 66), "", 50, HomeUi.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        }
+        var priceRow = HomeUi.Place(confirm, "PriceRow", SheetWidth / 2, 680, 520, 80);
+        HomeUi.Art(priceRow, "ui/bar_fill_white", Gold);
+        sheet.txtPrice = HomeUi.Text(HomeUi.Place(priceRow, "Price", 260, 40, 480, 70), "", 54, HomeUi.Ink, bold: true);
+        var notice = HomeUi.Place(confirm, "TestNotice", SheetWidth / 2, 790, 740, 88);
+        HomeUi.Art(notice, "ui/card", NoticeTint);
+        HomeUi.Localized(HomeUi.Place(notice, "Text", 370, 44, 680, 64), "iap.sheet.test_notice", 34, HomeUi.Ink);
+        sheet.cancelButton = TextButton(confirm, "Cancel", SheetWidth / 2 - 200, 930, "ui/button_grey", "iap.sheet.cancel");
+        sheet.buyButton = TextButton(confirm, "Buy", SheetWidth / 2 + 200, 930, "ui/button_green", "iap.sheet.buy");
+        sheet.confirmView = confirm.SceneObject;
+
+        var result = HomeUi.Fill(panel, "Result");
+        var success = HomeUi.Place(result, "Success", SheetWidth / 2, 330, 260, 260);
+        HomeUi.Art(HomeUi.Place(success, "Rays", 130, 130, 420, 420), "ui/level_star", Gold.WithAlpha(0.35f));
+        HomeUi.Art(HomeUi.Place(success, "Badge", 130, 130, 220, 220), "ui/button_round");
+        HomeUi.Art(HomeUi.Place(success, "Check", 130, 126, 130, 130), "ui/check");
+        var failure = HomeUi.Place(result, "Failure", SheetWidth / 2, 330, 220, 220);
+        HomeUi.Art(failure, "ui/close_button");
+        var message = HomeUi.Text(HomeUi.Place(result, "Message", SheetWidth / 2, 620, SheetWidth - 120, 200), "", 52, HomeUi.Ink, bold: true);
+        message.Wrap = true;
+        sheet.txtResult = message;
+        sheet.resultSuccess = success.SceneObject;
+        sheet.resultFailure = failure.SceneObject;
+        sheet.okButton = TextButton(result, "Ok", SheetWidth / 2, 900, "ui/button_green", "common.ok");
+        sheet.resultView = result.SceneObject;
+        result.SceneObject.SetActive(false);
+
+        screen.ScreenClosed.AddListener(() => GameEvents.Emit("purchase-sheet-close"));
+        screenRect.SceneObject.SetActive(false);
+        views.Sheet = sheet;
+        views.SheetNavigator = navigator;
+    }
+
+    // ---- timed offer ------------------------------------------------------------------------------
+
+    private static void BuildOffer(RectTransform root, Transform badgeParent, Vector2 badgeSpot, IAPCatalogue catalogue, IapShopViews views)
+    {
+        var settings = catalogue.offer ?? new IAPOfferSettings();
+        var entry = catalogue.Find(settings.productId);
+
+        var offerObject = new SceneObject("TimedOffer", root);
+        var offer = offerObject.AddComponent<IAPTemporalOffer>();
+        offer.productId = settings.productId;
+        offer.timerId = settings.timerId;
+        offer.offerDuration = settings.durationSeconds;
+        offer.daysToShowAgain = settings.daysToShowAgain;
+        views.Offer = offer;
+
+        // The pop-up.
+        var screenRect = Screen(root, "OfferScreen", OfferSortingOrder, popUp: true, out var screen, out var navigator);
+        screenRect.SceneObject.AddComponent<Image>().Color = Shade;
+        var panel = HomeUi.Place(screenRect, "Panel", 540, 1000, OfferWidth, OfferHeight);
+        HomeUi.Art(panel, "ui/panel", hits: true);
+        Pop(screen, panel);
+        Header(panel, OfferWidth, "offer.title");
+        var close = HomeUi.Place(panel, "Close", OfferWidth - 44, 20, 120, 120);
+        HomeUi.Press(HomeUi.Art(close, "ui/close_button"), navigator.CloseScreen);
+
+        var rays = HomeUi.Place(panel, "Rays", OfferWidth / 2, 300, 520, 520);
+        HomeUi.Art(rays, "ui/level_star", Gold.WithAlpha(0.35f));
+        Spin(rays.SceneObject);
+        Picture(panel, OfferWidth / 2, 300, 300, entry);
+        var description = HomeUi.Localized(HomeUi.Place(panel, "Description", OfferWidth / 2, 560, OfferWidth - 120, 130), "offer.description", 44, HomeUi.Ink, bold: true);
+        description.Wrap = true;
+        Grants(panel, OfferWidth / 2, 670, entry, 60, 46);
+        var countdown = HomeUi.Place(panel, "Countdown", OfferWidth / 2, 790, 560, 76);
+        HomeUi.Art(countdown, "ui/bar_fill_white", Pink);
+        HomeUi.Art(HomeUi.Place(countdown, "Clock", 40, 38, 64, 64), "ui/clock");
+        var timerText = HomeUi.Text(HomeUi.Place(countdown, "Timer", 300, 38, 460, 64), "", 40, HomeUi.Ink, bold: true);
+        views.OfferTimer = Countdown(panel.SceneObject, timerText, offer, "offer.text");
+        views.OfferButton = BuyButton(panel, "Buy", OfferWidth / 2, 960, 440, 170, settings.productId, views.Listener, "offer.buy");
+
+        screen.ScreenOpened.AddListener(() => GameEvents.Emit("offer-open"));
+        screenRect.SceneObject.SetActive(false);
+        views.OfferScreen = screen;
+        views.OfferNavigator = navigator;
+
+        // The badge: a round button with the prize and a countdown beneath, shown only while the offer runs.
+        var badgeHolder = new SceneObject("OfferBadgeHolder", badgeParent).AddComponent<RectTransform>();
+        badgeHolder.AnchorMin = Vector2.Zero;
+        badgeHolder.AnchorMax = Vector2.One;
+        badgeHolder.SizeDelta = Vector2.Zero;
+        var badge = HomeUi.Place(badgeHolder, "OfferBadge", badgeSpot.X, badgeSpot.Y + 40, 220, 260);
+        var round = HomeUi.Place(badge, "Button", 110, 90, 160, 160);
+        HomeUi.Press(HomeUi.Art(round, "ui/button_round"), () => navigator.OpenScreen());
+        HomeUi.Art(HomeUi.Place(round, "Gems", 80, 80, 104, 104), "ui/gem_pile");
+        Pulse(HomeUi.Place(round, "Tag", 134, 26, 64, 64).SceneObject, "ui/seasonal_tag");
+        var caption = HomeUi.Place(badge, "Caption", 110, 200, 220, 52);
+        HomeUi.Art(caption, "ui/bar_fill_white", HomeUi.Cream);
+        var badgeText = HomeUi.Text(HomeUi.Place(caption, "Timer", 110, 26, 200, 44), "", 34, HomeUi.Ink, bold: true);
+        // The countdown sits on the holder, which stays on, so it hears the offer even while the badge is hidden.
+        var badgeTimer = Countdown(badgeHolder.SceneObject, badgeText, offer, "");
+        badgeTimer.offerEnabled.AddListener(() =>
+        {
+            badge.SceneObject.SetActive(true);
+            GameEvents.Emit("offer-shown", offer.productId);
+        });
+        badgeTimer.offerDisabled.AddListener(() =>
+        {
+            badge.SceneObject.SetActive(false);
+            navigator.CloseScreen();
+        });
+        badge.SceneObject.SetActive(false);
+        views.OfferBadge = badge.SceneObject;
+        views.OfferBadgeTimer = badgeTimer;
+    }
+
+    private static ViewIAPTemporal Countdown(SceneObject holder, Label text, IAPTemporalOffer offer, string offerText)
+    {
+        var view = holder.AddComponent<ViewIAPTemporal>();
+        view.txtTimer = text;
+        view.timerId = offer.timerId;
+        view.temporalOffer = offer;
+        view.offerText = offerText;
+        view.useTimeNames = true;
+        return view;
+    }
+
+    // ---- pieces -------------------------------------------------------------------------------
+
+    private static RectTransform Screen(RectTransform parent, string name, int sortingOrder, bool popUp,
+        out UIDefaultScreen screen, out UINavigator navigator)
+    {
+        var rect = HomeUi.Fill(parent, name);
+        var canvas = rect.SceneObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = sortingOrder;
+        var fade = rect.SceneObject.AddComponent<UITweener>();
+        fade.enableAlpha = true;
+        fade.fadeDuration = FadeSeconds;
+        fade.forceFade = true;
+        screen = rect.SceneObject.AddComponent<UIDefaultScreen>();
+        screen.tweener = fade;
+        screen._isPopUp = popUp;
+        navigator = rect.SceneObject.AddComponent<UINavigator>();
+        navigator.targetScreen = screen;
+        screen.navigator = navigator;
+        return rect;
+    }
+
+    private static void Header(RectTransform panel, float panelWidth, string key)
+    {
+        var header = HomeUi.Place(panel, "Header", panelWidth / 2, 0, 620, 128);
+        HomeUi.Art(header, "ui/panel_header");
+        HomeUi.Localized(HomeUi.Place(header, "Title", 310, 58, 560, 90), key, 60, Color.White, bold: true);
+    }
+
+    private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key)
+    {
+        var rect = HomeUi.Place(parent, name, x, y, 340, 130);
+        var button = HomeUi.Press(HomeUi.Art(rect, sprite), null);
+        HomeUi.Localized(HomeUi.Place(rect, "Label", 170, 60, 290, 90), key, 48, HomeUi.Ink, bold: true);
+        return button;
+    }
+
+    private static void Slide(UIDefaultScreen screen, RectTransform panel)
+    {
+        var slide = panel.SceneObject.AddComponent<UITweener>();
+        slide.enableAnchoredPosition = true;
+        slide.fadeDuration = FadeSeconds;
+        slide.forceFade = true;
+        slide.inAnchoredPosition = new Vector3(panel.AnchoredPosition, 0f);
+        slide.outAnchoredPosition = new Vector3(panel.AnchoredPosition - new Vector2(0f, SlideDistance), 0f);
+        screen.tweeners.Add(slide);
+    }
+
+    private static void Pop(UIDefaultScreen screen, RectTransform panel)
+    {
+        var pop = panel.SceneObject.AddComponent<UITweener>();
+        pop.enableScale = true;
+        pop.fadeDuration = FadeSeconds;
+        pop.forceFade = true;
+        pop.inScale = Vector3.One;
+        pop.outScale = new Vector3(0.85f, 0.85f, 1f);
+        screen.tweeners.Add(pop);
+    }
+
+    private static void Spin(SceneObject target)
+    {
+        var spin = target.AddComponent<TweenUtilities>();
+        spin.startTweenOnEnable = true;
+        spin.tweens.Add(new TweenSettings
+        {
+            tweenType = TweenType.Rotation,
+            initialValue = Vector3.Zero,
+            endValue = new Vector3(0f, 0f, -72f),
+            tweenDuration = 2.4f,
+            loops = -1,
+            loopType = LoopType.Restart,
+            ease = Ease.Linear,
+        });
+    }
+
+    private static void Pulse(SceneObject target, string sprite)
+    {
+        HomeUi.Art((RectTransform)target.Transform, sprite);
+        var pulse = target.AddComponent<TweenUtilities>();
+        pulse.startTweenOnEnable = true;
+        pulse.tweens.Add(new TweenSettings
+        {
+            tweenType = TweenType.Scale,
+            initialValue = new Vector3(0.9f, 0.9f, 1f),
+            endValue = new Vector3(1.1f, 1.1f, 1f),
+            tweenDuration = 0.6f,
+            loops = -1,
+            loopType = LoopType.Yoyo,
+            ease = Ease.InOutSine,
+        });
+    }
+}
+

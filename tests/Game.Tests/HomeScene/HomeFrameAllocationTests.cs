@@ -1,0 +1,169 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+namespace Pudgel.Game.Tests.HomeScene;
+
+/// <summary>
+/// The steady frame of the real home scene (the game's own assets, a first run) allocates nothing:
+/// the dog wandering and breathing, the stat bars following the wall clock, the counters, the banner
+/// and the free-coins offer coming and going, and a care mode with its hand, hearts or water. The one
+/// text that changes on its own is the timed offer's countdown: each new second is a new string.
+/// </summary>
+public class HomeFrameAllocationTests
+{
+    private const float Dt = 1f / 30f;
+    /// <summary>Start-up, the banner, and the free-coins offer's first showing (its texts laid out once) are over by then.</summary>
+    private const float WarmupSeconds = 40f;
+    private const float StrokeWiggle = 24f;
+    /// <summary>A reward's frame makes the texts that change: the stat's new anchor time and the experience bar's.</summary>
+    private const long RewardFrameBound = 256;
+    /// <summary>A write of the save file allocates in the platform's JSON, cryptography and file code.</summary>
+    private const long SaveFrameBound = 16 * 1024;
+    /// <summary>A new second on the offer's countdown: the text and its laid-out runs.</summary>
+    private const long CountdownFrameBound = 512;
+
+    private sealed class Home : IDisposable
+    {
+        public TestWorld World { get; } = new();
+        public HomeSceneContext Context;
+        public GameEngine Engine => World.Engine;
+        public SimulatedInput Input => (SimulatedInput)Engine.Input;
+
+        public Home()
+        {
+            Engine.Screen.SetSize(1080, 1920);
+            Engine.App.SystemLanguageOverride = "English";
+            GameScenes.Register(Engine);
+            Engine.Scenes.Register("HomeUnderTest", scene => Context = global::HomeScene.Build(scene, global::HomeScene.Extensions));
+            Engine.Scenes.Load("HomeUnderTest");
+        }
+
+        /// <summary>One frame, with the wall clock moving along so that the stats run down.</summary>
+        public void Frame()
+        {
+            World.Engine.Clock.Advance(TimeSpan.FromSeconds(Dt));
+            Engine.Step(Dt);
+        }
+
+        public void Seconds(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += Dt) Frame();
+        }
+
+        public Vector2 DogOnScreen()
+        {
+            var body = Context.Dog.Transform.Position + new Vector3(DogBuilder.TapAreaOffset, 0f);
+            var s = Context.Camera.WorldToScreenPoint(body);
+            return new Vector2(s.X, s.Y);
+        }
+
+        /// <summary>The countdown texts of the timed offer (the badge in the room and its pop-up).</summary>
+        public Label[] Countdowns() => Engine.FindAll<ViewIAPTemporal>().Select(v => v.txtTimer).Where(l => l != null).ToArray();
+
+        public void Dispose() => World.Dispose();
+    }
+
+    /// <summary>One frame, with its allocation, and whether a countdown showed a new second in it.</summary>
+    private static (long Bytes, bool Countdown) Measured(Label[] countdowns, string[] shown, Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool changed = false;
+        for (int i = 0; i < countdowns.Length; i++)
+        {
+            if (ReferenceEquals(countdowns[i].Text, shown[i])) continue;
+            shown[i] = countdowns[i].Text;
+            changed = true;
+        }
+        return (bytes, changed);
+    }
+
+    [Fact]
+    public void Minutes_of_the_idle_room_allocate_nothing()
+    {
+        using var home = new Home();
+        home.Seconds(WarmupSeconds);
+        var dog = home.Context.Dog.Transform;
+        var hunger = home.Context.UserDataConnector.Hunger;
+        var from = dog.Position;
+        float fed = hunger.CurrentValue;
+        var offer = home.Context.Monetization.FreeCoins;
+        bool offered = false;
+
+        var countdowns = home.Countdowns();
+        var shown = countdowns.Select(l => l.Text).ToArray();
+        long allocated = 0, largestTick = 0;
+        int ticks = 0;
+        // Long enough for the offer to come back once, and for the dog to turn many times.
+        for (float t = 0f; t < 240f; t += Dt)
+        {
+            var (bytes, tick) = Measured(countdowns, shown, home.Frame);
+            if (tick) { ticks++; largestTick = Math.Max(largestTick, bytes); }
+            else allocated += bytes;
+            offered |= offer.IsOfferShown;
+        }
+
+        Assert.True(offered);
+        Assert.True(Advertising.Current is DesktopAdService { BannerVisible: true });
+        Assert.NotEqual(from, dog.Position);
+        Assert.True(hunger.CurrentValue < fed);
+        Assert.NotEmpty(countdowns);
+        Assert.InRange(ticks, 230, 245); // the badge's countdown, once a second
+        Assert.InRange(largestTick, 0, CountdownFrameBound);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(false, 2)] // every stroked second pays experience: the data is saved every 3 s
+    [InlineData(true, 0)]  // a clean dog pays nothing more, and only his happiness goes down
+    public void A_care_mode_allocates_nothing_between_its_rewards_and_little_when_it_pays(bool cleaning, int saveWrites)
+    {
+        using var home = new Home();
+        home.Seconds(WarmupSeconds);
+        var care = home.Context.CareParts;
+        // Coins would start the counters' count-up, whose texts the counter tests follow.
+        care.Petting.getCoinProbability = 0f;
+        care.Cleaning.getCoinProbability = 0f;
+        (cleaning ? care.CleanButton : care.PetButton).OnClick.Invoke();
+        home.Seconds(1f);
+        var p = home.DogOnScreen();
+        home.Input.Press(p.X, p.Y);
+        home.Frame();
+        int frame = 0;
+        void Care()
+        {
+            // A stroke over the wandering dog; the shower follows the held finger the same way.
+            var at = home.DogOnScreen();
+            home.Input.MoveTo(at.X + ((frame++ & 1) == 0 ? StrokeWiggle : -StrokeWiggle), at.Y);
+            home.Frame();
+        }
+        for (int i = 0; i < 90; i++) Care();
+        float Elapsed() => cleaning ? care.Cleaning.Elapsed : care.Petting.Elapsed;
+
+        using var log = Log.Capture();
+        int rewards = 0, saves = 0;
+        long otherFrames = 0, largestReward = 0, largestSave = 0;
+        var countdowns = home.Countdowns();
+        var shown = countdowns.Select(l => l.Text).ToArray();
+        for (int i = 0; i < 240; i++)
+        {
+            float elapsed = Elapsed();
+            int logged = log.Count("Saving user");
+            var (bytes, tick) = Measured(countdowns, shown, Care);
+            // A reward on the frame of a new second carries both texts.
+            long reward = tick ? bytes - Math.Min(bytes, CountdownFrameBound) : bytes;
+            if (log.Count("Saving user") != logged) { saves++; largestSave = Math.Max(largestSave, bytes); }
+            else if (Elapsed() < elapsed) { rewards++; largestReward = Math.Max(largestReward, reward); }
+            else if (tick) Assert.InRange(bytes, 0, CountdownFrameBound);
+            else otherFrames += bytes;
+        }
+
+        Assert.True(cleaning ? care.Cleaning.IsWaterRunning : home.Context.DogParts.References.IsShowingLove);
+        Assert.InRange(rewards, 7, 8);
+        Assert.InRange(saves, saveWrites, saveWrites + 1);
+        Assert.Equal(0, otherFrames);
+        Assert.InRange(largestReward, 0, RewardFrameBound);
+        Assert.InRange(largestSave, 0, SaveFrameBound);
+    }
+}
