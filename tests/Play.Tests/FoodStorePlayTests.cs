@@ -48,13 +48,14 @@ public sealed class FoodStorePlayTests
     public void A_new_player_buys_a_surprise_treat_puts_it_on_the_menu_and_finds_both_kept_after_a_restart()
     {
         var data = Directory.CreateTempSubdirectory("pudgel-play-pantry-").FullName;
+        // A new record; only the privacy questions are answered, so the game goes straight on to home.
+        PlaySession.SeedReturningPlayer(data);
         try
         {
             string food;
             int page, cell;
             Rgb[] slotBefore, slotAfterDrop, optionBefore;
-            // Started at home: what a first-time player meets before it is tested on its own.
-            using (var play = new PlaySession(new[] { "--data-dir", data }, scene: "Home"))
+            using (var play = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
                 play.Game.WaitForEvent("scene", d => d == "Home");
                 var home = play.WaitForScreen("home", s => IsDark(play.At(s, CounterX, CounterY)) && !OnPanel(play, s));
@@ -122,7 +123,7 @@ public sealed class FoodStorePlayTests
             Assert.Contains(food, kept.Purchased);
             Assert.Equal(food, kept.Menu[MenuSlot]);
 
-            using (var again = new PlaySession(new[] { "--data-dir", data }, scene: "Home"))
+            using (var again = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
                 again.Game.WaitForEvent("scene", d => d == "Home");
                 var homeAgain = again.WaitForScreen("home-again", s => IsDark(again.At(s, CounterX, CounterY)) && !OnPanel(again, s));
@@ -165,10 +166,7 @@ public sealed class FoodStorePlayTests
     {
         string line = "event food-page " + page;
         int before = play.Game.Events.Count(l => l == line);
-        // Off the arrow first: a synced move to where the pointer already is waits for a motion that never comes.
-        var (x, y) = play.OnScreen(arrowX, PagingY - 60);
-        play.X.MoveTo(x, y);
-        play.Click(arrowX, PagingY);
+        play.ClickAgain(arrowX, PagingY);
         WaitFor(() => play.Game.Events.Count(l => l == line) > before, 10, $"page {page + 1} to be shown");
     }
 
