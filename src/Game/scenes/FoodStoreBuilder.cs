@@ -40,6 +40,14 @@ public static class FoodStoreBuilder
     public const float OptionSpacing = 200f;
     public const float OptionSize = 184f;
 
+    // The food store's panel, in reference pixels from the middle of the screens' area (which ends at the banner).
+    private static readonly Vector2 StorePanelPosition = new(0f, -167f);
+    private static readonly Vector2 StorePanelSize = new(980f, 1400f);
+    private static readonly Vector2 CellSize = new(250f, 270f);
+    private const float CellFoodSize = 170f;
+    private const float CellFoodY = 28f;
+    private const float CellNameY = -92f;
+
     // The game's palette (see the sprites' style notes).
     private static readonly Color Outline = Color.FromHex("#3d2b3d");
     private static readonly Color Muted = Color.FromHex("#7a6878");
@@ -91,6 +99,7 @@ public static class FoodStoreBuilder
     {
         var (holder, screenRect, navigator, _) = ScreenShell("FoodStore", canvas, ui, popUp: false);
         Dim(screenRect);
+        navigator.targetScreen.ScreenClosed.AddListener(() => GameEvents.Emit("food-store-close"));
         var store = holder.SceneObject.AddComponent<ViewFoodStore>();
         store.userDataConnector = users;
         store.purchaserConnector = purchaser;
@@ -106,14 +115,16 @@ public static class FoodStoreBuilder
         sound.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.Checkpoint);
         store.sfxPurchase = sound;
 
-        var panel = PanelWithPop("Panel", screenRect, new Vector2(0f, -10f), new Vector2(980f, 1580f), Cream, art, 0.9f);
-        Header(panel, "foodstore.title", Yellow, 790f, art);
-        CloseButton(panel, new Vector2(430f, 730f), navigator.CloseScreen, art);
+        // The panel sits between the status bar and the banner strip, its header just clear of the bar.
+        var panel = PanelWithPop("Panel", screenRect, StorePanelPosition, StorePanelSize, Cream, art, 0.9f);
+        float top = StorePanelSize.Y * 0.5f;
+        Header(panel, "foodstore.title", Yellow, top, art);
+        CloseButton(panel, new Vector2(430f, top - 60f), navigator.CloseScreen, art);
 
         // The selection: four slots that take cards dropped on them.
-        Text(panel, "SelectionTitle", "foodstore.selection", new Vector2(0f, 600f), new Vector2(860f, 64f), 48f, Outline, bold: true);
-        Text(panel, "SelectionHint", "foodstore.selection.hint", new Vector2(0f, 548f), new Vector2(860f, 48f), 30f, Muted);
-        var slots = Element("Slots", panel, new Vector2(0f, 410f), new Vector2(900f, 200f));
+        Fit(Text(panel, "SelectionTitle", "foodstore.selection", new Vector2(0f, 588f), new Vector2(680f, 56f), 46f, Outline, bold: true), 30f);
+        Fit(Text(panel, "SelectionHint", "foodstore.selection.hint", new Vector2(0f, 538f), new Vector2(880f, 42f), 28f, Muted), 18f);
+        var slots = Element("Slots", panel, new Vector2(0f, 405f), new Vector2(900f, 200f));
         for (int i = 0; i < SelectionSlots; i++)
         {
             float x = (i - (SelectionSlots - 1) * 0.5f) * 222f;
@@ -121,16 +132,16 @@ public static class FoodStoreBuilder
         }
 
         // The catalogue pages.
-        var inset = Element("Catalogue", panel, new Vector2(0f, -80f), new Vector2(900f, 800f));
+        var inset = Element("Catalogue", panel, new Vector2(0f, -85f), new Vector2(900f, 740f));
         Sliced(inset, "ui/panel", Inset, art);
         for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
             {
-                var position = new Vector2((c - (Columns - 1) * 0.5f) * 280f, 190f - r * 330f);
+                var position = new Vector2((c - (Columns - 1) * 0.5f) * 280f, 205f - r * 285f);
                 store.viewItems.Add(Cell(inset, r * Columns + c, position, art));
             }
 
-        var paging = Element("Paging", inset, new Vector2(0f, -330f), new Vector2(860f, 110f));
+        var paging = Element("Paging", inset, new Vector2(0f, -275f), new Vector2(860f, 110f));
         store.buttonLeft = ArrowButton(paging, "PreviousPage", "ui/arrow_left", new Vector2(-360f, 0f), art);
         store.buttonRight = ArrowButton(paging, "NextPage", "ui/arrow_right", new Vector2(360f, 0f), art);
         var dots = Element("Dots", paging, Vector2.Zero, new Vector2(560f, 48f));
@@ -140,16 +151,16 @@ public static class FoodStoreBuilder
         store.dotsParent = dots;
 
         // The new-food purchase, and what replaces it once every food is found.
-        Text(panel, "NewFoodHint", "foodstore.new_food.hint", new Vector2(0f, -545f), new Vector2(860f, 48f), 32f, Muted);
-        var buy = Element("NewFood", panel, new Vector2(0f, -665f), new Vector2(600f, 150f));
+        Fit(Text(panel, "NewFoodHint", "foodstore.new_food.hint", new Vector2(0f, -490f), new Vector2(860f, 44f), 30f, Muted), 20f);
+        var buy = Element("NewFood", panel, new Vector2(0f, -596f), new Vector2(600f, 132f));
         var buyImage = Sliced(buy, "ui/button_green", Color.White, art);
         store.buttonNewFood = buy.SceneObject.AddComponent<Button>();
         store.buttonNewFood.TargetGraphic = buyImage;
-        Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, Outline, bold: true).BestFit = true;
+        Fit(Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, Outline, bold: true), 26f);
         var coin = Element("Coin", buy, new Vector2(140f, 6f), new Vector2(64f, 64f));
         Picture(coin, "ui/coin", Color.White, art);
         store.txtCost = Plain(buy, "Cost", new Vector2(232f, 6f), new Vector2(110f, 80f), 46f, Outline, TextAnchor.MiddleLeft, bold: true);
-        var allFound = Text(panel, "AllFound", "foodstore.all_found", new Vector2(0f, -665f), new Vector2(860f, 110f), 44f, Outline, bold: true);
+        var allFound = Fit(Text(panel, "AllFound", "foodstore.all_found", new Vector2(0f, -596f), new Vector2(860f, 120f), 44f, Outline, bold: true), 28f);
         allFound.SceneObject.SetActive(false);
         store.allFoundNotice = allFound.SceneObject;
 
@@ -180,15 +191,16 @@ public static class FoodStoreBuilder
 
     private static ViewFoodStoreItem Cell(Transform parent, int index, Vector2 position, Art art)
     {
-        var cell = Element("Cell" + (index + 1), parent, position, new Vector2(250f, 300f));
-        var card = Sliced(cell, "ui/card", Color.White, art);
+        // A cell past the end of the catalogue shows only its empty place; each face brings its own card.
+        var cell = Element("Cell" + (index + 1), parent, position, CellSize);
+        var place = Sliced(cell, "ui/card_slot", Color.White, art);
         var view = cell.SceneObject.AddComponent<ViewFoodStoreItem>();
         view.buttonSelect = cell.SceneObject.AddComponent<Button>();
-        view.buttonSelect.TargetGraphic = card;
 
         // Unlocked: the food in colour, which lifts off the card when dragged.
-        var active = Element("Unlocked", cell, Vector2.Zero, new Vector2(250f, 300f));
-        var food = Element("Food", active, new Vector2(0f, 34f), new Vector2(180f, 180f));
+        var active = Element("Unlocked", cell, Vector2.Zero, CellSize);
+        view.buttonSelect.TargetGraphic = Sliced(active, "ui/card", Color.White, art);
+        var food = Element("Food", active, new Vector2(0f, CellFoodY), new Vector2(CellFoodSize, CellFoodSize));
         var foodImage = Picture(food, null, Color.White, art);
         food.SceneObject.AddComponent<Canvas>();
         var group = food.SceneObject.AddComponent<CanvasGroup>();
@@ -200,29 +212,24 @@ public static class FoodStoreBuilder
         drag.selectedScale = 1.15f;
         drag.selectedRotation = -8f;
         view.draggable = drag;
-        var name = Text(active, "Name", "", new Vector2(0f, -102f), new Vector2(226f, 64f), 32f, Outline, bold: true);
-        name.BestFit = true;
-        name.MinSize = 20f;
-        name.MaxSize = 32f;
+        var name = Fit(Text(active, "Name", "", new Vector2(0f, CellNameY), new Vector2(226f, 56f), 32f, Outline, bold: true), 20f);
         view.foodName = name.GetComponent<TextLocalized>();
 
         // Locked: a greyed card with the food's shadow behind a lock.
-        var inactive = Element("Locked", cell, Vector2.Zero, new Vector2(250f, 300f));
+        var inactive = Element("Locked", cell, Vector2.Zero, CellSize);
         Sliced(inactive, "ui/card", LockedShade, art);
-        var shadow = Element("Silhouette", inactive, new Vector2(0f, 34f), new Vector2(180f, 180f));
+        var shadow = Element("Silhouette", inactive, new Vector2(0f, CellFoodY), new Vector2(CellFoodSize, CellFoodSize));
         var shadowImage = Picture(shadow, null, Silhouette, art);
-        var padlock = Element("Lock", inactive, new Vector2(0f, 34f), new Vector2(88f, 88f));
+        var padlock = Element("Lock", inactive, new Vector2(0f, CellFoodY), new Vector2(88f, 88f));
         Picture(padlock, "ui/lock", Color.White, art);
-        var locked = Text(inactive, "Name", "foodstore.locked", new Vector2(0f, -102f), new Vector2(226f, 64f), 26f, Muted);
-        locked.BestFit = true;
-        locked.MinSize = 18f;
-        locked.MaxSize = 26f;
+        Fit(Text(inactive, "Name", "foodstore.locked", new Vector2(0f, CellNameY), new Vector2(226f, 56f), 26f, Muted), 18f);
 
         view.foodImage = new[] { foodImage, shadowImage };
         view.foodActive = active.SceneObject;
         view.foodInactive = inactive.SceneObject;
         active.SceneObject.SetActive(false);
         inactive.SceneObject.SetActive(false);
+        place.RaycastTarget = false;
         return view;
     }
 
@@ -249,6 +256,7 @@ public static class FoodStoreBuilder
     {
         var (holder, screenRect, navigator, _) = ScreenShell("FoodReveal", canvas, ui, popUp: true);
         Dim(screenRect);
+        navigator.targetScreen.ScreenClosed.AddListener(() => GameEvents.Emit("food-reveal-close"));
         var reveal = holder.SceneObject.AddComponent<ViewFoodReveal>();
         reveal.navigator = navigator;
 
@@ -298,13 +306,13 @@ public static class FoodStoreBuilder
         name.MinSize = 36f;
         name.MaxSize = 64f;
         reveal.foodName = name.GetComponent<TextLocalized>();
-        Text(panel, "Subtitle", "foodreveal.subtitle", new Vector2(0f, -290f), new Vector2(740f, 60f), 34f, Muted);
+        Fit(Text(panel, "Subtitle", "foodreveal.subtitle", new Vector2(0f, -290f), new Vector2(740f, 60f), 34f, Muted), 22f);
 
         var close = Element("Close", panel, new Vector2(0f, -420f), new Vector2(420f, 140f));
         var closeImage = Sliced(close, "ui/button_green", Color.White, art);
         reveal.buttonClose = close.SceneObject.AddComponent<Button>();
         reveal.buttonClose.TargetGraphic = closeImage;
-        Text(close, "Label", "foodreveal.close", new Vector2(0f, 6f), new Vector2(360f, 90f), 52f, Outline, bold: true);
+        Fit(Text(close, "Label", "foodreveal.close", new Vector2(0f, 6f), new Vector2(360f, 90f), 52f, Outline, bold: true), 30f);
 
         parts.Reveal = reveal;
         parts.RevealNavigator = navigator;
@@ -473,6 +481,15 @@ public static class FoodStoreBuilder
         new Keyframe(0.7f, 1.06f, 0f, 0f),
         new Keyframe(1f, 1f, 0f, 0f),
     });
+
+    /// <summary>Lets a label shrink down to <paramref name="minSize"/> so longer translations stay inside it.</summary>
+    private static Label Fit(Label label, float minSize)
+    {
+        label.BestFit = true;
+        label.MaxSize = label.FontSize;
+        label.MinSize = minSize;
+        return label;
+    }
 
     /// <summary>A localized label (an empty key leaves the text to its view).</summary>
     private static Label Text(Transform parent, string name, string key, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)

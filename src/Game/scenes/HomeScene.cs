@@ -183,6 +183,19 @@ public static class HomeScene
             context.UserDataConnector, out context.CareParts);
 
         context.Monetization = MonetizationBuilder.BuildAll(canvas.Transform);
+        // The free-coins offer is part of the room: the stores cover it rather than it covering their cards.
+        var offer = context.Monetization.FreeCoins.Transform;
+        offer.SetParent(safe, false);
+        offer.SetSiblingIndex(screens.GetSiblingIndex());
+
+        // The wardrobe's sheet covers the floor: while it is open the camera looks down at Pudgel,
+        // and the side buttons and the offer step aside from the strip he is shown in.
+        var fitting = context.Camera.SceneObject.AddComponent<ViewStoreFitting>();
+        fitting.screen = context.StoreScreen;
+        fitting.store = context.Store;
+        fitting.movement = context.DogParts.Movement;
+        fitting.dogBody = context.DogParts.Movement?.physicsBody;
+        fitting.roomPrompts = new[] { side.SceneObject.AddComponent<CanvasGroup>(), offer.SceneObject.AddComponent<CanvasGroup>() };
 
         var storeNavigator = context.StoreNavigator;
         SideButton(side, "WardrobeButton", 0, "ui/tab_body", "home.button.store", () =>

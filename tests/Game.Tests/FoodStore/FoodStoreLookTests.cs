@@ -24,7 +24,9 @@ public class FoodStoreLookTests
         Assert.DoesNotContain(drawn, c => c.Kind == DrawKind.Text && c.Text.StartsWith("Error"));
         Assert.Contains(drawn, c => c.Kind == DrawKind.Text && c.Text == "Pantry");
         Assert.Contains(drawn, c => c.Kind == DrawKind.NineSlice && c.Texture.Name == "sprites/ui/panel" && c.Border.X > 0);
-        Assert.Equal(6, drawn.Count(c => c.Kind == DrawKind.NineSlice && c.Texture.Name == "sprites/ui/card" && c.Color == Color.White));
+        // The real catalogue's first page: four treats every player has, two still locked and greyed.
+        Assert.Equal(4, drawn.Count(c => c.Kind == DrawKind.NineSlice && c.Texture.Name == "sprites/ui/card" && c.Color == Color.White));
+        Assert.Equal(2, drawn.Count(c => c.Kind == DrawKind.NineSlice && c.Texture.Name == "sprites/ui/card" && c.Color != Color.White));
         Assert.Contains(drawn, c => c.Texture?.Name == "sprites/foods/kibble_bowl");
         Assert.Equal(4, drawn.Count(c => c.Texture?.Name == "sprites/ui/dot_off"));
 
@@ -32,6 +34,22 @@ public class FoodStoreLookTests
         var price = drawn.Single(c => c.Kind == DrawKind.Text && c.Text == "250");
         Assert.InRange(price.Position.X - (coin.Position.X + coin.Size.X), 0f, 40f);
         Assert.InRange(MathF.Abs(price.Position.Y + price.Size.Y / 2 - (coin.Position.Y + coin.Size.Y / 2)), 0f, 12f);
+    }
+
+    [Fact]
+    public void Cells_past_the_end_of_the_catalogue_show_only_their_empty_place()
+    {
+        using var scene = new FoodStoreScene(-1, localize: true);
+        scene.OpenStore();
+        scene.Store.LoadPage(scene.Store.TotalPages - 1);
+        scene.Step();
+        var drawn = Drawn(scene);
+
+        int onLastPage = scene.Catalogue.FoodItems.Count - (scene.Store.TotalPages - 1) * FoodStoreBuilder.CellsPerPage;
+        Assert.InRange(onLastPage, 1, FoodStoreBuilder.CellsPerPage - 1);
+        Assert.Equal(onLastPage, drawn.Count(c => c.Kind == DrawKind.NineSlice && c.Texture.Name == "sprites/ui/card"));
+        Assert.Equal(FoodStoreBuilder.CellsPerPage + FoodStoreBuilder.SelectionSlots,
+            drawn.Count(c => c.Kind == DrawKind.NineSlice && c.Texture.Name == "sprites/ui/card_slot"));
     }
 
     [Fact]

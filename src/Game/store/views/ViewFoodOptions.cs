@@ -44,7 +44,9 @@ public class ViewFoodOptions : Component
 
     public void OpenFoodStore()
     {
-        if (viewFoodStore != null && viewFoodStore.navigator != null) viewFoodStore.navigator.OpenScreen();
+        if (viewFoodStore == null || viewFoodStore.navigator == null) return;
+        viewFoodStore.navigator.OpenScreen();
+        GameEvents.Emit("food-store-open");
     }
 
     /// <summary>Shows each slot's food of the selection in its option (an empty entry, or none past the end, shows the add icon).</summary>

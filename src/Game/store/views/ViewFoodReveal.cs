@@ -45,6 +45,7 @@ public class ViewFoodReveal : Component
         }
         navigator.OpenScreen();
         if (celebration != null) celebration.Tween();
+        GameEvents.Emit("food-reveal", newFood?.Id ?? "");
     }
 
     private void Close()

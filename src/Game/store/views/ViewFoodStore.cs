@@ -110,6 +110,7 @@ public class ViewFoodStore : Component
     public void LoadPage(int page)
     {
         currentPage = page;
+        GameEvents.Emit("food-page", page.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < dots.Count; i++)
             if (dots[i] != null) dots[i].Color = Color.White;
         if (page >= 0 && page < dots.Count && dots[page] != null) dots[page].Color = activeColor;
@@ -147,10 +148,12 @@ public class ViewFoodStore : Component
         if (HasFreeSlotOnScreen())
         {
             inventory.EquipItem(food.Id);
+            EmitSelected(food.Id, inventory.EquipedItems.IndexOf(food.Id));
             return;
         }
         inventory.ReplaceEquipedItem(0, food.Id);
         if (foodSelections[0] != null) foodSelections[0].SetCurrentFood(food);
+        EmitSelected(food.Id, 0);
     }
 
     /// <summary>Empties selection slot <paramref name="index"/>; the slot stays, so the next chosen food fills it first.</summary>
@@ -158,6 +161,7 @@ public class ViewFoodStore : Component
     {
         if (index >= 0 && index < foodSelections.Count && foodSelections[index] != null) foodSelections[index].SetCurrentFood(null);
         inventory?.UnequipItem(id);
+        GameEvents.Emit("food-unequip", id + " " + index.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Puts a food into a given slot; it leaves any other slot, and the food that was there leaves the selection.</summary>
@@ -165,6 +169,7 @@ public class ViewFoodStore : Component
     {
         if (foodData == null || inventory == null || index < 0) return;
         inventory.ReplaceEquipedItem(index, foodData.Id);
+        EmitSelected(foodData.Id, index);
     }
 
     /// <summary>The buy button: a random food the player does not have yet, for <see cref="unlockCost"/> coins.</summary>
@@ -179,9 +184,14 @@ public class ViewFoodStore : Component
             Log.Error("Food store: there is no purchaser; the new food is not bought.");
             return;
         }
-        if (!purchaser.SpendSoft(unlockCost)) return;
+        if (!purchaser.SpendSoft(unlockCost))
+        {
+            GameEvents.Emit("food-buy", food.Id + " refused");
+            return;
+        }
 
         inventory.PurchaseItem(food.Id);
+        GameEvents.Emit("food-buy", food.Id + " ok");
         int page = viewItems.Count > 0 ? foodDatabase.FindIndex(food.Id) / viewItems.Count : 0;
         food.Unlock();
         LoadPage(page);
@@ -218,6 +228,9 @@ public class ViewFoodStore : Component
     }
 
     // ---- private helpers ---------------------------------------------------------------------
+
+    private static void EmitSelected(string id, int slot) =>
+        GameEvents.Emit("food-select", id + " " + slot.ToString(CultureInfo.InvariantCulture));
 
     private void BuildDots()
     {

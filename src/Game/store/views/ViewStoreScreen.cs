@@ -164,7 +164,8 @@ public static class ViewStoreScreen
         var locked = HomeUi.Place(card, "Locked", CardWidth / 2, actionY, actionW, actionH);
         HomeUi.Art(locked, "ui/bar_fill_white", Locked);
         HomeUi.Art(HomeUi.Place(locked, "Lock", 44, actionH / 2, 52, 52), "ui/lock");
-        var lockText = HomeUi.Text(HomeUi.Place(locked, "Text", 150, actionH / 2, 180, 90), "", 30, HomeUi.SoftInk, bold: true);
+        // Clear of the lock, so a longer translation shrinks rather than running over it.
+        var lockText = HomeUi.Text(HomeUi.Place(locked, "Text", 158, actionH / 2, 164, 90), "", 30, HomeUi.SoftInk, bold: true);
         lockText.Wrap = true;
         view.txtUnlockLevel = lockText;
         view.unlockMessage = locked.SceneObject;
