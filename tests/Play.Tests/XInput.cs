@@ -71,6 +71,8 @@ public sealed class XInput
         Run("mousedown", "1");
         Thread.Sleep(HoldMs);
         Run("mouseup", "1");
+        // The release is held like the press, so a following press never lands in the same frame.
+        Thread.Sleep(HoldMs);
     }
 
     /// <summary>Presses at one point, moves in small steps to another and lets go there.</summary>
@@ -86,6 +88,7 @@ public sealed class XInput
         }
         Thread.Sleep(HoldMs);
         Run("mouseup", "1");
+        Thread.Sleep(HoldMs);
     }
 
     public void Key(string key)
