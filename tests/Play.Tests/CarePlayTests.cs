@@ -14,7 +14,7 @@ public sealed class CarePlayTests
     private const double CareX = 960, CleanY = 1010, PetY = 1255, FeedY = 1500, CloseY = 800;
     private const double OptionY = 1590;
     private static double OptionX(int slot) => 440 + (slot - 1.5) * 200;
-    private const double DebugToggleX = 110, DebugToggleY = 900, AddXpX = 460, AddXpY = 908;
+    private const double DebugToggleX = 110, DebugToggleY = 1140, AddXpX = 460, AddXpY = 908;
     private const double WatchAdX = 300, WatchAdY = 1310, CollectX = 660, CollectY = 1300;
     private const double AdSkipX = 400, AdSkipY = 1480, AdPanelX = 200, AdPanelY = 600;
     // The skip warning under the countdown, which goes once the reward is earned.

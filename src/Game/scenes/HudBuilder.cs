@@ -33,7 +33,7 @@ public static class HudBuilder
     public const float CinematicSeconds = 2.5f;
     public const float CueSize = 72f;
     /// <summary>The debug toggle and its panel (beside it), from the canvas's bottom-left corner.</summary>
-    public static readonly Vector2 DebugTogglePosition = new(110f, 1020f);
+    public static readonly Vector2 DebugTogglePosition = new(110f, 780f);
     public static readonly Vector2 DebugPanelPosition = new(460f, 820f);
 
     // The top bar, in reference pixels from the canvas's top-left corner.
