@@ -85,9 +85,9 @@ public static class CareModesBuilder
             var pet = petRoot.SceneObject.AddComponent<ViewPetInteraction>();
             var surface = Stretched("StrokeSurface", petRoot);
             surface.SceneObject.AddComponent<Image>().Color = Clear;
-            var zone = Element("PetZone", petRoot, Vector2.Zero, ZoneSize);
+            var zone = UiBuild.Centred("PetZone", petRoot, Vector2.Zero, ZoneSize);
             Follow(zone, dogTransform);
-            var hand = Element("Hand", zone, Vector2.Zero, new Vector2(HandSize, HandSize));
+            var hand = UiBuild.Centred("Hand", zone, Vector2.Zero, new Vector2(HandSize, HandSize));
             var handImage = hand.SceneObject.AddComponent<Image>();
             handImage.Sprite = sprites.GetSprite("ui/hand");
             handImage.RaycastTarget = false;
@@ -109,7 +109,7 @@ public static class CareModesBuilder
             // Feeding: the drop area over the dog.
             var feedRoot = Stretched("Feeding", root);
             var feed = feedRoot.SceneObject.AddComponent<ViewFeedInteraction>();
-            var drop = Element("FeedZone", feedRoot, Vector2.Zero, ZoneSize);
+            var drop = UiBuild.Centred("FeedZone", feedRoot, Vector2.Zero, ZoneSize);
             drop.SceneObject.AddComponent<Image>().Color = Clear;
             Follow(drop, dogTransform);
             var receiver = drop.SceneObject.AddComponent<DropReceiver>();
@@ -153,7 +153,7 @@ public static class CareModesBuilder
             parts.Cleaning = clean;
 
             // The buttons, drawn above the surfaces.
-            var column = Element("CareButtons", root, Vector2.Zero, new Vector2(ButtonSize, ButtonSize * 4f));
+            var column = UiBuild.Centred("CareButtons", root, Vector2.Zero, new Vector2(ButtonSize, ButtonSize * 4f));
             column.AnchorMin = column.AnchorMax = new Vector2(1f, 0f);
             column.Pivot = new Vector2(0.5f, 0f);
             column.AnchoredPosition = new Vector2(FirstButton.X, FirstButton.Y - ButtonSize / 2f);
@@ -163,11 +163,11 @@ public static class CareModesBuilder
             parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet.ToggleSystem, press, sprites);
             parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean.ToggleSystem, press, sprites);
 
-            var closeHolder = Element("Close", column, new Vector2(0f, ButtonSize / 2f + 2f * ButtonSpacing + CloseSpacing), new Vector2(ButtonSize, ButtonSize));
+            var closeHolder = UiBuild.Centred("Close", column, new Vector2(0f, ButtonSize / 2f + 2f * ButtonSpacing + CloseSpacing), new Vector2(ButtonSize, ButtonSize));
             closeHolder.AnchorMin = closeHolder.AnchorMax = new Vector2(0.5f, 0f);
             var close = closeHolder.SceneObject.AddComponent<ViewCloseSystem>();
             close.systemsConnector = systems;
-            var closeButton = Element("CloseButton", closeHolder, Vector2.Zero, new Vector2(120f, 120f));
+            var closeButton = UiBuild.Centred("CloseButton", closeHolder, Vector2.Zero, new Vector2(120f, 120f));
             var closeImage = closeButton.SceneObject.AddComponent<Image>();
             closeImage.Sprite = sprites.GetSprite("ui/close_button");
             parts.CloseButton = closeButton.SceneObject.AddComponent<Button>();
@@ -230,7 +230,7 @@ public static class CareModesBuilder
     private static Button CareButton(RectTransform column, string name, int index, string icon, string key, Action toggle,
         DefaultAudioEmitter press, SpriteLibrary sprites)
     {
-        var rect = Element(name, column, new Vector2(0f, ButtonSize / 2f + index * ButtonSpacing), new Vector2(ButtonSize, ButtonSize));
+        var rect = UiBuild.Centred(name, column, new Vector2(0f, ButtonSize / 2f + index * ButtonSpacing), new Vector2(ButtonSize, ButtonSize));
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = sprites.GetSprite(icon);
@@ -240,13 +240,13 @@ public static class CareModesBuilder
         button.OnClick.AddListener(press.EmmitAudio);
 
         // The caption sits on a cream plate just under the button, clear of the one below.
-        var plate = Element("Caption", rect, new Vector2(0f, -ButtonSize / 2f - 16f), new Vector2(ButtonSize + 20f, 50f));
+        var plate = UiBuild.Centred("Caption", rect, new Vector2(0f, -ButtonSize / 2f - 16f), new Vector2(ButtonSize + 20f, 50f));
         var plateImage = plate.SceneObject.AddComponent<Image>();
         plateImage.Sprite = sprites.GetSprite("ui/bar_fill_white");
         plateImage.Type = plateImage.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
         plateImage.Color = Cream;
         plateImage.RaycastTarget = false;
-        var label = Element("Label", plate, new Vector2(0f, 2f), new Vector2(ButtonSize + 20f, 44f));
+        var label = UiBuild.Centred("Label", plate, new Vector2(0f, 2f), new Vector2(ButtonSize + 20f, 44f));
         var text = label.SceneObject.AddComponent<Label>();
         text.FontSize = 34f;
         text.Bold = true;
@@ -259,14 +259,14 @@ public static class CareModesBuilder
 
     private static RectTransform Hint(RectTransform parent, string key)
     {
-        var plate = Element("Hint", parent, new Vector2(HintCentre.X, -HintCentre.Y), HintSize);
+        var plate = UiBuild.Centred("Hint", parent, new Vector2(HintCentre.X, -HintCentre.Y), HintSize);
         plate.AnchorMin = plate.AnchorMax = new Vector2(0f, 1f);
         var image = plate.SceneObject.AddComponent<Image>();
         image.Sprite = SpriteLibrary.Current.GetSprite("ui/panel");
         image.Type = image.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
         image.Color = Cream;
         image.RaycastTarget = false;
-        var label = Element("Text", plate, Vector2.Zero, HintSize - new Vector2(60f, 16f));
+        var label = UiBuild.Centred("Text", plate, Vector2.Zero, HintSize - new Vector2(60f, 16f));
         var text = label.SceneObject.AddComponent<Label>();
         text.FontSize = 40f;
         text.Color = Outline;
@@ -292,11 +292,4 @@ public static class CareModesBuilder
         return rect;
     }
 
-    private static RectTransform Element(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
 }

@@ -124,7 +124,7 @@ public static class FoodStoreBuilder
         // The selection: four slots that take cards dropped on them.
         Fit(Text(panel, "SelectionTitle", "foodstore.selection", new Vector2(0f, 588f), new Vector2(680f, 56f), 46f, Outline, bold: true), 30f);
         Fit(Text(panel, "SelectionHint", "foodstore.selection.hint", new Vector2(0f, 538f), new Vector2(880f, 42f), 28f, Muted), 18f);
-        var slots = Element("Slots", panel, new Vector2(0f, 405f), new Vector2(900f, 200f));
+        var slots = UiBuild.Centred("Slots", panel, new Vector2(0f, 405f), new Vector2(900f, 200f));
         for (int i = 0; i < SelectionSlots; i++)
         {
             float x = (i - (SelectionSlots - 1) * 0.5f) * 222f;
@@ -132,7 +132,7 @@ public static class FoodStoreBuilder
         }
 
         // The catalogue pages.
-        var inset = Element("Catalogue", panel, new Vector2(0f, -85f), new Vector2(900f, 740f));
+        var inset = UiBuild.Centred("Catalogue", panel, new Vector2(0f, -85f), new Vector2(900f, 740f));
         Sliced(inset, "ui/panel", Inset, art);
         for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
@@ -141,10 +141,10 @@ public static class FoodStoreBuilder
                 store.viewItems.Add(Cell(inset, r * Columns + c, position, art));
             }
 
-        var paging = Element("Paging", inset, new Vector2(0f, -275f), new Vector2(860f, 110f));
+        var paging = UiBuild.Centred("Paging", inset, new Vector2(0f, -275f), new Vector2(860f, 110f));
         store.buttonLeft = ArrowButton(paging, "PreviousPage", "ui/arrow_left", new Vector2(-360f, 0f), art);
         store.buttonRight = ArrowButton(paging, "NextPage", "ui/arrow_right", new Vector2(360f, 0f), art);
-        var dots = Element("Dots", paging, Vector2.Zero, new Vector2(560f, 48f));
+        var dots = UiBuild.Centred("Dots", paging, Vector2.Zero, new Vector2(560f, 48f));
         var row = dots.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -152,12 +152,12 @@ public static class FoodStoreBuilder
 
         // The new-food purchase, and what replaces it once every food is found.
         Fit(Text(panel, "NewFoodHint", "foodstore.new_food.hint", new Vector2(0f, -490f), new Vector2(860f, 44f), 30f, Muted), 20f);
-        var buy = Element("NewFood", panel, new Vector2(0f, -596f), new Vector2(600f, 132f));
+        var buy = UiBuild.Centred("NewFood", panel, new Vector2(0f, -596f), new Vector2(600f, 132f));
         var buyImage = Sliced(buy, "ui/button_green", Color.White, art);
         store.buttonNewFood = buy.SceneObject.AddComponent<Button>();
         store.buttonNewFood.TargetGraphic = buyImage;
         Fit(Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, Outline, bold: true), 26f);
-        var coin = Element("Coin", buy, new Vector2(140f, 6f), new Vector2(64f, 64f));
+        var coin = UiBuild.Centred("Coin", buy, new Vector2(140f, 6f), new Vector2(64f, 64f));
         Picture(coin, "ui/coin", Color.White, art);
         store.txtCost = Plain(buy, "Cost", new Vector2(232f, 6f), new Vector2(110f, 80f), 46f, Outline, TextAnchor.MiddleLeft, bold: true);
         var allFound = Fit(Text(panel, "AllFound", "foodstore.all_found", new Vector2(0f, -596f), new Vector2(860f, 120f), 44f, Outline, bold: true), 28f);
@@ -170,18 +170,18 @@ public static class FoodStoreBuilder
 
     private static ViewFoodSelection SelectionSlot(Transform parent, int index, Vector2 position, Art art)
     {
-        var slot = Element("Slot" + (index + 1), parent, position, new Vector2(190f, 190f));
+        var slot = UiBuild.Centred("Slot" + (index + 1), parent, position, new Vector2(190f, 190f));
         Sliced(slot, "ui/card_slot", Color.White, art);
         var receiver = slot.SceneObject.AddComponent<DropReceiver>();
         receiver.parent = slot.SceneObject;
         var view = slot.SceneObject.AddComponent<ViewFoodSelection>();
         view.dropReceiver = receiver;
 
-        var icon = Element("Icon", slot, Vector2.Zero, new Vector2(150f, 150f));
+        var icon = UiBuild.Centred("Icon", slot, Vector2.Zero, new Vector2(150f, 150f));
         view.foodIcon = Picture(icon, null, Color.White, art);
         icon.SceneObject.SetActive(false);
 
-        var unequip = Element("Unequip", slot, new Vector2(78f, 78f), new Vector2(64f, 64f));
+        var unequip = UiBuild.Centred("Unequip", slot, new Vector2(78f, 78f), new Vector2(64f, 64f));
         var unequipImage = Picture(unequip, "ui/close_button", Color.White, art);
         view.buttonUnequip = unequip.SceneObject.AddComponent<Button>();
         view.buttonUnequip.TargetGraphic = unequipImage;
@@ -192,15 +192,15 @@ public static class FoodStoreBuilder
     private static ViewFoodStoreItem Cell(Transform parent, int index, Vector2 position, Art art)
     {
         // A cell past the end of the catalogue shows only its empty place; each face brings its own card.
-        var cell = Element("Cell" + (index + 1), parent, position, CellSize);
+        var cell = UiBuild.Centred("Cell" + (index + 1), parent, position, CellSize);
         var place = Sliced(cell, "ui/card_slot", Color.White, art);
         var view = cell.SceneObject.AddComponent<ViewFoodStoreItem>();
         view.buttonSelect = cell.SceneObject.AddComponent<Button>();
 
         // Unlocked: the food in colour, which lifts off the card when dragged.
-        var active = Element("Unlocked", cell, Vector2.Zero, CellSize);
+        var active = UiBuild.Centred("Unlocked", cell, Vector2.Zero, CellSize);
         view.buttonSelect.TargetGraphic = Sliced(active, "ui/card", Color.White, art);
-        var food = Element("Food", active, new Vector2(0f, CellFoodY), new Vector2(CellFoodSize, CellFoodSize));
+        var food = UiBuild.Centred("Food", active, new Vector2(0f, CellFoodY), new Vector2(CellFoodSize, CellFoodSize));
         var foodImage = Picture(food, null, Color.White, art);
         food.SceneObject.AddComponent<Canvas>();
         var group = food.SceneObject.AddComponent<CanvasGroup>();
@@ -216,11 +216,11 @@ public static class FoodStoreBuilder
         view.foodName = name.GetComponent<TextLocalized>();
 
         // Locked: a greyed card with the food's shadow behind a lock.
-        var inactive = Element("Locked", cell, Vector2.Zero, CellSize);
+        var inactive = UiBuild.Centred("Locked", cell, Vector2.Zero, CellSize);
         Sliced(inactive, "ui/card", LockedShade, art);
-        var shadow = Element("Silhouette", inactive, new Vector2(0f, CellFoodY), new Vector2(CellFoodSize, CellFoodSize));
+        var shadow = UiBuild.Centred("Silhouette", inactive, new Vector2(0f, CellFoodY), new Vector2(CellFoodSize, CellFoodSize));
         var shadowImage = Picture(shadow, null, Silhouette, art);
-        var padlock = Element("Lock", inactive, new Vector2(0f, CellFoodY), new Vector2(88f, 88f));
+        var padlock = UiBuild.Centred("Lock", inactive, new Vector2(0f, CellFoodY), new Vector2(88f, 88f));
         Picture(padlock, "ui/lock", Color.White, art);
         Fit(Text(inactive, "Name", "foodstore.locked", new Vector2(0f, CellNameY), new Vector2(226f, 56f), 26f, Muted), 18f);
 
@@ -235,7 +235,7 @@ public static class FoodStoreBuilder
 
     private static Button ArrowButton(Transform parent, string name, string sprite, Vector2 position, Art art)
     {
-        var rect = Element(name, parent, position, new Vector2(104f, 104f));
+        var rect = UiBuild.Centred(name, parent, position, new Vector2(104f, 104f));
         var image = Picture(rect, sprite, Color.White, art);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -264,19 +264,19 @@ public static class FoodStoreBuilder
         Header(panel, "foodreveal.title", Pink, 520f, art);
 
         var celebration = new List<TweenUtilities>();
-        var stage = Element("Stage", panel, new Vector2(0f, 130f), new Vector2(560f, 560f));
+        var stage = UiBuild.Centred("Stage", panel, new Vector2(0f, 130f), new Vector2(560f, 560f));
         // Two soft eight-pointed bursts turning opposite ways behind the food.
         celebration.Add(Spin(Burst(stage, "Rays", 400f, Gold.WithAlpha(0.45f)), -360f, RaysTurnSeconds));
         celebration.Add(Spin(Burst(stage, "Glow", 300f, Color.White.WithAlpha(0.7f)), 360f, RaysTurnSeconds * 1.5f));
 
-        var bob = Element("Bob", stage, Vector2.Zero, new Vector2(320f, 320f));
+        var bob = UiBuild.Centred("Bob", stage, Vector2.Zero, new Vector2(320f, 320f));
         celebration.Add(Preset(bob, new TweenSettings
         {
             tweenType = TweenType.Position, useRectTransform = true,
             initialValue = new Vector3(0f, -10f, 0f), endValue = new Vector3(0f, 14f, 0f),
             tweenDuration = 0.9f, loops = -1, loopType = LoopType.Yoyo, ease = Ease.InOutSine,
         }));
-        var food = Element("Food", bob, Vector2.Zero, new Vector2(320f, 320f));
+        var food = UiBuild.Centred("Food", bob, Vector2.Zero, new Vector2(320f, 320f));
         reveal.imageFood = Picture(food, null, Color.White, art);
         reveal.imageFood.RaycastTarget = false;
         celebration.Add(Preset(food, new TweenSettings
@@ -289,7 +289,7 @@ public static class FoodStoreBuilder
         var twinkles = new[] { new Vector2(-220f, 170f), new Vector2(230f, 120f), new Vector2(-190f, -160f), new Vector2(210f, -190f) };
         for (int i = 0; i < twinkles.Length; i++)
         {
-            var t = Element("Twinkle" + (i + 1), stage, twinkles[i], new Vector2(72f, 72f));
+            var t = UiBuild.Centred("Twinkle" + (i + 1), stage, twinkles[i], new Vector2(72f, 72f));
             Picture(t, "fx/sparkle", Color.White, art).RaycastTarget = false;
             celebration.Add(Preset(t, new TweenSettings
             {
@@ -308,7 +308,7 @@ public static class FoodStoreBuilder
         reveal.foodName = name.GetComponent<TextLocalized>();
         Fit(Text(panel, "Subtitle", "foodreveal.subtitle", new Vector2(0f, -290f), new Vector2(740f, 60f), 34f, Muted), 22f);
 
-        var close = Element("Close", panel, new Vector2(0f, -420f), new Vector2(420f, 140f));
+        var close = UiBuild.Centred("Close", panel, new Vector2(0f, -420f), new Vector2(420f, 140f));
         var closeImage = Sliced(close, "ui/button_green", Color.White, art);
         reveal.buttonClose = close.SceneObject.AddComponent<Button>();
         reveal.buttonClose.TargetGraphic = closeImage;
@@ -337,7 +337,7 @@ public static class FoodStoreBuilder
         options.userDataConnector = users;
         options.foodDatabase = foods;
 
-        var panel = Element("Panel", screenRect, new Vector2(OptionsRowCentreX, 0f), new Vector2(OptionsRowWidth, 260f));
+        var panel = UiBuild.Centred("Panel", screenRect, new Vector2(OptionsRowCentreX, 0f), new Vector2(OptionsRowWidth, 260f));
         Sliced(panel, "ui/panel", Cream, art);
         for (int i = 0; i < SelectionSlots; i++)
         {
@@ -350,13 +350,13 @@ public static class FoodStoreBuilder
 
     private static ViewFoodInfo Option(Transform parent, int index, Vector2 position, Art art)
     {
-        var option = Element("Option" + (index + 1), parent, position, new Vector2(OptionSize, OptionSize));
+        var option = UiBuild.Centred("Option" + (index + 1), parent, position, new Vector2(OptionSize, OptionSize));
         var card = Sliced(option, "ui/card", Color.White, art);
         var view = option.SceneObject.AddComponent<ViewFoodInfo>();
         view.buttonOpen = option.SceneObject.AddComponent<Button>();
         view.buttonOpen.TargetGraphic = card;
 
-        var food = Element("Food", option, new Vector2(0f, 4f), new Vector2(OptionSize - 40f, OptionSize - 40f));
+        var food = UiBuild.Centred("Food", option, new Vector2(0f, 4f), new Vector2(OptionSize - 40f, OptionSize - 40f));
         view.imageFood = Picture(food, null, Color.White, art);
         var canvas = food.SceneObject.AddComponent<Canvas>();
         var group = food.SceneObject.AddComponent<CanvasGroup>();
@@ -369,7 +369,7 @@ public static class FoodStoreBuilder
         drag.selectedRotation = -10f;
         view.draggable = drag;
 
-        var add = Element("Add", option, new Vector2(0f, 4f), new Vector2(84f, 84f));
+        var add = UiBuild.Centred("Add", option, new Vector2(0f, 4f), new Vector2(84f, 84f));
         Picture(add, "ui/plus", Color.White, art).RaycastTarget = false;
         view.addIcon = add.SceneObject;
         return view;
@@ -415,7 +415,7 @@ public static class FoodStoreBuilder
     /// <summary>A rounded panel that pops in from <paramref name="fromScale"/> with its screen.</summary>
     private static RectTransform PanelWithPop(string name, RectTransform screen, Vector2 position, Vector2 size, Color color, Art art, float fromScale)
     {
-        var panel = Element(name, screen, position, size);
+        var panel = UiBuild.Centred(name, screen, position, size);
         Sliced(panel, "ui/panel", color, art);
         var pop = panel.SceneObject.AddComponent<UITweener>();
         pop.enableScale = true;
@@ -429,7 +429,7 @@ public static class FoodStoreBuilder
 
     private static void Header(RectTransform panel, string key, Color color, float y, Art art)
     {
-        var header = Element("Header", panel, new Vector2(0f, y), new Vector2(600f, 128f));
+        var header = UiBuild.Centred("Header", panel, new Vector2(0f, y), new Vector2(600f, 128f));
         Sliced(header, "ui/panel_header", color, art);
         var title = Text(header, "Title", key, new Vector2(0f, 4f), new Vector2(540f, 100f), 64f, Outline, bold: true);
         title.BestFit = true;
@@ -439,7 +439,7 @@ public static class FoodStoreBuilder
 
     private static void CloseButton(RectTransform panel, Vector2 position, Action close, Art art)
     {
-        var rect = Element("Close", panel, position, new Vector2(112f, 112f));
+        var rect = UiBuild.Centred("Close", panel, position, new Vector2(112f, 112f));
         var image = Picture(rect, "ui/close_button", Color.White, art);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -449,10 +449,10 @@ public static class FoodStoreBuilder
     /// <summary>Two plain squares, one turned by 45 degrees: a star without an outline.</summary>
     private static RectTransform Burst(Transform parent, string name, float size, Color color)
     {
-        var burst = Element(name, parent, Vector2.Zero, new Vector2(size, size));
+        var burst = UiBuild.Centred(name, parent, Vector2.Zero, new Vector2(size, size));
         for (int i = 0; i < 2; i++)
         {
-            var square = Element("Square" + (i + 1), burst, Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
+            var square = UiBuild.Centred("Square" + (i + 1), burst, Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
             square.LocalRotation = i * 45f;
             var image = square.SceneObject.AddComponent<Image>();
             image.Color = color;
@@ -502,7 +502,7 @@ public static class FoodStoreBuilder
 
     private static Label Plain(Transform parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment, bool bold = false)
     {
-        var rect = Element(name, parent, position, size);
+        var rect = UiBuild.Centred(name, parent, position, size);
         var label = rect.SceneObject.AddComponent<Label>();
         label.FontSize = fontSize;
         label.Bold = bold;
@@ -529,15 +529,6 @@ public static class FoodStoreBuilder
         image.PreserveAspect = true;
         image.Color = color;
         return image;
-    }
-
-    /// <summary>An element centred at <paramref name="position"/> from its parent's centre (reference pixels, y up).</summary>
-    private static RectTransform Element(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
     }
 
     /// <summary>The interface sprites; the library gives panels their authored nine-slice borders.</summary>

@@ -90,11 +90,11 @@ public static class HudBuilder
     {
         const float starSize = 150f, barLeft = 64f;
         float rowWidth = barLeft + XpBarWidth;
-        var row = Element("LevelBar", parent, Vector2.Zero, new Vector2(rowWidth, starSize));
+        var row = UiBuild.Centred("LevelBar", parent, Vector2.Zero, new Vector2(rowWidth, starSize));
         AnchorTopLeft(row, topLeft + new Vector2(rowWidth * 0.5f, 0f));
 
         var frame = Sliced("XpFrame", row, "ui/bar_frame", new Vector2(barLeft + XpBarWidth * 0.5f - rowWidth * 0.5f, 0f), new Vector2(XpBarWidth, 64f), White);
-        var fill = Element("XpFill", frame.Transform, new Vector2(8f, 0f), new Vector2(XpBarWidth - 40f, 44f)).SceneObject.AddComponent<Image>();
+        var fill = UiBuild.Centred("XpFill", frame.Transform, new Vector2(8f, 0f), new Vector2(XpBarWidth - 40f, 44f)).SceneObject.AddComponent<Image>();
         fill.Sprite = Sprite("ui/xp_bar_fill");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -116,7 +116,7 @@ public static class HudBuilder
     /// <summary>A currency counter on a rounded pill with its icon on the left; <paramref name="topLeft"/> is the pill's left edge and middle.</summary>
     public static T BuildCounter<T>(Transform parent, string iconSprite, Vector2 topLeft, float width) where T : ViewCurrencyCounter, new()
     {
-        var pill = Element(typeof(T).Name, parent, Vector2.Zero, new Vector2(width, 72f));
+        var pill = UiBuild.Centred(typeof(T).Name, parent, Vector2.Zero, new Vector2(width, 72f));
         AnchorTopLeft(pill, topLeft + new Vector2(width * 0.5f, 0f));
         var image = pill.SceneObject.AddComponent<Image>();
         image.Type = ImageType.Sliced;
@@ -137,7 +137,7 @@ public static class HudBuilder
         const float width = StatBarWidth, iconSize = 84f, barLeft = 56f;
         var frame = Sliced(iconSprite.Substring(iconSprite.LastIndexOf('/') + 1), parent, "ui/bar_frame", Vector2.Zero, new Vector2(width, 52f), White);
         AnchorTopLeft(frame.RectTransform, topLeft + new Vector2(barLeft + width * 0.5f, 0f));
-        var fill = Element("Fill", frame.Transform, Vector2.Zero, new Vector2(width - 18f, 36f)).SceneObject.AddComponent<Image>();
+        var fill = UiBuild.Centred("Fill", frame.Transform, Vector2.Zero, new Vector2(width - 18f, 36f)).SceneObject.AddComponent<Image>();
         fill.Sprite = Sprite("ui/bar_fill_white");
         fill.Color = fillColor;
         fill.Type = ImageType.Filled;
@@ -233,9 +233,9 @@ public static class HudBuilder
 
     private static UIDefaultScreen BuildCinematic(Transform parent, out UINavigator navigator)
     {
-        var holder = Element("TimeTravel", parent, Vector2.Zero, Vector2.Zero);
+        var holder = UiBuild.Centred("TimeTravel", parent, Vector2.Zero, Vector2.Zero);
         holder.Stretch();
-        var root = Element("Screen", holder, Vector2.Zero, Vector2.Zero);
+        var root = UiBuild.Centred("Screen", holder, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         var canvas = root.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -272,7 +272,7 @@ public static class HudBuilder
     public static AddCurrencyMediator BuildRewards(Transform parent, RectTransform softCounter, RectTransform hardCounter, out VisualCueUI cues)
     {
         var engine = GameEngine.Current;
-        var layer = Element("RewardCues", parent, Vector2.Zero, Vector2.Zero);
+        var layer = UiBuild.Centred("RewardCues", parent, Vector2.Zero, Vector2.Zero);
         layer.Stretch();
         var canvas = layer.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -301,7 +301,7 @@ public static class HudBuilder
     public static DebugPanel BuildDebugPanel(Transform parent)
     {
         if (!DebugPanel.Enabled) return null;
-        var root = Element("Debug", parent, Vector2.Zero, Vector2.Zero);
+        var root = UiBuild.Centred("Debug", parent, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         var canvas = root.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -312,7 +312,7 @@ public static class HudBuilder
         var toggle = DebugButton(root, "Toggle", "DEBUG", BottomLeft(DebugTogglePosition), new Vector2(180f, 76f));
         toggle.OnClick.AddListener(debug.Toggle);
 
-        var panel = Element("Panel", root, Vector2.Zero, new Vector2(460f, 860f));
+        var panel = UiBuild.Centred("Panel", root, Vector2.Zero, new Vector2(460f, 860f));
         panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 0f);
         panel.AnchoredPosition = DebugPanelPosition;
         var background = panel.SceneObject.AddComponent<Image>();
@@ -349,9 +349,9 @@ public static class HudBuilder
     /// </summary>
     private static UIDefaultScreen PopUpScreen(string name, Transform parent, int sortingOrder, out UINavigator navigator, out RectTransform panel, Vector2 panelSize)
     {
-        var holder = Element(name, parent, Vector2.Zero, Vector2.Zero);
+        var holder = UiBuild.Centred(name, parent, Vector2.Zero, Vector2.Zero);
         holder.Stretch();
-        var root = Element("Screen", holder, Vector2.Zero, Vector2.Zero);
+        var root = UiBuild.Centred("Screen", holder, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         var canvas = root.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -362,7 +362,7 @@ public static class HudBuilder
         tweener.enableAlpha = true;
         tweener.fadeDuration = PopUpFadeSeconds;
 
-        panel = Element("Panel", root, new Vector2(0f, 20f), panelSize);
+        panel = UiBuild.Centred("Panel", root, new Vector2(0f, 20f), panelSize);
         var panelImage = panel.SceneObject.AddComponent<Image>();
         panelImage.Type = ImageType.Sliced;
         panelImage.Sprite = Sliced("ui/panel");
@@ -426,7 +426,7 @@ public static class HudBuilder
 
     private static Button DebugButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size)
     {
-        var plate = Element(name, parent, position, size);
+        var plate = UiBuild.Centred(name, parent, position, size);
         var image = plate.SceneObject.AddComponent<Image>();
         image.Color = Color.FromHex("#5c4354");
         var button = plate.SceneObject.AddComponent<Button>();
@@ -506,7 +506,7 @@ public static class HudBuilder
 
     private static Label Text(string name, Transform parent, string text, float size, Color color, Vector2 position, Vector2 box, bool bold = false)
     {
-        var label = Element(name, parent, position, box).SceneObject.AddComponent<Label>();
+        var label = UiBuild.Centred(name, parent, position, box).SceneObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Bold = bold;
@@ -519,7 +519,7 @@ public static class HudBuilder
 
     private static Image Icon(string name, Transform parent, string sprite, Vector2 position, float size)
     {
-        var image = Element(name, parent, position, new Vector2(size)).SceneObject.AddComponent<Image>();
+        var image = UiBuild.Centred(name, parent, position, new Vector2(size)).SceneObject.AddComponent<Image>();
         image.Sprite = Sprite(sprite);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
@@ -528,20 +528,12 @@ public static class HudBuilder
 
     private static Image Sliced(string name, Transform parent, string sprite, Vector2 position, Vector2 size, Color color)
     {
-        var image = Element(name, parent, position, size).SceneObject.AddComponent<Image>();
+        var image = UiBuild.Centred(name, parent, position, size).SceneObject.AddComponent<Image>();
         image.Type = ImageType.Sliced;
         image.Sprite = Sliced(sprite);
         image.Color = color;
         image.RaycastTarget = false;
         return image;
-    }
-
-    private static RectTransform Element(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
     }
 
     private static void AnchorTopLeft(RectTransform rect, Vector2 fromTopLeft)

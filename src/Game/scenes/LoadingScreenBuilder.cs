@@ -68,17 +68,17 @@ public static class LoadingScreenBuilder
         var controller = root.AddComponent<ViewSceneLoderController>();
         controller.loadingNavigator = navigator;
 
-        var panel = Element("Panel", screenRect, new Vector2(0f, 40f), new Vector2(760f, 900f));
+        var panel = UiBuild.Centred("Panel", screenRect, new Vector2(0f, 40f), new Vector2(760f, 900f));
         var panelImage = panel.SceneObject.AddComponent<Image>();
         panelImage.Type = ImageType.Sliced;
         UISpriteName.Assign(panelImage, "ui/panel", Panel);
 
-        var shadow = Element("Shadow", panel, new Vector2(0f, -190f), new Vector2(360f, 50f));
+        var shadow = UiBuild.Centred("Shadow", panel, new Vector2(0f, -190f), new Vector2(360f, 50f));
         var shadowImage = shadow.SceneObject.AddComponent<Image>();
         UISpriteName.Assign(shadowImage, "pet/shadow", Outline.WithAlpha(0.16f));
         Pulse(shadow.SceneObject.AddComponent<TweenUtilities>(), 0f, BounceSeconds, new Vector3(1f), new Vector3(0.8f, 0.8f, 1f));
 
-        var dog = Element("Dog", panel, new Vector2(0f, 70f), new Vector2(416f, 432f));
+        var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 70f), new Vector2(416f, 432f));
         dog.Pivot = new Vector2(0.5f, 0f);
         dog.AnchoredPosition = new Vector2(0f, -190f);
         var dogImage = dog.SceneObject.AddComponent<Image>();
@@ -98,11 +98,11 @@ public static class LoadingScreenBuilder
             ease = Ease.OutQuad,
         });
 
-        var dots = Element("Dots", panel, new Vector2(0f, -320f), new Vector2(260f, 60f));
+        var dots = UiBuild.Centred("Dots", panel, new Vector2(0f, -320f), new Vector2(260f, 60f));
         for (int i = 0; i < DotCount; i++)
         {
             float x = (i - (DotCount - 1) * 0.5f) * 90f;
-            var dot = Element("Dot" + (i + 1), dots, new Vector2(x, 0f), new Vector2(48f, 48f));
+            var dot = UiBuild.Centred("Dot" + (i + 1), dots, new Vector2(x, 0f), new Vector2(48f, 48f));
             var dotImage = dot.SceneObject.AddComponent<Image>();
             UISpriteName.Assign(dotImage, "ui/dot_on", Dot);
             Pulse(dot.SceneObject.AddComponent<TweenUtilities>(), i * DotStagger, DotPulseSeconds, new Vector3(0.6f, 0.6f, 1f), new Vector3(1.15f, 1.15f, 1f));
@@ -125,14 +125,6 @@ public static class LoadingScreenBuilder
             loopType = LoopType.Yoyo,
             ease = Ease.InOutSine,
         });
-    }
-
-    private static RectTransform Element(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
     }
 
     private static void Stretch(RectTransform rect)

@@ -63,11 +63,11 @@ public static class MonetizationBuilder
     {
         using (GameEngine.Current.BeginBuild())
         {
-            var root = Element("AdCard", parent);
+            var root = UiBuild.Centred("AdCard", parent);
             root.Stretch();
             var view = root.SceneObject.AddComponent<AdCardView>();
 
-            var card = Element("Card", root);
+            var card = UiBuild.Centred("Card", root);
             card.Stretch();
             var canvas = card.SceneObject.AddComponent<Canvas>();
             canvas.OverrideSorting = true;
@@ -75,17 +75,17 @@ public static class MonetizationBuilder
             var backdrop = card.SceneObject.AddComponent<Image>();
             backdrop.Color = Outline.WithAlpha(0.85f); // takes every press while the card plays
 
-            var panel = Element("Panel", card, new Vector2(0f, 40f), new Vector2(860f, 1240f));
+            var panel = UiBuild.Centred("Panel", card, new Vector2(0f, 40f), new Vector2(860f, 1240f));
             Sliced(panel, "ui/panel", Cream, PanelBorder);
             Text("Title", panel, new Vector2(0f, 530f), new Vector2(760f, 90f), 56f, Outline, "ad.card.title", bold: true);
             Text("Name", panel, new Vector2(0f, 420f), new Vector2(760f, 110f), 96f, Fur, null, bold: true).Text = "Pudgel";
 
             // Pudgel waves: the dog sways while a paw waves beside it.
-            var dog = Element("Dog", panel, new Vector2(0f, 60f), new Vector2(416f, 432f));
+            var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 60f), new Vector2(416f, 432f));
             var dogImage = Art(dog, "pet/pudgel_preview", Fur);
             dogImage.PreserveAspect = true;
             Loop(dog.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), 0.6f);
-            var paw = Element("Paw", panel, new Vector2(260f, 150f), new Vector2(150f, 150f));
+            var paw = UiBuild.Centred("Paw", panel, new Vector2(260f, 150f), new Vector2(150f, 150f));
             Art(paw, "ui/hand", Fur);
             Loop(paw.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, 25f), 0.3f);
 
@@ -108,19 +108,19 @@ public static class MonetizationBuilder
     {
         using (GameEngine.Current.BeginBuild())
         {
-            var root = Element("AdBanner", parent);
+            var root = UiBuild.Centred("AdBanner", parent);
             root.Stretch();
             var manager = root.SceneObject.AddComponent<AdBannerManager>();
             manager.bannerPosition = position;
             var view = root.SceneObject.AddComponent<AdBannerStrip>();
 
-            var strip = Element("Strip", root, Vector2.Zero, new Vector2(1080f, BannerHeight));
+            var strip = UiBuild.Centred("Strip", root, Vector2.Zero, new Vector2(1080f, BannerHeight));
             var canvas = strip.SceneObject.AddComponent<Canvas>();
             canvas.OverrideSorting = true;
             canvas.SortingOrder = BannerSortingOrder;
             var back = strip.SceneObject.AddComponent<Image>();
             back.Color = Outline;
-            var icon = Element("Icon", strip, new Vector2(-420f, 0f), new Vector2(100f, 100f));
+            var icon = UiBuild.Centred("Icon", strip, new Vector2(-420f, 0f), new Vector2(100f, 100f));
             Art(icon, "ui/ad_video", Yellow);
             Text("Name", strip, new Vector2(-220f, 0f), new Vector2(260f, 100f), 56f, Yellow, null, bold: true).Text = "Pudgel";
             Text("Sample", strip, new Vector2(200f, 0f), new Vector2(560f, 100f), 40f, Cream, "ad.banner.sample");
@@ -135,7 +135,7 @@ public static class MonetizationBuilder
         using (GameEngine.Current.BeginBuild())
         {
             // The view lives on an object that stays on, so refused purchases open the screen even before it was ever shown.
-            var root = Element("CurrencyStore", parent);
+            var root = UiBuild.Centred("CurrencyStore", parent);
             root.Stretch();
             var view = root.SceneObject.AddComponent<ViewCurrencyStore>();
             var (screen, navigator, panel) = PopUp("CurrencyStoreScreen", root, new Vector2(900f, 1300f));
@@ -151,14 +151,14 @@ public static class MonetizationBuilder
                 "ui/gem", ViewCurrencyStore.HardForSoftCost, "ui/coin", ViewCurrencyStore.SoftBoughtWithHard, out var buySoft);
             buySoft.OnClick.AddListener(view.PurchaseSoftCurrency);
 
-            var free = Element("FreeGem", panel, new Vector2(0f, -230f), new Vector2(780f, 240f));
+            var free = UiBuild.Centred("FreeGem", panel, new Vector2(0f, -230f), new Vector2(780f, 240f));
             Sliced(free, "ui/card", Purple.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
             Text("Title", free, new Vector2(-110f, 60f), new Vector2(520f, 60f), 42f, Outline, "currencystore.free_gem", bold: true);
             Text("Hint", free, new Vector2(-110f, -30f), new Vector2(520f, 110f), 30f, Outline, "currencystore.free_gem.hint");
-            var freeGem = Element("Gem", free, new Vector2(-330f, 60f), new Vector2(70f, 70f));
+            var freeGem = UiBuild.Centred("Gem", free, new Vector2(-330f, 60f), new Vector2(70f, 70f));
             Art(freeGem, "ui/gem", Blue);
             var (watch, _) = TextButton("Watch", free, new Vector2(250f, 0f), new Vector2(240f, 120f), "ui/button_green", "currencystore.watch");
-            var videoIcon = Element("Video", watch.Transform, new Vector2(-150f, 40f), new Vector2(70f, 70f));
+            var videoIcon = UiBuild.Centred("Video", watch.Transform, new Vector2(-150f, 40f), new Vector2(70f, 70f));
             Art(videoIcon, "ui/ad_video", Yellow);
             var ad = root.SceneObject.AddComponent<ButtonAd>();
             ad.button = watch;
@@ -167,9 +167,9 @@ public static class MonetizationBuilder
             var (close, _) = TextButton("Close", panel, new Vector2(0f, -520f), new Vector2(300f, 120f), "ui/button_orange", "common.close");
             close.OnClick.AddListener(navigator.CloseScreen);
 
-            var counterOrigin = Element("HardCueOrigin", hardRow, new Vector2(300f, 0f), Vector2.Zero);
+            var counterOrigin = UiBuild.Centred("HardCueOrigin", hardRow, new Vector2(300f, 0f), Vector2.Zero);
             view.premiumCurrencyPosition = counterOrigin;
-            view.softCurrencyPosition = Element("SoftCueOrigin", softRow, new Vector2(300f, 0f), Vector2.Zero);
+            view.softCurrencyPosition = UiBuild.Centred("SoftCueOrigin", softRow, new Vector2(300f, 0f), Vector2.Zero);
             view.premiumCurrencyFreePosition = freeGem;
             view.buttonAd = ad;
             view.screenNavigator = navigator;
@@ -186,16 +186,16 @@ public static class MonetizationBuilder
         var engine = GameEngine.Current;
         using (engine.BeginBuild())
         {
-            var root = Element("FreeCoins", parent);
+            var root = UiBuild.Centred("FreeCoins", parent);
             root.Stretch();
             var ad = root.SceneObject.AddComponent<ButtonAd>();
             ad.placement = FreeCoinsPlacement;
 
-            var offer = Element("Offer", root, anchoredPosition, new Vector2(420f, 300f));
+            var offer = UiBuild.Centred("Offer", root, anchoredPosition, new Vector2(420f, 300f));
             offer.AnchorMin = offer.AnchorMax = new Vector2(1f, 0.5f);
             offer.Pivot = new Vector2(1f, 0.5f);
             Sliced(offer, "ui/panel", Cream, PanelBorder);
-            var pile = Element("Coins", offer, new Vector2(-130f, 60f), new Vector2(130f, 130f));
+            var pile = UiBuild.Centred("Coins", offer, new Vector2(-130f, 60f), new Vector2(130f, 130f));
             Art(pile, "ui/coin_pile", Gold);
             Text("Title", offer, new Vector2(60f, 90f), new Vector2(260f, 60f), 40f, Outline, "freecoins.title", bold: true);
             Text("Hint", offer, new Vector2(60f, 10f), new Vector2(260f, 100f), 26f, Outline, "freecoins.hint");
@@ -223,12 +223,12 @@ public static class MonetizationBuilder
     {
         using (GameEngine.Current.BeginBuild())
         {
-            var root = Element("Rating", parent);
+            var root = UiBuild.Centred("Rating", parent);
             root.Stretch();
             var view = root.SceneObject.AddComponent<ViewRating>();
             if (settings != null) view.settings = settings;
             var (screen, navigator, panel) = PopUp("RatingScreen", root, new Vector2(820f, 780f));
-            var dog = Element("Dog", panel, new Vector2(0f, 170f), new Vector2(260f, 270f));
+            var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 170f), new Vector2(260f, 270f));
             Art(dog, "pet/pudgel_preview", Fur).PreserveAspect = true;
             Text("Title", panel, new Vector2(0f, -20f), new Vector2(720f, 90f), 58f, Outline, "rating.title", bold: true);
             Text("Message", panel, new Vector2(0f, -120f), new Vector2(700f, 110f), 34f, Outline, "rating.message");
@@ -246,7 +246,7 @@ public static class MonetizationBuilder
 
     private static (UIDefaultScreen screen, UINavigator navigator, RectTransform panel) PopUp(string name, RectTransform parent, Vector2 size)
     {
-        var screenRect = Element(name, parent);
+        var screenRect = UiBuild.Centred(name, parent);
         screenRect.Stretch();
         var canvas = screenRect.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -263,7 +263,7 @@ public static class MonetizationBuilder
         var navigator = screenRect.SceneObject.AddComponent<UINavigator>();
         navigator.targetScreen = screen;
         screen.navigator = navigator;
-        var panel = Element("Panel", screenRect, Vector2.Zero, size);
+        var panel = UiBuild.Centred("Panel", screenRect, Vector2.Zero, size);
         Sliced(panel, "ui/panel", Cream, PanelBorder);
         return (screen, navigator, panel);
     }
@@ -271,11 +271,11 @@ public static class MonetizationBuilder
     private static RectTransform Row(string name, RectTransform parent, Vector2 position, string key,
         string payIcon, int pay, string getIcon, int get, out Button trade)
     {
-        var row = Element(name, parent, position, new Vector2(780f, 180f));
+        var row = UiBuild.Centred(name, parent, position, new Vector2(780f, 180f));
         Sliced(row, "ui/card", Yellow.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
         Text("Label", row, new Vector2(-110f, 50f), new Vector2(500f, 60f), 34f, Outline, key);
         Amount("Pay", row, new Vector2(-300f, -30f), payIcon, pay);
-        var arrow = Element("Arrow", row, new Vector2(-150f, -30f), new Vector2(70f, 70f));
+        var arrow = UiBuild.Centred("Arrow", row, new Vector2(-150f, -30f), new Vector2(70f, 70f));
         Art(arrow, "ui/exchange", Green);
         Amount("Get", row, new Vector2(0f, -30f), getIcon, get);
         (trade, _) = TextButton("Trade", row, new Vector2(260f, 0f), new Vector2(220f, 110f), "ui/button_blue", "currencystore.exchange.button");
@@ -284,8 +284,8 @@ public static class MonetizationBuilder
 
     private static void Amount(string name, RectTransform parent, Vector2 position, string icon, int amount)
     {
-        var group = Element(name, parent, position, new Vector2(140f, 70f));
-        var image = Element("Icon", group, new Vector2(-40f, 0f), new Vector2(60f, 60f));
+        var group = UiBuild.Centred(name, parent, position, new Vector2(140f, 70f));
+        var image = UiBuild.Centred("Icon", group, new Vector2(-40f, 0f), new Vector2(60f, 60f));
         Art(image, icon, icon == "ui/gem" ? Blue : Gold);
         var text = Text("Amount", group, new Vector2(35f, 0f), new Vector2(100f, 60f), 36f, Outline, null, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
@@ -294,7 +294,7 @@ public static class MonetizationBuilder
 
     private static (Button button, Label label) TextButton(string name, RectTransform parent, Vector2 position, Vector2 size, string sprite, string key)
     {
-        var rect = Element(name, parent, position, size);
+        var rect = UiBuild.Centred(name, parent, position, size);
         var image = Sliced(rect, sprite, Green, ButtonBorder);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -305,7 +305,7 @@ public static class MonetizationBuilder
 
     private static Label Text(string name, RectTransform parent, Vector2 position, Vector2 size, float fontSize, Color color, string key, bool bold = false)
     {
-        var rect = Element(name, parent, position, size);
+        var rect = UiBuild.Centred(name, parent, position, size);
         var label = rect.SceneObject.AddComponent<Label>();
         label.FontSize = fontSize;
         label.Bold = bold;
@@ -353,15 +353,5 @@ public static class MonetizationBuilder
             loopType = LoopType.Yoyo,
             ease = Ease.InOutSine,
         });
-    }
-
-    private static RectTransform Element(string name, Transform parent) => Element(name, parent, Vector2.Zero, Vector2.Zero);
-
-    private static RectTransform Element(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
     }
 }

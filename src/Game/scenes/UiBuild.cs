@@ -19,6 +19,18 @@ public static class UiBuild
         return o.AddComponent<T>();
     }
 
+    /// <summary>
+    /// An element of <paramref name="size"/> centred at <paramref name="position"/> from its parent's
+    /// centre (reference pixels, y up), the default anchors of a new element.
+    /// </summary>
+    public static RectTransform Centred(string name, Transform parent, Vector2 position = default, Vector2 size = default)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
     /// <summary>A centred, non-wrapping label that lets the pointer through.</summary>
     public static Label Text(Transform parent, string name, string text, float x, float y, float w, float h, float size, Color color, bool bold = false)
     {
