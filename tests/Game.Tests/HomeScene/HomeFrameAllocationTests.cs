@@ -9,6 +9,7 @@ namespace Pudgel.Game.Tests.HomeScene;
 /// and the free-coins offer coming and going, and a care mode with its hand, hearts or water. The one
 /// text that changes on its own is the timed offer's countdown: each new second is a new string.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class HomeFrameAllocationTests
 {
     private const float Dt = 1f / 30f;
@@ -174,4 +175,15 @@ public class HomeFrameAllocationTests
         Assert.InRange(largestReward, 0, RewardFrameBound);
         Assert.InRange(largestSave, 0, SaveFrameBound);
     }
+}
+
+/// <summary>
+/// Minutes of the whole scene measured to the byte run on their own: with other tests running beside
+/// them, code and runtime data that another thread happens to reach first (or second) show up as
+/// stray allocations on this one.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "Whole-scene allocation";
 }
