@@ -8,16 +8,8 @@ public static class UiBuild
     /// An element of w × h reference pixels centred at (x, y) from its parent's top-left corner,
     /// measured downwards, as layouts are usually drawn.
     /// </summary>
-    public static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new()
-    {
-        var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return o.AddComponent<T>();
-    }
+    public static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new() =>
+        HomeUi.Place(parent, name, x, y, w, h).SceneObject.AddComponent<T>();
 
     /// <summary>
     /// An element of <paramref name="size"/> centred at <paramref name="position"/> from its parent's
