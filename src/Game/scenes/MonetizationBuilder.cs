@@ -287,7 +287,7 @@ public static class MonetizationBuilder
         var group = UiBuild.Centred(name, parent, position, new Vector2(140f, 70f));
         var image = UiBuild.Centred("Icon", group, new Vector2(-40f, 0f), new Vector2(60f, 60f));
         Art(image, icon, icon == "ui/gem" ? Blue : Gold);
-        var text = Text("Amount", group, new Vector2(35f, 0f), new Vector2(100f, 60f), 36f, Outline, null, bold: true);
+        var text = Text("Amount", group, new Vector2(52f, 0f), new Vector2(100f, 60f), 36f, Outline, null, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
         text.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
