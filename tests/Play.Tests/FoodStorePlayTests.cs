@@ -59,7 +59,7 @@ public sealed class FoodStorePlayTests
             {
                 play.Game.WaitForEvent("scene", d => d == "Home");
                 var home = play.WaitForScreen("home", s => IsDark(play.At(s, CounterX, CounterY)) && !OnPanel(play, s));
-                var floor = play.At(home, FloorX, FloorY);
+                var floor = SettledFloor(play, home, "home-settled");
 
                 OpenPantry(play, "pantry-open");
                 // The first page: the four treats every player starts with in colour, the rest greyed.
@@ -127,7 +127,7 @@ public sealed class FoodStorePlayTests
             {
                 again.Game.WaitForEvent("scene", d => d == "Home");
                 var homeAgain = again.WaitForScreen("home-again", s => IsDark(again.At(s, CounterX, CounterY)) && !OnPanel(again, s));
-                var floorAgain = again.At(homeAgain, FloorX, FloorY);
+                var floorAgain = SettledFloor(again, homeAgain, "home-again-settled");
 
                 OpenPantry(again, "pantry-again");
                 again.WaitForScreen("menu-kept", s =>
@@ -189,6 +189,23 @@ public sealed class FoodStorePlayTests
     {
         var (x, y) = play.OnScreen(AsideX, AsideY);
         play.X.MoveTo(x, y);
+    }
+
+    /// <summary>
+    /// The floor's colour once the loading screen has faded away: captures until two in a row agree,
+    /// so a reference taken during the fade does not make later checks miss.
+    /// </summary>
+    private static Rgb SettledFloor(PlaySession play, Screen first, string label)
+    {
+        var floor = play.At(first, FloorX, FloorY);
+        play.WaitForScreen(label, s =>
+        {
+            var now = play.At(s, FloorX, FloorY);
+            bool settled = now.Near(floor, 2);
+            floor = now;
+            return settled;
+        });
+        return floor;
     }
 
     private static bool OnPanel(PlaySession play, Screen s) => play.At(s, FloorX, FloorY).Near(PanelCream, 16);
