@@ -30,8 +30,11 @@ public static class HomeScene
     public const float CameraDepth = -10f;
     /// <summary>Where the dog stands: the middle of the floor, in world units from the room's centre.</summary>
     public static readonly Vector3 DogSpot = new(0f, -5f, 0f);
-    /// <summary>Where the dog's feet may wander: the floor in front of the wall, clear of the food row.</summary>
-    public static readonly RectF WalkArea = new(-4.2f, -6.6f, 8.4f, 3.4f);
+    /// <summary>
+    /// Where the dog's feet may wander: the floor in front of the wall, clear of the food row, and far
+    /// enough left of the care buttons' column that they never cover him (he is nearly five units wide).
+    /// </summary>
+    public static readonly RectF WalkArea = new(-3.4f, -6.6f, 4.7f, 3.4f);
     private static readonly Color RoomEdge = Color.FromHex("#ffcfb4");
 
 

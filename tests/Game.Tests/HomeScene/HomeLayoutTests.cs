@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pudgel.Engine;
 
 namespace Pudgel.Game.Tests.HomeScene;
@@ -25,6 +26,41 @@ public class HomeLayoutTests
         Assert.All(hints, hint => Assert.All(sideButtons, s => Assert.False(hint.Overlaps(s), $"a care hint {hint} covers a side button at {s}")));
         Assert.False(Rect(care.CloseButton.Transform).Overlaps(offer), "the free-coins offer covers the close button");
         Assert.All(hints, hint => Assert.False(hint.Overlaps(offer), "the free-coins offer covers a care hint"));
+    }
+
+    [Fact]
+    public void Pudgel_wanders_for_minutes_without_walking_behind_the_care_buttons()
+    {
+        using var home = new HomeFixture(Array.Empty<StoreItem>());
+        var h = home.Home;
+        var care = h.CareParts;
+        var buttons = new[] { care.FeedButton, care.PetButton, care.CleanButton }.Select(b => Rect(b.Transform)).ToArray();
+        var dog = h.Dog;
+        var start = dog.Transform.Position;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int frame = 0; frame < 5 * 60 * 30; frame++)
+        {
+            home.Engine.Step(HomeFixture.Dt);
+            if (frame % 10 != 0) continue;
+            var body = OnScreen(h.Camera, dog.GetComponentsInChildren<SpriteRenderer>()
+                .Where(r => r.IsActiveAndEnabled && r.Sprite != null && r.Color.A > 0f && !r.SceneObject.Name.Contains("Bat"))
+                .Select(r => r.Bounds));
+            left = MathF.Min(left, body.XMin);
+            right = MathF.Max(right, body.XMin);
+            Assert.All(buttons, b => Assert.False(body.Overlaps(b), $"at frame {frame} Pudgel {body} is behind a care button at {b}"));
+        }
+        Assert.NotEqual(start, dog.Transform.Position);
+        Assert.True(right - left > buttons[0].Width, $"he hardly walks: his left side only went from {left} to {right}");
+    }
+
+    private static RectF OnScreen(Camera camera, IEnumerable<RectF> world)
+    {
+        var all = world.ToArray();
+        var min = new Vector2(all.Min(r => r.XMin), all.Min(r => r.YMin));
+        var max = new Vector2(all.Max(r => r.XMax), all.Max(r => r.YMax));
+        var a = camera.WorldToScreenPoint(new Vector3(min, 0f));
+        var b = camera.WorldToScreenPoint(new Vector3(max, 0f));
+        return RectF.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
     private static RectF Rect(Transform t) => ((RectTransform)t).ScreenRect;
