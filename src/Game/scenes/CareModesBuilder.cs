@@ -15,6 +15,8 @@ public static class CareModesBuilder
 {
     public const float ButtonSize = 170f;
     public const float ButtonSpacing = 245f;
+    /// <summary>The glowing ring around the button of the mode that is on.</summary>
+    public const float RingSize = 224f;
     /// <summary>The close button stands this far above the top care button, under the free-coins offer.</summary>
     public const float CloseSpacing = 210f;
     /// <summary>The buttons stand at the right edge, the lowest beside the food row.</summary>
@@ -159,9 +161,9 @@ public static class CareModesBuilder
             column.AnchoredPosition = new Vector2(FirstButton.X, FirstButton.Y - ButtonSize / 2f);
             column.SceneObject.AddComponent<ViewSystemNavigator>();
             var press = PetSounds.Emitter(column, "ButtonSound", GameAudio.ButtonPress);
-            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed.ToggleSystem, press, sprites);
-            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet.ToggleSystem, press, sprites);
-            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean.ToggleSystem, press, sprites);
+            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed, systems, press, sprites);
+            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet, systems, press, sprites);
+            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean, systems, press, sprites);
 
             var closeHolder = UiBuild.Centred("Close", column, new Vector2(0f, ButtonSize / 2f + 2f * ButtonSpacing + CloseSpacing), new Vector2(ButtonSize, ButtonSize));
             closeHolder.AnchorMin = closeHolder.AnchorMax = new Vector2(0.5f, 0f);
@@ -227,11 +229,25 @@ public static class CareModesBuilder
         return null;
     }
 
-    private static Button CareButton(RectTransform column, string name, int index, string icon, string key, Action toggle,
-        DefaultAudioEmitter press, SpriteLibrary sprites)
+    private static Button CareButton(RectTransform column, string name, int index, string icon, string key, ISystem mode,
+        ViewSystemsConnector systems, DefaultAudioEmitter press, SpriteLibrary sprites)
     {
-        var rect = UiBuild.Centred(name, column, new Vector2(0f, ButtonSize / 2f + index * ButtonSpacing), new Vector2(ButtonSize, ButtonSize));
+        var centre = new Vector2(0f, ButtonSize / 2f + index * ButtonSpacing);
+        // The ring that shows this mode is on, under the button and its caption.
+        var ring = UiBuild.Centred(name + "Ring", column, centre, new Vector2(RingSize, RingSize));
+        ring.AnchorMin = ring.AnchorMax = new Vector2(0.5f, 0f);
+        var ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = sprites.GetSprite("ui/care_ring");
+        ringImage.RaycastTarget = false;
+        ring.SceneObject.SetActive(false);
+
+        var rect = UiBuild.Centred(name, column, centre, new Vector2(ButtonSize, ButtonSize));
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        var mark = rect.SceneObject.AddComponent<CareModeMark>();
+        mark.connector = systems;
+        mark.system = mode;
+        mark.ring = ring.SceneObject;
+        Action toggle = mode.ToggleSystem;
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = sprites.GetSprite(icon);
         var button = rect.SceneObject.AddComponent<Button>();

@@ -56,6 +56,28 @@ public class HomeSceneTests
     }
 
     [Fact]
+    public void The_button_of_the_care_mode_that_is_on_wears_the_ring_and_only_that_one()
+    {
+        using var f = new HomeFixture(Array.Empty<StoreItem>());
+        var care = f.Home.CareParts;
+        var buttons = new[] { care.FeedButton, care.PetButton, care.CleanButton };
+        string Ringed() => string.Join(",", buttons.Where(b => b.GetComponent<CareModeMark>().IsShown).Select(b => b.SceneObject.Name));
+        void Press(Button b) { f.Click(b.SceneObject); f.Engine.StepSeconds(0.5f, HomeFixture.Dt); }
+
+        Assert.Equal("", Ringed());
+        Press(care.PetButton);
+        Assert.Equal("PetButton", Ringed());
+        Press(care.CleanButton); // switching modes moves the ring
+        Assert.Equal("CleanButton", Ringed());
+        Press(care.CleanButton); // its own button again switches it off
+        Assert.Equal("", Ringed());
+        Press(care.FeedButton);
+        Assert.Equal("FeedButton", Ringed());
+        Press(care.CloseButton);
+        Assert.Equal("", Ringed());
+    }
+
+    [Fact]
     public void A_tap_on_the_empty_room_reaches_the_dog_through_the_world_surface()
     {
         using var f = new HomeFixture(new[] { HomeFixture.Item("cap") });
