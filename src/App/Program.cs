@@ -51,6 +51,8 @@ public static class Program
         }
     }
 
+    private const double SlowFrameSeconds = 0.1;
+
     private static int Run(AppOptions options)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
@@ -80,6 +82,9 @@ public static class Program
         };
         while (host.RunFrame())
         {
+            // A frame a player would feel as a stall, with what took the time, once it is over.
+            if (firstFrame != 0 && host.LastFrame.Total > SlowFrameSeconds)
+                Log.Info($"Slow frame: {host.LastFrame.Total * 1000:0} ms (update {host.LastFrame.Update * 1000:0}, submit {host.LastFrame.Submit * 1000:0}); {host.Textures.Rasterizations} sprite rasterization(s) so far, {host.Textures.Pending} still drawing.");
             if (screenshotDue && Stopwatch.GetElapsedTime(firstFrame).TotalSeconds >= options.ScreenshotAfter)
             {
                 screenshotDue = false;

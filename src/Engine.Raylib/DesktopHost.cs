@@ -128,6 +128,8 @@ public sealed class DesktopHost : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(options.LetterboxColor));
         RL.DrawRectangle(Canvas.X, Canvas.Y, Canvas.Width, Canvas.Height, ToRaylib(options.CanvasColor));
+        // The first frame has nothing older to show, and a screenshot shows the frame whole.
+        textures.WaitForAll = FramesDrawn == 0 || pendingScreenshot != null;
         textures.Prepare(engine.DrawList);
         renderer.Draw(engine.DrawList, Canvas);
         Rlgl.DrawRenderBatchActive();

@@ -56,7 +56,7 @@ public sealed class DrawListRenderer
         var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
         if (size.X <= 0 || size.Y <= 0) return;
         var src = SourceOf(in c);
-        var tex = textures.Get(c.Texture, Need(size, src), out float k);
+        if (!textures.TryGet(c.Texture, Need(size, src), out var tex, out float k)) return;
         var s = new Rectangle(src.X * k, src.Y * k, src.Width * k, src.Height * k);
         // A negative size mirrors, as a negative scale would.
         bool fx = c.FlipX ^ (c.Size.X < 0), fy = c.FlipY ^ (c.Size.Y < 0);
@@ -73,7 +73,7 @@ public sealed class DrawListRenderer
         if (size.X <= 0 || size.Y <= 0) return;
         var src = SourceOf(in c);
         float bs = c.BorderScale > 0 ? c.BorderScale : 1f;
-        var tex = textures.Get(c.Texture, RasterScaleOf(in c), out float k);
+        if (!textures.TryGet(c.Texture, RasterScaleOf(in c), out var tex, out float k)) return;
         // Borders: left, bottom, right, top in source pixels; the screen is y-down so top comes first.
         float l = c.Border.X, b = c.Border.Y, r = c.Border.Z, t = c.Border.W;
         float dl = l * bs, dr = r * bs, dt = t * bs, db = b * bs;
@@ -114,7 +114,7 @@ public sealed class DrawListRenderer
         var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
         if (size.X <= 0 || size.Y <= 0) return;
         var src = SourceOf(in c);
-        var tex = textures.Get(c.Texture, Need(size, src), out float k);
+        if (!textures.TryGet(c.Texture, Need(size, src), out var tex, out float k)) return;
         var tint = ToRaylib(c.Color);
         BeginLocal(in c, size, out var o);
         var box = new Rectangle(o.X, o.Y, size.X, size.Y);

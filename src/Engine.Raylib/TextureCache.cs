@@ -8,6 +8,10 @@ namespace Pudgel.Engine.Raylib;
 /// The GPU textures behind the engine's texture handles. SVG sprites are rasterized the first time
 /// they are drawn, at the size they are drawn, and again when drawn much larger; smaller draws
 /// use mipmaps. A texture that cannot be loaded is drawn as a magenta checkerboard.
+/// Rasterizing runs on worker threads. A frame waits for it only so long (<see cref="FrameBudgetSeconds"/>),
+/// so a screen full of new sprites never stalls the game for long: what is not ready yet is left out
+/// (or drawn from its smaller raster) and shows a frame or two later. A stall would also swallow a
+/// quick click, which goes down and up again between two polls of the mouse.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -22,7 +26,15 @@ public sealed class TextureCache : IDisposable
     private readonly List<Entry> entries = new();
     private readonly HashSet<int> reported = new();
     private readonly List<Job> jobs = new();
+    private readonly List<Entry> inFlight = new();
     private Texture2D white, placeholder;
+
+    /// <summary>How long one frame waits for rasters still being drawn on the workers.</summary>
+    public double FrameBudgetSeconds { get; set; } = 0.025;
+    /// <summary>Wait for every raster this frame needs (the first frame, which has nothing older to show).</summary>
+    public bool WaitForAll { get; set; }
+    /// <summary>Rasters started and not yet uploaded.</summary>
+    public int Pending => inFlight.Count;
 
     /// <summary>How many rasterizations ran, and the worker time they took parsing and drawing.</summary>
     public int Rasterizations { get; private set; }
@@ -45,38 +57,50 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// The GPU texture for drawing <paramref name="texture"/> at <paramref name="scale"/> screen pixels
-    /// per nominal pixel, and the factor from nominal to texture pixels.
+    /// per nominal pixel, and the factor from nominal to texture pixels; false when it has no raster yet
+    /// (its first one is still being drawn on a worker), and the draw is left out this frame.
     /// </summary>
-    public Texture2D Get(Texture texture, float scale, out float pixelsPerNominal)
+    public bool TryGet(Texture texture, float scale, out Texture2D gpu, out float pixelsPerNominal)
     {
         pixelsPerNominal = 1f;
         if (texture == null || ReferenceEquals(texture, Texture.White))
         {
             pixelsPerNominal = texture == null ? 1f : white.Width / (float)Math.Max(1, texture.Width);
-            return white;
+            gpu = white;
+            return true;
         }
         var e = EntryOf(texture);
-        if (!texture.IsMissing && (e.Scale == 0 || scale > e.Scale * GrowthTolerance))
+        // Anything the frame's preparation missed is drawn here and now (never while a worker has it).
+        if (e.Pending == null && !texture.IsMissing && (e.Scale == 0 || scale > e.Scale * GrowthTolerance))
         {
             var job = new Job { Entry = e, Need = scale };
             RasterizePixels(ref job);
             Finish(ref job);
         }
-        if (texture.IsMissing || e.Scale == 0)
+        if (texture.IsMissing)
         {
             pixelsPerNominal = placeholder.Width / (float)Math.Max(1, texture.Width);
-            return placeholder;
+            gpu = placeholder;
+            return true;
+        }
+        if (e.Scale == 0)
+        {
+            gpu = default;
+            return false;
         }
         pixelsPerNominal = e.Gpu.Width / (float)Math.Max(1, texture.Width);
-        return e.Gpu;
+        gpu = e.Gpu;
+        return true;
     }
 
     /// <summary>
-    /// Rasterizes, side by side on worker threads, every texture this frame draws larger than its
-    /// raster (a new scene's sprites come all at once); drawing then finds them ready.
+    /// Starts rasterizing, side by side on worker threads, every texture this frame draws larger than
+    /// its raster (a new screen's sprites come all at once), waits for them up to the frame's budget,
+    /// and uploads whatever has finished, this frame's or an earlier frame's.
     /// </summary>
     public void Prepare(DrawList list)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         jobs.Clear();
         var span = list.AsSpan();
         for (int i = 0; i < span.Length; i++)
@@ -87,20 +111,51 @@ public sealed class TextureCache : IDisposable
             var e = EntryOf(t);
             float need = DrawListRenderer.RasterScaleOf(in c);
             if (e.Scale != 0 && need <= e.Scale * GrowthTolerance) continue;
+            // One raster at a time for a texture: a larger need waits until the running one is in.
+            if (e.Pending != null) continue;
             int j = -1;
             for (int k = 0; k < jobs.Count; k++) if (jobs[k].Entry == e) { j = k; break; }
             if (j >= 0) { var job = jobs[j]; job.Need = MathF.Max(job.Need, need); jobs[j] = job; }
             else jobs.Add(new Job { Entry = e, Need = need });
         }
-        if (jobs.Count >= 2) RasterizeSideBySide(); // one texture gains nothing from a worker
+        if (jobs.Count > 0) StartJobs();
+        if (inFlight.Count > 0) FinishReady(start);
     }
 
-    // Its own method, so the closure is only made on frames that need it.
-    private void RasterizeSideBySide()
+    // Its own method, so the closures are only made on frames that need them.
+    private void StartJobs()
     {
-        var batch = jobs.ToArray();
-        Parallel.For(0, batch.Length, i => RasterizePixels(ref batch[i]));
-        for (int i = 0; i < batch.Length; i++) Finish(ref batch[i]);
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            var e = job.Entry;
+            // The sprite library is the main thread's: look the file up before the worker needs it.
+            if (!e.Opened && !e.SourceKnown) { e.Source = SourceOf(e.Texture); e.SourceKnown = true; }
+            e.Pending = Task.Run(() => { RasterizePixels(ref job); return job; });
+            inFlight.Add(e);
+        }
+        jobs.Clear();
+    }
+
+    private void FinishReady(long start)
+    {
+        for (int i = 0; i < inFlight.Count; i++)
+        {
+            var task = inFlight[i].Pending;
+            if (task.IsCompleted) continue;
+            if (WaitForAll) { task.Wait(); continue; }
+            double left = FrameBudgetSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (left <= 0 || !task.Wait(TimeSpan.FromSeconds(left))) break;
+        }
+        for (int i = inFlight.Count - 1; i >= 0; i--)
+        {
+            var e = inFlight[i];
+            if (!e.Pending.IsCompleted) continue;
+            var job = e.Pending.IsCompletedSuccessfully ? e.Pending.Result : default;
+            e.Pending = null;
+            inFlight.RemoveAt(i);
+            if (job.Entry != null) Finish(ref job);
+        }
     }
 
     private Entry EntryOf(Texture texture)
@@ -133,7 +188,7 @@ public sealed class TextureCache : IDisposable
         }
         try
         {
-            job.Pixels = e.Raster.Rasterize(w, h);
+            job.Pixels = MipChain.Build(e.Raster.Rasterize(w, h), w, h, out job.Levels);
             job.Width = w; job.Height = h; job.Scale = s;
         }
         catch (Exception ex)
@@ -149,7 +204,7 @@ public sealed class TextureCache : IDisposable
     {
         if (job.Pixels == null) return;
         var e = job.Entry;
-        var gpu = Upload(job.Pixels, job.Width, job.Height);
+        var gpu = Upload(job.Pixels, job.Width, job.Height, job.Levels);
         if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
         e.Gpu = gpu;
         e.Scale = job.Scale;
@@ -158,9 +213,11 @@ public sealed class TextureCache : IDisposable
         RasterSeconds += job.Seconds;
     }
 
+    private string SourceOf(Texture texture) => SpriteLibrary.Of(engine).SourceOf(texture);
+
     private void Open(Texture texture, Entry e)
     {
-        var path = SpriteLibrary.Of(engine).SourceOf(texture);
+        var path = e.SourceKnown ? e.Source : SourceOf(texture);
         if (path == null)
         {
             Report(texture, $"Texture '{texture.Name}' has no source file; drawing a placeholder.");
@@ -175,15 +232,15 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private static unsafe Texture2D Upload(byte[] pixels, int w, int h)
+    /// <summary>Uploads pixels that carry their whole mip chain (see <see cref="MipChain"/>).</summary>
+    private static unsafe Texture2D Upload(byte[] pixels, int w, int h, int levels)
     {
         Texture2D tex;
         fixed (byte* p = pixels)
         {
-            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
@@ -198,11 +255,14 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var e in inFlight)
+            try { e.Pending?.Wait(); } catch (AggregateException) { }
+        inFlight.Clear();
         foreach (var e in entries)
         {
             if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
             e.Raster?.Dispose();
-            e.Scale = 0; e.Raster = null;
+            e.Scale = 0; e.Raster = null; e.Pending = null;
             // A later window gets a new GPU context: drop the handle so it loads afresh.
             if (e.Texture.BackendHandle == e) e.Texture.BackendHandle = null;
         }
@@ -211,21 +271,26 @@ public sealed class TextureCache : IDisposable
         Raylib_cs.Raylib.UnloadTexture(placeholder);
     }
 
-    private struct Job
+    internal struct Job
     {
         public Entry Entry;
         public float Need, Scale;
         public byte[] Pixels;
-        public int Width, Height;
+        public int Width, Height, Levels;
         public double Seconds;
     }
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public Texture Texture;
         public bool Opened;
         public SvgRaster Raster;
         public Texture2D Gpu;
+        /// <summary>The SVG file, looked up on the main thread before a worker opens it.</summary>
+        public string Source;
+        public bool SourceKnown;
+        /// <summary>The raster a worker is drawing now, if any.</summary>
+        public Task<Job> Pending;
         /// <summary>Texture pixels per nominal pixel of the current raster; 0 before the first.</summary>
         public float Scale;
     }

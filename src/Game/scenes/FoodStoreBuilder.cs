@@ -222,7 +222,7 @@ public static class FoodStoreBuilder
         var shadowImage = Picture(shadow, null, Silhouette, art);
         var padlock = UiBuild.Centred("Lock", inactive, new Vector2(0f, CellFoodY), new Vector2(88f, 88f));
         Picture(padlock, "ui/lock", Color.White, art);
-        Fit(Text(inactive, "Name", "foodstore.locked", new Vector2(0f, CellNameY), new Vector2(226f, 56f), 26f, Muted), 18f);
+        Fit(Text(inactive, "Name", "foodstore.locked", new Vector2(0f, CellNameY), new Vector2(204f, 56f), 26f, Muted), 16f);
 
         view.foodImage = new[] { foodImage, shadowImage };
         view.foodActive = active.SceneObject;
