@@ -247,7 +247,13 @@ public static class IapShopBuilder
         var panel = HomeUi.Place(screenRect, "Panel", 540, 980, SheetWidth, SheetHeight);
         HomeUi.Art(panel, "ui/panel", hits: true);
         Pop(screen, panel);
-        Header(panel, SheetWidth, "iap.sheet.title");
+        // The title follows the sheet: asking, then how it went.
+        var header = Header(panel, SheetWidth, "iap.sheet.title");
+        sheet.titleConfirm = header.Find("Title").SceneObject;
+        sheet.titleSuccess = HeaderTitle(header, "SuccessTitle", ViewPurchaseSheet.SuccessTitleKey).SceneObject;
+        sheet.titleFailure = HeaderTitle(header, "FailureTitle", ViewPurchaseSheet.FailureTitleKey).SceneObject;
+        sheet.titleSuccess.SetActive(false);
+        sheet.titleFailure.SetActive(false);
 
         var confirm = HomeUi.Fill(panel, "Confirm");
         Picture(confirm, SheetWidth / 2, 230, 240, null, sheet);
@@ -398,11 +404,23 @@ public static class IapShopBuilder
         return rect;
     }
 
-    private static void Header(RectTransform panel, float panelWidth, string key)
+    private static RectTransform Header(RectTransform panel, float panelWidth, string key)
     {
         var header = HomeUi.Place(panel, "Header", panelWidth / 2, 0, 620, 128);
         HomeUi.Art(header, "ui/panel_header");
-        HomeUi.Localized(HomeUi.Place(header, "Title", 310, 58, 560, 90), key, 60, Color.White, bold: true);
+        HeaderTitle(header, "Title", key);
+        return header;
+    }
+
+    private static RectTransform HeaderTitle(RectTransform header, string name, string key)
+    {
+        var title = HomeUi.Place(header, name, 310, 58, 560, 90);
+        var label = HomeUi.Localized(title, key, 60, Color.White, bold: true);
+        // Longer languages shrink to the header rather than run past it.
+        label.BestFit = true;
+        label.MaxSize = 60;
+        label.MinSize = 36;
+        return title;
     }
 
     private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key)

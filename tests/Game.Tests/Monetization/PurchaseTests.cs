@@ -168,6 +168,7 @@ public class PurchaseTests
             Assert.True(shop.SheetOpen, "the sheet says what went wrong");
             Assert.True(sheet.resultFailure.ActiveInHierarchy);
             Assert.Equal("The test store declined the payment.", sheet.txtResult.Text);
+            Assert.Equal("Purchase failed", Title(sheet));
         }
         else Assert.False(shop.SheetOpen);
 
@@ -176,9 +177,15 @@ public class PurchaseTests
         shop.Views.SheetNavigator.CloseScreen();
         shop.Fx.StepSeconds(0.4f);
         shop.Tap(shop.Button(Coins));
+        Assert.Equal("Confirm purchase", Title(sheet));
         shop.Tap(sheet.buyButton);
         Assert.Equal((800, 5), shop.Balances);
+        Assert.Equal("Purchase complete", Title(sheet));
     }
+
+    /// <summary>The one title the sheet's header shows.</summary>
+    private static string Title(ViewPurchaseSheet sheet) =>
+        Assert.Single(new[] { sheet.titleConfirm, sheet.titleSuccess, sheet.titleFailure }.Where(t => t.ActiveInHierarchy)).GetComponent<Label>().Text;
 
     [Fact]
     public void The_store_refuses_a_second_purchase_while_the_sheet_asks_and_a_product_it_does_not_sell()

@@ -13,6 +13,8 @@ public class ViewPurchaseSheet : Component
     public const string SuccessKey = "iap.sheet.success";
     public const string FailedKey = "iap.sheet.failed";
     public const string DeclinedKey = "iap.sheet.declined";
+    public const string SuccessTitleKey = "iap.sheet.title_success";
+    public const string FailureTitleKey = "iap.sheet.title_failure";
     public const int MaxGrantRows = 2;
 
     // configured
@@ -35,6 +37,10 @@ public class ViewPurchaseSheet : Component
     public Label txtResult;
     public SceneObject resultSuccess;
     public SceneObject resultFailure;
+    /// <summary>The header's titles: asking, bought, and not bought.</summary>
+    public SceneObject titleConfirm;
+    public SceneObject titleSuccess;
+    public SceneObject titleFailure;
 
     // run time
     private DesktopPurchaseService service;
@@ -78,6 +84,7 @@ public class ViewPurchaseSheet : Component
         asking = true;
         if (confirmView != null) confirmView.SetActive(true);
         if (resultView != null) resultView.SetActive(false);
+        ShowTitle(titleConfirm);
         if (txtName != null) txtName.Text = entry == null ? product.definition.id : Text(entry.titleKey);
         if (txtPrice != null) txtPrice.Text = service.PriceText(product.definition.id, localizationConnector);
         ShowPicture(entry, imgPicture, imgCoinsPicture, imgGemsPicture);
@@ -99,8 +106,16 @@ public class ViewPurchaseSheet : Component
         if (resultView != null) resultView.SetActive(true);
         if (resultSuccess != null) resultSuccess.SetActive(completed);
         if (resultFailure != null) resultFailure.SetActive(!completed);
+        ShowTitle(completed ? titleSuccess : titleFailure);
         if (txtResult != null)
             txtResult.Text = Text(completed ? SuccessKey : reason == PurchaseFailureReason.PaymentDeclined ? DeclinedKey : FailedKey);
+    }
+
+    private void ShowTitle(SceneObject title)
+    {
+        if (titleConfirm != null) titleConfirm.SetActive(title == titleConfirm);
+        if (titleSuccess != null) titleSuccess.SetActive(title == titleSuccess);
+        if (titleFailure != null) titleFailure.SetActive(title == titleFailure);
     }
 
     public void Close()
