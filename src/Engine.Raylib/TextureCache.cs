@@ -27,6 +27,7 @@ public sealed class TextureCache : IDisposable
     private readonly HashSet<int> reported = new();
     private readonly List<Job> jobs = new();
     private readonly List<Entry> inFlight = new();
+    private bool streaming;
     private Texture2D white, placeholder;
 
     /// <summary>How long one frame waits for rasters still being drawn on the workers.</summary>
@@ -70,8 +71,10 @@ public sealed class TextureCache : IDisposable
             return true;
         }
         var e = EntryOf(texture);
-        // Anything the frame's preparation missed is drawn here and now (never while a worker has it).
-        if (e.Pending == null && !texture.IsMissing && (e.Scale == 0 || scale > e.Scale * GrowthTolerance))
+        // Without a preparation pass (a caller that only draws) the raster is made here and now. With
+        // one, a sprite that outgrew its raster this frame is drawn from it, a little soft, until the
+        // next frame's pass has the larger one made on a worker.
+        if (!streaming && !texture.IsMissing && (e.Scale == 0 || scale > e.Scale * GrowthTolerance))
         {
             var job = new Job { Entry = e, Need = scale };
             RasterizePixels(ref job);
@@ -100,6 +103,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void Prepare(DrawList list)
     {
+        streaming = true;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         jobs.Clear();
         var span = list.AsSpan();
