@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         }
         open = true;
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        SetIcon();
         // Escape is the game's back key; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
 
@@ -99,6 +100,27 @@ public sealed class DesktopHost : IDisposable
         lastFrameStamp = Stopwatch.GetTimestamp();
         Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(t1, ta).TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(ta, t2).TotalMilliseconds:0} ms for it).");
     }
+
+    /// <summary>The window's icon (task bar, window switcher) from the configured sprite; none is fine.</summary>
+    private unsafe void SetIcon()
+    {
+        if (string.IsNullOrEmpty(options.IconSprite)) return;
+        var path = SpriteLibrary.Of(engine).PathOf(options.IconSprite);
+        using var raster = path == null || !File.Exists(path) ? null : SvgRaster.Load(path, out _);
+        if (raster == null)
+        {
+            Log.Warning($"The window icon '{options.IconSprite}' could not be drawn; the window has none.");
+            return;
+        }
+        var pixels = raster.Rasterize(IconSize, IconSize);
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image);
+        }
+    }
+
+    private const int IconSize = 64;
 
     /// <summary>Runs frames until the window is closed or the game quits.</summary>
     public void Run()

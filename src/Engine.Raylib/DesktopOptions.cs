@@ -8,6 +8,8 @@ public sealed class DesktopOptions
     public const string DefaultTitle = "Pudgel";
 
     public string Title = DefaultTitle;
+    /// <summary>The sprite drawn as the window's icon; empty for none.</summary>
+    public string IconSprite = "ui/app_icon";
     /// <summary>Window size at start, in pixels; the portrait canvas is fitted into it.</summary>
     public int Width = 540, Height = 960;
     /// <summary>The window cannot be made smaller than this.</summary>

@@ -14,6 +14,48 @@ public sealed class WindowTests
         Assert.Contains(play.Game.Errors, l => l.Contains("font Comfortaa-Regular.ttf + Comfortaa-Bold.ttf"));
     }
 
+    [PlayFact]
+    public void TheWindowCarriesPudgelsIconForTheTaskBar()
+    {
+        using var play = new PlaySession();
+        play.Game.WaitForEvent("ready");
+        var psi = new System.Diagnostics.ProcessStartInfo("xprop", $"-id {play.Window} -notype 32c _NET_WM_ICON")
+        {
+            RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        psi.Environment["DISPLAY"] = play.Display.Display;
+        System.Diagnostics.Process started;
+        try { started = System.Diagnostics.Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("xprop is not installed; `bash .ci/run` installs it (x11-utils).", e);
+        }
+        using var p = started;
+        string text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        int eq = text.IndexOf('=');
+        Assert.True(eq > 0, "the window has no icon: " + text.Trim());
+        var values = text[(eq + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(uint.Parse).ToArray();
+        int w = (int)values[0], h = (int)values[1];
+        Assert.Equal((64, 64), (w, h));
+        uint At(int x, int y) => values[2 + y * w + x];
+        Assert.Equal(0xFFu, At(w / 2, h / 2) >> 24); // Pudgel fills the middle
+        Assert.Equal(0u, At(0, 0) >> 24);             // the plate's corners are round
+
+        // Keep a picture of it beside the other screens.
+        using var bmp = new SkiaSharp.SKBitmap(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                uint argb = At(x, y);
+                bmp.SetPixel(x, y, new SkiaSharp.SKColor((byte)(argb >> 16), (byte)(argb >> 8), (byte)argb, (byte)(argb >> 24)));
+            }
+        var file = Path.Combine(AppContext.BaseDirectory, "play-screens", "WindowIcon.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        using var png = SkiaSharp.SKImage.FromBitmap(bmp).Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        using (var f = File.Create(file)) png.SaveTo(f);
+    }
+
     [PlayTheory]
     [InlineData(900, 600)]  // wide: bars left and right
     [InlineData(500, 1000)] // tall: bars above and below
