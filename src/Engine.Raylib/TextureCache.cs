@@ -147,15 +147,24 @@ public sealed class TextureCache : IDisposable
         {
             var task = inFlight[i].Pending;
             if (task.IsCompleted) continue;
-            if (WaitForAll) { task.Wait(); continue; }
             double left = FrameBudgetSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
-            if (left <= 0 || !task.Wait(TimeSpan.FromSeconds(left))) break;
+            if (!WaitForAll && left <= 0) break;
+            // A failed raster is dealt with below, with the finished ones.
+            try { if (!task.Wait(WaitForAll ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(left))) break; }
+            catch (AggregateException) { }
         }
         for (int i = inFlight.Count - 1; i >= 0; i--)
         {
             var e = inFlight[i];
             if (!e.Pending.IsCompleted) continue;
             var job = e.Pending.IsCompletedSuccessfully ? e.Pending.Result : default;
+            if (e.Pending.IsFaulted)
+            {
+                // Not drawn again and again: it shows as missing from now on.
+                var error = e.Pending.Exception?.InnerException;
+                Report(e.Texture, $"Sprite '{e.Texture.Name}' could not be rasterized ({error?.Message}); drawing a placeholder.");
+                e.Texture.IsMissing = true;
+            }
             e.Pending = null;
             inFlight.RemoveAt(i);
             if (job.Entry != null) Finish(ref job);
