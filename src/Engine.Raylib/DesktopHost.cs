@@ -64,9 +64,10 @@ public sealed class DesktopHost : IDisposable
         if (problem != null) throw new DisplayUnavailableException(problem);
         RaylibLog.Install();
         long t0 = Stopwatch.GetTimestamp();
-        // Finding and rasterizing the font, and readying the vector renderer, need no window:
+        // Finding and rasterizing the font, drawing the icon and readying the vector renderer need no window:
         // they run on worker threads while the window opens.
         var fontWork = Task.Run(PrepareFont);
+        var iconWork = Task.Run(RasterizeIcon);
         _ = Task.Run(SvgRaster.WarmUp);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = Math.Max(options.MinWidth, options.Width), h = Math.Max(options.MinHeight, options.Height);
@@ -78,7 +79,7 @@ public sealed class DesktopHost : IDisposable
         }
         open = true;
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
-        SetIcon();
+        SetIcon(iconWork.GetAwaiter().GetResult());
         // Escape is the game's back key; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
 
@@ -101,18 +102,25 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(t1, ta).TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(ta, t2).TotalMilliseconds:0} ms for it).");
     }
 
-    /// <summary>The window's icon (task bar, window switcher) from the configured sprite; none is fine.</summary>
-    private unsafe void SetIcon()
+    /// <summary>The window icon's pixels from the configured sprite (worker thread); null for none.</summary>
+    private byte[] RasterizeIcon()
     {
-        if (string.IsNullOrEmpty(options.IconSprite)) return;
+        if (string.IsNullOrEmpty(options.IconSprite)) return null;
         var path = SpriteLibrary.Of(engine).PathOf(options.IconSprite);
-        using var raster = path == null || !File.Exists(path) ? null : SvgRaster.Load(path, out _);
-        if (raster == null)
+        try
         {
-            Log.Warning($"The window icon '{options.IconSprite}' could not be drawn; the window has none.");
-            return;
+            using var raster = !File.Exists(path) ? null : SvgRaster.Load(path, out _);
+            if (raster != null) return raster.Rasterize(IconSize, IconSize);
         }
-        var pixels = raster.Rasterize(IconSize, IconSize);
+        catch (Exception) { }
+        Log.Warning($"The window icon '{options.IconSprite}' could not be drawn; the window has none.");
+        return null;
+    }
+
+    /// <summary>The window's icon, for the task bar and window switcher.</summary>
+    private static unsafe void SetIcon(byte[] pixels)
+    {
+        if (pixels == null) return;
         fixed (byte* p = pixels)
         {
             var image = new Raylib_cs.Image { Data = p, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

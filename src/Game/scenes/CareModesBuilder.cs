@@ -34,8 +34,6 @@ public static class CareModesBuilder
     public static readonly Vector2 HintCentre = new(645f, 330f);
     public static readonly Vector2 HintSize = new(800f, 96f);
 
-    private static readonly Color Outline = Color.FromHex("#3d2b3d");
-    private static readonly Color Cream = Color.FromHex("#fff3df");
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
 
     /// <summary>What <see cref="Build(Transform, Transform, UINavigator, DogController, UserDataConnector, out Parts)"/> made.</summary>
@@ -260,13 +258,13 @@ public static class CareModesBuilder
         var plateImage = plate.SceneObject.AddComponent<Image>();
         plateImage.Sprite = sprites.GetSprite("ui/bar_fill_white");
         plateImage.Type = plateImage.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        plateImage.Color = Cream;
+        plateImage.Color = HomeUi.Cream;
         plateImage.RaycastTarget = false;
         var label = UiBuild.Centred("Label", plate, new Vector2(0f, 2f), new Vector2(ButtonSize + 20f, 44f));
         var text = label.SceneObject.AddComponent<Label>();
         text.FontSize = 34f;
         text.Bold = true;
-        text.Color = Outline;
+        text.Color = HomeUi.Ink;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         label.SceneObject.AddComponent<TextLocalized>().key = key;
@@ -280,12 +278,12 @@ public static class CareModesBuilder
         var image = plate.SceneObject.AddComponent<Image>();
         image.Sprite = SpriteLibrary.Current.GetSprite("ui/panel");
         image.Type = image.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        image.Color = Cream;
+        image.Color = HomeUi.Cream;
         image.RaycastTarget = false;
         var label = UiBuild.Centred("Text", plate, Vector2.Zero, HintSize - new Vector2(60f, 16f));
         var text = label.SceneObject.AddComponent<Label>();
         text.FontSize = 40f;
-        text.Color = Outline;
+        text.Color = HomeUi.Ink;
         text.Alignment = TextAnchor.MiddleCenter;
         text.BestFit = true;
         text.RaycastTarget = false;

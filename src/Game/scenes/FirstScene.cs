@@ -23,7 +23,6 @@ public static class FirstScene
     public const float PopSeconds = 0.3f;
     public const float SwaySeconds = 1.4f;
 
-    private static readonly Color Fur = Color.FromHex("#e0a06c");
     private static readonly Color Shade = Color.FromHex("#3d2b3d").WithAlpha(0.28f);
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());

@@ -49,13 +49,9 @@ public static class FoodStoreBuilder
     private const float CellNameY = -92f;
 
     // The game's palette (see the sprites' style notes).
-    private static readonly Color Outline = Color.FromHex("#3d2b3d");
     private static readonly Color Muted = Color.FromHex("#7a6878");
     private static readonly Color Cream = Color.FromHex("#fff8ee");
     private static readonly Color Inset = Color.FromHex("#f6e4cf");
-    private static readonly Color Yellow = Color.FromHex("#ffd96e");
-    private static readonly Color Pink = Color.FromHex("#ffa3c4");
-    private static readonly Color Gold = Color.FromHex("#ffd452");
     private static readonly Color Backdrop = Color.FromHex("#3d2b3d").WithAlpha(0.55f);
     private static readonly Color LockedShade = Color.FromHex("#d9d2dc");
     private static readonly Color Silhouette = Color.FromHex("#3d2b3d").WithAlpha(0.28f);
@@ -118,11 +114,11 @@ public static class FoodStoreBuilder
         // The panel sits between the status bar and the banner strip, its header just clear of the bar.
         var panel = PanelWithPop("Panel", screenRect, StorePanelPosition, StorePanelSize, Cream, art, 0.9f);
         float top = StorePanelSize.Y * 0.5f;
-        Header(panel, "foodstore.title", Yellow, top, art);
+        Header(panel, "foodstore.title", HomeUi.Yellow, top, art);
         CloseButton(panel, new Vector2(430f, top - 60f), navigator.CloseScreen, art);
 
         // The selection: four slots that take cards dropped on them.
-        Fit(Text(panel, "SelectionTitle", "foodstore.selection", new Vector2(0f, 588f), new Vector2(680f, 56f), 46f, Outline, bold: true), 30f);
+        Fit(Text(panel, "SelectionTitle", "foodstore.selection", new Vector2(0f, 588f), new Vector2(680f, 56f), 46f, HomeUi.Ink, bold: true), 30f);
         Fit(Text(panel, "SelectionHint", "foodstore.selection.hint", new Vector2(0f, 538f), new Vector2(880f, 42f), 28f, Muted), 18f);
         var slots = UiBuild.Centred("Slots", panel, new Vector2(0f, 405f), new Vector2(900f, 200f));
         for (int i = 0; i < SelectionSlots; i++)
@@ -156,11 +152,11 @@ public static class FoodStoreBuilder
         var buyImage = Sliced(buy, "ui/button_green", Color.White, art);
         store.buttonNewFood = buy.SceneObject.AddComponent<Button>();
         store.buttonNewFood.TargetGraphic = buyImage;
-        Fit(Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, Outline, bold: true), 26f);
+        Fit(Text(buy, "Label", "foodstore.new_food", new Vector2(-80f, 6f), new Vector2(340f, 90f), 48f, HomeUi.Ink, bold: true), 26f);
         var coin = UiBuild.Centred("Coin", buy, new Vector2(140f, 6f), new Vector2(64f, 64f));
         Picture(coin, "ui/coin", Color.White, art);
-        store.txtCost = Plain(buy, "Cost", new Vector2(232f, 6f), new Vector2(110f, 80f), 46f, Outline, TextAnchor.MiddleLeft, bold: true);
-        var allFound = Fit(Text(panel, "AllFound", "foodstore.all_found", new Vector2(0f, -596f), new Vector2(860f, 120f), 44f, Outline, bold: true), 28f);
+        store.txtCost = Plain(buy, "Cost", new Vector2(232f, 6f), new Vector2(110f, 80f), 46f, HomeUi.Ink, TextAnchor.MiddleLeft, bold: true);
+        var allFound = Fit(Text(panel, "AllFound", "foodstore.all_found", new Vector2(0f, -596f), new Vector2(860f, 120f), 44f, HomeUi.Ink, bold: true), 28f);
         allFound.SceneObject.SetActive(false);
         store.allFoundNotice = allFound.SceneObject;
 
@@ -212,7 +208,7 @@ public static class FoodStoreBuilder
         drag.selectedScale = 1.15f;
         drag.selectedRotation = -8f;
         view.draggable = drag;
-        var name = Fit(Text(active, "Name", "", new Vector2(0f, CellNameY), new Vector2(226f, 56f), 32f, Outline, bold: true), 20f);
+        var name = Fit(Text(active, "Name", "", new Vector2(0f, CellNameY), new Vector2(226f, 56f), 32f, HomeUi.Ink, bold: true), 20f);
         view.foodName = name.GetComponent<TextLocalized>();
 
         // Locked: a greyed card with the food's shadow behind a lock.
@@ -261,12 +257,12 @@ public static class FoodStoreBuilder
         reveal.navigator = navigator;
 
         var panel = PanelWithPop("Panel", screenRect, new Vector2(0f, 0f), new Vector2(820f, 1040f), Cream, art, 0.6f);
-        Header(panel, "foodreveal.title", Pink, 520f, art);
+        Header(panel, "foodreveal.title", HomeUi.Pink, 520f, art);
 
         var celebration = new List<TweenUtilities>();
         var stage = UiBuild.Centred("Stage", panel, new Vector2(0f, 130f), new Vector2(560f, 560f));
         // Two soft eight-pointed bursts turning opposite ways behind the food.
-        celebration.Add(Spin(Burst(stage, "Rays", 400f, Gold.WithAlpha(0.45f)), -360f, RaysTurnSeconds));
+        celebration.Add(Spin(Burst(stage, "Rays", 400f, HomeUi.Gold.WithAlpha(0.45f)), -360f, RaysTurnSeconds));
         celebration.Add(Spin(Burst(stage, "Glow", 300f, Color.White.WithAlpha(0.7f)), 360f, RaysTurnSeconds * 1.5f));
 
         var bob = UiBuild.Centred("Bob", stage, Vector2.Zero, new Vector2(320f, 320f));
@@ -301,7 +297,7 @@ public static class FoodStoreBuilder
         group.tweeners = celebration.ToArray();
         reveal.celebration = group;
 
-        var name = Text(panel, "FoodName", "", new Vector2(0f, -205f), new Vector2(740f, 90f), 64f, Outline, bold: true);
+        var name = Text(panel, "FoodName", "", new Vector2(0f, -205f), new Vector2(740f, 90f), 64f, HomeUi.Ink, bold: true);
         name.BestFit = true;
         name.MinSize = 36f;
         name.MaxSize = 64f;
@@ -312,7 +308,7 @@ public static class FoodStoreBuilder
         var closeImage = Sliced(close, "ui/button_green", Color.White, art);
         reveal.buttonClose = close.SceneObject.AddComponent<Button>();
         reveal.buttonClose.TargetGraphic = closeImage;
-        Fit(Text(close, "Label", "foodreveal.close", new Vector2(0f, 6f), new Vector2(360f, 90f), 52f, Outline, bold: true), 30f);
+        Fit(Text(close, "Label", "foodreveal.close", new Vector2(0f, 6f), new Vector2(360f, 90f), 52f, HomeUi.Ink, bold: true), 30f);
 
         parts.Reveal = reveal;
         parts.RevealNavigator = navigator;
@@ -431,7 +427,7 @@ public static class FoodStoreBuilder
     {
         var header = UiBuild.Centred("Header", panel, new Vector2(0f, y), new Vector2(600f, 128f));
         Sliced(header, "ui/panel_header", color, art);
-        var title = Text(header, "Title", key, new Vector2(0f, 4f), new Vector2(540f, 100f), 64f, Outline, bold: true);
+        var title = Text(header, "Title", key, new Vector2(0f, 4f), new Vector2(540f, 100f), 64f, HomeUi.Ink, bold: true);
         title.BestFit = true;
         title.MinSize = 36f;
         title.MaxSize = 64f;

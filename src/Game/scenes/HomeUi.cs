@@ -13,9 +13,18 @@ public static class HomeUi
 {
     public const string SlicesFile = "ui/slices.json";
 
+    // The game's palette (see the sprites' style notes); the builders draw their panels in it.
     public static readonly Color Ink = Color.FromHex("#3d2b3d");
     public static readonly Color SoftInk = Color.FromHex("#6b5468");
     public static readonly Color Cream = Color.FromHex("#fff3df");
+    public static readonly Color Fur = Color.FromHex("#e0a06c");
+    public static readonly Color Red = Color.FromHex("#f2696c");
+    public static readonly Color Pink = Color.FromHex("#ffa3c4");
+    public static readonly Color Yellow = Color.FromHex("#ffd96e");
+    public static readonly Color Blue = Color.FromHex("#85cdf2");
+    public static readonly Color Green = Color.FromHex("#95d898");
+    public static readonly Color Purple = Color.FromHex("#b9a0f2");
+    public static readonly Color Gold = Color.FromHex("#ffd452");
 
     // Borders per assets folder: read once, never written afterwards.
     private static readonly ConcurrentDictionary<string, IReadOnlyDictionary<string, Vector4>> bordersByRoot = new();

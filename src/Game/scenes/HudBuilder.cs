@@ -43,10 +43,7 @@ public static class HudBuilder
     private const float XpBarWidth = 340f;
     private const float StatBarWidth = 250f;
 
-    private static readonly Color Outline = Color.FromHex("#3d2b3d");
-    private static readonly Color Cream = Color.FromHex("#fff3df");
     private static readonly Color White = Color.White;
-    private static readonly Color Gold = Color.FromHex("#ffd452");
     private static readonly Color Dim = new(0.16f, 0.1f, 0.16f, 0.6f);
     private static readonly Color Night = Color.FromHex("#2b2147");
     private static readonly Color HungerFill = Color.FromHex("#ffab5e");
@@ -103,7 +100,7 @@ public static class HudBuilder
         var progress = Text("XpText", frame.Transform, "0/0", 34f, White, new Vector2(34f, 0f), new Vector2(XpBarWidth - 80f, 60f), bold: true);
 
         var star = Icon("LevelStar", row, "ui/level_star", new Vector2(starSize * 0.5f - rowWidth * 0.5f, 0f), starSize);
-        var level = Text("LevelText", star.Transform, "1", 54f, Outline, new Vector2(0f, -6f), new Vector2(120f, 80f), bold: true);
+        var level = Text("LevelText", star.Transform, "1", 54f, HomeUi.Ink, new Vector2(0f, -6f), new Vector2(120f, 80f), bold: true);
         Pulse(star.SceneObject, 1f, 1.06f, 1.2f);
 
         var view = row.SceneObject.AddComponent<ViewXP>();
@@ -162,19 +159,19 @@ public static class HudBuilder
         Localized(Text("Title", header.Transform, "", 64f, White, new Vector2(0f, 4f), new Vector2(580f, 110f), bold: true), "levelup.title");
 
         var rays = Icon("Rays", panel, "ui/level_star", new Vector2(0f, 250f), 470f);
-        rays.Color = Gold.WithAlpha(0.3f);
+        rays.Color = HomeUi.Gold.WithAlpha(0.3f);
         Spin(rays.SceneObject, 72f, 2.4f);
         var star = Icon("Star", panel, "ui/level_star", new Vector2(0f, 250f), 260f);
         Pulse(star.SceneObject, 0.92f, 1.08f, 0.6f);
-        var level = Text("Level", panel, "", 60f, Outline, new Vector2(0f, 70f), new Vector2(760f, 90f), bold: true);
+        var level = Text("Level", panel, "", 60f, HomeUi.Ink, new Vector2(0f, 70f), new Vector2(760f, 90f), bold: true);
         Sparkles(panel, new Vector2(0f, 250f));
 
-        Localized(Text("RewardLabel", panel, "", 40f, Outline, new Vector2(0f, -20f), new Vector2(760f, 60f)), "levelup.reward");
+        Localized(Text("RewardLabel", panel, "", 40f, HomeUi.Ink, new Vector2(0f, -20f), new Vector2(760f, 60f)), "levelup.reward");
         Icon("CoinPile", panel, "ui/coin_pile", new Vector2(-80f, -120f), 130f);
-        var coins = Text("Coins", panel, "0", 72f, Outline, new Vector2(140f, -120f), new Vector2(260f, 100f), bold: true);
+        var coins = Text("Coins", panel, "0", 72f, HomeUi.Ink, new Vector2(140f, -120f), new Vector2(260f, 100f), bold: true);
         coins.Alignment = TextAnchor.MiddleLeft;
 
-        Localized(Text("Multiply", panel, "", 34f, Outline, new Vector2(0f, -225f), new Vector2(760f, 60f)), "levelup.multiply");
+        Localized(Text("Multiply", panel, "", 34f, HomeUi.Ink, new Vector2(0f, -225f), new Vector2(760f, 60f)), "levelup.multiply");
         var ad = PlateButton(panel, "AdButton", "ui/button_blue", new Vector2(-190f, -350f), new Vector2(340f, 130f), "levelup.watch_ad", out _);
         Icon("AdIcon", Rect(ad), "ui/ad_video", new Vector2(-150f, 50f), 84f);
         var badge = Icon("MultiplierBadge", Rect(ad), "ui/button_round", new Vector2(150f, 55f), 96f);
@@ -208,7 +205,7 @@ public static class HudBuilder
         Localized(Text("Title", header.Transform, "", 60f, White, new Vector2(0f, 4f), new Vector2(600f, 110f), bold: true), "timemachine.title");
         var clock = Icon("Clock", panel, "ui/clock", new Vector2(0f, 210f), 260f);
         Wobble(clock.SceneObject);
-        Localized(Text("Description", panel, "", 40f, Outline, new Vector2(0f, 10f), new Vector2(720f, 130f)), "timemachine.description");
+        Localized(Text("Description", panel, "", 40f, HomeUi.Ink, new Vector2(0f, 10f), new Vector2(720f, 130f)), "timemachine.description");
         var pricePill = Sliced("Price", panel, "ui/bar_frame", new Vector2(0f, -120f), new Vector2(260f, 80f), White);
         Icon("Gem", pricePill.RectTransform, "ui/gem", new Vector2(-110f, 2f), 96f);
         var cost = Text("Cost", pricePill.Transform, "0", 46f, White, new Vector2(30f, 0f), new Vector2(160f, 70f), bold: true);
@@ -255,13 +252,13 @@ public static class HudBuilder
         for (int i = 0; i < 3; i++)
         {
             var ring = Icon("Ring" + (i + 1), root, "ui/level_star", new Vector2(0f, 120f), 900f - i * 240f);
-            ring.Color = Gold.WithAlpha(0.12f + i * 0.08f);
+            ring.Color = HomeUi.Gold.WithAlpha(0.12f + i * 0.08f);
             Spin(ring.SceneObject, i % 2 == 0 ? 72f : -72f, 1.6f + i * 0.5f);
         }
         var clock = Icon("Clock", root, "ui/clock", new Vector2(0f, 120f), 360f);
         Spin(clock.SceneObject, -72f, 0.5f);
         Sparkles(root, new Vector2(0f, 120f));
-        Localized(Text("Travelling", root, "", 56f, Cream, new Vector2(0f, -260f), new Vector2(960f, 160f), bold: true), "timemachine.travelling");
+        Localized(Text("Travelling", root, "", 56f, HomeUi.Cream, new Vector2(0f, -260f), new Vector2(960f, 160f), bold: true), "timemachine.travelling");
         root.SceneObject.SetActive(false);
         return screen;
     }

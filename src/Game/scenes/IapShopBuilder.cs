@@ -29,10 +29,6 @@ public static class IapShopBuilder
 
     private static readonly Color Shade = Color.FromHex("#3d2b3d").WithAlpha(0.5f);
     private static readonly Color Clear = new(0f, 0f, 0f, 0f);
-    private static readonly Color Yellow = Color.FromHex("#ffd96e");
-    private static readonly Color Pink = Color.FromHex("#ffa3c4");
-    private static readonly Color Red = Color.FromHex("#f2696c");
-    private static readonly Color Gold = Color.FromHex("#ffd452");
     private static readonly Color NoticeTint = Color.FromHex("#85cdf2").WithAlpha(0.35f);
 
     /// <summary>
@@ -188,14 +184,14 @@ public static class IapShopBuilder
     private static IAPButton Card(RectTransform panel, IAPCatalogueEntry entry, float x, float y, IAPListener listener)
     {
         var card = HomeUi.Place(panel, "Pack " + entry.id, x, y, CardWidth, CardHeight);
-        HomeUi.Art(card, "ui/card", entry.highlighted ? Yellow : HomeUi.Cream);
+        HomeUi.Art(card, "ui/card", entry.highlighted ? HomeUi.Yellow : HomeUi.Cream);
         Picture(card, CardWidth / 2, 105, 160, entry);
         HomeUi.Localized(HomeUi.Place(card, "Name", CardWidth / 2, 208, CardWidth - 40, 56), entry.titleKey, 40, HomeUi.Ink, bold: true);
         Grants(card, CardWidth / 2, 260, entry, 44, 36);
         if (entry.highlighted)
         {
             var ribbon = HomeUi.Place(card, "Ribbon", CardWidth / 2, 10, 260, 60);
-            HomeUi.Art(ribbon, "ui/bar_fill_white", Red);
+            HomeUi.Art(ribbon, "ui/bar_fill_white", HomeUi.Red);
             HomeUi.Localized(HomeUi.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Color.White, bold: true);
         }
         return BuyButton(card, "Buy", CardWidth / 2, 322, 300, 92, entry.id, listener);
@@ -266,7 +262,7 @@ public static class IapShopBuilder
             sheet.grantAmounts[i] = HomeUi.Text(HomeUi.Place(row, "Amount", 210, 35, 260, 66), "", 50, HomeUi.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         }
         var priceRow = HomeUi.Place(confirm, "PriceRow", SheetWidth / 2, 680, 520, 80);
-        HomeUi.Art(priceRow, "ui/bar_fill_white", Gold);
+        HomeUi.Art(priceRow, "ui/bar_fill_white", HomeUi.Gold);
         sheet.txtPrice = HomeUi.Text(HomeUi.Place(priceRow, "Price", 260, 40, 480, 70), "", 54, HomeUi.Ink, bold: true);
         var notice = HomeUi.Place(confirm, "TestNotice", SheetWidth / 2, 790, 740, 88);
         HomeUi.Art(notice, "ui/card", NoticeTint);
@@ -277,7 +273,7 @@ public static class IapShopBuilder
 
         var result = HomeUi.Fill(panel, "Result");
         var success = HomeUi.Place(result, "Success", SheetWidth / 2, 330, 260, 260);
-        HomeUi.Art(HomeUi.Place(success, "Rays", 130, 130, 420, 420), "ui/level_star", Gold.WithAlpha(0.35f));
+        HomeUi.Art(HomeUi.Place(success, "Rays", 130, 130, 420, 420), "ui/level_star", HomeUi.Gold.WithAlpha(0.35f));
         HomeUi.Art(HomeUi.Place(success, "Badge", 130, 130, 220, 220), "ui/button_round");
         HomeUi.Art(HomeUi.Place(success, "Check", 130, 126, 130, 130), "ui/check");
         var failure = HomeUi.Place(result, "Failure", SheetWidth / 2, 330, 220, 220);
@@ -323,14 +319,14 @@ public static class IapShopBuilder
         HomeUi.Press(HomeUi.Art(close, "ui/close_button"), navigator.CloseScreen);
 
         var rays = HomeUi.Place(panel, "Rays", OfferWidth / 2, 300, 520, 520);
-        HomeUi.Art(rays, "ui/level_star", Gold.WithAlpha(0.35f));
+        HomeUi.Art(rays, "ui/level_star", HomeUi.Gold.WithAlpha(0.35f));
         Spin(rays.SceneObject);
         Picture(panel, OfferWidth / 2, 300, 300, entry);
         var description = HomeUi.Localized(HomeUi.Place(panel, "Description", OfferWidth / 2, 560, OfferWidth - 120, 130), "offer.description", 44, HomeUi.Ink, bold: true);
         description.Wrap = true;
         Grants(panel, OfferWidth / 2, 670, entry, 60, 46);
         var countdown = HomeUi.Place(panel, "Countdown", OfferWidth / 2, 790, 560, 76);
-        HomeUi.Art(countdown, "ui/bar_fill_white", Pink);
+        HomeUi.Art(countdown, "ui/bar_fill_white", HomeUi.Pink);
         HomeUi.Art(HomeUi.Place(countdown, "Clock", 40, 38, 64, 64), "ui/clock");
         var timerText = HomeUi.Text(HomeUi.Place(countdown, "Timer", 300, 38, 460, 64), "", 40, HomeUi.Ink, bold: true);
         views.OfferTimer = Countdown(panel.SceneObject, timerText, offer, "offer.text");

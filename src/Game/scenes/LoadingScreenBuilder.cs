@@ -22,10 +22,7 @@ public static class LoadingScreenBuilder
     public const float DotStagger = 0.15f;
     public const int DotCount = 3;
 
-    private static readonly Color Cream = Color.FromHex("#fff3df");
     private static readonly Color Panel = Color.FromHex("#ffd96e");
-    private static readonly Color Fur = Color.FromHex("#e0a06c");
-    private static readonly Color Outline = Color.FromHex("#3d2b3d");
     private static readonly Color Dot = Color.FromHex("#f2696c");
 
     /// <summary>Registers the template with the engine (again is harmless).</summary>
@@ -53,7 +50,7 @@ public static class LoadingScreenBuilder
         canvas.OverrideSorting = true;
         canvas.SortingOrder = SortingOrder;
         var backdrop = screenObject.AddComponent<Image>();
-        backdrop.Color = Cream; // takes every press, so nothing beneath reacts during the change
+        backdrop.Color = HomeUi.Cream; // takes every press, so nothing beneath reacts during the change
         var tweener = screenObject.AddComponent<UITweener>();
         tweener.enableAlpha = true;
         tweener.fadeDuration = FadeSeconds;
@@ -75,7 +72,7 @@ public static class LoadingScreenBuilder
 
         var shadow = UiBuild.Centred("Shadow", panel, new Vector2(0f, -190f), new Vector2(360f, 50f));
         var shadowImage = shadow.SceneObject.AddComponent<Image>();
-        UISpriteName.Assign(shadowImage, "pet/shadow", Outline.WithAlpha(0.16f));
+        UISpriteName.Assign(shadowImage, "pet/shadow", HomeUi.Ink.WithAlpha(0.16f));
         Pulse(shadow.SceneObject.AddComponent<TweenUtilities>(), 0f, BounceSeconds, new Vector3(1f), new Vector3(0.8f, 0.8f, 1f));
 
         var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 70f), new Vector2(416f, 432f));
@@ -83,7 +80,7 @@ public static class LoadingScreenBuilder
         dog.AnchoredPosition = new Vector2(0f, -190f);
         var dogImage = dog.SceneObject.AddComponent<Image>();
         dogImage.PreserveAspect = true;
-        UISpriteName.Assign(dogImage, "pet/pudgel_preview", Fur);
+        UISpriteName.Assign(dogImage, "pet/pudgel_preview", HomeUi.Fur);
         var bounce = dog.SceneObject.AddComponent<TweenUtilities>();
         bounce.startTweenOnEnable = true;
         bounce.tweens.Add(new TweenSettings

@@ -35,14 +35,6 @@ public static class MonetizationBuilder
     public const float DefaultMaxWait = 240f;
     public const float DefaultHideAfter = 12f;
 
-    private static readonly Color Cream = Color.FromHex("#fff3df");
-    private static readonly Color Yellow = Color.FromHex("#ffd96e");
-    private static readonly Color Blue = Color.FromHex("#85cdf2");
-    private static readonly Color Green = Color.FromHex("#95d898");
-    private static readonly Color Outline = Color.FromHex("#3d2b3d");
-    private static readonly Color Fur = Color.FromHex("#e0a06c");
-    private static readonly Color Gold = Color.FromHex("#ffd452");
-    private static readonly Color Purple = Color.FromHex("#b9a0f2");
 
     private static readonly Vector4 PanelBorder = new(64, 64, 64, 64);
     private static readonly Vector4 ButtonBorder = new(50, 56, 50, 48);
@@ -73,25 +65,25 @@ public static class MonetizationBuilder
             canvas.OverrideSorting = true;
             canvas.SortingOrder = AdCardSortingOrder;
             var backdrop = card.SceneObject.AddComponent<Image>();
-            backdrop.Color = Outline.WithAlpha(0.85f); // takes every press while the card plays
+            backdrop.Color = HomeUi.Ink.WithAlpha(0.85f); // takes every press while the card plays
 
             var panel = UiBuild.Centred("Panel", card, new Vector2(0f, 40f), new Vector2(860f, 1240f));
-            Sliced(panel, "ui/panel", Cream, PanelBorder);
-            Text("Title", panel, new Vector2(0f, 530f), new Vector2(760f, 90f), 56f, Outline, "ad.card.title", bold: true);
-            Text("Name", panel, new Vector2(0f, 420f), new Vector2(760f, 110f), 96f, Fur, null, bold: true).Text = "Pudgel";
+            Sliced(panel, "ui/panel", HomeUi.Cream, PanelBorder);
+            Text("Title", panel, new Vector2(0f, 530f), new Vector2(760f, 90f), 56f, HomeUi.Ink, "ad.card.title", bold: true);
+            Text("Name", panel, new Vector2(0f, 420f), new Vector2(760f, 110f), 96f, HomeUi.Fur, null, bold: true).Text = "Pudgel";
 
             // Pudgel waves: the dog sways while a paw waves beside it.
             var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 60f), new Vector2(416f, 432f));
-            var dogImage = Art(dog, "pet/pudgel_preview", Fur);
+            var dogImage = Art(dog, "pet/pudgel_preview", HomeUi.Fur);
             dogImage.PreserveAspect = true;
             Loop(dog.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), 0.6f);
             var paw = UiBuild.Centred("Paw", panel, new Vector2(260f, 150f), new Vector2(150f, 150f));
-            Art(paw, "ui/hand", Fur);
+            Art(paw, "ui/hand", HomeUi.Fur);
             Loop(paw.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, 25f), 0.3f);
 
-            Text("Sample", panel, new Vector2(0f, -260f), new Vector2(740f, 130f), 36f, Outline, "ad.card.sample");
-            var countdown = Text("Countdown", panel, new Vector2(0f, -380f), new Vector2(740f, 70f), 48f, Outline, null, bold: true);
-            var warning = Text("SkipWarning", panel, new Vector2(0f, -450f), new Vector2(740f, 60f), 30f, Outline.WithAlpha(0.7f), "ad.card.skip_warning");
+            Text("Sample", panel, new Vector2(0f, -260f), new Vector2(740f, 130f), 36f, HomeUi.Ink, "ad.card.sample");
+            var countdown = Text("Countdown", panel, new Vector2(0f, -380f), new Vector2(740f, 70f), 48f, HomeUi.Ink, null, bold: true);
+            var warning = Text("SkipWarning", panel, new Vector2(0f, -450f), new Vector2(740f, 60f), 30f, HomeUi.Ink.WithAlpha(0.7f), "ad.card.skip_warning");
             var (close, closeText) = TextButton("Close", panel, new Vector2(0f, -550f), new Vector2(360f, 120f), "ui/button_orange", null);
 
             view.card = card.SceneObject;
@@ -119,11 +111,11 @@ public static class MonetizationBuilder
             canvas.OverrideSorting = true;
             canvas.SortingOrder = BannerSortingOrder;
             var back = strip.SceneObject.AddComponent<Image>();
-            back.Color = Outline;
+            back.Color = HomeUi.Ink;
             var icon = UiBuild.Centred("Icon", strip, new Vector2(-420f, 0f), new Vector2(100f, 100f));
-            Art(icon, "ui/ad_video", Yellow);
-            Text("Name", strip, new Vector2(-220f, 0f), new Vector2(260f, 100f), 56f, Yellow, null, bold: true).Text = "Pudgel";
-            Text("Sample", strip, new Vector2(200f, 0f), new Vector2(560f, 100f), 40f, Cream, "ad.banner.sample");
+            Art(icon, "ui/ad_video", HomeUi.Yellow);
+            Text("Name", strip, new Vector2(-220f, 0f), new Vector2(260f, 100f), 56f, HomeUi.Yellow, null, bold: true).Text = "Pudgel";
+            Text("Sample", strip, new Vector2(200f, 0f), new Vector2(560f, 100f), 40f, HomeUi.Cream, "ad.banner.sample");
             view.strip = strip;
             return manager;
         }
@@ -140,9 +132,9 @@ public static class MonetizationBuilder
             var view = root.SceneObject.AddComponent<ViewCurrencyStore>();
             var (screen, navigator, panel) = PopUp("CurrencyStoreScreen", root, new Vector2(900f, 1300f));
 
-            Text("Title", panel, new Vector2(0f, 570f), new Vector2(780f, 90f), 64f, Outline, "currencystore.title", bold: true);
-            Text("Subtitle", panel, new Vector2(0f, 480f), new Vector2(780f, 80f), 34f, Outline, "currencystore.subtitle");
-            Text("ExchangeTitle", panel, new Vector2(0f, 380f), new Vector2(780f, 70f), 44f, Outline, "currencystore.exchange.title", bold: true);
+            Text("Title", panel, new Vector2(0f, 570f), new Vector2(780f, 90f), 64f, HomeUi.Ink, "currencystore.title", bold: true);
+            Text("Subtitle", panel, new Vector2(0f, 480f), new Vector2(780f, 80f), 34f, HomeUi.Ink, "currencystore.subtitle");
+            Text("ExchangeTitle", panel, new Vector2(0f, 380f), new Vector2(780f, 70f), 44f, HomeUi.Ink, "currencystore.exchange.title", bold: true);
 
             var hardRow = Row("CoinsForGem", panel, new Vector2(0f, 230f), "currencystore.exchange.coins_for_gem",
                 "ui/coin", ViewCurrencyStore.SoftForHardCost, "ui/gem", ViewCurrencyStore.HardBoughtWithSoft, out var buyHard);
@@ -152,14 +144,14 @@ public static class MonetizationBuilder
             buySoft.OnClick.AddListener(view.PurchaseSoftCurrency);
 
             var free = UiBuild.Centred("FreeGem", panel, new Vector2(0f, -230f), new Vector2(780f, 240f));
-            Sliced(free, "ui/card", Purple.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
-            Text("Title", free, new Vector2(-110f, 60f), new Vector2(520f, 60f), 42f, Outline, "currencystore.free_gem", bold: true);
-            Text("Hint", free, new Vector2(-110f, -30f), new Vector2(520f, 110f), 30f, Outline, "currencystore.free_gem.hint");
+            Sliced(free, "ui/card", HomeUi.Purple.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
+            Text("Title", free, new Vector2(-110f, 60f), new Vector2(520f, 60f), 42f, HomeUi.Ink, "currencystore.free_gem", bold: true);
+            Text("Hint", free, new Vector2(-110f, -30f), new Vector2(520f, 110f), 30f, HomeUi.Ink, "currencystore.free_gem.hint");
             var freeGem = UiBuild.Centred("Gem", free, new Vector2(-330f, 60f), new Vector2(70f, 70f));
-            Art(freeGem, "ui/gem", Blue);
+            Art(freeGem, "ui/gem", HomeUi.Blue);
             var (watch, _) = TextButton("Watch", free, new Vector2(250f, 0f), new Vector2(240f, 120f), "ui/button_green", "currencystore.watch");
             var videoIcon = UiBuild.Centred("Video", watch.Transform, new Vector2(-150f, 40f), new Vector2(70f, 70f));
-            Art(videoIcon, "ui/ad_video", Yellow);
+            Art(videoIcon, "ui/ad_video", HomeUi.Yellow);
             var ad = root.SceneObject.AddComponent<ButtonAd>();
             ad.button = watch;
             ad.placement = CurrencyStorePlacement;
@@ -194,11 +186,11 @@ public static class MonetizationBuilder
             var offer = UiBuild.Centred("Offer", root, anchoredPosition, new Vector2(420f, 300f));
             offer.AnchorMin = offer.AnchorMax = new Vector2(1f, 0.5f);
             offer.Pivot = new Vector2(1f, 0.5f);
-            Sliced(offer, "ui/panel", Cream, PanelBorder);
+            Sliced(offer, "ui/panel", HomeUi.Cream, PanelBorder);
             var pile = UiBuild.Centred("Coins", offer, new Vector2(-130f, 60f), new Vector2(130f, 130f));
-            Art(pile, "ui/coin_pile", Gold);
-            Text("Title", offer, new Vector2(60f, 90f), new Vector2(260f, 60f), 40f, Outline, "freecoins.title", bold: true);
-            Text("Hint", offer, new Vector2(60f, 10f), new Vector2(260f, 100f), 26f, Outline, "freecoins.hint");
+            Art(pile, "ui/coin_pile", HomeUi.Gold);
+            Text("Title", offer, new Vector2(60f, 90f), new Vector2(260f, 60f), 40f, HomeUi.Ink, "freecoins.title", bold: true);
+            Text("Hint", offer, new Vector2(60f, 10f), new Vector2(260f, 100f), 26f, HomeUi.Ink, "freecoins.hint");
             var (watch, _) = TextButton("Watch", offer, new Vector2(0f, -85f), new Vector2(300f, 100f), "ui/button_green", "freecoins.button");
             ad.button = watch;
 
@@ -229,9 +221,9 @@ public static class MonetizationBuilder
             if (settings != null) view.settings = settings;
             var (screen, navigator, panel) = PopUp("RatingScreen", root, new Vector2(820f, 780f));
             var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 170f), new Vector2(260f, 270f));
-            Art(dog, "pet/pudgel_preview", Fur).PreserveAspect = true;
-            Text("Title", panel, new Vector2(0f, -20f), new Vector2(720f, 90f), 58f, Outline, "rating.title", bold: true);
-            Text("Message", panel, new Vector2(0f, -120f), new Vector2(700f, 110f), 34f, Outline, "rating.message");
+            Art(dog, "pet/pudgel_preview", HomeUi.Fur).PreserveAspect = true;
+            Text("Title", panel, new Vector2(0f, -20f), new Vector2(720f, 90f), 58f, HomeUi.Ink, "rating.title", bold: true);
+            Text("Message", panel, new Vector2(0f, -120f), new Vector2(700f, 110f), 34f, HomeUi.Ink, "rating.message");
             var (later, _) = TextButton("Later", panel, new Vector2(-180f, -280f), new Vector2(300f, 120f), "ui/button_grey", "rating.later");
             var (rate, _) = TextButton("Rate", panel, new Vector2(180f, -280f), new Vector2(300f, 120f), "ui/button_green", "rating.rate");
             view.screenNavigator = navigator;
@@ -252,7 +244,7 @@ public static class MonetizationBuilder
         canvas.OverrideSorting = true;
         canvas.SortingOrder = PopUpSortingOrder;
         var shade = screenRect.SceneObject.AddComponent<Image>();
-        shade.Color = Outline.WithAlpha(0.55f);
+        shade.Color = HomeUi.Ink.WithAlpha(0.55f);
         var tweener = screenRect.SceneObject.AddComponent<UITweener>();
         tweener.enableAlpha = true;
         tweener.fadeDuration = ScreenFadeSeconds;
@@ -264,7 +256,7 @@ public static class MonetizationBuilder
         navigator.targetScreen = screen;
         screen.navigator = navigator;
         var panel = UiBuild.Centred("Panel", screenRect, Vector2.Zero, size);
-        Sliced(panel, "ui/panel", Cream, PanelBorder);
+        Sliced(panel, "ui/panel", HomeUi.Cream, PanelBorder);
         return (screen, navigator, panel);
     }
 
@@ -272,11 +264,11 @@ public static class MonetizationBuilder
         string payIcon, int pay, string getIcon, int get, out Button trade)
     {
         var row = UiBuild.Centred(name, parent, position, new Vector2(780f, 180f));
-        Sliced(row, "ui/card", Yellow.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
-        Text("Label", row, new Vector2(-110f, 50f), new Vector2(500f, 60f), 34f, Outline, key);
+        Sliced(row, "ui/card", HomeUi.Yellow.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
+        Text("Label", row, new Vector2(-110f, 50f), new Vector2(500f, 60f), 34f, HomeUi.Ink, key);
         Amount("Pay", row, new Vector2(-300f, -30f), payIcon, pay);
         var arrow = UiBuild.Centred("Arrow", row, new Vector2(-150f, -30f), new Vector2(70f, 70f));
-        Art(arrow, "ui/exchange", Green);
+        Art(arrow, "ui/exchange", HomeUi.Green);
         Amount("Get", row, new Vector2(0f, -30f), getIcon, get);
         (trade, _) = TextButton("Trade", row, new Vector2(260f, 0f), new Vector2(220f, 110f), "ui/button_blue", "currencystore.exchange.button");
         return row;
@@ -286,8 +278,8 @@ public static class MonetizationBuilder
     {
         var group = UiBuild.Centred(name, parent, position, new Vector2(140f, 70f));
         var image = UiBuild.Centred("Icon", group, new Vector2(-40f, 0f), new Vector2(60f, 60f));
-        Art(image, icon, icon == "ui/gem" ? Blue : Gold);
-        var text = Text("Amount", group, new Vector2(52f, 0f), new Vector2(100f, 60f), 36f, Outline, null, bold: true);
+        Art(image, icon, icon == "ui/gem" ? HomeUi.Blue : HomeUi.Gold);
+        var text = Text("Amount", group, new Vector2(52f, 0f), new Vector2(100f, 60f), 36f, HomeUi.Ink, null, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
         text.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -295,10 +287,10 @@ public static class MonetizationBuilder
     private static (Button button, Label label) TextButton(string name, RectTransform parent, Vector2 position, Vector2 size, string sprite, string key)
     {
         var rect = UiBuild.Centred(name, parent, position, size);
-        var image = Sliced(rect, sprite, Green, ButtonBorder);
+        var image = Sliced(rect, sprite, HomeUi.Green, ButtonBorder);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = Text("Label", rect, Vector2.Zero, size - new Vector2(40f, 20f), 40f, Outline, key, bold: true);
+        var label = Text("Label", rect, Vector2.Zero, size - new Vector2(40f, 20f), 40f, HomeUi.Ink, key, bold: true);
         label.RaycastTarget = false;
         return (button, label);
     }
