@@ -426,6 +426,7 @@ public class TweenTests
     [InlineData(true)]  // killed and replayed in one frame: still listed, it must not run twice
     public void A_replayed_tween_runs_once_from_the_current_value_with_fresh_settings_and_allocates_nothing(bool sameFrame)
     {
+        WarmReplay();
         using var t = new TestEngine();
         var r = t.Engine.Tweens;
         var box = new Box();
@@ -451,5 +452,19 @@ public class TweenTests
         t.Engine.StepFrames(20, 0.1f);
         Assert.Equal(completions, box.Completions); // the old completion callback is gone
         Assert.Throws<InvalidOperationException>(() => r.Replay(box.To(r, 1f, 1f), 0f, 1f));
+    }
+
+    /// <summary>
+    /// The process's first replay loads and compiles its code, which now and then allocates a few KB
+    /// on the calling thread; that is not the replay's own cost, so it is paid on another engine first.
+    /// </summary>
+    private static void WarmReplay()
+    {
+        using var w = new TestEngine();
+        var box = new Box();
+        var old = box.To(w.Engine.Tweens, 1f, 0.1f).SetLoops(3, LoopType.Yoyo).SetDelay(0.1f).SetTarget(box);
+        w.Engine.StepFrames(20, 0.1f);
+        w.Engine.Tweens.Replay(old, 2f, 1f).SetEase(Ease.Linear);
+        w.Engine.StepFrames(5, 0.1f);
     }
 }
