@@ -19,6 +19,8 @@ public static class FlappyWorldBuilder
     /// <summary>How far the pillars reach past the ceiling and into the ground.</summary>
     private const float PillarOverlap = 1f;
     private const string Art = "minigames/flappy/";
+    /// <summary>The ground tile's grass line, from its top edge, in its own pixels.</summary>
+    private const float GroundLinePixels = 4f;
     private static readonly Color Sky = Color.FromHex("#bfe6fa");
 
     // Drawing order, back to front.
@@ -181,22 +183,24 @@ public static class FlappyWorldBuilder
         sky.Sprite = SpriteLibrary.Of(engine).GetSprite(Art + "sky", PixelsPerUnit);
         sky.SortingOrder = SkyOrder;
         // Far layers slide slower than near ones; the ground goes with the obstacles.
-        Layer(engine, scenery, world, "Clouds", "clouds", 0.12f, 1.6f, CloudsOrder);
-        Layer(engine, scenery, world, "Hills", "hills", 0.3f, tuning.groundY + 0.9f, HillsOrder);
-        Layer(engine, scenery, world, "Bushes", "bushes", 0.6f, tuning.groundY + 0.35f, BushesOrder);
-        Layer(engine, scenery, world, "GroundStrip", "ground", 1f, tuning.groundY - 0.45f, GroundOrder);
+        // Each layer is placed by its bottom edge; the ground's top edge is the ground line.
+        Layer(engine, scenery, world, "Clouds", "clouds", 0.12f, 1.0f, CloudsOrder);
+        Layer(engine, scenery, world, "Hills", "hills", 0.3f, tuning.groundY - 0.1f, HillsOrder);
+        Layer(engine, scenery, world, "Bushes", "bushes", 0.6f, tuning.groundY - 0.1f, BushesOrder);
+        var ground = SpriteLibrary.Of(engine).GetSprite(Art + "ground", PixelsPerUnit);
+        Layer(engine, scenery, world, "GroundStrip", "ground", 1f, tuning.groundY - ground.WorldSize.Y + GroundLinePixels / PixelsPerUnit, GroundOrder);
     }
 
-    private static void Layer(GameEngine engine, Transform parent, FlappyWorld world, string name, string art, float factor, float y, int order)
+    private static void Layer(GameEngine engine, Transform parent, FlappyWorld world, string name, string art, float factor, float bottom, int order)
     {
         const int Tiles = 3;
+        var sprite = SpriteLibrary.Of(engine).GetSprite(Art + art, PixelsPerUnit);
         var layerObject = new SceneObject(name, parent);
-        layerObject.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        layerObject.Transform.LocalPosition = new Vector3(0f, bottom + sprite.WorldSize.Y * 0.5f, 0f);
         var layer = layerObject.AddComponent<FlappyParallax>();
         layer.miniGameController = world.Game;
         layer.spawner = world.Spawner;
         layer.factor = factor;
-        var sprite = SpriteLibrary.Of(engine).GetSprite(Art + art, PixelsPerUnit);
         layer.tileWidth = sprite.WorldSize.X;
         for (int i = 0; i < Tiles; i++)
         {
