@@ -97,6 +97,13 @@ public class FlappyTests
         fx.Input.Release();
 
         Assert.Equal(2, fx.Flaps);
+        foreach (var key in new[] { Engine.Key.Space, Engine.Key.Up })
+        {
+            fx.Input.HoldKey(key);
+            fx.Step(2);
+            fx.Input.ReleaseKey(key);
+        }
+        Assert.Equal(4, fx.Flaps);
         Assert.InRange(fx.Dog.Velocity.Y, fx.Flappy.Tuning.tapSpeed - 2f * fx.Flappy.Tuning.gravity / 50f * 3f, fx.Flappy.Tuning.tapSpeed);
     }
 

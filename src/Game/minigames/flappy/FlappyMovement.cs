@@ -88,7 +88,9 @@ public class FlappyMovement : Component
     private bool FlapPressed()
     {
         var engine = GameEngine.Current;
+        var keys = engine.Input;
         // A press that lands on an interface element flaps too.
-        return EventSystem.For(engine).PrimaryWentDown;
+        return EventSystem.For(engine).PrimaryWentDown
+            || (keys != null && (keys.IsKeyPressed(Key.Space) || keys.IsKeyPressed(Key.Up)));
     }
 }
