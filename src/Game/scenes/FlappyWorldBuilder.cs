@@ -159,6 +159,8 @@ public static class FlappyWorldBuilder
         obstacle.coin = coin.Transform;
 
         obstacle.hitReceived.AddListener(Sound(root.Transform, "CrashSound", GameAudio.Crash).EmmitAudio);
+        var stats = obstacle.stats;
+        obstacle.pointReceived.AddListener(() => GameEvents.Emit("flappy-point", MiniGameTexts.Number(stats.Points)));
     }
 
     private static void Pillar(Transform parent, string name, Sprite sprite, float width, float from, float to, bool capDown)
