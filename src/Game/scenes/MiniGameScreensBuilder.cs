@@ -32,6 +32,9 @@ public static class MiniGameScreensBuilder
     public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
     public const float CaptionSize = 52, TextSize = 48, NumberSize = 64;
 
+    // The screens fade with forced fades: the run changes them at any moment (a crash while the
+    // in-game overlay still fades in), and a change refused mid-fade would leave the wrong screen up.
+
     /// <summary>Builds the canvas and the screens of <paramref name="game"/>; every way out goes Home.</summary>
     public static MiniGameScreens Build(MiniGameController game, GameStats stats, string picture, string instructionsKey,
         string pointsMeasure = "", string gameEventName = "")
@@ -83,10 +86,10 @@ public static class MiniGameScreensBuilder
     private static KitScreen BuildWelcome(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats,
         string picture, string instructionsKey, string pointsMeasure, Action goHome)
     {
-        var screen = UiKit.Screen(root, "Welcome", holder: true, backdrop: Palette.Shade(0.25f));
+        var screen = UiKit.Screen(root, "Welcome", holder: true, backdrop: Palette.Shade(0.25f), forceFade: true);
         var card = UiKit.Place(screen.Rect, "Card", Layout.CentreX, WelcomeY, WelcomeWidth, WelcomeHeight);
         UiKit.Art(card, "ui/panel", hits: true);
-        screen.Pop(card, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+        screen.Pop(card, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
         UiKit.Header(card, "minigame.welcome.title");
         UiKit.Art(UiKit.Place(card, "Picture", WelcomeWidth / 2, PictureY, PictureSize, PictureSize), picture);
         UiKit.Localized(UiKit.Place(card, "Instructions", WelcomeWidth / 2, InstructionsY, WelcomeWidth - 120, 200),
@@ -109,7 +112,7 @@ public static class MiniGameScreensBuilder
 
     private static KitScreen BuildInGame(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats, string pointsMeasure)
     {
-        var screen = UiKit.Screen(root, "InGame", holder: true);
+        var screen = UiKit.Screen(root, "InGame", holder: true, forceFade: true);
         var pause = UiKit.Place(screen.Rect, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
         var pauseButton = UiKit.Press(UiKit.Art(pause, "ui/button_round"), null);
         PauseBars(pause);
@@ -146,10 +149,10 @@ public static class MiniGameScreensBuilder
 
     private static KitScreen BuildPause(MiniGameScreens made, Transform root, MiniGameController game, Action goHome)
     {
-        var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(0.45f));
+        var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(0.45f), forceFade: true);
         var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, PauseHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
-        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
         UiKit.Header(panel, "minigame.pause.title");
         var view = screen.Views.AddComponent<ViewMiniGamePause>();
         view.minigameController = game;
@@ -166,10 +169,10 @@ public static class MiniGameScreensBuilder
     private static KitScreen BuildEnding(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats,
         string pointsMeasure, Action goHome)
     {
-        var screen = UiKit.Screen(root, "Ending", holder: true, backdrop: Palette.Shade(0.45f));
+        var screen = UiKit.Screen(root, "Ending", holder: true, backdrop: Palette.Shade(0.45f), forceFade: true);
         var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, EndingHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
-        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
         UiKit.Header(panel, "minigame.ending.title");
 
         // The view recomputes its texts each time the ending shows, so it lives on the screen itself.
