@@ -130,8 +130,7 @@ public static class HomeScene
         context.Store = StoreScreenBuilder.Build(screens, out context.StoreScreen, out context.StoreNavigator);
         context.StoreNavigator.uiConnector = context.UIConnector;
 
-        context.FoodStoreNavigator = FoodStoreBuilder.Build(screens, context.UIConnector, context.UserDataConnector,
-            context.PurchaserConnector, null, out context.Food);
+        context.FoodStoreNavigator = FoodStoreBuilder.Build(screens, null, out context.Food);
         context.FoodStoreScreen = (UIDefaultScreen)context.FoodStoreNavigator.targetScreen;
 
         context.Care = CareModesBuilder.Build(care, context.Room, context.Food.OptionsNavigator, context.Dog,

@@ -15,11 +15,13 @@ public static class PetPreviewScene
     private static void Build(Scene scene)
     {
         var engine = GameEngine.Current;
+        // He wears what he wears here whatever the player owns, but the scene still runs with the player's data.
+        GameSystems.Ensure();
         var cam = new SceneObject("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cam.Transform.LocalPosition = new Vector3(0f, 0f, HomeScene.CameraDepth);
         var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.FromHex("#fff3df");
+        camera.OrthographicSize = HomeScene.CameraSize;
+        camera.BackgroundColor = Palette.Cream;
         camera.IsMainCamera = true;
 
         var dog = DogBuilder.Build(null, new Vector2(0f, -3f), new RectF(-5f, -8f, 10f, 7f), out var parts);
