@@ -54,10 +54,11 @@ public static class HudBuilder
     private static readonly Color HappinessFill = Color.FromHex("#ffa3c4");
 
     /// <summary>Everything at once, into the home scene's canvas.</summary>
-    public static HudViews Build(Canvas canvas, UserDataConnector users = null)
+    public static HudViews Build(Canvas canvas)
     {
         var engine = GameEngine.Current;
-        users ??= engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        // Read for the stats the bars show.
+        var users = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         var views = new HudViews();
         using (engine.BeginBuild())
         {
@@ -275,7 +276,7 @@ public static class HudBuilder
     /// <summary>The debug panel behind a small toggle in the corner, or null without the debug option.</summary>
     public static DebugPanel BuildDebugPanel(Transform parent)
     {
-        if (!DebugPanel.Enabled) return null;
+        if (!DebugPanel.IsAvailable) return null;
         var root = UiKit.Fill(parent, "Debug");
         var canvas = root.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;

@@ -17,16 +17,12 @@ public static class PetPreviewScene
         var engine = GameEngine.Current;
         // He wears what he wears here whatever the player owns, but the scene still runs with the player's data.
         GameSystems.Ensure();
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0f, 0f, HomeScene.CameraDepth);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = HomeScene.CameraSize;
-        camera.BackgroundColor = Palette.Cream;
-        camera.IsMainCamera = true;
+        WorldKit.Camera(HomeScene.CameraSize, Palette.Cream);
 
         var dog = DogBuilder.Build(null, new Vector2(0f, -3f), new RectF(-5f, -8f, 10f, 7f), out var parts);
         parts.Movement.probabilityMoveChange = 0f;
         var catalogue = engine.Assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
         foreach (var id in Outfit) parts.References.EquipItem(catalogue.GetItemById(id));
+        GameEvents.Emit("scene", Name);
     }
 }
