@@ -34,7 +34,10 @@ public static class GamesScreenBuilder
         var navigator = screen.Navigator;
         var cards = screen.Rect.GetComponentsInChildren<ViewMiniGameCard>(includeInactive: true);
         // A column of its own whose first button lands on the spot.
-        var column = UiKit.Place(context.SafeArea, "GamesColumn", ButtonX, ButtonY - 100 + 250, 200, 500);
+        const float ColumnHeight = 500;
+        var first = HomeScene.SideButtonSpot(0);
+        var column = UiKit.Place(context.SafeArea, "GamesColumn", ButtonX - first.X + HomeScene.SideColumnWidth / 2,
+            ButtonY - first.Y + ColumnHeight / 2, HomeScene.SideColumnWidth, ColumnHeight);
         // Part of the room: the screens cover it.
         column.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
         HomeScene.SideButton(column, "GamesButton", 0, "ui/games", "home.button.games", () =>
