@@ -21,7 +21,9 @@ public static class MiniGameScreensBuilder
     public const float TopBarY = 130;
     public const float PauseX = 110;
     public const float ScoreWidth = 360, ScoreHeight = 150;
-    public const float CoinsX = 900, CoinsWidth = 260, CoinsHeight = 110;
+    public const float CoinsX = 900, CoinsWidth = 260, CoinsHeight = 110, CoinIconX = 50;
+    /// <summary>The ending's balance pill: its icon's place from its left edge, and its width.</summary>
+    public const float BalanceIconX = 20, BalanceWidth = 250;
     // The pause and ending panels.
     public const float PanelY = 900, PanelWidth = 840;
     public const float PauseHeight = 820, PauseButtonsY = 230, PauseButtonStep = 200;
@@ -124,7 +126,7 @@ public static class MiniGameScreensBuilder
 
         var coins = UiKit.Place(screen.Rect, "Coins", CoinsX, TopBarY, CoinsWidth, CoinsHeight);
         UiKit.Art(coins, "ui/bar_fill_white", Palette.Cream);
-        var icon = UiKit.Place(coins, "Icon", 50, CoinsHeight / 2, 96, 96);
+        var icon = UiKit.Place(coins, "Icon", CoinIconX, CoinsHeight / 2, 96, 96);
         UiKit.Art(icon, "ui/coin");
         made.CoinsIcon = icon;
         var count = UiKit.Text(UiKit.Place(coins, "Count", 160, CoinsHeight / 2, 150, CoinsHeight - 20), "0", NumberSize - 8, Palette.Ink, bold: true);
@@ -196,6 +198,10 @@ public static class MiniGameScreensBuilder
         var interstitial = new SceneObject("Interstitial", screen.Holder).AddComponent<ButtonAd>();
         interstitial.placement = InterstitialPlacement;
         view.interstitial = interstitial;
+
+        // The player's balance, its coin where the overlay's coin was: the run's coins fly into it.
+        float coinX = CoinsX - CoinsWidth / 2 + CoinIconX;
+        HudBuilder.BuildCounter<ViewCoins>(screen.Rect, "ui/coin", new Vector2(coinX - BalanceIconX, TopBarY), BalanceWidth);
 
         view.buttonRestart = WideButton(panel, "Again", AgainY, "ui/button_green", "minigame.ending.restart");
         view.buttonHome = WideButton(panel, "Home", HomeY, "ui/button_orange", "minigame.ending.home");
