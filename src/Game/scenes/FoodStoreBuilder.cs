@@ -319,6 +319,7 @@ public static class FoodStoreBuilder
     private static void BuildOptions(Transform canvas, UIConnector ui, UserDataConnector users, FoodDatabase foods, Art art, Parts parts)
     {
         var (holder, screenRect, navigator, tweener) = ScreenShell("FoodOptions", canvas, ui, popUp: true);
+        navigator.targetScreen._belongsToRoom = true; // feeding's own row: the room stays in view
         // Only the row at the bottom: the dog above it must stay reachable for the drop.
         screenRect.AnchorMin = Vector2.Zero;
         screenRect.AnchorMax = new Vector2(1f, 0f);
