@@ -158,10 +158,9 @@ public static class CareModesBuilder
             column.Pivot = new Vector2(0.5f, 0f);
             column.AnchoredPosition = new Vector2(FirstButton.X, FirstButton.Y - ButtonSize / 2f);
             column.SceneObject.AddComponent<ViewSystemNavigator>();
-            var press = PetSounds.Emitter(column, "ButtonSound", GameAudio.ButtonPress);
-            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed, systems, press, sprites);
-            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet, systems, press, sprites);
-            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean, systems, press, sprites);
+            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed, systems, sprites);
+            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet, systems, sprites);
+            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean, systems, sprites);
 
             var closeHolder = UiBuild.Centred("Close", column, new Vector2(0f, ButtonSize / 2f + 2f * ButtonSpacing + CloseSpacing), new Vector2(ButtonSize, ButtonSize));
             closeHolder.AnchorMin = closeHolder.AnchorMax = new Vector2(0.5f, 0f);
@@ -173,7 +172,6 @@ public static class CareModesBuilder
             parts.CloseButton = closeButton.SceneObject.AddComponent<Button>();
             parts.CloseButton.TargetGraphic = closeImage;
             parts.CloseButton.OnClick.AddListener(close.CloseCurrentSystem);
-            parts.CloseButton.OnClick.AddListener(press.EmmitAudio);
             close.visual = closeButton.SceneObject;
             closeButton.SceneObject.SetActive(false);
             parts.Close = close;
@@ -228,7 +226,7 @@ public static class CareModesBuilder
     }
 
     private static Button CareButton(RectTransform column, string name, int index, string icon, string key, ISystem mode,
-        ViewSystemsConnector systems, DefaultAudioEmitter press, SpriteLibrary sprites)
+        ViewSystemsConnector systems, SpriteLibrary sprites)
     {
         var centre = new Vector2(0f, ButtonSize / 2f + index * ButtonSpacing);
         // The ring that shows this mode is on, under the button and its caption.
@@ -251,7 +249,6 @@ public static class CareModesBuilder
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(toggle);
-        button.OnClick.AddListener(press.EmmitAudio);
 
         // The caption sits on a cream plate just under the button, clear of the one below.
         var plate = UiBuild.Centred("Caption", rect, new Vector2(0f, -ButtonSize / 2f - 16f), new Vector2(ButtonSize + 20f, 50f));

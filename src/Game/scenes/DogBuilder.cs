@@ -25,6 +25,8 @@ public static class DogBuilder
     public static readonly Vector2 TapAreaOffset = new(0f, 2.7f);
 
     public const float MoveSpeed = 45f;
+    /// <summary>Dirt spots start to show once cleaning falls this share of its limit below the top.</summary>
+    public const float DirtShowsBelowTop = 0.2f;
     public const float ProbabilityMoveChange = 0.02f;
     public const float ProbabilityStop = 0.008f;
     public const float MinWaitToChange = 2.5f;
@@ -53,7 +55,7 @@ public static class DogBuilder
         public FacingController Facing;
         public BateController Bat;
         public DogLook Look;
-        public DogDirt Dirt;
+        public StatDisplayer Dirt;
         public PhysicsBody2D Body;
         public TapReceiver Tap;
         /// <summary>Parent of the worn and previewed cosmetics.</summary>
@@ -216,8 +218,8 @@ public static class DogBuilder
         }
 
         // Dirt spots sit on the dog and breathe with him.
-        var spots = new SpriteRenderer[rig.dirtPoints.Count];
-        for (int i = 0; i < spots.Length; i++)
+        var spots = new List<SceneObject>(rig.dirtPoints.Count);
+        for (int i = 0; i < rig.dirtPoints.Count; i++)
         {
             var d = rig.dirtPoints[i];
             var o = new SceneObject("Dirt" + (i + 1), breathObject.Transform);
@@ -227,8 +229,8 @@ public static class DogBuilder
             r.Sprite = PetArt.SpriteOf(engine, d.sprite, part?.pivot);
             r.SortingLayer = PetTemplates.PetSortingLayer;
             r.SortingOrder = d.order;
-            r.Enabled = false;
-            spots[i] = r;
+            o.SetActive(false);
+            spots.Add(o);
         }
 
         // The bat swings down onto his head for a bonk.
@@ -303,9 +305,10 @@ public static class DogBuilder
         look.blush = Find(renderers, "blush");
         look.browsSad = Find(renderers, "brows_sad");
 
-        var dirt = dog.AddComponent<DogDirt>();
-        dirt.cleaning = users.Cleaning;
-        dirt.spots = spots;
+        var dirt = dog.AddComponent<StatDisplayer>();
+        dirt.dirtyProperty = users.Cleaning;
+        dirt.dirtPoints = spots;
+        dirt.startDisplayinFromPercentage = DirtShowsBelowTop;
 
         var controller = dog.AddComponent<DogController>();
         controller.dogReferences = references;

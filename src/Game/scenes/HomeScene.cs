@@ -22,6 +22,7 @@ public static class HomeScene
     public static readonly IReadOnlyList<Action<HomeSceneContext>> Extensions = new List<Action<HomeSceneContext>>
     {
         IapShopBuilder.Extend,
+        NoticeBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.
@@ -66,6 +67,7 @@ public static class HomeScene
         }
         // The tune starts as soon as the music controller is up; asking for it makes it.
         _ = MusicController.Instance;
+        _ = InterfaceSounds.Instance;
         GameEvents.Emit("scene", Name);
         return context;
     }

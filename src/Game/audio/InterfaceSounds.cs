@@ -1,0 +1,99 @@
+using Brindlewick.Framework.UI;
+using Brindlewick.Framework.Utilities.Patterns;
+using Pudgel.Engine;
+
+/// <summary>
+/// The interface's own sounds, one per press: every button plays the button sound, a press (or the
+/// back key) that closes a screen plays the closing sound instead, and a refusal plays the refusal
+/// sound instead of both. Persistent, so every scene's buttons sound alike.
+/// </summary>
+public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
+{
+    // configured
+    public DefaultAudioEmitter buttonSound;
+    public DefaultAudioEmitter closeSound;
+    public DefaultAudioEmitter refusalSound;
+    public UIConnector uiConnector;
+
+    // run time
+    private EventSystem events;
+    private UIController screens;
+    private bool pressed, closed, refused, refusalVoiced;
+    private Action<Button> buttonClicked;
+    private Action<UIScreen> screenClosed;
+    private Action<UIController> screensAssigned;
+
+    /// <summary>What this frame's interface sound was (for the event log and tests): "button", "close", "refusal" or "".</summary>
+    public string LastPlayed { get; private set; } = "";
+
+    protected override void InitializeSingleton()
+    {
+        SetAsPersistentSingleton();
+        var assets = GameEngine.Current.Assets;
+        buttonSound ??= Emitter("ButtonSound", assets.Load<AudioData>(GameAudio.ButtonPress));
+        closeSound ??= Emitter("CloseSound", assets.Load<AudioData>(GameAudio.ScreenClose));
+        refusalSound ??= Emitter("RefusalSound", assets.Load<AudioData>(GameAudio.Refusal));
+        events = EventSystem.For(GameEngine.Current);
+        events.ButtonClicked += buttonClicked ??= OnButtonClicked;
+        uiConnector ??= assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        uiConnector.ControllerAssigned += screensAssigned ??= OnScreensAssigned;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsAcceptedInstance) return;
+        if (events != null) events.ButtonClicked -= buttonClicked;
+        if (uiConnector != null) uiConnector.ControllerAssigned -= screensAssigned;
+        if (screens is not null) screens.ScreenClosed -= screenClosed;
+        screens = null;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        bool back = events != null && events.BackPressed;
+        if (refused)
+        {
+            if (!refusalVoiced) Play(refusalSound, "refusal");
+            else LastPlayed = "refusal";
+        }
+        else if (closed && (pressed || back)) Play(closeSound, "close");
+        else if (pressed) Play(buttonSound, "button");
+        pressed = closed = refused = refusalVoiced = false;
+    }
+
+    /// <summary>
+    /// Something the player asked for was refused this frame; <paramref name="alreadyVoiced"/> when the
+    /// refuser played its own refusal sound (the purchaser's), so no second one plays.
+    /// </summary>
+    public void Refused(bool alreadyVoiced = false)
+    {
+        refused = true;
+        refusalVoiced |= alreadyVoiced;
+    }
+
+    private void OnButtonClicked(Button button) => pressed = true;
+
+    private void OnScreenClosed(UIScreen screen) => closed = true;
+
+    private void OnScreensAssigned(UIController controller)
+    {
+        if (ReferenceEquals(controller, screens)) return;
+        if (screens is not null) screens.ScreenClosed -= screenClosed;
+        screens = controller;
+        screens.ScreenClosed += screenClosed ??= OnScreenClosed;
+    }
+
+    private void Play(DefaultAudioEmitter emitter, string what)
+    {
+        LastPlayed = what;
+        if (emitter != null) emitter.EmmitAudio();
+        GameEvents.Emit("ui-sound", what);
+    }
+
+    private DefaultAudioEmitter Emitter(string name, AudioData sound)
+    {
+        var emitter = new SceneObject(name, Transform).AddComponent<DefaultAudioEmitter>();
+        emitter.AudioData = sound;
+        return emitter;
+    }
+}
