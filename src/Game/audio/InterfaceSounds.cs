@@ -71,6 +71,9 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
         refusalVoiced |= alreadyVoiced;
     }
 
+    /// <summary>Something that is no screen was closed this frame (a care mode, by the back key or its close button).</summary>
+    public void Closed() => closed = true;
+
     private void OnButtonClicked(Button button) => pressed = true;
 
     private void OnScreenClosed(UIScreen screen) => closed = true;

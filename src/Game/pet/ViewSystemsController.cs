@@ -80,6 +80,7 @@ public class ViewSystemsController : Component, IBackHandler
     {
         if (currentSystem == null) return false;
         CloseCurrentSystem();
+        InterfaceSounds.Instance.Closed();
         return true;
     }
 
