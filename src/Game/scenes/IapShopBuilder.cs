@@ -85,16 +85,18 @@ public static class IapShopBuilder
             image = counter.SceneObject.AddComponent<Image>();
             image.Color = Clear;
         }
-        HomeUi.Press(image, () =>
+        Action open = () =>
         {
             shop.OpenScreen();
             GameEvents.Emit("iap-shop-open", which);
-        });
+        };
+        HomeUi.Press(image, open);
         var plus = new SceneObject("ShopPlus", pill).AddComponent<RectTransform>();
         plus.AnchorMin = plus.AnchorMax = new Vector2(1f, 0.5f);
         plus.SizeDelta = new Vector2(46f, 46f);
         plus.AnchoredPosition = new Vector2(4f, 0f);
-        HomeUi.Art(plus, "ui/plus");
+        // The "+" stands half outside the pill: it is a button of its own.
+        HomeUi.Press(HomeUi.Art(plus, "ui/plus"), open);
     }
 
     // ---- systems ------------------------------------------------------------------------------
