@@ -44,7 +44,7 @@ public class ViewRating : Component
 
     public void Open()
     {
-        if (screenNavigator != null) screenNavigator.OpenInTurn();
+        if (screenNavigator != null) screenNavigator.OpenInTurn(() => GameEvents.Emit("rating-open"));
     }
 
     /// <summary>Opens the rating page when one is set; without one the player is thanked.</summary>

@@ -12,6 +12,7 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
     private SceneManager subscribedTo;
     private bool loading;
     private int covers;
+    private bool announced;
 
     public event Action SceneChangeStarted { add => sceneChangeStarted += value; remove => sceneChangeStarted -= value; }
     public event Action SceneLoaded { add => sceneLoaded += value; remove => sceneLoaded -= value; }
@@ -38,14 +39,14 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
 
     public void PrepareLoading()
     {
-        loading = true;
+        BeginChange();
         sceneChangeStarted?.Invoke();
     }
 
     /// <summary>Replaces the loaded scenes by the named one at the end of this frame.</summary>
     public void LoadScene(string sceneName)
     {
-        loading = true;
+        BeginChange();
         GameEngine.Current.Scenes.Load(sceneName);
     }
 
@@ -54,12 +55,29 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
 
     public void ReleaseCover()
     {
-        if (covers > 0) covers--;
+        if (covers == 0) return;
+        covers--;
+        EndChangeIfDone();
     }
 
     private void OnEngineSceneLoaded(Scene scene, SceneLoadMode mode)
     {
         loading = false;
         sceneLoaded?.Invoke();
+        EndChangeIfDone();
+    }
+
+    private void BeginChange()
+    {
+        if (!IsChanging) GameEvents.Emit("scene-change", "start");
+        loading = true;
+        announced = true;
+    }
+
+    private void EndChangeIfDone()
+    {
+        if (IsChanging || !announced) return;
+        announced = false;
+        GameEvents.Emit("scene-change", "end");
     }
 }
