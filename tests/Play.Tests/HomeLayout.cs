@@ -18,7 +18,7 @@ public sealed class HomeLayout
     public (double X, double Y) TimeMachine, TimeMachineBuy, CoinsForGemTrade, CurrencyStoreClose;
     public (double X, double Y) LevelUpWatchAd, LevelUpCollect, LevelUpPanel, RatingPanel, RatingLater;
     public (double X, double Y) DebugToggle, DebugAddXp;
-    public (double X, double Y) NoticePlate;
+    public (double X, double Y) NoticePlate, FoodRow;
 
     private static HomeLayout Build()
     {
@@ -62,6 +62,7 @@ public sealed class HomeLayout
                 DebugToggle = Centre(Find(hud.Debug.Transform, "Toggle")),
                 DebugAddXp = Centre(Find(hud.Debug.panel.Transform, "+25 XP")),
                 NoticePlate = Centre(home.GameSystems.Notice.plate.Transform),
+                FoodRow = Centre(home.Food.OptionsNavigator.targetScreen.Transform),
             };
             return layout;
         }

@@ -14,6 +14,11 @@ public sealed class UsabilityPlayTests
 {
     private static readonly Rgb Cream = Rgb.FromHex("#fff3df");
     private static readonly Rgb CollectGreen = new(143, 220, 122);
+    // The panel's own cream under the cream tint of the care hint, and the close button's red.
+    private static readonly Rgb HintCream = new(255, 236, 208);
+    private static readonly Rgb CloseButtonRed = Rgb.FromHex("#f2696c");
+    // The panel's cream under the ink of the message plate.
+    private static readonly Rgb NoticeInk = new(61, 42, 57);
     private static readonly IDictionary<string, string> NoAds = new Dictionary<string, string> { ["PUDGEL_ADS_NEVER_FILL"] = "1" };
 
     [PlayFact]
@@ -70,7 +75,9 @@ public sealed class UsabilityPlayTests
         play.Click(at.Wardrobe.X, at.Wardrobe.Y);
         After(play, m, "care-close", d => d == "clean");
         After(play, m, "store-open");
-        play.WaitForScreen("wardrobe-over-washing", s => SameCareControls(play, at, store, s));
+        // The fitting camera follows the wandering dog, so the room behind differs from shot to shot:
+        // what must not be there is the hint's plate and the close button's red.
+        play.WaitForScreen("wardrobe-over-washing", s => NoCareControlsOver(play, at, store, s));
         play.Click(at.StoreClose.X, at.StoreClose.Y);
         After(play, m, "store-close");
     }
@@ -134,6 +141,7 @@ public sealed class UsabilityPlayTests
         Thread.Sleep(400);
         play.Click(at.DebugAddXp.X, at.DebugAddXp.Y);
         Assert.StartsWith("6 ", After(play, mark, "levelup"));
+        play.Click(at.DebugToggle.X, at.DebugToggle.Y); // the panel stands above every pop-up
         play.WaitForScreen("level-up-alone", s => play.At(s, at.LevelUpCollect.X, at.LevelUpCollect.Y).Near(CollectGreen, 24)
             && !IsGrey(play.At(s, at.RatingLater.X - 100, at.RatingLater.Y)));
         Thread.Sleep(1500);
@@ -148,9 +156,11 @@ public sealed class UsabilityPlayTests
     [PlayFact]
     public void The_back_key_leaves_the_loading_screen_over_a_scene_change()
     {
-        // The change from the first scene to home is short; a press that lands after it proves nothing, so such a run is repeated.
+        // The change from the first scene to home is short; a run whose press or look lands outside
+        // it proves nothing either way, so such a run is repeated.
         for (int attempt = 1; ; attempt++)
         {
+            bool last = attempt == 4;
             var data = Scratch();
             PlaySession.SeedReturningPlayer(data);
             using var play = new PlaySession(new[] { "--data-dir", data }, scene: null);
@@ -158,12 +168,22 @@ public sealed class UsabilityPlayTests
             int mark = Mark(play);
             play.X.Key("Escape");
             After(play, mark, "back");
+            int built = Line(play, mark, "scene", "Home");
+            if (built >= 0 && built < Line(play, mark, "back"))
+            {
+                Assert.False(last, "the back key never landed before the new scene was built");
+                continue;
+            }
+            // The new scene is built and settles behind the cover, which the back key left in place.
+            After(play, mark, "scene", d => d == "Home");
             var covered = play.Capture();
-            bool stillChanging = TryAfter(play, mark, "scene-change", d => d == "end", 0) == null;
-            if (!stillChanging && attempt < 4) continue;
-            Assert.True(stillChanging, "the back key never landed inside a scene change");
-            play.Keep(covered, "back-during-change");
-            Assert.True(play.At(covered, 60, 1000).Near(Cream, 6), $"the loading screen was not covering after the back key (saw {play.At(covered, 60, 1000)})");
+            if (Line(play, mark, "scene-change", "end") >= 0)
+            {
+                Assert.False(last, "the change always ended before the screen could be looked at");
+                continue;
+            }
+            play.Keep(covered, "covered-after-back");
+            Assert.True(play.At(covered, 60, 1000).Near(Cream, 6), $"the loading screen was not covering the new scene (saw {play.At(covered, 60, 1000)})");
             After(play, mark, "scene-change", d => d == "end");
             play.WaitForScreen("home-after-change", s => !play.At(s, 60, 1000).Near(Cream, 6));
             return;
@@ -176,7 +196,7 @@ public sealed class UsabilityPlayTests
 
     private static string Scratch() => Directory.CreateTempSubdirectory("pudgel-play-usability-").FullName;
 
-    /// <summary>The care hint, the close button and the care buttons with their rings look as in <paramref name="baseline"/>.</summary>
+    /// <summary>The care hint, the close button, the care buttons with their rings and the food row's place look as in <paramref name="baseline"/>.</summary>
     private static bool SameCareControls(PlaySession play, HomeLayout at, Screen baseline, Screen now)
     {
         var boxes = new[]
@@ -186,10 +206,25 @@ public sealed class UsabilityPlayTests
             (at.Feed.X, at.Feed.Y, 112.0, 112.0),
             (at.Pet.X, at.Pet.Y, 112.0, 112.0),
             (at.Clean.X, at.Clean.Y, 112.0, 112.0),
+            (at.FoodRow.X, at.FoodRow.Y, 400.0, 90.0),
         };
         foreach (var (x, y, hw, hh) in boxes)
             if (Changed(play, baseline, now, x - hw, y - hh, x + hw, y + hh) > 0.03) return false;
         return true;
+    }
+
+    private static bool NoCareControlsOver(PlaySession play, HomeLayout at, Screen baseline, Screen now)
+    {
+        int HintPlate(Screen s) => Count(play, s, at.CareHint.X - 380, at.CareHint.Y - 40, at.CareHint.X + 380, at.CareHint.Y + 40, HintCream, 5);
+        int CloseRed(Screen s) => Count(play, s, at.CareClose.X - 55, at.CareClose.Y - 55, at.CareClose.X + 55, at.CareClose.Y + 55, CloseButtonRed, 16);
+        return HintPlate(now) <= HintPlate(baseline) + 200 && CloseRed(now) <= CloseRed(baseline) + 20;
+    }
+
+    private static int Count(PlaySession play, Screen s, double left, double top, double right, double bottom, Rgb colour, int tolerance)
+    {
+        var (x0, y0) = play.OnScreen(left, top);
+        var (x1, y1) = play.OnScreen(right, bottom);
+        return s.Count(x0, y0, x1 - x0, y1 - y0, colour, tolerance);
     }
 
     /// <summary>The share of pixels in a reference box that differ between two screens.</summary>
@@ -204,11 +239,11 @@ public sealed class UsabilityPlayTests
         return all == 0 ? 0 : changed / (double)all;
     }
 
-    /// <summary>The message plate is up: its cream shows at both ends, where the text never reaches.</summary>
+    /// <summary>The message plate is up: its dark fill shows at both ends, where the text never reaches.</summary>
     private static bool NoticeShown(PlaySession play, HomeLayout at, Screen s)
     {
-        double end = NoticeBuilder.Width / 2 - 24;
-        return play.At(s, at.NoticePlate.X - end, at.NoticePlate.Y).Near(Cream, 10) && play.At(s, at.NoticePlate.X + end, at.NoticePlate.Y).Near(Cream, 10);
+        double end = NoticeBuilder.Width / 2 - 60;
+        return play.At(s, at.NoticePlate.X - end, at.NoticePlate.Y).Near(NoticeInk, 14) && play.At(s, at.NoticePlate.X + end, at.NoticePlate.Y).Near(NoticeInk, 14);
     }
 
     private static bool IsGrey(Rgb c) => c.R > 150 && Math.Abs(c.R - c.B) < 30 && Math.Abs(c.G - c.B) < 30;
@@ -228,6 +263,18 @@ public sealed class UsabilityPlayTests
     }
 
     private static int Mark(PlaySession play) => play.Game.Output.Length;
+
+    /// <summary>The index of the first line after the mark with that event (and detail, if given), or -1.</summary>
+    private static int Line(PlaySession play, int mark, string name, string detail = null)
+    {
+        var lines = play.Game.Output;
+        for (int i = mark; i < lines.Length; i++)
+        {
+            var d = GameProcess.DetailOf(lines[i], name);
+            if (d != null && (detail == null || d == detail)) return i;
+        }
+        return -1;
+    }
 
     private static string TryAfter(PlaySession play, int mark, string name, Func<string, bool> matches, double seconds)
     {

@@ -2,7 +2,7 @@ using Kova.Localization;
 using Pudgel.Engine;
 
 /// <summary>
-/// The short message through which refusals say why ("Not enough coins"): a cream plate low on the
+/// The short message through which refusals say why ("Not enough coins"): a dark plate low on the
 /// screen, above the pop-ups and below the advertisement banner, that lets every press through. It
 /// lives in the persistent interface, so every scene has it.
 /// </summary>
@@ -12,7 +12,7 @@ public static class NoticeBuilder
     public const int SortingOrder = 600;
     public const float Width = 860f, Height = 120f;
     /// <summary>The plate's centre from the canvas's bottom edge: just above the banner strip.</summary>
-    public const float CentreFromBottom = MonetizationBuilder.BannerHeight + 130f;
+    public const float CentreFromBottom = MonetizationBuilder.BannerHeight + 90f;
 
     public static ViewNotice Build(Transform canvas)
     {
@@ -26,10 +26,10 @@ public static class NoticeBuilder
 
             var reference = Canvas.DefaultReferenceResolution;
             var plate = UiKit.Place(root, "Plate", reference.X / 2, reference.Y - CentreFromBottom, Width, Height);
-            UiKit.Art(plate, "ui/panel", Palette.Cream);
+            UiKit.Art(plate, "ui/panel", Palette.Ink); // dark, so it stands out over the cream panels
             var group = plate.SceneObject.AddComponent<CanvasGroup>();
             group.BlocksRaycasts = false; // a message never stands in the way of a press
-            var text = UiKit.Localized(UiKit.Place(plate, "Text", Width / 2, Height / 2, Width - 80, Height - 30), "", 46, Palette.Ink, bold: true);
+            var text = UiKit.Localized(UiKit.Place(plate, "Text", Width / 2, Height / 2, Width - 80, Height - 30), "", 46, Palette.Cream, bold: true);
             view.plate = group;
             view.txtMessage = text.SceneObject.GetComponent<TextLocalized>();
             plate.SceneObject.SetActive(false);
