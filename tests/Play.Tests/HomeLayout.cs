@@ -19,6 +19,7 @@ public sealed class HomeLayout
     public (double X, double Y) LevelUpWatchAd, LevelUpCollect, LevelUpPanel, RatingPanel, RatingLater;
     public (double X, double Y) DebugToggle, DebugAddXp;
     public (double X, double Y) NoticePlate, FoodRow;
+    public (double X, double Y) OfferBadge, OfferBuy, SheetBuy, SheetOk;
 
     private static HomeLayout Build()
     {
@@ -63,6 +64,10 @@ public sealed class HomeLayout
                 DebugAddXp = Centre(Find(hud.Debug.panel.Transform, "+25 XP")),
                 NoticePlate = Centre(home.GameSystems.Notice.plate.Transform),
                 FoodRow = Centre(home.Food.OptionsNavigator.targetScreen.Transform),
+                OfferBadge = Centre(Find(home.SideButtons, "OfferBadgeHolder/OfferBadge/Button")),
+                OfferBuy = Centre(Find(home.ScreenRoot, "Purchases/OfferScreen/Panel/Buy")),
+                SheetBuy = Centre(Find(home.ScreenRoot, "Purchases/PurchaseSheet/Screen/Panel/Confirm/Buy")),
+                SheetOk = Centre(Find(home.ScreenRoot, "Purchases/PurchaseSheet/Screen/Panel/Result/Ok")),
             };
             return layout;
         }

@@ -126,6 +126,32 @@ public sealed class UsabilityPlayTests
     }
 
     [PlayFact]
+    public void Buying_the_timed_offer_is_reported_once()
+    {
+        var at = HomeLayout.Current;
+        using var play = new PlaySession(new[] { "--data-dir", Scratch() }, NoAds, scene: "Home");
+        play.Game.WaitForEvent("offer-shown");
+        Thread.Sleep(800);
+        int mark = Mark(play);
+        play.Click(at.OfferBadge.X, at.OfferBadge.Y);
+        After(play, mark, "offer-open");
+        Thread.Sleep(600);
+        play.Click(at.OfferBuy.X, at.OfferBuy.Y);
+        After(play, mark, "purchase-sheet");
+        Thread.Sleep(600);
+        play.Click(at.SheetBuy.X, at.SheetBuy.Y);
+        After(play, mark, "offer-bought");
+        Thread.Sleep(600);
+        play.Keep(play.Capture(), "offer-thanks");
+        play.Click(at.SheetOk.X, at.SheetOk.Y);
+        After(play, mark, "purchase-sheet-close");
+        Thread.Sleep(1000);
+        play.Keep(play.Capture(), "offer-done");
+        Assert.Equal(1, play.Game.Output.Skip(mark).Count(l => GameProcess.DetailOf(l, "offer-bought") != null));
+        Assert.Equal(1, play.Game.Output.Skip(mark).Count(l => GameProcess.DetailOf(l, "purchase-completed") != null));
+    }
+
+    [PlayFact]
     public void Pop_ups_that_open_by_themselves_open_one_after_another()
     {
         var at = HomeLayout.Current;
