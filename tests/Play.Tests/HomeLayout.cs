@@ -24,10 +24,10 @@ public sealed class HomeLayout
     private static HomeLayout Build()
     {
         var scratch = Directory.CreateTempSubdirectory("pudgel-play-layout-").FullName;
-        bool debug = DebugPanel.Enabled;
+        bool debug = DebugPanel.IsAvailable;
         try
         {
-            DebugPanel.Enabled = true; // the panel is laid out as --debug shows it
+            DebugPanel.IsAvailable = true; // the panel is laid out as --debug shows it
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1 });
             engine.Screen.SetSize((int)PlaySession.ReferenceWidth, (int)PlaySession.ReferenceHeight);
             engine.App.SystemLanguageOverride = "English";
@@ -73,7 +73,7 @@ public sealed class HomeLayout
         }
         finally
         {
-            DebugPanel.Enabled = debug;
+            DebugPanel.IsAvailable = debug;
             try { Directory.Delete(scratch, true); } catch { }
         }
     }
