@@ -75,6 +75,7 @@ public sealed class UsabilityPlayTests
         play.Click(at.Wardrobe.X, at.Wardrobe.Y);
         After(play, m, "care-close", d => d == "clean");
         After(play, m, "store-open");
+        Thread.Sleep(700); // the store slides in and the shower goes back up
         // The fitting camera follows the wandering dog, so the room behind differs from shot to shot:
         // what must not be there is the hint's plate and the close button's red.
         play.WaitForScreen("wardrobe-over-washing", s => NoCareControlsOver(play, at, store, s));
@@ -175,6 +176,7 @@ public sealed class UsabilityPlayTests
 
         play.Click(at.LevelUpCollect.X, at.LevelUpCollect.Y);
         After(play, mark, "rating-open");
+        Thread.Sleep(600); // the level-up fades out as the question fades in
         play.WaitForScreen("rating-after-level-up", s => !play.At(s, at.LevelUpCollect.X, at.LevelUpCollect.Y).Near(CollectGreen, 24)
             && IsGrey(play.At(s, at.RatingLater.X - 100, at.RatingLater.Y)));
     }
