@@ -23,9 +23,6 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
     private Action<UIScreen> screenClosed;
     private Action<UIController> screensAssigned;
 
-    /// <summary>What this frame's interface sound was (for the event log and tests): "button", "close", "refusal" or "".</summary>
-    public string LastPlayed { get; private set; } = "";
-
     protected override void InitializeSingleton()
     {
         SetAsPersistentSingleton();
@@ -51,10 +48,10 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
     protected override void OnLateUpdate()
     {
         bool back = events != null && events.BackPressed;
+        // A refusal the refuser voiced itself (the purchaser's declined sound) gets no second sound.
         if (refused)
         {
             if (!refusalVoiced) Play(refusalSound, "refusal");
-            else LastPlayed = "refusal";
         }
         else if (closed && (pressed || back)) Play(closeSound, "close");
         else if (pressed) Play(buttonSound, "button");
@@ -88,7 +85,6 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
 
     private void Play(DefaultAudioEmitter emitter, string what)
     {
-        LastPlayed = what;
         if (emitter != null) emitter.EmmitAudio();
         GameEvents.Emit("ui-sound", what);
     }
