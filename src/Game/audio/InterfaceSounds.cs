@@ -4,7 +4,8 @@ using Pudgel.Engine;
 
 /// <summary>
 /// The interface's own sounds, one per press: every button plays the button sound, a press (or the
-/// back key) that closes a screen plays the closing sound instead, and a refusal plays the refusal
+/// back key) that only closes a screen plays the closing sound instead (one that also opens a screen,
+/// such as a store replacing a care mode's row, is a button press), and a refusal plays the refusal
 /// sound instead of both. Persistent, so every scene's buttons sound alike.
 /// </summary>
 public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
@@ -18,9 +19,10 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
     // run time
     private EventSystem events;
     private UIController screens;
-    private bool pressed, closed, refused, refusalVoiced;
+    private bool pressed, opened, closed, refused, refusalVoiced;
     private Action<Button> buttonClicked;
     private Action<UIScreen> screenClosed;
+    private Action<UIScreen> screenOpening;
     private Action<UIController> screensAssigned;
 
     protected override void InitializeSingleton()
@@ -41,8 +43,7 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
         if (!IsAcceptedInstance) return;
         if (events != null) events.ButtonClicked -= buttonClicked;
         if (uiConnector != null) uiConnector.ControllerAssigned -= screensAssigned;
-        if (screens is not null) screens.ScreenClosed -= screenClosed;
-        screens = null;
+        LeaveScreens();
     }
 
     protected override void OnLateUpdate()
@@ -53,9 +54,9 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
         {
             if (!refusalVoiced) Play(refusalSound, "refusal");
         }
-        else if (closed && (pressed || back)) Play(closeSound, "close");
+        else if (closed && !opened && (pressed || back)) Play(closeSound, "close");
         else if (pressed) Play(buttonSound, "button");
-        pressed = closed = refused = refusalVoiced = false;
+        pressed = opened = closed = refused = refusalVoiced = false;
     }
 
     /// <summary>
@@ -75,12 +76,24 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
 
     private void OnScreenClosed(UIScreen screen) => closed = true;
 
+    // A pop-up given its turn opens by itself, after the press that closed the one before it.
+    private void OnScreenOpening(UIScreen screen) => opened |= !screens.IsOpeningInTurn;
+
     private void OnScreensAssigned(UIController controller)
     {
         if (ReferenceEquals(controller, screens)) return;
-        if (screens is not null) screens.ScreenClosed -= screenClosed;
+        LeaveScreens();
         screens = controller;
         screens.ScreenClosed += screenClosed ??= OnScreenClosed;
+        screens.ScreenOpening += screenOpening ??= OnScreenOpening;
+    }
+
+    private void LeaveScreens()
+    {
+        if (screens is null) return;
+        screens.ScreenClosed -= screenClosed;
+        screens.ScreenOpening -= screenOpening;
+        screens = null;
     }
 
     private void Play(DefaultAudioEmitter emitter, string what)

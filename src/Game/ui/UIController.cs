@@ -35,6 +35,9 @@ namespace Brindlewick.Framework.UI
         /// <summary>Pop-ups waiting for their turn.</summary>
         public int WaitingCount => waitingTurns.Count;
 
+        /// <summary>True while a waiting pop-up is being opened (its opening is nobody's press).</summary>
+        public bool IsOpeningInTurn { get; private set; }
+
         /// <summary>
         /// True while a screen that is not part of the room is shown: the room is not what the player is
         /// looking at.
@@ -200,7 +203,9 @@ namespace Brindlewick.Framework.UI
                     waitingTurns.Dequeue();
                     continue;
                 }
-                OpenScreen(next.Screen);
+                IsOpeningInTurn = true;
+                try { OpenScreen(next.Screen); }
+                finally { IsOpeningInTurn = false; }
                 // Refused while its last transition runs: it tries again next frame.
                 if (!openedScreens.Contains(next.Screen)) return;
                 waitingTurns.Dequeue();

@@ -198,5 +198,12 @@ public class HomeUsabilityTests
         Back(f); // the wardrobe
         Assert.Equal("button,close,close", Sounds());
         Assert.Empty(Stack(f));
+
+        // A press that opens the pantry over feeding closes the food row, yet is a button press.
+        Settle(f);
+        f.Click(f.Home.CareParts.FeedButton.SceneObject);
+        Settle(f);
+        f.Click(f.Home.SideButtons.Find("PantryButton").SceneObject);
+        Assert.Equal("button,close,close,button,button", Sounds());
     }
 }
