@@ -118,14 +118,6 @@ public static class FirstScene
         ease = Ease.OutBack,
     });
 
-    private static void Sway(RectTransform target) => UiKit.Animate(target, new TweenSettings
-    {
-        tweenType = TweenType.Rotation,
-        initialValue = new Vector3(0f, 0f, -4f),
-        endValue = new Vector3(0f, 0f, 4f),
-        tweenDuration = SwaySeconds,
-        loops = -1,
-        loopType = LoopType.Yoyo,
-        ease = Ease.InOutSine,
-    });
+    private static void Sway(RectTransform target) =>
+        KitTweens.Loop(target.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -4f), new Vector3(0f, 0f, 4f), SwaySeconds);
 }

@@ -385,37 +385,11 @@ public static class IapShopBuilder
     private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key) =>
         UiKit.Button(UiKit.Place(parent, name, x, y, 340, 130), sprite, key, 48, Palette.Ink, null);
 
-    private static void Spin(SceneObject target)
-    {
-        var spin = target.AddComponent<TweenUtilities>();
-        spin.startTweenOnEnable = true;
-        spin.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Rotation,
-            initialValue = Vector3.Zero,
-            endValue = new Vector3(0f, 0f, -72f),
-            tweenDuration = 2.4f,
-            loops = -1,
-            loopType = LoopType.Restart,
-            ease = Ease.Linear,
-        });
-    }
+    private static void Spin(SceneObject target) => KitTweens.Spin(target, -72f, 2.4f);
 
     private static void Pulse(SceneObject target, string sprite)
     {
         UiKit.Art((RectTransform)target.Transform, sprite);
-        var pulse = target.AddComponent<TweenUtilities>();
-        pulse.startTweenOnEnable = true;
-        pulse.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Scale,
-            initialValue = new Vector3(0.9f, 0.9f, 1f),
-            endValue = new Vector3(1.1f, 1.1f, 1f),
-            tweenDuration = 0.6f,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
+        KitTweens.Pulse(target, 0.9f, 1.1f, 0.6f);
     }
 }
-
