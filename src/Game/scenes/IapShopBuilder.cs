@@ -154,7 +154,7 @@ public static class IapShopBuilder
         UiKit.Art(shade, "ui/bar_fill_white", Shade).PreserveAspect = false;
         shade.SceneObject.GetComponent<Image>().Type = ImageType.Simple;
 
-        var panel = UiKit.Place(screenRect, "Panel", 540, ShopTop + ShopHeight / 2, ShopWidth, ShopHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, ShopTop + ShopHeight / 2, ShopWidth, ShopHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Slide(panel, SlideDistance, FadeSeconds, forceFade: true);
         UiKit.Header(panel, "iap.shop.title", width: HeaderWidth);
@@ -239,7 +239,7 @@ public static class IapShopBuilder
         var (screenRect, navigator) = (made.Rect, made.Navigator);
         sheet.navigator = navigator;
 
-        var panel = UiKit.Place(screenRect, "Panel", 540, 980, SheetWidth, SheetHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, 980, SheetWidth, SheetHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         // The title follows the sheet: asking, then how it went.
@@ -309,7 +309,7 @@ public static class IapShopBuilder
         // The pop-up.
         var made = UiKit.Screen(root, "OfferScreen", popUp: true, fadeSeconds: FadeSeconds, backdrop: Shade, sortingOrder: OfferSortingOrder, forceFade: true);
         var (screenRect, screen, navigator) = (made.Rect, made.Screen, made.Navigator);
-        var panel = UiKit.Place(screenRect, "Panel", 540, 1000, OfferWidth, OfferHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, 1000, OfferWidth, OfferHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         UiKit.Header(panel, "offer.title", width: HeaderWidth);
