@@ -30,7 +30,14 @@ public sealed class EventSystem : EngineModule
     private bool wasHeld;
     private bool hasPosition;
 
+    private event Action<Button> buttonClicked;
+
     public EventSystem() => primary = new PointerEventData(this) { PointerId = 0 };
+
+    /// <summary>A button took a click, before its own listeners run: the one place for what every button does (its sound).</summary>
+    public event Action<Button> ButtonClicked { add => buttonClicked += value; remove => buttonClicked -= value; }
+
+    internal void NotifyButtonClicked(Button button) => buttonClicked?.Invoke(button);
 
     /// <summary>Input stage: first, so the game's updates see this frame's events and state.</summary>
     public override int Order => -100;

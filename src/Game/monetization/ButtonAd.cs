@@ -49,10 +49,21 @@ public class ButtonAd : Component, IAdsListener
     /// <summary>The service's id of this button's placement ("" when the configuration has none).</summary>
     public string PlacementId => adData == null ? "" : adData.GetPlacementId(placement);
 
+    public const string NoVideoKey = "notice.no_video";
+
+    /// <summary>
+    /// Shows the advertisement; with none ready the player is told that no video is available right
+    /// now, rather than the button doing nothing.
+    /// </summary>
     public void OnButtonPressed()
     {
         var id = PlacementId;
-        if (!Service.IsReady(id)) return;
+        if (!Service.IsReady(id))
+        {
+            GameEvents.Emit("ad-fail", id);
+            NoticeConnector.Current.Refuse(NoVideoKey);
+            return;
+        }
         Service.Show(id);
         AdStarted?.Invoke();
     }

@@ -91,7 +91,8 @@ public class ViewCurrencyStore : Component
 
     private void Grant(int quantity, Transform from, CurrencyType type)
     {
-        var origin = from == null ? Vector2.Zero : new Vector2(from.Position.X, from.Position.Y);
+        // The origins are interface elements, laid out in screen pixels; the reward starts in the world.
+        var origin = VisualCueUI.WorldPointOf(from);
         addCurrencyConnector.AddCurrency(new CurrencyInfo(origin, quantity), true, type);
     }
 

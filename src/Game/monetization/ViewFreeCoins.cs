@@ -102,12 +102,8 @@ public class ViewFreeCoins : Component
 
     private void OnAdCompleted()
     {
-        var origin = Vector2.Zero;
-        if (adDisplayer != null)
-        {
-            var p = adDisplayer.Transform.Position;
-            origin = new Vector2(p.X, p.Y);
-        }
+        // The offer is an interface element, laid out in screen pixels; the reward starts in the world.
+        var origin = VisualCueUI.WorldPointOf(adDisplayer == null ? null : adDisplayer.Transform);
         addCurrencyConnector.AddCurrency(new CurrencyInfo(origin, freeCoins), true, CurrencyType.soft);
         if (coinSfx == null) return;
         for (int i = 0; i < CoinSounds; i++) coinSfx.EmitDelayed(i * CoinSoundSpacing);

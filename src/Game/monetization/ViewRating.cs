@@ -3,10 +3,14 @@ using Pudgel.Engine;
 
 /// <summary>
 /// The "Enjoying Pudgel?" pop-up: opens when the desktop review service asks for the prompt (it
-/// decides how often); rate opens the game's store page, later just closes.
+/// decides how often); rate opens the rating page (a setting) or, with none set, thanks the player;
+/// later just closes. It waits its turn behind other pop-ups that opened by themselves.
 /// </summary>
 public class ViewRating : Component
 {
+    public const string RatingUrlSetting = "ratingUrl";
+    public const string ThanksKey = "notice.rating_thanks";
+
     // configured
     public UINavigator screenNavigator;
     public RatingSettings settings;
@@ -40,15 +44,23 @@ public class ViewRating : Component
 
     public void Open()
     {
-        if (screenNavigator != null) screenNavigator.OpenScreen();
+        if (screenNavigator != null) screenNavigator.OpenInTurn(() => GameEvents.Emit("rating-open"));
     }
 
+    /// <summary>Opens the rating page when one is set; without one the player is thanked.</summary>
     public void OnRate()
     {
-        var url = settings == null ? "" : settings.storePageUrl;
-        if (string.IsNullOrWhiteSpace(url)) Log.Warning("Rating: no store page address is configured.");
-        else GameEngine.Current.App.OpenUrl(url);
+        var url = RatingUrl();
+        if (url.Length == 0 || !GameEngine.Current.App.OpenUrl(url)) NoticeConnector.Current.Say(ThanksKey);
         Close();
+    }
+
+    /// <summary>The rating page: the <see cref="RatingUrlSetting"/> setting, else the asset's; empty when neither is set.</summary>
+    public string RatingUrl()
+    {
+        var url = GameEngine.Current.Settings.GetString(RatingUrlSetting, "");
+        if (string.IsNullOrWhiteSpace(url)) url = settings == null ? "" : settings.storePageUrl;
+        return url == null ? "" : url.Trim();
     }
 
     public void OnLater() => Close();

@@ -63,7 +63,8 @@ public class ViewClean : Component, ISystem
     protected override void OnUpdate()
     {
         if (!isCleaning) return;
-        if (!PointerHeld())
+        // A press on a pop-up over the room is not a press on the room: no water runs under it.
+        if (!PointerHeld() || !IsRoomInView())
         {
             if (IsWaterRunning)
             {
@@ -176,6 +177,12 @@ public class ViewClean : Component, ISystem
     {
         if (waterParticles != null) waterParticles.EmissionEnabled = on;
         if (soapParticles != null) soapParticles.EmissionEnabled = on;
+    }
+
+    private bool IsRoomInView()
+    {
+        var systems = connector == null ? null : connector.Controller;
+        return systems == null || systems.IsRoomInView;
     }
 
     // Primary pointer anywhere on the screen (the first touch on a touch screen).

@@ -21,6 +21,8 @@ public class ViewCloseSystem : Component
     public void CloseCurrentSystem()
     {
         var controller = systemsConnector == null ? null : systemsConnector.Controller;
-        if (controller != null) controller.CloseCurrentSystem();
+        if (controller == null || controller.CurrentSystem == null) return;
+        controller.CloseCurrentSystem();
+        InterfaceSounds.Instance.Closed();
     }
 }

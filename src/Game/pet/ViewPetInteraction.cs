@@ -99,7 +99,8 @@ public class ViewPetInteraction : Component, ISystem,
     public void Stroke(Vector2 screen)
     {
         MoveHandTo(screen);
-        if (interactionZone == null || !interactionZone.ContainsScreenPoint(screen))
+        // A stroke begun before a pop-up opened goes on under it, but the dog is not what is looked at.
+        if (interactionZone == null || !interactionZone.ContainsScreenPoint(screen) || !IsRoomInView)
         {
             ShowHearts(false);
             return;
@@ -168,6 +169,8 @@ public class ViewPetInteraction : Component, ISystem,
     }
 
     private ViewSystemsController SystemsController => systemsConnector == null ? null : systemsConnector.Controller;
+
+    private bool IsRoomInView => SystemsController is not { } systems || systems.IsRoomInView;
 
     private static Vector2 ScreenToWorld(Vector2 screen)
     {

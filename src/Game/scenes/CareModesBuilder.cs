@@ -138,16 +138,14 @@ public static class CareModesBuilder
             var column = UiKit.Place(root, "CareButtons", Layout.CanvasWidth + FirstButton.X,
                 Layout.CanvasHeight - (FirstButton.Y - ButtonSize / 2f) - ColumnHeight / 2f, ButtonSize, ColumnHeight);
             column.SceneObject.AddComponent<ViewSystemNavigator>();
-            var press = PetSounds.Emitter(column, "ButtonSound", GameAudio.ButtonPress);
-            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed, press);
-            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet, press);
-            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean, press);
+            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed);
+            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet);
+            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean);
 
             var closeHolder = UiKit.Place(column, "Close", ButtonSize / 2f, ButtonY(2) - CloseSpacing, ButtonSize, ButtonSize);
             var close = closeHolder.SceneObject.AddComponent<ViewCloseSystem>();
             var closeButton = UiKit.Place(closeHolder, "CloseButton", ButtonSize / 2f, ButtonSize / 2f, 120f, 120f);
             parts.CloseButton = UiKit.Button(closeButton, "ui/close_button", close.CloseCurrentSystem);
-            parts.CloseButton.OnClick.AddListener(press.EmmitAudio);
             close.visual = closeButton.SceneObject;
             closeButton.SceneObject.SetActive(false);
             parts.Close = close;
@@ -204,8 +202,7 @@ public static class CareModesBuilder
     /// <summary>The middle of a care button, from the top of the column (the lowest, feeding, is index 0).</summary>
     private static float ButtonY(int index) => ColumnHeight - ButtonSize / 2f - index * ButtonSpacing;
 
-    private static Button CareButton(RectTransform column, string name, int index, string icon, string key, ISystem mode,
-        DefaultAudioEmitter press)
+    private static Button CareButton(RectTransform column, string name, int index, string icon, string key, ISystem mode)
     {
         float x = ButtonSize / 2f, y = ButtonY(index);
         // The ring that shows this mode is on, under the button and its caption.
@@ -220,7 +217,6 @@ public static class CareModesBuilder
         Action toggle = mode.ToggleSystem;
         var button = UiKit.Button(rect, icon, toggle);
         ((Image)button.TargetGraphic).PreserveAspect = false;
-        button.OnClick.AddListener(press.EmmitAudio);
 
         // The caption sits on a cream plate just under the button, clear of the one below.
         const float plateWidth = ButtonSize + 20f;

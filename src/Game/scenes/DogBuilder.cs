@@ -24,6 +24,8 @@ public static class DogBuilder
     public static readonly Vector2 TapAreaSize = new(3.8f, 5f);
     public static readonly Vector2 TapAreaOffset = new(0f, 2.7f);
 
+    /// <summary>Dirt spots start to show once cleaning falls this share of its limit below the top.</summary>
+    public const float DirtShowsBelowTop = 0.2f;
     public const float HappinessPerTap = 2f;
 
     public const float BreathSeconds = 1.3f;
@@ -49,7 +51,7 @@ public static class DogBuilder
         public FacingController Facing;
         public BateController Bat;
         public DogLook Look;
-        public DogDirt Dirt;
+        public StatDisplayer Dirt;
         public PhysicsBody2D Body;
         public TapReceiver Tap;
         /// <summary>Parent of the worn and previewed cosmetics.</summary>
@@ -140,17 +142,9 @@ public static class DogBuilder
         var facingObject = new SceneObject("Facing", dog.Transform);
         var facing = facingObject.AddComponent<FacingController>();
         var walkObject = new SceneObject("Walk", facingObject.Transform);
-        var walk = walkObject.AddComponent<TweenUtilities>();
-        walk.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Rotation,
-            initialValue = new Vector3(0f, 0f, -WaddleDegrees),
-            endValue = new Vector3(0f, 0f, WaddleDegrees),
-            tweenDuration = WaddleSeconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
+        // The waddle plays only while he walks: the movement starts and stops it.
+        var walk = KitTweens.Loop(walkObject, TweenType.Rotation, new Vector3(0f, 0f, -WaddleDegrees), new Vector3(0f, 0f, WaddleDegrees),
+            WaddleSeconds, startOnEnable: false);
         var bounceObject = new SceneObject("Bounce", walkObject.Transform);
         var bounce = bounceObject.AddComponent<TweenUtilities>();
         bounce.tweens.Add(new TweenSettings
@@ -170,18 +164,7 @@ public static class DogBuilder
             ease = Ease.OutElastic,
         });
         var breathObject = new SceneObject("Breath", bounceObject.Transform);
-        var breath = breathObject.AddComponent<TweenUtilities>();
-        breath.startTweenOnEnable = true;
-        breath.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Scale,
-            initialValue = Vector3.One,
-            endValue = new Vector3(1.015f, 1.03f, 1f),
-            tweenDuration = BreathSeconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
+        KitTweens.Loop(breathObject, TweenType.Scale, Vector3.One, new Vector3(1.015f, 1.03f, 1f), BreathSeconds);
         parts.Outfit = breathObject.Transform;
         parts.Facing = facing;
 
@@ -193,24 +176,11 @@ public static class DogBuilder
             renderers[p.name] = Part(engine, breathObject.Transform, p);
         }
         if (renderers.TryGetValue(rig.defaultLook.tail ?? "tail", out var tail))
-        {
-            var wag = tail.SceneObject.AddComponent<TweenUtilities>();
-            wag.startTweenOnEnable = true;
-            wag.tweens.Add(new TweenSettings
-            {
-                tweenType = TweenType.Rotation,
-                initialValue = new Vector3(0f, 0f, -12f),
-                endValue = new Vector3(0f, 0f, 14f),
-                tweenDuration = WagSeconds,
-                loops = -1,
-                loopType = LoopType.Yoyo,
-                ease = Ease.InOutSine,
-            });
-        }
+            KitTweens.Loop(tail.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -12f), new Vector3(0f, 0f, 14f), WagSeconds);
 
         // Dirt spots sit on the dog and breathe with him.
-        var spots = new SpriteRenderer[rig.dirtPoints.Count];
-        for (int i = 0; i < spots.Length; i++)
+        var spots = new List<SceneObject>(rig.dirtPoints.Count);
+        for (int i = 0; i < rig.dirtPoints.Count; i++)
         {
             var d = rig.dirtPoints[i];
             var o = new SceneObject("Dirt" + (i + 1), breathObject.Transform);
@@ -220,8 +190,8 @@ public static class DogBuilder
             r.Sprite = PetArt.SpriteOf(engine, d.sprite, part?.pivot);
             r.SortingLayer = PetTemplates.PetSortingLayer;
             r.SortingOrder = d.order;
-            r.Enabled = false;
-            spots[i] = r;
+            o.SetActive(false);
+            spots.Add(o);
         }
 
         // The bat swings down onto his head for a bonk.
@@ -290,9 +260,10 @@ public static class DogBuilder
         look.blush = Find(renderers, "blush");
         look.browsSad = Find(renderers, "brows_sad");
 
-        var dirt = dog.AddComponent<DogDirt>();
-        dirt.cleaning = users.Cleaning;
-        dirt.spots = spots;
+        var dirt = dog.AddComponent<StatDisplayer>();
+        dirt.dirtyProperty = users.Cleaning;
+        dirt.dirtPoints = spots;
+        dirt.startDisplayinFromPercentage = DirtShowsBelowTop;
 
         var controller = dog.AddComponent<DogController>();
         controller.dogReferences = references;

@@ -2,7 +2,7 @@ using Pudgel.Engine;
 
 /// <summary>
 /// Spends the player's soft or hard currency for every store of the game and plays the matching sound;
-/// a refused spend plays the declined sound and raises <see cref="PurchaseFailed"/>.
+/// a refused spend plays the declined sound, says why ("Not enough coins") and raises <see cref="PurchaseFailed"/>.
 /// </summary>
 public class Purchaser : Component
 {
@@ -12,6 +12,10 @@ public class Purchaser : Component
     public DefaultAudioEmitter softPurchaseEmiter;
     public DefaultAudioEmitter premiumPurchaseEmiter;
     public DefaultAudioEmitter purchaseDeclined;
+    public NoticeConnector noticeConnector;
+
+    public const string NotEnoughCoinsKey = "notice.not_enough_coins";
+    public const string NotEnoughGemsKey = "notice.not_enough_gems";
 
     public event Action PurchaseFailed;
 
@@ -20,6 +24,7 @@ public class Purchaser : Component
         var assets = GameEngine.Current.Assets;
         purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        noticeConnector ??= assets.Load<NoticeConnector>(NoticeConnector.DefaultAssetName);
         purchaserConnector.Controller = this;
     }
 
@@ -27,7 +32,7 @@ public class Purchaser : Component
     public bool SpendSoft(int amount)
     {
         var economy = Economy(amount);
-        if (economy == null || !economy.IsEnoughSoftCurrency(amount) || !economy.SpendSoftCurrency(amount)) return Decline();
+        if (economy == null || !economy.IsEnoughSoftCurrency(amount) || !economy.SpendSoftCurrency(amount)) return Decline(NotEnoughCoinsKey);
         Play(softPurchaseEmiter);
         return true;
     }
@@ -36,7 +41,7 @@ public class Purchaser : Component
     public bool SpendPremium(int amount)
     {
         var economy = Economy(amount);
-        if (economy == null || !economy.IsEnoughHardCurrency(amount) || !economy.SpendHardCurrency(amount)) return Decline();
+        if (economy == null || !economy.IsEnoughHardCurrency(amount) || !economy.SpendHardCurrency(amount)) return Decline(NotEnoughGemsKey);
         Play(premiumPurchaseEmiter);
         return true;
     }
@@ -59,9 +64,10 @@ public class Purchaser : Component
         return users.EconomyData;
     }
 
-    private bool Decline()
+    private bool Decline(string why)
     {
         Play(purchaseDeclined);
+        noticeConnector?.Refuse(why, alreadyVoiced: purchaseDeclined != null);
         PurchaseFailed?.Invoke();
         return false;
     }

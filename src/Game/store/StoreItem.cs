@@ -81,10 +81,17 @@ public class StoreItem : IdentifiableItem
     public bool IsInWindow(DateTime now) => isTemporal && IsAvailable(now) && !IsAvailableOnExtendedDate(now);
     public bool IsInWindow() => IsInWindow(Now);
 
-    /// <summary>Time from now to the end of this year's window; negative once it has ended. Zero when
-    /// the dates form no window (a non-temporal item need not author any).</summary>
-    public TimeSpan GetRemainingTime(DateTime now) =>
-        temporalInfo.TryGetWindow(now.Year, out _, out var end) ? end - now : TimeSpan.Zero;
+    /// <summary>Time from now to the end of this year's window, or on the return day to the end of that
+    /// day; negative once both have passed. Zero when the dates form no window (a non-temporal item
+    /// need not author any).</summary>
+    public TimeSpan GetRemainingTime(DateTime now)
+    {
+        if (!temporalInfo.TryGetWindow(now.Year, out _, out var end)) return TimeSpan.Zero;
+        if (now <= end) return end - now;
+        var returnDay = ReturnDate(end);
+        var returnDayEnd = TemporalInfo.AddDaysSafe(end, (double)temporalInfo.showAfterDays + 1);
+        return now >= returnDay && now < returnDayEnd ? returnDayEnd - now : end - now;
+    }
 
     public int CostSoftAt(DateTime now)
     {

@@ -4,8 +4,9 @@ namespace Brindlewick.Framework.UI
 {
     /// <summary>
     /// Owns the one screen stack of the game: decides which screen is on top, tells the screen beneath
-    /// when it loses and regains focus, and closes the top screen on the back key. The first controller
-    /// published in its connector wins and is kept across scene loads; later ones remove themselves.
+    /// when it loses and regains focus, and closes the top screen on the back key. Pop-ups that open by
+    /// themselves wait their turn here, one after another. The first controller published in its
+    /// connector wins and is kept across scene loads; later ones remove themselves.
     /// </summary>
     public class UIController : Component, IPreInitializable
     {
@@ -15,10 +16,47 @@ namespace Brindlewick.Framework.UI
 
         // run time
         private readonly List<UIScreen> openedScreens = new();
+        private readonly List<IBackHandler> backHandlers = new();
+        private readonly Queue<Turn> waitingTurns = new();
+        private UIScreen screenInTurn;
         private EventSystem events;
+        private event Action<UIScreen> screenOpening;
+        private event Action<UIScreen> screenClosed;
 
         /// <summary>The stack, bottom first; the last entry is the top.</summary>
         public IReadOnlyList<UIScreen> OpenedScreens => openedScreens;
+
+        /// <summary>A screen passed its open check and is about to be shown (the care modes step aside for a full screen).</summary>
+        public event Action<UIScreen> ScreenOpening { add => screenOpening += value; remove => screenOpening -= value; }
+
+        /// <summary>A screen on the stack closed and left it.</summary>
+        public event Action<UIScreen> ScreenClosed { add => screenClosed += value; remove => screenClosed -= value; }
+
+        /// <summary>Pop-ups waiting for their turn.</summary>
+        public int WaitingCount => waitingTurns.Count;
+
+        /// <summary>True while a waiting pop-up is being opened (its opening is nobody's press).</summary>
+        public bool IsOpeningInTurn { get; private set; }
+
+        /// <summary>
+        /// True while a screen that is not part of the room is shown: the room is not what the player is
+        /// looking at.
+        /// </summary>
+        public bool IsRoomCovered
+        {
+            get
+            {
+                for (int i = 0; i < openedScreens.Count; i++)
+                {
+                    var s = openedScreens[i];
+                    if (!s.BelongsToRoom && s.IsShowing && !s.IsLeaving) return true;
+                }
+                return false;
+            }
+        }
+
+        /// <summary>A scene change is under way: the loading screen covers it and the back key waits.</summary>
+        public static bool IsSceneChanging => SceneLoaderController.IsChangeUnderway;
 
         protected override void OnCreate()
         {
@@ -28,7 +66,47 @@ namespace Brindlewick.Framework.UI
 
         protected override void OnUpdate()
         {
-            if (_allowBackButton && events != null && events.BackPressed) CloseLastScreen();
+            if (_allowBackButton && events != null && events.BackPressed) Back();
+            OpenNextInTurn();
+        }
+
+        /// <summary>
+        /// The back key: closes the top screen unless it is part of the room, else whatever a back
+        /// handler has open (the care mode), else the room's own screen. Ignored during a scene change,
+        /// so the loading screen stays over the change.
+        /// </summary>
+        public void Back()
+        {
+            if (IsSceneChanging) return;
+            var top = GetLastOpenedScreen();
+            if (top != null && !top.BelongsToRoom)
+            {
+                CloseScreen(top);
+                return;
+            }
+            for (int i = backHandlers.Count - 1; i >= 0; i--)
+                if (backHandlers[i].HandleBack()) return;
+            if (top != null) CloseScreen(top);
+        }
+
+        public void AddBackHandler(IBackHandler handler)
+        {
+            if (handler != null && !backHandlers.Contains(handler)) backHandlers.Add(handler);
+        }
+
+        public void RemoveBackHandler(IBackHandler handler) => backHandlers.Remove(handler);
+
+        /// <summary>
+        /// Opens a pop-up that comes by itself (a level-up, the rating question) when its turn comes: at
+        /// once when no other pop-up is up and nothing waits before it, otherwise after the ones before
+        /// it have closed. <paramref name="opened"/> runs when it has opened, so what it shows and pays
+        /// happens then.
+        /// </summary>
+        public void OpenInTurn(UIScreen screen, Action opened = null)
+        {
+            if (screen == null) return;
+            waitingTurns.Enqueue(new Turn(screen, opened));
+            OpenNextInTurn();
         }
 
         public void PreInitialize()
@@ -54,6 +132,7 @@ namespace Brindlewick.Framework.UI
                 return;
             }
             if (!screen.CanBeOpened()) return;
+            screenOpening?.Invoke(screen);
             screen.SceneObject.SetActive(true);
             if (!screen.Open()) return;
             screen.ReparentTarget?.SetAsLastSibling();
@@ -70,13 +149,15 @@ namespace Brindlewick.Framework.UI
                 if (!screen.IsDestroyed) screen.SceneObject.SetActive(false);
                 return;
             }
-            if (screen.Close()) openedScreens.Remove(screen);
+            bool closed = screen.Close();
+            if (closed) openedScreens.Remove(screen);
             var top = GetLastOpenedScreen();
             if (top != null)
             {
                 top.SceneObject.SetActive(true);
                 top.ScreenOnFocus();
             }
+            if (closed) screenClosed?.Invoke(screen);
         }
 
         public void CloseLastScreen()
@@ -112,6 +193,41 @@ namespace Brindlewick.Framework.UI
             top.Show();
         }
 
+        private void OpenNextInTurn()
+        {
+            while (waitingTurns.Count > 0 && !IsTurnTaken())
+            {
+                var next = waitingTurns.Peek();
+                if (next.Screen.IsLeaving)
+                {
+                    waitingTurns.Dequeue();
+                    continue;
+                }
+                IsOpeningInTurn = true;
+                try { OpenScreen(next.Screen); }
+                finally { IsOpeningInTurn = false; }
+                // Refused while its last transition runs: it tries again next frame.
+                if (!openedScreens.Contains(next.Screen)) return;
+                waitingTurns.Dequeue();
+                screenInTurn = next.Screen;
+                next.Opened?.Invoke();
+                return;
+            }
+        }
+
+        // Any pop-up the player looks at, or the last screen given its turn, holds the next one back.
+        private bool IsTurnTaken()
+        {
+            if (IsSceneChanging) return true;
+            PruneLeavingScreens();
+            for (int i = 0; i < openedScreens.Count; i++)
+            {
+                var s = openedScreens[i];
+                if ((s.IsPopUp && !s.BelongsToRoom) || ReferenceEquals(s, screenInTurn)) return true;
+            }
+            return false;
+        }
+
         private UIConnector Connector => uiConnector ??= Assets().Load<UIConnector>(UIConnector.DefaultAssetName);
 
         private AssetStore Assets() => GameEngine.Current.Assets;
@@ -140,6 +256,18 @@ namespace Brindlewick.Framework.UI
         {
             for (int i = openedScreens.Count - 1; i >= 0; i--)
                 if (openedScreens[i].IsLeaving) openedScreens.RemoveAt(i);
+        }
+
+        private readonly struct Turn
+        {
+            public readonly UIScreen Screen;
+            public readonly Action Opened;
+
+            public Turn(UIScreen screen, Action opened)
+            {
+                Screen = screen;
+                Opened = opened;
+            }
         }
     }
 }

@@ -37,6 +37,20 @@ namespace Brindlewick.Framework.UI
             else controller.OpenScreen(targetScreen);
         }
 
+        /// <summary>Opens the target when its turn comes, after pop-ups that are up or waiting (see <see cref="UIController.OpenInTurn"/>).</summary>
+        public void OpenInTurn(Action opened = null)
+        {
+            var controller = Controller;
+            if (controller != null)
+            {
+                controller.OpenInTurn(targetScreen, opened);
+                return;
+            }
+            // What the pop-up shows or pays is not lost with it.
+            Log.Warning($"Navigator '{Name}': no screen stack is published yet.");
+            opened?.Invoke();
+        }
+
         public void CloseScreen() => Controller?.CloseScreen(targetScreen);
 
         public void HideScreen()

@@ -24,6 +24,11 @@ namespace Brindlewick.Framework.UI
         public bool _hideWhenIsBehind;
         public bool _closeWhenIsBehind;
         public bool _isPermanent;
+        /// <summary>
+        /// Part of the room's own controls (the food row while feeding): it leaves the room in view and
+        /// holds back neither the back key's care-mode close nor the pop-ups waiting their turn.
+        /// </summary>
+        public bool _belongsToRoom;
         public List<UITweener> tweeners = new();
 
         // run time
@@ -38,6 +43,7 @@ namespace Brindlewick.Framework.UI
         public bool HideWhenIsBehind => _hideWhenIsBehind;
         public bool CloseWhenIsBehind => _closeWhenIsBehind;
         public bool IsPermanent => _isPermanent;
+        public bool BelongsToRoom => _belongsToRoom;
 
         public bool IsShowing
         {

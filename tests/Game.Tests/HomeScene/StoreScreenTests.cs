@@ -122,6 +122,24 @@ public class StoreScreenTests
         Assert.Equal(crown.notEnoughMoneyColor, crown.softCostContainer.Color);
     }
 
+    [Fact]
+    public void Buying_another_item_than_the_one_previewed_moves_the_preview_to_what_was_bought()
+    {
+        using var f = new HomeFixture(new[] { Item("cap"), Item("beanie") }, coins: 300);
+        var heard = new List<string>();
+        f.Record.ItemPreviewed += (item, show) => heard.Add($"{item.Id} {(show ? "on" : "off")}");
+        f.OpenStore();
+        f.Click(f.Card("cap").itemImage.Transform.Parent.SceneObject);
+
+        f.Click(f.Card("beanie").purchaseButton);
+        Assert.Equal("beanie", f.Record.CurrentPreviewItem?.Id);
+        Assert.Equal(new[] { "cap on", "beanie on" }, heard); // the dog swaps the cap for the beanie
+
+        f.Click(f.Card("beanie").equipButton); // wearing it ends the preview
+        Assert.Null(f.Record.CurrentPreviewItem);
+        Assert.Equal(new[] { "cap on", "beanie on", "beanie off" }, heard);
+    }
+
     [Theory]
     [InlineData("close button")]
     [InlineData("back key")]

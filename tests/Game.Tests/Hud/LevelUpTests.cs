@@ -52,8 +52,29 @@ public class LevelUpTests
         {
             fx.Data.CurrentLevel = level;
             seen.Add(hud.LevelUp.multiplier);
+            hud.LevelUp.navigator.CloseScreen();
+            fx.StepSeconds(0.5f);
         }
         Assert.Equal(new HashSet<int> { 2, 3 }, seen);
+    }
+
+    [Fact]
+    public void Level_ups_in_quick_succession_open_one_after_another_each_showing_and_paying_when_it_opens()
+    {
+        using var fx = new HudFixture();
+        var hud = fx.BuildHud(out _);
+        fx.Data.CurrentLevel = 2;
+        fx.Data.CurrentLevel = 3;
+        Assert.Equal(("Level 2", 500 + 40), (hud.LevelUp.txtLevel.Text, fx.Economy.SoftCurrency));
+        fx.StepSeconds(1f);
+        Assert.Equal(("Level 2", 500 + 40), (hud.LevelUp.txtLevel.Text, fx.Economy.SoftCurrency));
+
+        hud.LevelUp.navigator.CloseScreen();
+        fx.Step();
+        Assert.DoesNotContain(PopUp(hud), fx.Stack); // the same pop-up fades out before it opens again
+        fx.StepSeconds(0.5f);
+        Assert.Contains(PopUp(hud), fx.Stack);
+        Assert.Equal(("Level 3", 500 + 40 + 60), (hud.LevelUp.txtLevel.Text, fx.Economy.SoftCurrency));
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public class AdServiceTests
     }
 
     [Fact]
-    public void A_press_while_not_ready_does_nothing_and_a_show_that_cannot_play_fails()
+    public void A_press_while_not_ready_says_no_video_is_available_and_a_show_that_cannot_play_fails()
     {
         using var f = new AdsFixture();
         var ad = f.Button(MonetizationBuilder.FreeCoinsPlacement);
@@ -77,11 +77,18 @@ public class AdServiceTests
         ad.AdCompleted += () => journal.Add("completed");
         var listener = new RecordingListener();
         f.Service.AddListener(listener);
+        var notice = NoticeBuilder.Build(f.Screens.Canvas.Transform);
         f.Step();
 
-        ad.OnButtonPressed();
+        using (var events = GameEvents.Capture())
+        {
+            ad.OnButtonPressed();
+            f.Step();
+            Assert.Equal(new[] { ("ad-fail", AdsFixture.FreeCoins), ("notice", ButtonAd.NoVideoKey), ("ui-sound", "refusal") }, events.Entries);
+        }
+        Assert.Equal(ButtonAd.NoVideoKey, notice.CurrentKey);
         Assert.Empty(journal);
-        Assert.Empty(listener.Notices);
+        Assert.Empty(listener.Notices); // the service was not asked to show what it does not have
 
         // Asked to show anyway, the service reports a failure, which grants nothing.
         f.Service.Show(AdsFixture.FreeCoins);

@@ -31,6 +31,67 @@ public class CurrencyStoreTests
         Assert.Equal(opened ? 0 : 1, f.Mediator.Rewards.Count);
     }
 
+    [Theory]
+    [InlineData("hard", Purchaser.NotEnoughCoinsKey)]
+    [InlineData("soft", Purchaser.NotEnoughGemsKey)]
+    public void A_refused_trade_says_which_currency_is_short_with_one_refusal_sound(string buy, string key)
+    {
+        using var f = new AdsFixture();
+        f.AddPlayer(0, 0);
+        var store = Store(f);
+        var notice = NoticeBuilder.Build(f.Screens.Canvas.Transform);
+        var declined = f.Purchaser.SceneObject.AddComponent<DelayRecordingEmitter>();
+        f.Purchaser.purchaseDeclined = declined;
+        f.Step();
+
+        using var events = GameEvents.Capture();
+        if (buy == "hard") store.PurchaseHardCurrency(); else store.PurchaseSoftCurrency();
+        f.Step();
+        Assert.Equal(key, notice.CurrentKey);
+        Assert.True(notice.plate.SceneObject.ActiveInHierarchy);
+        // The purchaser's declined sound is the refusal's sound: no interface sound on top of it.
+        Assert.Single(declined.Delays);
+        Assert.DoesNotContain(events.Entries, e => e.Name == "ui-sound");
+        f.StepSeconds(ViewNotice.ShowSeconds + 0.1f);
+        Assert.False(notice.IsShowing);
+    }
+
+    [Fact]
+    public void Grants_start_their_flying_icons_on_screen_under_the_element_they_come_from()
+    {
+        using var f = new AdsFixture();
+        f.AddPlayer(1350, 1);
+        Camera camera;
+        using (f.Engine.BeginBuild())
+        {
+            camera = new SceneObject("Main Camera").AddComponent<Camera>();
+            camera.IsMainCamera = true;
+            camera.OrthographicSize = 9.6f;
+        }
+        var store = Store(f);
+        var freeCoins = MonetizationBuilder.BuildFreeCoins(f.Screens.Canvas.Transform, new System.Numerics.Vector2(-40f, 380f));
+        f.Step();
+
+        store.PurchaseHardCurrency();
+        store.PurchaseSoftCurrency();
+        store.OnAdCompleted();
+        var freeAd = freeCoins.buttonFreeCoins;
+        freeAd.OnAdsFinished(freeAd.PlacementId, AdShowResult.Finished);
+
+        var from = new Transform[] { store.premiumCurrencyPosition, store.softCurrencyPosition, store.premiumCurrencyFreePosition, freeCoins.adDisplayer.Transform };
+        Assert.Equal(from.Length, f.Mediator.Rewards.Count);
+        for (int i = 0; i < from.Length; i++)
+        {
+            var p = from[i].Position;
+            var expected = camera.ScreenToWorldPoint(new System.Numerics.Vector3(p.X, p.Y, 0f));
+            var origin = f.Mediator.Rewards[i].origin;
+            Assert.Equal(expected.X, origin.X, 3);
+            Assert.Equal(expected.Y, origin.Y, 3);
+            Assert.InRange(origin.X, -5.4f, 5.4f); // within the camera's view, not hundreds of units off
+            Assert.InRange(origin.Y, -9.6f, 9.6f);
+        }
+    }
+
     [Fact]
     public void A_refusal_while_the_store_is_open_keeps_it_on_top_once()
     {

@@ -56,6 +56,17 @@ public class PrivacyTests
         }
     }
 
+    [Fact]
+    public void The_questions_are_the_whole_screen_so_the_menu_tune_plays_under_them()
+    {
+        using var game = new Launches();
+        game.Launch(Now);
+        var run = new FirstRun(game);
+        for (int i = 0; i < 5; i++) game.Step();
+        Assert.True(run.AgeAsked);
+        Assert.Equal(GameAudio.MenuMusic, MusicController.Instance.currentTrack?.Key);
+    }
+
     [Theory]
     [InlineData("under13", null, 1, null, new[] { "privacy useroveragelimit=false" })]
     [InlineData("over13", "accept", null, 1, new[] { "privacy useroveragelimit=true", "gdpr consent=true", "privacy consent=true" })]

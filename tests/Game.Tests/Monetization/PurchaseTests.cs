@@ -214,6 +214,7 @@ public class PurchaseTests
         Assert.Contains(views.OfferScreen, shop.Fx.Stack);
         Assert.StartsWith("Ends in ", views.OfferTimer.txtTimer.Text);
 
+        using var events = GameEvents.Capture();
         shop.Tap(views.OfferButton);
         shop.Tap(views.Sheet.buyButton);
         shop.Fx.StepSeconds(0.4f);
@@ -222,6 +223,12 @@ public class PurchaseTests
         Assert.False(views.OfferBadge.ActiveInHierarchy);
         Assert.DoesNotContain(views.OfferScreen, shop.Fx.Stack);
         Assert.True(shop.SheetOpen && views.Sheet.resultSuccess.ActiveInHierarchy, "the sheet still thanks the player");
+
+        shop.Tap(views.Sheet.okButton);
+        shop.Fx.StepSeconds(0.4f);
+        Assert.False(shop.SheetOpen);
+        Assert.Single(events.Entries, e => e.Name == "offer-bought");
+        Assert.Single(events.Entries, e => e.Name == "purchase-completed");
     }
 
     [Fact]

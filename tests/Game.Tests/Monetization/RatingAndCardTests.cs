@@ -43,16 +43,27 @@ public class RatingAndCardTests
         Assert.False(nextRun.CanRequestReview());
     }
 
-    [Fact]
-    public void Rate_without_a_configured_address_opens_nothing_and_says_so()
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("", "not a web address")]
+    [InlineData("https://pudgel.example/rate", "")]
+    [InlineData("", "https://ratings.example/pudgel")]
+    public void Rate_opens_the_rating_setting_else_the_assets_address_and_without_one_thanks_the_player(string asset, string setting)
     {
         using var f = new AdsFixture();
         var (view, opened) = Rating(f);
-        view.settings = new RatingSettings();
-        using var log = Log.Capture();
+        view.settings = new RatingSettings { storePageUrl = asset };
+        if (setting.Length > 0) f.Engine.Settings.SetString(ViewRating.RatingUrlSetting, setting);
+        using var events = GameEvents.Capture();
+        view.Open();
+        Assert.True(IsOpen(f, view));
+        f.StepSeconds(0.5f);
+
         view.OnRate();
-        Assert.Empty(opened);
-        Assert.True(log.Contains("no store page address"));
+        string expected = setting.StartsWith("https") ? setting : asset;
+        Assert.Equal(expected.Length == 0 ? Array.Empty<string>() : new[] { expected }, opened);
+        Assert.Equal(expected.Length == 0, events.Contains("notice", ViewRating.ThanksKey));
+        Assert.False(IsOpen(f, view));
     }
 
     [Fact]

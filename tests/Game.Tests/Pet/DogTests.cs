@@ -235,14 +235,15 @@ public class DogTests
     // cleaning value, dirt spots shown of eight
     [InlineData(100f, 0)]
     [InlineData(80f, 0)]
-    [InlineData(79f, 1)]
+    [InlineData(79f, 0)] // a spot shows only once the dirt is worth one of the eight
+    [InlineData(70f, 1)]
     [InlineData(40f, 4)]
     [InlineData(0f, 8)]
     public void Dirt_spots_follow_the_cleaning_stat(float cleaning, int spots)
     {
         using var w = new PetWorld(cleaning: cleaning, buildCare: false);
         w.Step();
-        Assert.Equal(spots, w.Dog.Dirt.VisibleSpots);
+        Assert.Equal(spots, w.Dog.Dirt.dirtPoints.Count(s => s.ActiveSelf));
     }
 
     [Theory]

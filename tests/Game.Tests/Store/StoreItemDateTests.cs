@@ -72,7 +72,7 @@ public class StoreItemDateTests
     }
 
     [Fact]
-    public void Remaining_time_runs_to_this_years_window_end_and_goes_negative_after_it()
+    public void Remaining_time_runs_to_the_window_end_then_on_the_return_day_to_that_days_end()
     {
         using var world = new TestWorld();
         var window = new TemporalInfo(1, 3, 10, 3, 20);
@@ -85,6 +85,12 @@ public class StoreItemDateTests
         Assert.Equal(TimeSpan.FromDays(5.5), plain.GetRemainingTime());
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-12T00:00:00Z"));
         Assert.Equal(TimeSpan.FromDays(-1), temporal.GetRemainingTime());
+        // The return day sells on the window's terms, so its countdown runs to the day's end.
+        world.Engine.Clock.Set(StoreFixture.Utc("2026-03-31T06:00:00Z"));
+        Assert.True(temporal.IsInWindow());
+        Assert.Equal(TimeSpan.FromHours(18), temporal.GetRemainingTime());
+        world.Engine.Clock.Set(StoreFixture.Utc("2026-04-01T00:00:00Z"));
+        Assert.True(temporal.GetRemainingTime() < TimeSpan.Zero);
     }
 
     [Theory]

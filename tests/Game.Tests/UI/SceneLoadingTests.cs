@@ -67,6 +67,30 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void The_back_key_is_ignored_from_the_announcement_until_the_cover_is_gone()
+    {
+        using var trip = new Trip();
+        var shop = trip.F.Screen("Shop");
+        trip.F.Controller.OpenScreen(shop);
+        trip.Button.LoadScene("Game");
+        foreach (var moment in new Func<bool>[] { () => true, () => trip.Scene == "Game" })
+        {
+            trip.SecondsUntil(moment);
+            trip.F.Input.PressBack();
+            trip.F.Step();
+            Assert.True(trip.LoadingOpen, "the cover stays over the change");
+        }
+        trip.SecondsUntil(() => !trip.LoadingOpen);
+        Assert.False(UIController.IsSceneChanging);
+
+        var pause = trip.F.Screen("Pause");
+        trip.F.Controller.OpenScreen(pause);
+        trip.F.Input.PressBack();
+        trip.F.Step();
+        Assert.DoesNotContain(pause, trip.F.Stack); // afterwards the key works again
+    }
+
+    [Fact]
     public void The_loading_screen_draws_above_everything_with_pudgel_bouncing()
     {
         using var trip = new Trip();

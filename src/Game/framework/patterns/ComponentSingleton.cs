@@ -35,6 +35,9 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
         }
     }
 
+    /// <summary>The live instance of this engine, or null; never makes one.</summary>
+    protected static T LiveInstance => IsKnownInstanceLive() ? _instance : null;
+
     /// <summary>The deriving class's own set-up, run when an instance is accepted.</summary>
     protected abstract void InitializeSingleton();
 

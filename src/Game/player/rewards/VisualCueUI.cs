@@ -119,6 +119,14 @@ public class VisualCueUI : Component
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>The world point under an interface element (laid out in screen pixels), where a reward's icons start; zero for none.</summary>
+    public static Vector2 WorldPointOf(Transform element)
+    {
+        if (element == null) return Vector2.Zero;
+        var p = element.Position;
+        return ScreenToWorld(new Vector2(p.X, p.Y));
+    }
+
     /// <summary>A screen point in the world, through the main camera (unchanged without one).</summary>
     public static Vector2 ScreenToWorld(Vector2 screen)
     {

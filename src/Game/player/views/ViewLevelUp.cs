@@ -7,7 +7,8 @@ using Pudgel.Engine;
 /// <summary>
 /// The level-up pop-up: on every real level-up past the first level it opens, shows the new level,
 /// pays the level's coin reward at once and offers to multiply it by 2 or 3 through a rewarded
-/// advertisement; the advertisement's completion pays the rest and closes the pop-up.
+/// advertisement; the advertisement's completion pays the rest and closes the pop-up. It waits its
+/// turn behind other pop-ups that opened by themselves.
 /// </summary>
 public class ViewLevelUp : Component
 {
@@ -71,7 +72,7 @@ public class ViewLevelUp : Component
         int extra = coins * multiplier - coins;
         GameEvents.Emit("levelup-reward", Number(extra));
         if (extra > 0)
-            addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(buttonAd == null ? null : buttonAd.Transform), extra), true, CurrencyType.soft);
+            addCurrencyConnector.AddCurrency(new CurrencyInfo(VisualCueUI.WorldPointOf(buttonAd == null ? null : buttonAd.Transform), extra), true, CurrencyType.soft);
         if (navigator != null) navigator.CloseScreen();
     }
 
@@ -88,23 +89,23 @@ public class ViewLevelUp : Component
     private void OnLevelChanged(LevelUpInfo info)
     {
         if (info.level == 1 || info.isFromSubscription) return;
-        if (navigator != null) navigator.OpenScreen();
-        if (txtLevel != null) txtLevel.Text = localizationConnector.GetLocalizedText(LevelKey) + " " + Number(info.level);
-        coins = RewardFor(info.level);
+        int level = info.level;
+        // Another pop-up may be up (a new treat, an earlier level-up): this one waits its turn, and
+        // shows and pays only when it opens.
+        if (navigator != null) navigator.OpenInTurn(() => Present(level));
+        else Present(level);
+    }
+
+    private void Present(int level)
+    {
+        if (txtLevel != null) txtLevel.Text = localizationConnector.GetLocalizedText(LevelKey) + " " + Number(level);
+        coins = RewardFor(level);
         if (txtCoins != null) txtCoins.Text = Number(coins);
         multiplier = GameEngine.Current.Random.Range(MinMultiplier, MaxMultiplier + 1);
         if (txtMultiplier != null) txtMultiplier.Text = "x" + Number(multiplier);
         adRewardPending = true;
-        GameEvents.Emit("levelup", Number(info.level) + " " + Number(coins) + " x" + Number(multiplier));
-        addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(txtCoins == null ? null : txtCoins.Transform), coins), true, CurrencyType.soft);
-    }
-
-    /// <summary>The world point under an interface element, where its reward's icons start.</summary>
-    private static Vector2 WorldPositionOf(Transform element)
-    {
-        if (element == null) return Vector2.Zero;
-        var p = element.Position;
-        return VisualCueUI.ScreenToWorld(new Vector2(p.X, p.Y));
+        GameEvents.Emit("levelup", Number(level) + " " + Number(coins) + " x" + Number(multiplier));
+        addCurrencyConnector.AddCurrency(new CurrencyInfo(VisualCueUI.WorldPointOf(txtCoins == null ? null : txtCoins.Transform), coins), true, CurrencyType.soft);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

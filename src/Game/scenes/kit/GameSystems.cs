@@ -26,6 +26,8 @@ public sealed class GameSystems : Component
     public TimersController Timers;
     public AdManager Ads;
     public MusicPlayer Music;
+    public InterfaceSounds Sounds;
+    public ViewNotice Notice;
 
     /// <summary>
     /// The run's systems, made now if no scene has made them yet. With <paramref name="startAds"/> false
@@ -77,6 +79,9 @@ public sealed class GameSystems : Component
         systems.Interface = canvas;
         systems.Screens = controller;
         systems.LoadingScreen = LoadingScreenBuilder.Create(engine, canvas.Transform);
+        // Every scene's refusals say why, and every scene's buttons sound alike.
+        systems.Notice = NoticeBuilder.Build(canvas.Transform);
+        systems.Sounds = InterfaceSounds.Instance;
 
         systems.Localization = new SceneObject("Localization", root.Transform).AddComponent<LocalizationController>();
 

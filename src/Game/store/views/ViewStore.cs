@@ -136,6 +136,11 @@ public class ViewStore : Component, IViewStore
         if (controller == null || item?.StoreItem == null) return false;
         bool bought = controller.PurchaseProductSoft(item.StoreItem.Id);
         GameEvents.Emit("store-buy", item.StoreItem.Id + (bought ? " ok" : " refused"));
+        // The buy button is on the bought item's card, so that card is selected: the preview moves to
+        // what was just bought instead of leaving another item on the dog.
+        var record = controller.StoreData;
+        if (bought && record != null && record.CurrentPreviewItem != null && record.CurrentPreviewItem != item.StoreItem)
+            OnSelectItem(item);
         return bought;
     }
 

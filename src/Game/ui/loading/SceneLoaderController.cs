@@ -10,6 +10,9 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
     private event Action sceneChangeStarted;
     private event Action sceneLoaded;
     private SceneManager subscribedTo;
+    private bool loading;
+    private int covers;
+    private bool announced;
 
     public event Action SceneChangeStarted { add => sceneChangeStarted += value; remove => sceneChangeStarted -= value; }
     public event Action SceneLoaded { add => sceneLoaded += value; remove => sceneLoaded -= value; }
@@ -28,10 +31,53 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
         subscribedTo = null;
     }
 
-    public void PrepareLoading() => sceneChangeStarted?.Invoke();
+    /// <summary>From the announcement until the new scene has loaded and its cover has gone.</summary>
+    public bool IsChanging => loading || covers > 0;
+
+    /// <summary>Whether a scene change is under way; false when no loader exists (none is made for asking).</summary>
+    public static bool IsChangeUnderway => LiveInstance is { } loader && loader.IsChanging;
+
+    public void PrepareLoading()
+    {
+        BeginChange();
+        sceneChangeStarted?.Invoke();
+    }
 
     /// <summary>Replaces the loaded scenes by the named one at the end of this frame.</summary>
-    public void LoadScene(string sceneName) => GameEngine.Current.Scenes.Load(sceneName);
+    public void LoadScene(string sceneName)
+    {
+        BeginChange();
+        GameEngine.Current.Scenes.Load(sceneName);
+    }
 
-    private void OnEngineSceneLoaded(Scene scene, SceneLoadMode mode) => sceneLoaded?.Invoke();
+    /// <summary>A cover (the loading screen) stays over the change until it is released.</summary>
+    public void HoldCover() => covers++;
+
+    public void ReleaseCover()
+    {
+        if (covers == 0) return;
+        covers--;
+        EndChangeIfDone();
+    }
+
+    private void OnEngineSceneLoaded(Scene scene, SceneLoadMode mode)
+    {
+        loading = false;
+        sceneLoaded?.Invoke();
+        EndChangeIfDone();
+    }
+
+    private void BeginChange()
+    {
+        if (!IsChanging) GameEvents.Emit("scene-change", "start");
+        loading = true;
+        announced = true;
+    }
+
+    private void EndChangeIfDone()
+    {
+        if (IsChanging || !announced) return;
+        announced = false;
+        GameEvents.Emit("scene-change", "end");
+    }
 }

@@ -16,6 +16,7 @@ public class ViewSceneLoderController : Component
     // run time
     private SceneLoaderController loader;
     private Routine closing;
+    private bool holdingCover;
 
     protected override void OnStart()
     {
@@ -29,6 +30,7 @@ public class ViewSceneLoderController : Component
         if (loader is null) return;
         loader.SceneChangeStarted -= OnSceneChangeStarted;
         loader.SceneLoaded -= OnSceneLoaded;
+        ReleaseCover();
         loader = null;
     }
 
@@ -37,12 +39,21 @@ public class ViewSceneLoderController : Component
         // A change announced while the last cover is still waiting to close keeps the cover up.
         StopRoutine(closing);
         closing = null;
+        if (!holdingCover && loader != null)
+        {
+            loader.HoldCover();
+            holdingCover = true;
+        }
         if (loadingNavigator != null) loadingNavigator.OpenScreen();
     }
 
     private void OnSceneLoaded()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled)
+        {
+            ReleaseCover();
+            return;
+        }
         StopRoutine(closing);
         closing = StartRoutine(CloseAfterSettling());
     }
@@ -57,5 +68,13 @@ public class ViewSceneLoderController : Component
         } while (waited < SecondsAfterLoad);
         closing = null;
         if (loadingNavigator != null) loadingNavigator.CloseScreen();
+        ReleaseCover();
+    }
+
+    private void ReleaseCover()
+    {
+        if (!holdingCover) return;
+        holdingCover = false;
+        if (loader is not null && EngineObject.IsAlive(loader)) loader.ReleaseCover();
     }
 }

@@ -1,0 +1,39 @@
+using Pudgel.Engine;
+
+/// <summary>
+/// Publishes the scene's short message (<see cref="ViewNotice"/>), through which every refusal says
+/// why. Without one in the scene the refusal still sounds and is logged.
+/// </summary>
+public class NoticeConnector : SystemConnector<ViewNotice>
+{
+    public const string DefaultAssetName = "connectors/NoticeConnector";
+
+    /// <summary>The connector of the running game.</summary>
+    public static NoticeConnector Current => GameEngine.Current.Assets.Load<NoticeConnector>(DefaultAssetName);
+
+    /// <summary>
+    /// Says why something the player asked for was refused, with the refusal sound (none of its own
+    /// when <paramref name="alreadyVoiced"/>: the refuser played one).
+    /// </summary>
+    public void Refuse(string key, bool alreadyVoiced = false)
+    {
+        if (Controller is { } notice) notice.Refuse(key, alreadyVoiced);
+        else
+        {
+            Log.Info($"Refused ({key}); this scene shows no message.");
+            InterfaceSounds.Instance.Refused(alreadyVoiced);
+            GameEvents.Emit("notice", key);
+        }
+    }
+
+    /// <summary>A short message that is no refusal (a thank-you).</summary>
+    public void Say(string key)
+    {
+        if (Controller is { } notice) notice.Say(key);
+        else
+        {
+            Log.Info($"Notice ({key}); this scene shows no message.");
+            GameEvents.Emit("notice", key);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Kova.Localization;
+using Pudgel.Engine;
+
+/// <summary>
+/// A short message over everything for a moment ("Not enough coins"): fades in, stays, fades out. A
+/// new message replaces the one showing and starts its time again.
+/// </summary>
+public class ViewNotice : Component
+{
+    public const float ShowSeconds = 2.2f;
+    public const float FadeSeconds = 0.2f;
+
+    // configured
+    public NoticeConnector connector;
+    /// <summary>The plate with the message; shown only while a message is up.</summary>
+    public CanvasGroup plate;
+    public TextLocalized txtMessage;
+
+    // run time
+    private float shownFor;
+
+    /// <summary>The key of the message now showing, or null.</summary>
+    public string CurrentKey { get; private set; }
+    public bool IsShowing => plate != null && plate.SceneObject.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        connector ??= GameEngine.Current.Assets.Load<NoticeConnector>(NoticeConnector.DefaultAssetName);
+        connector.Controller = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (connector != null && ReferenceEquals(connector.Controller, this)) connector.Controller = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsShowing) return;
+        // Real time: a message said under a paused game still goes away.
+        shownFor += Time.UnscaledDeltaTime;
+        float left = ShowSeconds - shownFor;
+        plate.Alpha = MathF.Min(1f, MathF.Min(shownFor, left) / FadeSeconds);
+        if (left > 0f) return;
+        plate.SceneObject.SetActive(false);
+        CurrentKey = null;
+    }
+
+    public void Refuse(string key, bool alreadyVoiced = false)
+    {
+        Show(key);
+        InterfaceSounds.Instance.Refused(alreadyVoiced);
+    }
+
+    public void Say(string key) => Show(key);
+
+    private void Show(string key)
+    {
+        CurrentKey = key;
+        shownFor = 0f;
+        GameEvents.Emit("notice", key);
+        // The key first: switching the plate on loads the text of the key it then holds.
+        if (txtMessage != null) txtMessage.key = key;
+        if (plate == null) return;
+        plate.Alpha = 0f;
+        bool wasShowing = plate.SceneObject.ActiveSelf;
+        plate.SceneObject.SetActive(true);
+        if (wasShowing && txtMessage != null) txtMessage.LoadLocalization();
+    }
+}
