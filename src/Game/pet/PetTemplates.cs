@@ -34,8 +34,18 @@ public static class PetTemplates
             engine.Templates.Register(name, root => BuildParticles(engine, root, info));
             count++;
         }
+        // The care modes and the dog ask for these by name: a description the file lacks must not
+        // stop the room from being built, so it becomes an effect that shows nothing.
+        foreach (var name in NamedEffects)
+        {
+            if (engine.Templates.Exists(name)) continue;
+            Log.Error($"The particle effect '{name}' is not described in '{PetArt.ParticlesFile}'; it shows nothing.");
+            engine.Templates.Register(name, root => BuildParticles(engine, root, new PetArt.ParticleInfo()));
+        }
         return count;
     }
+
+    private static readonly string[] NamedEffects = { LoveTemplate, WaterTemplate, BubblesTemplate };
 
     /// <summary>Registers the template of one cosmetic; false for an item with no template name or no slot.</summary>
     public static bool RegisterCosmetic(GameEngine engine, StoreItem item)
