@@ -85,6 +85,8 @@ public sealed class AppInfo
 
     public bool HasFocus => engine.HasFocus;
 
+    internal Clock Clock => engine.Clock;
+
     /// <summary>Set by tests to see which address would have been opened.</summary>
     public Action<string> UrlOpener;
 
