@@ -172,9 +172,9 @@ public class SaveFileTests
         }
     }
 
-    private static void Run(string program, string argument)
+    private static void Run(string program, params string[] arguments)
     {
-        using var p = System.Diagnostics.Process.Start(program, new[] { argument });
+        using var p = System.Diagnostics.Process.Start(program, arguments);
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
     }
@@ -276,18 +276,32 @@ public class SaveFileTests
         Assert.Equal(1, log.Count("holds an impossible value (coins -5, gems 1, level -1, experience -3)"));
     }
 
-    [Fact]
-    public void A_backup_that_cannot_be_replaced_never_stops_the_save_itself()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("immutable")]
+    public void A_backup_that_cannot_be_replaced_never_stops_the_save_itself(string kind)
     {
         using var world = new TestWorld();
         SaveFile.Write(world.SavePath, Record(1));
-        Directory.CreateDirectory(Path.Combine(world.BackupPath, "in the way"));
-        using var log = Log.Capture();
-        SaveFile.Write(world.SavePath, Record(2));
-        SaveFile.Write(world.SavePath, Record(3));
-        Assert.Equal(3, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
-        Assert.Equal(2, log.Count("The backup 'user.save.bak' could not be kept"));
-        Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
+        if (kind == "folder") Directory.CreateDirectory(Path.Combine(world.BackupPath, "in the way"));
+        else
+        {
+            SaveFile.Write(world.SavePath, Record(1));
+            Run("chattr", "+i", world.BackupPath);
+        }
+        try
+        {
+            using var log = Log.Capture();
+            SaveFile.Write(world.SavePath, Record(2));
+            SaveFile.Write(world.SavePath, Record(3));
+            Assert.Equal(3, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(2, log.Count("The backup 'user.save.bak' could not be kept"));
+            Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
+        }
+        finally
+        {
+            if (kind == "immutable") Run("chattr", "-i", world.BackupPath);
+        }
     }
 
     [Fact]
