@@ -240,8 +240,9 @@ public sealed class SaveFuzzBenchmark : IBenchmark
             if (root.GetProperty("currentLevel").ValueKind != JsonValueKind.Number) return null;
             var economy = root.GetProperty("economyData");
             economy.GetProperty("hardCurrency").GetInt32();
-            root.GetProperty("storeData").GetProperty("ownedItems");
-            root.GetProperty("foodStoreData").GetProperty("purchasedItems");
+            // Cosmetics, foods and scores may be missing (older files): they start empty, like a new player's.
+            foreach (var part in new[] { "storeData", "foodStoreData", "minigamesSave" })
+                if (root.TryGetProperty(part, out var e) && e.ValueKind != JsonValueKind.Object) return null;
             return economy.GetProperty("softCurrency").GetInt32();
         }
         catch (Exception) { return null; }

@@ -104,5 +104,30 @@ public sealed class StartupHardeningTests
         Assert.Equal($"pudgel: PUDGEL_ASSETS names '{missing}', which is not a folder.", err);
     }
 
+    [PlayFact]
+    public void Without_the_particle_descriptions_the_home_scene_still_draws_and_says_why_the_effects_are_missing()
+    {
+        var assets = Directory.CreateTempSubdirectory("pudgel-assets-").FullName;
+        try
+        {
+            var from = Path.Combine(AppContext.BaseDirectory, "assets");
+            foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            {
+                var dest = Path.Combine(assets, Path.GetRelativePath(from, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+                File.Copy(f, dest);
+            }
+            File.Delete(Path.Combine(assets, "sprites", "fx", "particles.json"));
+            using var play = new PlaySession(environment: new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets }, scene: "Home");
+            Assert.Contains(play.Game.Errors, l => l.Contains("fx/particles.json", StringComparison.Ordinal));
+            Assert.Contains(play.Game.Errors, l => l.Contains("'fx/love' is not described", StringComparison.Ordinal));
+            Assert.False(play.Game.HasExited);
+        }
+        finally
+        {
+            try { Directory.Delete(assets, true); } catch { }
+        }
+    }
+
     private static string FileKindOf(string path) => File.Exists(path) ? "file" : Directory.Exists(path) ? "folder" : "missing";
 }

@@ -191,14 +191,13 @@ public static class SaveFile
                 $"The save file '{name}' holds an impossible value (coins {economy.softCurrency}, gems {economy.hardCurrency}, level {data.currentLevel}, experience {data.xp}); it is kept as it is."));
     }
 
+    // A write cut off by a crash leaves its temporary file (the backup's too: same prefix).
     private static void RemoveStaleTemporaryFiles(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         try
         {
             foreach (var file in Directory.GetFiles(folder, AtomicFile.TempPattern(path)))
-                TryDelete(file);
-            foreach (var file in Directory.GetFiles(folder, AtomicFile.TempPattern(BackupPathOf(path))))
                 TryDelete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

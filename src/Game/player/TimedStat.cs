@@ -144,9 +144,6 @@ public sealed class TimedStat
         return found;
     }
 
-    /// <summary>As above, against the running engine's clock.</summary>
-    public static bool TryParseAnchorTime(string text, out DateTime utc) => TryParseAnchorTime(text, Now, out utc);
-
     private void OnValueChanged(float v)
     {
         if (v > statValue)
