@@ -45,7 +45,7 @@ public static class AtomicFile
     {
         while (true)
         {
-            var tmp = $"{path}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant()}{TempSuffix}";
+            var tmp = FreshTempName(path);
             FileStream fs;
             try { fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
             catch (IOException) when (FileGuard.KindOf(tmp) != FileKind.Missing) { continue; }
@@ -66,13 +66,22 @@ public static class AtomicFile
         }
     }
 
+    private static string FreshTempName(string path)
+    {
+        Span<byte> random = stackalloc byte[6];
+        RandomNumberGenerator.Fill(random);
+        return string.Concat(path, ".", Convert.ToHexStringLower(random), TempSuffix);
+    }
+
     // The previous file is copied, not moved, so the target name never stands empty between two renames.
+    // The copy is the second chance, not the first: it is not flushed on its own.
     private static void KeepBackup(string path, string backupPath)
     {
         string copy = null;
         try
         {
-            copy = WriteTemp(backupPath, File.ReadAllBytes(path));
+            copy = FreshTempName(backupPath);
+            File.Copy(path, copy, overwrite: false); // fails rather than follow anything at that name
             File.Move(copy, backupPath, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -114,15 +114,16 @@ public static class FileGuard
     private static bool statxMissing = !OperatingSystem.IsLinux();
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
 
+    // Asked on every save write: no garbage (the buffer is on the stack; a relative path is read from the working folder).
     private static FileKind? NativeKindOf(string path)
     {
         if (statxMissing) return null;
-        var buffer = new byte[StatxSize];
+        Span<byte> buffer = stackalloc byte[StatxSize];
         try
         {
-            if (Statx(AtFdCwd, Path.GetFullPath(path), AtSymlinkNoFollow, StatxType, buffer) != 0)
+            if (Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
                 return errno is NoEntry or NotDirectory ? FileKind.Missing : null;
@@ -133,7 +134,7 @@ public static class FileGuard
             statxMissing = true;
             return null;
         }
-        int mode = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
+        int mode = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(buffer[ModeOffset..]) & TypeMask;
         return mode switch
         {
             TypeRegular => FileKind.Regular,
