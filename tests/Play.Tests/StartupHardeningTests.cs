@@ -105,7 +105,7 @@ public sealed class StartupHardeningTests
     }
 
     [PlayFact]
-    public void Without_the_particle_descriptions_the_home_scene_still_draws_and_says_why_the_effects_are_missing()
+    public void Without_the_particle_descriptions_the_home_scene_still_draws_and_says_so_once()
     {
         var assets = Directory.CreateTempSubdirectory("pudgel-assets-").FullName;
         try
@@ -119,8 +119,8 @@ public sealed class StartupHardeningTests
             }
             File.Delete(Path.Combine(assets, "sprites", "fx", "particles.json"));
             using var play = new PlaySession(environment: new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets }, scene: "Home");
-            Assert.Contains(play.Game.Errors, l => l.Contains("fx/particles.json", StringComparison.Ordinal));
-            Assert.Contains(play.Game.Errors, l => l.Contains("'fx/love' is not described", StringComparison.Ordinal));
+            Assert.Single(play.Game.Errors, l => l.Contains("particles.json", StringComparison.Ordinal));
+            Assert.DoesNotContain(play.Game.Errors, l => l.Contains("placeholder", StringComparison.Ordinal));
             Assert.False(play.Game.HasExited);
         }
         finally
