@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 
@@ -9,6 +10,8 @@ public static class Program
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
     private static readonly object eventGate = new();
+    /// <summary>The signal that asked the game to quit; set on a signal thread, acted on by the frame loop.</summary>
+    private static volatile string stopSignal;
 
     public static int Main(string[] args)
     {
@@ -23,7 +26,29 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return ExitOk;
         }
+        var assetsProblem = AssetsProblem();
+        if (assetsProblem != null)
+        {
+            Console.Error.WriteLine($"pudgel: {assetsProblem}");
+            return ExitUsage;
+        }
+        var dataDir = PrepareDataFolder(options.DataDir, out var folderProblem);
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine($"pudgel: {folderProblem}");
+            return ExitUsage;
+        }
+        options.DataDir = dataDir;
         if (options.ExportStoreCsv || options.ExportProgressionCsv) return Export(options);
+        // Before the log opens (a second copy must not rotate the first one's log) and before any window.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem, out bool heldByAnother);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(heldByAnother
+                ? $"pudgel: another Pudgel is already running on the data folder '{dataDir}'."
+                : $"pudgel: the data folder '{dataDir}' cannot be used: {lockProblem}");
+            return ExitUsage;
+        }
         var noDisplay = DesktopHost.DisplayProblem();
         if (noDisplay != null)
         {
@@ -31,6 +56,7 @@ public static class Program
             return ExitUsage;
         }
         if (options.Events) GameEvents.Emitted += PrintEvent;
+        var signals = WatchQuitSignals();
         try
         {
             return Run(options);
@@ -47,8 +73,69 @@ public static class Program
         }
         finally
         {
+            foreach (var s in signals) s.Dispose();
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// A quit signal only sets a flag: the frame loop saves and ends on the main thread, where the game
+    /// lives. A second one while the first is still being served ends the process at once.
+    /// </summary>
+    private static PosixSignalRegistration[] WatchQuitSignals()
+    {
+        if (OperatingSystem.IsWindows()) return Array.Empty<PosixSignalRegistration>();
+        var watched = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP };
+        var registrations = new PosixSignalRegistration[watched.Length];
+        for (int i = 0; i < watched.Length; i++)
+            registrations[i] = PosixSignalRegistration.Create(watched[i], context =>
+            {
+                if (stopSignal != null) return;
+                stopSignal = context.Signal.ToString();
+                context.Cancel = true;
+            });
+        return registrations;
+    }
+
+    /// <summary>The data folder, created; null with one line of why it cannot be used.</summary>
+    private static string PrepareDataFolder(string given, out string problem)
+    {
+        problem = null;
+        var folder = AppInfo.ChooseDataPath(given);
+        string source = !string.IsNullOrEmpty(given) ? "--data-dir"
+            : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(AppInfo.DataDirEnvironmentVariable)) ? AppInfo.DataDirEnvironmentVariable
+            : "the default";
+        try
+        {
+            folder = Path.GetFullPath(folder);
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the data folder '{folder}' ({source}) cannot be used: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Why the game's content cannot be found, or null.</summary>
+    private static string AssetsProblem()
+    {
+        var named = Environment.GetEnvironmentVariable("PUDGEL_ASSETS");
+        if (!string.IsNullOrEmpty(named))
+            return Directory.Exists(named) ? null : $"PUDGEL_ASSETS names '{named}', which is not a folder.";
+        var found = AssetStore.FindAssetsFolder();
+        return Directory.Exists(found) ? null : $"the game's assets folder is missing (looked for '{found}'); set PUDGEL_ASSETS to it.";
+    }
+
+    /// <summary>
+    /// The last write, however the game ends: what a loss of focus writes. Without focus to lose, it
+    /// comes back for a moment first (regaining focus does nothing but allow losing it again).
+    /// </summary>
+    private static void FinalSave(GameEngine engine)
+    {
+        if (!engine.HasFocus) engine.SetFocus(true);
+        engine.SetFocus(false);
     }
 
     private const double SlowFrameSeconds = 0.1;
@@ -68,6 +155,13 @@ public static class Program
         var desktop = new DesktopOptions { Width = options.Width, Height = options.Height };
         desktop.Fonts.AddRange(options.Fonts);
         using var host = new DesktopHost(engine, desktop);
+        host.DisplayLost += () =>
+        {
+            FinalSave(engine);
+            Log.Error("The display connection was lost: the player's data is saved and Pudgel stops.");
+            GameEvents.Emit("quit", "display-lost");
+            Log.CloseFile();
+        };
         host.Open();
         engine.Scenes.Load(options.Scene);
 
@@ -80,7 +174,7 @@ public static class Program
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             GameEvents.Emit("ready", $"{host.Canvas.Width}x{host.Canvas.Height} {sinceStart.TotalMilliseconds:0}ms");
         };
-        while (host.RunFrame())
+        while (stopSignal == null && host.RunFrame())
         {
             // A frame a player would feel as a stall, with what took the time, once it is over.
             if (firstFrame != 0 && host.LastFrame.Total > SlowFrameSeconds)
@@ -91,9 +185,12 @@ public static class Program
                 host.RequestScreenshot(options.ScreenshotPath);
             }
         }
-        // Closing the window is the last loss of focus: the savable systems write now.
-        if (engine.HasFocus) engine.SetFocus(false);
-        GameEvents.Emit("quit");
+        // Closing the window (or a quit signal) is the last loss of focus: the savable systems write now.
+        FinalSave(engine);
+        var signal = stopSignal;
+        if (signal != null) Log.Error($"Quit on {signal}: the player's data is saved.");
+        if (signal != null) GameEvents.Emit("quit", signal);
+        else GameEvents.Emit("quit");
         return ExitOk;
     }
 

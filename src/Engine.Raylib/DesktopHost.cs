@@ -36,6 +36,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised once, after the first frame is on screen.</summary>
     public event Action FirstFrameDrawn;
 
+    /// <summary>
+    /// Raised on the main thread when the connection to the display is lost, between frames; the
+    /// process then ends with <see cref="DisplayLostExitCode"/>, since the window library cannot go on.
+    /// </summary>
+    public event Action DisplayLost;
+    public const int DisplayLostExitCode = 1;
+
     public DesktopHost(GameEngine engine, DesktopOptions options = null)
     {
         this.engine = engine;
@@ -51,7 +58,11 @@ public sealed class DesktopHost : IDisposable
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
             return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Pudgel in a desktop session (or under Xvfb).";
-        if (string.IsNullOrEmpty(wayland) && X11Probe.CanConnect(x) == false)
+        // The window library draws through X only (on Wayland, through XWayland): without an X display
+        // it crashes the process, whatever WAYLAND_DISPLAY says.
+        if (string.IsNullOrEmpty(x))
+            return $"No X display: WAYLAND_DISPLAY is '{wayland}' but DISPLAY is not set. Pudgel needs X (on Wayland, XWayland).";
+        if (X11Probe.CanConnect(x) == false)
             return $"Could not open a window: the display '{x}' cannot be reached (is the X server running, and may we connect?).";
         return null;
     }
@@ -78,6 +89,7 @@ public sealed class DesktopHost : IDisposable
             throw new DisplayUnavailableException($"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}': the display refused the connection or has no OpenGL.");
         }
         open = true;
+        X11ConnectionWatch.Install(() => DisplayLost?.Invoke(), DisplayLostExitCode);
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         SetIcon(iconWork.GetAwaiter().GetResult());
         // Escape is the game's back key; only the window's close button ends the game.

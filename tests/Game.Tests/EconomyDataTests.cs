@@ -41,4 +41,26 @@ public class EconomyDataTests
         Assert.False(economy.IsEnoughSoftCurrency(1));
         Assert.True(economy.IsEnoughHardCurrency(8));
     }
+
+    [Theory]
+    [InlineData(500, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, 5, int.MaxValue - 5)]
+    [InlineData(-5, int.MinValue, int.MinValue)]
+    public void Adding_past_the_largest_balance_stops_there_instead_of_wrapping(int balance, int added, int expected)
+    {
+        var economy = new EconomyData { SoftCurrency = balance, HardCurrency = balance };
+        economy.AddSoftCurrency(added);
+        economy.AddHardCurrency(added);
+        Assert.Equal((expected, expected), (economy.SoftCurrency, economy.HardCurrency));
+    }
+
+    [Fact]
+    public void Spending_a_negative_price_at_the_largest_balance_stops_there_too()
+    {
+        var economy = new EconomyData { SoftCurrency = int.MaxValue, HardCurrency = int.MaxValue };
+        Assert.True(economy.SpendSoftCurrency(-10));
+        Assert.True(economy.SpendHardCurrency(int.MinValue));
+        Assert.Equal((int.MaxValue, int.MaxValue), (economy.SoftCurrency, economy.HardCurrency));
+    }
 }

@@ -85,22 +85,40 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void Every_write_keeps_the_previous_file_as_the_backup()
+    public void Every_write_keeps_the_previous_file_as_the_backup_and_an_unreadable_file_falls_back_to_it()
     {
         using var world = new TestWorld();
         SaveFile.Write(world.SavePath, Record(1));
         SaveFile.Write(world.SavePath, Record(2));
         Assert.Equal(2, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
-        File.Delete(world.SavePath);
+        File.WriteAllText(world.SavePath, "garbage");
         Assert.Equal(1, SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome).EconomyData.SoftCurrency);
         Assert.Equal(SaveLoadOutcome.LoadedBackup, outcome);
+        Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
+    }
+
+    [Fact]
+    public void No_save_file_is_a_first_run_even_with_a_backup_beside_it_and_the_backup_is_left_alone()
+    {
+        using var world = new TestWorld();
+        SaveFile.Write(world.BackupPath, Record(4321));
+        var controller = world.AddController();
+        controller.Load();
+        Assert.Equal(500, controller.EconomyData.SoftCurrency);
+        controller.Save(); // the first write creates the file and rotates nothing away
+        Assert.Equal(4321, SaveFile.Load(world.BackupPath, TestWorld.Start, out _).EconomyData.SoftCurrency);
     }
 
     public enum Damage
     {
         Missing, Empty, NotBase64, RandomBytes, OtherKey, Truncated, NotJson, JsonNull, TopLevelArray,
         StringForNumber, NullSubObject, ArrayForObject, NumberOutOfRange, FloatOutOfRange,
+        EmptyObject, NoBalances, NoStats, NoLevel,
+        Folder, Fifo, LinkOutOfFolder, LinkToDevice, Huge,
     }
+
+    private const string Vital = "\"currentLevel\":4,\"economyData\":{\"softCurrency\":9,\"hardCurrency\":1}," +
+        "\"hunger\":{\"statValue\":50},\"cleaning\":{\"statValue\":50},\"happiness\":{\"statValue\":50}";
 
     private static readonly Dictionary<Damage, string> JsonFor = new()
     {
@@ -108,10 +126,14 @@ public class SaveFileTests
         [Damage.JsonNull] = "null",
         [Damage.TopLevelArray] = "[1,2,3]",
         [Damage.StringForNumber] = "{\"xp\":\"12\"}",
-        [Damage.NullSubObject] = "{\"economyData\":null}",
-        [Damage.ArrayForObject] = "{\"hunger\":[]}",
-        [Damage.NumberOutOfRange] = "{\"currentLevel\":99999999999}",
-        [Damage.FloatOutOfRange] = "{\"hunger\":{\"statValue\":1e39,\"lastUpdatedTimeText\":\"\"}}",
+        [Damage.NullSubObject] = "{" + Vital + ",\"storeData\":null}",
+        [Damage.ArrayForObject] = "{" + Vital.Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":[]") + "}",
+        [Damage.NumberOutOfRange] = "{" + Vital.Replace("\"currentLevel\":4", "\"currentLevel\":99999999999") + "}",
+        [Damage.FloatOutOfRange] = "{" + Vital.Replace("\"statValue\":50}", "\"statValue\":1e39}") + "}",
+        [Damage.EmptyObject] = "{}",
+        [Damage.NoBalances] = "{" + Vital.Replace("\"economyData\":{\"softCurrency\":9,\"hardCurrency\":1},", "") + "}",
+        [Damage.NoStats] = "{\"currentLevel\":4,\"economyData\":{\"softCurrency\":9,\"hardCurrency\":1}}",
+        [Damage.NoLevel] = "{" + Vital.Replace("\"currentLevel\":4,", "") + "}",
     };
 
     private static void Spoil(TestWorld world, Damage damage)
@@ -135,8 +157,26 @@ public class SaveFileTests
                 var text = Encryption.Encrypt(SaveFile.ToJson(Record(999)));
                 File.WriteAllText(path, text[..(text.Length / 2)]);
                 break;
+            case Damage.Folder: Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case Damage.Fifo: Run("mkfifo", path); break;
+            case Damage.LinkOutOfFolder:
+                var outside = Path.Combine(Path.GetTempPath(), "pudgel-outside-" + Guid.NewGuid().ToString("N"));
+                File.WriteAllText(outside, Encryption.Encrypt(SaveFile.ToJson(Record(999))));
+                File.CreateSymbolicLink(path, outside);
+                break;
+            case Damage.LinkToDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Damage.Huge:
+                using (var big = new FileStream(path, FileMode.Create)) big.SetLength(FileGuard.DefaultMaxBytes + 1);
+                break;
             default: File.WriteAllText(path, Encryption.Encrypt(JsonFor[damage])); break;
         }
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var p = System.Diagnostics.Process.Start(program, arguments);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     public static IEnumerable<object[]> Cases()
@@ -157,37 +197,129 @@ public class SaveFileTests
         var controller = world.AddController();
         controller.Load();
 
-        Assert.Equal(withBackup ? 4321 : 500, controller.EconomyData.SoftCurrency);
-        Assert.Equal(withBackup ? 7 : UserDataController.StartingLevel, controller.UserData.CurrentLevel);
-        string expectedLine = damage switch
+        // No file at all is a first run; every failed read falls back to the backup.
+        bool fromBackup = withBackup && damage != Damage.Missing;
+        Assert.Equal(fromBackup ? 4321 : 500, controller.EconomyData.SoftCurrency);
+        Assert.Equal(fromBackup ? 7 : UserDataController.StartingLevel, controller.UserData.CurrentLevel);
+        string[] expectedLines = damage switch
         {
-            Damage.NotBase64 or Damage.RandomBytes or Damage.OtherKey or Damage.Truncated => "Wrong format",
-            Damage.Missing or Damage.Empty => null,
-            _ => "is not a player record",
+            Damage.NotBase64 or Damage.RandomBytes or Damage.OtherKey or Damage.Truncated => new[] { "Wrong format", "'user.save' could not be decrypted: it " },
+            Damage.Missing or Damage.Empty => Array.Empty<string>(),
+            Damage.Folder or Damage.Fifo or Damage.LinkOutOfFolder or Damage.LinkToDevice or Damage.Huge => new[] { "'user.save' is not read: it " },
+            Damage.EmptyObject or Damage.NoBalances or Damage.NoStats or Damage.NoLevel => new[] { "is not a player record: it has no " },
+            _ => new[] { "is not a player record" },
         };
-        if (expectedLine != null) Assert.True(log.Contains(LogLevel.Error, expectedLine), string.Join(" | ", log.Entries));
-        if (withBackup) Assert.True(log.Contains("from the backup save file"));
+        foreach (var line in expectedLines) Assert.True(log.Contains(LogLevel.Error, line), $"no '{line}' in: " + string.Join(" | ", log.Entries));
+        if (fromBackup) Assert.True(log.Contains("from the backup save file"));
         if (!damaged && !withBackup) Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
 
         // The damaged file is kept aside, and the next write neither overwrites it nor makes it the backup.
-        var aside = Directory.GetFiles(world.DataPath, "user.save.*.damaged");
+        var aside = Directory.GetFileSystemEntries(world.DataPath, "user.save.*.damaged");
         Assert.Equal(damaged ? 1 : 0, aside.Length);
         controller.Save();
-        if (damaged) Assert.True(File.Exists(aside[0]));
+        Assert.Equal(FileKind.Regular, FileGuard.KindOf(world.SavePath));
+        if (damaged) Assert.NotEqual(FileKind.Missing, FileGuard.KindOf(aside[0]));
         if (withBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, TestWorld.Start, out _).EconomyData.SoftCurrency);
     }
 
     [Fact]
-    public void Missing_keys_keep_a_new_records_values_and_unknown_keys_are_ignored()
+    public void A_record_missing_only_what_it_can_do_without_keeps_a_new_records_values()
     {
         using var world = new TestWorld();
-        File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":12,\"currentLevel\":3,\"petName\":\"Rex\",\"economyData\":{\"softCurrency\":77,\"gems\":[1]}}"));
+        File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":12," + Vital + "}"));
         var data = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
-        Assert.Equal((12, 3, 77, 5), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency));
+        Assert.Equal((12, 4, 9, 1), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency));
         Assert.Null(data.MiniGamesSave); // made empty when the data is bound
         Assert.Empty(data.StoreData.OwnedItems);
         Assert.Equal("", data.StoreData.EquipedHead);
+    }
+
+    [Fact]
+    public void Keys_a_later_version_wrote_are_written_back_at_every_level()
+    {
+        using var world = new TestWorld();
+        var later = "{\"xp\":12,\"petName\":\"Rex\"," +
+            Vital.Replace("\"hardCurrency\":1}", "\"hardCurrency\":1,\"gems\":[1,{\"a\":null}]}")
+                 .Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":50,\"mood\":\"caf\\u00e9\"}") +
+            ",\"storeData\":{\"ownedItems\":[],\"wishlist\":[\"hat_blue\"]}" +
+            ",\"foodStoreData\":{\"purchasedItems\":[],\"equipedItems\":[],\"favourite\":\"apple\"}" +
+            ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":3,\"gameName\":\"flappy\",\"medal\":2}],\"streak\":3}}";
+        File.WriteAllText(world.SavePath, Encryption.Encrypt(later));
+        var controller = world.AddController();
+        controller.Load();
+        controller.EconomyData.AddSoftCurrency(1);
+        controller.Save();
+
+        var json = DecryptWithSettings(world, File.ReadAllText(world.SavePath));
+        Assert.True(json.All(c => c < 128));
+        var root = JsonDocument.Parse(json).RootElement;
+        Assert.Equal("Rex", root.GetProperty("petName").GetString());
+        Assert.Equal(10, root.GetProperty("economyData").GetProperty("softCurrency").GetInt32());
+        Assert.Equal("[1,{\"a\":null}]", root.GetProperty("economyData").GetProperty("gems").GetRawText());
+        Assert.Equal("café", root.GetProperty("hunger").GetProperty("mood").GetString());
+        Assert.Equal("hat_blue", root.GetProperty("storeData").GetProperty("wishlist")[0].GetString());
+        Assert.Equal("apple", root.GetProperty("foodStoreData").GetProperty("favourite").GetString());
+        Assert.Equal(3, root.GetProperty("minigamesSave").GetProperty("streak").GetInt32());
+        Assert.Equal(2, root.GetProperty("minigamesSave").GetProperty("miniGameInfos")[0].GetProperty("medal").GetInt32());
+    }
+
+    [Fact]
+    public void Negative_balances_levels_and_experience_load_as_they_are_and_are_logged()
+    {
+        using var world = new TestWorld();
+        File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":-3," + Vital.Replace("\"softCurrency\":9", "\"softCurrency\":-5").Replace("\"currentLevel\":4", "\"currentLevel\":-1") + "}"));
+        using var log = Log.Capture();
+        var data = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
+        Assert.Equal(SaveLoadOutcome.Loaded, outcome);
+        Assert.Equal((-3, -1, -5), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency));
+        Assert.Equal(1, log.Count("holds an impossible value (coins -5, gems 1, level -1, experience -3)"));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("immutable")]
+    public void A_backup_that_cannot_be_replaced_never_stops_the_save_itself(string kind)
+    {
+        using var world = new TestWorld();
+        SaveFile.Write(world.SavePath, Record(1));
+        if (kind == "folder") Directory.CreateDirectory(Path.Combine(world.BackupPath, "in the way"));
+        else
+        {
+            SaveFile.Write(world.SavePath, Record(1));
+            Run("chattr", "+i", world.BackupPath);
+        }
+        try
+        {
+            using var log = Log.Capture();
+            SaveFile.Write(world.SavePath, Record(2));
+            SaveFile.Write(world.SavePath, Record(3));
+            Assert.Equal(3, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(2, log.Count("The backup 'user.save.bak' could not be kept"));
+            Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
+        }
+        finally
+        {
+            if (kind == "immutable") Run("chattr", "-i", world.BackupPath);
+        }
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
+    {
+        using var world = new TestWorld();
+        var outside = Path.Combine(Path.GetTempPath(), "pudgel-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "precious");
+        try
+        {
+            File.CreateSymbolicLink(world.SavePath + ".tmp", outside);
+            File.CreateSymbolicLink(world.BackupPath + ".tmp", outside);
+            SaveFile.Write(world.SavePath, Record(1));
+            SaveFile.Write(world.SavePath, Record(2));
+            Assert.Equal("precious", File.ReadAllText(outside));
+            Assert.Equal(2, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        }
+        finally { File.Delete(outside); }
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public class TimedStatTests
 
         Assert.Equal(new[] { 90f }, rises);
         Assert.Equal(85f, value.CurrentValue, 3);
-        Assert.Equal("03/14/2026 09:30:00", stat.LastUpdatedTimeText);
+        Assert.Equal("2026-03-14T09:30:00Z", stat.LastUpdatedTimeText);
     }
 
     [Fact]
@@ -84,18 +84,59 @@ public class TimedStatTests
         Assert.Equal(50f, value.CurrentValue);
     }
 
+    /// <summary>The clock moved by each step (seconds, from a stat at 70 anchored at 80 1,000 s ago, 0.01 a second), then the value.</summary>
+    public static IEnumerable<object[]> ClockMoves() => new[]
+    {
+        new object[] { new double[] { -5_000 }, new float[] { 70 } },
+        new object[] { new double[] { -5_000, 4_000, 1_500 }, new float[] { 70, 70, 65 } },
+        new object[] { new double[] { 500, -100, 600 }, new float[] { 65, 65, 60 } },
+        new object[] { new double[] { -86_400, 86_400, 1_000 }, new float[] { 70, 70, 60 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockMoves))]
+    public void A_clock_moved_back_neither_raises_nor_lowers_a_stat_until_it_passes_the_latest_time_again(double[] moves, float[] expected)
+    {
+        using var world = new TestWorld();
+        var (stat, value) = Bound(world, 80, 1_000);
+        stat.UpdateProperty();
+        int rises = 0;
+        stat.StatIncreased += _ => rises++;
+        for (int i = 0; i < moves.Length; i++)
+        {
+            world.Advance(moves[i]);
+            stat.UpdateProperty();
+            Assert.Equal(expected[i], value.CurrentValue, 3);
+        }
+        Assert.Equal(0, rises);
+    }
+
     [Fact]
-    public void A_clock_moved_back_raises_the_value_as_a_rise_up_to_the_limit()
+    public void A_rise_while_the_clock_is_behind_holds_until_the_clock_is_back_and_then_decays()
     {
         using var world = new TestWorld();
         var (stat, value) = Bound(world, 80, 0);
-        int rises = 0;
-        stat.StatIncreased += _ => rises++;
         world.Advance(-5_000);
+        value.CurrentValue = 90;
+        world.Advance(4_000);
         stat.UpdateProperty();
-        Assert.Equal(100f, value.CurrentValue);
-        Assert.Equal(1, rises);
-        Assert.Equal(world.Engine.Clock.UtcNow, stat.LastUpdatedTime);
+        Assert.Equal(90f, value.CurrentValue, 3);
+        Assert.Equal(TestWorld.Start, stat.LastUpdatedTime); // anchored at the latest real time, not the false one
+        world.Advance(2_000);
+        stat.UpdateProperty();
+        Assert.Equal(80f, value.CurrentValue, 3);
+    }
+
+    [Fact]
+    public void An_anchor_in_the_future_holds_the_saved_value_until_the_clock_reaches_it()
+    {
+        using var world = new TestWorld();
+        var (stat, value) = Bound(world, 80, anchorAgeSeconds: -3_600);
+        stat.UpdateProperty();
+        Assert.Equal(80f, value.CurrentValue);
+        world.Advance(4_600);
+        stat.UpdateProperty();
+        Assert.Equal(70f, value.CurrentValue, 3);
     }
 
     [Fact]
@@ -134,27 +175,35 @@ public class TimedStatTests
     [InlineData("ar-SA")]
     public void The_anchor_time_text_is_invariant_and_a_locale_change_does_not_move_the_clock(string locale)
     {
-        using var world = new TestWorld();
         string text;
         using (new CultureScope(locale)) text = TimedStat.FormatAnchorTime(TestWorld.Start);
-        Assert.Equal("03/14/2026 09:30:00", text);
+        Assert.Equal("2026-03-14T09:30:00Z", text);
 
-        using (new CultureScope(locale == "de-DE" ? "en-US" : "de-DE"))
+        using (new CultureScope(locale == "de-DE" ? "en-GB" : "de-DE"))
         {
-            Assert.True(TimedStat.TryParseAnchorTime(text, out var back));
+            Assert.True(TimedStat.TryParseAnchorTime(text, TestWorld.Start, out var back));
             Assert.Equal(TestWorld.Start, back);
             Assert.Equal(DateTimeKind.Utc, back.Kind);
         }
     }
 
+    /// <summary>Older files: the locale they were written in, the text, the clock now, and the time it must read as.</summary>
     [Theory]
-    [InlineData("de-DE", "14.03.2026 09:30:00")]
-    [InlineData("en-US", "3/14/2026 9:30:00 AM")]
-    [InlineData("en-GB", "14/03/2026 09:30:00")]
-    public void Texts_from_older_files_in_the_users_locale_still_read(string locale, string text)
+    [InlineData("de-DE", "14.03.2026 09:30:00", "2026-03-20", "2026-03-14 09:30")]
+    [InlineData("en-US", "3/14/2026 9:30:00 AM", "2026-03-20", "2026-03-14 09:30")]
+    [InlineData("en-GB", "14/03/2026 09:30:00", "2026-03-20", "2026-03-14 09:30")]
+    [InlineData("en-US", "03/14/2026 09:30:00", "2026-03-20", "2026-03-14 09:30")]
+    // Day 12 or less reads both ways: the reading that does not lie in the future wins.
+    [InlineData("en-GB", "05/03/2026 10:00:00", "2026-03-10", "2026-03-05 10:00")]
+    [InlineData("en-US", "05/03/2026 10:00:00", "2026-03-10", "2026-03-05 10:00")]
+    [InlineData("en-GB", "03/05/2026 10:00:00", "2026-03-10", "2026-03-05 10:00")]
+    // Both in the past: the month/day form earlier versions wrote.
+    [InlineData("en-GB", "03/05/2026 10:00:00", "2026-06-01", "2026-03-05 10:00")]
+    public void Texts_from_older_files_read_as_the_time_that_is_not_in_the_future(string locale, string text, string now, string expected)
     {
         using var _ = new CultureScope(locale);
-        Assert.True(TimedStat.TryParseAnchorTime(text, out var back));
-        Assert.Equal(TestWorld.Start, back);
+        var clock = DateTime.SpecifyKind(DateTime.Parse(now, CultureInfo.InvariantCulture), DateTimeKind.Utc);
+        Assert.True(TimedStat.TryParseAnchorTime(text, clock, out var back));
+        Assert.Equal(DateTime.SpecifyKind(DateTime.Parse(expected, CultureInfo.InvariantCulture), DateTimeKind.Utc), back);
     }
 }

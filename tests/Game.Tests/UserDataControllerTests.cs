@@ -172,4 +172,31 @@ public class UserDataControllerTests
         Assert.Equal(before, File.ReadAllText(world.SavePath));
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.damaged"));
     }
+
+    [Fact]
+    public void A_clock_moved_back_and_a_restart_at_the_right_time_neither_refill_nor_drain_the_stats()
+    {
+        using var before = new TestWorld();
+        Connector(before.Engine, 0.01f);
+        var first = Loaded(before);
+        before.Advance(1_000);
+        before.Engine.Step(0.016f);
+        Assert.Equal(70f, first.UserData.Hunger, 3);
+
+        before.Advance(-5_000); // the clock is put back, the game saves and closes
+        before.Engine.Step(0.016f);
+        Assert.Equal(70f, first.UserData.Hunger, 3);
+        first.Save();
+
+        using var after = new TestWorld();
+        after.Engine.Clock.Set(TestWorld.Start.AddSeconds(1_000)); // started again with the clock right
+        File.Copy(before.SavePath, after.SavePath);
+        Connector(after.Engine, 0.01f);
+        var second = Loaded(after);
+        after.Engine.Step(0.016f);
+        Assert.Equal(70f, second.UserData.Hunger, 3);
+        after.Advance(1_000);
+        after.Engine.Step(0.016f);
+        Assert.Equal(60f, second.UserData.Hunger, 3);
+    }
 }

@@ -18,7 +18,9 @@ public sealed class GameProcess : IDisposable
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "pudgel.dll");
 
-    public GameProcess(string display, IEnumerable<string> args, IDictionary<string, string> environment = null, bool events = true)
+    /// <param name="dataDirOption">False leaves --data-dir off, so PUDGEL_DATA_DIR (or the default) decides.</param>
+    public GameProcess(string display, IEnumerable<string> args, IDictionary<string, string> environment = null, bool events = true,
+        bool dataDirOption = true)
     {
         DataDir = Directory.CreateTempSubdirectory("pudgel-play-data-").FullName;
         var psi = new ProcessStartInfo(DotnetHost())
@@ -29,8 +31,11 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(ProgramPath);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(DataDir);
+        if (dataDirOption)
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(DataDir);
+        }
         if (events) psi.ArgumentList.Add("--events");
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("PUDGEL_DATA_DIR");
@@ -59,6 +64,13 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>Sends a signal by name ("TERM", "KILL") as a user's `kill` would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", new[] { "-s", name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        kill.WaitForExit();
+    }
 
     public string[] Output { get { lock (gate) return output.ToArray(); } }
     public string[] Errors { get { lock (gate) return errors.ToArray(); } }

@@ -62,13 +62,20 @@ public sealed class AppInfo
         get
         {
             if (dataPath != null) return dataPath;
-            var p = dataPathOverride;
-            if (string.IsNullOrEmpty(p)) p = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
-            if (string.IsNullOrEmpty(p)) p = DefaultDataPath();
+            var p = ChooseDataPath(dataPathOverride);
             Directory.CreateDirectory(p);
             dataPath = Path.GetFullPath(p);
             return dataPath;
         }
+    }
+
+    /// <summary>The data folder to use: the override, else PUDGEL_DATA_DIR, else the per-user default. Not created.</summary>
+    public static string ChooseDataPath(string overridePath)
+    {
+        var p = overridePath;
+        if (string.IsNullOrEmpty(p)) p = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
+        if (string.IsNullOrEmpty(p)) p = DefaultDataPath();
+        return p;
     }
 
     public static string DefaultDataPath()
@@ -84,6 +91,8 @@ public sealed class AppInfo
     }
 
     public bool HasFocus => engine.HasFocus;
+
+    internal Clock Clock => engine.Clock;
 
     /// <summary>Set by tests to see which address would have been opened.</summary>
     public Action<string> UrlOpener;

@@ -72,6 +72,7 @@ public sealed class AssetStore
             catch (Exception e) { Log.Error($"Asset '{name}' could not be read ({e.Message}); using defaults."); }
         }
         asset ??= (SharedAsset)Activator.CreateInstance(type);
+        if (!File.Exists(path)) Log.Write(asset.MissingFileLevel, $"Asset '{name}' has no file ('{Path.GetRelativePath(Root, path)}'); using defaults.");
         asset.AssetName = name;
         shared[name] = asset;
         asset.OnLoaded();

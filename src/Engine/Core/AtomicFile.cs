@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Pudgel.Engine;
@@ -5,26 +6,93 @@ namespace Pudgel.Engine;
 /// <summary>Writes a file so that a crash mid-write leaves either the old or the new file, never half of one.</summary>
 public static class AtomicFile
 {
+    public const string TempSuffix = ".tmp";
+
     /// <summary>Test hook (per thread): throw after the temporary file is written, before it replaces the target.</summary>
     [ThreadStatic] public static Action<string> AfterTempWritten;
 
     public static void WriteAllText(string path, string text, string backupPath = null) =>
         WriteAllBytes(path, Encoding.UTF8.GetBytes(text), backupPath);
 
-    /// <summary>Writes a temp file in the same folder, flushes it to disk, then moves it into place,
-    /// keeping the previous file as <paramref name="backupPath"/> when given.</summary>
+    /// <summary>
+    /// Writes a fresh temporary file in the same folder, flushes it to disk, then moves it into place.
+    /// With <paramref name="backupPath"/>, a copy of the previous file is kept there first; a backup
+    /// that cannot be kept is logged and never stops the write itself.
+    /// </summary>
     public static void WriteAllBytes(string path, byte[] bytes, string backupPath = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var tmp = WriteTemp(path, bytes);
+        try
         {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(true);
+            AfterTempWritten?.Invoke(tmp);
+            if (backupPath != null && FileGuard.KindOf(path) == FileKind.Regular) KeepBackup(path, backupPath);
+            File.Move(tmp, path, true);
         }
-        AfterTempWritten?.Invoke(tmp);
-        if (backupPath != null && File.Exists(path)) File.Replace(tmp, path, backupPath, true);
-        else File.Move(tmp, path, true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>The names temporary files of <paramref name="path"/> get ("user.save.3f9a….tmp").</summary>
+    public static string TempPattern(string path) => Path.GetFileName(path) + ".*" + TempSuffix;
+
+    // A fresh name, created exclusively: a link planted at a guessable name is never followed.
+    private static string WriteTemp(string path, byte[] bytes)
+    {
+        while (true)
+        {
+            var tmp = FreshTempName(path);
+            FileStream fs;
+            try { fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+            catch (IOException) when (FileGuard.KindOf(tmp) != FileKind.Missing) { continue; }
+            try
+            {
+                using (fs)
+                {
+                    fs.Write(bytes, 0, bytes.Length);
+                    fs.Flush(true);
+                }
+                return tmp;
+            }
+            catch
+            {
+                TryDelete(tmp);
+                throw;
+            }
+        }
+    }
+
+    private static string FreshTempName(string path)
+    {
+        Span<byte> random = stackalloc byte[6];
+        RandomNumberGenerator.Fill(random);
+        return string.Concat(path, ".", Convert.ToHexStringLower(random), TempSuffix);
+    }
+
+    // The previous file is copied, not moved, so the target name never stands empty between two renames.
+    // The copy is the second chance, not the first: it is not flushed on its own.
+    private static void KeepBackup(string path, string backupPath)
+    {
+        string copy = null;
+        try
+        {
+            copy = FreshTempName(backupPath);
+            File.Copy(path, copy, overwrite: false); // fails rather than follow anything at that name
+            File.Move(copy, backupPath, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (copy != null) TryDelete(copy);
+            Log.Error($"The backup '{Path.GetFileName(backupPath)}' could not be kept ({e.Message}); '{Path.GetFileName(path)}' is written without it.");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

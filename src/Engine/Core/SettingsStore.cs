@@ -38,10 +38,12 @@ public sealed class SettingsStore
         ints = new(StringComparer.Ordinal);
         strings = new(StringComparer.Ordinal);
         var path = FilePath;
-        if (!File.Exists(path)) return;
+        var status = FileGuard.TryReadAllText(path, out var text, out var problem);
+        if (status == FileReadStatus.Missing) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            if (status != FileReadStatus.Read) throw new JsonException(problem);
+            var root = JsonNode.Parse(text) as JsonObject;
             if (root == null) throw new JsonException("not an object");
             foreach (var (k, v) in root)
             {
@@ -54,8 +56,11 @@ public sealed class SettingsStore
         }
         catch (Exception e)
         {
-            Log.Error($"Settings file is damaged ({e.Message}); starting with empty settings.");
             ints.Clear(); strings.Clear();
+            // The answers in it (consent, the offer) are the player's: keep the file for them, never overwrite it.
+            var aside = FileGuard.MoveAside(path, app.Clock.UtcNow, out var moveProblem);
+            if (aside != null) Log.Error($"Settings file is damaged ({e.Message}); it was kept as '{Path.GetFileName(aside)}' and the settings start from defaults.");
+            else Log.Error($"Settings file is damaged ({e.Message}) and could not be moved aside ({moveProblem}); the settings start from defaults.");
         }
     }
 

@@ -10,6 +10,9 @@ public abstract class SharedAsset
     [System.Text.Json.Serialization.JsonIgnore]
     public string AssetName { get; internal set; }
 
+    /// <summary>How loudly a missing file is logged: most assets are authored, some are fine with defaults.</summary>
+    protected internal virtual LogLevel MissingFileLevel => LogLevel.Warning;
+
     /// <summary>Called once after the asset is loaded (or made with defaults).</summary>
     protected internal virtual void OnLoaded() { }
 }

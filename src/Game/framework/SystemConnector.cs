@@ -8,6 +8,9 @@ using Pudgel.Engine;
 public abstract class SystemConnector<T> : SharedAsset where T : Component
 {
     private event Action<T> controllerAssigned;
+
+    // Most connectors carry nothing authored; the ones that do are named by their users.
+    protected override LogLevel MissingFileLevel => LogLevel.Info;
     private T controller;
 
     /// <summary>A new listener is called at once when a live controller is already published.</summary>

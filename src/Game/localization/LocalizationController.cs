@@ -70,10 +70,14 @@ public class LocalizationController : Component
         connector?.OnLocalizationChanged(lang);
     }
 
+    private readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
+
     /// <summary>The key's text in the loaded language, or "Error-" followed by the key.</summary>
     public string GetText(string key)
     {
         if (key != null && keys.TryGetValue(key, out var text)) return text;
+        // Once per key: a screen asks again every time it refreshes.
+        if (reportedMissingKeys.Add(key ?? "")) Log.Warning($"No text for the key '{key}' in {currentLang ?? "any language"}; it shows as '{MissingKeyPrefix + key}'.");
         return MissingKeyPrefix + key;
     }
 

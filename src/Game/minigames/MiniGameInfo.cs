@@ -5,6 +5,8 @@ public sealed class MiniGameInfo
 {
     [JsonInclude, JsonPropertyOrder(0)] public int highScore;
     [JsonInclude, JsonPropertyOrder(1)] public string gameName = "";
+    /// <summary>Keys a later version wrote: kept and written back.</summary>
+    [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
 
     public MiniGameInfo() { }
 

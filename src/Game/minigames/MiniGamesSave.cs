@@ -4,6 +4,8 @@ using System.Text.Json.Serialization;
 public sealed class MiniGamesSave : ISavable, IInitializable
 {
     [JsonInclude, JsonPropertyOrder(0)] internal List<MiniGameInfo> miniGameInfos = new();
+    /// <summary>Keys a later version wrote: kept and written back.</summary>
+    [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private readonly Dictionary<string, MiniGameInfo> infosDictionary = new(StringComparer.Ordinal);
 
     public event Action PropertyChanged;

@@ -34,8 +34,27 @@ public static class PetTemplates
             engine.Templates.Register(name, root => BuildParticles(engine, root, info));
             count++;
         }
+        // The care modes and the dog ask for these by name: one the file lacks must not stop the room
+        // from being built, so it becomes an effect that shows nothing. A missing or broken file has
+        // already said so; a file without some of them says which.
+        List<string> lacking = null;
+        foreach (var name in NamedEffects)
+        {
+            if (engine.Templates.Exists(name)) continue;
+            (lacking ??= new()).Add(name);
+            engine.Templates.Register(name, root =>
+            {
+                var none = root.AddComponent<ParticleEffect>();
+                none.RateOverTime = 0f;
+                none.PlayOnEnable = false;
+            });
+        }
+        if (lacking != null && PetArt.ParticlesOf(engine).templates.Count > 0)
+            Log.Error($"The particle effects {string.Join(", ", lacking)} are not described in '{PetArt.ParticlesFile}'; they show nothing.");
         return count;
     }
+
+    private static readonly string[] NamedEffects = { LoveTemplate, WaterTemplate, BubblesTemplate };
 
     /// <summary>Registers the template of one cosmetic; false for an item with no template name or no slot.</summary>
     public static bool RegisterCosmetic(GameEngine engine, StoreItem item)

@@ -11,6 +11,8 @@ public sealed class EconomyData : ISavable
     public event Action PropertyChanged;
     [JsonInclude, JsonPropertyOrder(0)] internal int softCurrency = StartingSoftCurrency;
     [JsonInclude, JsonPropertyOrder(1)] internal int hardCurrency = StartingHardCurrency;
+    /// <summary>Keys a later version wrote: kept and written back.</summary>
+    [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
 
     public event Action<int> SoftCurrencyChanged
     {
@@ -56,8 +58,8 @@ public sealed class EconomyData : ISavable
         }
     }
 
-    public void AddSoftCurrency(int value) => SoftCurrency = softCurrency + value;
-    public void AddHardCurrency(int value) => HardCurrency = hardCurrency + value;
+    public void AddSoftCurrency(int value) => SoftCurrency = Saturated(softCurrency, value);
+    public void AddHardCurrency(int value) => HardCurrency = Saturated(hardCurrency, value);
 
     public bool IsEnoughSoftCurrency(int cost) => softCurrency >= cost;
     public bool IsEnoughHardCurrency(int cost) => hardCurrency >= cost;
@@ -65,16 +67,19 @@ public sealed class EconomyData : ISavable
     public bool SpendSoftCurrency(int cost)
     {
         if (softCurrency < cost) return false;
-        SoftCurrency = softCurrency - cost;
+        SoftCurrency = Saturated(softCurrency, -(long)cost);
         return true;
     }
 
     public bool SpendHardCurrency(int cost)
     {
         if (hardCurrency < cost) return false;
-        HardCurrency = hardCurrency - cost;
+        HardCurrency = Saturated(hardCurrency, -(long)cost);
         return true;
     }
 
     public void Save() => PropertyChanged?.Invoke();
+
+    // A balance stops at the largest (or smallest) amount instead of wrapping round to its opposite.
+    private static int Saturated(int balance, long change) => (int)Math.Clamp(balance + change, int.MinValue, int.MaxValue);
 }

@@ -37,8 +37,12 @@ public static class Encryption
     }
 
     /// <summary>The plain text, or an empty text (with "Wrong format" logged) when it cannot be decrypted.</summary>
-    public static string Decrypted(string encrypted)
+    public static string Decrypted(string encrypted) => Decrypted(encrypted, out _);
+
+    /// <summary>As <see cref="Decrypted(string)"/>, with why it could not be decrypted (null when it could).</summary>
+    public static string Decrypted(string encrypted, out string cause)
     {
+        cause = null;
         try
         {
             RequireConfigured();
@@ -48,8 +52,9 @@ public static class Encryption
             var plain = aes.DecryptCbc(cipher, Encoding.ASCII.GetBytes(IV), PaddingMode.PKCS7);
             return Encoding.ASCII.GetString(plain);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            cause = e is FormatException ? "it is not Base64 text" : e is CryptographicException ? $"it does not decrypt with the game's key ({e.Message})" : e.Message;
             Log.Error("Wrong format");
             return "";
         }
@@ -64,7 +69,8 @@ public static class Encryption
     internal static void WriteEncrypted(string path, string encrypted) =>
         AtomicFile.WriteAllText(path, encrypted, path + BackupSuffix);
 
-    public static string ReadFromDisk(string path) => File.Exists(path) ? Decrypted(File.ReadAllText(path)) : "";
+    public static string ReadFromDisk(string path) =>
+        FileGuard.TryReadAllText(path, out var text, out _) == FileReadStatus.Read ? Decrypted(text) : "";
 
     private static void RequireConfigured()
     {

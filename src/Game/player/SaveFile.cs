@@ -24,7 +24,6 @@ public enum SaveLoadOutcome
 public static class SaveFile
 {
     public const string FileName = "user.save";
-    private const string DamagedSuffix = ".damaged";
 
     private static readonly UserDataJsonContext Json = new(new JsonSerializerOptions
     {
@@ -50,7 +49,12 @@ public static class SaveFile
     public static UserData FromJson(string json, out string problem)
     {
         UserData data;
-        try { data = JsonSerializer.Deserialize(json, Json.UserData); }
+        try
+        {
+            problem = MissingVitalKeys(json);
+            if (problem != null) return null;
+            data = JsonSerializer.Deserialize(json, Json.UserData);
+        }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             problem = e.Message;
@@ -67,17 +71,20 @@ public static class SaveFile
         Encryption.WriteEncrypted(path, Encryption.EncryptBytes(ToJsonBytes(data)));
 
     /// <summary>
-    /// Reads the save file, or its backup when the file is missing, empty or unreadable. Returns null
-    /// when the starting data should be used. Unreadable files are renamed aside with the time.
+    /// Reads the save file; when it is unreadable (or empty), the backup. Returns null when the
+    /// starting data should be used: no save file at all is a first run, whatever backup lies beside it.
+    /// Unreadable files are renamed aside with the time.
     /// </summary>
     public static UserData Load(string path, DateTime nowUtc, out SaveLoadOutcome outcome)
     {
+        RemoveStaleTemporaryFiles(path);
         var state = TryRead(path, out var data);
         if (state == ReadState.Ok) { outcome = SaveLoadOutcome.Loaded; return data; }
+        if (state == ReadState.Missing) { outcome = SaveLoadOutcome.NoData; return null; }
         bool mainDamaged = state == ReadState.Damaged;
         if (mainDamaged) MoveAside(path, nowUtc);
         // An empty file holds nothing, but left in place it would become the backup at the next write.
-        else if (state == ReadState.Empty) TryDelete(path);
+        else TryDelete(path);
 
         var backupPath = BackupPathOf(path);
         var backupState = TryRead(backupPath, out data);
@@ -102,26 +109,36 @@ public static class SaveFile
     private static ReadState TryRead(string path, out UserData data)
     {
         data = null;
-        if (!File.Exists(path)) return ReadState.Missing;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e)
+        var name = Path.GetFileName(path);
+        var status = FileGuard.TryReadAllText(path, out var text, out var problem);
+        switch (status)
         {
-            Log.Error($"The save file '{Path.GetFileName(path)}' could not be opened: {e.Message}");
-            return ReadState.Damaged;
+            case FileReadStatus.Missing: return ReadState.Missing;
+            case FileReadStatus.Refused:
+                Log.Error($"The save file '{name}' is not read: {problem}.");
+                return ReadState.Damaged;
+            case FileReadStatus.Failed:
+                Log.Error($"The save file '{name}' could not be opened: {problem}");
+                return ReadState.Damaged;
         }
         if (string.IsNullOrWhiteSpace(text)) return ReadState.Empty;
-        var json = Encryption.Decrypted(text); // logs "Wrong format" itself
+        var json = Encryption.Decrypted(text, out var cause); // logs "Wrong format" itself
         if (json.Length == 0)
         {
             // A valid encryption of an empty text holds nothing; anything else that decrypts to
             // nothing failed to decrypt.
-            return IsEncryptionOfEmptyText(text) ? ReadState.Empty : ReadState.Damaged;
+            if (cause == null && IsEncryptionOfEmptyText(text)) return ReadState.Empty;
+            Log.Error($"The save file '{name}' could not be decrypted: {cause ?? "it holds no text"}.");
+            return ReadState.Damaged;
         }
-        data = FromJson(json, out var problem);
-        if (data != null) return ReadState.Ok;
-        Log.Error($"The save file '{Path.GetFileName(path)}' is not a player record: {problem}");
-        return ReadState.Damaged;
+        data = FromJson(json, out problem);
+        if (data == null)
+        {
+            Log.Error($"The save file '{name}' is not a player record: {problem}");
+            return ReadState.Damaged;
+        }
+        ReportImpossibleValues(data, name);
+        return ReadState.Ok;
     }
 
     private static bool IsEncryptionOfEmptyText(string text)
@@ -140,6 +157,50 @@ public static class SaveFile
         if (!float.IsFinite(data.hunger.statValue) || !float.IsFinite(data.cleaning.statValue) || !float.IsFinite(data.happiness.statValue))
             return "a care stat is not a finite number";
         return null;
+    }
+
+    // What a player's record cannot do without: a file lacking any of these is not one (a missing level
+    // would start the player at 0, missing balances at the starting coins).
+    private static readonly string[][] VitalKeys =
+    {
+        new[] { "currentLevel" },
+        new[] { "economyData", "softCurrency" }, new[] { "economyData", "hardCurrency" },
+        new[] { "hunger", "statValue" }, new[] { "cleaning", "statValue" }, new[] { "happiness", "statValue" },
+    };
+
+    private static string MissingVitalKeys(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) return $"the document is {document.RootElement.ValueKind}, not an object";
+        List<string> missing = null;
+        foreach (var keys in VitalKeys)
+        {
+            var e = document.RootElement;
+            foreach (var key in keys)
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(key, out e)) { (missing ??= new()).Add(string.Join('.', keys)); break; }
+        }
+        return missing == null ? null : "it has no " + string.Join(", ", missing);
+    }
+
+    // Kept as they are (the player may have earned them by a route we do not know), but worth a line.
+    private static void ReportImpossibleValues(UserData data, string name)
+    {
+        var economy = data.economyData;
+        if (economy.softCurrency < 0 || economy.hardCurrency < 0 || data.currentLevel < 0 || data.xp < 0)
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"The save file '{name}' holds an impossible value (coins {economy.softCurrency}, gems {economy.hardCurrency}, level {data.currentLevel}, experience {data.xp}); it is kept as it is."));
+    }
+
+    // A write cut off by a crash leaves its temporary file (the backup's too: same prefix).
+    private static void RemoveStaleTemporaryFiles(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        try
+        {
+            foreach (var file in Directory.GetFiles(folder, AtomicFile.TempPattern(path)))
+                TryDelete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Missing texts and lists are written as "" and [] (and read back the same way).</summary>
@@ -164,22 +225,13 @@ public static class SaveFile
 
     private static void MoveAside(string path, DateTime nowUtc)
     {
-        var stamp = nowUtc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.{stamp}{DamagedSuffix}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.{stamp}-{n}{DamagedSuffix}";
-        try
-        {
-            File.Move(path, target);
-            Log.Error($"The unreadable save file '{Path.GetFileName(path)}' was kept as '{Path.GetFileName(target)}'.");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"The unreadable save file '{Path.GetFileName(path)}' could not be moved aside: {e.Message}");
-        }
+        var aside = FileGuard.MoveAside(path, nowUtc, out var problem);
+        if (aside != null) Log.Error($"The unreadable save file '{Path.GetFileName(path)}' was kept as '{Path.GetFileName(aside)}'.");
+        else Log.Error($"The unreadable save file '{Path.GetFileName(path)}' could not be moved aside: {problem}");
     }
 
     private static void TryDelete(string path)
     {
-        try { File.Delete(path); } catch (Exception e) { Log.Warning($"Could not remove the empty save file: {e.Message}"); }
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove '{Path.GetFileName(path)}': {e.Message}"); }
     }
 }

@@ -8,8 +8,10 @@ using Pudgel.Engine;
 /// </summary>
 public sealed class TimedStat
 {
-    /// <summary>The anchor time's text form: month/day/year and 24-hour time, whatever the user's locale.</summary>
-    public const string AnchorTimeFormat = "MM/dd/yyyy HH:mm:ss";
+    /// <summary>The anchor time's text form, whatever the user's locale: no reading of it is ambiguous.</summary>
+    public const string AnchorTimeFormat = "yyyy-MM-ddTHH:mm:ssZ";
+    /// <summary>Forms older files were written in: month/day (the invariant locale's) and day/month.</summary>
+    private static readonly string[] OlderFormats = { "MM/dd/yyyy HH:mm:ss", "dd/MM/yyyy HH:mm:ss" };
 
     public event Action<float> StatIncreased;
     private event Action<float> statChanged;
@@ -18,7 +20,12 @@ public sealed class TimedStat
     [JsonInclude, JsonPropertyOrder(0)] internal float statValue;
     private float lastSavedValue;
     private DateTime lastUpdatedTime;
+    // The latest clock reading the decay has counted to. A clock moved back never lowers it, so time
+    // running backwards neither refills the stat nor anchors it at a false time.
+    private DateTime countedTime;
     [JsonInclude, JsonPropertyOrder(1)] internal string lastUpdatedTimeText = "";
+    /// <summary>Keys a later version wrote: kept and written back.</summary>
+    [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
 
     public TimedStat() { }
 
@@ -69,7 +76,9 @@ public sealed class TimedStat
     {
         this.decayPerSecond = decayPerSecond;
         lastSavedValue = statValue;
-        lastUpdatedTime = TryParseAnchorTime(lastUpdatedTimeText, out var parsed) ? parsed : Now;
+        var now = Now;
+        lastUpdatedTime = TryParseAnchorTime(lastUpdatedTimeText, now, out var parsed) ? parsed : now;
+        countedTime = now > lastUpdatedTime ? now : lastUpdatedTime;
         property.CurrentValue = statValue;
         this.property = property;
         property.ValueChanged += OnValueChanged;
@@ -80,7 +89,7 @@ public sealed class TimedStat
     public void UpdateProperty()
     {
         if (property == null) return;
-        float elapsed = (float)(Now - lastUpdatedTime).TotalSeconds;
+        float elapsed = (float)(CountedNow() - lastUpdatedTime).TotalSeconds;
         float rate = decayPerSecond == null ? 0f : decayPerSecond.Value;
         property.CurrentValue = lastSavedValue - rate * elapsed;
     }
@@ -111,18 +120,28 @@ public sealed class TimedStat
     public static string FormatAnchorTime(DateTime utc) => utc.ToString(AnchorTimeFormat, CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Reads the saved form first; texts from older files were written in the user's locale, so the
-    /// locale's lenient parser is the second try.
+    /// Reads the saved form first. Older files were written in other forms, some ambiguous (05/03 is
+    /// May or March): of the readings that work, the first that does not lie in the future wins.
     /// </summary>
-    public static bool TryParseAnchorTime(string text, out DateTime utc)
+    public static bool TryParseAnchorTime(string text, DateTime nowUtc, out DateTime utc)
     {
         const DateTimeStyles styles = DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal;
-        if (!string.IsNullOrWhiteSpace(text) &&
-            (DateTime.TryParseExact(text, AnchorTimeFormat, CultureInfo.InvariantCulture, styles, out utc) ||
-             DateTime.TryParse(text, CultureInfo.CurrentCulture, styles, out utc)))
-            return true;
         utc = default;
-        return false;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (DateTime.TryParseExact(text, AnchorTimeFormat, CultureInfo.InvariantCulture, styles, out utc)) return true;
+        bool found = false;
+        for (int i = 0; i <= OlderFormats.Length; i++)
+        {
+            bool ok = i < OlderFormats.Length
+                ? DateTime.TryParseExact(text, OlderFormats[i], CultureInfo.InvariantCulture, styles, out var reading)
+                : DateTime.TryParse(text, CultureInfo.CurrentCulture, styles, out reading);
+            if (!ok) continue;
+            if (reading <= nowUtc) { utc = reading; return true; }
+            // Only future readings so far: the earliest holds the stat the shortest time.
+            if (!found || reading < utc) utc = reading;
+            found = true;
+        }
+        return found;
     }
 
     private void OnValueChanged(float v)
@@ -143,9 +162,16 @@ public sealed class TimedStat
 
     private void SetAnchor(float value)
     {
-        lastUpdatedTime = Now;
+        lastUpdatedTime = CountedNow();
         lastUpdatedTimeText = FormatAnchorTime(lastUpdatedTime);
         lastSavedValue = value;
+    }
+
+    private DateTime CountedNow()
+    {
+        var now = Now;
+        if (now > countedTime) countedTime = now;
+        return countedTime;
     }
 
     private static DateTime Now => GameEngine.Current.Clock.UtcNow;

@@ -21,6 +21,8 @@ public sealed class UserData : ISavable
     [JsonInclude, JsonPropertyOrder(6)] internal StoreData storeData = new();
     [JsonInclude, JsonPropertyOrder(7)] internal GenericStoreData foodStoreData = new();
     [JsonInclude, JsonPropertyOrder(8)] internal MiniGamesSave minigamesSave;
+    /// <summary>Keys a later version wrote: kept and written back.</summary>
+    [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private UserProgression progression;
     private readonly ProgressInfo currentXpProgress = new();
     private readonly List<TimedStat> timedStats = new(3);

@@ -9,6 +9,8 @@ public sealed class GenericStoreData : ISavable
 {
     [JsonInclude, JsonPropertyOrder(0)] internal List<string> purchasedItems = new();
     [JsonInclude, JsonPropertyOrder(1)] internal List<string> equipedItems = new();
+    /// <summary>Keys a later version wrote: kept and written back.</summary>
+    [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private bool isLoaded;
 
     private event Action storeLoaded;

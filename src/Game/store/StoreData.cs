@@ -12,6 +12,8 @@ public sealed class StoreData : ISavable
     [JsonInclude, JsonPropertyOrder(3)] internal string equipedMouth;
     [JsonInclude, JsonPropertyOrder(4)] internal string equipedNeck;
     [JsonInclude, JsonPropertyOrder(5)] internal string equipedBody;
+    /// <summary>Keys a later version wrote: kept and written back.</summary>
+    [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private StoreItem currentPreviewItem;
     private bool isLoaded;
 

@@ -41,7 +41,7 @@ public class ServicesTests
     }
 
     [Fact]
-    public void Settings_persist_across_engines_and_a_damaged_file_reads_as_empty()
+    public void Settings_persist_across_engines()
     {
         using var t = new TestEngine();
         t.Engine.Settings.SetInt("AgeGateUnder", 1);
@@ -55,14 +55,59 @@ public class ServicesTests
         }
         t.Engine.MakeCurrent();
 
-        File.WriteAllText(t.Engine.Settings.FilePath, "{ not json");
-        t.Engine.Settings.Reload();
+    }
+
+    public enum SettingsDamage { NotJson, NotAnObject, Folder, Fifo, LinkToDevice }
+
+    [Theory]
+    [InlineData(SettingsDamage.NotJson)]
+    [InlineData(SettingsDamage.NotAnObject)]
+    [InlineData(SettingsDamage.Folder)]
+    [InlineData(SettingsDamage.Fifo)]
+    [InlineData(SettingsDamage.LinkToDevice)]
+    public void A_damaged_settings_file_is_kept_aside_and_the_settings_start_from_defaults(SettingsDamage damage)
+    {
+        using var t = new TestEngine();
+        var path = t.Engine.Settings.FilePath;
+        const string original = "{ \"Consent\": 1, \"offerDate\": \"03/01/2026";
+        switch (damage)
+        {
+            case SettingsDamage.NotJson: File.WriteAllText(path, original); break;
+            case SettingsDamage.NotAnObject: File.WriteAllText(path, "[1, 2]"); break;
+            case SettingsDamage.Folder: Directory.CreateDirectory(path); break;
+            case SettingsDamage.Fifo:
+                using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })) p.WaitForExit();
+                break;
+            case SettingsDamage.LinkToDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
         using var log = Log.Capture();
-        Assert.Equal(0, t.Engine.Settings.GetInt("AgeGateUnder"));
-        Assert.True(log.Contains(LogLevel.Error, "Settings file is damaged"));
-        t.Engine.Settings.SetInt("Consent", 1);   // writing again repairs the file
+        Assert.Equal(-1, t.Engine.Settings.GetInt("Consent", -1));
+        Assert.True(log.Contains(LogLevel.Error, "Settings file is damaged"), string.Join(" | ", log.Entries));
+
+        t.Engine.Settings.SetInt("AgeGateUnder", 1); // a new file; the damaged one is never overwritten
+        var aside = Directory.GetFileSystemEntries(t.DataDir, "settings.json.*.damaged");
+        Assert.Single(aside);
+        if (damage == SettingsDamage.NotJson) Assert.Equal(original, File.ReadAllText(aside[0]));
         t.Engine.Settings.Reload();
-        Assert.Equal(1, t.Engine.Settings.GetInt("Consent"));
+        Assert.Equal(1, t.Engine.Settings.GetInt("AgeGateUnder"));
+        Assert.Empty(Directory.GetFiles(t.DataDir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_old_temporary_settings_name_is_never_written_through()
+    {
+        using var t = new TestEngine();
+        var outside = Path.Combine(Path.GetTempPath(), "pudgel-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "precious");
+        try
+        {
+            File.CreateSymbolicLink(t.Engine.Settings.FilePath + ".tmp", outside);
+            t.Engine.Settings.SetInt("Consent", 1);
+            Assert.Equal("precious", File.ReadAllText(outside));
+            t.Engine.Settings.Reload();
+            Assert.Equal(1, t.Engine.Settings.GetInt("Consent"));
+        }
+        finally { File.Delete(outside); }
     }
 
     [Theory]

@@ -66,8 +66,14 @@ public class LocalizationControllerTests
         Assert.Equal("Error!", world.Connector.GetLocalizedText("greeting"));
 
         var controller = world.AddController();
-        Assert.Equal("Error-nope", world.Connector.GetLocalizedText("nope"));
-        Assert.Equal("Error-", controller.GetText(null));
+        using (var log = Pudgel.Engine.Log.Capture())
+        {
+            Assert.Equal("Error-nope", world.Connector.GetLocalizedText("nope"));
+            Assert.Equal("Error-nope", controller.GetText("nope"));
+            Assert.Equal("Error-", controller.GetText(null));
+            Assert.Equal(1, log.Count("'nope'")); // once per key, however often it is asked for
+            Assert.Equal(2, log.Count("No text for the key"));
+        }
 
         EngineObject.Destroy(controller.SceneObject);
         world.Step();

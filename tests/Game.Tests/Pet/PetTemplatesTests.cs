@@ -29,6 +29,28 @@ public class PetTemplatesTests
     }
 
     [Fact]
+    public void Effects_the_particle_file_lacks_become_silent_placeholders_named_in_one_line()
+    {
+        var assets = Directory.CreateTempSubdirectory("pudgel-fx-assets-").FullName;
+        try
+        {
+            var file = Path.Combine(assets, "sprites", "fx", "particles.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "{ \"templates\": { \"fx/water\": { \"sprite\": \"fx/drop\", \"rate\": 10 } } }");
+            using var engine = new GameEngine(new EngineOptions { DataPath = Path.Combine(assets, "data-folder"), AssetsPath = assets });
+            using var log = Log.Capture();
+            PetTemplates.Register(engine);
+            Assert.Equal(1, log.Count("are not described"));
+            Assert.Equal(1, log.Count("fx/love, fx/bubbles"));
+            var love = engine.Templates.Instantiate(PetTemplates.LoveTemplate);
+            love.GetComponent<ParticleEffect>().Play();
+            engine.StepFrames(30);
+            Assert.Equal(0, love.GetComponent<ParticleEffect>().ParticleCount);
+        }
+        finally { Directory.Delete(assets, true); }
+    }
+
+    [Fact]
     public void A_dressed_dog_draws_his_parts_and_his_outfit()
     {
         using var w = new PetWorld(90f, 90f, 90f, buildCare: false);

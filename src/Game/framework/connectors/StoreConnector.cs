@@ -4,6 +4,8 @@ using System.Text.Json.Serialization;
 public class StoreConnector : SystemConnector<StoreController>
 {
     public const string DefaultAssetName = "connectors/StoreConnector";
+    // It carries the tuning and catalogue references: without its file the game runs on empty defaults.
+    protected override Pudgel.Engine.LogLevel MissingFileLevel => Pudgel.Engine.LogLevel.Warning;
 
     [JsonInclude] private StoreDatabase storeDatabase;
 

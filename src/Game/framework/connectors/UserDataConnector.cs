@@ -4,6 +4,8 @@ using System.Text.Json.Serialization;
 public class UserDataConnector : SystemConnector<UserDataController>
 {
     public const string DefaultAssetName = "connectors/UserDataConnector";
+    // It carries the tuning and catalogue references: without its file the game runs on empty defaults.
+    protected override Pudgel.Engine.LogLevel MissingFileLevel => Pudgel.Engine.LogLevel.Warning;
 
     [JsonInclude] private UserProgression progression;
     [JsonInclude] private IntPropertyWithLimit hunger;
