@@ -243,9 +243,33 @@ public sealed class UsabilityPlayTests
 
     private static bool NoCareControlsOver(PlaySession play, HomeLayout at, Screen baseline, Screen now)
     {
-        int HintPlate(Screen s) => Count(play, s, at.CareHint.X - 380, at.CareHint.Y - 40, at.CareHint.X + 380, at.CareHint.Y + 40, HintCream, 5);
+        // The hint's plate is one wide band of cream; the wall behind, which the fitting camera moves
+        // with the dog, has specks of nearly that cream but never a wide run, so the widest run tells.
+        int HintPlate(Screen s) => WidestRun(play, s, at.CareHint.X - 380, at.CareHint.Y - 40, at.CareHint.X + 380, at.CareHint.Y + 40, HintCream, 5);
         int CloseRed(Screen s) => Count(play, s, at.CareClose.X - 55, at.CareClose.Y - 55, at.CareClose.X + 55, at.CareClose.Y + 55, CloseButtonRed, 16);
-        return HintPlate(now) <= HintPlate(baseline) + 200 && CloseRed(now) <= CloseRed(baseline) + 20;
+        var (plateLeft, _) = play.OnScreen(at.CareHint.X - 200, at.CareHint.Y);
+        var (plateRight, _) = play.OnScreen(at.CareHint.X + 200, at.CareHint.Y);
+        int plateRun = plateRight - plateLeft;
+        return HintPlate(now) < plateRun && CloseRed(now) <= CloseRed(baseline) + 20;
+    }
+
+    /// <summary>The longest horizontal run of a colour in a reference box, in screen pixels.</summary>
+    private static int WidestRun(PlaySession play, Screen s, double left, double top, double right, double bottom, Rgb colour, int tolerance)
+    {
+        var (x0, y0) = play.OnScreen(left, top);
+        var (x1, y1) = play.OnScreen(right, bottom);
+        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); x1 = Math.Min(s.Width, x1); y1 = Math.Min(s.Height, y1);
+        int widest = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            int run = 0;
+            for (int x = x0; x < x1; x++)
+            {
+                run = s[x, y].Near(colour, tolerance) ? run + 1 : 0;
+                if (run > widest) widest = run;
+            }
+        }
+        return widest;
     }
 
     private static int Count(PlaySession play, Screen s, double left, double top, double right, double bottom, Rgb colour, int tolerance)

@@ -85,7 +85,11 @@ public sealed class SpriteLibrary
     {
         var result = new Dictionary<string, Vector4>(StringComparer.Ordinal);
         var path = Path.Combine(root, Folder, SlicesFile.Replace('/', Path.DirectorySeparatorChar));
-        if (!File.Exists(path)) return result;
+        if (!File.Exists(path))
+        {
+            Log.Error($"Nine-slice borders '{SlicesFile}' not found ({path}); panels stretch whole.");
+            return result;
+        }
         try
         {
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
