@@ -20,10 +20,13 @@ public class Movement : Component
     public float limitX;
 
     // run time
-    // One tween, replayed at every press frame, so steering allocates nothing.
-    private ValueTween<float> follow;
-    private Func<float> readX;
-    private Action<float> writeX;
+    // The glide to the pointer, restarted at every frame the button is held. It moves in the frame
+    // it starts, so a pointer dragged along is followed at once rather than chased a frame behind.
+    private float glideFrom;
+    private float glideTo;
+    private float glideTime = FollowSeconds;
+
+    public bool IsGliding => glideTime < FollowSeconds;
 
     protected override void OnUpdate()
     {
@@ -35,26 +38,31 @@ public class Movement : Component
         if (keys != 0f)
         {
             StopTweens(engine);
+            glideTime = FollowSeconds;
             WriteX(ReadX() + keys * keySpeed * Time.DeltaTime);
             return;
         }
 
         var events = EventSystem.For(engine);
-        if (!events.PrimaryHeld || events.IsPointerOverUI()) return;
-        var view = camera != null ? camera : Camera.Main;
-        if (view == null) return;
-        var pointer = events.PointerPosition;
-        float x = Clamp(view.ScreenToWorldPoint(new Vector3(pointer, 0f)).X);
-        StopTweens(engine);
-        readX ??= ReadX;
-        writeX ??= WriteX;
-        follow = follow == null
-            ? engine.Tweens.To(readX, writeX, x, FollowSeconds)
-            : engine.Tweens.Replay(follow, x, FollowSeconds);
-        follow.SetTarget(physicsBody).SetEase(Ease.InOutSine);
+        if (events.PrimaryHeld && !events.IsPointerOverUI())
+        {
+            var view = camera != null ? camera : Camera.Main;
+            if (view != null)
+            {
+                var pointer = events.PointerPosition;
+                StopTweens(engine);
+                glideFrom = ReadX();
+                glideTo = Clamp(view.ScreenToWorldPoint(new Vector3(pointer, 0f)).X);
+                glideTime = 0f;
+            }
+        }
+        if (!IsGliding) return;
+        glideTime = MathF.Min(FollowSeconds, glideTime + Time.DeltaTime);
+        float t = Easing.Evaluate(Ease.InOutSine, glideTime / FollowSeconds);
+        WriteX(glideFrom + (glideTo - glideFrom) * t);
     }
 
-    protected override void OnDisable() => StopTweens(GameEngine.Current);
+    protected override void OnDisable() => glideTime = FollowSeconds;
 
     private static float KeyAxis(IInputDevice input)
     {
