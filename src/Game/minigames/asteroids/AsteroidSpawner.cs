@@ -40,6 +40,9 @@ public class AsteroidSpawner : Component
     private float currentSpeed;
     private float currentDelay;
 
+    /// <summary>An object was dropped (it is placed and falling).</summary>
+    public event Action<IAsteroidBehavior> Dropped;
+
     public IReadOnlyList<IAsteroidBehavior> ActiveAsteroids => activeAsteroids;
     /// <summary>The base fall speed and the wait between batches the ramp has reached.</summary>
     public float CurrentSpeed => currentSpeed;
@@ -191,5 +194,6 @@ public class AsteroidSpawner : Component
         float speed = Rand.Range(currentSpeed + asteroidSpeedVariance.X, currentSpeed + asteroidSpeedVariance.Y);
         behavior.SetVelocity(new Vector2(0f, -speed));
         activeAsteroids.Add(behavior);
+        Dropped?.Invoke(behavior);
     }
 }

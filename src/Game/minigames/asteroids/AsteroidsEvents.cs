@@ -1,0 +1,76 @@
+using System.Globalization;
+using Pudgel.Engine;
+
+/// <summary>
+/// Reports the run on the event log: its start, pauses, every coin dropped (with its x in world units)
+/// and counted, the pop and the end with its score, coins and best score.
+/// </summary>
+public class AsteroidsEvents : Component
+{
+    // configured
+    public GameAsteroids gameAsteroids;
+    public AsteroidSpawner spawner;
+    public BubbleController bubble;
+    public GameStats stats;
+
+    // run time
+    private Action onStarted, onFinished, onPopped;
+    private Action<bool> onPaused;
+    private Action<int> onCoins;
+    private Action<IAsteroidBehavior> onDropped;
+    // Starting a run unpauses it: only a real change of state is news.
+    private bool lastPaused;
+
+    protected override void OnStart()
+    {
+        if (gameAsteroids != null)
+        {
+            gameAsteroids.GameStarted += onStarted ??= () => GameEvents.Emit("asteroids-start", "");
+            gameAsteroids.GameFinished += onFinished ??= OnFinished;
+            gameAsteroids.GamePaused += onPaused ??= OnPaused;
+        }
+        if (bubble != null) bubble.BubbleExploded += onPopped ??= () => GameEvents.Emit("asteroids-pop", Number(stats?.Points ?? 0));
+        if (stats != null) stats.CoinsChanged += onCoins ??= OnCoins;
+        if (spawner != null) spawner.Dropped += onDropped ??= OnDropped;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameAsteroids != null)
+        {
+            if (onStarted != null) gameAsteroids.GameStarted -= onStarted;
+            if (onFinished != null) gameAsteroids.GameFinished -= onFinished;
+            if (onPaused != null) gameAsteroids.GamePaused -= onPaused;
+        }
+        if (bubble != null && onPopped != null) bubble.BubbleExploded -= onPopped;
+        if (stats != null && onCoins != null) stats.CoinsChanged -= onCoins;
+        if (spawner != null && onDropped != null) spawner.Dropped -= onDropped;
+    }
+
+    private void OnFinished()
+    {
+        if (stats == null) return;
+        GameEvents.Emit("asteroids-end", $"{Number(stats.Points)} {Number(stats.Coins)} {Number(stats.HighScore)}");
+    }
+
+    private void OnPaused(bool paused)
+    {
+        if (paused == lastPaused) return;
+        lastPaused = paused;
+        GameEvents.Emit(paused ? "asteroids-pause" : "asteroids-continue", "");
+    }
+
+    private void OnCoins(int coins)
+    {
+        if (coins > 0) GameEvents.Emit("asteroids-coins", Number(coins));
+    }
+
+    private void OnDropped(IAsteroidBehavior dropped)
+    {
+        if (dropped is not AsteroidCoin coin) return;
+        var p = coin.Transform.Position;
+        GameEvents.Emit("asteroids-coin-drop", p.X.ToString("0.00", CultureInfo.InvariantCulture));
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
