@@ -37,7 +37,11 @@ public static class AsteroidsScreensBuilder
     public const float TextSize = 48f, NumberSize = 64f, CaptionSize = 34f, ButtonTextSize = 52f;
     public const float ShadeAlpha = 0.45f, PauseShadeAlpha = 0.55f;
 
-    /// <summary>Builds the screens of the world in <paramref name="parts"/> (call inside the scene's build).</summary>
+    /// <summary>
+    /// Builds the screens of the world in <paramref name="parts"/> (call inside the scene's build). The
+    /// run's state decides which screen shows, so every screen opens and closes even mid-fade: a run
+    /// started or ended a moment after a screen began to appear never leaves it standing.
+    /// </summary>
     public static void Build(GameEngine engine, AsteroidsParts parts, GameSystems systems)
     {
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -79,20 +83,20 @@ public static class AsteroidsScreensBuilder
         events.spawner = parts.Spawner;
         events.bubble = parts.Bubble;
         events.stats = parts.Stats;
+        events.ending = parts.Ending;
     }
 
     /// <summary>The overlay over a run; returns the coin icon, where collected coins fly to.</summary>
     private static RectTransform BuildInGame(RectTransform root, AsteroidsParts parts)
     {
         // No backdrop: a press anywhere but on the pause button steers the bubble.
-        var screen = UiKit.Screen(root, "InGame", holder: true);
+        var screen = UiKit.Screen(root, "InGame", holder: true, forceFade: true);
         parts.InGameScreen = screen;
         var r = screen.Rect;
 
         var distance = Pill(r, "Distance", DistanceX, DistanceWidth);
-        UiKit.Localized(UiKit.Place(r, "DistanceCaption", DistanceX, TopRowY - PillHeight / 2 - 26, DistanceWidth, 44),
-            "minigame.ingame.distance", CaptionSize, Palette.Cream, bold: true);
-        var points = UiKit.Text(UiKit.Place(distance, "Points", DistanceWidth / 2, PillHeight / 2, DistanceWidth - 50, PillHeight - 24),
+        UiKit.Art(UiKit.Place(distance, "Rocket", 62, PillHeight / 2, 96, 96), "ui/game_asteroids");
+        var points = UiKit.Text(UiKit.Place(distance, "Points", DistanceWidth / 2 + 44, PillHeight / 2, DistanceWidth - 150, PillHeight - 24),
             "0" + ViewInGameAsteroids.Unit, NumberSize, Palette.Ink, bold: true);
 
         var coinsPill = Pill(r, "Coins", CoinsX, CoinsWidth);
@@ -119,7 +123,7 @@ public static class AsteroidsScreensBuilder
 
     private static void BuildWelcome(RectTransform root, AsteroidsParts parts, AsteroidsLeave leave)
     {
-        var screen = UiKit.Screen(root, "Welcome", holder: true, backdrop: Palette.Shade(ShadeAlpha));
+        var screen = UiKit.Screen(root, "Welcome", holder: true, backdrop: Palette.Shade(ShadeAlpha), forceFade: true);
         parts.WelcomeScreen = screen;
         var panel = Panel(screen, WelcomeY, WelcomeWidth, WelcomeHeight, "games.asteroids");
 
@@ -140,10 +144,10 @@ public static class AsteroidsScreensBuilder
 
     private static void BuildPause(RectTransform root, AsteroidsParts parts, AsteroidsLeave leave)
     {
-        var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(PauseShadeAlpha));
+        var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(PauseShadeAlpha), forceFade: true);
         parts.PauseScreen = screen;
         var panel = Panel(screen, PauseY, PauseWidth, PauseHeight, "minigame.pause.title");
-        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
 
         var go = UiKit.Button(UiKit.Place(panel, "Continue", PauseWidth / 2, ContinueY, PauseButtonWidth, PauseButtonHeight),
             "ui/button_green", "minigame.pause.continue", ButtonTextSize, Palette.Ink, null);
@@ -163,7 +167,7 @@ public static class AsteroidsScreensBuilder
 
     private static void BuildEnding(RectTransform root, AsteroidsParts parts, AsteroidsLeave leave)
     {
-        var screen = UiKit.Screen(root, "Ending", backdrop: Palette.Shade(ShadeAlpha));
+        var screen = UiKit.Screen(root, "Ending", backdrop: Palette.Shade(ShadeAlpha), forceFade: true);
         parts.EndingScreen = screen;
         var r = screen.Rect;
 
@@ -175,12 +179,15 @@ public static class AsteroidsScreensBuilder
         purse.SceneObject.AddComponent<ViewCoins>().txtCoins = balance;
 
         var panel = Panel(screen, EndingY, EndingWidth, EndingHeight, "minigame.ending.title");
-        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
         var score = Row(panel, "Score", ScoreRowY, "minigame.ending.score");
         var best = Row(panel, "Best", BestRowY, "minigame.ending.best");
         var coins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins");
         UiKit.Art(UiKit.Place(panel, "CoinIcon", EndingWidth - 250, CoinsRowY, 84, 84), "ui/coin");
 
+        // Seen only while the doubling offer is hidden, since the offer covers it.
+        UiKit.Localized(UiKit.Place(panel, "DoubleTip", EndingWidth / 2, DoubleY, DoubleWidth, DoubleHeight),
+            "asteroids.ending.tip", TextSize - 6, Palette.Muted).Wrap(28f);
         var doubleRect = UiKit.Place(panel, "Double", EndingWidth / 2, DoubleY, DoubleWidth, DoubleHeight);
         var doubling = UiKit.Button(doubleRect, "ui/button_orange", null);
         UiKit.Art(UiKit.Place(doubleRect, "AdIcon", 80, DoubleHeight / 2 - 6, 84, 84), "ui/ad_video");

@@ -3,7 +3,7 @@ using Pudgel.Engine;
 
 /// <summary>
 /// Reports the run on the event log: its start, pauses, every coin dropped (with its x in world units)
-/// and counted, the pop and the end with its score, coins and best score.
+/// and counted, the pop, the end with its score, coins and best score, and the ending screen's texts.
 /// </summary>
 public class AsteroidsEvents : Component
 {
@@ -12,6 +12,8 @@ public class AsteroidsEvents : Component
     public AsteroidSpawner spawner;
     public BubbleController bubble;
     public GameStats stats;
+    /// <summary>Listed after the screens' flow, so the ending screen has its texts when the run ends.</summary>
+    public ViewEndingGameAseroids ending;
 
     // run time
     private Action onStarted, onFinished, onPopped;
@@ -51,6 +53,8 @@ public class AsteroidsEvents : Component
     {
         if (stats == null) return;
         GameEvents.Emit("asteroids-end", $"{Number(stats.Points)} {Number(stats.Coins)} {Number(stats.HighScore)}");
+        if (ending != null && ending.IsActiveAndEnabled)
+            GameEvents.Emit("asteroids-ending", $"{ending.txtScore?.Text} {ending.txtHighScore?.Text} {ending.txtCollectedCoins?.Text}");
     }
 
     private void OnPaused(bool paused)
