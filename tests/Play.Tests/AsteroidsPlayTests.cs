@@ -31,6 +31,7 @@ public sealed class AsteroidsPlayTests
     private static readonly Rgb Fur = Rgb.FromHex("#f6c992");
     private static readonly Rgb PanelCream = Rgb.FromHex("#fff8ee");
     private static readonly Rgb PauseOrange = Rgb.FromHex("#ffab5e");
+    private static readonly Rgb AgainGreen = Rgb.FromHex("#8fdc7a");
 
     [PlayFact]
     public void A_new_player_steers_collects_coins_doubles_them_restarts_and_keeps_the_best_score()
@@ -63,21 +64,22 @@ public sealed class AsteroidsPlayTests
                 // Holding the mouse to the right glides the bubble there; the Left key brings it back. The
                 // first rocks take two seconds or more to reach the bubble; should one pop it first, try again.
                 bool steered = false;
+                int runStart = mark;
                 for (int run = 1; run <= MaxRuns && !steered; run++)
                 {
-                    mark = Mark(play);
                     Hold(play, 980, SteerY, 400);
-                    steered = TryScreen(play, "steered-right", s => DogX(play, s) > 800)
-                        && Ended(play, mark) == null;
+                    steered = TryScreen(play, "steered-right", s => DogX(play, s) > 800) && Ended(play, runStart) == null;
                     if (steered)
                     {
                         HoldKey(play, "Left", 600);
-                        steered = TryScreen(play, "steered-left", s => DogX(play, s) is > 0 and < 560) && Ended(play, mark) == null;
+                        steered = TryScreen(play, "steered-left", s => DogX(play, s) is > 0 and < 560) && Ended(play, runStart) == null;
                     }
                     if (steered) break;
-                    After(play, mark, "asteroids-end", seconds: 60);
+                    After(play, runStart, "asteroids-end", seconds: 60);
+                    AwaitEnding(play);
+                    runStart = Mark(play);
                     play.Click(Layout.CentreX, AgainY);
-                    After(play, mark, "asteroids-start");
+                    After(play, runStart, "asteroids-start");
                 }
                 Assert.True(steered, $"steering was never seen in {MaxRuns} runs\n{play.Game.Transcript()}");
 
@@ -87,6 +89,7 @@ public sealed class AsteroidsPlayTests
                 {
                     end = ChaseCoins(play);
                     if (Field(end, 1) >= 2) break;
+                    AwaitEnding(play);
                     mark = Mark(play);
                     play.Click(Layout.CentreX, AgainY);
                     After(play, mark, "asteroids-start");
@@ -96,6 +99,7 @@ public sealed class AsteroidsPlayTests
                 best = Field(end, 2);
                 var ending = play.Game.Events.Select(l => GameProcess.DetailOf(l, "asteroids-ending")).Last(d => d != null).Split(' ');
                 Assert.Equal(new[] { points + "m", best + "m", coins.ToString(CultureInfo.InvariantCulture) }, ending);
+                AwaitEnding(play);
                 play.WaitForScreen("ending", s => play.At(s, Layout.CentreX, DoubleY).Near(PauseOrange, 30));
 
                 // The advertisement plays to its end and the coins double.
@@ -140,33 +144,75 @@ public sealed class AsteroidsPlayTests
         }
     }
 
-    /// <summary>Holds the mouse down and steers under each coin as it drops, until the bubble pops; returns the end's "points coins best".</summary>
+    private sealed record Falling(bool Coin, double X, double Speed, double Reach, DateTime Dropped)
+    {
+        public double Y(DateTime now) => AsteroidsWorldBuilder.SpawnY - Speed * (now - Dropped).TotalSeconds;
+    }
+
+    /// <summary>
+    /// Holds the mouse down and steers as a careful player would: under the next coin when the way is
+    /// clear, away from the rocks about to arrive. Returns the run's end, "points coins best".
+    /// </summary>
     private static string ChaseCoins(PlaySession play)
     {
-        int mark = Mark(play);
-        int seen = mark;
+        const double Margin = 0.45, LookAheadSeconds = 0.45, Step = 0.1;
+        double bubbleY = AsteroidsWorldBuilder.BubbleHome.Y, reachOfBubble = AsteroidsWorldBuilder.BubbleRadius;
+        double limit = AsteroidsWorldBuilder.SteerLimit;
+        int seen = Mark(play);
+        var falling = new List<Falling>();
         var x = play.X;
-        var (sx, sy) = play.OnScreen(Layout.CentreX, SteerY);
-        x.MoveTo(sx, sy);
+        double aim = 0;
+        Point(play, aim);
         x.Run("mousedown", "1");
         try
         {
             var deadline = DateTime.UtcNow.AddSeconds(90);
             while (DateTime.UtcNow < deadline)
             {
+                var now = DateTime.UtcNow;
                 var lines = play.Game.Output;
                 for (; seen < lines.Length; seen++)
                 {
-                    var drop = GameProcess.DetailOf(lines[seen], "asteroids-coin-drop");
+                    var drop = GameProcess.DetailOf(lines[seen], "asteroids-drop");
                     if (drop != null)
                     {
-                        var (cx, cy) = play.OnScreen(ToReferenceX(double.Parse(drop, CultureInfo.InvariantCulture)), SteerY);
-                        x.Run("mousemove", cx.ToString(CultureInfo.InvariantCulture), cy.ToString(CultureInfo.InvariantCulture));
+                        var f = drop.Split(' ');
+                        falling.Add(new Falling(f[0] == "coin", Number(f[1]), Number(f[2]), Number(f[3]), now));
                     }
                     var end = GameProcess.DetailOf(lines[seen], "asteroids-end");
                     if (end != null) return end;
                 }
-                Thread.Sleep(30);
+                falling.RemoveAll(o => o.Y(now) < bubbleY - 4);
+
+                // Rocks that will be at the bubble's height soon, and how near each x they pass.
+                double Danger(double at)
+                {
+                    double worst = double.MaxValue;
+                    foreach (var o in falling)
+                    {
+                        if (o.Coin) continue;
+                        double y = o.Y(now), reach = reachOfBubble + o.Reach;
+                        if (y < bubbleY - reach || y > bubbleY + reach + o.Speed * LookAheadSeconds) continue;
+                        worst = Math.Min(worst, Math.Abs(at - o.X) - reach);
+                    }
+                    return worst;
+                }
+                var coin = falling.Where(o => o.Coin && o.Y(now) > bubbleY).OrderBy(o => o.Y(now)).FirstOrDefault();
+                double wish = coin?.X ?? aim;
+                double best = aim, bestScore = double.MinValue;
+                for (double at = -limit; at <= limit + 1e-9; at += Step)
+                {
+                    double clearance = Danger(at);
+                    // Safe places first, the nearest to the wish among them; else the least bad.
+                    double score = clearance > Margin ? 1000 - Math.Abs(at - wish) : clearance;
+                    if (score > bestScore) { bestScore = score; best = at; }
+                }
+                if (Math.Abs(best - aim) > 0.05)
+                {
+                    aim = best;
+                    Point(play, aim);
+                }
+                Thread.Sleep(25);
             }
             throw new TimeoutException("The run did not end within 90 s.\n" + play.Game.Transcript());
         }
@@ -175,6 +221,14 @@ public sealed class AsteroidsPlayTests
             x.Run("mouseup", "1");
         }
     }
+
+    private static void Point(PlaySession play, double worldX)
+    {
+        var (px, py) = play.OnScreen(ToReferenceX(worldX), SteerY);
+        play.X.Run("mousemove", px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     /// <summary>The middle of Pudgel's fur in the bubble's row, in reference pixels (-1 when he is not there).</summary>
     private static double DogX(PlaySession play, Screen s)
@@ -207,6 +261,10 @@ public sealed class AsteroidsPlayTests
             Thread.Sleep(40);
         }
     }
+
+    /// <summary>Waits until the ending panel is up (the play-again button drawn).</summary>
+    private static void AwaitEnding(PlaySession play) =>
+        play.WaitForScreen("ending-up", s => play.At(s, Layout.CentreX, AgainY).Near(AgainGreen, 30));
 
     private static string Ended(PlaySession play, int mark) => TryAfter(play, mark, "asteroids-end", null, 0);
 

@@ -29,8 +29,8 @@ public static class AsteroidsWorldBuilder
     public const float LimitY = -14f;
     public static readonly Vector2 BubbleHome = new(0f, -5.4f);
     public const float BubbleScale = 0.8f;
-    /// <summary>A little inside the drawn bubble (1.68 units across the middle), so a near miss is a miss.</summary>
-    public const float BubbleRadius = 1.42f;
+    /// <summary>Inside the drawn bubble (1.68 units from the middle): a graze that looks clear is clear.</summary>
+    public const float BubbleRadius = 1.3f;
     /// <summary>How far the bubble may go from the middle: its edge stays on the screen.</summary>
     public const float SteerLimit = 3.7f;
     public const float KeySpeed = 8f;

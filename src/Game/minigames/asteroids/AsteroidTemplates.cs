@@ -11,7 +11,7 @@ public static class AsteroidTemplates
     public const string CoinTemplate = "asteroids/coin";
     public const float PixelsPerUnit = 100f;
     /// <summary>Hit shapes sit a little inside the drawn outlines, so a graze that looks clear is clear.</summary>
-    public const float Forgiveness = 0.82f;
+    public const float Forgiveness = 0.78f;
     public const float CoinRadius = 0.48f;
     public const int RockOrder = 10, CoinOrder = 20;
 

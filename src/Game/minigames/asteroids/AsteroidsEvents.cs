@@ -2,8 +2,8 @@ using System.Globalization;
 using Pudgel.Engine;
 
 /// <summary>
-/// Reports the run on the event log: its start, pauses, every coin dropped (with its x in world units)
-/// and counted, the pop, the end with its score, coins and best score, and the ending screen's texts.
+/// Reports the run on the event log: its start, pauses, every object dropped (rock or coin, with its x,
+/// its fall speed and its reach in world units), the coins counted, the pop, the end with its score, coins and best score, and the ending screen's texts.
 /// </summary>
 public class AsteroidsEvents : Component
 {
@@ -71,9 +71,15 @@ public class AsteroidsEvents : Component
 
     private void OnDropped(IAsteroidBehavior dropped)
     {
-        if (dropped is not AsteroidCoin coin) return;
-        var p = coin.Transform.Position;
-        GameEvents.Emit("asteroids-coin-drop", p.X.ToString("0.00", CultureInfo.InvariantCulture));
+        if (dropped is not Component c) return;
+        var body = c.GetComponent<PhysicsBody2D>();
+        var drawing = c.GetComponentInChildren<SpriteRenderer>();
+        float speed = body == null ? 0f : -body.Velocity.Y;
+        float reach = drawing?.Sprite == null ? 0f : MathF.Max(drawing.Sprite.WorldSize.X, drawing.Sprite.WorldSize.Y) * 0.5f;
+        if (dropped is AsteroidCoin coin && coin.IsBoosted) reach *= AsteroidCoin.BoostedScale;
+        var inv = CultureInfo.InvariantCulture;
+        GameEvents.Emit("asteroids-drop", string.Create(inv,
+            $"{(dropped is AsteroidCoin ? "coin" : "rock")} {c.Transform.Position.X:0.00} {speed:0.00} {reach:0.00}"));
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
