@@ -39,10 +39,13 @@ public sealed class AsteroidsBenchmark : IBenchmark
             var game = new List<Result>();
             long dropBytes = 0;
             int drops = 0;
+            // A first pair, not counted, long enough in wall time for the JIT's tiering to settle.
+            Measure(asteroids: false, false, settleJit: true, out _, out _);
+            Measure(asteroids: true, false, settleJit: true, out _, out _);
             for (int round = 0; round < Rounds; round++)
             {
-                empty.Add(Measure(asteroids: false, false, out _, out _));
-                game.Add(Measure(asteroids: true, types && round == 0, out long b, out int d));
+                empty.Add(Measure(asteroids: false, false, settleJit: false, out _, out _));
+                game.Add(Measure(asteroids: true, types && round == 0, settleJit: false, out long b, out int d));
                 dropBytes += b;
                 drops += d;
             }
@@ -82,7 +85,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
         sampler.Print();
     }
 
-    private static Result Measure(bool asteroids, bool sampleTypes, out long dropBytes, out int drops)
+    private static Result Measure(bool asteroids, bool sampleTypes, bool settleJit, out long dropBytes, out int drops)
     {
         dropBytes = 0;
         drops = 0;
@@ -99,7 +102,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
             if (asteroids) (dropBytes, drops) = Fill(engine, parts);
 
             var warm = Stopwatch.StartNew();
-            for (int i = 0; i < WarmupFrames || warm.ElapsedMilliseconds < WarmupWallMs; i++) engine.Step(Dt);
+            for (int i = 0; i < WarmupFrames || (settleJit && warm.ElapsedMilliseconds < WarmupWallMs); i++) engine.Step(Dt);
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
 
             long total = 0, max = 0;
@@ -116,7 +119,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
                 if (frame != 0) { allocating++; max = Math.Max(max, frame); }
             }
             sw.Stop();
-            if (asteroids && !parts.Game.IsPlaying) throw new InvalidOperationException("The run ended while it was measured: " + parts.Stats.Points + " m.");
+            if (asteroids && !parts.Game.IsPlaying && !settleJit) throw new InvalidOperationException("The run ended while it was measured: " + parts.Stats.Points + " m.");
             if (asteroids && sampleTypes) SampleTypes(engine);
             string state = asteroids
                 ? $"{parts.Spawner.ActiveAsteroids.Count} objects falling, playing {parts.Game.IsPlaying}, {parts.Stats.Points} m, " +
@@ -138,7 +141,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
     {
         var spawner = parts.Spawner;
         // Slow enough that none reaches the bubble while measured; quick batches fill the field.
-        // (the warm-up runs for a second of wall time, which is minutes of game time)
+        // (the first, uncounted warm-up runs for a second of wall time, which is minutes of game time)
         spawner.asteroidBaseSpeed = 0.02f;
         spawner.asteroidSpeedIncrement = 0f;
         spawner.asteroidSpeedVariance = new System.Numerics.Vector2(0f, 0.01f);
@@ -149,12 +152,6 @@ public sealed class AsteroidsBenchmark : IBenchmark
         parts.Game.StartGame();
         while (spawner.ActiveAsteroids.Count < Falling) engine.Step(Dt);
         spawner.StopSpawning();
-        if (Environment.GetEnvironmentVariable("SPREAD") == "1")
-            for (int i = 0; i < spawner.ActiveAsteroids.Count; i++)
-            {
-                var t = ((Component)spawner.ActiveAsteroids[i]).Transform;
-                t.Position = new System.Numerics.Vector3(i * 4f - 60f, t.Position.Y, 0f);
-            }
         return (GC.GetAllocatedBytesForCurrentThread() - before, spawner.ActiveAsteroids.Count);
     }
 }

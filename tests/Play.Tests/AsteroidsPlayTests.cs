@@ -1,12 +1,15 @@
 using System.Globalization;
+using System.Text.Json;
+using Pudgel.Engine;
 
 namespace Pudgel.Play.Tests;
 
 /// <summary>
-/// Asteroids as a new player meets it: start a run, steer the bubble by holding the mouse and with
-/// the keys, pause and carry on, chase the falling coins until a rock pops the bubble, read the
-/// ending screen in metres, double the coins with the advertisement, restart straight into a run,
-/// go home, and find the best score kept after a restart of the program.
+/// Asteroids as a new player meets it: from Home through the games screen into the game, steering
+/// the bubble by holding the mouse and with the keys, a pause and back, coins caught while dodging
+/// the rocks until one pops the bubble, the ending screen in metres, the coins doubled by the
+/// advertisement, a restart straight into a run, home again, and the best score on the games screen
+/// after a restart of the program.
 /// </summary>
 [Collection(PlayCollection.Name)]
 public sealed class AsteroidsPlayTests
@@ -21,126 +24,136 @@ public sealed class AsteroidsPlayTests
     private const double EndingTop = AsteroidsScreensBuilder.EndingY - AsteroidsScreensBuilder.EndingHeight / 2;
     private const double DoubleY = EndingTop + AsteroidsScreensBuilder.DoubleY;
     private const double AgainY = EndingTop + AsteroidsScreensBuilder.AgainY;
-    private const double HomeY = EndingTop + AsteroidsScreensBuilder.EndingHomeY;
-    // The bubble's row, and a point beside it where a held press steers without covering anything.
+    private const double EndingHomeY = EndingTop + AsteroidsScreensBuilder.EndingHomeY;
+    // The bubble's row, and where a held press steers: below the bubble, clear of every button.
     private static readonly double BubbleY = Layout.CanvasHeight / 2 - AsteroidsWorldBuilder.BubbleHome.Y * AsteroidsWorldBuilder.PixelsPerUnit;
     private static double ToReferenceX(double worldX) => Layout.CentreX + worldX * AsteroidsWorldBuilder.PixelsPerUnit;
     private const double SteerY = 1780;
-    private const int MaxRuns = 12;
+    private const int MaxRuns = 8;
 
     private static readonly Rgb Fur = Rgb.FromHex("#f6c992");
     private static readonly Rgb PanelCream = Rgb.FromHex("#fff8ee");
-    private static readonly Rgb PauseOrange = Rgb.FromHex("#ffab5e");
+    private static readonly Rgb ButtonOrange = Rgb.FromHex("#ffab5e");
     private static readonly Rgb AgainGreen = Rgb.FromHex("#8fdc7a");
+    private static readonly Rgb Purple = Rgb.FromHex("#b9a0f2");
 
     [PlayFact]
-    public void A_new_player_steers_collects_coins_doubles_them_restarts_and_keeps_the_best_score()
+    public void A_new_player_steers_catches_coins_doubles_them_restarts_and_finds_the_best_score_kept()
     {
         var data = Directory.CreateTempSubdirectory("pudgel-play-asteroids-").FullName;
+        var assets = SpriteTests.CopyOfAssets();
         try
         {
+            GentleTuning(assets);
+            var env = new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets };
             int best;
-            using (var play = new PlaySession(new[] { "--data-dir", data, "--seed", "7" }, scene: AsteroidsScene.Name))
+            using (var play = new PlaySession(new[] { "--data-dir", data, "--seed", "7" }, env, scene: "Home"))
             {
-                play.Game.WaitForEvent("scene", d => d == AsteroidsScene.Name);
-                play.WaitForScreen("welcome", s => play.At(s, PlayX, PlayY - 200).Near(PanelCream, 14));
+                play.Game.WaitForEvent("scene", d => d == "Home");
+                var (gx, gy) = (GamesScreenBuilder.ButtonX, GamesScreenBuilder.ButtonY);
+                play.WaitForScreen("home", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
 
-                int mark = Mark(play);
-                // The pointer may start where the button is.
+                // The games screen: Asteroids playable, nothing scored yet; its card opens the game.
+                int mark = play.Mark();
+                play.Click(gx, gy);
+                Assert.Equal("asteroids=0 flappy=0 labyrinth=0", play.After(mark, "games-open"));
+                var (cx, cy) = PlayButtonOf(0);
+                play.WaitForScreen("games", s => play.At(s, cx - 80, cy).Near(AgainGreen, 40));
+                mark = play.Mark();
+                play.Click(cx, cy);
+                Assert.Equal(AsteroidsScene.Name, play.After(mark, "minigame-open"));
+                play.After(mark, "scene", d => d == AsteroidsScene.Name);
+                play.WaitForScreen("welcome", s => play.At(s, PlayX, PlayY - 200).Near(PanelCream, 14)
+                    && play.At(s, PlayX - 200, PlayY).Near(AgainGreen, 40), 10);
+
+                mark = play.Mark();
                 play.ClickAgain(PlayX, PlayY);
-                After(play, mark, "asteroids-start");
-                play.WaitForScreen("run", s => !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30) && play.At(s, PauseX, PauseY - 30).Near(PauseOrange, 30)
-                    && DogX(play, s) is > 440 and < 640);
+                play.After(mark, "asteroids-start");
+                play.WaitForScreen("run", s => !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30)
+                    && play.At(s, PauseX, PauseY - 30).Near(ButtonOrange, 30) && DogX(play, s) is > 440 and < 640);
+
+                // Holding the mouse to the right glides the bubble there; the Left key brings it back.
+                Hold(play, 980, SteerY, 400);
+                play.WaitForScreen("steered-right", s => DogX(play, s) > 800);
+                HoldKey(play, "Left", 600);
+                play.WaitForScreen("steered-left", s => DogX(play, s) is > 0 and < 560);
 
                 // Paused, the run waits under the pause screen; continuing brings the overlay back.
-                mark = Mark(play);
+                mark = play.Mark();
                 play.Click(PauseX, PauseY);
-                After(play, mark, "asteroids-pause");
+                play.After(mark, "asteroids-pause");
                 play.WaitForScreen("paused", s => play.At(s, Layout.CentreX, ContinueY - 110).Near(PanelCream, 14));
                 play.Click(Layout.CentreX, ContinueY);
-                After(play, mark, "asteroids-continue");
+                play.After(mark, "asteroids-continue");
                 play.WaitForScreen("continued", s => !play.At(s, Layout.CentreX, ContinueY - 110).Near(PanelCream, 30));
 
-                // Holding the mouse to the right glides the bubble there; the Left key brings it back. The
-                // first rocks take two seconds or more to reach the bubble; should one pop it first, try again.
-                bool steered = false;
-                int runStart = mark;
-                for (int run = 1; run <= MaxRuns && !steered; run++)
-                {
-                    Hold(play, 980, SteerY, 400);
-                    steered = TryScreen(play, "steered-right", s => DogX(play, s) > 800) && Ended(play, runStart) == null;
-                    if (steered)
-                    {
-                        HoldKey(play, "Left", 600);
-                        steered = TryScreen(play, "steered-left", s => DogX(play, s) is > 0 and < 560) && Ended(play, runStart) == null;
-                    }
-                    if (steered) break;
-                    After(play, runStart, "asteroids-end", seconds: 60);
-                    AwaitEnding(play);
-                    runStart = Mark(play);
-                    play.Click(Layout.CentreX, AgainY);
-                    After(play, runStart, "asteroids-start");
-                }
-                Assert.True(steered, $"steering was never seen in {MaxRuns} runs\n{play.Game.Transcript()}");
-
-                // Chase the coins until a rock pops the bubble; run again until one run has two coins or more.
+                // Catch coins and dodge until a rock pops the bubble; again until a run has two coins or more.
                 string end = null;
                 for (int run = 1; run <= MaxRuns; run++)
                 {
-                    end = ChaseCoins(play);
+                    end = ChaseCoins(play, wanted: 2);
                     if (Field(end, 1) >= 2) break;
                     AwaitEnding(play);
-                    mark = Mark(play);
+                    mark = play.Mark();
                     play.Click(Layout.CentreX, AgainY);
-                    After(play, mark, "asteroids-start");
+                    play.After(mark, "asteroids-start");
                 }
                 int points = Field(end, 0), coins = Field(end, 1);
                 Assert.True(coins >= 2, $"no run of {MaxRuns} caught two coins\n{play.Game.Transcript()}");
                 best = Field(end, 2);
-                var ending = play.Game.Events.Select(l => GameProcess.DetailOf(l, "asteroids-ending")).Last(d => d != null).Split(' ');
-                Assert.Equal(new[] { points + "m", best + "m", coins.ToString(CultureInfo.InvariantCulture) }, ending);
+                Assert.True(best >= points);
+                // The ending screen shows the run in metres, without digit grouping.
+                var ending = play.Game.Output.Select(l => GameProcess.DetailOf(l, "asteroids-ending")).Last(d => d != null).Split(' ');
+                Assert.Equal(new[] { Number(points) + "m", Number(best) + "m", Number(coins) }, ending);
                 AwaitEnding(play);
-                play.WaitForScreen("ending", s => play.At(s, Layout.CentreX, DoubleY).Near(PauseOrange, 30));
+                play.WaitForScreen("ending", s => play.At(s, Layout.CentreX - 200, DoubleY).Near(ButtonOrange, 30));
 
-                // The advertisement plays to its end and the coins double.
-                mark = Mark(play);
+                // The advertisement, watched to its end, credits the coins once more and shows them doubled.
+                mark = play.Mark();
                 play.Click(Layout.CentreX, DoubleY);
-                After(play, mark, "ad-start");
-                After(play, mark, "ad-finish", seconds: 15);
-                Assert.Equal((2 * coins).ToString(CultureInfo.InvariantCulture), After(play, mark, "asteroids-coins", d => d == (2 * coins).ToString(CultureInfo.InvariantCulture), 10));
-                play.WaitForScreen("doubled", s => !play.At(s, Layout.CentreX, DoubleY).Near(PauseOrange, 30)
-                    && play.At(s, Layout.CentreX, AgainY - 120).Near(PanelCream, 14), timeoutSeconds: 8);
+                play.After(mark, "ad-start");
+                play.After(mark, "ad-finish", null, 15);
+                play.After(mark, "asteroids-coins", d => d == Number(2 * coins), 10);
+                play.After(mark, "save", d => SaveField(d, "coins") == 500 + 2 * coins, 10);
+                play.WaitForScreen("doubled", s => !play.At(s, Layout.CentreX - 200, DoubleY).Near(ButtonOrange, 30)
+                    && play.At(s, Layout.CentreX - 200, AgainY).Near(AgainGreen, 30), 12);
 
                 // Play again starts the next run at once: the overlay, not the welcome screen.
-                mark = Mark(play);
+                mark = play.Mark();
                 play.Click(Layout.CentreX, AgainY);
-                After(play, mark, "asteroids-start");
-                play.WaitForScreen("restarted", s => play.At(s, PauseX, PauseY - 30).Near(PauseOrange, 30) && !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30));
-                Assert.Null(TryAfter(play, mark, "asteroids-coins", null, 0));
+                play.After(mark, "asteroids-start");
+                play.WaitForScreen("restarted", s => play.At(s, PauseX, PauseY - 30).Near(ButtonOrange, 30)
+                    && !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30));
 
-                // Home, from the pause screen's exit.
-                mark = Mark(play);
+                // Home from the pause screen's exit; the coins were credited, the window closes.
+                mark = play.Mark();
                 play.Click(PauseX, PauseY);
-                After(play, mark, "asteroids-pause");
+                play.After(mark, "asteroids-pause");
                 play.WaitForScreen("paused-again", s => play.At(s, Layout.CentreX, ContinueY - 110).Near(PanelCream, 14));
                 play.Click(Layout.CentreX, ExitY);
-                After(play, mark, "scene", d => d == "Home", 10);
+                play.After(mark, "scene", d => d == "Home", 10);
+                play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
+                X11Close.RequestClose(play.Display.Display, play.Window);
+                Assert.Equal(0, play.Game.WaitForExit());
             }
 
-            // The best score is kept: the next visit's welcome... and its record in the save.
-            using (var again = new PlaySession(new[] { "--data-dir", data }, scene: AsteroidsScene.Name))
+            Assert.Equal(best, SavedBestScore(data));
+            using (var again = new PlaySession(new[] { "--data-dir", data }, env, scene: "Home"))
             {
-                again.Game.WaitForEvent("scene", d => d == AsteroidsScene.Name);
-                int mark = Mark(again);
-                again.ClickAgain(PlayX, PlayY);
-                After(again, mark, "asteroids-start");
-                var end = ChaseCoins(again);
-                Assert.True(Field(end, 2) >= best, $"the best score went from {best} to {Field(end, 2)}");
+                again.Game.WaitForEvent("scene", d => d == "Home");
+                var (gx, gy) = (GamesScreenBuilder.ButtonX, GamesScreenBuilder.ButtonY);
+                again.WaitForScreen("home-restarted", s => again.At(s, gx + 5, gy).Near(Purple, 40), 10);
+                int mark = again.Mark();
+                again.Click(gx, gy);
+                Assert.Equal($"asteroids={best} flappy=0 labyrinth=0", again.After(mark, "games-open"));
+                var (cx, cy) = PlayButtonOf(0);
+                again.WaitForScreen("games-with-best", s => again.At(s, cx - 80, cy).Near(AgainGreen, 40));
             }
         }
         finally
         {
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            try { Directory.Delete(data, true); } catch { }
+            try { Directory.Delete(assets, true); } catch { }
         }
     }
 
@@ -150,23 +163,24 @@ public sealed class AsteroidsPlayTests
     }
 
     /// <summary>
-    /// Holds the mouse down and steers as a careful player would: under the next coin when the way is
-    /// clear, away from the rocks about to arrive. Returns the run's end, "points coins best".
+    /// Holds the mouse down and steers as a careful player would, from the drops the game reports:
+    /// under the next coin when the way is clear, away from the rocks about to arrive; with
+    /// <paramref name="wanted"/> coins caught, into the next rock. Returns the run's end, "points coins best".
     /// </summary>
-    private static string ChaseCoins(PlaySession play)
+    private static string ChaseCoins(PlaySession play, int wanted)
     {
-        const double Margin = 0.45, LookAheadSeconds = 0.45, Step = 0.1;
-        double bubbleY = AsteroidsWorldBuilder.BubbleHome.Y, reachOfBubble = AsteroidsWorldBuilder.BubbleRadius;
+        const double Margin = 0.5, LookAheadSeconds = 0.6, Step = 0.1;
+        double bubbleY = AsteroidsWorldBuilder.BubbleHome.Y, bubbleReach = AsteroidsWorldBuilder.BubbleRadius;
         double limit = AsteroidsWorldBuilder.SteerLimit;
-        int seen = Mark(play);
+        int seen = play.Mark();
         var falling = new List<Falling>();
-        var x = play.X;
+        int caught = 0;
         double aim = 0;
         Point(play, aim);
-        x.Run("mousedown", "1");
+        play.X.Run("mousedown", "1");
         try
         {
-            var deadline = DateTime.UtcNow.AddSeconds(90);
+            var deadline = DateTime.UtcNow.AddSeconds(150);
             while (DateTime.UtcNow < deadline)
             {
                 var now = DateTime.UtcNow;
@@ -177,32 +191,46 @@ public sealed class AsteroidsPlayTests
                     if (drop != null)
                     {
                         var f = drop.Split(' ');
-                        falling.Add(new Falling(f[0] == "coin", Number(f[1]), Number(f[2]), Number(f[3]), now));
+                        falling.Add(new Falling(f[0] == "coin", Value(f[1]), Value(f[2]), Value(f[3]), now));
                     }
+                    var coins = GameProcess.DetailOf(lines[seen], "asteroids-coins");
+                    if (coins != null) caught = int.Parse(coins, CultureInfo.InvariantCulture);
                     var end = GameProcess.DetailOf(lines[seen], "asteroids-end");
                     if (end != null) return end;
                 }
                 falling.RemoveAll(o => o.Y(now) < bubbleY - 4);
-
-                // Rocks that will be at the bubble's height soon, and how near each x they pass.
-                double Danger(double at)
+                if (caught >= wanted)
                 {
-                    double worst = double.MaxValue;
+                    // Enough: under the lowest rock still to come, for the pop.
+                    var rock = falling.Where(o => !o.Coin && o.Y(now) > bubbleY).OrderBy(o => o.Y(now)).FirstOrDefault();
+                    if (rock != null && Math.Abs(rock.X - aim) > 0.05)
+                    {
+                        aim = Math.Clamp(rock.X, -limit, limit);
+                        Point(play, aim);
+                    }
+                    Thread.Sleep(25);
+                    continue;
+                }
+
+                // How far each x stays from the rocks that will be at the bubble's height soon.
+                double Clearance(double at)
+                {
+                    double least = double.MaxValue;
                     foreach (var o in falling)
                     {
                         if (o.Coin) continue;
-                        double y = o.Y(now), reach = reachOfBubble + o.Reach;
+                        double y = o.Y(now), reach = bubbleReach + o.Reach;
                         if (y < bubbleY - reach || y > bubbleY + reach + o.Speed * LookAheadSeconds) continue;
-                        worst = Math.Min(worst, Math.Abs(at - o.X) - reach);
+                        least = Math.Min(least, Math.Abs(at - o.X) - reach);
                     }
-                    return worst;
+                    return least;
                 }
                 var coin = falling.Where(o => o.Coin && o.Y(now) > bubbleY).OrderBy(o => o.Y(now)).FirstOrDefault();
                 double wish = coin?.X ?? aim;
                 double best = aim, bestScore = double.MinValue;
                 for (double at = -limit; at <= limit + 1e-9; at += Step)
                 {
-                    double clearance = Danger(at);
+                    double clearance = Clearance(at);
                     // Safe places first, the nearest to the wish among them; else the least bad.
                     double score = clearance > Margin ? 1000 - Math.Abs(at - wish) : clearance;
                     if (score > bestScore) { bestScore = score; best = at; }
@@ -214,11 +242,11 @@ public sealed class AsteroidsPlayTests
                 }
                 Thread.Sleep(25);
             }
-            throw new TimeoutException("The run did not end within 90 s.\n" + play.Game.Transcript());
+            throw new TimeoutException("The run did not end within 150 s.\n" + play.Game.Transcript());
         }
         finally
         {
-            x.Run("mouseup", "1");
+            play.X.Run("mouseup", "1");
         }
     }
 
@@ -227,8 +255,6 @@ public sealed class AsteroidsPlayTests
         var (px, py) = play.OnScreen(ToReferenceX(worldX), SteerY);
         play.X.Run("mousemove", px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
     }
-
-    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     /// <summary>The middle of Pudgel's fur in the bubble's row, in reference pixels (-1 when he is not there).</summary>
     private static double DogX(PlaySession play, Screen s)
@@ -239,34 +265,15 @@ public sealed class AsteroidsPlayTests
         long sum = 0;
         int n = 0;
         for (int y = top; y < bottom; y += 2)
-            for (int px = c.X; px < c.X + c.Width; px += 2)
-                if (s[px, y].Near(Fur, 14)) { sum += px; n++; }
+            for (int x = c.X; x < c.X + c.Width; x += 2)
+                if (s[x, y].Near(Fur, 14)) { sum += x; n++; }
         if (n < 40) return -1;
         return (sum / (double)n - c.X) * PlaySession.ReferenceWidth / c.Width;
     }
 
-    /// <summary>Captures until the check holds or a second and a half has passed; keeps the picture either way.</summary>
-    private static bool TryScreen(PlaySession play, string label, Func<Screen, bool> check)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(1.5);
-        while (true)
-        {
-            var s = play.Capture();
-            bool ok = check(s);
-            if (ok || DateTime.UtcNow > deadline)
-            {
-                play.Keep(s, label);
-                return ok;
-            }
-            Thread.Sleep(40);
-        }
-    }
-
-    /// <summary>Waits until the ending panel is up (the play-again button drawn).</summary>
+    /// <summary>Waits until the ending panel is up (its play-again button drawn), so a press on it is taken.</summary>
     private static void AwaitEnding(PlaySession play) =>
-        play.WaitForScreen("ending-up", s => play.At(s, Layout.CentreX, AgainY).Near(AgainGreen, 30));
-
-    private static string Ended(PlaySession play, int mark) => TryAfter(play, mark, "asteroids-end", null, 0);
+        play.WaitForScreen("ending-up", s => play.At(s, Layout.CentreX - 200, AgainY).Near(AgainGreen, 30), 10);
 
     private static void Hold(PlaySession play, double refX, double refY, int ms)
     {
@@ -284,27 +291,55 @@ public sealed class AsteroidsPlayTests
         play.X.Run("keyup", key);
     }
 
-    private static int Field(string detail, int index) => int.Parse(detail.Split(' ')[index], CultureInfo.InvariantCulture);
-
-    private static int Mark(PlaySession play) => play.Game.Output.Length;
-
-    private static string TryAfter(PlaySession play, int mark, string name, Func<string, bool> matches, double seconds)
+    /// <summary>
+    /// A gentler sky for the test (the game's own tuning with one slow object at a time and more of
+    /// them coins, none boosted): the first rock takes some thirteen seconds to come down, so the
+    /// steps of the test fit before it even on a loaded machine.
+    /// </summary>
+    private static void GentleTuning(string assets)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
+        var path = Path.Combine(assets, "data", "minigames", "asteroids", "AsteroidsTuning.json");
+        var tuning = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path))!;
+        var gentle = new Dictionary<string, object>(tuning.ToDictionary(kv => kv.Key, kv => (object)kv.Value))
         {
-            var lines = play.Game.Output;
-            for (int i = mark; i < lines.Length; i++)
-            {
-                var d = GameProcess.DetailOf(lines[i], name);
-                if (d != null && (matches == null || matches(d))) return d;
-            }
-            if (DateTime.UtcNow >= deadline) return null;
-            Thread.Sleep(40);
-        }
+            ["asteroidBaseSpeed"] = 1.2, ["asteroidSpeedIncrement"] = 0, ["speedVarianceMin"] = 0, ["speedVarianceMax"] = 0.3,
+            ["baseSpawnDelay"] = 1.6, ["delayDecrement"] = 0, ["spawnAmountMin"] = 1, ["spawnAmountMax"] = 2,
+            ["spawnCoinProbability"] = 0.5, ["boostProbability"] = 0,
+        };
+        File.WriteAllText(path, JsonSerializer.Serialize(gentle));
     }
 
-    private static string After(PlaySession play, int mark, string name, Func<string, bool> matches = null, double seconds = 10) =>
-        TryAfter(play, mark, name, matches, seconds)
-        ?? throw new TimeoutException($"No 'event {name}' within {seconds} s.\n{play.Game.Transcript()}");
+    private static (double X, double Y) PlayButtonOf(int card)
+    {
+        const double panelLeft = Layout.CentreX - GamesScreenBuilder.PanelWidth / 2;
+        const double panelTop = GamesScreenBuilder.PanelCentreY - GamesScreenBuilder.PanelHeight / 2;
+        double cardLeft = panelLeft + (GamesScreenBuilder.PanelWidth - GamesScreenBuilder.CardWidth) / 2;
+        double cardTop = panelTop + GamesScreenBuilder.FirstCardY + card * GamesScreenBuilder.CardStep - GamesScreenBuilder.CardHeight / 2;
+        return (cardLeft + GamesScreenBuilder.PlayX, cardTop + GamesScreenBuilder.PlayY);
+    }
+
+    /// <summary>The best Asteroids score in the save file, read with the game's own reader and key.</summary>
+    private static int SavedBestScore(string data)
+    {
+        using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        var saved = SaveFile.Load(SaveFile.PathIn(data), DateTime.UtcNow, out var outcome);
+        Assert.Equal(SaveLoadOutcome.Loaded, outcome);
+        saved.MiniGamesSave.Initialize();
+        return saved.MiniGamesSave.GetHighScore(GameAsteroids.GameName);
+    }
+
+    private static int Field(string detail, int index) => int.Parse(detail.Split(' ')[index], CultureInfo.InvariantCulture);
+
+    /// <summary>A value of a save event ("coins=580 gems=5 level=2 xp=10").</summary>
+    private static int SaveField(string detail, string name)
+    {
+        foreach (var part in detail.Split(' '))
+            if (part.StartsWith(name + "=", StringComparison.Ordinal))
+                return int.Parse(part[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        throw new FormatException($"no {name} in '{detail}'");
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static double Value(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 }

@@ -10,6 +10,7 @@ public sealed class AsteroidsParts
     public Movement Movement;
     public ColorChanger Tint;
     public GameStats Stats;
+    public AsteroidsTuning Tuning;
     public Camera Camera;
     public readonly List<BackgroundScroller> Backgrounds = new();
 
@@ -20,6 +21,7 @@ public sealed class AsteroidsParts
     public ViewAsteroidsIntro Intro;
     public KitScreen WelcomeScreen, InGameScreen, PauseScreen, EndingScreen;
     public Button PlayButton, BackButton;
-    public AsteroidsLeave Leave;
+    /// <summary>What the home buttons and the back key do: home, behind the loading screen.</summary>
+    public Action GoHome;
     public AddCurrencyMediator Mediator;
 }

@@ -7,6 +7,7 @@ using Pudgel.Engine;
 public static class AsteroidsScene
 {
     public const string Name = "Asteroids";
+    public const string Picture = "ui/game_asteroids";
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());
 

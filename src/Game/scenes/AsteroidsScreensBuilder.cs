@@ -48,10 +48,9 @@ public static class AsteroidsScreensBuilder
         var root = UiKit.Fill(canvas.Transform, "Screens");
         root.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
 
-        var leave = new SceneObject("Leave").AddComponent<AsteroidsLeave>();
-        leave.sceneName = HomeScene.Name;
-        leave.coverSeconds = LoadingScreenBuilder.FadeSeconds;
-        parts.Leave = leave;
+        var loader = canvas.SceneObject.AddComponent<ViewSceneLoader>();
+        Action leave = () => loader.LoadScene(HomeScene.Name);
+        parts.GoHome = leave;
 
         var coinTarget = BuildInGame(root, parts);
         BuildWelcome(root, parts, leave);
@@ -71,7 +70,7 @@ public static class AsteroidsScreensBuilder
         var back = root.SceneObject.AddComponent<AsteroidsBackKey>();
         back.gameAsteroids = parts.Game;
         back.pause = parts.Pause;
-        back.leave = leave;
+        back.exitRequested.AddListener(leave);
         back.screens = systems.Screens;
         back.ownScreens.Add(parts.WelcomeScreen.Screen);
         back.ownScreens.Add(parts.InGameScreen.Screen);
@@ -95,7 +94,7 @@ public static class AsteroidsScreensBuilder
         var r = screen.Rect;
 
         var distance = Pill(r, "Distance", DistanceX, DistanceWidth);
-        UiKit.Art(UiKit.Place(distance, "Rocket", 62, PillHeight / 2, 96, 96), "ui/game_asteroids");
+        UiKit.Art(UiKit.Place(distance, "Rocket", 62, PillHeight / 2, 96, 96), AsteroidsScene.Picture);
         var points = UiKit.Text(UiKit.Place(distance, "Points", DistanceWidth / 2 + 44, PillHeight / 2, DistanceWidth - 150, PillHeight - 24),
             "0" + ViewInGameAsteroids.Unit, NumberSize, Palette.Ink, bold: true);
 
@@ -121,13 +120,13 @@ public static class AsteroidsScreensBuilder
         return icon;
     }
 
-    private static void BuildWelcome(RectTransform root, AsteroidsParts parts, AsteroidsLeave leave)
+    private static void BuildWelcome(RectTransform root, AsteroidsParts parts, Action leave)
     {
         var screen = UiKit.Screen(root, "Welcome", holder: true, backdrop: Palette.Shade(ShadeAlpha), forceFade: true);
         parts.WelcomeScreen = screen;
         var panel = Panel(screen, WelcomeY, WelcomeWidth, WelcomeHeight, "games.asteroids");
 
-        UiKit.Art(UiKit.Place(panel, "Picture", WelcomeWidth / 2, 210, 230, 230), "ui/game_asteroids");
+        UiKit.Art(UiKit.Place(panel, "Picture", WelcomeWidth / 2, 210, 230, 230), AsteroidsScene.Picture);
         UiKit.Localized(UiKit.Place(panel, "Rules", WelcomeWidth / 2, 420, WelcomeWidth - 120, 190),
             "minigame.asteroids.instructions", TextSize, Palette.Ink).Wrap(30f);
         UiKit.Localized(UiKit.Place(panel, "Keys", WelcomeWidth / 2, 560, WelcomeWidth - 120, 70),
@@ -135,14 +134,14 @@ public static class AsteroidsScreensBuilder
         parts.PlayButton = UiKit.Button(UiKit.Place(panel, "Play", WelcomeWidth / 2, PlayY, PlayWidth, PlayHeight),
             "ui/button_green", "minigame.welcome.play", ButtonTextSize + 8, Palette.Ink, parts.Game.StartGame);
         parts.BackButton = UiKit.Button(UiKit.Place(panel, "Home", WelcomeWidth / 2, WelcomeHomeY, HomeWidth, HomeHeight),
-            "ui/button_grey", "minigame.ending.home", TextSize, Palette.Ink, leave.Leave);
+            "ui/button_grey", "minigame.ending.home", TextSize, Palette.Ink, leave);
 
         var intro = screen.Views.AddComponent<ViewAsteroidsIntro>();
         intro.gameAsteroids = parts.Game;
         parts.Intro = intro;
     }
 
-    private static void BuildPause(RectTransform root, AsteroidsParts parts, AsteroidsLeave leave)
+    private static void BuildPause(RectTransform root, AsteroidsParts parts, Action leave)
     {
         var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(PauseShadeAlpha), forceFade: true);
         parts.PauseScreen = screen;
@@ -154,7 +153,7 @@ public static class AsteroidsScreensBuilder
         var again = UiKit.Button(UiKit.Place(panel, "Restart", PauseWidth / 2, RestartY, PauseButtonWidth, PauseButtonHeight),
             "ui/button_orange", "minigame.pause.restart", ButtonTextSize, Palette.Ink, null);
         var exit = UiKit.Button(UiKit.Place(panel, "Exit", PauseWidth / 2, ExitY, PauseButtonWidth, PauseButtonHeight),
-            "ui/button_grey", "minigame.pause.exit", ButtonTextSize, Palette.Ink, leave.Leave);
+            "ui/button_grey", "minigame.pause.exit", ButtonTextSize, Palette.Ink, leave);
 
         var view = screen.Views.AddComponent<ViewPauseGameAsteroids>();
         view.gameAsteroids = parts.Game;
@@ -165,7 +164,7 @@ public static class AsteroidsScreensBuilder
         parts.Pause = view;
     }
 
-    private static void BuildEnding(RectTransform root, AsteroidsParts parts, AsteroidsLeave leave)
+    private static void BuildEnding(RectTransform root, AsteroidsParts parts, Action leave)
     {
         var screen = UiKit.Screen(root, "Ending", backdrop: Palette.Shade(ShadeAlpha), forceFade: true);
         parts.EndingScreen = screen;
@@ -200,7 +199,7 @@ public static class AsteroidsScreensBuilder
         var again = UiKit.Button(UiKit.Place(panel, "PlayAgain", EndingWidth / 2, AgainY, AgainWidth, AgainHeight),
             "ui/button_green", "minigame.ending.restart", ButtonTextSize + 4, Palette.Ink, null);
         var home = UiKit.Button(UiKit.Place(panel, "Home", EndingWidth / 2, EndingHomeY, HomeWidth, HomeHeight),
-            "ui/button_grey", "minigame.ending.home", TextSize, Palette.Ink, leave.Leave);
+            "ui/button_grey", "minigame.ending.home", TextSize, Palette.Ink, leave);
 
         // On the screen itself, not a holder: it fills its texts each time the screen is shown.
         var view = r.SceneObject.AddComponent<ViewEndingGameAseroids>();

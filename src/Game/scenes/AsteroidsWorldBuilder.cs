@@ -14,14 +14,6 @@ public static class AsteroidsWorldBuilder
     public const float PixelsPerUnit = 100f;
     private const float CameraDepth = -10f;
 
-    // The run: metres per second and the ramp (speeds in units per second, waits in seconds).
-    public const int PointsPerSecond = 10;
-    public const float BaseSpawnDelay = 1.4f, DelayDecrement = 0.025f, DelayLimit = 0.45f;
-    public const float AsteroidBaseSpeed = 4f, AsteroidSpeedIncrement = 0.12f, AsteroidSpeedLimit = 12f;
-    public static readonly Vector2 AsteroidSpeedVariance = new(0f, 2f);
-    public static readonly Vector2 SpawnAmount = new(1f, 4f);
-    public const float SpawnCoinProbability = 0.2f;
-
     // Where things are, in world units from the screen's centre.
     public const float SpawnY = 11.6f;
     public static readonly float[] SpawnLanes = { -4f, -2f, 0f, 2f, 4f };
@@ -33,28 +25,24 @@ public static class AsteroidsWorldBuilder
     public const float BubbleRadius = 1.3f;
     /// <summary>How far the bubble may go from the middle: its edge stays on the screen.</summary>
     public const float SteerLimit = 3.7f;
-    public const float KeySpeed = 8f;
     public const float DogScale = 0.42f;
-    /// <summary>The pop's fling, per second of the frame it happens in (about 8 units a second).</summary>
-    public const float PopStrength = 400f;
 
     // The bubble's look.
     public const float BubbleAlpha = 0.9f;
-    public const float HueTurnsPerSecond = 0.08f;
     public const float FloatSeconds = 1.3f, FloatHeight = 0.12f;
     public const float SwaySeconds = 1.9f, SwayDegrees = 4f;
     public const float FlipSeconds = 0.16f, TumbleSeconds = 0.3f, TumbleDegrees = -40f;
     public const int PopDropCount = 18;
 
-    // The sky: texture heights per second, the far layer slower than the near one.
-    public const float SkySpeed = 0.03f, StarsSpeed = 0.08f;
-
     private const int BubbleOrder = 30, DogOrder = 31, ShineOrder = 32, DropsOrder = 40;
 
     /// <summary>Builds the world under construction (call inside the scene's build).</summary>
-    public static AsteroidsParts Build(GameEngine engine)
+    public static AsteroidsParts Build(GameEngine engine, AsteroidsTuning tuning = null)
     {
-        var parts = new AsteroidsParts { Stats = engine.Assets.Load<GameStats>(StatsAssetName) };
+        tuning ??= engine.Assets.Load<AsteroidsTuning>(AsteroidsTuning.DefaultAssetName);
+        var parts = new AsteroidsParts { Stats = engine.Assets.Load<GameStats>(StatsAssetName), Tuning = tuning };
+        // Falling things never touch one another: no contact to keep track of, none to get wrong.
+        CollisionLayers.IgnoreWhileLoaded(CollisionLayers.Falling, CollisionLayers.Falling);
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
@@ -70,7 +58,7 @@ public static class AsteroidsWorldBuilder
         var root = new SceneObject("Asteroids");
         var game = root.AddComponent<GameAsteroids>();
         game.stats = parts.Stats;
-        game.pointsPerSecond = PointsPerSecond;
+        game.pointsPerSecond = tuning.pointsPerSecond;
         game.gameCamera = cameraObject;
         game.focusCamera = focusObject;
         parts.Game = game;
@@ -94,8 +82,8 @@ public static class AsteroidsWorldBuilder
     {
         var canvas = new SceneObject("Sky").AddComponent<Canvas>();
         canvas.DrawBehindWorld = true;
-        Layer(engine, canvas.Transform, "Far", "space", SkySpeed, parts);
-        Layer(engine, canvas.Transform, "Near", "space_stars", StarsSpeed, parts);
+        Layer(engine, canvas.Transform, "Far", "space", parts.Tuning.skySpeed, parts);
+        Layer(engine, canvas.Transform, "Near", "space_stars", parts.Tuning.starsSpeed, parts);
     }
 
     private static void Layer(GameEngine engine, Transform parent, string name, string sprite, float speed, AsteroidsParts parts)
@@ -125,18 +113,19 @@ public static class AsteroidsWorldBuilder
             point.Transform.LocalPosition = new Vector3(x, 0f, 0f);
             spawner.spawnPoints.Add(point.Transform);
         }
-        var (rocks, coin) = AsteroidTemplates.Register(engine, parts.Stats);
+        var tuning = parts.Tuning;
+        var (rocks, coin) = AsteroidTemplates.Register(engine, parts.Stats, tuning);
         spawner.asteroidTemplates.AddRange(rocks);
         spawner.coinTemplate = coin;
-        spawner.baseSpawnDelay = BaseSpawnDelay;
-        spawner.delayDecrement = DelayDecrement;
-        spawner.delayLimit = DelayLimit;
-        spawner.spawnAmount = SpawnAmount;
-        spawner.spawnCoinProbability = SpawnCoinProbability;
-        spawner.asteroidBaseSpeed = AsteroidBaseSpeed;
-        spawner.asteroidSpeedIncrement = AsteroidSpeedIncrement;
-        spawner.asteroidSpeedLimit = AsteroidSpeedLimit;
-        spawner.asteroidSpeedVariance = AsteroidSpeedVariance;
+        spawner.baseSpawnDelay = tuning.baseSpawnDelay;
+        spawner.delayDecrement = tuning.delayDecrement;
+        spawner.delayLimit = tuning.delayLimit;
+        spawner.spawnAmount = new Vector2(tuning.spawnAmountMin, tuning.spawnAmountMax);
+        spawner.spawnCoinProbability = tuning.spawnCoinProbability;
+        spawner.asteroidBaseSpeed = tuning.asteroidBaseSpeed;
+        spawner.asteroidSpeedIncrement = tuning.asteroidSpeedIncrement;
+        spawner.asteroidSpeedLimit = tuning.asteroidSpeedLimit;
+        spawner.asteroidSpeedVariance = new Vector2(tuning.speedVarianceMin, tuning.speedVarianceMax);
         parts.Game.spawner = spawner;
         parts.Spawner = spawner;
     }
@@ -187,13 +176,13 @@ public static class AsteroidsWorldBuilder
         movement.gameAsteroids = parts.Game;
         movement.physicsBody = body;
         movement.camera = parts.Camera;
-        movement.keySpeed = KeySpeed;
+        movement.keySpeed = parts.Tuning.keySpeed;
         movement.limitX = SteerLimit;
 
         var tint = bubbleObject.AddComponent<ColorChanger>();
         tint.alpha = BubbleAlpha;
         tint.currentColor = Palette.Blue;
-        tint.cicleColorPerSecond = HueTurnsPerSecond;
+        tint.cicleColorPerSecond = parts.Tuning.hueTurnsPerSecond;
         tint.bubbleSprites = new[] { film };
 
         var bubble = bubbleObject.AddComponent<BubbleController>();
@@ -202,7 +191,7 @@ public static class AsteroidsWorldBuilder
         bubble.dogFloatingTween = floatTween;
         bubble.spinTween = spinTween;
         bubble.physicsBody = body;
-        bubble.speed = PopStrength;
+        bubble.speed = parts.Tuning.popStrength;
         bubble.movement = movement;
         var pop = new SceneObject("PopSound", bubbleObject.Transform).AddComponent<DefaultAudioEmitter>();
         pop.AudioData = engine.Assets.Load<AudioData>(GameAudio.BubblePop);

@@ -26,18 +26,19 @@ public static class AsteroidTemplates
     };
 
     /// <summary>Registers the rocks (in the order of <see cref="Rocks"/>) and the coin, counting into <paramref name="stats"/>.</summary>
-    public static (List<Template> rocks, Template coin) Register(GameEngine engine, GameStats stats)
+    public static (List<Template> rocks, Template coin) Register(GameEngine engine, GameStats stats, AsteroidsTuning tuning)
     {
         var rocks = new List<Template>(Rocks.Length);
         foreach (var rock in Rocks)
             rocks.Add(engine.Templates.Register(rock.Name, root => BuildRock(engine, root, rock)));
-        var coin = engine.Templates.Register(CoinTemplate, root => BuildCoin(engine, root, stats));
+        var coin = engine.Templates.Register(CoinTemplate, root => BuildCoin(engine, root, stats, tuning));
         return (rocks, coin);
     }
 
     private static void BuildRock(GameEngine engine, SceneObject root, Rock rock)
     {
         root.Tag = AsteroidTags.Asteroid;
+        root.Layer = CollisionLayers.Falling;
         var body = Body(root);
         var sprite = SpriteLibrary.Of(engine).GetSprite(Art + rock.Sprite, PixelsPerUnit);
         var drawing = new SceneObject("Drawing", root.Transform).AddComponent<SpriteRenderer>();
@@ -61,9 +62,10 @@ public static class AsteroidTemplates
         asteroid.spinSpeed = rock.Spin;
     }
 
-    private static void BuildCoin(GameEngine engine, SceneObject root, GameStats stats)
+    private static void BuildCoin(GameEngine engine, SceneObject root, GameStats stats, AsteroidsTuning tuning)
     {
         root.Tag = AsteroidTags.Coin;
+        root.Layer = CollisionLayers.Falling;
         var body = Body(root);
         var circle = root.AddComponent<CircleCollider2D>();
         circle.Radius = CoinRadius;
@@ -83,6 +85,9 @@ public static class AsteroidTemplates
         coin.stats = stats;
         coin.addCurrencyConnector = engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         coin.scaledContent = content.Transform;
+        coin.normalCoins = tuning.normalCoins;
+        coin.boostedCoins = tuning.boostedCoins;
+        coin.boostProbability = tuning.boostProbability;
     }
 
     /// <summary>A body the game moves itself: contacts report, and nothing pushes it.</summary>

@@ -11,7 +11,8 @@ public class AsteroidsBackKey : Component
     // configured
     public GameAsteroids gameAsteroids;
     public ViewPauseGameAsteroids pause;
-    public AsteroidsLeave leave;
+    /// <summary>Back on the welcome or ending screen: the scene wires the way out (home).</summary>
+    public readonly ConfiguredEvent exitRequested = new();
     public UIController screens;
     /// <summary>The scene's own screens; the key is this component's while one of them is on top.</summary>
     public List<UIScreen> ownScreens = new();
@@ -19,6 +20,7 @@ public class AsteroidsBackKey : Component
     // run time
     private bool stackHandledBack;
     private bool tookOver;
+    private bool exiting;
 
     protected override void OnStart()
     {
@@ -36,8 +38,7 @@ public class AsteroidsBackKey : Component
 
     protected override void OnUpdate()
     {
-        if (!EventSystem.For(GameEngine.Current).BackPressed || gameAsteroids == null) return;
-        if (leave != null && leave.IsLeaving) return;
+        if (!EventSystem.For(GameEngine.Current).BackPressed || gameAsteroids == null || exiting) return;
         var top = Top();
         if (top != null && !ownScreens.Contains(top))
         {
@@ -46,7 +47,11 @@ public class AsteroidsBackKey : Component
         }
         if (gameAsteroids.IsPlaying && gameAsteroids.IsPaused) pause?.OnContinue();
         else if (gameAsteroids.IsPlaying) gameAsteroids.Pause();
-        else leave?.Leave();
+        else
+        {
+            exiting = true;
+            exitRequested.Invoke();
+        }
     }
 
     private UIScreen Top()

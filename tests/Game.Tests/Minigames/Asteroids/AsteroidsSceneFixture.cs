@@ -4,13 +4,15 @@ namespace Pudgel.Game.Tests.Minigames.Asteroids;
 
 /// <summary>
 /// The real Asteroids scene, built as the game builds it, in English, on a window the size of the
-/// reference canvas (so canvas points are screen points), with a player of 500 coins.
+/// reference canvas (so canvas points are screen points), with a recording advertising service and
+/// a player of 500 coins.
 /// </summary>
 internal sealed class AsteroidsSceneFixture : IDisposable
 {
     public const float Dt = 1f / 30f;
     public TestWorld World { get; } = new();
     public AsteroidsParts Parts { get; private set; }
+    public RecordingAds Ads { get; } = new();
 
     public AsteroidsSceneFixture(int seed = 3)
     {
@@ -24,6 +26,7 @@ internal sealed class AsteroidsSceneFixture : IDisposable
             Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
             HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
         });
+        Advertising.SetService(engine, Ads);
         GameScenes.Register(engine);
         engine.Scenes.Register("AsteroidsUnderTest", _ => Parts = AsteroidsScene.Build());
         engine.Scenes.Load("AsteroidsUnderTest");
@@ -47,6 +50,15 @@ internal sealed class AsteroidsSceneFixture : IDisposable
         Step(2);
         Input.Release();
         Step(2);
+    }
+
+    /// <summary>The published reward path replaced by a recorder.</summary>
+    public RecordingMediator RecordRewards()
+    {
+        RecordingMediator recorder;
+        using (Engine.BeginBuild()) recorder = new SceneObject("Rewards").AddComponent<RecordingMediator>();
+        Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName).Controller = recorder;
+        return recorder;
     }
 
     /// <summary>Whether a screen is showing (its object is on).</summary>

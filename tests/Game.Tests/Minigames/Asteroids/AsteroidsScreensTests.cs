@@ -61,4 +61,39 @@ public class AsteroidsScreensTests
             Assert.False(AsteroidsSceneFixture.Showing(p.EndingScreen));
         }
     }
+
+    [Theory]
+    // coins of the run, whether the doubling offer shows
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_ending_offers_the_doubling_only_for_two_coins_or_more_and_a_watched_advertisement_doubles_them(int coins, bool offered)
+    {
+        using var f = new AsteroidsSceneFixture();
+        var rewards = f.RecordRewards();
+        var p = f.Parts;
+        f.Game.StartGame();
+        f.Stats.Points = 1234;
+        f.Stats.Coins = coins;
+        f.Game.FinishGame();
+        f.StepSeconds(1f);
+
+        Assert.Equal("1234m", p.Ending.txtScore.Text);
+        Assert.Equal(coins.ToString(), p.Ending.txtCollectedCoins.Text);
+        Assert.Equal(offered, p.Ending.buttonDuplicateCoins.SceneObject.ActiveInHierarchy);
+        // The coins fly from the label, as a picture only: the payout already credited them.
+        Assert.Equal(new[] { (coins, false) }, rewards.Rewards);
+        Assert.Equal(500 + coins, f.Users.EconomyData.SoftCurrency);
+        if (!offered) return;
+
+        f.Click(p.Ending.buttonDuplicateCoins);
+        Assert.Single(f.Ads.Shown);
+        f.Ads.Finish(AdShowResult.Finished);
+        f.Step();
+
+        Assert.Equal((2 * coins).ToString(), p.Ending.txtCollectedCoins.Text);
+        Assert.False(p.Ending.buttonDuplicateCoins.SceneObject.ActiveInHierarchy);
+        Assert.Equal(500 + 2 * coins, f.Users.EconomyData.SoftCurrency);
+        Assert.Equal((2 * coins, false), rewards.Rewards[^1]);
+    }
 }
