@@ -184,9 +184,11 @@ public static class AsteroidsScreensBuilder
         var coins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins");
         UiKit.Art(UiKit.Place(panel, "CoinIcon", EndingWidth - 250, CoinsRowY, 84, 84), "ui/coin");
 
-        // Seen only while the doubling offer is hidden, since the offer covers it.
-        UiKit.Localized(UiKit.Place(panel, "DoubleTip", EndingWidth / 2, DoubleY, DoubleWidth, DoubleHeight),
-            "asteroids.ending.tip", TextSize - 6, Palette.Muted).Wrap(28f);
+        // In the offer's place while there is none: how to earn one, or that the coins were doubled.
+        var hint = UiKit.Place(panel, "OfferHint", EndingWidth / 2, DoubleY, DoubleWidth, DoubleHeight);
+        UiKit.Localized(hint, "asteroids.ending.tip", TextSize - 6, Palette.Muted).Wrap(28f);
+        var doubled = UiKit.Place(panel, "Doubled", EndingWidth / 2, DoubleY, DoubleWidth, DoubleHeight);
+        UiKit.Localized(doubled, "asteroids.ending.doubled", NumberSize, Palette.Fur, bold: true);
         var doubleRect = UiKit.Place(panel, "Double", EndingWidth / 2, DoubleY, DoubleWidth, DoubleHeight);
         var doubling = UiKit.Button(doubleRect, "ui/button_orange", null);
         UiKit.Art(UiKit.Place(doubleRect, "AdIcon", 80, DoubleHeight / 2 - 6, 84, 84), "ui/ad_video");
@@ -212,6 +214,8 @@ public static class AsteroidsScreensBuilder
         view.buttonHome = home;
         view.gameStats = parts.Stats;
         view.buttonAd = ad;
+        view.offerHint = hint.SceneObject;
+        view.doubledNote = doubled.SceneObject;
         parts.Ending = view;
     }
 

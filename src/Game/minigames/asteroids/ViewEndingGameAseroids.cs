@@ -22,6 +22,10 @@ public class ViewEndingGameAseroids : Component
     public GameStats gameStats;
     public ButtonAd buttonAd;
     public AddCurrencyConnector addCurrencyConnector;
+    /// <summary>Shown in the offer's place while there is none: how to earn one (optional).</summary>
+    public SceneObject offerHint;
+    /// <summary>Shown in the offer's place once the coins were doubled (optional).</summary>
+    public SceneObject doubledNote;
 
     // run time
     private Action onRestart, onHome, onDoubled;
@@ -43,6 +47,7 @@ public class ViewEndingGameAseroids : Component
     {
         if (gameStats == null) return;
         ShowDoublingOffer(gameStats.Coins > 1);
+        if (doubledNote != null) doubledNote.SetActive(false);
         if (txtScore != null) txtScore.Text = NumberTexts.WithUnit(gameStats.Points, ViewInGameAsteroids.Unit);
         if (txtHighScore != null) txtHighScore.Text = NumberTexts.WithUnit(gameStats.HighScore, ViewInGameAsteroids.Unit);
         if (txtCollectedCoins != null) txtCollectedCoins.Text = NumberTexts.Plain(gameStats.Coins);
@@ -63,6 +68,8 @@ public class ViewEndingGameAseroids : Component
         gameAsteroids.DuplicateCollectedCoins();
         if (txtCollectedCoins != null && gameStats != null) txtCollectedCoins.Text = NumberTexts.Plain(gameStats.Coins);
         ShowDoublingOffer(false);
+        if (offerHint != null) offerHint.SetActive(false);
+        if (doubledNote != null) doubledNote.SetActive(true);
         ShowCurrencyFloating(0f);
     }
 
@@ -96,6 +103,7 @@ public class ViewEndingGameAseroids : Component
 
     private void ShowDoublingOffer(bool show)
     {
+        if (offerHint != null) offerHint.SetActive(!show);
         if (buttonDuplicateCoins != null) buttonDuplicateCoins.SceneObject.SetActive(show);
         else if (buttonAd != null) buttonAd.EnableAdButton(show);
     }

@@ -81,6 +81,7 @@ public class AsteroidsScreensTests
         Assert.Equal("1234m", p.Ending.txtScore.Text);
         Assert.Equal(coins.ToString(), p.Ending.txtCollectedCoins.Text);
         Assert.Equal(offered, p.Ending.buttonDuplicateCoins.SceneObject.ActiveInHierarchy);
+        Assert.Equal(!offered, p.Ending.offerHint.ActiveInHierarchy);
         // The coins fly from the label, as a picture only: the payout already credited them.
         Assert.Equal(new[] { (coins, false) }, rewards.Rewards);
         Assert.Equal(500 + coins, f.Users.EconomyData.SoftCurrency);
@@ -93,6 +94,8 @@ public class AsteroidsScreensTests
 
         Assert.Equal((2 * coins).ToString(), p.Ending.txtCollectedCoins.Text);
         Assert.False(p.Ending.buttonDuplicateCoins.SceneObject.ActiveInHierarchy);
+        Assert.False(p.Ending.offerHint.ActiveInHierarchy);
+        Assert.True(p.Ending.doubledNote.ActiveInHierarchy);
         Assert.Equal(500 + 2 * coins, f.Users.EconomyData.SoftCurrency);
         Assert.Equal((2 * coins, false), rewards.Rewards[^1]);
     }
