@@ -68,7 +68,7 @@ public sealed class AsteroidsPlayTests
 
                 mark = play.Mark();
                 play.ClickAgain(PlayX, PlayY);
-                play.After(mark, "asteroids-start");
+                play.After(mark, "minigame-start", d => d == GameAsteroids.GameName);
                 play.WaitForScreen("run", s => !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30)
                     && play.At(s, PauseX, PauseY - 30).Near(ButtonOrange, 30) && DogX(play, s) is > 440 and < 640);
 
@@ -81,10 +81,10 @@ public sealed class AsteroidsPlayTests
                 // Paused, the run waits under the pause screen; continuing brings the overlay back.
                 mark = play.Mark();
                 play.Click(PauseX, PauseY);
-                play.After(mark, "asteroids-pause");
+                play.After(mark, "minigame-pause", d => d == GameAsteroids.GameName);
                 play.WaitForScreen("paused", s => play.At(s, Layout.CentreX, ContinueY - 110).Near(PanelCream, 14));
                 play.Click(Layout.CentreX, ContinueY);
-                play.After(mark, "asteroids-continue");
+                play.After(mark, "minigame-continue", d => d == GameAsteroids.GameName);
                 play.WaitForScreen("continued", s => !play.At(s, Layout.CentreX, ContinueY - 110).Near(PanelCream, 30));
 
                 // Catch coins and dodge until a rock pops the bubble; again until a run has two coins or more.
@@ -96,7 +96,7 @@ public sealed class AsteroidsPlayTests
                     AwaitEnding(play);
                     mark = play.Mark();
                     play.Click(Layout.CentreX, AgainY);
-                    play.After(mark, "asteroids-start");
+                    play.After(mark, "minigame-start", d => d == GameAsteroids.GameName);
                 }
                 int points = Field(end, 0), coins = Field(end, 1);
                 Assert.True(coins >= 2, $"no run of {MaxRuns} caught two coins\n{play.Game.Transcript()}");
@@ -121,16 +121,17 @@ public sealed class AsteroidsPlayTests
                 // Play again starts the next run at once: the overlay, not the welcome screen.
                 mark = play.Mark();
                 play.Click(Layout.CentreX, AgainY);
-                play.After(mark, "asteroids-start");
+                play.After(mark, "minigame-start", d => d == GameAsteroids.GameName);
                 play.WaitForScreen("restarted", s => play.At(s, PauseX, PauseY - 30).Near(ButtonOrange, 30)
                     && !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30));
 
                 // Home from the pause screen's exit; the coins were credited, the window closes.
                 mark = play.Mark();
                 play.Click(PauseX, PauseY);
-                play.After(mark, "asteroids-pause");
+                play.After(mark, "minigame-pause", d => d == GameAsteroids.GameName);
                 play.WaitForScreen("paused-again", s => play.At(s, Layout.CentreX, ContinueY - 110).Near(PanelCream, 14));
                 play.Click(Layout.CentreX, ExitY);
+                play.After(mark, "minigame-exit", d => d == GameAsteroids.GameName);
                 play.After(mark, "scene", d => d == "Home", 10);
                 play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
                 X11Close.RequestClose(play.Display.Display, play.Window);
@@ -165,7 +166,7 @@ public sealed class AsteroidsPlayTests
     /// <summary>
     /// Holds the mouse down and steers as a careful player would, from the drops the game reports:
     /// under the next coin when the way is clear, away from the rocks about to arrive; with
-    /// <paramref name="wanted"/> coins caught, into the next rock. Returns the run's end, "points coins best".
+    /// <paramref name="wanted"/> coins caught, into the next rock. Returns the run's end, "asteroids points=57 coins=3 best=120".
     /// </summary>
     private static string ChaseCoins(PlaySession play, int wanted)
     {
@@ -195,8 +196,8 @@ public sealed class AsteroidsPlayTests
                     }
                     var coins = GameProcess.DetailOf(lines[seen], "asteroids-coins");
                     if (coins != null) caught = int.Parse(coins, CultureInfo.InvariantCulture);
-                    var end = GameProcess.DetailOf(lines[seen], "asteroids-end");
-                    if (end != null) return end;
+                    var end = GameProcess.DetailOf(lines[seen], "minigame-end");
+                    if (end != null && end.StartsWith(GameAsteroids.GameName + " ", StringComparison.Ordinal)) return end;
                 }
                 falling.RemoveAll(o => o.Y(now) < bubbleY - 4);
                 if (caught >= wanted)
@@ -328,7 +329,8 @@ public sealed class AsteroidsPlayTests
         return saved.MiniGamesSave.GetHighScore(GameAsteroids.GameName);
     }
 
-    private static int Field(string detail, int index) => int.Parse(detail.Split(' ')[index], CultureInfo.InvariantCulture);
+    /// <summary>A value of the end's "asteroids points=57 coins=3 best=120": points 0, coins 1, best 2.</summary>
+    private static int Field(string detail, int index) => int.Parse(detail.Split(' ')[index + 1].Split('=')[1], CultureInfo.InvariantCulture);
 
     /// <summary>A value of a save event ("coins=580 gems=5 level=2 xp=10").</summary>
     private static int SaveField(string detail, string name)

@@ -49,7 +49,11 @@ public static class AsteroidsScreensBuilder
         root.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
 
         var loader = canvas.SceneObject.AddComponent<ViewSceneLoader>();
-        Action leave = () => loader.LoadScene(HomeScene.Name);
+        Action leave = () =>
+        {
+            GameEvents.Emit("minigame-exit", GameAsteroids.GameName);
+            loader.LoadScene(HomeScene.Name);
+        };
         parts.GoHome = leave;
 
         var coinTarget = BuildInGame(root, parts);

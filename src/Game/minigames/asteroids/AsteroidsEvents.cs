@@ -2,8 +2,10 @@ using System.Globalization;
 using Pudgel.Engine;
 
 /// <summary>
-/// Reports the run on the event log: its start, pauses, every object dropped (rock or coin, with its x,
-/// its fall speed and its reach in world units), the coins counted, the pop, the end with its score, coins and best score, and the ending screen's texts.
+/// Reports the run on the event log, in the lines every minigame uses (start, pause, going on, the
+/// end with its score, coins and best score) and in its own: every object dropped (rock or coin, with
+/// its x, its fall speed and its reach in world units), the coins counted, the pop and the ending
+/// screen's texts.
 /// </summary>
 public class AsteroidsEvents : Component
 {
@@ -27,7 +29,7 @@ public class AsteroidsEvents : Component
     {
         if (gameAsteroids != null)
         {
-            gameAsteroids.GameStarted += onStarted ??= () => GameEvents.Emit("asteroids-start", "");
+            gameAsteroids.GameStarted += onStarted ??= () => GameEvents.Emit("minigame-start", GameAsteroids.GameName);
             gameAsteroids.GameFinished += onFinished ??= OnFinished;
             gameAsteroids.GamePaused += onPaused ??= OnPaused;
         }
@@ -52,7 +54,7 @@ public class AsteroidsEvents : Component
     private void OnFinished()
     {
         if (stats == null) return;
-        GameEvents.Emit("asteroids-end", $"{Number(stats.Points)} {Number(stats.Coins)} {Number(stats.HighScore)}");
+        GameEvents.Emit("minigame-end", $"{GameAsteroids.GameName} points={Number(stats.Points)} coins={Number(stats.Coins)} best={Number(stats.HighScore)}");
         if (ending != null && ending.IsActiveAndEnabled)
             GameEvents.Emit("asteroids-ending", $"{ending.txtScore?.Text} {ending.txtHighScore?.Text} {ending.txtCollectedCoins?.Text}");
     }
@@ -61,7 +63,7 @@ public class AsteroidsEvents : Component
     {
         if (paused == lastPaused) return;
         lastPaused = paused;
-        GameEvents.Emit(paused ? "asteroids-pause" : "asteroids-continue", "");
+        GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", GameAsteroids.GameName);
     }
 
     private void OnCoins(int coins)
