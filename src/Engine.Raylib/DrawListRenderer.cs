@@ -57,6 +57,11 @@ public sealed class DrawListRenderer
         if (size.X <= 0 || size.Y <= 0) return;
         var src = SourceOf(in c);
         if (!textures.TryGet(c.Texture, Need(size, src), out var tex, out float k)) return;
+        if (RunsPastEdges(in c, src))
+        {
+            DrawRepeated(tex, k, src, in c, size);
+            return;
+        }
         var s = new Rectangle(src.X * k, src.Y * k, src.Width * k, src.Height * k);
         // A negative size mirrors, as a negative scale would.
         bool fx = c.FlipX ^ (c.Size.X < 0), fy = c.FlipY ^ (c.Size.Y < 0);
@@ -64,6 +69,49 @@ public sealed class DrawListRenderer
         if (fy) s.Height = -s.Height;
         var dest = new Rectangle(c.Position.X, c.Position.Y, size.X, size.Y);
         RL.DrawTexturePro(tex, s, dest, c.Pivot * size, c.Rotation, ToRaylib(c.Color));
+    }
+
+    // A region larger than this many copies of its texture is drawn clamped, not tiled.
+    private const int MaxRepeats = 64;
+
+    private static bool RunsPastEdges(in DrawCommand c, RectF src)
+    {
+        var t = c.Texture;
+        if (t == null || t.Width <= 0 || t.Height <= 0) return false;
+        const float slack = 0.01f;
+        bool past = src.X < -slack || src.Y < -slack || src.X + src.Width > t.Width + slack || src.Y + src.Height > t.Height + slack;
+        if (!past) return false;
+        float across = MathF.Floor((src.X + src.Width) / t.Width) - MathF.Floor(src.X / t.Width) + 1f;
+        float down = MathF.Floor((src.Y + src.Height) / t.Height) - MathF.Floor(src.Y / t.Height) + 1f;
+        return across * down <= MaxRepeats;
+    }
+
+    /// <summary>
+    /// Draws a source region that runs past the texture's edges as copies of the texture side by side,
+    /// so a scrolled region repeats without end. Textures are clamped at their edges, and a repeating
+    /// sampler would bleed every sprite's opposite edge into its border; drawing the pieces needs neither.
+    /// </summary>
+    private static void DrawRepeated(Texture2D tex, float k, RectF src, in DrawCommand c, Vector2 size)
+    {
+        float tw = c.Texture.Width, th = c.Texture.Height;
+        float x0 = src.X, x1 = src.X + src.Width, y0 = src.Y, y1 = src.Y + src.Height;
+        float firstX = MathF.Floor(x0 / tw) * tw, firstY = MathF.Floor(y0 / th) * th;
+        var tint = ToRaylib(c.Color);
+        BeginLocal(in c, size, out var o);
+        float sx = size.X / src.Width, sy = size.Y / src.Height;
+        for (float ty = firstY; ty < y1; ty += th)
+            for (float tx = firstX; tx < x1; tx += tw)
+            {
+                float ax = MathF.Max(x0, tx), bx = MathF.Min(x1, tx + tw);
+                float ay = MathF.Max(y0, ty), by = MathF.Min(y1, ty + th);
+                if (bx - ax <= 1e-3f || by - ay <= 1e-3f) continue;
+                var part = new Rectangle(o.X + (ax - x0) * sx, o.Y + (ay - y0) * sy, (bx - ax) * sx, (by - ay) * sy);
+                var s = new Rectangle((ax - tx) * k, (ay - ty) * k, (bx - ax) * k, (by - ay) * k);
+                if (c.FlipX) { s.Width = -s.Width; part.X = o.X + size.X - (part.X - o.X) - part.Width; }
+                if (c.FlipY) { s.Height = -s.Height; part.Y = o.Y + size.Y - (part.Y - o.Y) - part.Height; }
+                RL.DrawTexturePro(tex, s, part, Vector2.Zero, 0, tint);
+            }
+        EndLocal(in c);
     }
 
     private void DrawNineSlice(in DrawCommand c)

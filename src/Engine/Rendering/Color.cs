@@ -32,6 +32,43 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
+    /// <summary>Hue, saturation and value of the colour, each in [0, 1] (alpha is left out).</summary>
+    public static void RGBToHSV(Color c, out float h, out float s, out float v)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        float min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        float d = max - min;
+        v = max;
+        s = max > 0f ? d / max : 0f;
+        if (d <= 0f) { h = 0f; return; }
+        if (max == c.R) h = (c.G - c.B) / d;
+        else if (max == c.G) h = 2f + (c.B - c.R) / d;
+        else h = 4f + (c.R - c.G) / d;
+        h /= 6f;
+        if (h < 0f) h += 1f;
+    }
+
+    /// <summary>The opaque colour of a hue, saturation and value, each in [0, 1]; the hue wraps.</summary>
+    public static Color HSVToRGB(float h, float s, float v)
+    {
+        h -= MathF.Floor(h);
+        s = Math.Clamp(s, 0f, 1f);
+        v = Math.Clamp(v, 0f, 1f);
+        float sector = h * 6f;
+        int i = (int)sector % 6;
+        float f = sector - MathF.Floor(sector);
+        float p = v * (1f - s), q = v * (1f - s * f), t = v * (1f - s * (1f - f));
+        return i switch
+        {
+            0 => new Color(v, t, p),
+            1 => new Color(q, v, p),
+            2 => new Color(p, v, t),
+            3 => new Color(p, q, v),
+            4 => new Color(t, p, v),
+            _ => new Color(v, p, q),
+        };
+    }
+
     /// <summary>"#rgb", "#rrggbb" or "#rrggbbaa".</summary>
     public static Color FromHex(string hex)
     {

@@ -4,5 +4,7 @@ namespace Pudgel.Engine;
 public interface IScreenRenderable
 {
     int SortOrder { get; }
+    /// <summary>Drawn before the world instead of after it: a backdrop the world moves in front of.</summary>
+    bool BehindWorld => false;
     void Emit(DrawList list);
 }

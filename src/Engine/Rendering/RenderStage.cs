@@ -2,7 +2,8 @@ namespace Pudgel.Engine;
 
 /// <summary>
 /// Builds the frame's draw list: world renderables sorted by layer, order and depth through the
-/// main view, then screen renderables (canvases) by sort order. Registration is by the renderables
+/// main view, then screen renderables (canvases) by sort order; those that ask to be behind the world
+/// are drawn before it. Registration is by the renderables
 /// themselves when they are enabled and disabled.
 /// </summary>
 public sealed class RenderStage : EngineModule
@@ -28,14 +29,15 @@ public sealed class RenderStage : EngineModule
     {
         var list = Engine.DrawList;
         list.Clear();
+        InsertionSort(screens, screenOrder);
+        for (int i = 0; i < screens.Count; i++) if (screens[i].BehindWorld) screens[i].Emit(list);
         if (MainView != null && world.Count > 0)
         {
             // Insertion sort: stable, allocation-free, and nearly sorted lists are common frame to frame.
             InsertionSort(world, worldOrder);
             for (int i = 0; i < world.Count; i++) world[i].Emit(list, MainView);
         }
-        InsertionSort(screens, screenOrder);
-        for (int i = 0; i < screens.Count; i++) screens[i].Emit(list);
+        for (int i = 0; i < screens.Count; i++) if (!screens[i].BehindWorld) screens[i].Emit(list);
     }
 
     private static int CompareWorld(IWorldRenderable a, IWorldRenderable b)

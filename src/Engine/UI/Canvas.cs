@@ -30,6 +30,12 @@ public sealed class Canvas : Component, IScreenRenderable
 
     public int SortingOrder { get => sortingOrder; set => sortingOrder = value; }
 
+    /// <summary>A root canvas drawn before the world (a scrolling sky the game moves over). The main
+    /// camera's background fill would hide it, so a scene using one turns that fill off.</summary>
+    public bool DrawBehindWorld;
+
+    bool IScreenRenderable.BehindWorld => DrawsItself ? DrawBehindWorld : RootCanvas.DrawBehindWorld;
+
     /// <summary>Screen pixels per reference pixel (the root canvas's, for a nested one).</summary>
     public float ScaleFactor
     {

@@ -13,6 +13,7 @@ public static class GameScenes
         new(HomeScene.Name, "Pudgel's room and the care loop", HomeScene.Register),
         new(FlappyScene.Name, "the Flappy minigame", FlappyScene.Register),
         new(PetPreviewScene.Name, "Pudgel dressed up", PetPreviewScene.Register),
+        new(AsteroidsScene.Name, "the Asteroids minigame", AsteroidsScene.Register),
         new(FrameworkCheckScene.Name, "the screen stack and drag and drop", FrameworkCheckScene.Register, IsCheck: true),
         new(TestScene.Name, "the backend's check scene", TestScene.Register, IsCheck: true),
         new(DrawingCheckScene.Name, "the renderer's check", DrawingCheckScene.Register, IsCheck: true),

@@ -12,7 +12,7 @@ public static class GamesScreenBuilder
     /// <summary>The games, in the order of their cards. A game's own work fills in its line.</summary>
     public static readonly IReadOnlyList<MiniGameEntry> Games = new List<MiniGameEntry>
     {
-        new("games.asteroids", "ui/game_asteroids", "Asteroids", "asteroids", Available: false),
+        new("games.asteroids", AsteroidsScene.Picture, AsteroidsScene.Name, GameAsteroids.GameName, Available: true),
         new("games.flappy", FlappyScene.Picture, FlappyScene.Name, "flappy", Available: true),
         new("games.labyrinth", "ui/game_labyrinth", "Labyrinth", "labyrinth", Available: false),
     };

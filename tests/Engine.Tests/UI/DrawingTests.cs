@@ -50,6 +50,28 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_canvas_drawn_behind_the_world_comes_before_every_sprite_and_the_others_after()
+    {
+        using var ui = new UiScene();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.DrawBackground = false;
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var rock = new SceneObject("rock").AddComponent<SpriteRenderer>();
+        rock.Sprite = new Sprite("rock", new Texture("rock", 10, 10), new RectF(0, 0, 10, 10), new Vector2(0.5f), 100);
+        var sky = new SceneObject("sky").AddComponent<Canvas>();
+        sky.DrawBehindWorld = true;
+        // Its sort order only ranks it among the canvases behind.
+        sky.SortingOrder = 50;
+        var stars = ui.Box("stars", 0, 0, 10, 10, sky.Transform);
+        var hud = ui.Box("hud", 0, 0, 10, 10);
+
+        var list = ui.Frame();
+
+        int behind = ui.IndexOf(list, stars), world = ui.IndexOf(list, rock), front = ui.IndexOf(list, hud);
+        Assert.True(behind >= 0 && behind < world && world < front, $"order sky {behind}, rock {world}, hud {front}");
+    }
+
+    [Fact]
     public void Group_alpha_multiplies_down_the_tree_and_transparent_or_inactive_branches_draw_nothing()
     {
         using var ui = new UiScene();

@@ -22,9 +22,10 @@ public class MiniGameSceneChangeTests
         var cards = fx.Engine.FindAll<ViewMiniGameCard>();
         Assert.Equal(new[] { "asteroids", "flappy", "labyrinth" }, cards.Select(c => c.scoreName));
         // Only a game that is there has a play button; the others say they are coming.
-        var play = Assert.Single(fx.Engine.FindAll<Button>(), b => b.Name == "Play" && b.SceneObject.ActiveInHierarchy
-            && b.GetComponentInParent<ViewMiniGameCard>() != null);
-        Assert.Equal("flappy", play.GetComponentInParent<ViewMiniGameCard>().scoreName);
+        var plays = fx.Engine.FindAll<Button>().Where(b => b.Name == "Play" && b.SceneObject.ActiveInHierarchy
+            && b.GetComponentInParent<ViewMiniGameCard>() != null).ToList();
+        Assert.Equal(new[] { "asteroids", "flappy" }, plays.Select(b => b.GetComponentInParent<ViewMiniGameCard>().scoreName).Order());
+        var play = plays.Single(b => b.GetComponentInParent<ViewMiniGameCard>().scoreName == "flappy");
 
         fx.Click(play);
         Assert.True(fx.IsOpen(loading));

@@ -14,6 +14,8 @@ public static class CollisionLayers
     public const int PetTap = 9;
     /// <summary>The home room's walls.</summary>
     public const int Room = 10;
+    /// <summary>The Asteroids game's rocks and coins: they pass through one another without a contact.</summary>
+    public const int Falling = 11;
 
     /// <summary>
     /// Stops contacts between two layers while the scene being built (the active one) is loaded; when

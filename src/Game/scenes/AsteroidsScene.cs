@@ -1,0 +1,31 @@
+using Pudgel.Engine;
+
+/// <summary>
+/// The Asteroids minigame's scene: the game-wide systems, the world (sky, rocks, coins, Pudgel in his
+/// bubble) and its screens, with the minigame tune.
+/// </summary>
+public static class AsteroidsScene
+{
+    public const string Name = "Asteroids";
+    public const string Picture = "ui/game_asteroids";
+
+    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());
+
+    public static AsteroidsParts Build()
+    {
+        var engine = GameEngine.Current;
+        AsteroidsParts parts;
+        GameSystems systems;
+        using (engine.BeginBuild())
+        {
+            systems = GameSystems.Ensure();
+            parts = AsteroidsWorldBuilder.Build(engine);
+            AsteroidsScreensBuilder.Build(engine, parts, systems);
+        }
+        // The score counts up through the first thousand metres without making a text a frame.
+        NumberTexts.Prepare(ViewInGameAsteroids.Unit, NumberTexts.BlockSize - 1);
+        systems.PlayMusic(GameAudio.MinigameMusic);
+        GameEvents.Emit("scene", Name);
+        return parts;
+    }
+}
