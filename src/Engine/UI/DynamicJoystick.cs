@@ -39,6 +39,9 @@ public sealed class DynamicJoystick : Component, IPointerDownHandler, IPointerUp
 
     protected internal override void OnEnable() => Release();
 
+    // Outside a build scope the ring is set after the joystick is enabled: it hides on the first frame.
+    protected internal override void OnStart() { if (!pressed) Release(); }
+
     protected internal override void OnDisable() => Release();
 
     public void OnPointerDown(PointerEventData eventData)
