@@ -162,10 +162,11 @@ public class LabyrinthGameControllerTests
     }
 
     [Fact]
-    public void A_restart_refills_the_lives_and_starts_the_level_over()
+    public void A_restart_from_the_pause_refills_the_lives_and_the_level_starts_over_when_played_again()
     {
         using var fx = new LabyrinthFixture();
         fx.Play();
+        fx.Game.StartGame();
         fx.Visit(Two);
         fx.Visit(Spikes);
         fx.Game.Pause();
@@ -174,7 +175,12 @@ public class LabyrinthGameControllerTests
 
         Assert.Equal(3, fx.Game.CurrentLifes);
         Assert.Equal(0, fx.Stats.Points);
+        Assert.False(fx.Dog.movement.Enabled);
+        fx.Play();
+        fx.Game.StartGame();
         Assert.Equal(fx.Cell(Start), fx.DogPosition);
+        Assert.True(fx.Dog.movement.Enabled);
+        Assert.False(fx.Game.IsPaused);
     }
 
     [Fact]

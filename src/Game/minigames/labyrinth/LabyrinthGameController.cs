@@ -116,16 +116,13 @@ public class LabyrinthGameController : MiniGameController
         currentLevel?.SetupPudgel(pudgel, stats.Points);
     }
 
-    /// <summary>Lives back to full and the run's points zeroed; a level being played starts over from
-    /// its start, and a restart from the pause screen goes straight back to playing it.</summary>
+    /// <summary>Lives back to full and the run's points zeroed. The level stays in the scene, but the
+    /// dog waits: the screens go back to the level's information, whose play control builds it afresh.</summary>
     public override void RestartGame()
     {
         base.RestartGame();
         CurrentLifes = maxLifes;
-        if (!IsLevelInPlay) return;
-        pudgel.Revive();
-        currentLevel.SetupPudgel(pudgel, 0);
-        if (isPaused) Unpause();
+        if (IsLevelInPlay) pudgel.EnableMovement(false);
     }
 
     public override void Pause()
@@ -138,8 +135,9 @@ public class LabyrinthGameController : MiniGameController
 
     public override void Unpause()
     {
+        bool wasPaused = isPaused;
         base.Unpause();
-        if (IsLevelInPlay) pudgel.movement.Enabled = true;
+        if (wasPaused && IsLevelInPlay) pudgel.movement.Enabled = true;
     }
 
     private bool IsLevelInPlay => currentLevel != null && pudgel?.movement != null && pudgel.dogCollider != null && pudgel.dogCollider.Enabled;
