@@ -168,6 +168,9 @@ public static class LabyrinthLevelBuilder
             look.checkPoint = checkPoint;
             look.spriteRenderer = renderer;
             look.reached = reached;
+            var chime = new SceneObject("Chime", o.Transform).AddComponent<DefaultAudioEmitter>();
+            chime.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.Checkpoint);
+            look.reachedSound = chime;
         }
         return checkPoint;
     }

@@ -1,12 +1,13 @@
 using Pudgel.Engine;
 
-/// <summary>A checkpoint lights up once the dog has reached it, so the player sees where a revive brings him back.</summary>
+/// <summary>A checkpoint lights up (with a chime) the first time the dog reaches it, so the player sees where a revive brings him back.</summary>
 public sealed class LabyrinthCheckPointLook : Component
 {
     // configured
     public LabyrinthCheckPoint checkPoint;
     public SpriteRenderer spriteRenderer;
     public Sprite reached;
+    public AudioEmitter reachedSound;
 
     private bool listening;
 
@@ -25,6 +26,8 @@ public sealed class LabyrinthCheckPointLook : Component
 
     private void OnReached()
     {
-        if (spriteRenderer != null && reached != null) spriteRenderer.Sprite = reached;
+        if (spriteRenderer == null || spriteRenderer.Sprite == reached) return;
+        spriteRenderer.Sprite = reached;
+        reachedSound?.EmmitAudio();
     }
 }
