@@ -45,6 +45,24 @@ public static class LabyrinthScene
     public const float SelectHomeY = 1220;
     public const float GemsTop = 150, GemsLeft = 780, GemsWidth = 220;
 
+    // Where things are, for the play tests and anyone placing a pointer (reference pixels, y down).
+    public static Vector2 GoPosition => new(Layout.CentreX, InfoY - InfoHeight / 2 + GoY);
+    public static Vector2 LevelsPosition => new(Layout.CentreX, InfoY - InfoHeight / 2 + LevelsY);
+    public static Vector2 LevelButtonPosition(int k) =>
+        new(Layout.CentreX - SelectWidth / 2 + GridLeft + k % Columns * GridStep, SelectY - SelectHeight / 2 + GridTop + k / Columns * GridStep);
+    public static Vector2 NextPagePosition => new(Layout.CentreX + (SelectWidth - 80) / 2 - ArrowSize / 2, SelectY - SelectHeight / 2 + PagerY);
+    public static Vector2 PreviousPagePosition => new(Layout.CentreX - (SelectWidth - 80) / 2 + ArrowSize / 2, SelectY - SelectHeight / 2 + PagerY);
+    public static Vector2 SelectionHomePosition => new(Layout.CentreX, SelectY - SelectHeight / 2 + SelectHomeY);
+    public static Vector2 PausePosition => new(PauseX, TopBarY);
+
+    /// <summary>Where a cell of a map is drawn on the reference canvas.</summary>
+    public static Vector2 CellPosition(LabyrinthMap map, int x, int y)
+    {
+        var world = map.CellCentre(x, y);
+        float perUnit = LabyrinthLevelBuilder.PixelsPerUnit;
+        return new(Layout.CentreX + world.X * perUnit, Layout.CanvasHeight / 2 - (world.Y - CameraY) * perUnit);
+    }
+
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(engine));
 
     /// <summary>Builds the scene into the active one.</summary>

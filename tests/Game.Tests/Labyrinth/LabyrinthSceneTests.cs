@@ -1,0 +1,146 @@
+using Pudgel.Engine;
+
+namespace Pudgel.Game.Tests.Labyrinth;
+
+/// <summary>The real Labyrinth scene with the game's own levels and texts, played headless with the keys.</summary>
+[Collection(HomeScene.AllocationCollection.Name)]
+public class LabyrinthSceneTests
+{
+    private const float Dt = 1f / 30f;
+
+    private sealed class Scene : IDisposable
+    {
+        public readonly TestWorld World = new();
+        public readonly LabyrinthSceneViews Views;
+        public GameEngine Engine => World.Engine;
+        public SimulatedInput Input => (SimulatedInput)Engine.Input;
+        public LabyrinthGameController Game => Views.Game;
+
+        public Scene()
+        {
+            Engine.Screen.SetSize(1080, 1920);
+            Engine.App.SystemLanguageOverride = "English";
+            GameScenes.Register(Engine);
+            LabyrinthSceneViews made = null;
+            Engine.Scenes.Register("LabyrinthUnderTest", _ => made = LabyrinthScene.Build(Engine));
+            Engine.Scenes.Load("LabyrinthUnderTest");
+            Seconds(1f);
+            Views = made;
+        }
+
+        public void Seconds(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += Dt) Engine.Step(Dt);
+        }
+
+        /// <summary>Holds a key for a while, then lets it go.</summary>
+        public void Hold(Key key, float seconds)
+        {
+            Input.HoldKey(key);
+            Seconds(seconds);
+            Input.ReleaseKey(key);
+            Seconds(0.1f);
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void A_new_player_reads_the_first_level_plays_it_through_to_the_goal_and_is_offered_the_second()
+    {
+        using var s = new Scene();
+        Assert.True(s.Views.Info.Screen.IsShowing);
+        Assert.Equal("- Level 1 -", s.Views.InfoView.txtLevel.Text);
+        Assert.StartsWith("Welcome to the maze!", s.Views.InfoView.txtMessage.Text);
+
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Info.Screen.IsShowing);
+        Assert.True(s.Views.InGame.Screen.IsShowing);
+        Assert.Equal("Level 1", s.Views.LevelInGame.Text);
+
+        // Along the top to the flag, then down into the spikes: back at the flag, a heart lost.
+        s.Hold(Key.Right, 3f);
+        Assert.Equal(1, s.Game.stats.Points);
+        var flag = s.Views.Pudgel.Transform.Position;
+        s.Hold(Key.Down, 3f);
+        Assert.Equal(2, s.Game.CurrentLifes);
+        Assert.Equal(2, s.Views.Lives.Shown);
+        Assert.Equal(flag.X, s.Views.Pudgel.Transform.Position.X, 1);
+        Assert.Equal(flag.Y, s.Views.Pudgel.Transform.Position.Y, 1);
+
+        // Down a little, along to the left wall and down onto the goal.
+        s.Hold(Key.Down, 1.1f);
+        s.Hold(Key.Left, 3.2f);
+        s.Hold(Key.Down, 2.5f);
+
+        Assert.Equal(1, s.Game.MaxLevel);
+        Assert.True(s.Views.Info.Screen.IsShowing);
+        Assert.Equal("- Level 2 -", s.Views.InfoView.txtLevel.Text);
+        Assert.Equal(1, s.World.Engine.FindFirst<GameSystems>().Users.UserData.MiniGamesSave.GetHighScore(LabyrinthScene.GameName));
+    }
+
+    [Fact]
+    public void The_selection_pages_through_the_chapters_to_the_coming_soon_page_and_refuses_locked_levels()
+    {
+        using var s = new Scene();
+        s.Views.Levels.OnClick.Invoke();
+        s.Seconds(0.5f);
+        var view = s.Views.SelectionView;
+        Assert.True(s.Views.Selection.Screen.IsShowing);
+        Assert.Equal("Chapter 1", view.txtChapter.Text);
+        Assert.False(view.levels[0].IsLocked);
+        Assert.True(view.levels[1].IsLocked);
+        Assert.Equal(4, s.Views.Pager.Dots.Count);
+
+        s.Views.NextPage.OnClick.Invoke();
+        Assert.Equal("Chapter 2", view.txtChapter.Text);
+        s.Views.NextPage.OnClick.Invoke();
+        s.Views.NextPage.OnClick.Invoke();
+        Assert.Equal("Chapter 4", view.txtChapter.Text);
+        Assert.True(view.comingSoonMessage.ActiveSelf);
+        Assert.False(view.levelsContainer.ActiveSelf);
+        s.Views.NextPage.OnClick.Invoke();
+        Assert.Equal("Chapter 1", view.txtChapter.Text);
+
+        view.levels[3].SelectLevel();
+        Assert.Equal(0, s.Game.currentLevelIndex);
+        Assert.True(s.Views.Selection.Screen.IsShowing);
+        view.levels[0].SelectLevel();
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Selection.Screen.IsShowing);
+        Assert.True(s.Views.Info.Screen.IsShowing);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_play_allocates_nothing()
+    {
+        using var s = new Scene();
+        s.Views.Go.OnClick.Invoke();
+        var turns = new[] { Key.Right, Key.Down, Key.Left, Key.Up };
+        int frame = 0;
+        void Play()
+        {
+            if (frame % 40 == 0)
+            {
+                foreach (var k in turns) s.Input.ReleaseKey(k);
+                s.Input.HoldKey(turns[frame / 40 % turns.Length]);
+            }
+            frame++;
+            s.Engine.Step(Dt);
+        }
+        for (int i = 0; i < 1200; i++) Play();
+
+        var odd = new List<string>();
+        for (int i = 0; i < 1800; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) odd.Add($"frame {i}: {bytes} B");
+        }
+
+        // The runtime may land one stray frame on this thread (see the home scene's allocation tests).
+        Assert.True(odd.Count <= 1, string.Join(", ", odd));
+    }
+}
