@@ -12,7 +12,7 @@ namespace Pudgel.Bench;
 public sealed class LabyrinthBenchmark : IBenchmark
 {
     public string Name => "labyrinth";
-    public string Description => "Labyrinth level build (goal: under 50 ms) and a steady play frame (goal: 0 bytes), headless";
+    public string Description => "Labyrinth level build (goal: under 50 ms) and a steady play frame (goal: 0 bytes), headless; --types samples what a play frame allocates";
 
     private const double BuildGoalMs = 50;
     private const int Rounds = 7, WarmupFrames = 900, MeasuredFrames = 6000;
@@ -35,6 +35,7 @@ public sealed class LabyrinthBenchmark : IBenchmark
             engine.Scenes.Load(LabyrinthScene.Name);
             engine.StepFrames(30, Dt);
             var game = engine.FindFirst<LabyrinthGameController>();
+            if (args.Contains("--types")) { Types(engine, game); return; }
             Builds(engine, game);
             Frames(engine, game);
         }
@@ -115,6 +116,27 @@ public sealed class LabyrinthBenchmark : IBenchmark
         Console.WriteLine($"steady play frame ({MeasuredFrames} frames, the dog steered round level 1, lives {game.CurrentLifes}, at {dog.Transform.Position.X:0.0},{dog.Transform.Position.Y:0.0}): " +
             $"{ms * 1000:0.0} µs/frame ({ms / Math.Max(emptyMs, 1e-9):0}x the empty scene's {emptyMs * 1000:0.00} µs), " +
             $"{(double)bytes / MeasuredFrames:0.00} bytes/frame; {allocating} frames allocated, at most {largest} bytes (empty scene: {(double)emptyBytes / MeasuredFrames:0.00} bytes/frame)");
+    }
+
+    /// <summary>With --types: what the play frames allocate, by type, over a long run.</summary>
+    private static void Types(GameEngine engine, LabyrinthGameController game)
+    {
+        var input = (SimulatedInput)engine.Input;
+        game.LoadNextLevel();
+        game.StartGame();
+        using var sampler = new AllocationSampler();
+        sampler.Start();
+        for (int frame = 0; frame < 200_000; frame++)
+        {
+            if (frame % FramesPerTurn == 0)
+            {
+                foreach (var k in Turns) input.ReleaseKey(k);
+                input.HoldKey(Turns[frame / FramesPerTurn % Turns.Length]);
+            }
+            engine.Step(Dt);
+        }
+        sampler.Stop();
+        sampler.Print();
     }
 
     private static (double Ms, long Bytes, int Allocating, long Largest) Measure(Action frame)

@@ -4,7 +4,7 @@ using Pudgel.Engine;
 /// <summary>
 /// Turns the Labyrinth's text maps into level templates: a board, hedge walls (solid, merged into
 /// as few rectangles as the map allows), spikes and water (solid death zones), checkpoints and the
-/// goal (triggers). One cell is one world unit; the map is centred on its root.
+/// goal (areas the dog enters). One cell is one world unit; the map is centred on its root.
 /// </summary>
 public static class LabyrinthLevelBuilder
 {
@@ -15,7 +15,6 @@ public static class LabyrinthLevelBuilder
     public const float SpikesSize = 0.7f, WaterSize = 0.8f;
     public const float CheckPointSize = 0.9f, GoalSize = 0.6f;
     public const int BoardOrder = 0, FloorOrder = 1, WallOrder = 3, HazardOrder = 2, CheckPointOrder = 4;
-    public const int LevelLayer = 12;
 
     /// <summary>The art of one chapter; later chapters use the last.</summary>
     private static readonly string[] WallSprites = { "labyrinth/wall_garden", "labyrinth/wall_marsh", "labyrinth/wall_cave" };
@@ -156,12 +155,11 @@ public static class LabyrinthLevelBuilder
     {
         var o = Child(parent, name, at);
         var renderer = Renderer(o, idle, CheckPointOrder);
-        var trigger = o.AddComponent<BoxCollider2D>();
-        trigger.Size = new Vector2(size, size) * LabyrinthMap.CellSize;
-        trigger.IsTrigger = true;
         var checkPoint = o.AddComponent<LabyrinthCheckPoint>();
         checkPoint.gameStats = stats;
         checkPoint.center = o.Transform;
+        checkPoint.radius = size * 0.5f * LabyrinthMap.CellSize;
+        checkPoint.playerLayerMask = 1 << CollisionLayers.MazeDog;
         if (reached != null && reached != idle)
         {
             var look = o.AddComponent<LabyrinthCheckPointLook>();
@@ -177,7 +175,7 @@ public static class LabyrinthLevelBuilder
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 at)
     {
-        var o = new SceneObject(name, parent.Transform) { Layer = LevelLayer };
+        var o = new SceneObject(name, parent.Transform) { Layer = CollisionLayers.Maze };
         o.Transform.LocalPosition = new Vector3(at, 0f);
         return o;
     }

@@ -16,7 +16,7 @@ public static class LabyrinthPudgelBuilder
     public static LabyrinthPudgel Build(Transform parent, DynamicJoystick joystick)
     {
         var sprites = SpriteLibrary.Of(GameEngine.Current);
-        var dog = new SceneObject("LabyrinthPudgel", parent) { Tag = LabyrinthCheckPoint.PlayerTag, Layer = LabyrinthLevelBuilder.LevelLayer };
+        var dog = new SceneObject("LabyrinthPudgel", parent) { Tag = LabyrinthCheckPoint.PlayerTag, Layer = CollisionLayers.MazeDog };
         dog.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
         var body = dog.AddComponent<PhysicsBody2D>();
         body.GravityScale = 0f;

@@ -34,7 +34,7 @@ public static class LabyrinthScene
     public const float InfoY = 960, InfoWidth = 860, InfoHeight = 960;
     public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 500, MessageHeight = 260;
     public const float GoY = 700, LevelsY = 860;
-    public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48;
+    public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48, MessageSize = 44;
 
     // The selection screen.
     public const float SelectY = 1010, SelectWidth = 960, SelectHeight = 1380;
@@ -192,8 +192,8 @@ public static class LabyrinthScene
 
         var info = UiKit.Fill(panel, "Info");
         UiKit.Art(UiKit.Place(info, "Picture", InfoWidth / 2, InfoPictureY, InfoPictureSize, InfoPictureSize), Picture);
-        view.txtMessage = UiKit.Text(UiKit.Place(info, "Message", InfoWidth / 2, MessageY, InfoWidth - 120, MessageHeight), "",
-            TextSize, Palette.Ink).Wrap(30);
+        view.txtMessage = UiKit.Text(UiKit.Place(info, "Message", InfoWidth / 2, MessageY, InfoWidth - 80, MessageHeight), "",
+            MessageSize, Palette.Ink).Wrap(30);
         made.Go = UiKit.Button(UiKit.Place(info, "Go", InfoWidth / 2, GoY, WideButtonWidth, WideButtonHeight),
             "ui/button_green", "labyrinth.play", CaptionSize, Palette.Ink, null);
         // Build the level, then start the run: the flow puts the top bar up and focus loss pauses from then on.
@@ -261,7 +261,7 @@ public static class LabyrinthScene
 
         var home = UiKit.Place(panel, "Home", SelectWidth / 2, SelectHomeY, WideButtonWidth, WideButtonHeight);
         made.SelectionHome = UiKit.Button(home, "ui/button_orange", "minigame.ending.home", CaptionSize, Palette.Ink, goHome);
-        made.Gems = HudBuilder.BuildCounter<ViewHardCurrency>(screen.Rect, "ui/gem", new Vector2(GemsLeft, GemsTop), GemsWidth).RectTransform;
+        made.Gems = (RectTransform)HudBuilder.BuildCounter<ViewHardCurrency>(screen.Rect, "ui/gem", new Vector2(GemsLeft, GemsTop), GemsWidth).Transform;
         var close = UiKit.Place(panel, "Close", SelectWidth - 40, 40, Layout.CloseSize, Layout.CloseSize);
         made.SelectionClose = UiKit.Button(close, "ui/close_button", screen.Navigator.CloseScreen);
         made.SelectionView = view;
@@ -277,6 +277,7 @@ public static class LabyrinthScene
         reward.claimedSound = Emitter(rect.SceneObject, "ClaimedSound", GameAudio.PremiumPurchase);
         float w = rect.SizeDelta.X;
 
+        UiKit.Localized(UiKit.Place(rect, "Title", w / 2, -40, w, 70), "labyrinth.reward.title", 44, Palette.Ink, bold: true);
         var locked = UiKit.Fill(rect, "Locked");
         UiKit.Art(UiKit.Place(locked, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest", Palette.Locked);
         UiKit.Art(UiKit.Place(locked, "Lock", w / 2, ChestSize / 2 + 10, 80, 80), "ui/lock");

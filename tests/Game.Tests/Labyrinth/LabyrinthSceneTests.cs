@@ -42,6 +42,15 @@ public class LabyrinthSceneTests
             Seconds(0.1f);
         }
 
+        /// <summary>Holds a key until something happens (a few seconds at most), then lets it go.</summary>
+        public void HoldUntil(Key key, Func<bool> done, float seconds = 5f)
+        {
+            Input.HoldKey(key);
+            for (float t = 0f; t < seconds && !done(); t += Dt) Engine.Step(Dt);
+            Input.ReleaseKey(key);
+            Engine.Step(Dt);
+        }
+
         public void Dispose() => World.Dispose();
     }
 
@@ -62,12 +71,12 @@ public class LabyrinthSceneTests
         // Along the top to the flag, then down into the spikes: back at the flag, a heart lost.
         s.Hold(Key.Right, 3f);
         Assert.Equal(1, s.Game.stats.Points);
-        var flag = s.Views.Pudgel.Transform.Position;
-        s.Hold(Key.Down, 3f);
+        var flag = s.Game.CurrentLevel.checkPoints[1].Transform.Position;
+        s.HoldUntil(Key.Down, () => s.Game.CurrentLifes < 3);
         Assert.Equal(2, s.Game.CurrentLifes);
         Assert.Equal(2, s.Views.Lives.Shown);
-        Assert.Equal(flag.X, s.Views.Pudgel.Transform.Position.X, 1);
-        Assert.Equal(flag.Y, s.Views.Pudgel.Transform.Position.Y, 1);
+        // (one frame of the held key may carry him a step on)
+        Assert.InRange(System.Numerics.Vector3.Distance(flag, s.Views.Pudgel.Transform.Position), 0f, 0.15f);
 
         // Down a little, along to the left wall and down onto the goal.
         s.Hold(Key.Down, 1.1f);

@@ -1,18 +1,28 @@
+using System.Numerics;
 using Pudgel.Engine;
 
 /// <summary>
-/// A checkpoint's trigger: when the dog enters it, its number becomes the run's points (the revive
-/// point), again on every entry, also going back along the route.
+/// A checkpoint: when the dog comes into its area, its number becomes the run's points (the revive
+/// point), again on every entry, also going back along the route. The area is looked up each physics
+/// step with the engine's allocation-free circle query rather than kept as a sensor shape, whose
+/// overlap test in the physics library allocates on every step the dog is near.
 /// </summary>
-public sealed class LabyrinthCheckPoint : Component, ITriggerEnter2DHandler
+public sealed class LabyrinthCheckPoint : Component
 {
     public const string PlayerTag = "Player";
 
     // configured
     public GameStats gameStats;
     public int checkPoint;
-    /// <summary>Where the dog is placed when it starts or restarts here.</summary>
+    /// <summary>Where the dog is placed when it starts or restarts here; also the middle of the area.</summary>
     public Transform center;
+    /// <summary>Radius of the area, in world units: touching it is entering.</summary>
+    public float radius = 0.45f;
+    /// <summary>The layers the dog can be on.</summary>
+    public int playerLayerMask = Physics2D.AllLayers;
+
+    // run time
+    private bool playerInside;
 
     public event Action PlayerEntered;
 
@@ -22,9 +32,22 @@ public sealed class LabyrinthCheckPoint : Component, ITriggerEnter2DHandler
         set => checkPoint = value;
     }
 
-    public void OnTriggerEnter2D(Collider2D other)
+    /// <summary>Whether the dog was in the area at the last physics step.</summary>
+    public bool PlayerInside => playerInside;
+
+    protected override void OnDisable() => playerInside = false;
+
+    protected override void OnFixedUpdate()
     {
-        if (other == null || !other.SceneObject.CompareTag(PlayerTag)) return;
+        var at = (center ?? Transform).Position;
+        var hit = Physics2D.OverlapCircle(new Vector2(at.X, at.Y), radius, playerLayerMask);
+        bool inside = hit != null && hit.SceneObject.CompareTag(PlayerTag);
+        if (inside && !playerInside) Enter();
+        playerInside = inside;
+    }
+
+    private void Enter()
+    {
         if (gameStats != null) gameStats.Points = checkPoint;
         PlayerEntered?.Invoke();
     }

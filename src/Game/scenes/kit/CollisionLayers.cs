@@ -14,6 +14,10 @@ public static class CollisionLayers
     public const int PetTap = 9;
     /// <summary>The home room's walls.</summary>
     public const int Room = 10;
+    /// <summary>The Labyrinth's walls and death zones.</summary>
+    public const int Maze = 12;
+    /// <summary>The Labyrinth's Pudgel, whom the checkpoints look for.</summary>
+    public const int MazeDog = 13;
 
     /// <summary>
     /// Stops contacts between two layers while the scene being built (the active one) is loaded; when
