@@ -73,7 +73,9 @@ public class ViewMiniGameEnding : Component
     public void OnDuplicateCoinsAdCompleted()
     {
         minigameController?.DuplicateCollectedCoins();
-        if (txtCollectedCoins != null && gameStats != null) txtCollectedCoins.Text = MiniGameTexts.Number(gameStats.Coins);
+        int coins = gameStats == null ? 0 : gameStats.Coins;
+        GameEvents.Emit("minigame-double", MiniGameTexts.Number(coins));
+        if (txtCollectedCoins != null) txtCollectedCoins.Text = MiniGameTexts.Number(coins);
         buttonAd?.EnableAdButton(false);
         if (IsActiveAndEnabled) StartRoutine(ShowCurrencyFloating(0f));
     }

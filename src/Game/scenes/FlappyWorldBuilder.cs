@@ -84,6 +84,14 @@ public static class FlappyWorldBuilder
         world.Ground = BuildBorder(root.Transform, "Ground", tuning.groundY - 0.5f, game);
         world.Ceiling = BuildBorder(root.Transform, "Ceiling", tuning.ceilingY + 0.5f, game);
         BuildDog(engine, root.Transform, world);
+        if (tuning.traceEvents)
+        {
+            var trace = root.AddComponent<FlappyTrace>();
+            trace.miniGameController = game;
+            trace.spawner = spawner;
+            trace.dog = world.Dog;
+            trace.behind = tuning.obstacleWidth * 0.5f + tuning.dogRadius;
+        }
         return world;
     }
 

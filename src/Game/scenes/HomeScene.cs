@@ -22,6 +22,7 @@ public static class HomeScene
     public static readonly IReadOnlyList<Action<HomeSceneContext>> Extensions = new List<Action<HomeSceneContext>>
     {
         IapShopBuilder.Extend,
+        GamesScreenBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.
@@ -165,7 +166,8 @@ public static class HomeScene
         });
     }
 
-    private static void SideButton(RectTransform column, string name, int index, string icon, string key, Action onClick)
+    /// <summary>A round button with its caption in the side column; <paramref name="index"/> counts from the top.</summary>
+    internal static void SideButton(RectTransform column, string name, int index, string icon, string key, Action onClick)
     {
         float y = 100 + index * 260;
         var button = HomeUi.Place(column, name, 100, y, 160, 160);

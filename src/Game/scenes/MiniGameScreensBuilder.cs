@@ -29,6 +29,7 @@ public static class MiniGameScreensBuilder
     public const float ScoreRowY = 190, BestRowY = 330, CoinsRowY = 470;
     public const float DoubleY = 650, AgainY = 850, HomeY = 1030;
     public const float WideButtonWidth = 560, WideButtonHeight = 150;
+    public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
     public const float CaptionSize = 52, TextSize = 48, NumberSize = 64;
 
     /// <summary>Builds the canvas and the screens of <paramref name="game"/>; every way out goes Home.</summary>
@@ -178,10 +179,9 @@ public static class MiniGameScreensBuilder
         view.pointsMeasure = pointsMeasure;
         view.txtScore = Row(panel, "Score", ScoreRowY, "minigame.ending.score");
         view.txtHighScore = Row(panel, "Best", BestRowY, "minigame.ending.best");
-        view.txtCollectedCoins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins");
-        var coinIcon = UiKit.Place(panel, "CoinIcon", PanelWidth - 90, CoinsRowY, 80, 80);
-        UiKit.Art(coinIcon, "ui/coin");
-        view.txtCollectedCoins.Alignment = TextAnchor.MiddleRight;
+        // The coins' number stands left of a coin, so it ends short of the other rows' numbers.
+        view.txtCollectedCoins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + 16);
+        UiKit.Art(UiKit.Place(panel, "CoinIcon", PanelWidth - RowMargin - CoinIconSize / 2, CoinsRowY, CoinIconSize, CoinIconSize), "ui/coin");
 
         var doubling = UiKit.Place(panel, "Double", PanelWidth / 2, DoubleY, WideButtonWidth + 100, WideButtonHeight);
         view.buttonDuplicateCoins = UiKit.Button(doubling, "ui/button_pink", "minigame.ending.double", CaptionSize - 6, Palette.Ink, null);
@@ -193,7 +193,6 @@ public static class MiniGameScreensBuilder
         var interstitial = new SceneObject("Interstitial", screen.Holder).AddComponent<ButtonAd>();
         interstitial.placement = InterstitialPlacement;
         view.interstitial = interstitial;
-        ad.AdCompleted += () => GameEvents.Emit("minigame-double", MiniGameTexts.Number(stats.Coins));
 
         view.buttonRestart = WideButton(panel, "Again", AgainY, "ui/button_green", "minigame.ending.restart");
         view.buttonHome = WideButton(panel, "Home", HomeY, "ui/button_orange", "minigame.ending.home");
@@ -205,14 +204,14 @@ public static class MiniGameScreensBuilder
     private static Button WideButton(RectTransform panel, string name, float y, string sprite, string key) =>
         UiKit.Button(UiKit.Place(panel, name, panel.SizeDelta.X / 2, y, WideButtonWidth, WideButtonHeight), sprite, key, CaptionSize, Palette.Ink, null);
 
-    /// <summary>A caption on the left of the panel and its number on the right; returns the number's label.</summary>
-    private static Label Row(RectTransform panel, string name, float y, string key)
+    /// <summary>A caption on the left of the panel and its number on the right (ending <paramref name="inset"/> further in); returns the number's label.</summary>
+    private static Label Row(RectTransform panel, string name, float y, string key, float inset = 0f)
     {
         float w = panel.SizeDelta.X;
-        UiKit.Localized(UiKit.Place(panel, name + "Caption", w * 0.36f, y, w * 0.56f, 90), key, TextSize, Palette.SoftInk,
+        UiKit.Localized(UiKit.Place(panel, name + "Caption", RowMargin + CaptionWidth / 2, y, CaptionWidth, 90), key, TextSize, Palette.SoftInk,
             alignment: TextAnchor.MiddleLeft);
-        var value = UiKit.Text(UiKit.Place(panel, name, w * 0.78f, y, w * 0.3f, 100), "0", NumberSize, Palette.Ink, bold: true,
+        float right = w - RowMargin - inset;
+        return UiKit.Text(UiKit.Place(panel, name, right - NumberWidth / 2, y, NumberWidth, 100), "0", NumberSize, Palette.Ink, bold: true,
             alignment: TextAnchor.MiddleRight);
-        return value;
     }
 }

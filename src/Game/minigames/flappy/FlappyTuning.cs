@@ -43,6 +43,9 @@ public class FlappyTuning : SharedAsset
         new Opening { centre = -1.2f },
     };
 
+    /// <summary>Tests in the real window: report the flight in the event log every frame.</summary>
+    public bool traceEvents;
+
     // the world's edges: the flight ends at the ceiling just above the screen and on the ground
     public float ceilingY = 4.2f;
     public float groundY = -3.2f;
