@@ -40,7 +40,7 @@ public static class LabyrinthScene
     public const float SelectY = 1010, SelectWidth = 960, SelectHeight = 1380;
     public const int Columns = 4, ButtonCount = 8;
     public const float GridLeft = 150, GridTop = 230, GridStep = 220, LevelSize = 180, LevelNumberSize = 72;
-    public const float RewardY = 740, ChestSize = 200, RewardCaptionY = 890;
+    public const float RewardY = 780, ChestSize = 200;
     public const float PagerY = 1040, ArrowSize = 130, DotsWidth = 520, DotSize = 40;
     public const float SelectHomeY = 1220;
     public const float GemsTop = 150, GemsLeft = 780, GemsWidth = 220;
@@ -256,7 +256,8 @@ public static class LabyrinthScene
         view.comingSoonMessage = soon.SceneObject;
         soon.SceneObject.SetActive(false);
 
-        view.reward = BuildReward(made, panel);
+        // The reward belongs to a chapter's page: the coming-soon page shows none.
+        view.reward = BuildReward(made, grid);
         view.pager = BuildPager(made, panel);
 
         var home = UiKit.Place(panel, "Home", SelectWidth / 2, SelectHomeY, WideButtonWidth, WideButtonHeight);
@@ -268,16 +269,16 @@ public static class LabyrinthScene
         return screen;
     }
 
-    private static ViewLabyrinthRewardButton BuildReward(LabyrinthSceneViews made, RectTransform panel)
+    private static ViewLabyrinthRewardButton BuildReward(LabyrinthSceneViews made, RectTransform page)
     {
-        var rect = UiKit.Place(panel, "Reward", SelectWidth / 2, RewardY, SelectWidth - 120, ChestSize + 120);
+        var rect = UiKit.Place(page, "Reward", SelectWidth / 2, RewardY, SelectWidth - 120, ChestSize + 120);
         var reward = rect.SceneObject.AddComponent<ViewLabyrinthRewardButton>();
         reward.button = UiKit.Press(UiKit.Tint(rect, Palette.Clear), null);
         reward.lockedSound = Emitter(rect.SceneObject, "LockedSound", GameAudio.Refusal);
         reward.claimedSound = Emitter(rect.SceneObject, "ClaimedSound", GameAudio.PremiumPurchase);
         float w = rect.SizeDelta.X;
 
-        UiKit.Localized(UiKit.Place(rect, "Title", w / 2, -40, w, 70), "labyrinth.reward.title", 44, Palette.Ink, bold: true);
+        UiKit.Localized(UiKit.Place(rect, "Title", w / 2, -20, w, 70), "labyrinth.reward.title", 44, Palette.Ink, bold: true);
         var locked = UiKit.Fill(rect, "Locked");
         UiKit.Art(UiKit.Place(locked, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest", Palette.Locked);
         UiKit.Art(UiKit.Place(locked, "Lock", w / 2, ChestSize / 2 + 10, 80, 80), "ui/lock");
@@ -374,6 +375,13 @@ public static class LabyrinthScene
         game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", GameName);
         game.LevelCompleted += () => GameEvents.Emit("labyrinth-next", (game.currentLevelIndex + 1) + " max=" + (game.MaxLevel + 1));
         stats.PointsChanged += points => { if (game.IsPlaying) GameEvents.Emit("labyrinth-checkpoint", points.ToString()); };
-        pudgel.PudgelDied.AddListener(() => GameEvents.Emit("labyrinth-died", "lives=" + game.CurrentLifes));
+        pudgel.PudgelDied.AddListener(() => GameEvents.Emit("labyrinth-died"));
+        int shown = int.MinValue;
+        game.CurrentLifesChanged += lives =>
+        {
+            if (lives == shown) return;
+            shown = lives;
+            GameEvents.Emit("labyrinth-lives", lives.ToString());
+        };
     }
 }
