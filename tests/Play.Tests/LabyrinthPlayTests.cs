@@ -87,11 +87,11 @@ public sealed class LabyrinthPlayTests
                 Hold(play, "Down", 900);
                 Hold(play, "Left", 3300);
                 play.X.Run("keydown", "Down");
-                string next = play.TryAfter(mark, "labyrinth-next", null, SecondsToCross);
+                string done = play.TryAfter(mark, "labyrinth-done", null, SecondsToCross);
                 play.X.Run("keyup", "Down");
-                Assert.True(next != null, "the dog never reached the goal\n" + play.Game.Transcript());
+                Assert.True(done != null, "the dog never reached the goal\n" + play.Game.Transcript());
                 Assert.Null(play.TryAfter(mark, "labyrinth-died", null, 0));
-                Assert.Equal("2 max=2", next);
+                Assert.Equal("1 max=2", done);
                 Assert.Equal("2", play.After(mark, "labyrinth-info"));
                 play.WaitForScreen("second-level", s => IsGreen(play.At(s, go.X - 200, go.Y)));
                 play.After(mark, "save", null, 10);

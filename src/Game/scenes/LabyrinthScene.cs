@@ -229,6 +229,8 @@ public static class LabyrinthScene
         view.gameController = game;
         view.navigator = screen.Navigator;
         view.rewardStats = rewardStats;
+        // With the debug option every level can be opened, to try them out.
+        view.debugLockedLevels = DebugPanel.Enabled;
         view.txtChapter = UiKit.Header(panel, null);
         view.sfxClick = Emitter(screen.Rect.SceneObject, "ClickSound", GameAudio.ButtonPress);
         view.sfxLocked = Emitter(screen.Rect.SceneObject, "LockedSound", GameAudio.Refusal);
@@ -373,7 +375,8 @@ public static class LabyrinthScene
     {
         game.GameStarted += () => GameEvents.Emit("minigame-start", GameName);
         game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", GameName);
-        game.LevelCompleted += () => GameEvents.Emit("labyrinth-next", (game.currentLevelIndex + 1) + " max=" + (game.MaxLevel + 1));
+        // The level just done (its number is the index of the next) and the highest level now open.
+        game.GameFinished += () => GameEvents.Emit("labyrinth-done", game.currentLevelIndex + " max=" + (game.MaxLevel + 1));
         stats.PointsChanged += points => { if (game.IsPlaying) GameEvents.Emit("labyrinth-checkpoint", points.ToString()); };
         pudgel.PudgelDied.AddListener(() => GameEvents.Emit("labyrinth-died"));
         int shown = int.MinValue;
