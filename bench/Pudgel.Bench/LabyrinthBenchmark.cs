@@ -52,6 +52,8 @@ public sealed class LabyrinthBenchmark : IBenchmark
         int levels = chapters.TotalChapters * chapters.levelsPerChapter;
         var empty = engine.Templates.Register("bench/EmptyLevel", o => o.AddComponent<LabyrinthLevel>());
         var perLevel = new double[levels];
+        var samples = new List<double>[levels];
+        for (int i = 0; i < levels; i++) samples[i] = new List<double>();
         var baseline = new List<double>();
         var sw = new Stopwatch();
         for (int round = 0; round <= Rounds; round++)
@@ -63,7 +65,7 @@ public sealed class LabyrinthBenchmark : IBenchmark
                 double ms = sw.Elapsed.TotalMilliseconds;
                 engine.Step(Dt);
                 // Round 0 pays the first use of every sprite name and code path.
-                if (round > 0) perLevel[i] = round == 1 ? ms : Math.Min(perLevel[i], ms);
+                if (round > 0) samples[i].Add(ms);
 
                 var info = chapters.GetLevel(i);
                 var real = info.levelTemplate;
@@ -76,11 +78,12 @@ public sealed class LabyrinthBenchmark : IBenchmark
                 engine.Step(Dt);
                 if (round > 0) baseline.Add(emptyMs);
             }
+        for (int i = 0; i < levels; i++) { samples[i].Sort(); perLevel[i] = samples[i][samples[i].Count / 2]; }
         var sorted = perLevel.OrderBy(v => v).ToArray();
         baseline.Sort();
         double emptyMedian = baseline[baseline.Count / 2];
         int slowest = Array.IndexOf(perLevel, sorted[^1]);
-        Console.WriteLine($"level build, best of {Rounds} rounds per level, {levels} levels: median {sorted[levels / 2]:0.000} ms, " +
+        Console.WriteLine($"level build, median of {Rounds} rounds per level, {levels} levels: median {sorted[levels / 2]:0.000} ms, " +
             $"slowest {sorted[^1]:0.000} ms (level {slowest + 1}); ratio of the slowest to the {BuildGoalMs} ms goal {sorted[^1] / BuildGoalMs:0.000}x");
         Console.WriteLine($"an empty level's change in the same run: median {emptyMedian:0.000} ms; the median level takes {sorted[levels / 2] / emptyMedian:0.0}x that");
     }
