@@ -194,4 +194,24 @@ public class LabyrinthGameControllerTests
         fx.Game.Unpause();
         Assert.True(fx.Dog.movement.Enabled);
     }
+
+    [Fact]
+    public void The_lives_row_never_shows_fewer_than_none()
+    {
+        using var fx = new LabyrinthFixture();
+        ViewLabyrinthLives lives;
+        using (fx.World.Engine.BeginBuild())
+        {
+            lives = new SceneObject("Lives").AddComponent<ViewLabyrinthLives>();
+            lives.labyrinthGameController = fx.Game;
+            for (int i = 0; i < 3; i++) lives.hearts.Add(new SceneObject("Heart" + i, lives.Transform).AddComponent<Image>());
+        }
+        fx.World.Step();
+        Assert.Equal(3, lives.Shown);
+
+        fx.Game.CurrentLifes = -1;
+
+        Assert.Equal(0, lives.Shown);
+        Assert.All(lives.hearts, h => Assert.Equal(lives.lostColor, h.Color));
+    }
 }

@@ -94,6 +94,8 @@ public class LabyrinthGameController : MiniGameController
         if (currentLevel != null)
         {
             currentLevel.LevelCompleted -= OnLevelCompleted;
+            // Off at once: its checkpoints must not see the dog on the new level's start before the frame ends.
+            currentLevel.SceneObject.SetActive(false);
             EngineObject.Destroy(currentLevel.SceneObject);
             currentLevel = null;
         }
