@@ -82,10 +82,12 @@ public sealed class LabyrinthPlayTests
                     && Count(play, s, lastHeart.X, lastHeart.Y, 25, Heart, 20) < 5
                     && Count(play, s, lastHeart.X - LabyrinthScene.HeartStep, lastHeart.Y, 25, Heart, 20) > 20);
 
-                // A little way down, along to the left wall, and down onto the goal.
+                // A little way down, along to the left wall, and down onto the goal, watching where he is.
                 mark = play.Mark();
-                Hold(play, "Down", 900);
-                Hold(play, "Left", 3300);
+                var below = LabyrinthScene.CellPosition(map, map.CheckPoints[1].X, map.CheckPoints[1].Y + 3);
+                HoldUntil(play, "Down", "down-from-the-flag", s => Count(play, s, below.X, below.Y, 40, Fur, 30) > 40);
+                var leftWall = LabyrinthScene.CellPosition(map, 1, map.CheckPoints[1].Y + 3);
+                HoldUntil(play, "Left", "at-the-left-wall", s => Count(play, s, leftWall.X, leftWall.Y, 45, Fur, 30) > 40);
                 play.X.Run("keydown", "Down");
                 string done = play.TryAfter(mark, "labyrinth-done", null, SecondsToCross);
                 play.X.Run("keyup", "Down");
@@ -184,12 +186,18 @@ public sealed class LabyrinthPlayTests
         return (cardLeft + GamesScreenBuilder.PlayX, cardTop + GamesScreenBuilder.PlayY);
     }
 
-    private static void Hold(PlaySession play, string key, int ms)
+    /// <summary>Holds a key until the screen shows what is wanted; fails, with the screen kept, once the time is up.</summary>
+    private static void HoldUntil(PlaySession play, string key, string label, Func<Screen, bool> check)
     {
         play.X.Run("keydown", key);
-        Thread.Sleep(ms);
-        play.X.Run("keyup", key);
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(SecondsToCross);
+            while (!check(play.Capture()) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        }
+        finally { play.X.Run("keyup", key); }
         Thread.Sleep(XInput.HoldMs);
+        play.WaitForScreen(label, check, 0);
     }
 
     /// <summary>Pixels near a colour within a square of half-side <paramref name="half"/> reference pixels around a point.</summary>
