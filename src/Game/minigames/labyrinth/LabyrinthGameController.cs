@@ -195,5 +195,10 @@ public class LabyrinthGameController : MiniGameController
         CurrentLifesChanged?.Invoke(currentLifes);
     }
 
-    private void KeepProgress(int points) => stats.HighScore = unlockedLevel;
+    private void KeepProgress(int points)
+    {
+        // Should the player's data have come after the start-up step, its stored progress counts too.
+        if (miniGameSaver != null) unlockedLevel = Math.Max(unlockedLevel, miniGameSaver.GetHighScore(miniGameName));
+        stats.HighScore = unlockedLevel;
+    }
 }

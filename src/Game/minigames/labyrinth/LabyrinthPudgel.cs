@@ -35,15 +35,10 @@ public sealed class LabyrinthPudgel : Component, ICollisionEnter2DHandler
     /// <summary>Places the dog at a world point (all three coordinates), unturned.</summary>
     public void PlaceAt(Vector3 position)
     {
-        var body = movement?.physicsBody;
         Transform.Position = position;
         Transform.Rotation = 0f;
-        if (body != null && body.Transform != Transform)
-        {
-            body.Transform.Position = position;
-            body.Transform.Rotation = 0f;
-        }
         // The body takes the new place at once, not after the next step.
+        var body = movement?.physicsBody;
         if (body != null) body.Position = new Vector2(position.X, position.Y);
     }
 }
