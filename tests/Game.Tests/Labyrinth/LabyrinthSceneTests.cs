@@ -16,8 +16,20 @@ public class LabyrinthSceneTests
         public SimulatedInput Input => (SimulatedInput)Engine.Input;
         public LabyrinthGameController Game => Views.Game;
 
-        public Scene()
+        /// <param name="storedProgress">A returning player's saved best score in the Labyrinth.</param>
+        public Scene(int storedProgress = -1)
         {
+            if (storedProgress >= 0)
+            {
+                using (var before = new GameEngine(new EngineOptions { DataPath = World.DataPath, Seed = 1 }))
+                {
+                    var users = new SceneObject("UserData").AddComponent<UserDataController>();
+                    users.Load();
+                    users.UserData.MiniGamesSave.UpdateGameScore(LabyrinthScene.GameName, storedProgress);
+                    users.Save();
+                }
+                Engine.MakeCurrent();
+            }
             Engine.Screen.SetSize(1080, 1920);
             Engine.App.SystemLanguageOverride = "English";
             GameScenes.Register(Engine);
@@ -119,6 +131,18 @@ public class LabyrinthSceneTests
         s.Seconds(0.5f);
         Assert.False(s.Views.Selection.Screen.IsShowing);
         Assert.True(s.Views.Info.Screen.IsShowing);
+    }
+
+    [Fact]
+    public void Past_the_last_level_the_information_says_more_are_coming_and_offers_no_play()
+    {
+        using var s = new Scene(storedProgress: 24);
+
+        Assert.True(s.Views.Info.Screen.IsShowing);
+        Assert.Equal("Coming soon", s.Views.InfoView.txtLevel.Text);
+        Assert.True(s.Views.InfoView.comingSoonContainer.ActiveSelf);
+        Assert.False(s.Views.Go.SceneObject.ActiveInHierarchy);
+        Assert.True(s.Views.Levels.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

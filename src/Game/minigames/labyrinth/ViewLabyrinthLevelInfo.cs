@@ -18,6 +18,8 @@ public class ViewLabyrinthLevelInfo : Component
     public LabyrinthGameController labyrinthGameController;
     public LabyrinthChapterGroup chapters;
     public LocalizationConnector localizationConnector;
+    /// <summary>The title past the last level, so the last level's number does not stay over the coming-soon content.</summary>
+    public string comingSoonTitleKey = "common.coming_soon";
 
     private bool listening;
 
@@ -58,6 +60,8 @@ public class ViewLabyrinthLevelInfo : Component
             if (txtLevelInGame != null) txtLevelInGame.Text = word + " " + number;
             if (txtMessage != null) txtMessage.Text = localizationConnector.GetLocalizedText(level.levelMessage);
         }
+        else if (txtLevel != null && !string.IsNullOrEmpty(comingSoonTitleKey))
+            txtLevel.Text = localizationConnector.GetLocalizedText(comingSoonTitleKey);
         navigator?.OpenScreen();
         GameEvents.Emit("labyrinth-info", exists ? (index + 1).ToString() : "coming-soon");
     }
