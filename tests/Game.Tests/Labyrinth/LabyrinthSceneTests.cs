@@ -134,6 +134,36 @@ public class LabyrinthSceneTests
     }
 
     [Fact]
+    public void The_back_key_pauses_a_level_and_continues_it()
+    {
+        using var s = new Scene();
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+
+        s.Input.PressBack();
+        s.Seconds(0.5f);
+        Assert.True(s.Game.IsPaused);
+        Assert.True(s.Views.Pause.Screen.IsShowing);
+        Assert.False(s.Views.Pudgel.movement.Enabled);
+        s.Input.PressBack();
+        s.Seconds(0.5f);
+        Assert.False(s.Game.IsPaused);
+        Assert.True(s.Views.Pudgel.movement.Enabled);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_information_screen_goes_home()
+    {
+        using var s = new Scene();
+        using var events = GameEvents.Capture();
+
+        s.Input.PressBack();
+        s.Seconds(0.5f);
+
+        Assert.True(events.Contains("minigame-exit", LabyrinthScene.GameName));
+    }
+
+    [Fact]
     public void Past_the_last_level_the_information_says_more_are_coming_and_offers_no_play()
     {
         using var s = new Scene(storedProgress: 24);
