@@ -39,7 +39,11 @@ public static class LabyrinthLevelBuilder
             foreach (var info in levels)
             {
                 if (info == null || info.levelTemplate != null) continue;
-                try { info.levelTemplate = TemplateFor(engine, LoadMap(engine.Assets, info.levelMap), c, stats); }
+                try
+                {
+                    info.map = LoadMap(engine.Assets, info.levelMap);
+                    info.levelTemplate = TemplateFor(engine, info.map, c, stats);
+                }
                 catch (LabyrinthMapException e) { Log.Error(e.Message); }
             }
         }

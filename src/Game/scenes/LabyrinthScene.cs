@@ -31,9 +31,10 @@ public static class LabyrinthScene
     public const float HeartsX = 860, HeartSize = 76, HeartStep = 84;
 
     // The information screen.
-    public const float InfoY = 960, InfoWidth = 860, InfoHeight = 960;
-    public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 500, MessageHeight = 260;
-    public const float GoY = 700, LevelsY = 860;
+    public const float InfoY = 980, InfoWidth = 860, InfoHeight = 1120;
+    public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 650, MessageHeight = 200;
+    public const float PreviewY = 300, PreviewCell = 24, PreviewMargin = 16;
+    public const float GoY = 860, LevelsY = 1020;
     public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48, MessageSize = 44;
 
     // The selection screen.
@@ -191,7 +192,7 @@ public static class LabyrinthScene
         view.txtLevelInGame = made.LevelInGame;
 
         var info = UiKit.Fill(panel, "Info");
-        UiKit.Art(UiKit.Place(info, "Picture", InfoWidth / 2, InfoPictureY, InfoPictureSize, InfoPictureSize), Picture);
+        made.Preview = BuildPreview(info, game);
         view.txtMessage = UiKit.Text(UiKit.Place(info, "Message", InfoWidth / 2, MessageY, InfoWidth - 80, MessageHeight), "",
             MessageSize, Palette.Ink).Wrap(30);
         made.Go = UiKit.Button(UiKit.Place(info, "Go", InfoWidth / 2, GoY, WideButtonWidth, WideButtonHeight),
@@ -213,6 +214,28 @@ public static class LabyrinthScene
         made.InfoHome = HomeButton(screen.Rect, goHome);
         made.InfoView = view;
         return screen;
+    }
+
+    /// <summary>The level's layout in small squares, on a sunken board.</summary>
+    private static ViewLabyrinthMapPreview BuildPreview(RectTransform info, LabyrinthGameController game)
+    {
+        float w = LabyrinthMap.MaxWidth * PreviewCell, h = LabyrinthMap.MaxHeight * PreviewCell;
+        var board = UiKit.Place(info, "Preview", InfoWidth / 2, PreviewY, w + 2 * PreviewMargin, h + 2 * PreviewMargin);
+        UiKit.Art(board, "ui/card", Palette.Inset);
+        var grid = UiKit.Centre(board, "Cells", w, h);
+        var preview = grid.SceneObject.AddComponent<ViewLabyrinthMapPreview>();
+        preview.labyrinthGameController = game;
+        preview.cellSize = PreviewCell;
+        preview.floorColor = Palette.PaleCream;
+        preview.wallColor = Palette.Green;
+        preview.spikesColor = Palette.Muted;
+        preview.waterColor = Palette.Blue;
+        preview.checkPointColor = Palette.Coral;
+        preview.startColor = Palette.Fur;
+        preview.goalColor = Palette.Gold;
+        for (int i = 0; i < LabyrinthMap.MaxWidth * LabyrinthMap.MaxHeight; i++)
+            preview.cells.Add(UiKit.Tint(UiKit.Centre(grid, "Cell", PreviewCell, PreviewCell), Palette.PaleCream, hits: false));
+        return preview;
     }
 
     private static KitScreen BuildSelection(LabyrinthSceneViews made, Transform root, LabyrinthGameController game,

@@ -13,6 +13,7 @@ public sealed class LabyrinthSceneViews
     public Label LevelInGame;
     public ViewLabyrinthLives Lives;
     public ViewLabyrinthLevelInfo InfoView;
+    public ViewLabyrinthMapPreview Preview;
     public Button Go, Levels, InfoHome;
     public ViewLabyrinthLevelSelection SelectionView;
     public ViewLabyrinthRewardButton Reward;

@@ -73,6 +73,7 @@ public class LabyrinthSceneTests
         Assert.True(s.Views.Info.Screen.IsShowing);
         Assert.Equal("- Level 1 -", s.Views.InfoView.txtLevel.Text);
         Assert.StartsWith("Welcome to the maze!", s.Views.InfoView.txtMessage.Text);
+        Assert.Equal("Labyrinth/1-01", s.Views.Preview.Shown.Name);
 
         s.Views.Go.OnClick.Invoke();
         s.Seconds(0.5f);
@@ -98,6 +99,7 @@ public class LabyrinthSceneTests
         Assert.Equal(1, s.Game.MaxLevel);
         Assert.True(s.Views.Info.Screen.IsShowing);
         Assert.Equal("- Level 2 -", s.Views.InfoView.txtLevel.Text);
+        Assert.Equal("Labyrinth/1-02", s.Views.Preview.Shown.Name);
         Assert.Equal(1, s.World.Engine.FindFirst<GameSystems>().Users.UserData.MiniGamesSave.GetHighScore(LabyrinthScene.GameName));
     }
 
@@ -129,6 +131,7 @@ public class LabyrinthSceneTests
         Assert.True(s.Views.Selection.Screen.IsShowing);
         view.levels[0].SelectLevel();
         s.Seconds(0.5f);
+        Assert.Equal("Labyrinth/1-01", s.Views.Preview.Shown.Name);
         Assert.False(s.Views.Selection.Screen.IsShowing);
         Assert.True(s.Views.Info.Screen.IsShowing);
     }

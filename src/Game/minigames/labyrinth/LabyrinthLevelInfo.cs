@@ -10,4 +10,6 @@ public sealed class LabyrinthLevelInfo
     [JsonInclude] public string levelMap = "";
     /// <summary>The level's scene content; its root carries a <see cref="LabyrinthLevel"/>. Set up by the scene from the map.</summary>
     [JsonIgnore] public Template levelTemplate;
+    /// <summary>The map the template was made from (for its picture), or null.</summary>
+    [JsonIgnore] public LabyrinthMap map;
 }
