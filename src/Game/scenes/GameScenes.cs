@@ -12,6 +12,7 @@ public static class GameScenes
         new(FirstScene.Name, "the privacy questions, then home", FirstScene.Register),
         new(HomeScene.Name, "Pudgel's room and the care loop", HomeScene.Register),
         new(FlappyScene.Name, "the Flappy minigame", FlappyScene.Register),
+        new(LabyrinthScene.Name, "the maze minigame", LabyrinthScene.Register),
         new(PetPreviewScene.Name, "Pudgel dressed up", PetPreviewScene.Register),
         new(AsteroidsScene.Name, "the Asteroids minigame", AsteroidsScene.Register),
         new(FrameworkCheckScene.Name, "the screen stack and drag and drop", FrameworkCheckScene.Register, IsCheck: true),

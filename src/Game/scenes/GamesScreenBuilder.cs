@@ -14,7 +14,7 @@ public static class GamesScreenBuilder
     {
         new("games.asteroids", AsteroidsScene.Picture, AsteroidsScene.Name, GameAsteroids.GameName, Available: true),
         new("games.flappy", FlappyScene.Picture, FlappyScene.Name, "flappy", Available: true),
-        new("games.labyrinth", "ui/game_labyrinth", "Labyrinth", "labyrinth", Available: false),
+        new("games.labyrinth", LabyrinthScene.Picture, LabyrinthScene.Name, LabyrinthScene.GameName, Available: true),
     };
 
     /// <summary>The games button: on the floor at the left, above the banner, like a toy box

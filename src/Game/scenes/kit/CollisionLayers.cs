@@ -16,6 +16,10 @@ public static class CollisionLayers
     public const int Room = 10;
     /// <summary>The Asteroids game's rocks and coins: they pass through one another without a contact.</summary>
     public const int Falling = 11;
+    /// <summary>The Labyrinth's walls and death zones.</summary>
+    public const int Maze = 12;
+    /// <summary>The Labyrinth's Pudgel, whom the checkpoints look for.</summary>
+    public const int MazeDog = 13;
 
     /// <summary>
     /// Stops contacts between two layers while the scene being built (the active one) is loaded; when

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>
+/// A chapter's reward of hard currency: locked until every level of the chapter is done, then
+/// claimable once; a claim flies the gems to their counter and adds them to the balance.
+/// </summary>
+public class ViewLabyrinthRewardButton : Component
+{
+    public const int RewardAmount = 10;
+
+    // configured
+    public List<SceneObject> objectsToEnableOnClaim = new();
+    public List<SceneObject> objectsToEnableOnLock = new();
+    public List<SceneObject> objectsToEnableOnUnlock = new();
+    public AudioEmitter lockedSound;
+    public AudioEmitter claimedSound;
+    public Button button;
+    public AddCurrencyConnector addCurrencyConnector;
+
+    // run time
+    private bool isUnlocked;
+    private bool bound;
+
+    public event Action Claimed;
+
+    public bool IsUnlocked => isUnlocked;
+    /// <summary>Shown as claimed (the button no longer reacts).</summary>
+    public bool IsClaimed => button != null && !button.Interactable;
+
+    protected override void OnCreate()
+    {
+        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+    }
+
+    protected override void OnStart()
+    {
+        if (button == null || bound) return;
+        button.OnClick.AddListener(ClaimReward);
+        bound = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bound) button.OnClick.RemoveListener(ClaimReward);
+        bound = false;
+    }
+
+    public void SetLocked()
+    {
+        isUnlocked = false;
+        if (button != null) button.Interactable = true;
+        Show(objectsToEnableOnLock, objectsToEnableOnClaim, objectsToEnableOnUnlock);
+    }
+
+    public void SetUnlocked()
+    {
+        isUnlocked = true;
+        if (button != null) button.Interactable = true;
+        Show(objectsToEnableOnUnlock, objectsToEnableOnClaim, objectsToEnableOnLock);
+    }
+
+    public void SetClaimed()
+    {
+        isUnlocked = false;
+        if (button != null) button.Interactable = false;
+        Show(objectsToEnableOnClaim, objectsToEnableOnLock, objectsToEnableOnUnlock);
+    }
+
+    public void ClaimReward()
+    {
+        if (!isUnlocked)
+        {
+            lockedSound?.EmmitAudio();
+            GameEvents.Emit("labyrinth-reward", "locked");
+            return;
+        }
+        claimedSound?.EmmitAudio();
+        var at = Transform.Position;
+        addCurrencyConnector?.AddCurrency(new CurrencyInfo { origin = new Vector2(at.X, at.Y), quantity = RewardAmount }, true, CurrencyType.hard);
+        SetClaimed();
+        Claimed?.Invoke();
+        GameEvents.Emit("labyrinth-reward", "claimed");
+    }
+
+    private static void Show(List<SceneObject> shown, List<SceneObject> hiddenA, List<SceneObject> hiddenB)
+    {
+        // Hide first: an object on two lists ends up shown.
+        SetAll(hiddenA, false);
+        SetAll(hiddenB, false);
+        SetAll(shown, true);
+    }
+
+    private static void SetAll(List<SceneObject> objects, bool active)
+    {
+        if (objects == null) return;
+        for (int i = 0; i < objects.Count; i++) objects[i]?.SetActive(active);
+    }
+}

@@ -1,0 +1,413 @@
+using System.Numerics;
+using Brindlewick.Framework.UI;
+using Kova.Localization;
+using Pudgel.Engine;
+
+/// <summary>
+/// The Labyrinth minigame: the maze under a fixed camera, Pudgel in his ball, the joystick over the
+/// whole play area, the top bar (pause, the level's name, lives), and the level information, level
+/// selection and pause screens. Reached from the games screen on Home; the pause screen's exit, the
+/// information screen's and the selection screen's home buttons and the back key go back Home.
+/// Reference pixels, y down from the top-left.
+/// </summary>
+public static class LabyrinthScene
+{
+    public const string Name = "Labyrinth";
+    public const string GameName = "labyrinth";
+    public const string StatsAsset = "labyrinth/LabyrinthStats";
+    public const string RewardsAsset = "labyrinth/ChapterRewards";
+    public const string Picture = "ui/game_labyrinth";
+
+    // The payout of a level: per checkpoint passed on the way to the goal.
+    public const float PointsToXp = 3f, PointsToHappiness = 2f, PointsToDirtiness = 1f, PointsToHunger = 1f;
+
+    // The world: a cell is 90 reference pixels; the maze's top edge sits under the top bar.
+    public const float CameraSize = Layout.CanvasHeight / 2f / LabyrinthLevelBuilder.PixelsPerUnit;
+    public const float CameraY = 0.5f, CameraDepth = -10f;
+
+    // The top bar.
+    public const float TopBarY = 130, RoundButtonSize = 150, PauseX = 110;
+    public const float NameWidth = 440, NameHeight = 120, NameSize = 56;
+    public const float HeartsX = 860, HeartSize = 76, HeartStep = 84;
+
+    // The information screen.
+    public const float InfoY = 980, InfoWidth = 860, InfoHeight = 1120;
+    public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 650, MessageHeight = 200;
+    public const float PreviewY = 300, PreviewCell = 24, PreviewMargin = 16;
+    public const float GoY = 860, LevelsY = 1020;
+    public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48, MessageSize = 44;
+
+    // The selection screen.
+    public const float SelectY = 1010, SelectWidth = 960, SelectHeight = 1380;
+    public const int Columns = 4, ButtonCount = 8;
+    public const float GridLeft = 150, GridTop = 230, GridStep = 220, LevelSize = 180, LevelNumberSize = 72;
+    public const float RewardY = 780, ChestSize = 200;
+    public const float PagerY = 1040, ArrowSize = 130, DotsWidth = 520, DotSize = 40;
+    public const float SelectHomeY = 1220;
+    public const float GemsTop = 150, GemsLeft = 780, GemsWidth = 220;
+
+    // Where things are, for the play tests and anyone placing a pointer (reference pixels, y down).
+    public static Vector2 GoPosition => new(Layout.CentreX, InfoY - InfoHeight / 2 + GoY);
+    public static Vector2 LevelsPosition => new(Layout.CentreX, InfoY - InfoHeight / 2 + LevelsY);
+    public static Vector2 LevelButtonPosition(int k) =>
+        new(Layout.CentreX - SelectWidth / 2 + GridLeft + k % Columns * GridStep, SelectY - SelectHeight / 2 + GridTop + k / Columns * GridStep);
+    public static Vector2 NextPagePosition => new(Layout.CentreX + (SelectWidth - 80) / 2 - ArrowSize / 2, SelectY - SelectHeight / 2 + PagerY);
+    public static Vector2 PreviousPagePosition => new(Layout.CentreX - (SelectWidth - 80) / 2 + ArrowSize / 2, SelectY - SelectHeight / 2 + PagerY);
+    public static Vector2 SelectionHomePosition => new(Layout.CentreX, SelectY - SelectHeight / 2 + SelectHomeY);
+    public static Vector2 PausePosition => new(PauseX, TopBarY);
+
+    /// <summary>Where a cell of a map is drawn on the reference canvas.</summary>
+    public static Vector2 CellPosition(LabyrinthMap map, int x, int y)
+    {
+        var world = map.CellCentre(x, y);
+        float perUnit = LabyrinthLevelBuilder.PixelsPerUnit;
+        return new(Layout.CentreX + world.X * perUnit, Layout.CanvasHeight / 2 - (world.Y - CameraY) * perUnit);
+    }
+
+    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(engine));
+
+    /// <summary>Builds the scene into the active one.</summary>
+    public static LabyrinthSceneViews Build(GameEngine engine)
+    {
+        var made = new LabyrinthSceneViews();
+        using (engine.BeginBuild())
+        {
+            var systems = GameSystems.Ensure();
+            systems.PlayMusic(GameAudio.MinigameMusic);
+            var assets = engine.Assets;
+            var stats = assets.Load<GameStats>(StatsAsset);
+            var chapters = assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
+            LabyrinthLevelBuilder.PrepareCatalogue(engine, chapters, stats);
+
+            var cameraObject = new SceneObject("Main Camera");
+            cameraObject.Transform.LocalPosition = new Vector3(0f, CameraY, CameraDepth);
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.OrthographicSize = CameraSize;
+            camera.BackgroundColor = Palette.Inset;
+            camera.IsMainCamera = true;
+
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            made.Canvas = canvas;
+            var root = canvas.Transform;
+            made.Loader = canvas.SceneObject.AddComponent<ViewSceneLoader>();
+            var loader = made.Loader;
+            void GoHome()
+            {
+                GameEvents.Emit("minigame-exit", GameName);
+                loader.LoadScene(HomeScene.Name);
+            }
+
+            made.Joystick = BuildJoystick(root);
+            var world = new SceneObject("Maze");
+            made.Pudgel = LabyrinthPudgelBuilder.Build(null, made.Joystick);
+            var game = new SceneObject("Labyrinth").AddComponent<LabyrinthGameController>();
+            game.stats = stats;
+            game.miniGameName = GameName;
+            game.pointsToXp = PointsToXp;
+            game.pointsToHappiness = PointsToHappiness;
+            game.pointsToDirtiness = PointsToDirtiness;
+            game.pointsToHunger = PointsToHunger;
+            game.chapters = chapters;
+            game.pudgel = made.Pudgel;
+            game.levelParent = world.Transform;
+            made.Game = game;
+            var crash = Emitter(game.SceneObject, "DeathSound", GameAudio.Crash);
+            made.Pudgel.PudgelDied.AddListener(crash.EmmitAudio);
+
+            made.InGame = BuildTopBar(made, root, game);
+            made.Info = BuildInfo(made, root, game, chapters, GoHome);
+            made.Selection = BuildSelection(made, root, game, assets.Load<GameStats>(RewardsAsset), GoHome);
+            made.Pause = BuildPause(made, root, game, GoHome);
+
+            // The information screen stands where the other minigames show their welcome; a level has no ending screen.
+            var flow = canvas.SceneObject.AddComponent<ViewMiniGameFlow>();
+            flow.minigameController = game;
+            flow.welcomeScreenNav = made.Info.Navigator;
+            flow.inGameScreenNav = made.InGame.Navigator;
+            flow.pauseScreenNav = made.Pause.Navigator;
+            var back = canvas.SceneObject.AddComponent<ViewMiniGameBack>();
+            back.minigameController = game;
+            back.welcomeScreenNav = made.Info.Navigator;
+            back.inGameScreenNav = made.InGame.Navigator;
+            back.pauseScreenNav = made.Pause.Navigator;
+            back.exitRequested.AddListener(GoHome);
+
+            made.Mediator = HudBuilder.BuildRewards(root, made.Gems, made.Gems, out _);
+            made.AdCard = MonetizationBuilder.BuildAdCard(root);
+            Report(game, made.Pudgel, stats);
+        }
+        GameEvents.Emit("scene", Name);
+        return made;
+    }
+
+    private static DynamicJoystick BuildJoystick(Transform root)
+    {
+        var area = UiKit.Fill(root, "Joystick");
+        UiKit.Tint(area, Palette.Clear);
+        var joystick = area.SceneObject.AddComponent<DynamicJoystick>();
+        var ring = UiKit.Centre(area, "Ring", 220, 220);
+        UiKit.Art(ring, "labyrinth/joystick_ring");
+        var knob = UiKit.Centre(ring, "Knob", 110, 110);
+        UiKit.Art(knob, "labyrinth/joystick_knob");
+        joystick.Background = ring;
+        joystick.Handle = knob;
+        return joystick;
+    }
+
+    private static KitScreen BuildTopBar(LabyrinthSceneViews made, Transform root, LabyrinthGameController game)
+    {
+        var screen = UiKit.Screen(root, "InGame", holder: true);
+        var pause = UiKit.Place(screen.Rect, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
+        made.PauseButton = UiKit.Press(UiKit.Art(pause, "ui/button_round"), game.Pause);
+        float c = RoundButtonSize / 2;
+        UiKit.Tint(UiKit.Place(pause, "BarLeft", c - 18, c - 4, 20, 64), Palette.Ink, hits: false);
+        UiKit.Tint(UiKit.Place(pause, "BarRight", c + 18, c - 4, 20, 64), Palette.Ink, hits: false);
+
+        var name = UiKit.Place(screen.Rect, "LevelName", Layout.CentreX, TopBarY, NameWidth, NameHeight);
+        UiKit.Art(name, "ui/bar_fill_white", Palette.Cream);
+        made.LevelInGame = UiKit.Text(UiKit.Place(name, "Text", NameWidth / 2, NameHeight / 2, NameWidth - 40, NameHeight - 20), "",
+            NameSize, Palette.Ink, bold: true);
+
+        var lives = screen.Views.AddComponent<ViewLabyrinthLives>();
+        lives.labyrinthGameController = game;
+        lives.lostColor = Palette.Locked;
+        for (int i = 0; i < game.maxLifes; i++)
+            lives.hearts.Add(UiKit.Art(UiKit.Place(screen.Rect, "Heart" + i, HeartsX + (i - 1) * HeartStep, TopBarY, HeartSize, HeartSize), "ui/heart"));
+        made.Lives = lives;
+        return screen;
+    }
+
+    private static KitScreen BuildInfo(LabyrinthSceneViews made, Transform root, LabyrinthGameController game,
+        LabyrinthChapterGroup chapters, Action goHome)
+    {
+        var screen = UiKit.Screen(root, "LevelInfo", holder: true, backdrop: Palette.Shade(0.3f));
+        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, InfoY, InfoWidth, InfoHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+        var view = screen.Views.AddComponent<ViewLabyrinthLevelInfo>();
+        view.navigator = screen.Navigator;
+        view.labyrinthGameController = game;
+        view.chapters = chapters;
+        view.txtLevel = UiKit.Header(panel, null);
+        view.txtLevelInGame = made.LevelInGame;
+
+        var info = UiKit.Fill(panel, "Info");
+        made.Preview = BuildPreview(info, game);
+        view.txtMessage = UiKit.Text(UiKit.Place(info, "Message", InfoWidth / 2, MessageY, InfoWidth - 80, MessageHeight), "",
+            MessageSize, Palette.Ink).Wrap(30);
+        made.Go = UiKit.Button(UiKit.Place(info, "Go", InfoWidth / 2, GoY, WideButtonWidth, WideButtonHeight),
+            "ui/button_green", "labyrinth.play", CaptionSize, Palette.Ink, null);
+        // Build the level, then start the run: the flow puts the top bar up and focus loss pauses from then on.
+        made.Go.OnClick.AddListener(view.LoadLevel);
+        made.Go.OnClick.AddListener(game.StartGame);
+        view.infoContainer = info.SceneObject;
+
+        var soon = UiKit.Fill(panel, "ComingSoon");
+        UiKit.Art(UiKit.Place(soon, "Chest", InfoWidth / 2, InfoPictureY, InfoPictureSize, InfoPictureSize), "labyrinth/chest_open");
+        UiKit.Localized(UiKit.Place(soon, "Message", InfoWidth / 2, MessageY + 60, InfoWidth - 120, MessageHeight), "labyrinth.finished",
+            TextSize, Palette.Ink).Wrap(30);
+        view.comingSoonContainer = soon.SceneObject;
+        soon.SceneObject.SetActive(false);
+
+        made.Levels = UiKit.Button(UiKit.Place(panel, "Levels", InfoWidth / 2, LevelsY, WideButtonWidth, WideButtonHeight),
+            "ui/button_blue", "labyrinth.levels", CaptionSize, Palette.Ink, null);
+        made.InfoHome = HomeButton(screen.Rect, goHome);
+        made.InfoView = view;
+        return screen;
+    }
+
+    /// <summary>The level's layout in small squares, on a sunken board.</summary>
+    private static ViewLabyrinthMapPreview BuildPreview(RectTransform info, LabyrinthGameController game)
+    {
+        float w = LabyrinthMap.MaxWidth * PreviewCell, h = LabyrinthMap.MaxHeight * PreviewCell;
+        var board = UiKit.Place(info, "Preview", InfoWidth / 2, PreviewY, w + 2 * PreviewMargin, h + 2 * PreviewMargin);
+        UiKit.Art(board, "ui/card", Palette.Inset);
+        var grid = UiKit.Centre(board, "Cells", w, h);
+        var preview = grid.SceneObject.AddComponent<ViewLabyrinthMapPreview>();
+        preview.labyrinthGameController = game;
+        preview.cellSize = PreviewCell;
+        preview.floorColor = Palette.PaleCream;
+        preview.wallColor = Palette.Green;
+        preview.spikesColor = Palette.Muted;
+        preview.waterColor = Palette.Blue;
+        preview.checkPointColor = Palette.Coral;
+        preview.startColor = Palette.Fur;
+        preview.goalColor = Palette.Gold;
+        for (int i = 0; i < LabyrinthMap.MaxWidth * LabyrinthMap.MaxHeight; i++)
+            preview.cells.Add(UiKit.Tint(UiKit.Centre(grid, "Cell", PreviewCell, PreviewCell), Palette.PaleCream, hits: false));
+        return preview;
+    }
+
+    private static KitScreen BuildSelection(LabyrinthSceneViews made, Transform root, LabyrinthGameController game,
+        GameStats rewardStats, Action goHome)
+    {
+        var screen = UiKit.Screen(root, "LevelSelection", popUp: true, backdrop: Palette.Shade(0.45f));
+        made.Levels.OnClick.AddListener(screen.Navigator.OpenScreen);
+        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, SelectY, SelectWidth, SelectHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+
+        // The view refreshes its page each time the screen shows, so it lives on the screen itself.
+        var view = screen.Rect.SceneObject.AddComponent<ViewLabyrinthLevelSelection>();
+        view.gameController = game;
+        view.navigator = screen.Navigator;
+        view.rewardStats = rewardStats;
+        // With the debug option every level can be opened, to try them out.
+        view.debugLockedLevels = DebugPanel.IsAvailable;
+        view.txtChapter = UiKit.Header(panel, null);
+        view.sfxClick = Emitter(screen.Rect.SceneObject, "ClickSound", GameAudio.ButtonPress);
+        view.sfxLocked = Emitter(screen.Rect.SceneObject, "LockedSound", GameAudio.Refusal);
+
+        var grid = UiKit.Fill(panel, "Levels");
+        for (int i = 0; i < ButtonCount; i++)
+        {
+            float x = GridLeft + (i % Columns) * GridStep, y = GridTop + (i / Columns) * GridStep;
+            var rect = UiKit.Place(grid, "Level" + (i + 1), x, y, LevelSize, LevelSize);
+            var level = rect.SceneObject.AddComponent<ViewLabyrinthLevel>();
+            UiKit.Press(UiKit.Art(rect, "labyrinth/level_open"), level.SelectLevel);
+            level.txtLevel = UiKit.Text(UiKit.Place(rect, "Number", LevelSize / 2, LevelSize / 2 - 4, LevelSize - 30, LevelSize - 40), "",
+                LevelNumberSize, Palette.Ink, bold: true);
+            var locked = UiKit.Fill(rect, "Locked");
+            UiKit.Art(locked, "labyrinth/level_locked");
+            UiKit.Art(UiKit.Place(locked, "Lock", LevelSize / 2, LevelSize / 2, 96, 96), "ui/lock");
+            level.lockIndicator = locked.SceneObject;
+            view.levels.Add(level);
+        }
+        view.levelsContainer = grid.SceneObject;
+        var soon = UiKit.Fill(panel, "ComingSoon");
+        UiKit.Art(UiKit.Place(soon, "Picture", SelectWidth / 2, GridTop + 60, 260, 260), Picture);
+        UiKit.Localized(UiKit.Place(soon, "Message", SelectWidth / 2, GridTop + 330, SelectWidth - 140, 200), "labyrinth.coming_soon",
+            TextSize, Palette.Ink).Wrap(30);
+        view.comingSoonMessage = soon.SceneObject;
+        soon.SceneObject.SetActive(false);
+
+        // The reward belongs to a chapter's page: the coming-soon page shows none.
+        view.reward = BuildReward(made, grid);
+        view.pager = BuildPager(made, panel);
+
+        var home = UiKit.Place(panel, "Home", SelectWidth / 2, SelectHomeY, WideButtonWidth, WideButtonHeight);
+        made.SelectionHome = UiKit.Button(home, "ui/button_orange", "minigame.ending.home", CaptionSize, Palette.Ink, goHome);
+        made.Gems = (RectTransform)HudBuilder.BuildCounter<ViewHardCurrency>(screen.Rect, "ui/gem", new Vector2(GemsLeft, GemsTop), GemsWidth).Transform;
+        var close = UiKit.Place(panel, "Close", SelectWidth - 40, 40, Layout.CloseSize, Layout.CloseSize);
+        made.SelectionClose = UiKit.Button(close, "ui/close_button", screen.Navigator.CloseScreen);
+        made.SelectionView = view;
+        return screen;
+    }
+
+    private static ViewLabyrinthRewardButton BuildReward(LabyrinthSceneViews made, RectTransform page)
+    {
+        var rect = UiKit.Place(page, "Reward", SelectWidth / 2, RewardY, SelectWidth - 120, ChestSize + 120);
+        var reward = rect.SceneObject.AddComponent<ViewLabyrinthRewardButton>();
+        reward.button = UiKit.Press(UiKit.Tint(rect, Palette.Clear), null);
+        reward.lockedSound = Emitter(rect.SceneObject, "LockedSound", GameAudio.Refusal);
+        reward.claimedSound = Emitter(rect.SceneObject, "ClaimedSound", GameAudio.PremiumPurchase);
+        float w = rect.SizeDelta.X;
+
+        UiKit.Localized(UiKit.Place(rect, "Title", w / 2, -20, w, 70), "labyrinth.reward.title", 44, Palette.Ink, bold: true);
+        var locked = UiKit.Fill(rect, "Locked");
+        UiKit.Art(UiKit.Place(locked, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest", Palette.Locked);
+        UiKit.Art(UiKit.Place(locked, "Lock", w / 2, ChestSize / 2 + 10, 80, 80), "ui/lock");
+        UiKit.Localized(UiKit.Place(locked, "Caption", w / 2, ChestSize + 60, w, 80), "labyrinth.reward.locked", 38, Palette.SoftInk).Wrap(28);
+
+        var open = UiKit.Fill(rect, "Unlocked");
+        UiKit.Art(UiKit.Place(open, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest");
+        var claim = UiKit.Place(open, "Claim", w / 2, ChestSize + 60, 420, 110);
+        UiKit.Art(claim, "ui/button_green");
+        UiKit.Localized(UiKit.Place(claim, "Caption", 150, 50, 240, 80), "labyrinth.reward.claim", 44, Palette.Ink, bold: true);
+        UiKit.Art(UiKit.Place(claim, "Gem", 310, 52, 70, 70), "ui/gem");
+        UiKit.Text(UiKit.Place(claim, "Amount", 370, 52, 70, 70), ViewLabyrinthRewardButton.RewardAmount.ToString(), 40, Palette.Ink, bold: true);
+
+        var claimed = UiKit.Fill(rect, "Claimed");
+        UiKit.Art(UiKit.Place(claimed, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest_open");
+        UiKit.Localized(UiKit.Place(claimed, "Caption", w / 2, ChestSize + 60, w, 80), "labyrinth.reward.claimed", 44, Palette.SoftInk, bold: true);
+
+        reward.objectsToEnableOnLock.Add(locked.SceneObject);
+        reward.objectsToEnableOnUnlock.Add(open.SceneObject);
+        reward.objectsToEnableOnClaim.Add(claimed.SceneObject);
+        open.SceneObject.SetActive(false);
+        claimed.SceneObject.SetActive(false);
+        made.Reward = reward;
+        return reward;
+    }
+
+    private static ViewPager BuildPager(LabyrinthSceneViews made, RectTransform panel)
+    {
+        var engine = GameEngine.Current;
+        var paging = UiKit.Place(panel, "Pager", SelectWidth / 2, PagerY, SelectWidth - 80, ArrowSize);
+        var pager = paging.SceneObject.AddComponent<ViewPager>();
+        float w = paging.SizeDelta.X;
+        made.PreviousPage = UiKit.Button(UiKit.Place(paging, "Previous", ArrowSize / 2, ArrowSize / 2, ArrowSize, ArrowSize), "ui/arrow_left", pager.PrevPage);
+        made.NextPage = UiKit.Button(UiKit.Place(paging, "Next", w - ArrowSize / 2, ArrowSize / 2, ArrowSize, ArrowSize), "ui/arrow_right", pager.NextPage);
+        var dots = UiKit.Place(paging, "Dots", w / 2, ArrowSize / 2, DotsWidth, DotSize);
+        var row = dots.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = DotSize / 2;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        pager.dotsParent = dots;
+        pager.activeColor = Palette.Coral;
+        pager.navigationDotTemplate = engine.Templates.Load(DotTemplate) ?? engine.Templates.Register(DotTemplate, o =>
+        {
+            var rect = o.AddComponent<RectTransform>();
+            rect.SizeDelta = new Vector2(DotSize, DotSize);
+            UiKit.Art(rect, "ui/dot_off");
+        });
+        made.Pager = pager;
+        return pager;
+    }
+
+    public const string DotTemplate = "LabyrinthPageDot";
+
+    private static KitScreen BuildPause(LabyrinthSceneViews made, Transform root, LabyrinthGameController game, Action goHome)
+    {
+        var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(0.45f));
+        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, InfoY, InfoWidth, 820);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
+        UiKit.Header(panel, "minigame.pause.title");
+        var view = screen.Views.AddComponent<ViewMiniGamePause>();
+        view.minigameController = game;
+        view.pauseNavigator = screen.Navigator;
+        view.buttonContinue = WideButton(panel, "Continue", 230, "ui/button_green", "minigame.pause.continue");
+        view.buttonRestart = WideButton(panel, "Restart", 430, "ui/button_blue", "minigame.pause.restart");
+        view.buttonExit = WideButton(panel, "Exit", 630, "ui/button_orange", "minigame.pause.exit");
+        // The view gives the exit no behaviour of its own: the scene takes the player home.
+        view.buttonExit.OnClick.AddListener(goHome);
+        made.PauseView = view;
+        return screen;
+    }
+
+    private static Button WideButton(RectTransform panel, string name, float y, string sprite, string key) =>
+        UiKit.Button(UiKit.Place(panel, name, panel.SizeDelta.X / 2, y, WideButtonWidth, WideButtonHeight), sprite, key, CaptionSize, Palette.Ink, null);
+
+    private static Button HomeButton(RectTransform parent, Action goHome)
+    {
+        var home = UiKit.Place(parent, "Home", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
+        var button = UiKit.Press(UiKit.Art(home, "ui/button_round"), goHome);
+        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - 4, 80, 80), "ui/arrow_left");
+        return button;
+    }
+
+    private static DefaultAudioEmitter Emitter(SceneObject parent, string name, string sound)
+    {
+        var emitter = new SceneObject(name, parent.Transform).AddComponent<DefaultAudioEmitter>();
+        emitter.AudioData = GameEngine.Current.Assets.Load<AudioData>(sound);
+        return emitter;
+    }
+
+    /// <summary>The event log's lines for the Labyrinth, which the play tests read.</summary>
+    private static void Report(LabyrinthGameController game, LabyrinthPudgel pudgel, GameStats stats)
+    {
+        game.GameStarted += () => GameEvents.Emit("minigame-start", GameName);
+        game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", GameName);
+        // The level just done (its number is the index of the next) and the highest level now open.
+        game.GameFinished += () => GameEvents.Emit("labyrinth-done", game.currentLevelIndex + " max=" + (game.MaxLevel + 1));
+        stats.PointsChanged += points => { if (game.IsPlaying) GameEvents.Emit("labyrinth-checkpoint", points.ToString()); };
+        pudgel.PudgelDied.AddListener(() => GameEvents.Emit("labyrinth-died"));
+        int shown = int.MinValue;
+        game.CurrentLifesChanged += lives =>
+        {
+            if (lives == shown) return;
+            shown = lives;
+            GameEvents.Emit("labyrinth-lives", lives.ToString());
+        };
+    }
+}
