@@ -21,10 +21,10 @@ public class MiniGameSceneChangeTests
         fx.StepSeconds(0.5f);
         var cards = fx.Engine.FindAll<ViewMiniGameCard>();
         Assert.Equal(new[] { "asteroids", "flappy", "labyrinth" }, cards.Select(c => c.scoreName));
-        // Only a game that is there has a play button; the others say they are coming.
+        // Every game that is there has a play button (a card without one says it is coming).
         var plays = fx.Engine.FindAll<Button>().Where(b => b.Name == "Play" && b.SceneObject.ActiveInHierarchy
             && b.GetComponentInParent<ViewMiniGameCard>() != null).ToList();
-        Assert.Equal(new[] { "asteroids", "flappy" }, plays.Select(b => b.GetComponentInParent<ViewMiniGameCard>().scoreName).Order());
+        Assert.Equal(new[] { "asteroids", "flappy", "labyrinth" }, plays.Select(b => b.GetComponentInParent<ViewMiniGameCard>().scoreName).Order());
         var play = plays.Single(b => b.GetComponentInParent<ViewMiniGameCard>().scoreName == "flappy");
 
         fx.Click(play);
