@@ -18,4 +18,6 @@ public interface IInputDevice
     float ScrollDelta { get; }
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     bool BackPressed { get; }
+    /// <summary>The key went down this frame. Devices without a keyboard report none.</summary>
+    bool KeyPressed(Key key) => false;
 }

@@ -8,6 +8,8 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
+        // The player's volumes and mute hold from the first frame of whatever scene comes first.
+        PlayerSettings.Of(engine).ApplyAudio();
         AudioTemplates.Register(engine);
         LoadingScreenBuilder.Register(engine);
         ViewStoreScreen.RegisterCard(engine);

@@ -25,6 +25,8 @@ namespace Brindlewick.Framework.UI
         public bool _closeWhenIsBehind;
         public bool _isPermanent;
         public List<UITweener> tweeners = new();
+        /// <summary>Optional: the button Enter or Space presses while this screen is the front one.</summary>
+        public Button mainButton;
 
         // run time
         public UITweener longestTweener;

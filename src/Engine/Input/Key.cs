@@ -1,0 +1,11 @@
+namespace Pudgel.Engine;
+
+/// <summary>The keyboard keys the game may bind, besides the back key.</summary>
+public enum Key
+{
+    None = 0,
+    Enter,
+    Space,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+}
