@@ -1,0 +1,63 @@
+using Brindlewick.Framework.UI;
+using Pudgel.Engine;
+
+namespace Brindlewick.Framework.Input;
+
+/// <summary>
+/// Keys for what otherwise takes the mouse (the back key is the screen stack's own): Enter or Space
+/// presses the front screen's main button; F, W and C, or 1, 2 and 3, press the feeding, washing and
+/// petting buttons. A key does exactly what a click on its button would, and only when a click could
+/// reach it: a button covered by a screen, hidden or not taking clicks ignores its key.
+/// </summary>
+public class KeyboardShortcuts : Component
+{
+    // configured
+    public UIConnector uiConnector;
+    public Button feedButton;
+    public Button cleanButton;
+    public Button petButton;
+
+    // run time
+    private EventSystem events;
+
+    protected override void OnCreate()
+    {
+        uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        events = EventSystem.For(GameEngine.Current);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (events.KeyPressed(Key.Enter) || events.KeyPressed(Key.Space)) PressMainButton();
+        if (events.KeyPressed(Key.F) || events.KeyPressed(Key.Digit1)) PressIfReachable(feedButton);
+        if (events.KeyPressed(Key.W) || events.KeyPressed(Key.Digit2)) PressIfReachable(cleanButton);
+        if (events.KeyPressed(Key.C) || events.KeyPressed(Key.Digit3)) PressIfReachable(petButton);
+    }
+
+    /// <summary>Presses the main button of the screen on top of the stack; false when there is none to press.</summary>
+    public bool PressMainButton()
+    {
+        var stack = uiConnector.Controller;
+        if (stack == null) return false;
+        var screens = stack.OpenedScreens;
+        if (screens.Count == 0) return false;
+        var front = screens[^1];
+        return front != null && PressIfReachable(front.mainButton);
+    }
+
+    /// <summary>Presses a button if a click at its middle would land on it now.</summary>
+    public bool PressIfReachable(Button button)
+    {
+        if (!IsReachable(button)) return false;
+        return button.Press();
+    }
+
+    public bool IsReachable(Button button)
+    {
+        if (button == null || !button.IsActiveAndEnabled || !button.IsInteractable()) return false;
+        if (button.Transform is not RectTransform rect) return false;
+        var r = rect.ScreenRect;
+        var hit = events.Raycast(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f)).Target;
+        return hit != null && hit.Transform.IsChildOf(button.Transform);
+    }
+}
