@@ -22,6 +22,7 @@ public static class HomeScene
     public static readonly IReadOnlyList<Action<HomeSceneContext>> Extensions = new List<Action<HomeSceneContext>>
     {
         IapShopBuilder.Extend,
+        SettingsBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.
