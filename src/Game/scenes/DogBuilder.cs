@@ -11,10 +11,10 @@ using Pudgel.Engine;
 public static class DogBuilder
 {
     /// <summary>The dog's feet: the only part that meets the walls.</summary>
-    public const int PetLayer = 8;
+    public const int PetLayer = CollisionLayers.Pet;
     /// <summary>The area a tap on the dog hits; it touches nothing.</summary>
-    public const int PetTapLayer = 9;
-    public const int RoomLayer = 10;
+    public const int PetTapLayer = CollisionLayers.PetTap;
+    public const int RoomLayer = CollisionLayers.Room;
     public const string SortingLayerName = "Pet";
 
     public const float FeetRadius = 0.6f;
@@ -80,10 +80,9 @@ public static class DogBuilder
         connector ??= assets.Load<DogConnector>(DogConnector.DefaultAssetName);
         SortingLayers.Define(SortingLayerName, PetTemplates.PetSortingLayer);
         if (!engine.Templates.Exists(PetTemplates.LoveTemplate)) PetTemplates.Register(engine);
-        var physics = PhysicsWorld2D.Of(engine);
-        physics.IgnoreLayerCollision(PetTapLayer, RoomLayer);
-        physics.IgnoreLayerCollision(PetTapLayer, PetLayer);
-        physics.IgnoreLayerCollision(PetTapLayer, PetTapLayer);
+        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, RoomLayer);
+        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, PetLayer);
+        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, PetTapLayer);
 
         parts = new Parts();
         using (engine.BeginBuild())

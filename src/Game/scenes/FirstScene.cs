@@ -7,8 +7,7 @@ using Pudgel.Engine;
 /// <summary>
 /// The scene the game starts in: Pudgel's room behind a welcome, the age question and, for players
 /// of 13 or older, the personalised-advertising question (asked once, see <see cref="ViewPrivacy"/>),
-/// then the change to the home scene behind the loading screen. It also sets up what every later
-/// scene shares: the screen stack and the loading screen in the persistent interface.
+/// then the change to the home scene behind the loading screen.
 /// </summary>
 public static class FirstScene
 {
@@ -23,36 +22,32 @@ public static class FirstScene
     public const float PopSeconds = 0.3f;
     public const float SwaySeconds = 1.4f;
 
-    private static readonly Color Shade = Color.FromHex("#3d2b3d").WithAlpha(0.28f);
+    public const float ShadeAlpha = 0.28f;
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());
 
     public static FirstSceneViews Build()
     {
         var engine = GameEngine.Current;
-        var assets = engine.Assets;
         var views = new FirstSceneViews();
         using (engine.BeginBuild())
         {
-            EnsurePersistentInterface(engine);
-
+            // The advertising service starts only once the questions are answered (or were, on an earlier run).
+            views.AdManager = GameSystems.Ensure(startAds: false).Ads;
             var systems = new SceneObject("Systems");
-            new SceneObject("Localization", systems.Transform).AddComponent<LocalizationController>().connector =
-                assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
-            views.AdManager = new SceneObject("AdManager", systems.Transform).AddComponent<AdManager>();
 
             var cameraObject = new SceneObject("Main Camera");
             cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, HomeScene.CameraDepth);
             var camera = cameraObject.AddComponent<Camera>();
             camera.OrthographicSize = HomeScene.CameraSize;
-            camera.BackgroundColor = Color.FromHex("#ffcfb4");
+            camera.BackgroundColor = Palette.RoomEdge;
             camera.IsMainCamera = true;
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             var root = HomeUi.Fill(canvas.Transform, "Privacy");
             HomeUi.Art(HomeUi.Fill(root, "Room"), "room/home_background").PreserveAspect = false;
             var shade = HomeUi.Fill(root, "Shade").SceneObject.AddComponent<Image>();
-            shade.Color = Shade;
+            shade.Color = Palette.Shade(ShadeAlpha);
             shade.RaycastTarget = true; // the room behind is only a picture
 
             var safe = HomeUi.Fill(root, "SafeArea");
@@ -89,22 +84,6 @@ public static class FirstScene
         }
         GameEvents.Emit("scene", Name);
         return views;
-    }
-
-    /// <summary>
-    /// The screen stack and the loading screen, kept across loads, made once per run by the first
-    /// scene that needs them; later scenes' own stacks then step aside for this one.
-    /// </summary>
-    public static void EnsurePersistentInterface(GameEngine engine)
-    {
-        var connector = engine.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
-        if (connector.HasController) return;
-        var canvas = new SceneObject("PersistentInterface").AddComponent<Canvas>();
-        var controller = canvas.SceneObject.AddComponent<UIController>();
-        controller.uiConnector = connector;
-        controller._allowBackButton = true;
-        controller.PreInitialize();
-        LoadingScreenBuilder.Create(engine, canvas.Transform);
     }
 
     /// <summary>A question panel: a ribbon title, the question, an optional note, and room for two answers.</summary>

@@ -36,8 +36,6 @@ public static class HomeScene
     /// enough left of the care buttons' column that they never cover him (he is nearly five units wide).
     /// </summary>
     public static readonly RectF WalkArea = new(-3.4f, -6.6f, 4.7f, 3.4f);
-    private static readonly Color RoomEdge = Color.FromHex("#ffcfb4");
-
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, scene => Build(scene, Extensions));
 
@@ -65,65 +63,18 @@ public static class HomeScene
             if (extensions != null)
                 for (int i = 0; i < extensions.Count; i++) extensions[i]?.Invoke(context);
         }
-        // The tune starts as soon as the music controller is up; asking for it makes it.
-        _ = MusicController.Instance;
         GameEvents.Emit("scene", Name);
         return context;
     }
 
     private static void BuildSystems(HomeSceneContext context)
     {
-        var assets = context.Engine.Assets;
-        var mainObject = new SceneObject("Main");
-        var main = mainObject.AddComponent<Main>();
-        context.Main = main;
-        context.Systems = mainObject.Transform;
-
-        var ui = new SceneObject("UIController", mainObject.Transform);
-        var controller = ui.AddComponent<UIController>();
-        controller.uiConnector = context.UIConnector;
-        controller._allowBackButton = true;
-
-        new SceneObject("Localization", mainObject.Transform).AddComponent<LocalizationController>().connector = context.LocalizationConnector;
-
-        var users = new SceneObject("UserData", mainObject.Transform);
-        users.AddComponent<UserDataController>().connector = context.UserDataConnector;
-
-        var store = new SceneObject("Store", mainObject.Transform);
-        var purchaser = store.AddComponent<Purchaser>();
-        purchaser.purchaserConnector = context.PurchaserConnector;
-        purchaser.userDataConnector = context.UserDataConnector;
-        purchaser.softPurchaseEmiter = Emitter(store.Transform, "SoftPurchaseSound", assets.Load<AudioData>(GameAudio.SoftPurchase));
-        purchaser.premiumPurchaseEmiter = Emitter(store.Transform, "PremiumPurchaseSound", assets.Load<AudioData>(GameAudio.PremiumPurchase));
-        purchaser.purchaseDeclined = Emitter(store.Transform, "PurchaseDeclinedSound", assets.Load<AudioData>(GameAudio.PurchaseDeclined));
-        var storeController = store.AddComponent<StoreController>();
-        storeController.userDataConnector = context.UserDataConnector;
-        storeController.storeConnector = context.StoreConnector;
-        storeController.purchaserConnector = context.PurchaserConnector;
-
-        // The stack and the store are asked for by everyone; the player's data comes next.
-        new SceneObject("Timers", mainObject.Transform).AddComponent<TimersController>();
-
-        var ads = new SceneObject("Ads", mainObject.Transform);
-        context.Ads = ads.AddComponent<AdManager>();
-
-        var music = new SceneObject("HomeMusic", mainObject.Transform).AddComponent<MusicPlayer>();
-        music.musicKey = GameAudio.HomeMusic;
-
-        // The stack and the store are asked for by everyone; the player's data comes next.
-        main.preInitializers.Add(ui);
-        main.preInitializers.Add(store);
-        main.preInitializers.Add(users);
-        main.loadersExecutionOrder.Add(users);
-        main.initializersExecutionOrder.Add(ads);
-        main.savablesExecutionOrder.Add(users);
-    }
-
-    private static DefaultAudioEmitter Emitter(Transform parent, string name, AudioData sound)
-    {
-        var emitter = new SceneObject(name, parent).AddComponent<DefaultAudioEmitter>();
-        emitter.AudioData = sound;
-        return emitter;
+        var systems = GameSystems.Ensure();
+        context.GameSystems = systems;
+        context.Main = systems.Main;
+        context.Systems = systems.Transform;
+        context.Ads = systems.Ads;
+        systems.PlayMusic(GameAudio.HomeMusic);
     }
 
     private static void BuildRoom(HomeSceneContext context)
@@ -132,7 +83,7 @@ public static class HomeScene
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
-        camera.BackgroundColor = RoomEdge;
+        camera.BackgroundColor = Palette.RoomEdge;
         camera.IsMainCamera = true;
         context.Camera = camera;
 
@@ -155,7 +106,8 @@ public static class HomeScene
         // (a tap on the dog, the strokes and the hose follow their own surfaces above it).
         var surface = HomeUi.Fill(canvas.Transform, "WorldInput");
         surface.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var input = new SceneObject("Input", context.Systems).AddComponent<InputManager>();
+        // The room's input belongs to this scene: it looks through this scene's camera.
+        var input = new SceneObject("Input").AddComponent<InputManager>();
         input.tapInput = surface.SceneObject.AddComponent<TapInput>();
         input.dragInput = surface.SceneObject.AddComponent<DragInput>();
         input.mainCamera = context.Camera;
@@ -176,7 +128,7 @@ public static class HomeScene
         screens.OffsetMin = new Vector2(0f, MonetizationBuilder.BannerHeight);
         context.ScreenRoot = screens;
 
-        context.Store = ViewStoreScreen.Build(screens, out context.StoreScreen, out context.StoreNavigator);
+        context.Store = StoreScreenBuilder.Build(screens, out context.StoreScreen, out context.StoreNavigator);
         context.StoreNavigator.uiConnector = context.UIConnector;
 
         context.FoodStoreNavigator = FoodStoreBuilder.Build(screens, context.UIConnector, context.UserDataConnector,

@@ -18,9 +18,10 @@ public static class TestScene
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(Name, Build);
-        engine.Scenes.Register(EmptyName, _ => { });
-        FrameworkCheckScene.Register(engine);
+        RegisterEmpty(engine);
     }
+
+    public static void RegisterEmpty(GameEngine engine) => engine.Scenes.Register(EmptyName, _ => { });
 
     private static void Build(Scene scene)
     {
