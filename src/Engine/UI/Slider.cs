@@ -12,8 +12,8 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 {
     /// <summary>The pointer's range; this object's own rectangle when unset.</summary>
     public RectTransform TrackRect;
-    /// <summary>Optional: stretched from the left end to the value.</summary>
-    public RectTransform FillRect;
+    /// <summary>Optional: a filled image whose fill amount is the value's share of the range.</summary>
+    public Image FillImage;
     /// <summary>Optional: its anchors follow the value along the track.</summary>
     public RectTransform HandleRect;
     public float MinValue;
@@ -94,11 +94,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     private void ShowValue()
     {
         float t = NormalizedValue;
-        if (FillRect != null)
-        {
-            FillRect.AnchorMin = new Vector2(0f, FillRect.AnchorMin.Y);
-            FillRect.AnchorMax = new Vector2(t, FillRect.AnchorMax.Y);
-        }
+        if (FillImage != null) FillImage.FillAmount = t;
         if (HandleRect != null)
         {
             HandleRect.AnchorMin = new Vector2(t, HandleRect.AnchorMin.Y);

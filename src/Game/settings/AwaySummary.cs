@@ -40,10 +40,18 @@ public sealed class AwaySummary
     public static AwaySummary Of(UserData data, UserDataConnector tuning, DateTime nowUtc)
     {
         ArgumentNullException.ThrowIfNull(data);
+        var lastSeen = Max(data.HungerStat.LastUpdatedTime, Max(data.CleaningStat.LastUpdatedTime, data.HappinessStat.LastUpdatedTime));
+        return Of(data, tuning, lastSeen, nowUtc);
+    }
+
+    /// <summary>The summary of an absence known to have begun at <paramref name="lastSeenUtc"/> (the window lost its focus then).</summary>
+    public static AwaySummary Of(UserData data, UserDataConnector tuning, DateTime lastSeenUtc, DateTime nowUtc)
+    {
+        ArgumentNullException.ThrowIfNull(data);
         var hunger = data.HungerStat;
         var cleaning = data.CleaningStat;
         var happiness = data.HappinessStat;
-        var lastSeen = Max(hunger.LastUpdatedTime, Max(cleaning.LastUpdatedTime, happiness.LastUpdatedTime));
+        var lastSeen = lastSeenUtc;
         var away = nowUtc > lastSeen ? nowUtc - lastSeen : TimeSpan.Zero;
         var stats = new[]
         {

@@ -70,14 +70,18 @@ public static class StartOver
     }
 
     /// <summary>
-    /// Ends the run's systems (the start-up object with the player's data, the timers) and loads the
-    /// first scene, whose start-up brings them up again as on a first start.
+    /// Ends the run's systems (the game-wide set with the player's data and the persistent interface,
+    /// and the timers) and loads the first scene, which makes them again as on a first start.
     /// </summary>
     public static void BeginFirstRun()
     {
         var engine = GameEngine.Current;
-        var main = engine.FindAll<Main>();
-        for (int i = 0; i < main.Count; i++) EngineObject.Destroy(main[i].SceneObject);
+        var systems = engine.FindAll<GameSystems>();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].Interface != null) EngineObject.Destroy(systems[i].Interface.SceneObject);
+            EngineObject.Destroy(systems[i].SceneObject);
+        }
         var timers = engine.FindAll<TimersController>();
         for (int i = 0; i < timers.Count; i++) EngineObject.Destroy(timers[i].SceneObject);
         SceneLoaderController.Instance.LoadScene(FirstScene.Name);
