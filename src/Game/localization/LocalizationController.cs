@@ -68,6 +68,7 @@ public class LocalizationController : Component
         }
         currentLocalizationLoaded = true;
         currentLang = lang;
+        GameEvents.Emit("language", lang);
         connector?.OnLocalizationChanged(lang);
     }
 

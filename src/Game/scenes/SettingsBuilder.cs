@@ -36,6 +36,11 @@ public static class SettingsBuilder
     public const float BarX = 560, BarWidth = 440, ThenBarHeight = 40, NowBarHeight = 56;
     public const float NudgeY = 900, ActionY = 1040, ActionWidth = 560, ActionHeight = 140;
 
+    /// <summary>Above the top bar and the shop's screens (see <see cref="IapShopBuilder"/>); the questions above the settings.</summary>
+    public const int SettingsSortingOrder = 250, QuestionSortingOrder = 260;
+    /// <summary>With the level-up and the cinematic pop-ups, under the shop.</summary>
+    public const int WelcomeSortingOrder = 205;
+
     public const float PopSeconds = 0.3f;
     public const float ShadeAlpha = 0.55f;
 
@@ -78,7 +83,7 @@ public static class SettingsBuilder
 
     private static void BuildSettings(HomeSceneContext context, Parts parts)
     {
-        var made = UiKit.Screen(context.ScreenRoot, ScreenName, backdrop: Palette.Shade(ShadeAlpha));
+        var made = UiKit.Screen(context.ScreenRoot, ScreenName, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: SettingsSortingOrder);
         parts.Settings = made;
         var view = made.Rect.SceneObject.AddComponent<ViewSettings>();
         view.navigator = made.Navigator;
@@ -126,8 +131,8 @@ public static class SettingsBuilder
             UiKit.Art(mark, "ui/check");
             var caption = UiKit.Place(rect, "Label", LanguageWidth / 2 + 28, LanguageHeight / 2 - 6, LanguageWidth - 130, 70);
             var label = choices[i].Length == 0
-                ? UiKit.Text(caption, "", 38, Color.White, bold: true)
-                : UiKit.Localized(caption, ViewSettings.LanguageNameKeyPrefix + choices[i], 38, Color.White, bold: true);
+                ? UiKit.Text(caption, "", 38, Palette.Ink, bold: true)
+                : UiKit.Localized(caption, ViewSettings.LanguageNameKeyPrefix + choices[i], 38, Palette.Ink, bold: true);
             if (choices[i].Length == 0) view.txtSystemLanguage = label;
             view.languageButtons.Add(button);
             view.languageChoices.Add(choices[i]);
@@ -190,7 +195,7 @@ public static class SettingsBuilder
     private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey,
         out Button cancel, out Button go, out SceneObject failed)
     {
-        var made = UiKit.Screen(context.ScreenRoot, name, popUp: true, backdrop: Palette.Shade(ShadeAlpha));
+        var made = UiKit.Screen(context.ScreenRoot, name, popUp: true, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: QuestionSortingOrder);
         var panel = UiKit.Place(made.Rect, "Panel", PanelCentreX, QuestionCentreY, QuestionWidth, QuestionHeight);
         UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
         made.Pop(panel, 0.8f, PopSeconds, KitScreen.Overshoot());
@@ -214,7 +219,8 @@ public static class SettingsBuilder
     private static void BuildWelcomeBack(HomeSceneContext context, Parts parts)
     {
         // On a holder: the view listens for the player's data from the scene's start.
-        var made = UiKit.Screen(context.ScreenRoot, "WelcomeBack", popUp: true, holder: true, backdrop: Palette.Shade(ShadeAlpha));
+        var made = UiKit.Screen(context.ScreenRoot, "WelcomeBack", popUp: true, holder: true, backdrop: Palette.Shade(ShadeAlpha),
+            sortingOrder: WelcomeSortingOrder);
         parts.WelcomeBack = made;
         var view = made.Views.AddComponent<ViewWelcomeBack>();
         view.navigator = made.Navigator;

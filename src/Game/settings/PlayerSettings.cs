@@ -62,6 +62,10 @@ public sealed class PlayerSettings
     /// <summary>The language to load: the chosen one, else the system's.</summary>
     public string EffectiveLanguage => language.Length == 0 ? engine.App.SystemLanguage : language;
 
+    /// <summary>"music=70 sound=100 mute=off language=system", for the event log.</summary>
+    public string Summary => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"music={musicVolume} sound={soundVolume} mute={(muted ? "on" : "off")} language={(language.Length == 0 ? "system" : language)}");
+
     /// <summary>How loud a group plays for a slider's percentage: squared, so the lower half of the
     /// slider is not nearly as loud as the top.</summary>
     public static float GroupVolume(int percent)
