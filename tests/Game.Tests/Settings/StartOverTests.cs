@@ -32,3 +32,40 @@ public class StartOverTests
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.kept"));
     }
 }
+
+public class StartOverRunTests
+{
+    [Fact]
+    public void Starting_over_keeps_the_run_aside_and_the_next_systems_begin_a_first_run_that_never_writes_over_it()
+    {
+        using var f = new Pudgel.Game.Tests.HomeScene.HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
+        var engine = f.Engine;
+        engine.Settings.SetInt(AdManager.ConsentKey, 1);
+        PlayerSettings.Of(engine).SetMusicVolume(40);
+        var before = f.Users;
+        before.EconomyData.SoftCurrency = 1234;
+        f.Click(f.Home.Settings.OpenButton.SceneObject);
+        using var events = GameEvents.Capture();
+
+        f.Home.Settings.View.StartOver(); // the second question's yes
+        engine.StepSeconds(1f, Pudgel.Game.Tests.HomeScene.HomeFixture.Dt);
+
+        Assert.Contains(("scene", "First"), events.Entries);
+        var kept = Path.Combine(f.World.DataPath, events.Entries.Single(e => e.Name == "start-over").Detail);
+        Assert.Equal(1234, SaveFile.Load(kept, engine.Clock.UtcNow, out _).EconomyData.SoftCurrency);
+        Assert.False(EngineObject.IsAlive(before));
+        var now = engine.FindAll<GameSystems>().Single().Users;
+        Assert.True(now.IsLoaded);
+        Assert.Equal((1, 0), (now.UserData.CurrentLevel, now.UserData.Xp));
+        Assert.NotEqual(1234, now.EconomyData.SoftCurrency);
+        // The privacy questions are asked again; the player's own settings stay.
+        Assert.False(engine.Settings.HasKey(AdManager.ConsentKey));
+        Assert.Equal(40, PlayerSettings.Of(engine).MusicVolume);
+
+        var keptBytes = File.ReadAllBytes(kept);
+        engine.SetFocus(false);
+        engine.Step(0.02f);
+        Assert.Equal(keptBytes, File.ReadAllBytes(kept));
+        Assert.NotEqual(1234, SaveFile.Load(f.World.SavePath, engine.Clock.UtcNow, out _)?.EconomyData.SoftCurrency ?? 0);
+    }
+}
