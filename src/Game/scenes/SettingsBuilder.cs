@@ -153,8 +153,9 @@ public static class SettingsBuilder
         view.secondConfirmation = parts.SecondQuestion.Navigator;
         view.startOverFailed = failed;
 
-        // The settings button on the room's right wall.
+        // The settings button on the room's right wall, under the screens: an open screen covers it.
         var open = UiKit.Place(context.SafeArea, "SettingsButton", ButtonX, ButtonY, ButtonSize, ButtonSize);
+        open.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
         parts.OpenButton = UiKit.Button(open, "ui/button_round", () => navigator.OpenScreen());
         UiKit.Art(UiKit.Place(open, "Icon", ButtonSize / 2, ButtonSize / 2 - 3, ButtonSize * 0.68f, ButtonSize * 0.68f), "ui/settings_gear");
     }
