@@ -47,7 +47,6 @@ public static class AudioTemplates
     {
         var engine = GameEngine.Current;
         var controller = root.AddComponent<MusicController>();
-        controller.musicConnector = engine.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
         controller.tracklist = engine.Assets.Load<AudioTrackList>(GameAudio.MusicTracks);
         PreloadTracks(engine, controller.tracklist);
         for (int i = 0; i < controller.audioSources.Length; i++)

@@ -132,7 +132,7 @@ public static class UiKit
         var button = Button(rect, sprite, onClick);
         var w = rect.SizeDelta.X;
         var h = rect.SizeDelta.Y;
-        Localized(Place(rect, "Label", w / 2, h / 2 - 6, w - 60, h * 0.65f), key, size, color, bold: true);
+        Localized(Place(rect, "Label", w / 2, h / 2 - 6, w - 60, Math.Min(90f, h - 20f)), key, size, color, bold: true);
         return button;
     }
 
