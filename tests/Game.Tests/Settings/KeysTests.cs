@@ -38,6 +38,24 @@ public class KeysTests
     }
 
     [Fact]
+    public void Enter_presses_the_front_pop_ups_main_button_and_nothing_without_one()
+    {
+        using var f = new HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
+        var stack = f.Home.UIConnector.Controller.OpenedScreens;
+        Press(f, Key.Enter); // nothing open: nothing happens
+        Assert.Empty(stack);
+
+        f.Users.UserData.CurrentLevel = 2; // the level-up pop-up opens by itself
+        f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+        Assert.NotNull(Assert.Single(stack).mainButton);
+        int coins = f.Users.EconomyData.SoftCurrency;
+
+        Press(f, Key.Space);
+        Assert.Empty(stack);
+        Assert.Equal(coins, f.Users.EconomyData.SoftCurrency); // collecting takes what was paid, nothing more
+    }
+
+    [Fact]
     public void Care_keys_switch_from_mode_to_mode_but_do_nothing_under_a_screen()
     {
         using var f = new HomeFixture(new[] { HomeFixture.Item("cap") }, extension: SettingsBuilder.Extend);
@@ -74,6 +92,7 @@ public class ClickToFeedTests
 
         f.Click(option.SceneObject);
         Assert.Same(option.FoodData, row.PickedFood);
+        Assert.True(option.pickedMark.ActiveInHierarchy);
         f.Click(care.Feeding.interactionZone);
         f.Click(care.Feeding.interactionZone); // the pick stays for the next feed
 
@@ -83,6 +102,7 @@ public class ClickToFeedTests
 
         f.Click(option.SceneObject);
         Assert.Null(row.PickedFood);
+        Assert.False(option.pickedMark.ActiveSelf);
         Assert.Contains(f.Home.FoodStoreScreen, f.Home.UIConnector.Controller.OpenedScreens);
     }
 }
