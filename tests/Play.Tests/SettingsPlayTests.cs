@@ -23,7 +23,8 @@ public sealed class SettingsPlayTests
     private static (double X, double Y) Language(int index) =>
         InPanel(index % 2 == 0 ? S.LanguageLeftX : S.LanguageRightX, S.LanguageTopY + index / 2 * S.LanguageRowStep);
 
-    private static (double X, double Y) Title => InPanel(S.PanelWidth / 2, 58);
+    /// <summary>The title on the ribbon that straddles the panel's top edge (see <see cref="UiKit.Header"/>).</summary>
+    private static (double X, double Y) Title => InPanel(S.PanelWidth / 2, 58 - Layout.HeaderHeight / 2);
 
     private static readonly Rgb Knob = Rgb.FromHex("#fffaf2");
 
@@ -106,7 +107,7 @@ public sealed class SettingsPlayTests
             var questionLeft = S.PanelCentreX - S.QuestionWidth / 2;
             var questionTop = S.QuestionCentreY - S.QuestionHeight / 2;
             double goX = questionLeft + S.AnswerRightX, goY = questionTop + S.AnswerY;
-            var questionTitle = (questionLeft + S.QuestionWidth / 2, questionTop + 58);
+            var questionTitle = (questionLeft + S.QuestionWidth / 2, questionTop + 58 - Layout.HeaderHeight / 2);
             var questionText = (questionLeft + S.QuestionWidth / 2, questionTop + 300);
             play.WaitForScreen("first-question", s => IsOrange(play.At(s, goX - S.AnswerWidth / 2 + 40, goY))
                 && IsOrange(play.At(s, goX + S.AnswerWidth / 2 - 40, goY)));

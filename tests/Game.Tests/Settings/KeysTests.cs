@@ -98,7 +98,7 @@ public class ClickToFeedTests
 
         Assert.Equal(2, events.Entries.Count(e => e.Name == "feed"));
         Assert.Equal(hunger + 2 * option.FoodData.HungerIncrease, f.Home.UserDataConnector.Hunger.CurrentValue, 3);
-        Assert.Empty(f.Home.UIConnector.Controller.OpenedScreens.Where(s => s == f.Home.FoodStoreScreen));
+        Assert.DoesNotContain(f.Home.FoodStoreScreen, f.Home.UIConnector.Controller.OpenedScreens);
 
         f.Click(option.SceneObject);
         Assert.Null(row.PickedFood);

@@ -48,6 +48,8 @@ public class ViewFoodInfo : Component
 
     public void SetFoodData(FoodData food)
     {
+        // A pick is of a food, not of a slot: another food here ends it.
+        if (!ReferenceEquals(food, foodData)) foodOptions?.Unpick(this);
         foodData = food;
         Redraw();
     }
@@ -83,7 +85,6 @@ public class ViewFoodInfo : Component
             if (foodData != null) imageFood.Sprite = ViewFoodStoreItem.SpriteOf(foodData);
         }
         if (addIcon != null) addIcon.SetActive(foodData == null);
-        if (foodData == null) foodOptions?.Unpick(this);
     }
 
     private void OnDragStarted(object sender, Draggable.DraggableArgs args)
