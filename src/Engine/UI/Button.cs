@@ -5,13 +5,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public readonly ConfiguredEvent OnClick = new();
 
-    public void OnPointerClick(PointerEventData eventData) => Press();
-
-    /// <summary>Clicks the button as the pointer would (a key bound to it); false when it takes no clicks now.</summary>
-    public bool Press()
+    public void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return false;
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
-        return true;
     }
 }

@@ -49,7 +49,9 @@ public class KeyboardShortcuts : Component
     public bool PressIfReachable(Button button)
     {
         if (!IsReachable(button)) return false;
-        return button.Press();
+        // The button's own click, as the pointer delivers it (which reads nothing of the pointer).
+        button.OnPointerClick(null);
+        return true;
     }
 
     public bool IsReachable(Button button)

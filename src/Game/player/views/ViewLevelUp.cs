@@ -35,8 +35,6 @@ public class ViewLevelUp : Component
     private bool listeningToAd;
     // One advertisement bonus per level-up: a second completed ad in the same pop-up pays nothing.
     private bool adRewardPending;
-    private int shownLevel;
-    private Action<string> onLanguageLoaded;
 
     public bool IsAdRewardPending => adRewardPending;
 
@@ -53,8 +51,6 @@ public class ViewLevelUp : Component
         }
         waitingForController = true;
         userDataConnector.ControllerAssigned += OnControllerAssigned;
-        onLanguageLoaded = _ => ShowLevel();
-        localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
     }
 
     protected override void OnDestroy()
@@ -65,8 +61,6 @@ public class ViewLevelUp : Component
         listeningToAd = false;
         if (data != null) data.LevelChanged -= OnLevelChanged;
         data = null;
-        if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
-        onLanguageLoaded = null;
     }
 
     /// <summary>The rewarded advertisement of the pop-up was watched to the end: pay the multiplied rest and close.</summary>
@@ -95,8 +89,7 @@ public class ViewLevelUp : Component
     {
         if (info.level == 1 || info.isFromSubscription) return;
         if (navigator != null) navigator.OpenScreen();
-        shownLevel = info.level;
-        ShowLevel();
+        if (txtLevel != null) txtLevel.Text = localizationConnector.GetLocalizedText(LevelKey) + " " + Number(info.level);
         coins = RewardFor(info.level);
         if (txtCoins != null) txtCoins.Text = Number(coins);
         multiplier = GameEngine.Current.Random.Range(MinMultiplier, MaxMultiplier + 1);
@@ -104,11 +97,6 @@ public class ViewLevelUp : Component
         adRewardPending = true;
         GameEvents.Emit("levelup", Number(info.level) + " " + Number(coins) + " x" + Number(multiplier));
         addCurrencyConnector.AddCurrency(new CurrencyInfo(WorldPositionOf(txtCoins == null ? null : txtCoins.Transform), coins), true, CurrencyType.soft);
-    }
-
-    private void ShowLevel()
-    {
-        if (txtLevel != null && shownLevel > 0) txtLevel.Text = localizationConnector.GetLocalizedText(LevelKey) + " " + Number(shownLevel);
     }
 
     /// <summary>The world point under an interface element, where its reward's icons start.</summary>
