@@ -140,17 +140,9 @@ public static class DogBuilder
         var facingObject = new SceneObject("Facing", dog.Transform);
         var facing = facingObject.AddComponent<FacingController>();
         var walkObject = new SceneObject("Walk", facingObject.Transform);
-        var walk = walkObject.AddComponent<TweenUtilities>();
-        walk.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Rotation,
-            initialValue = new Vector3(0f, 0f, -WaddleDegrees),
-            endValue = new Vector3(0f, 0f, WaddleDegrees),
-            tweenDuration = WaddleSeconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
+        // The waddle plays only while he walks: the movement starts and stops it.
+        var walk = KitTweens.Loop(walkObject, TweenType.Rotation, new Vector3(0f, 0f, -WaddleDegrees), new Vector3(0f, 0f, WaddleDegrees),
+            WaddleSeconds, startOnEnable: false);
         var bounceObject = new SceneObject("Bounce", walkObject.Transform);
         var bounce = bounceObject.AddComponent<TweenUtilities>();
         bounce.tweens.Add(new TweenSettings
@@ -170,18 +162,7 @@ public static class DogBuilder
             ease = Ease.OutElastic,
         });
         var breathObject = new SceneObject("Breath", bounceObject.Transform);
-        var breath = breathObject.AddComponent<TweenUtilities>();
-        breath.startTweenOnEnable = true;
-        breath.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Scale,
-            initialValue = Vector3.One,
-            endValue = new Vector3(1.015f, 1.03f, 1f),
-            tweenDuration = BreathSeconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
+        KitTweens.Loop(breathObject, TweenType.Scale, Vector3.One, new Vector3(1.015f, 1.03f, 1f), BreathSeconds);
         parts.Outfit = breathObject.Transform;
         parts.Facing = facing;
 
@@ -193,20 +174,7 @@ public static class DogBuilder
             renderers[p.name] = Part(engine, breathObject.Transform, p);
         }
         if (renderers.TryGetValue(rig.defaultLook.tail ?? "tail", out var tail))
-        {
-            var wag = tail.SceneObject.AddComponent<TweenUtilities>();
-            wag.startTweenOnEnable = true;
-            wag.tweens.Add(new TweenSettings
-            {
-                tweenType = TweenType.Rotation,
-                initialValue = new Vector3(0f, 0f, -12f),
-                endValue = new Vector3(0f, 0f, 14f),
-                tweenDuration = WagSeconds,
-                loops = -1,
-                loopType = LoopType.Yoyo,
-                ease = Ease.InOutSine,
-            });
-        }
+            KitTweens.Loop(tail.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -12f), new Vector3(0f, 0f, 14f), WagSeconds);
 
         // Dirt spots sit on the dog and breathe with him.
         var spots = new SpriteRenderer[rig.dirtPoints.Count];

@@ -46,7 +46,7 @@ public static class FirstScene
 
             var safe = UiKit.Fill(root, "SafeArea");
             safe.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
-            var dog = UiKit.Place(safe, "Dog", 540, DogY, 416, 432);
+            var dog = UiKit.Place(safe, "Dog", Layout.CentreX, DogY, 416, 432);
             UiKit.Art(dog, "pet/pudgel_preview");
             Sway(dog);
 
@@ -84,7 +84,7 @@ public static class FirstScene
     private static RectTransform Question(RectTransform parent, string name, string titleKey, string questionKey, string noteKey)
     {
         var view = UiKit.Fill(parent, name);
-        var panel = UiKit.Place(view, "Panel", 540, PanelCentreY, PanelWidth, PanelHeight);
+        var panel = UiKit.Place(view, "Panel", Layout.CentreX, PanelCentreY, PanelWidth, PanelHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         Pop(panel);
         UiKit.Header(panel, titleKey, width: HeaderWidth);
@@ -118,14 +118,6 @@ public static class FirstScene
         ease = Ease.OutBack,
     });
 
-    private static void Sway(RectTransform target) => UiKit.Animate(target, new TweenSettings
-    {
-        tweenType = TweenType.Rotation,
-        initialValue = new Vector3(0f, 0f, -4f),
-        endValue = new Vector3(0f, 0f, 4f),
-        tweenDuration = SwaySeconds,
-        loops = -1,
-        loopType = LoopType.Yoyo,
-        ease = Ease.InOutSine,
-    });
+    private static void Sway(RectTransform target) =>
+        KitTweens.Loop(target.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -4f), new Vector3(0f, 0f, 4f), SwaySeconds);
 }

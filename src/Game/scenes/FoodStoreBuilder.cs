@@ -224,12 +224,8 @@ public static class FoodStoreBuilder
 
         // Centred, so the bob's tween moves it about the middle of the stage.
         var bob = UiKit.Centre(stage, "Bob", 320f, 320f);
-        celebration.Add(UiKit.Animate(bob, new TweenSettings
-        {
-            tweenType = TweenType.Position, useRectTransform = true,
-            initialValue = new Vector3(0f, -10f, 0f), endValue = new Vector3(0f, 14f, 0f),
-            tweenDuration = 0.9f, loops = -1, loopType = LoopType.Yoyo, ease = Ease.InOutSine,
-        }, startOnEnable: false));
+        celebration.Add(KitTweens.Loop(bob.SceneObject, TweenType.Position, new Vector3(0f, -10f, 0f), new Vector3(0f, 14f, 0f), 0.9f,
+            startOnEnable: false));
         var food = UiKit.Centre(bob, "Food", 320f, 320f);
         reveal.imageFood = UiKit.Art(food, null);
         celebration.Add(UiKit.Animate(food, new TweenSettings
@@ -244,11 +240,7 @@ public static class FoodStoreBuilder
         {
             var t = UiKit.Place(stage, "Twinkle" + (i + 1), twinkles[i].X, twinkles[i].Y, 72f, 72f);
             UiKit.Art(t, "fx/sparkle");
-            celebration.Add(UiKit.Animate(t, new TweenSettings
-            {
-                tweenType = TweenType.Scale, initialValue = new Vector3(0.3f, 0.3f, 1f), endValue = new Vector3(1.1f, 1.1f, 1f),
-                tweenDuration = 0.5f, delay = 0.12f * (i + 1), loops = -1, loopType = LoopType.Yoyo, ease = Ease.InOutSine,
-            }, startOnEnable: false));
+            celebration.Add(KitTweens.Pulse(t.SceneObject, 0.3f, 1.1f, 0.5f, delay: 0.12f * (i + 1), startOnEnable: false));
         }
         var group = stage.SceneObject.AddComponent<TweenGroup>();
         group.tweeners = celebration.ToArray();
@@ -353,9 +345,6 @@ public static class FoodStoreBuilder
         return burst;
     }
 
-    private static TweenUtilities Spin(RectTransform rect, float degrees, float seconds) => UiKit.Animate(rect, new TweenSettings
-    {
-        tweenType = TweenType.Rotation, initialValue = Vector3.Zero, endValue = new Vector3(0f, 0f, degrees),
-        tweenDuration = seconds, loops = -1, loopType = LoopType.Restart, ease = Ease.Linear,
-    }, startOnEnable: false);
+    private static TweenUtilities Spin(RectTransform rect, float degrees, float seconds) =>
+        KitTweens.Spin(rect.SceneObject, degrees, seconds, startOnEnable: false);
 }

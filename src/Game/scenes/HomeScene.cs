@@ -116,7 +116,7 @@ public static class HomeScene
         context.Hud = HudBuilder.Build(canvas);
         var side = UiKit.Place(safe, "SideButtons", 120, 560, SideColumnWidth, 500);
         context.SideButtons = side;
-        context.BottomBar = UiKit.Place(safe, "BottomBar", 540, 1800, 1080, 240);
+        context.BottomBar = UiKit.Place(safe, "BottomBar", Layout.CentreX, Layout.CanvasHeight - 120, Layout.CanvasWidth, 240);
 
         // Screens end above the banner strip, so no button of theirs lies under it.
         var screens = UiKit.Fill(safe, "Screens");

@@ -407,39 +407,13 @@ public static class HudBuilder
         }
     }
 
-    private static void Pulse(RectTransform target, float from, float to, float seconds) => UiKit.Animate(target, new TweenSettings
-    {
-        tweenType = TweenType.Scale,
-        initialValue = new Vector3(from, from, 1f),
-        endValue = new Vector3(to, to, 1f),
-        tweenDuration = seconds,
-        loops = -1,
-        loopType = LoopType.Yoyo,
-        ease = Ease.InOutSine,
-    });
+    private static void Pulse(RectTransform target, float from, float to, float seconds) => KitTweens.Pulse(target.SceneObject, from, to, seconds);
 
     /// <summary>A steady turn: star shapes repeat every fifth of a turn, so a loop of 72 degrees never shows its seam.</summary>
-    private static void Spin(RectTransform target, float degrees, float seconds) => UiKit.Animate(target, new TweenSettings
-    {
-        tweenType = TweenType.Rotation,
-        initialValue = Vector3.Zero,
-        endValue = new Vector3(0f, 0f, degrees),
-        tweenDuration = seconds,
-        loops = -1,
-        loopType = LoopType.Restart,
-        ease = Ease.Linear,
-    });
+    private static void Spin(RectTransform target, float degrees, float seconds) => KitTweens.Spin(target.SceneObject, degrees, seconds);
 
-    private static void Wobble(RectTransform target) => UiKit.Animate(target, new TweenSettings
-    {
-        tweenType = TweenType.Rotation,
-        initialValue = new Vector3(0f, 0f, -8f),
-        endValue = new Vector3(0f, 0f, 8f),
-        tweenDuration = 0.7f,
-        loops = -1,
-        loopType = LoopType.Yoyo,
-        ease = Ease.InOutSine,
-    });
+    private static void Wobble(RectTransform target) =>
+        KitTweens.Loop(target.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, 8f), 0.7f);
 
     private static float Ratio(IntPropertyWithLimit stat) =>
         stat.Limit > 0f ? Math.Clamp(stat.CurrentValue / stat.Limit, 0f, 1f) : 0f;

@@ -154,7 +154,7 @@ public static class IapShopBuilder
         UiKit.Art(shade, "ui/bar_fill_white", Shade).PreserveAspect = false;
         shade.SceneObject.GetComponent<Image>().Type = ImageType.Simple;
 
-        var panel = UiKit.Place(screenRect, "Panel", 540, ShopTop + ShopHeight / 2, ShopWidth, ShopHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, ShopTop + ShopHeight / 2, ShopWidth, ShopHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Slide(panel, SlideDistance, FadeSeconds, forceFade: true);
         UiKit.Header(panel, "iap.shop.title", width: HeaderWidth);
@@ -239,7 +239,7 @@ public static class IapShopBuilder
         var (screenRect, navigator) = (made.Rect, made.Navigator);
         sheet.navigator = navigator;
 
-        var panel = UiKit.Place(screenRect, "Panel", 540, 980, SheetWidth, SheetHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, 980, SheetWidth, SheetHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         // The title follows the sheet: asking, then how it went.
@@ -311,7 +311,7 @@ public static class IapShopBuilder
         // The pop-up.
         var made = UiKit.Screen(root, "OfferScreen", popUp: true, fadeSeconds: FadeSeconds, backdrop: Shade, sortingOrder: OfferSortingOrder, forceFade: true);
         var (screenRect, screen, navigator) = (made.Rect, made.Screen, made.Navigator);
-        var panel = UiKit.Place(screenRect, "Panel", 540, 1000, OfferWidth, OfferHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, 1000, OfferWidth, OfferHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         UiKit.Header(panel, "offer.title", width: HeaderWidth);
@@ -387,37 +387,11 @@ public static class IapShopBuilder
     private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key) =>
         UiKit.Button(UiKit.Place(parent, name, x, y, 340, 130), sprite, key, 48, Palette.Ink, null);
 
-    private static void Spin(SceneObject target)
-    {
-        var spin = target.AddComponent<TweenUtilities>();
-        spin.startTweenOnEnable = true;
-        spin.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Rotation,
-            initialValue = Vector3.Zero,
-            endValue = new Vector3(0f, 0f, -72f),
-            tweenDuration = 2.4f,
-            loops = -1,
-            loopType = LoopType.Restart,
-            ease = Ease.Linear,
-        });
-    }
+    private static void Spin(SceneObject target) => KitTweens.Spin(target, -72f, 2.4f);
 
     private static void Pulse(SceneObject target, string sprite)
     {
         UiKit.Art((RectTransform)target.Transform, sprite);
-        var pulse = target.AddComponent<TweenUtilities>();
-        pulse.startTweenOnEnable = true;
-        pulse.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Scale,
-            initialValue = new Vector3(0.9f, 0.9f, 1f),
-            endValue = new Vector3(1.1f, 1.1f, 1f),
-            tweenDuration = 0.6f,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
+        KitTweens.Pulse(target, 0.9f, 1.1f, 0.6f);
     }
 }
-

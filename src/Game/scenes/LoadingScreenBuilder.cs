@@ -57,7 +57,7 @@ public static class LoadingScreenBuilder
 
         var shadow = UiKit.Place(panel, "Shadow", PanelWidth / 2, FloorY, 360f, 50f);
         UISpriteName.Assign(shadow.SceneObject.AddComponent<Image>(), "pet/shadow", Palette.Ink.WithAlpha(0.16f));
-        Pulse(shadow, 0f, BounceSeconds, new Vector3(1f), new Vector3(0.8f, 0.8f, 1f));
+        KitTweens.Loop(shadow.SceneObject, TweenType.Scale, new Vector3(1f), new Vector3(0.8f, 0.8f, 1f), BounceSeconds);
 
         // Standing on the floor: the dog's pivot is at his feet.
         var dog = UiKit.Place(panel, "Dog", PanelWidth / 2, FloorY, 416f, 432f);
@@ -66,17 +66,7 @@ public static class LoadingScreenBuilder
         dogImage.PreserveAspect = true;
         UISpriteName.Assign(dogImage, "pet/pudgel_preview", Palette.Fur);
         var feet = new Vector3(dog.AnchoredPosition, 0f);
-        UiKit.Animate(dog, new TweenSettings
-        {
-            tweenType = TweenType.Position,
-            useRectTransform = true,
-            initialValue = feet,
-            endValue = feet + new Vector3(0f, BounceHeight, 0f),
-            tweenDuration = BounceSeconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.OutQuad,
-        });
+        KitTweens.Loop(dog.SceneObject, TweenType.Position, feet, feet + new Vector3(0f, BounceHeight, 0f), BounceSeconds, Ease.OutQuad);
 
         var dots = UiKit.Place(panel, "Dots", PanelWidth / 2, DotsY, 260f, 60f);
         for (int i = 0; i < DotCount; i++)
@@ -84,7 +74,7 @@ public static class LoadingScreenBuilder
             float x = 130f + (i - (DotCount - 1) * 0.5f) * DotStep;
             var dot = UiKit.Place(dots, "Dot" + (i + 1), x, 30f, 48f, 48f);
             UISpriteName.Assign(dot.SceneObject.AddComponent<Image>(), "ui/dot_on", Palette.Red);
-            Pulse(dot, i * DotStagger, DotPulseSeconds, new Vector3(0.6f, 0.6f, 1f), new Vector3(1.15f, 1.15f, 1f));
+            KitTweens.Pulse(dot.SceneObject, 0.6f, 1.15f, DotPulseSeconds, delay: i * DotStagger);
         }
     }
 
@@ -94,17 +84,4 @@ public static class LoadingScreenBuilder
         image.Type = ImageType.Sliced;
         return image;
     }
-
-    private static void Pulse(RectTransform rect, float delay, float seconds, Vector3 from, Vector3 to) =>
-        UiKit.Animate(rect, new TweenSettings
-        {
-            tweenType = TweenType.Scale,
-            initialValue = from,
-            endValue = to,
-            tweenDuration = seconds,
-            delay = delay,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
 }

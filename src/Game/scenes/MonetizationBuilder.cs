@@ -72,10 +72,10 @@ public static class MonetizationBuilder
             // Pudgel waves: the dog sways while a paw waves beside it.
             var dog = UiKit.Place(panel, "Dog", w / 2, 560f, 416f, 432f);
             UiKit.Art(dog, "pet/pudgel_preview");
-            Loop(dog, TweenType.Rotation, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), 0.6f);
+            KitTweens.Loop(dog.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), 0.6f);
             var paw = UiKit.Place(panel, "Paw", 690f, 470f, 150f, 150f);
             UiKit.Art(paw, "ui/hand");
-            Loop(paw, TweenType.Rotation, new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, 25f), 0.3f);
+            KitTweens.Loop(paw.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, 25f), 0.3f);
 
             Text(panel, "Sample", w / 2, 880f, 740f, 130f, "ad.card.sample", 36f, Palette.Ink);
             var countdown = Text(panel, "Countdown", w / 2, 1000f, 740f, 70f, null, 48f, Palette.Ink, bold: true);
@@ -276,15 +276,4 @@ public static class MonetizationBuilder
         var label = key == null ? UiKit.Text(rect, "", size, color, bold) : UiKit.Localized(rect, key, size, color, bold);
         return label.Wrap(size * 0.5f);
     }
-
-    private static void Loop(RectTransform target, TweenType type, Vector3 from, Vector3 to, float seconds) => UiKit.Animate(target, new TweenSettings
-    {
-        tweenType = type,
-        initialValue = from,
-        endValue = to,
-        tweenDuration = seconds,
-        loops = -1,
-        loopType = LoopType.Yoyo,
-        ease = Ease.InOutSine,
-    });
 }

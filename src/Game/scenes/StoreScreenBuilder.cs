@@ -17,7 +17,7 @@ public static class StoreScreenBuilder
     public static readonly string[] TabIcons = { "ui/tab_hat", "ui/tab_eyes", "ui/tab_mouth", "ui/tab_collar", "ui/tab_body" };
 
     // Panel placement on the canvas.
-    public const float PanelCentreX = 540, PanelCentreY = 1310, PanelWidth = 1040, PanelHeight = 900;
+    public const float PanelCentreX = Layout.CentreX, PanelCentreY = 1310, PanelWidth = 1040, PanelHeight = 900;
     // Inside the panel.
     public const float TabsY = 160, TabWidth = 176, TabHeight = 130, TabStep = 196;
     public const float ViewportY = 550, ViewportWidth = 980, ViewportHeight = 600;
