@@ -54,21 +54,22 @@ public sealed class WelcomeBackPlayTests
         }
     }
 
-    /// <summary>Moves every care stat's anchor time back, as if the player had left that much earlier.</summary>
+    /// <summary>
+    /// Sets every care stat's anchor time that much before now, as if the player had left then: the
+    /// game wrote the file as it quit a moment ago, so its anchors were now.
+    /// </summary>
     private static void MoveAnchorsBack(string data, TimeSpan by)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
         var path = SaveFile.PathIn(data);
         var record = JsonNode.Parse(Encryption.Decrypted(File.ReadAllText(path)))!.AsObject();
-        int moved = 0;
+        var left = TimedStat.FormatAnchorTime(DateTime.UtcNow - by);
         foreach (var stat in new[] { "hunger", "cleaning", "happiness" })
         {
             var node = record[stat]!.AsObject();
-            Assert.True(TimedStat.TryParseAnchorTime((string)node["lastUpdatedTimeText"], out var at));
-            node["lastUpdatedTimeText"] = TimedStat.FormatAnchorTime(at - by);
-            moved++;
+            Assert.NotNull(node["lastUpdatedTimeText"]);
+            node["lastUpdatedTimeText"] = left;
         }
-        Assert.Equal(3, moved);
         Encryption.WriteToDisk(path, record.ToJsonString());
     }
 

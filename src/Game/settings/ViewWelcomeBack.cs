@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Brindlewick.Framework.UI;
@@ -46,6 +47,7 @@ public class ViewWelcomeBack : Component
     public ISystem[] careModes = new ISystem[3];
     public UserDataConnector userDataConnector;
     public LocalizationConnector localizationConnector;
+    public UIConnector uiConnector;
 
     // run time
     private AwaySummary shown;
@@ -53,6 +55,7 @@ public class ViewWelcomeBack : Component
     private bool waitingForUsers;
     private Action<UserDataController> onUsersAssigned;
     private Action<string> onLanguageLoaded;
+    private Routine waiting;
 
     public AwaySummary Shown => shown;
 
@@ -61,6 +64,7 @@ public class ViewWelcomeBack : Component
         var assets = GameEngine.Current.Assets;
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        uiConnector ??= assets.Load<UIConnector>(UIConnector.DefaultAssetName);
     }
 
     protected override void OnStart()
@@ -131,10 +135,29 @@ public class ViewWelcomeBack : Component
         return Format(Text(HoursKey), Number((int)away.TotalHours), Number(away.Minutes));
     }
 
-    // The one place the pop-up asks to be opened: it waits for the pop-ups before it.
+    // The one place the pop-up asks to be opened: it waits until no other pop-up is up.
     private void OpenInTurn()
     {
-        if (navigator != null) navigator.OpenScreen();
+        if (navigator == null) return;
+        if (waiting != null) return;
+        waiting = StartRoutine(OpenWhenClear());
+    }
+
+    private IEnumerator OpenWhenClear()
+    {
+        while (IsOtherPopUpUp()) yield return null;
+        waiting = null;
+        navigator.OpenScreen();
+    }
+
+    private bool IsOtherPopUpUp()
+    {
+        var stack = uiConnector.Controller;
+        if (stack == null) return false;
+        var screens = stack.OpenedScreens;
+        for (int i = 0; i < screens.Count; i++)
+            if (screens[i].IsPopUp && !ReferenceEquals(screens[i], navigator.targetScreen)) return true;
+        return false;
     }
 
     private void OnUsersAssigned(UserDataController users)

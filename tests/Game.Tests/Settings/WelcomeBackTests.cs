@@ -92,6 +92,24 @@ public class WelcomeBackTests
     }
 
     [Fact]
+    public void The_welcome_back_waits_for_a_pop_up_that_is_up_and_opens_when_it_has_gone()
+    {
+        using var f = Home(null);
+        var welcome = f.Home.Settings.WelcomeBack.Screen;
+        f.Users.UserData.CurrentLevel = 2; // the level-up pop-up is up
+        f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+        var now = f.Engine.Clock.UtcNow;
+
+        Assert.True(f.Home.Settings.Welcome.Consider(AwaySummary.Of(f.Users.UserData, f.Home.UserDataConnector, now.AddHours(-2), now)));
+        f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+        Assert.DoesNotContain(welcome, Stack(f));
+
+        f.Input.PressKey(Key.Enter); // collects the level-up
+        f.Engine.StepSeconds(1f, HomeFixture.Dt);
+        Assert.Equal(new UIScreen[] { welcome }, Stack(f));
+    }
+
+    [Fact]
     public void A_day_away_reads_in_days_and_hours_in_the_loaded_language()
     {
         using var f = Home(null);
