@@ -18,6 +18,4 @@ public interface IInputDevice
     float ScrollDelta { get; }
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     bool BackPressed { get; }
-    /// <summary>The key went down this frame. Devices without a keyboard report none.</summary>
-    bool KeyPressed(Key key) => false;
 }

@@ -7,8 +7,6 @@ public sealed class SimulatedInput : IInputDevice
 {
     private bool backQueued;
     private float scrollQueued;
-    private readonly HashSet<Key> keysQueued = new();
-    private readonly HashSet<Key> keysPressed = new();
 
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryHeld { get; set; }
@@ -19,15 +17,7 @@ public sealed class SimulatedInput : IInputDevice
     {
         BackPressed = backQueued; backQueued = false;
         ScrollDelta = scrollQueued; scrollQueued = 0;
-        keysPressed.Clear();
-        keysPressed.UnionWith(keysQueued);
-        keysQueued.Clear();
     }
-
-    public bool KeyPressed(Key key) => keysPressed.Contains(key);
-
-    /// <summary>The key goes down in the next frame.</summary>
-    public void PressKey(Key key) => keysQueued.Add(key);
 
     public void PressBack() => backQueued = true;
     public void Scroll(float amount) => scrollQueued += amount;
