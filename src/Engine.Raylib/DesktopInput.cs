@@ -5,8 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Pudgel.Engine.Raylib;
 
 /// <summary>
-/// The mouse as the primary pointer (in canvas pixels) and Escape as the back key. A click that
-/// goes down and up between two frames still shows as held for one frame, so no click is lost.
+/// The mouse as the primary pointer (in canvas pixels), Escape as the back key, and the keys the game
+/// reads. A click that goes down and up between two frames still shows as held for one frame, so no
+/// click is lost.
 /// </summary>
 public sealed class DesktopInput : IInputDevice
 {
@@ -31,4 +32,22 @@ public sealed class DesktopInput : IInputDevice
         ScrollDelta = RL.GetMouseWheelMove();
         BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
     }
+
+    public bool IsKeyDown(Key key) { var k = Map(key); return k != KeyboardKey.Null && RL.IsKeyDown(k); }
+    public bool IsKeyPressed(Key key) { var k = Map(key); return k != KeyboardKey.Null && RL.IsKeyPressed(k); }
+
+    private static KeyboardKey Map(Key key) => key switch
+    {
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.A => KeyboardKey.A,
+        Key.D => KeyboardKey.D,
+        Key.W => KeyboardKey.W,
+        Key.S => KeyboardKey.S,
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        _ => KeyboardKey.Null,
+    };
 }

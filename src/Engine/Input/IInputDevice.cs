@@ -18,4 +18,8 @@ public interface IInputDevice
     float ScrollDelta { get; }
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     bool BackPressed { get; }
+    /// <summary>The key is held down now.</summary>
+    bool IsKeyDown(Key key);
+    /// <summary>The key went down this frame.</summary>
+    bool IsKeyPressed(Key key);
 }

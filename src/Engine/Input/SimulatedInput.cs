@@ -7,6 +7,10 @@ public sealed class SimulatedInput : IInputDevice
 {
     private bool backQueued;
     private float scrollQueued;
+    // One bit per key; no collections, so reading keys never allocates.
+    private int keysHeld;
+    private int keysPressedQueued;
+    private int keysPressed;
 
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryHeld { get; set; }
@@ -17,7 +21,22 @@ public sealed class SimulatedInput : IInputDevice
     {
         BackPressed = backQueued; backQueued = false;
         ScrollDelta = scrollQueued; scrollQueued = 0;
+        keysPressed = keysPressedQueued; keysPressedQueued = 0;
     }
+
+    public bool IsKeyDown(Key key) => (keysHeld & Bit(key)) != 0;
+    public bool IsKeyPressed(Key key) => (keysPressed & Bit(key)) != 0;
+
+    /// <summary>Holds a key down from the next frame on; it reads as pressed in that frame.</summary>
+    public void HoldKey(Key key)
+    {
+        if ((keysHeld & Bit(key)) == 0) keysPressedQueued |= Bit(key);
+        keysHeld |= Bit(key);
+    }
+
+    public void ReleaseKey(Key key) => keysHeld &= ~Bit(key);
+
+    private static int Bit(Key key) => key == Key.None ? 0 : 1 << (int)key;
 
     public void PressBack() => backQueued = true;
     public void Scroll(float amount) => scrollQueued += amount;

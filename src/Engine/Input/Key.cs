@@ -1,0 +1,10 @@
+namespace Pudgel.Engine;
+
+/// <summary>The keyboard keys the game reads, independent of the backend's key codes.</summary>
+public enum Key
+{
+    None = 0,
+    Left, Right, Up, Down,
+    A, D, W, S,
+    Space, Enter,
+}
