@@ -5,7 +5,7 @@ namespace Pudgel.Play.Tests;
 
 /// <summary>
 /// A player back after three hours: the welcome back greets him with the stats then and now, Enter
-/// takes its main button into the care mode it suggests, and the care keys work in the room.
+/// takes its main button into the care mode it suggests, and a care key works in the room.
 /// </summary>
 [Collection(PlayCollection.Name)]
 public sealed class WelcomeBackPlayTests
@@ -41,12 +41,11 @@ public sealed class WelcomeBackPlayTests
             Assert.Equal(mode, play.Game.WaitForEvent("care-open"));
             play.WaitForScreen("care-suggested", s => !IsGreen(play.At(s, x - SettingsBuilder.ActionWidth / 2 + 40, y)));
 
-            // The care keys: F opens feeding whatever was on.
-            if (mode != "feed")
-            {
-                play.X.Key("f");
-                Assert.Equal("feed", play.Game.WaitForEvent("care-open", d => d == "feed"));
-            }
+            // The care keys: 2 (or W) is washing's button, so it switches washing on, or off if it was on.
+            int before = play.Game.CountEvents(mode == "clean" ? "care-close" : "care-open");
+            play.X.Key("2");
+            var expected = mode == "clean" ? "care-close" : "care-open";
+            Assert.Equal("clean", play.Game.WaitForEvent(expected, d => d == "clean" && play.Game.CountEvents(expected) > before));
         }
         finally
         {

@@ -59,9 +59,6 @@ public sealed class EventSystem : EngineModule
     /// <summary>The back key went down this frame.</summary>
     public bool BackPressed { get; private set; }
 
-    /// <summary>The key went down this frame.</summary>
-    public bool KeyPressed(Key key) => Engine.Input != null && Engine.Input.KeyPressed(key);
-
     /// <summary>Whether the primary pointer is over an interface element that takes raycasts.</summary>
     public bool IsPointerOverUI() => primary.PointerCurrentRaycast.IsInterface;
 

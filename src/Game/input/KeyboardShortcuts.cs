@@ -28,10 +28,12 @@ public class KeyboardShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (events.KeyPressed(Key.Enter) || events.KeyPressed(Key.Space)) PressMainButton();
-        if (events.KeyPressed(Key.F) || events.KeyPressed(Key.Digit1)) PressIfReachable(feedButton);
-        if (events.KeyPressed(Key.W) || events.KeyPressed(Key.Digit2)) PressIfReachable(cleanButton);
-        if (events.KeyPressed(Key.C) || events.KeyPressed(Key.Digit3)) PressIfReachable(petButton);
+        var keys = GameEngine.Current.Input;
+        if (keys == null) return;
+        if (keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Space)) PressMainButton();
+        if (keys.IsKeyPressed(Key.F) || keys.IsKeyPressed(Key.Digit1)) PressIfReachable(feedButton);
+        if (keys.IsKeyPressed(Key.W) || keys.IsKeyPressed(Key.Digit2)) PressIfReachable(cleanButton);
+        if (keys.IsKeyPressed(Key.C) || keys.IsKeyPressed(Key.Digit3)) PressIfReachable(petButton);
     }
 
     /// <summary>Presses the main button of the screen on top of the stack; false when there is none to press.</summary>

@@ -8,7 +8,9 @@ public class KeysTests
 {
     private static void Press(HomeFixture f, Key key)
     {
-        f.Input.PressKey(key);
+        f.Input.HoldKey(key);
+        f.Engine.Step(HomeFixture.Dt);
+        f.Input.ReleaseKey(key);
         f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
     }
 
@@ -80,7 +82,9 @@ public class ClickToFeedTests
         using var f = new HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
         var care = f.Home.CareParts;
         var row = f.Home.Food.Options;
-        f.Input.PressKey(Key.F);
+        f.Input.HoldKey(Key.F);
+        f.Engine.Step(HomeFixture.Dt);
+        f.Input.ReleaseKey(Key.F);
         f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
         var option = row.foodOptions[0];
         Assert.NotNull(option.FoodData);

@@ -53,7 +53,11 @@ public class WelcomeBackTests
         // The stats themselves ran down by their own rule.
         Assert.Equal(16.8f, f.Home.UserDataConnector.Cleaning.CurrentValue, 1);
 
-        f.Input.PressKey(Key.Enter); // the pop-up's main button
+        f.Input.HoldKey(Key.Enter);
+
+        f.Engine.Step(HomeFixture.Dt);
+
+        f.Input.ReleaseKey(Key.Enter); // the pop-up's main button
         f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
 
         Assert.Empty(Stack(f));
@@ -104,7 +108,11 @@ public class WelcomeBackTests
         f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
         Assert.DoesNotContain(welcome, Stack(f));
 
-        f.Input.PressKey(Key.Enter); // collects the level-up
+        f.Input.HoldKey(Key.Enter);
+
+        f.Engine.Step(HomeFixture.Dt);
+
+        f.Input.ReleaseKey(Key.Enter); // collects the level-up
         f.Engine.StepSeconds(1f, HomeFixture.Dt);
         Assert.Equal(new UIScreen[] { welcome }, Stack(f));
     }
