@@ -140,6 +140,30 @@ public sealed class PlaySession : IDisposable
         return s[x, y];
     }
 
+    /// <summary>Where the output is now, to look for events that come after it.</summary>
+    public int Mark() => Game.Output.Length;
+
+    /// <summary>The detail of the first such event after <paramref name="mark"/>; fails once the time is up.</summary>
+    public string After(int mark, string name, Func<string, bool> matches = null, double seconds = 10) =>
+        TryAfter(mark, name, matches, seconds) ?? throw new TimeoutException($"No 'event {name}' within {seconds} s.\n{Game.Transcript()}");
+
+    /// <summary>The detail of the first such event after <paramref name="mark"/>, or null once the time is up.</summary>
+    public string TryAfter(int mark, string name, Func<string, bool> matches, double seconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var lines = Game.Output;
+            for (int i = mark; i < lines.Length; i++)
+            {
+                var detail = GameProcess.DetailOf(lines[i], name);
+                if (detail != null && (matches == null || matches(detail))) return detail;
+            }
+            if (DateTime.UtcNow > deadline || Game.HasExited) return null;
+            Thread.Sleep(20);
+        }
+    }
+
     public void Dispose()
     {
         Game?.Dispose();

@@ -28,7 +28,7 @@ public sealed class SpriteTests
         }
     }
 
-    private static string CopyOfAssets()
+    internal static string CopyOfAssets()
     {
         var from = Path.Combine(AppContext.BaseDirectory, "assets");
         var to = Directory.CreateTempSubdirectory("pudgel-assets-").FullName;

@@ -33,4 +33,28 @@ public sealed class MiniGamesSave : ISavable, IInitializable
     }
 
     public void Save() => PropertyChanged?.Invoke();
+
+    /// <summary>Stores the score if it beats the stored one (any score creates a missing record) and
+    /// tells the owner; returns whether the table changed.</summary>
+    public bool UpdateGameScore(string gameName, int points)
+    {
+        gameName ??= "";
+        if (infosDictionary.TryGetValue(gameName, out var info))
+        {
+            if (info.highScore >= points) return false;
+            info.highScore = points;
+        }
+        else
+        {
+            info = new MiniGameInfo(gameName, points);
+            miniGameInfos.Add(info);
+            infosDictionary.Add(gameName, info);
+        }
+        PropertyChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>The stored best score of a game, 0 when it has none.</summary>
+    public int GetHighScore(string gameName) =>
+        gameName != null && infosDictionary.TryGetValue(gameName, out var info) ? info.highScore : 0;
 }

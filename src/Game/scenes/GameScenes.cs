@@ -11,6 +11,7 @@ public static class GameScenes
     {
         new(FirstScene.Name, "the privacy questions, then home", FirstScene.Register),
         new(HomeScene.Name, "Pudgel's room and the care loop", HomeScene.Register),
+        new(FlappyScene.Name, "the Flappy minigame", FlappyScene.Register),
         new(PetPreviewScene.Name, "Pudgel dressed up", PetPreviewScene.Register),
         new(FrameworkCheckScene.Name, "the screen stack and drag and drop", FrameworkCheckScene.Register, IsCheck: true),
         new(TestScene.Name, "the backend's check scene", TestScene.Register, IsCheck: true),

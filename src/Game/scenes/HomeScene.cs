@@ -22,6 +22,7 @@ public static class HomeScene
     public static readonly IReadOnlyList<Action<HomeSceneContext>> Extensions = new List<Action<HomeSceneContext>>
     {
         IapShopBuilder.Extend,
+        GamesScreenBuilder.Extend,
         SettingsBuilder.Extend,
     };
 
@@ -161,7 +162,8 @@ public static class HomeScene
     /// <summary>Where the round button of a place in the side column stands, from the column's top-left.</summary>
     public static Vector2 SideButtonSpot(int index) => new(SideColumnWidth / 2, SideButtonSize / 2 + 20 + index * SideButtonStep);
 
-    private static void SideButton(RectTransform column, string name, int index, string icon, string key, Action onClick)
+    /// <summary>A round button with its caption in the side column; <paramref name="index"/> counts from the top.</summary>
+    internal static void SideButton(RectTransform column, string name, int index, string icon, string key, Action onClick)
     {
         var spot = SideButtonSpot(index);
         var button = UiKit.Place(column, name, spot.X, spot.Y, SideButtonSize, SideButtonSize);

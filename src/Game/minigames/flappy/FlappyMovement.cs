@@ -1,0 +1,96 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>
+/// The dog's flight: a press (a click, Space or the Up arrow) sets a fixed upward speed, gravity does
+/// the rest. A pause holds the dog still and gives its vertical speed back on resuming.
+/// </summary>
+public class FlappyMovement : Component
+{
+    // configured
+    public readonly ConfiguredEvent tapReceived = new();
+    public float tapSpeed = 5.5f;
+    public PhysicsBody2D physicsBody;
+    /// <summary>The drawing of the dog, tilted with its vertical speed (none: no tilt).</summary>
+    public Transform tiltTarget;
+    /// <summary>Degrees of tilt per unit of vertical speed, and the most either way.</summary>
+    public float tiltPerSpeed = 6f;
+    public float maxTilt = 30f;
+
+    // run time
+    public MiniGameController miniGameController;
+    public float currentVelocity;
+
+    protected override void OnUpdate()
+    {
+        var game = miniGameController;
+        if (game == null) return;
+        if (game.IsPlaying && !game.IsPaused && FlapPressed()) Flap();
+        if (tiltTarget != null && physicsBody != null && !game.IsPaused)
+            tiltTarget.LocalRotation = Math.Clamp(physicsBody.Velocity.Y * tiltPerSpeed, -maxTilt, maxTilt);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (miniGameController != null) miniGameController.GamePaused -= OnPause;
+    }
+
+    public void Initialize(MiniGameController controller)
+    {
+        if (miniGameController != null) miniGameController.GamePaused -= OnPause;
+        controller.GamePaused += OnPause;
+        miniGameController = controller;
+        Restart();
+    }
+
+    /// <summary>The dog back at height 0, still, without gravity.</summary>
+    public void Restart()
+    {
+        if (physicsBody == null) return;
+        var p = physicsBody.Transform.Position;
+        physicsBody.Transform.Position = new Vector3(p.X, 0f, 0f);
+        physicsBody.Position = new Vector2(p.X, 0f);
+        physicsBody.Velocity = Vector2.Zero;
+        physicsBody.GravityScale = 0f;
+        if (tiltTarget != null) tiltTarget.LocalRotation = 0f;
+    }
+
+    /// <summary>The first flap of a run: gravity comes on.</summary>
+    public void StartFlappy()
+    {
+        if (physicsBody != null) physicsBody.GravityScale = 1f;
+        Flap();
+    }
+
+    public void OnPause(bool pause)
+    {
+        if (physicsBody == null) return;
+        if (pause)
+        {
+            currentVelocity = physicsBody.Velocity.Y;
+            physicsBody.Velocity = Vector2.Zero;
+            physicsBody.GravityScale = 0f;
+        }
+        else
+        {
+            physicsBody.GravityScale = 1f;
+            physicsBody.Velocity = new Vector2(0f, currentVelocity);
+        }
+    }
+
+    // A flap replaces the speed the dog had; it does not add to it.
+    private void Flap()
+    {
+        if (physicsBody != null) physicsBody.Velocity = new Vector2(0f, tapSpeed);
+        tapReceived.Invoke();
+    }
+
+    private bool FlapPressed()
+    {
+        var engine = GameEngine.Current;
+        var keys = engine.Input;
+        // A press that lands on an interface element flaps too.
+        return EventSystem.For(engine).PrimaryWentDown
+            || (keys != null && (keys.IsKeyPressed(Key.Space) || keys.IsKeyPressed(Key.Up)));
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>
+/// The four screens every minigame on <see cref="MiniGameController"/> shows, on the scene's own
+/// canvas: the welcome (picture, instructions, best score, play), the in-game overlay (pause, score,
+/// coins), the pause and the ending (score, best, coins, doubling advertisement, again, home). Leaving
+/// goes Home through the scene loader behind the loading screen. Reference pixels, y down.
+/// </summary>
+public static class MiniGameScreensBuilder
+{
+    public const string DoublePlacement = "doubleCoins";
+    public const string InterstitialPlacement = "interstitial";
+
+    // The welcome card.
+    public const float WelcomeY = 900, WelcomeWidth = 860, WelcomeHeight = 1040;
+    public const float PictureY = 250, PictureSize = 260;
+    public const float InstructionsY = 520, BestY = 720, PlayY = 900;
+    public const float HomeButtonX = 110, HomeButtonY = 130, RoundButtonSize = 150;
+    // The in-game overlay along the top.
+    public const float TopBarY = 130;
+    public const float PauseX = 110;
+    public const float ScoreWidth = 360, ScoreHeight = 150;
+    public const float CoinsX = 900, CoinsWidth = 260, CoinsHeight = 110, CoinIconX = 50;
+    /// <summary>The ending's balance pill: its icon's place from its left edge, and its width.</summary>
+    public const float BalanceIconX = 20, BalanceWidth = 250;
+    // The pause and ending panels.
+    public const float PanelY = 900, PanelWidth = 840;
+    public const float PauseHeight = 820, PauseButtonsY = 230, PauseButtonStep = 200;
+    public const float EndingHeight = 1180;
+    public const float ScoreRowY = 190, BestRowY = 330, CoinsRowY = 470;
+    public const float DoubleY = 650, AgainY = 850, HomeY = 1030;
+    public const float WideButtonWidth = 560, WideButtonHeight = 150;
+    public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
+    public const float CaptionSize = 52, TextSize = 48, NumberSize = 64;
+
+    // The screens fade with forced fades: the run changes them at any moment (a crash while the
+    // in-game overlay still fades in), and a change refused mid-fade would leave the wrong screen up.
+
+    /// <summary>Builds the canvas and the screens of <paramref name="game"/>; every way out goes Home.</summary>
+    public static MiniGameScreens Build(MiniGameController game, GameStats stats, string picture, string instructionsKey,
+        string pointsMeasure = "", string gameEventName = "")
+    {
+        var made = new MiniGameScreens();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        made.Canvas = canvas;
+        var root = canvas.Transform;
+        made.Loader = canvas.SceneObject.AddComponent<ViewSceneLoader>();
+        var loader = made.Loader;
+        void GoHome()
+        {
+            GameEvents.Emit("minigame-exit", gameEventName);
+            loader.LoadScene(HomeScene.Name);
+        }
+
+        made.InGame = BuildInGame(made, root, game, stats, pointsMeasure);
+        made.Welcome = BuildWelcome(made, root, game, stats, picture, instructionsKey, pointsMeasure, GoHome);
+        made.Pause = BuildPause(made, root, game, GoHome);
+        made.Ending = BuildEnding(made, root, game, stats, pointsMeasure, GoHome);
+
+        var flow = canvas.SceneObject.AddComponent<ViewMiniGameFlow>();
+        flow.minigameController = game;
+        flow.welcomeScreenNav = made.Welcome.Navigator;
+        flow.inGameScreenNav = made.InGame.Navigator;
+        flow.endingScreenNav = made.Ending.Navigator;
+        flow.pauseScreenNav = made.Pause.Navigator;
+        made.Flow = flow;
+
+        var back = canvas.SceneObject.AddComponent<ViewMiniGameBack>();
+        back.minigameController = game;
+        back.welcomeScreenNav = made.Welcome.Navigator;
+        back.inGameScreenNav = made.InGame.Navigator;
+        back.endingScreenNav = made.Ending.Navigator;
+        back.pauseScreenNav = made.Pause.Navigator;
+        back.exitRequested.AddListener(GoHome);
+        made.Back = back;
+
+        made.Mediator = HudBuilder.BuildRewards(root, made.CoinsIcon, made.CoinsIcon, out _);
+        made.AdCard = MonetizationBuilder.BuildAdCard(root);
+
+        game.GameStarted += () => GameEvents.Emit("minigame-start", gameEventName);
+        game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", gameEventName);
+        game.GameFinished += () => GameEvents.Emit("minigame-end",
+            $"{gameEventName} points={stats.Points} coins={stats.Coins} best={stats.HighScore}");
+        return made;
+    }
+
+    private static KitScreen BuildWelcome(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats,
+        string picture, string instructionsKey, string pointsMeasure, Action goHome)
+    {
+        var screen = UiKit.Screen(root, "Welcome", holder: true, backdrop: Palette.Shade(0.25f), forceFade: true);
+        var card = UiKit.Place(screen.Rect, "Card", Layout.CentreX, WelcomeY, WelcomeWidth, WelcomeHeight);
+        UiKit.Art(card, "ui/panel", hits: true);
+        screen.Pop(card, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
+        UiKit.Header(card, "minigame.welcome.title");
+        UiKit.Art(UiKit.Place(card, "Picture", WelcomeWidth / 2, PictureY, PictureSize, PictureSize), picture);
+        UiKit.Localized(UiKit.Place(card, "Instructions", WelcomeWidth / 2, InstructionsY, WelcomeWidth - 120, 200),
+            instructionsKey, TextSize, Palette.Ink).Wrap(32);
+        UiKit.Localized(UiKit.Place(card, "BestCaption", WelcomeWidth / 2, BestY - 50, WelcomeWidth - 120, 60),
+            "minigame.welcome.best", TextSize, Palette.SoftInk);
+        var best = UiKit.Text(UiKit.Place(card, "Best", WelcomeWidth / 2, BestY + 30, WelcomeWidth - 120, 90), "0", NumberSize, Palette.Ink, bold: true);
+        var welcome = screen.Views.AddComponent<ViewMiniGameWelcome>();
+        welcome.stats = stats;
+        welcome.txtHighScore = best;
+        welcome.pointsMeasure = pointsMeasure;
+
+        made.Play = UiKit.Button(UiKit.Place(card, "Play", WelcomeWidth / 2, PlayY, WideButtonWidth, WideButtonHeight),
+            "ui/button_green", "minigame.welcome.play", CaptionSize, Palette.Ink, game.StartGame);
+        var home = UiKit.Place(screen.Rect, "Home", HomeButtonX, HomeButtonY, RoundButtonSize, RoundButtonSize);
+        made.WelcomeHome = UiKit.Press(UiKit.Art(home, "ui/button_round"), goHome);
+        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - 4, 80, 80), "ui/arrow_left");
+        return screen;
+    }
+
+    private static KitScreen BuildInGame(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats, string pointsMeasure)
+    {
+        var screen = UiKit.Screen(root, "InGame", holder: true, forceFade: true);
+        var pause = UiKit.Place(screen.Rect, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
+        var pauseButton = UiKit.Press(UiKit.Art(pause, "ui/button_round"), null);
+        PauseBars(pause);
+
+        var score = UiKit.Place(screen.Rect, "Score", Layout.CentreX, TopBarY, ScoreWidth, ScoreHeight);
+        UiKit.Art(score, "ui/bar_fill_white", Palette.Cream);
+        var points = UiKit.Text(UiKit.Place(score, "Points", ScoreWidth / 2, ScoreHeight / 2, ScoreWidth - 40, ScoreHeight - 20),
+            "0", NumberSize + 16, Palette.Ink, bold: true);
+
+        var coins = UiKit.Place(screen.Rect, "Coins", CoinsX, TopBarY, CoinsWidth, CoinsHeight);
+        UiKit.Art(coins, "ui/bar_fill_white", Palette.Cream);
+        var icon = UiKit.Place(coins, "Icon", CoinIconX, CoinsHeight / 2, 96, 96);
+        UiKit.Art(icon, "ui/coin");
+        made.CoinsIcon = icon;
+        var count = UiKit.Text(UiKit.Place(coins, "Count", 160, CoinsHeight / 2, 150, CoinsHeight - 20), "0", NumberSize - 8, Palette.Ink, bold: true);
+
+        var view = screen.Views.AddComponent<ViewInGame>();
+        view.minigameController = game;
+        view.pauseButton = pauseButton;
+        view.txtPoints = points;
+        view.txtCoins = count;
+        view.stats = stats;
+        view.pointsMeasure = pointsMeasure;
+        made.InGameView = view;
+        return screen;
+    }
+
+    private static void PauseBars(RectTransform button)
+    {
+        float c = RoundButtonSize / 2;
+        UiKit.Tint(UiKit.Place(button, "BarLeft", c - 18, c - 4, 20, 64), Palette.Ink, hits: false);
+        UiKit.Tint(UiKit.Place(button, "BarRight", c + 18, c - 4, 20, 64), Palette.Ink, hits: false);
+    }
+
+    private static KitScreen BuildPause(MiniGameScreens made, Transform root, MiniGameController game, Action goHome)
+    {
+        var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(0.45f), forceFade: true);
+        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, PauseHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
+        UiKit.Header(panel, "minigame.pause.title");
+        var view = screen.Views.AddComponent<ViewMiniGamePause>();
+        view.minigameController = game;
+        view.pauseNavigator = screen.Navigator;
+        view.buttonContinue = WideButton(panel, "Continue", PauseButtonsY, "ui/button_green", "minigame.pause.continue");
+        view.buttonRestart = WideButton(panel, "Restart", PauseButtonsY + PauseButtonStep, "ui/button_blue", "minigame.pause.restart");
+        view.buttonExit = WideButton(panel, "Exit", PauseButtonsY + 2 * PauseButtonStep, "ui/button_orange", "minigame.pause.exit");
+        // The view gives the exit no behaviour of its own: the scene takes the player home.
+        view.buttonExit.OnClick.AddListener(goHome);
+        made.PauseView = view;
+        return screen;
+    }
+
+    private static KitScreen BuildEnding(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats,
+        string pointsMeasure, Action goHome)
+    {
+        var screen = UiKit.Screen(root, "Ending", holder: true, backdrop: Palette.Shade(0.45f), forceFade: true);
+        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, EndingHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
+        UiKit.Header(panel, "minigame.ending.title");
+
+        // The view recomputes its texts each time the ending shows, so it lives on the screen itself.
+        var view = screen.Rect.SceneObject.AddComponent<ViewMiniGameEnding>();
+        view.minigameController = game;
+        view.gameStats = stats;
+        view.pointsMeasure = pointsMeasure;
+        view.txtScore = Row(panel, "Score", ScoreRowY, "minigame.ending.score");
+        view.txtHighScore = Row(panel, "Best", BestRowY, "minigame.ending.best");
+        // The coins' number stands left of a coin, so it ends short of the other rows' numbers.
+        view.txtCollectedCoins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + 16);
+        UiKit.Art(UiKit.Place(panel, "CoinIcon", PanelWidth - RowMargin - CoinIconSize / 2, CoinsRowY, CoinIconSize, CoinIconSize), "ui/coin");
+
+        var doubling = UiKit.Place(panel, "Double", PanelWidth / 2, DoubleY, WideButtonWidth + 100, WideButtonHeight);
+        view.buttonDuplicateCoins = UiKit.Button(doubling, "ui/button_pink", "minigame.ending.double", CaptionSize - 6, Palette.Ink, null);
+        UiKit.Art(UiKit.Place(doubling, "AdIcon", 70, WideButtonHeight / 2 - 6, 84, 84), "ui/ad_video");
+        var ad = screen.Views.AddComponent<ButtonAd>();
+        ad.button = view.buttonDuplicateCoins;
+        ad.placement = DoublePlacement;
+        view.buttonAd = ad;
+        var interstitial = new SceneObject("Interstitial", screen.Holder).AddComponent<ButtonAd>();
+        interstitial.placement = InterstitialPlacement;
+        view.interstitial = interstitial;
+
+        // The player's balance, its coin where the overlay's coin was: the run's coins fly into it.
+        float coinX = CoinsX - CoinsWidth / 2 + CoinIconX;
+        HudBuilder.BuildCounter<ViewCoins>(screen.Rect, "ui/coin", new Vector2(coinX - BalanceIconX, TopBarY), BalanceWidth);
+
+        view.buttonRestart = WideButton(panel, "Again", AgainY, "ui/button_green", "minigame.ending.restart");
+        view.buttonHome = WideButton(panel, "Home", HomeY, "ui/button_orange", "minigame.ending.home");
+        view.buttonHome.OnClick.AddListener(goHome);
+        made.EndingView = view;
+        return screen;
+    }
+
+    private static Button WideButton(RectTransform panel, string name, float y, string sprite, string key) =>
+        UiKit.Button(UiKit.Place(panel, name, panel.SizeDelta.X / 2, y, WideButtonWidth, WideButtonHeight), sprite, key, CaptionSize, Palette.Ink, null);
+
+    /// <summary>A caption on the left of the panel and its number on the right (ending <paramref name="inset"/> further in); returns the number's label.</summary>
+    private static Label Row(RectTransform panel, string name, float y, string key, float inset = 0f)
+    {
+        float w = panel.SizeDelta.X;
+        UiKit.Localized(UiKit.Place(panel, name + "Caption", RowMargin + CaptionWidth / 2, y, CaptionWidth, 90), key, TextSize, Palette.SoftInk,
+            alignment: TextAnchor.MiddleLeft);
+        float right = w - RowMargin - inset;
+        return UiKit.Text(UiKit.Place(panel, name, right - NumberWidth / 2, y, NumberWidth, 100), "0", NumberSize, Palette.Ink, bold: true,
+            alignment: TextAnchor.MiddleRight);
+    }
+}

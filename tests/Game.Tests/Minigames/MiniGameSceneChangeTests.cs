@@ -1,0 +1,59 @@
+using Pudgel.Engine;
+
+namespace Pudgel.Game.Tests.Minigames;
+
+public class MiniGameSceneChangeTests
+{
+    private static Button ButtonNamed(GameEngine engine, string name) =>
+        engine.FindAll<Button>().Single(b => b.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    [Fact]
+    public void Home_to_Flappy_and_back_goes_behind_the_loading_screen_with_the_banner_hidden_and_the_tunes_crossing()
+    {
+        using var fx = new MiniGameSceneFixture(global::HomeScene.Name);
+        var loading = fx.Engine.FindFirst<ViewSceneLoderController>().loadingNavigator;
+        fx.StepSeconds(1f);
+        Assert.True(fx.Ads.BannerShown);
+        Assert.Equal(GameAudio.HomeMusic, MusicController.Instance.currentTrack.Key);
+        var data = fx.Users.UserData;
+
+        fx.Click(ButtonNamed(fx.Engine, "GamesButton"));
+        fx.StepSeconds(0.5f);
+        var cards = fx.Engine.FindAll<ViewMiniGameCard>();
+        Assert.Equal(new[] { "asteroids", "flappy", "labyrinth" }, cards.Select(c => c.scoreName));
+        // Only a game that is there has a play button; the others say they are coming.
+        var play = Assert.Single(fx.Engine.FindAll<Button>(), b => b.Name == "Play" && b.SceneObject.ActiveInHierarchy
+            && b.GetComponentInParent<ViewMiniGameCard>() != null);
+        Assert.Equal("flappy", play.GetComponentInParent<ViewMiniGameCard>().scoreName);
+
+        fx.Click(play);
+        Assert.True(fx.IsOpen(loading));
+        Assert.False(fx.Ads.BannerShown);
+        Assert.Equal(global::HomeScene.Name, fx.Engine.Scenes.ActiveScene.Name);
+        fx.StepSeconds(1.1f);
+        Assert.Equal(FlappyScene.Name, fx.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(GameAudio.MinigameMusic, MusicController.Instance.currentTrack.Key);
+        fx.StepSeconds(0.5f);
+        Assert.False(fx.IsOpen(loading));
+        Assert.Equal("welcome", fx.OpenScreens());
+
+        fx.Game.StartGame();
+        fx.Game.stats.Points = 3;
+        fx.Game.stats.Coins = 4;
+        fx.Game.FinishGame();
+        fx.StepSeconds(0.5f);
+        fx.Click(fx.Ending.buttonHome);
+        Assert.True(fx.IsOpen(loading));
+        fx.StepSeconds(1.1f);
+        Assert.Equal(global::HomeScene.Name, fx.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(GameAudio.HomeMusic, MusicController.Instance.currentTrack.Key);
+        fx.StepSeconds(1.5f);
+
+        // The same player's data, with the run paid in, and the counter showing it.
+        Assert.Same(data, fx.Users.UserData);
+        Assert.Equal(504, fx.Coins);
+        Assert.Equal(3, data.MiniGamesSave.GetHighScore("flappy"));
+        Assert.Equal("504", fx.Engine.FindFirst<ViewCoins>().txtCoins.Text);
+        Assert.False(fx.IsOpen(loading));
+    }
+}

@@ -1,0 +1,28 @@
+namespace Pudgel.Game.Tests.Minigames;
+
+/// <summary>An advertising service with every placement ready, that notes what was shown and finishes an ad when told.</summary>
+internal sealed class RecordingAds : IAdvertisingService
+{
+    private readonly List<IAdsListener> listeners = new();
+    public readonly List<string> Shown = new();
+    public bool BannerShown;
+
+    public bool IsInitialized { get; private set; } = true;
+    public void Initialize(string gameId, bool testMode) => IsInitialized = true;
+    public void AddListener(IAdsListener listener) { if (!listeners.Contains(listener)) listeners.Add(listener); }
+    public void RemoveListener(IAdsListener listener) => listeners.Remove(listener);
+    public bool IsReady(string placementId) => true;
+    public void Show(string placementId) => Shown.Add(placementId);
+    public void Load(string placementId) { }
+    public void SetBannerPosition(BannerPosition position) { }
+    public void ShowBanner(string placementId) => BannerShown = true;
+    public void HideBanner() => BannerShown = false;
+    public void SetMetaData(AdMetaData metaData) { }
+
+    /// <summary>The last shown placement ends with this result.</summary>
+    public void Finish(AdShowResult result)
+    {
+        var id = Shown[^1];
+        foreach (var l in listeners.ToArray()) l.OnAdsFinished(id, result);
+    }
+}
