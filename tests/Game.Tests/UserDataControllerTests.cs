@@ -23,6 +23,9 @@ public class UserDataControllerTests
         return c;
     }
 
+    /// <summary>How many times the save file was written, as the game reports it.</summary>
+    private static int Saves(GameEventCapture events) => events.Entries.Count(e => e.Name == "save");
+
     [Fact]
     public void A_first_run_starts_from_the_tuned_values_and_publishes_the_controller()
     {
@@ -169,7 +172,4 @@ public class UserDataControllerTests
         Assert.Equal(before, File.ReadAllText(world.SavePath));
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.damaged"));
     }
-
-    /// <summary>How many times the save file was written, as the game reports it.</summary>
-    private static int Saves(GameEventCapture events) => events.Entries.Count(e => e.Name == "save");
 }

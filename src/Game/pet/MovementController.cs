@@ -46,7 +46,7 @@ public class MovementController : Component
             if (Rand.Value <= probabilityStop) Stop();
         }
         KeepInsideWalkArea();
-        // The speed is tuned per frame of walking, so the step it gives the body scales with the frame time.
+        // Tuned this way on purpose: the speed times the frame time is his unhurried pace at the game's 30 frames a second.
         if (physicsBody != null) physicsBody.Velocity = currentDirection * moveSpeed * Time.DeltaTime;
     }
 

@@ -129,7 +129,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
             isWaitingSave = true;
             return;
         }
-        // At error level on purpose: the log's routine save line must show whatever level the log is filtered to.
+        // At error level on purpose: every save shows on standard error, whatever level the console is set to.
         Log.Error("Saving user");
         isWaitingSave = false;
         GameEvents.Emit("save", SaveSummary(userData));

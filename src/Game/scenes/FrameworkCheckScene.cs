@@ -27,12 +27,9 @@ public static class FrameworkCheckScene
         var sprites = SpriteLibrary.Of(engine);
         using (engine.BeginBuild())
         {
-            var canvasObject = new SceneObject("Canvas");
-            var canvas = canvasObject.AddComponent<Canvas>();
-            var controller = canvasObject.AddComponent<UIController>();
-            controller._allowBackButton = true;
-            var main = new SceneObject("Main").AddComponent<Main>();
-            main.preInitializers.Add(canvasObject);
+            // The screen stack under check is the game's own.
+            GameSystems.Ensure(startAds: false);
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
 
             var root = canvas.Transform;
             var backdrop = Element<Image>(root, "backdrop", 540, 960, 1080, 1920);

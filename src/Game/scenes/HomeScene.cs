@@ -101,7 +101,7 @@ public static class HomeScene
         // Bottom of the canvas: the surface where presses that reach no element go on into the room
         // (a tap on the dog, the strokes and the hose follow their own surfaces above it).
         var surface = UiKit.Fill(canvas.Transform, "WorldInput");
-        surface.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        UiKit.Tint(surface, Palette.Clear);
         // The room's input belongs to this scene: it looks through this scene's camera.
         var input = new SceneObject("Input").AddComponent<InputManager>();
         input.tapInput = surface.SceneObject.AddComponent<TapInput>();

@@ -44,14 +44,15 @@ public static class HudBuilder
     private const float StatBarWidth = 250f;
 
     private static readonly Color White = Color.White;
-    private static readonly Color Dim = new(0.16f, 0.1f, 0.16f, 0.6f);
+    private static readonly Color Dim = Palette.Dusk;
+    private static readonly Color SparkleTint = Palette.PaleGold;
+    private static readonly Color Night = Palette.Night;
+    private static readonly Color HungerFill = Palette.Orange;
+    private static readonly Color CleaningFill = Palette.Blue;
+    private static readonly Color HappinessFill = Palette.Pink;
+    // The debug panel is a developer's tool, deliberately not in the game's colours.
     private static readonly Color DebugPlate = Color.FromHex("#5c4354");
     private static readonly Color DebugBackground = new(0.1f, 0.08f, 0.12f, 0.85f);
-    private static readonly Color SparkleTint = Color.FromHex("#fff3b0");
-    private static readonly Color Night = Color.FromHex("#2b2147");
-    private static readonly Color HungerFill = Color.FromHex("#ffab5e");
-    private static readonly Color CleaningFill = Color.FromHex("#85cdf2");
-    private static readonly Color HappinessFill = Color.FromHex("#ffa3c4");
 
     /// <summary>Everything at once, into the home scene's canvas.</summary>
     public static HudViews Build(Canvas canvas)

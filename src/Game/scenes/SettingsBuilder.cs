@@ -46,7 +46,7 @@ public static class SettingsBuilder
 
     private static readonly string[] StatIcons = { "ui/stat_hunger", "ui/stat_cleaning", "ui/stat_happiness" };
     private static readonly string[] StatNames = { "hud.stat.hunger", "hud.stat.cleaning", "hud.stat.happiness" };
-    private static readonly Color[] StatColours = { Palette.Coral, Palette.Blue, Palette.Pink };
+    private static readonly Color[] StatColours = { Palette.Orange, Palette.Blue, Palette.Pink }; // the top bar's
 
     /// <summary>What <see cref="Extend"/> made.</summary>
     public sealed class Parts

@@ -26,6 +26,14 @@ public static class Palette
     public static readonly Color Green = Color.FromHex("#95d898");
     public static readonly Color Purple = Color.FromHex("#b9a0f2");
     public static readonly Color Gold = Color.FromHex("#ffd452");
+    /// <summary>The hunger bar's fill.</summary>
+    public static readonly Color Orange = Color.FromHex("#ffab5e");
+    /// <summary>Sparkles around a celebration.</summary>
+    public static readonly Color PaleGold = Color.FromHex("#fff3b0");
+    /// <summary>The sky behind the time machine's journey.</summary>
+    public static readonly Color Night = Color.FromHex("#2b2147");
+    /// <summary>The dim behind the level pop-ups: a little lighter than <see cref="Shade"/>.</summary>
+    public static readonly Color Dusk = new(0.16f, 0.1f, 0.16f, 0.6f);
     /// <summary>Locked cards and slots.</summary>
     public static readonly Color Locked = Color.FromHex("#d4d0d8");
     public static readonly Color LockedCard = Color.FromHex("#d9d2dc");
