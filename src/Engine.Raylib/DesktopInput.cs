@@ -33,8 +33,21 @@ public sealed class DesktopInput : IInputDevice
         BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
     }
 
-    public bool IsKeyDown(Key key) { var k = Map(key); return k != KeyboardKey.Null && RL.IsKeyDown(k); }
-    public bool IsKeyPressed(Key key) { var k = Map(key); return k != KeyboardKey.Null && RL.IsKeyPressed(k); }
+    public bool IsKeyDown(Key key) => Down(Map(key)) || Down(Keypad(key));
+    public bool IsKeyPressed(Key key) => Pressed(Map(key)) || Pressed(Keypad(key));
+
+    private static bool Down(KeyboardKey k) => k != KeyboardKey.Null && RL.IsKeyDown(k);
+    private static bool Pressed(KeyboardKey k) => k != KeyboardKey.Null && RL.IsKeyPressed(k);
+
+    // The keypad's Enter and digits count as the main ones.
+    private static KeyboardKey Keypad(Key key) => key switch
+    {
+        Key.Enter => KeyboardKey.KpEnter,
+        Key.Digit1 => KeyboardKey.Kp1,
+        Key.Digit2 => KeyboardKey.Kp2,
+        Key.Digit3 => KeyboardKey.Kp3,
+        _ => KeyboardKey.Null,
+    };
 
     private static KeyboardKey Map(Key key) => key switch
     {
@@ -48,6 +61,11 @@ public sealed class DesktopInput : IInputDevice
         Key.S => KeyboardKey.S,
         Key.Space => KeyboardKey.Space,
         Key.Enter => KeyboardKey.Enter,
+        Key.F => KeyboardKey.F,
+        Key.C => KeyboardKey.C,
+        Key.Digit1 => KeyboardKey.One,
+        Key.Digit2 => KeyboardKey.Two,
+        Key.Digit3 => KeyboardKey.Three,
         _ => KeyboardKey.Null,
     };
 }

@@ -7,4 +7,6 @@ public enum Key
     Left, Right, Up, Down,
     A, D, W, S,
     Space, Enter,
+    // The home scene's shortcuts for the care modes.
+    F, C, Digit1, Digit2, Digit3,
 }

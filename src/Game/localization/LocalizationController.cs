@@ -3,9 +3,9 @@ using Pudgel.Engine;
 namespace Kova.Localization;
 
 /// <summary>
-/// Loads the texts of the system language (English when that language has no file), publishes itself
-/// in its connector and tells every listener when a language is loaded. The first controller of a run
-/// serves it; a later one stays idle while the first is alive.
+/// Loads the texts of the chosen language — the player's, else the system's (English when that
+/// language has no file) — publishes itself in its connector and tells every listener when a language
+/// is loaded. The first controller of a run serves it; a later one stays idle while the first is alive.
 /// </summary>
 public class LocalizationController : Component
 {
@@ -37,7 +37,8 @@ public class LocalizationController : Component
         connector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
         if (connector.HasController) return;
         connector.LocalizationController = this;
-        LoadLocalization(GameEngine.Current.App.SystemLanguage);
+        // The player's choice from the settings screen, else the system's language.
+        LoadLocalization(PlayerSettings.Of(GameEngine.Current).EffectiveLanguage);
     }
 
     /// <summary>
@@ -67,6 +68,7 @@ public class LocalizationController : Component
         }
         currentLocalizationLoaded = true;
         currentLang = lang;
+        GameEvents.Emit("language", lang);
         connector?.OnLocalizationChanged(lang);
     }
 

@@ -7,9 +7,10 @@ using Pudgel.Engine;
 /// <summary>
 /// Feeding, one of the care modes: while it is on, the food row is open and a drop area lies over the
 /// dog. A food dropped there feeds him (less kindly when he is nearly full), pays experience and maybe
-/// coins, plays the food's effect where it landed and makes him bounce.
+/// coins, plays the food's effect where it landed and makes him bounce. A food picked in the row and
+/// a click on the drop area feed the same way, for players who would rather not drag.
 /// </summary>
-public class ViewFeedInteraction : Component, ISystem
+public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
 {
     /// <summary>Less room than this (or exactly this) to the hunger limit counts as nearly full.</summary>
     public const float NearlyFullRoom = 2f;
@@ -31,6 +32,8 @@ public class ViewFeedInteraction : Component, ISystem
     public Transform particlesParent;
     /// <summary>Shown while feeding (the hint).</summary>
     public SceneObject controls;
+    /// <summary>The food row whose picked food a click feeds; the one beside the food navigator when unset.</summary>
+    public ViewFoodOptions foodOptions;
 
     // run time
     private bool isActive;
@@ -95,6 +98,15 @@ public class ViewFeedInteraction : Component, ISystem
         var view = draggable.Parent.GetComponent<ViewFoodInfo>();
         if (view == null || view.FoodData == null) return;
         Feed(view.FoodData, DropPoint(args.pointerData));
+    }
+
+    /// <summary>A click on the drop area (the only target under this mode's object): feeds the picked food there.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!isActive) return;
+        var row = foodOptions != null ? foodOptions : foodNavigator != null ? foodNavigator.GetComponent<ViewFoodOptions>() : null;
+        var food = row != null ? row.PickedFood : null;
+        if (food != null) Feed(food, DropPoint(eventData));
     }
 
     /// <summary>Feeds one food dropped at a world point.</summary>

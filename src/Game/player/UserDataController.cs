@@ -29,6 +29,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     private bool isStartingDataConfigured;
     private bool isLoaded;
     private bool canWrite = true;
+    private bool retired;
 
     /// <summary>The player's data. Set before the load phase, it is the starting data of a first run.</summary>
     public UserData UserData
@@ -59,7 +60,10 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
 
     protected override void OnDestroy()
     {
-        if (isLoaded) userData.PropertyChanged -= SetDirty;
+        if (!isLoaded) return;
+        userData.PropertyChanged -= SetDirty;
+        // The shared stat values outlive this controller; the next one binds its own record to them.
+        userData.Release();
     }
 
     public void PreInitialize() { }
@@ -93,9 +97,22 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
 
     public void SetDirty() => isWaitingSave = true;
 
+    /// <summary>
+    /// Ends this record's saving for the rest of the run: the player is starting over and its file has
+    /// been kept aside, so neither the save interval nor a loss of focus may write it back.
+    /// </summary>
+    public void Retire()
+    {
+        retired = true;
+        isWaitingSave = false;
+    }
+
+    public bool IsRetired => retired;
+
     /// <summary>Writes the save file now, changed or not. A failed write keeps the data marked for saving.</summary>
     public void Save()
     {
+        if (retired) return;
         if (!canWrite)
         {
             Log.Error("Saving is off: the encryption settings are missing or invalid.");

@@ -252,6 +252,7 @@ public static class FoodStoreBuilder
 
         var close = UiKit.Place(panel, "Close", RevealWidth / 2, 940f, 420f, 140f);
         reveal.buttonClose = UiKit.Button(close, "ui/button_green", null);
+        made.Screen.mainButton = reveal.buttonClose;
         Caption(close, "Label", "foodreveal.close", 210f, 64f, 360f, 90f, 52f, 30f, Palette.Ink, bold: true);
 
         parts.Reveal = reveal;
@@ -300,6 +301,13 @@ public static class FoodStoreBuilder
         var add = UiKit.Place(option, "Add", OptionSize / 2, OptionSize / 2 - 4f, 84f, 84f);
         UiKit.Art(add, "ui/plus");
         view.addIcon = add.SceneObject;
+
+        // A food picked to feed with a click: the glowing ring and a tick, so it reads without colour.
+        var picked = UiKit.Place(option, "Picked", OptionSize / 2, OptionSize / 2, OptionSize + 40f, OptionSize + 40f);
+        UiKit.Art(picked, "ui/care_ring");
+        UiKit.Art(UiKit.Place(picked, "Tick", OptionSize + 10f, 30f, 64f, 64f), "ui/check");
+        picked.SceneObject.SetActive(false);
+        view.pickedMark = picked.SceneObject;
         return view;
     }
 

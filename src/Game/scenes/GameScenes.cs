@@ -23,6 +23,10 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
+        // The player's volumes and mute hold from the first frame of whatever scene comes first.
+        var settings = PlayerSettings.Of(engine);
+        settings.ApplyAudio();
+        GameEvents.Emit("settings", settings.Summary);
         AudioTemplates.Register(engine);
         LoadingScreenBuilder.Register(engine);
         StoreScreenBuilder.RegisterCard(engine);

@@ -56,6 +56,9 @@ public sealed class HomeSceneContext
     public UINavigator FoodStoreNavigator;
     public FoodStoreBuilder.Parts Food;
 
+    // The settings screen, the welcome back and the keyboard shortcuts.
+    public SettingsBuilder.Parts Settings;
+
     // Connectors: reach the published systems through these (they are empty until start-up has run).
     public UIConnector UIConnector;
     public UserDataConnector UserDataConnector;

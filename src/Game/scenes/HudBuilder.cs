@@ -172,6 +172,7 @@ public static class HudBuilder
         var multiplier = Caption(badge, "Multiplier", 48f, 50f, 90f, 60f, "x2", 40f, White);
         var collect = PlateButton(panel, "CollectButton", "ui/button_green", 620f, 890f, 340f, 130f, "levelup.collect");
         collect.OnClick.AddListener(navigator.CloseScreen);
+        made.Screen.mainButton = collect;
         UiKit.Button(UiKit.Place(panel, "Close", 830f, 40f, 104f, 104f), "ui/close_button", navigator.CloseScreen);
 
         var view = made.Views.AddComponent<ViewLevelUp>();

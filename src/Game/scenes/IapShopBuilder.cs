@@ -285,6 +285,8 @@ public static class IapShopBuilder
         sheet.resultSuccess = success.SceneObject;
         sheet.resultFailure = failure.SceneObject;
         sheet.okButton = TextButton(result, "Ok", SheetWidth / 2, 900, "ui/button_green", "common.ok");
+        // Enter never buys: it answers the result, once there is one.
+        made.Screen.mainButton = sheet.okButton;
         sheet.resultView = result.SceneObject;
         result.SceneObject.SetActive(false);
 

@@ -30,6 +30,8 @@ namespace Brindlewick.Framework.UI
         /// </summary>
         public bool _belongsToRoom;
         public List<UITweener> tweeners = new();
+        /// <summary>Optional: the button Enter or Space presses while this screen is the front one.</summary>
+        public Button mainButton;
 
         // run time
         public UITweener longestTweener;

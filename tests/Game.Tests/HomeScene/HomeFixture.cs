@@ -14,7 +14,9 @@ internal sealed class HomeFixture : IDisposable
     public TestWorld World { get; } = new();
     public HomeSceneContext Home { get; private set; }
 
-    public HomeFixture(StoreItem[] items, int level = 1, int coins = 500, Action<HomeSceneContext> extension = null)
+    /// <param name="beforeBuild">Runs just before the scene is built (a test puts a save file in the data folder).</param>
+    public HomeFixture(StoreItem[] items, int level = 1, int coins = 500, Action<HomeSceneContext> extension = null,
+        Action<TestWorld> beforeBuild = null)
     {
         var engine = Engine;
         engine.Screen.SetSize(1080, 1920);
@@ -32,6 +34,8 @@ internal sealed class HomeFixture : IDisposable
         GameScenes.Register(engine);
         var extensions = extension == null ? null : new List<Action<HomeSceneContext>> { extension };
         engine.Scenes.Register("HomeUnderTest", scene => Home = global::HomeScene.Build(scene, extensions));
+        beforeBuild?.Invoke(World);
+        engine.MakeCurrent();
         engine.Scenes.Load("HomeUnderTest");
         engine.StepFrames(2, Dt);
         Users.UserData.CurrentLevel = level;

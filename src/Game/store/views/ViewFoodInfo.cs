@@ -3,7 +3,9 @@ using Pudgel.Engine;
 
 /// <summary>
 /// One option of the food row shown while feeding: the food in that selection slot, which the player
-/// drags onto the dog, or an "add" icon for an empty slot. Pressing it opens the food store.
+/// drags onto the dog, or an "add" icon for an empty slot. Pressing a food picks it, so that a click
+/// on the dog feeds it without a drag; pressing the picked food again, or an empty slot, opens the
+/// food store.
 /// </summary>
 public class ViewFoodInfo : Component
 {
@@ -14,6 +16,8 @@ public class ViewFoodInfo : Component
     public SceneObject addIcon;
     /// <summary>Optional: lifts the food's image off the row while it is dragged to the dog.</summary>
     public Draggable draggable;
+    /// <summary>Optional: shown while this option's food is the picked one.</summary>
+    public SceneObject pickedMark;
 
     // run time
     private ViewFoodOptions foodOptions;
@@ -26,7 +30,7 @@ public class ViewFoodInfo : Component
 
     protected override void OnStart()
     {
-        if (buttonOpen != null) buttonOpen.OnClick.AddListener(OpenFoodStore);
+        if (buttonOpen != null) buttonOpen.OnClick.AddListener(OnPressed);
         if (draggable != null)
         {
             dragStarted = OnDragStarted;
@@ -44,6 +48,8 @@ public class ViewFoodInfo : Component
 
     public void SetFoodData(FoodData food)
     {
+        // A pick is of a food, not of a slot: another food here ends it.
+        if (!ReferenceEquals(food, foodData)) foodOptions?.Unpick(this);
         foodData = food;
         Redraw();
     }
@@ -51,6 +57,24 @@ public class ViewFoodInfo : Component
     public void OpenFoodStore()
     {
         if (foodOptions != null) foodOptions.OpenFoodStore();
+    }
+
+    /// <summary>A press on the option: picks its food, or opens the store for an empty or already picked one.</summary>
+    public void OnPressed()
+    {
+        if (foodData != null && foodOptions != null && !foodOptions.IsPicked(this))
+        {
+            foodOptions.Pick(this);
+            return;
+        }
+        foodOptions?.ClearPick();
+        OpenFoodStore();
+    }
+
+    /// <summary>Shows or hides the picked mark (the row decides which option is picked).</summary>
+    public void ShowPicked(bool picked)
+    {
+        if (pickedMark != null) pickedMark.SetActive(picked);
     }
 
     private void Redraw()

@@ -2,7 +2,8 @@ using Pudgel.Engine;
 
 /// <summary>
 /// The row of selected foods shown while feeding, one option per selection slot. It follows every
-/// change of the food inventory, and pressing an option opens the food store.
+/// change of the food inventory. Pressing a food picks it (a click on the dog then feeds it); pressing
+/// the picked food again or an empty slot opens the food store. The pick ends when the row closes.
 /// </summary>
 public class ViewFoodOptions : Component
 {
@@ -17,6 +18,10 @@ public class ViewFoodOptions : Component
     private UserDataController users;
     private Action<UserDataController> usersAssigned;
     private bool subscribedToConnector;
+    private ViewFoodInfo picked;
+
+    /// <summary>The food a click on the dog feeds, or none.</summary>
+    public FoodData PickedFood => picked != null ? picked.FoodData : null;
 
     protected override void OnCreate()
     {
@@ -24,6 +29,8 @@ public class ViewFoodOptions : Component
     }
 
     protected override void OnEnable() => Redraw();
+
+    protected override void OnDisable() => ClearPick();
 
     protected override void OnStart()
     {
@@ -47,6 +54,30 @@ public class ViewFoodOptions : Component
         if (viewFoodStore == null || viewFoodStore.navigator == null) return;
         viewFoodStore.navigator.OpenScreen();
         GameEvents.Emit("food-store-open");
+    }
+
+    public bool IsPicked(ViewFoodInfo option) => option != null && ReferenceEquals(option, picked);
+
+    /// <summary>Makes the option's food the one a click on the dog feeds.</summary>
+    public void Pick(ViewFoodInfo option)
+    {
+        if (option == null || option.FoodData == null) return;
+        if (picked != null) picked.ShowPicked(false);
+        picked = option;
+        option.ShowPicked(true);
+        GameEvents.Emit("food-pick", option.FoodData.Id);
+    }
+
+    public void ClearPick()
+    {
+        if (picked != null) picked.ShowPicked(false);
+        picked = null;
+    }
+
+    /// <summary>Drops the pick when that option lost its food.</summary>
+    public void Unpick(ViewFoodInfo option)
+    {
+        if (IsPicked(option)) ClearPick();
     }
 
     /// <summary>Shows each slot's food of the selection in its option (an empty entry, or none past the end, shows the add icon).</summary>

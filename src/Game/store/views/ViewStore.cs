@@ -30,6 +30,7 @@ public class ViewStore : Component, IViewStore
     private bool isStoreLoaded;
     private bool subscribed;
     private Action<StoreController> onControllerAssigned;
+    private Action<string> onLanguageLoaded;
 
     /// <summary>The tab shown now.</summary>
     public int SelectedTab => selectedTab;
@@ -55,10 +56,15 @@ public class ViewStore : Component, IViewStore
             ShowPanel(i, false);
         }
         SelectTab(0);
+        // The title follows a language chosen while the store is built.
+        onLanguageLoaded = _ => ShowTitle();
+        localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
     }
 
     protected override void OnDestroy()
     {
+        if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
+        onLanguageLoaded = null;
         if (subscribed) storeConnector.ControllerAssigned -= onControllerAssigned;
         subscribed = false;
         if (closeButton != null) closeButton.OnClick.RemoveListener(OnClosePressed);
@@ -85,8 +91,13 @@ public class ViewStore : Component, IViewStore
             scrollRect.StopMovement();
             scrollRect.HorizontalNormalizedPosition = 0f;
         }
-        if (txtTitle != null && index < tabName.Length) txtTitle.Text = localizationConnector.GetLocalizedText(tabName[index]);
+        ShowTitle();
         GameEvents.Emit("store-tab", index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void ShowTitle()
+    {
+        if (txtTitle != null && selectedTab < tabName.Length) txtTitle.Text = localizationConnector.GetLocalizedText(tabName[selectedTab]);
     }
 
     public void LoadStoreView()

@@ -46,6 +46,7 @@ public class ViewStoreItem : Component, IViewStoreItem
     private Action<StoreItemType> onItemUnequiped;
     private Action<string> onItemObteined;
     private bool waitingForUsers;
+    private Action<string> onLanguageLoaded;
 
     public StoreItem StoreItem => item;
 
@@ -64,6 +65,8 @@ public class ViewStoreItem : Component, IViewStoreItem
     {
         if (waitingForUsers) userDataConnector.ControllerAssigned -= onUsersAssigned;
         waitingForUsers = false;
+        if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
+        onLanguageLoaded = null;
         Unbind();
     }
 
@@ -71,7 +74,13 @@ public class ViewStoreItem : Component, IViewStoreItem
     {
         this.item = item;
         this.viewController = viewController;
-        if (txtName != null && item != null) txtName.Text = localizationConnector.GetLocalizedText("item." + item.Id + ".name");
+        ShowName();
+        if (onLanguageLoaded == null)
+        {
+            // A language chosen later renames the card and its unlock line.
+            onLanguageLoaded = _ => { ShowName(); RefreshUI(); };
+            localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
+        }
         // The player's data may be published after the catalogue: bind when it comes.
         if (!waitingForUsers)
         {
@@ -81,6 +90,11 @@ public class ViewStoreItem : Component, IViewStoreItem
         }
         RefreshUI();
         StartCountdownIfDue();
+    }
+
+    private void ShowName()
+    {
+        if (txtName != null && item != null) txtName.Text = localizationConnector.GetLocalizedText("item." + item.Id + ".name");
     }
 
     public void OnSoftPurchase() => viewController?.OnSoftPurchase(this);

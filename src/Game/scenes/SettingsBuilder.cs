@@ -1,0 +1,272 @@
+using Brindlewick.Framework.Input;
+using Brindlewick.Framework.UI;
+using Pudgel.Engine;
+
+/// <summary>
+/// Builds into the home scene what the player sets and what greets him: the settings button and
+/// screen (volumes, mute, language, version, starting over with its two questions), the welcome-back
+/// pop-up, and the keyboard shortcuts. Reference pixels, y down from the top-left.
+/// </summary>
+public static class SettingsBuilder
+{
+    public const string ScreenName = "Settings";
+
+    /// <summary>The round settings button at the right wall, under the top bar and clear of the care hint.</summary>
+    public const float ButtonX = 1000, ButtonY = 440, ButtonSize = 110;
+
+    // The settings panel, in the screens' area (which ends at the banner).
+    public const float PanelCentreX = 540, PanelCentreY = 880, PanelWidth = 960, PanelHeight = 1460;
+    // Inside the panel.
+    public const float MusicY = 160, SoundY = 350, RowStep = 80;
+    public const float SliderX = 480, SliderWidth = 800, SliderHeight = 64, KnobSize = 76;
+    public const float MuteY = 540, LanguageTitleY = 650;
+    public const float LanguageTopY = 760, LanguageRowStep = 130, LanguageLeftX = 255, LanguageRightX = 705;
+    public const float LanguageWidth = 420, LanguageHeight = 110;
+    public const float StartOverY = 1200, StartOverWidth = 520, StartOverHeight = 130;
+    public const float VersionY = 1340;
+    public const float SlideDistance = 240;
+
+    // The two questions before starting over.
+    public const float QuestionWidth = 880, QuestionHeight = 760, QuestionCentreY = 860;
+    public const float AnswerY = 600, AnswerLeftX = 230, AnswerRightX = 650, AnswerWidth = 380, AnswerHeight = 130;
+
+    // The welcome back.
+    public const float WelcomeWidth = 940, WelcomeHeight = 1160, WelcomeCentreY = 860;
+    public const float AloneY = 160, FirstRowY = 340, StatRowStep = 180;
+    public const float BarX = 560, BarWidth = 440, ThenBarHeight = 40, NowBarHeight = 56;
+    public const float NudgeY = 900, ActionY = 1040, ActionWidth = 560, ActionHeight = 140;
+
+    /// <summary>Above the top bar and the shop's screens (see <see cref="IapShopBuilder"/>); the questions above the settings.</summary>
+    public const int SettingsSortingOrder = 250, QuestionSortingOrder = 260;
+    /// <summary>With the level-up and the cinematic pop-ups, under the shop.</summary>
+    public const int WelcomeSortingOrder = 205;
+
+    public const float PopSeconds = 0.3f;
+    public const float ShadeAlpha = 0.55f;
+
+    private static readonly string[] StatIcons = { "ui/stat_hunger", "ui/stat_cleaning", "ui/stat_happiness" };
+    private static readonly string[] StatNames = { "hud.stat.hunger", "hud.stat.cleaning", "hud.stat.happiness" };
+    private static readonly Color[] StatColours = { Palette.Orange, Palette.Blue, Palette.Pink }; // the top bar's
+
+    /// <summary>What <see cref="Extend"/> made.</summary>
+    public sealed class Parts
+    {
+        public Button OpenButton;
+        public KitScreen Settings;
+        public ViewSettings View;
+        public KitScreen FirstQuestion, SecondQuestion;
+        public KitScreen WelcomeBack;
+        public ViewWelcomeBack Welcome;
+        public KeyboardShortcuts Keys;
+    }
+
+    /// <summary>The home scene's extension (see <see cref="HomeScene.Extensions"/>).</summary>
+    public static void Extend(HomeSceneContext context) => Build(context);
+
+    public static Parts Build(HomeSceneContext context)
+    {
+        var parts = new Parts();
+        BuildSettings(context, parts);
+        BuildWelcomeBack(context, parts);
+
+        // With the scene, not with the persistent systems: the buttons it presses are this load's.
+        var keys = new SceneObject("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
+        keys.feedButton = context.CareParts.FeedButton;
+        keys.cleanButton = context.CareParts.CleanButton;
+        keys.petButton = context.CareParts.PetButton;
+        parts.Keys = keys;
+        context.Settings = parts;
+        return parts;
+    }
+
+    // ---- the settings screen ---------------------------------------------------------------------
+
+    private static void BuildSettings(HomeSceneContext context, Parts parts)
+    {
+        var made = UiKit.Screen(context.ScreenRoot, ScreenName, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: SettingsSortingOrder);
+        parts.Settings = made;
+        var view = made.Rect.SceneObject.AddComponent<ViewSettings>();
+        view.navigator = made.Navigator;
+        parts.View = view;
+        made.Screen.ScreenOpened.AddListener(() => GameEvents.Emit("settings-open"));
+        made.OnClosed(() => GameEvents.Emit("settings-close"));
+
+        var panel = UiKit.Place(made.Rect, "Panel", PanelCentreX, PanelCentreY, PanelWidth, PanelHeight);
+        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
+        made.Slide(panel, SlideDistance);
+        UiKit.Header(panel, "settings.title");
+        var navigator = made.Navigator;
+        UiKit.Button(UiKit.Place(panel, "Close", PanelWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", () => navigator.CloseScreen());
+
+        view.musicSlider = VolumeRow(panel, "Music", MusicY, "ui/icon_music", "settings.music", Palette.Purple, out view.txtMusicValue);
+        view.soundSlider = VolumeRow(panel, "Sound", SoundY, "ui/icon_sound", "settings.sound", Palette.Blue, out view.txtSoundValue);
+        var preview = new SceneObject("SoundPreview", panel).AddComponent<DefaultAudioEmitter>();
+        preview.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.ButtonPress);
+        view.soundPreview = preview;
+
+        // The whole row takes the click; the tick in the box says "on" without colour.
+        var mute = UiKit.Place(panel, "Mute", PanelWidth / 2, MuteY, PanelWidth - 120, 110);
+        var toggle = UiKit.Tint(mute, Palette.Clear).SceneObject.AddComponent<Toggle>();
+        UiKit.Art(UiKit.Place(mute, "Box", 55, 55, 96, 96), "ui/card_slot");
+        var tick = UiKit.Art(UiKit.Place(mute, "Tick", 55, 55, 80, 80), "ui/check");
+        toggle.Checkmark = tick;
+        toggle.TargetGraphic = tick;
+        UiKit.Localized(UiKit.Place(mute, "Label", 470, 55, 660, 80), "settings.mute", 46, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        view.muteToggle = toggle;
+
+        UiKit.Localized(UiKit.Place(panel, "LanguageTitle", PanelWidth / 2, LanguageTitleY, PanelWidth - 120, 70), "settings.language", 46,
+            Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
+        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        view.chosenLanguageSprite = sprites.GetSprite("ui/button_green");
+        view.otherLanguageSprite = sprites.GetSprite("ui/button_grey");
+        var choices = new List<string> { PlayerSettings.SystemLanguage };
+        choices.AddRange(PlayerSettings.Languages);
+        for (int i = 0; i < choices.Count; i++)
+        {
+            float x = i % 2 == 0 ? LanguageLeftX : LanguageRightX;
+            float y = LanguageTopY + (i / 2) * LanguageRowStep;
+            var rect = UiKit.Place(panel, "Language" + i, x, y, LanguageWidth, LanguageHeight);
+            var button = UiKit.Button(rect, "ui/button_grey", null);
+            var mark = UiKit.Place(rect, "Chosen", 56, LanguageHeight / 2 - 4, 60, 60);
+            UiKit.Art(mark, "ui/check");
+            var caption = UiKit.Place(rect, "Label", LanguageWidth / 2 + 28, LanguageHeight / 2 - 6, LanguageWidth - 130, 70);
+            var label = choices[i].Length == 0
+                ? UiKit.Text(caption, "", 38, Palette.Ink, bold: true)
+                : UiKit.Localized(caption, ViewSettings.LanguageNameKeyPrefix + choices[i], 38, Palette.Ink, bold: true);
+            if (choices[i].Length == 0) view.txtSystemLanguage = label;
+            view.languageButtons.Add(button);
+            view.languageChoices.Add(choices[i]);
+            view.languageMarks.Add(mark.SceneObject);
+        }
+
+        var startOver = UiKit.Place(panel, "StartOver", PanelWidth / 2, StartOverY, StartOverWidth, StartOverHeight);
+        view.startOverButton = UiKit.Button(startOver, "ui/button_orange", "settings.startover", 46, Color.White, null);
+
+        var version = UiKit.Text(UiKit.Place(panel, "Version", PanelWidth / 2, VersionY, 600, 50), "", 32, Palette.Muted);
+        version.SceneObject.AddComponent<ViewVersion>().txtVersion = version;
+
+        parts.FirstQuestion = Question(context, "StartOverFirst", "settings.startover.first.title", "settings.startover.first.text",
+            "settings.startover.next", out view.firstCancelButton, out view.firstNextButton, out _);
+        parts.SecondQuestion = Question(context, "StartOverSecond", "settings.startover.second.title", "settings.startover.second.text",
+            "settings.startover.confirm", out view.secondCancelButton, out view.secondConfirmButton, out var failed);
+        view.firstConfirmation = parts.FirstQuestion.Navigator;
+        view.secondConfirmation = parts.SecondQuestion.Navigator;
+        view.startOverFailed = failed;
+
+        // The settings button on the room's right wall, under the screens: an open screen covers it.
+        var open = UiKit.Place(context.SafeArea, "SettingsButton", ButtonX, ButtonY, ButtonSize, ButtonSize);
+        open.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
+        parts.OpenButton = UiKit.Button(open, "ui/button_round", () => navigator.OpenScreen());
+        UiKit.Art(UiKit.Place(open, "Icon", ButtonSize / 2, ButtonSize / 2 - 3, ButtonSize * 0.68f, ButtonSize * 0.68f), "ui/settings_gear");
+    }
+
+    /// <summary>A volume: icon, name and value on one line, the slider (0–100, whole numbers) under them.</summary>
+    private static Slider VolumeRow(RectTransform panel, string name, float y, string icon, string key, Color fill, out Label value)
+    {
+        var row = UiKit.Place(panel, name, PanelWidth / 2, y, PanelWidth - 120, 70);
+        float w = PanelWidth - 120;
+        UiKit.Art(UiKit.Place(row, "Icon", 36, 35, 64, 64), icon);
+        UiKit.Localized(UiKit.Place(row, "Name", 330, 35, 500, 70), key, 46, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        // The number is the value for anyone who cannot tell the fill's colour.
+        value = UiKit.Text(UiKit.Place(row, "Value", w - 100, 35, 200, 70), "", 46, Palette.Ink, bold: true, TextAnchor.MiddleRight);
+
+        var track = UiKit.Place(panel, name + "Slider", SliderX, y + RowStep, SliderWidth, SliderHeight);
+        UiKit.Art(track, "ui/bar_frame", hits: true);
+        var slider = track.SceneObject.AddComponent<Slider>();
+        var fillRect = UiKit.Place(track, "Fill", SliderWidth / 2, SliderHeight / 2, SliderWidth - 20, SliderHeight - 22);
+        var fillImage = UiKit.Art(fillRect, "ui/bar_fill_white", fill);
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.PreserveAspect = false;
+        var knob = UiKit.Place(fillRect, "Knob", 0, 0, KnobSize, KnobSize);
+        knob.AnchorMin = knob.AnchorMax = new System.Numerics.Vector2(0f, 0.5f);
+        knob.AnchoredPosition = System.Numerics.Vector2.Zero;
+        UiKit.Art(knob, "ui/slider_knob");
+        slider.TrackRect = fillRect;
+        slider.FillImage = fillImage;
+        slider.HandleRect = knob;
+        slider.TargetGraphic = fillImage;
+        slider.MinValue = 0;
+        slider.MaxValue = PlayerSettings.MaxVolume;
+        slider.WholeNumbers = true;
+        return slider;
+    }
+
+    /// <summary>A question pop-up over the settings: title, text, "keep playing" (its main button) and the step forward.</summary>
+    private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey,
+        out Button cancel, out Button go, out SceneObject failed)
+    {
+        var made = UiKit.Screen(context.ScreenRoot, name, popUp: true, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: QuestionSortingOrder);
+        var panel = UiKit.Place(made.Rect, "Panel", PanelCentreX, QuestionCentreY, QuestionWidth, QuestionHeight);
+        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
+        made.Pop(panel, 0.8f, PopSeconds, KitScreen.Overshoot());
+        UiKit.Header(panel, titleKey);
+        UiKit.Localized(UiKit.Place(panel, "Text", QuestionWidth / 2, 300, QuestionWidth - 120, 330), textKey, 44, Palette.Ink).Wrap(28);
+        var failedRect = UiKit.Place(panel, "Failed", QuestionWidth / 2, 480, QuestionWidth - 120, 80);
+        UiKit.Localized(failedRect, "settings.startover.failed", 34, Palette.Red, bold: true).Wrap(24);
+        failed = failedRect.SceneObject;
+        failed.SetActive(false);
+        // Keeping what one has is the answer Enter gives: starting over always takes a click.
+        cancel = UiKit.Button(UiKit.Place(panel, "Cancel", AnswerLeftX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_grey",
+            "settings.startover.cancel", 40, Color.White, null);
+        go = UiKit.Button(UiKit.Place(panel, "Go", AnswerRightX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_orange",
+            goKey, 40, Color.White, null);
+        made.Screen.mainButton = cancel;
+        return made;
+    }
+
+    // ---- the welcome back --------------------------------------------------------------------------
+
+    private static void BuildWelcomeBack(HomeSceneContext context, Parts parts)
+    {
+        // On a holder: the view listens for the player's data from the scene's start.
+        var made = UiKit.Screen(context.ScreenRoot, "WelcomeBack", popUp: true, holder: true, backdrop: Palette.Shade(ShadeAlpha),
+            sortingOrder: WelcomeSortingOrder);
+        parts.WelcomeBack = made;
+        var view = made.Views.AddComponent<ViewWelcomeBack>();
+        view.navigator = made.Navigator;
+        parts.Welcome = view;
+        made.OnClosed(() => GameEvents.Emit("welcome-back-close"));
+
+        var panel = UiKit.Place(made.Rect, "Panel", PanelCentreX, WelcomeCentreY, WelcomeWidth, WelcomeHeight);
+        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
+        made.Pop(panel, 0.8f, PopSeconds, KitScreen.Overshoot());
+        UiKit.Header(panel, "welcome.title");
+        view.closeButton = UiKit.Button(UiKit.Place(panel, "Close", WelcomeWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", null);
+        view.txtAlone = UiKit.Text(UiKit.Place(panel, "Alone", WelcomeWidth / 2, AloneY, WelcomeWidth - 120, 120), "", 46, Palette.Ink, bold: true).Wrap(30);
+
+        for (int i = 0; i < 3; i++)
+        {
+            float y = FirstRowY + i * StatRowStep;
+            var row = new ViewWelcomeBack.StatRow();
+            UiKit.Art(UiKit.Place(panel, "Icon" + i, 110, y, 100, 100), StatIcons[i]);
+            UiKit.Localized(UiKit.Place(panel, "Name" + i, BarX, y - 78, BarWidth, 44), StatNames[i], 32, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
+            row.thenFill = Bar(panel, "Then" + i, y - 28, ThenBarHeight, StatColours[i].WithAlpha(0.55f), "welcome.then", out row.txtThen);
+            row.nowFill = Bar(panel, "Now" + i, y + 34, NowBarHeight, StatColours[i], "welcome.now", out row.txtNow);
+            view.rows[i] = row;
+        }
+
+        view.txtNudge = UiKit.Text(UiKit.Place(panel, "Nudge", WelcomeWidth / 2, NudgeY, WelcomeWidth - 120, 110), "", 42, Palette.Ink).Wrap(28);
+        var action = UiKit.Place(panel, "Action", WelcomeWidth / 2, ActionY, ActionWidth, ActionHeight);
+        view.actionButton = UiKit.Button(action, "ui/button_green", null);
+        view.txtAction = UiKit.Text(UiKit.Place(action, "Label", ActionWidth / 2, ActionHeight / 2 - 6, ActionWidth - 60, 90), "", 48, Color.White, bold: true);
+        made.Screen.mainButton = view.actionButton;
+        view.careModes[(int)CareNeed.Hunger] = context.CareParts.Feeding;
+        view.careModes[(int)CareNeed.Cleaning] = context.CareParts.Cleaning;
+        view.careModes[(int)CareNeed.Happiness] = context.CareParts.Petting;
+    }
+
+    /// <summary>One bar of a stat row: its caption ("Then", "Now") on the left, the bar, the number on the right.</summary>
+    private static Image Bar(RectTransform panel, string name, float y, float height, Color colour, string captionKey, out Label number)
+    {
+        UiKit.Localized(UiKit.Place(panel, name + "Caption", 250, y, 150, height), captionKey, height * 0.7f, Palette.SoftInk, alignment: TextAnchor.MiddleLeft);
+        var frame = UiKit.Place(panel, name, BarX, y, BarWidth, height);
+        UiKit.Art(frame, "ui/bar_frame");
+        var fill = UiKit.Art(UiKit.Place(frame, "Fill", BarWidth / 2, height / 2, BarWidth - 14, height - 14), "ui/bar_fill_white", colour);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.PreserveAspect = false;
+        number = UiKit.Text(UiKit.Place(panel, name + "Value", 840, y, 120, height), "", height * 0.8f, Palette.Ink, bold: true, TextAnchor.MiddleRight);
+        return fill;
+    }
+}

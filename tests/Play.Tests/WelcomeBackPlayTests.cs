@@ -1,0 +1,76 @@
+using System.Text.Json.Nodes;
+using Pudgel.Engine;
+
+namespace Pudgel.Play.Tests;
+
+/// <summary>
+/// A player back after three hours: the welcome back greets him with the stats then and now, Enter
+/// takes its main button into the care mode it suggests, and a care key works in the room.
+/// </summary>
+[Collection(PlayCollection.Name)]
+public sealed class WelcomeBackPlayTests
+{
+    [PlayFact]
+    public void Back_after_three_hours_the_welcome_back_greets_him_and_Enter_opens_the_care_it_suggests()
+    {
+        var data = Directory.CreateTempSubdirectory("pudgel-play-welcome-").FullName;
+        try
+        {
+            PlaySession.SeedReturningPlayer(data);
+            using (var first = new PlaySession(new[] { "--data-dir", data }, scene: "Home"))
+            {
+                first.Game.WaitForEvent("scene", d => d == "Home");
+                first.Game.WaitForEvent("save");
+                Assert.Equal(0, first.Game.CountEvents("welcome-back"));
+                X11Close.RequestClose(first.Display.Display, first.Window);
+                Assert.Equal(0, first.Game.WaitForExit());
+            }
+            MoveAnchorsBack(data, TimeSpan.FromHours(3));
+
+            using var play = new PlaySession(new[] { "--data-dir", data }, scene: "Home");
+            var greeting = play.Game.WaitForEvent("welcome-back");
+            Assert.Matches(@"^3h0[0-9]m (hunger|cleaning|happiness)$", greeting);
+            var need = greeting.Split(' ')[1];
+            var (x, y) = (Layout.CentreX, SettingsBuilder.WelcomeCentreY - SettingsBuilder.WelcomeHeight / 2 + SettingsBuilder.ActionY);
+            play.WaitForScreen("welcome-back", s => IsGreen(play.At(s, x - SettingsBuilder.ActionWidth / 2 + 40, y))
+                && IsGreen(play.At(s, x + SettingsBuilder.ActionWidth / 2 - 40, y)));
+
+            play.X.Key("Return");
+            play.Game.WaitForEvent("welcome-back-close");
+            var mode = need switch { "hunger" => "feed", "cleaning" => "clean", _ => "pet" };
+            Assert.Equal(mode, play.Game.WaitForEvent("care-open"));
+            play.WaitForScreen("care-suggested", s => !IsGreen(play.At(s, x - SettingsBuilder.ActionWidth / 2 + 40, y)));
+
+            // The care keys: 2 (or W) is washing's button, so it switches washing on, or off if it was on.
+            int before = play.Game.CountEvents(mode == "clean" ? "care-close" : "care-open");
+            play.X.Key("2");
+            var expected = mode == "clean" ? "care-close" : "care-open";
+            Assert.Equal("clean", play.Game.WaitForEvent(expected, d => d == "clean" && play.Game.CountEvents(expected) > before));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch { }
+        }
+    }
+
+    /// <summary>
+    /// Sets every care stat's anchor time that much before now, as if the player had left then: the
+    /// game wrote the file as it quit a moment ago, so its anchors were now.
+    /// </summary>
+    private static void MoveAnchorsBack(string data, TimeSpan by)
+    {
+        using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        var path = SaveFile.PathIn(data);
+        var record = JsonNode.Parse(Encryption.Decrypted(File.ReadAllText(path)))!.AsObject();
+        var left = TimedStat.FormatAnchorTime(DateTime.UtcNow - by);
+        foreach (var stat in new[] { "hunger", "cleaning", "happiness" })
+        {
+            var node = record[stat]!.AsObject();
+            Assert.NotNull(node["lastUpdatedTimeText"]);
+            node["lastUpdatedTimeText"] = left;
+        }
+        Encryption.WriteToDisk(path, record.ToJsonString());
+    }
+
+    private static bool IsGreen(Rgb c) => c.G > 180 && c.G > c.R + 30 && c.G > c.B + 30;
+}
