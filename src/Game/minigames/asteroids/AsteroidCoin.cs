@@ -62,6 +62,10 @@ public class AsteroidCoin : Component, IAsteroidBehavior, ITriggerEnter2DHandler
             return;
         }
         if (other.Tag != AsteroidTags.Player) return;
+        // The popped bubble still drifts through falling coins; the run is paid out by then, so a coin
+        // it touches must not count (it would be doubled by the advertisement without ever being paid).
+        var bubble = other.GetComponentInParent<BubbleController>();
+        if (bubble != null && bubble.IsExploded) return;
         isCollected = true;
         SceneObject.SetActive(false);
         if (stats != null) stats.AddCoins(currentCoins);

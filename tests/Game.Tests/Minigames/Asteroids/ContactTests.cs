@@ -71,6 +71,31 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_coin_the_popped_bubble_drifts_through_after_the_payout_counts_nothing()
+    {
+        using var w = new AsteroidsWorld();
+        w.Start();
+        w.Spawner.Restart();
+        w.Stats.Coins = 2;
+        w.DropRockAt(new Vector2(0f, 3f), 10f);
+        w.StepSeconds(0.5f);
+        Assert.True(w.Bubble.IsExploded);
+        int balance = w.Balance;
+
+        var coinObject = w.Spawner.GetAsteroid(w.Coin, w.Spawner.PoolOf(w.Coin));
+        var coin = coinObject.GetComponent<AsteroidCoin>();
+        coinObject.SetActive(true);
+        coin.SetVelocity(new Vector2(0f, -3f));
+        coin.OnTriggerEnter2D(w.Bubble.GetComponent<Collider2D>());
+
+        Assert.Equal(2, w.Stats.Coins);
+        Assert.False(coin.IsCollected);
+        // Doubling afterwards pays the coins of the run, not one caught after it.
+        w.Game.DuplicateCollectedCoins();
+        Assert.Equal((balance + 2, 4), (w.Balance, w.Stats.Coins));
+    }
+
+    [Fact]
     public void The_first_rock_pops_the_bubble_and_ends_the_run_and_a_second_changes_nothing()
     {
         using var w = new AsteroidsWorld();
