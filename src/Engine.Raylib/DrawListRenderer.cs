@@ -120,6 +120,9 @@ public sealed class DrawListRenderer : IDisposable
         CanvasPixels += (long)w * h;
     }
 
+    /// <summary>Draws the next frame whole instead of only where it changed.</summary>
+    public void RedrawWhole() => diff?.Reset();
+
     /// <summary>How often the static backdrop was drawn rather than copied from its picture.</summary>
     public int BackdropRedraws => backdrop?.Redraws ?? 0;
     /// <summary>Canvas pixels drawn again, and the canvas pixels of all frames: the share of the canvas a frame redraws.</summary>
