@@ -20,7 +20,7 @@ public sealed class AppOptions
     public bool ExportStoreCsv, ExportProgressionCsv;
     public List<string> Fonts = new();
 
-    public const string Usage =
+    public static readonly string Usage =
         "Usage: pudgel [options]\n" +
         "\n" +
         "  --data-dir DIR       keep the save file, settings and log in DIR (also PUDGEL_DATA_DIR)\n" +
@@ -31,14 +31,23 @@ public sealed class AppOptions
         "  --events             print one line per notable game event on standard output\n" +
         "                       (\"event NAME DETAIL\"; e.g. \"event ready\", \"event click test-button\")\n" +
         "  --font FILE          use this font file (or font file name) first; may be repeated\n" +
-        "  --scene NAME         start in this scene: Home (default), test (the backend's check scene),\n" +
-        "                       drawing (the renderer's check), pet or empty\n" +
+        "  --scene NAME         start in this scene (default " + GameScenes.StartScene + "):\n" + SceneList() +
         "  --export-store-csv   write the cosmetic catalogue to StoreData.csv in the data folder, print its path\n" +
         "  --export-progression-csv  write the level curve to Progression.csv in the data folder, print its path\n" +
         "  --debug              show the debug panel (coins, experience, stats, moving the clock)\n" +
         "  --help               print this help\n" +
         "\n" +
         "Escape is the back key; close the window to quit.";
+
+    /// <summary>One line per scene of <see cref="GameScenes.All"/>, the checks marked as such.</summary>
+    private static string SceneList()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (var scene in GameScenes.All)
+            lines.Append("                         ").Append(scene.Name.PadRight(10)).Append(scene.IsCheck ? "(check) " : "")
+                .Append(scene.Description).Append('\n');
+        return lines.ToString();
+    }
 
     /// <summary>Reads the arguments; null with a message when they make no sense.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args, out string error)

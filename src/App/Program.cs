@@ -58,7 +58,7 @@ public static class Program
         using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
         Log.OpenFile(engine.App.DataPath);
         GameScenes.Register(engine);
-        DebugPanel.Enabled = options.Debug;
+        DebugPanel.IsAvailable = options.Debug;
         if (!engine.Scenes.Exists(options.Scene))
         {
             Console.Error.WriteLine($"pudgel: there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).");

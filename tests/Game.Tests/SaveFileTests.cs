@@ -200,12 +200,13 @@ public class SaveFileTests
         controller.EconomyData.SoftCurrency = 222;
 
         using var log = Log.Capture();
+        using var events = GameEvents.Capture();
         AtomicFile.AfterTempWritten += CutOff;
         try { controller.Save(); }
         finally { AtomicFile.AfterTempWritten -= CutOff; }
 
         Assert.True(log.Contains(LogLevel.Error, "could not be written"));
-        Assert.False(log.Contains("Saving user"));
+        Assert.False(events.Contains("save"));
         Assert.True(controller.IsWaitingSave);
         Assert.Equal(111, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
 

@@ -60,7 +60,7 @@ public class UserDataControllerTests
     {
         using var world = new TestWorld();
         Connector(world.Engine, 0f);
-        using var log = Log.Capture();
+        using var events = GameEvents.Capture();
         var controller = Loaded(world);
 
         controller.EconomyData.AddSoftCurrency(1);
@@ -68,19 +68,19 @@ public class UserDataControllerTests
         controller.EconomyData.AddSoftCurrency(1);
         controller.UserData.Xp += 5;
         world.Engine.StepSeconds(1.8f);
-        Assert.Equal(0, log.Count("Saving user"));
+        Assert.Equal(0, Saves(events));
         world.Engine.StepSeconds(0.4f);
-        Assert.Equal(1, log.Count("Saving user"));
+        Assert.Equal(1, Saves(events));
         Assert.False(controller.IsWaitingSave);
 
         controller.UserData.CurrentLevel = 9;   // level writes and stat changes alone mark nothing
         controller.UserData.HungerStat.StatValue = 3;
         world.Engine.StepSeconds(7f);
-        Assert.Equal(1, log.Count("Saving user"));
+        Assert.Equal(1, Saves(events));
 
         controller.UpgradeLevel();              // writes experience too, so it is saved
         world.Engine.StepSeconds(3.5f);
-        Assert.Equal(2, log.Count("Saving user"));
+        Assert.Equal(2, Saves(events));
     }
 
     [Fact]
@@ -98,13 +98,13 @@ public class UserDataControllerTests
             main.savablesExecutionOrder.Add(controller.SceneObject);
         }
         world.Engine.Step(0.016f);
-        using var log = Log.Capture();
+        using var events = GameEvents.Capture();
 
         world.Engine.SetFocus(false);
-        Assert.Equal(1, log.Count("Saving user"));
+        Assert.Equal(1, Saves(events));
         controller.EconomyData.AddSoftCurrency(3);
         world.Engine.SetFocus(false);
-        Assert.Equal(2, log.Count("Saving user"));
+        Assert.Equal(2, Saves(events));
         Assert.False(controller.IsWaitingSave);
         Assert.Equal(503, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
     }
@@ -169,4 +169,7 @@ public class UserDataControllerTests
         Assert.Equal(before, File.ReadAllText(world.SavePath));
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.damaged"));
     }
+
+    /// <summary>How many times the save file was written, as the game reports it.</summary>
+    private static int Saves(GameEventCapture events) => events.Entries.Count(e => e.Name == "save");
 }

@@ -96,6 +96,5 @@ internal enum UpdateMask : byte
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
-    Start = 8,
     Focus = 16,
 }

@@ -252,8 +252,6 @@ public sealed class GameEngine : IDisposable
         pendingBuild.Clear();
     }
 
-    internal void RegisterObject(SceneObject o) { }
-
     internal void RegisterComponent(Component c)
     {
         c.updateMask = MaskOf(c.GetType());

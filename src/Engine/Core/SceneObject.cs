@@ -35,7 +35,6 @@ public sealed class SceneObject : EngineObject
             scene.roots.Add(this);
         }
         activeInHierarchy = activeSelf && (parent == null || parent.SceneObject.activeInHierarchy);
-        engine.RegisterObject(this);
     }
 
     public Transform Transform => transform;

@@ -36,7 +36,6 @@ public static class AudioTemplates
     {
         var engine = GameEngine.Current;
         var controller = root.AddComponent<MusicController>();
-        controller.musicConnector = engine.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
         controller.tracklist = engine.Assets.Load<AudioTrackList>(GameAudio.MusicTracks);
         for (int i = 0; i < controller.audioSources.Length; i++)
         {

@@ -68,7 +68,7 @@ public static class HudPreviewScene
         {
             ui.PreInitialize();
             users.Load();
-            DebugPanel.Enabled = DebugPanel.Enabled || mode == Mode.Debug;
+            DebugPanel.IsAvailable = DebugPanel.IsAvailable || mode == Mode.Debug;
             hud = HudBuilder.Build(canvas);
             StartRoutine(Run());
         }

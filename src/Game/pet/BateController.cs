@@ -22,6 +22,8 @@ public class BateController : Component, IInteractionReceiver
 
     public DogController DogController => dogController;
 
+    protected override void OnCreate() => userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+
     public void Initialize(DogController dogController) => this.dogController = dogController;
 
     public void Interact()

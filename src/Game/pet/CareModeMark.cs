@@ -15,6 +15,8 @@ public class CareModeMark : Component
 
     public bool IsShown => ring != null && ring.ActiveSelf;
 
+    protected override void OnCreate() => connector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+
     protected override void OnLateUpdate()
     {
         if (ring == null) return;

@@ -23,6 +23,7 @@ public class DogController : Component
 
     protected override void OnCreate()
     {
+        connector ??= GameEngine.Current.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
         if (bateController != null)
         {
             bateController.HideBate();

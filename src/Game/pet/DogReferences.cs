@@ -37,7 +37,7 @@ public class DogReferences : Component
 
     protected override void OnStart()
     {
-        if (userDataConnector == null) return;
+        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         userDataConnector.ControllerAssigned += controllerAssigned ??= OnControllerAssigned;
     }
 

@@ -10,10 +10,11 @@ public class MovementController : Component
 {
     // configured
     public PhysicsBody2D physicsBody;
+    // Pudgel's own wandering: an unhurried walk with long pauses.
     public float moveSpeed = 45f;
     public float probabilityMoveChange = 0.02f;
-    public float probabilityStop = 0.01f;
-    public float minWaitToChange = 2f;
+    public float probabilityStop = 0.008f;
+    public float minWaitToChange = 2.5f;
     public TweenUtilities walkTween;
     public FacingController facingController;
     public Transform moveTarget;
@@ -45,6 +46,7 @@ public class MovementController : Component
             if (Rand.Value <= probabilityStop) Stop();
         }
         KeepInsideWalkArea();
+        // The speed is tuned per frame of walking, so the step it gives the body scales with the frame time.
         if (physicsBody != null) physicsBody.Velocity = currentDirection * moveSpeed * Time.DeltaTime;
     }
 

@@ -54,6 +54,9 @@ public class ViewClean : Component, ISystem
 
     protected override void OnStart()
     {
+        connector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         if (controls != null) controls.SetActive(isCleaning);
     }
 

@@ -8,6 +8,8 @@ public class ViewCloseSystem : Component
     /// <summary>Shown only while some care mode is active, so there is never a button that does nothing (optional).</summary>
     public SceneObject visual;
 
+    protected override void OnCreate() => systemsConnector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+
     protected override void OnLateUpdate()
     {
         if (visual == null) return;

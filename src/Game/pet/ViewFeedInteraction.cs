@@ -45,6 +45,10 @@ public class ViewFeedInteraction : Component, ISystem
 
     protected override void OnStart()
     {
+        systemsConnector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        dogConnector ??= GameEngine.Current.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
         if (dropReceiver != null) dropReceiver.DropReceived += dropReceived ??= OnDropReceived;
         if (controls != null) controls.SetActive(isActive);
     }

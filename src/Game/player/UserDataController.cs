@@ -112,6 +112,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
             isWaitingSave = true;
             return;
         }
+        // At error level on purpose: the log's routine save line must show whatever level the log is filtered to.
         Log.Error("Saving user");
         isWaitingSave = false;
         GameEvents.Emit("save", SaveSummary(userData));

@@ -21,6 +21,8 @@ public static class CareModesBuilder
     public const float CloseSpacing = 210f;
     /// <summary>The buttons stand at the right edge, the lowest beside the food row.</summary>
     public static readonly Vector2 FirstButton = new(-120f, 420f);
+    /// <summary>The column holds four buttons' height; the close button stands above it.</summary>
+    public const float ColumnHeight = ButtonSize * 4f;
     public static readonly Vector2 ZoneSize = new(420f, 560f);
     /// <summary>From the dog's feet to the middle of his body and head, in world units.</summary>
     public static readonly Vector2 ZoneOffset = new(0f, 2.7f);
@@ -34,9 +36,7 @@ public static class CareModesBuilder
     public static readonly Vector2 HintCentre = new(645f, 330f);
     public static readonly Vector2 HintSize = new(800f, 96f);
 
-    private static readonly Color Clear = new(1f, 1f, 1f, 0f);
-
-    /// <summary>What <see cref="Build(Transform, Transform, UINavigator, DogController, UserDataConnector, out Parts)"/> made.</summary>
+    /// <summary>What <see cref="Build(Transform, Transform, UINavigator, DogController, out Parts)"/> made.</summary>
     public sealed class Parts
     {
         public ViewSystemsController Systems;
@@ -53,87 +53,71 @@ public static class CareModesBuilder
     /// Builds the care modes: their interface under <paramref name="canvas"/> (the home canvas), the
     /// washing equipment and food effects under <paramref name="world"/> (null: the scene's root),
     /// feeding opening the food row through <paramref name="foodNavigator"/>, the zones following
-    /// <paramref name="dog"/>. The player's connector defaults to the game's.
+    /// <paramref name="dog"/>; the modes pay into the player's stats.
     /// </summary>
-    public static ViewSystemsController Build(Transform canvas, Transform world, UINavigator foodNavigator, DogController dog,
-        UserDataConnector users = null) => Build(canvas, world, foodNavigator, dog, users, out _);
+    public static ViewSystemsController Build(Transform canvas, Transform world, UINavigator foodNavigator, DogController dog) =>
+        Build(canvas, world, foodNavigator, dog, out _);
 
-    public static ViewSystemsController Build(Transform canvas, Transform world, UINavigator foodNavigator, DogController dog,
-        UserDataConnector users, out Parts parts)
+    public static ViewSystemsController Build(Transform canvas, Transform world, UINavigator foodNavigator, DogController dog, out Parts parts)
     {
         var engine = GameEngine.Current;
         var assets = engine.Assets;
-        users ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        var systems = assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
-        var dogs = assets.Load<DogConnector>(DogConnector.DefaultAssetName);
-        var currency = assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        // Read for the stats and the curve the modes pay into; each part takes its connectors itself.
+        var users = assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         var progression = users.Progression ?? assets.Load<UserProgression>(UserProgression.DefaultAssetName);
         if (!engine.Templates.Exists(PetTemplates.WaterTemplate)) PetTemplates.Register(engine);
-        var sprites = SpriteLibrary.Of(engine);
         var dogTransform = dog != null ? dog.Transform : null;
 
         parts = new Parts();
         using (engine.BeginBuild())
         {
-            var root = new SceneObject("CareModes", canvas).AddComponent<RectTransform>();
-            root.Stretch();
+            var root = UiKit.Fill(canvas, "CareModes");
             parts.Systems = root.SceneObject.AddComponent<ViewSystemsController>();
-            parts.Systems.connector = systems;
 
             // Petting: a surface that takes the strokes only while petting, the zone over the dog, the hand.
-            var petRoot = Stretched("Petting", root);
+            var petRoot = UiKit.Fill(root, "Petting");
             var pet = petRoot.SceneObject.AddComponent<ViewPetInteraction>();
-            var surface = Stretched("StrokeSurface", petRoot);
-            surface.SceneObject.AddComponent<Image>().Color = Clear;
-            var zone = UiBuild.Centred("PetZone", petRoot, Vector2.Zero, ZoneSize);
+            var surface = UiKit.Fill(petRoot, "StrokeSurface");
+            UiKit.Tint(surface, Palette.Clear);
+            var zone = UiKit.Centre(petRoot, "PetZone", ZoneSize.X, ZoneSize.Y);
             Follow(zone, dogTransform);
-            var hand = UiBuild.Centred("Hand", zone, Vector2.Zero, new Vector2(HandSize, HandSize));
-            var handImage = hand.SceneObject.AddComponent<Image>();
-            handImage.Sprite = sprites.GetSprite("ui/hand");
-            handImage.RaycastTarget = false;
+            var hand = UiKit.Centre(zone, "Hand", HandSize, HandSize);
+            UiKit.Art(hand, "ui/hand").PreserveAspect = false;
             pet.handIndicator = hand;
             pet.interactionZone = zone;
             pet.dragSurface = surface.SceneObject;
             pet.property = users.Happiness;
             pet.playSoundEveryXSeconds = StrokeSoundInterval;
-            pet.dogConnector = dogs;
             pet.progression = progression;
-            pet.systemsConnector = systems;
-            pet.userDataConnector = users;
-            pet.addCurrencyConnector = currency;
             pet.getCoinProbability = PetCoinProbability;
             pet.audioEmitter = PetSounds.OnePass(petRoot, "StrokeSound", GameAudio.PettingLoop);
             pet.controls = Hint(petRoot, "care.pet.hint").SceneObject;
             parts.Petting = pet;
 
             // Feeding: the drop area over the dog.
-            var feedRoot = Stretched("Feeding", root);
+            var feedRoot = UiKit.Fill(root, "Feeding");
             var feed = feedRoot.SceneObject.AddComponent<ViewFeedInteraction>();
-            var drop = UiBuild.Centred("FeedZone", feedRoot, Vector2.Zero, ZoneSize);
-            drop.SceneObject.AddComponent<Image>().Color = Clear;
+            var drop = UiKit.Centre(feedRoot, "FeedZone", ZoneSize.X, ZoneSize.Y);
+            UiKit.Tint(drop, Palette.Clear);
             Follow(drop, dogTransform);
             var receiver = drop.SceneObject.AddComponent<DropReceiver>();
             receiver.parent = feedRoot.SceneObject;
             drop.SceneObject.SetActive(false);
             var effects = new SceneObject("FoodEffects", world);
-            feed.systemsConnector = systems;
             feed.interactionZone = drop.SceneObject;
             feed.foodNavigator = foodNavigator;
             feed.dropReceiver = receiver;
-            feed.userDataConnector = users;
-            feed.addCurrencyConnector = currency;
             feed.propertyHunger = users.Hunger;
             feed.propertyCleanning = users.Cleaning;
             feed.propertyHappiness = users.Happiness;
             feed.feedSound = PetSounds.Emitter(feedRoot, "FeedSound", GameAudio.Feed);
-            feed.dogConnector = dogs;
             feed.particlesParent = effects.Transform;
             feed.controls = Hint(feedRoot, "care.feed.hint").SceneObject;
             parts.Feeding = feed;
             parts.EffectsParent = effects.Transform;
 
             // Cleaning: the shower slides down into the room and follows the finger.
-            var cleanRoot = Stretched("Cleaning", root);
+            var cleanRoot = UiKit.Fill(root, "Cleaning");
             var clean = cleanRoot.SceneObject.AddComponent<ViewClean>();
             parts.WashingEquipment = Equipment(engine, world, clean, dogTransform);
             clean.tween = parts.WashingEquipment.GetComponent<TweenUtilities>();
@@ -145,34 +129,24 @@ public static class CareModesBuilder
             clean.waterfallEmitter = PetSounds.Emitter(cleanRoot, "WaterSound", GameAudio.CleaningWaterLoop, fadeOut: 0.15f);
             clean.whooshEmitter = PetSounds.Emitter(cleanRoot, "WhooshSound", GameAudio.ScreenOpen);
             clean.progression = progression;
-            clean.connector = systems;
             clean.getCoinProbability = CleanCoinProbability;
-            clean.userDataConnector = users;
-            clean.addCurrencyConnector = currency;
             clean.controls = Hint(cleanRoot, "care.clean.hint").SceneObject;
             parts.Cleaning = clean;
 
             // The buttons, drawn above the surfaces.
-            var column = UiBuild.Centred("CareButtons", root, Vector2.Zero, new Vector2(ButtonSize, ButtonSize * 4f));
-            column.AnchorMin = column.AnchorMax = new Vector2(1f, 0f);
-            column.Pivot = new Vector2(0.5f, 0f);
-            column.AnchoredPosition = new Vector2(FirstButton.X, FirstButton.Y - ButtonSize / 2f);
+            // Stood on the bottom edge at the right: the lowest button beside the food row.
+            var column = UiKit.Place(root, "CareButtons", Layout.CanvasWidth + FirstButton.X,
+                Layout.CanvasHeight - (FirstButton.Y - ButtonSize / 2f) - ColumnHeight / 2f, ButtonSize, ColumnHeight);
             column.SceneObject.AddComponent<ViewSystemNavigator>();
             var press = PetSounds.Emitter(column, "ButtonSound", GameAudio.ButtonPress);
-            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed, systems, press, sprites);
-            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet, systems, press, sprites);
-            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean, systems, press, sprites);
+            parts.FeedButton = CareButton(column, "FeedButton", 0, "ui/care_feed", "home.button.feed", feed, press);
+            parts.PetButton = CareButton(column, "PetButton", 1, "ui/care_pet", "home.button.pet", pet, press);
+            parts.CleanButton = CareButton(column, "CleanButton", 2, "ui/care_clean", "home.button.clean", clean, press);
 
-            var closeHolder = UiBuild.Centred("Close", column, new Vector2(0f, ButtonSize / 2f + 2f * ButtonSpacing + CloseSpacing), new Vector2(ButtonSize, ButtonSize));
-            closeHolder.AnchorMin = closeHolder.AnchorMax = new Vector2(0.5f, 0f);
+            var closeHolder = UiKit.Place(column, "Close", ButtonSize / 2f, ButtonY(2) - CloseSpacing, ButtonSize, ButtonSize);
             var close = closeHolder.SceneObject.AddComponent<ViewCloseSystem>();
-            close.systemsConnector = systems;
-            var closeButton = UiBuild.Centred("CloseButton", closeHolder, Vector2.Zero, new Vector2(120f, 120f));
-            var closeImage = closeButton.SceneObject.AddComponent<Image>();
-            closeImage.Sprite = sprites.GetSprite("ui/close_button");
-            parts.CloseButton = closeButton.SceneObject.AddComponent<Button>();
-            parts.CloseButton.TargetGraphic = closeImage;
-            parts.CloseButton.OnClick.AddListener(close.CloseCurrentSystem);
+            var closeButton = UiKit.Place(closeHolder, "CloseButton", ButtonSize / 2f, ButtonSize / 2f, 120f, 120f);
+            parts.CloseButton = UiKit.Button(closeButton, "ui/close_button", close.CloseCurrentSystem);
             parts.CloseButton.OnClick.AddListener(press.EmmitAudio);
             close.visual = closeButton.SceneObject;
             closeButton.SceneObject.SetActive(false);
@@ -227,67 +201,41 @@ public static class CareModesBuilder
         return null;
     }
 
+    /// <summary>The middle of a care button, from the top of the column (the lowest, feeding, is index 0).</summary>
+    private static float ButtonY(int index) => ColumnHeight - ButtonSize / 2f - index * ButtonSpacing;
+
     private static Button CareButton(RectTransform column, string name, int index, string icon, string key, ISystem mode,
-        ViewSystemsConnector systems, DefaultAudioEmitter press, SpriteLibrary sprites)
+        DefaultAudioEmitter press)
     {
-        var centre = new Vector2(0f, ButtonSize / 2f + index * ButtonSpacing);
+        float x = ButtonSize / 2f, y = ButtonY(index);
         // The ring that shows this mode is on, under the button and its caption.
-        var ring = UiBuild.Centred(name + "Ring", column, centre, new Vector2(RingSize, RingSize));
-        ring.AnchorMin = ring.AnchorMax = new Vector2(0.5f, 0f);
-        var ringImage = ring.SceneObject.AddComponent<Image>();
-        ringImage.Sprite = sprites.GetSprite("ui/care_ring");
-        ringImage.RaycastTarget = false;
+        var ring = UiKit.Place(column, name + "Ring", x, y, RingSize, RingSize);
+        UiKit.Art(ring, "ui/care_ring").PreserveAspect = false;
         ring.SceneObject.SetActive(false);
 
-        var rect = UiBuild.Centred(name, column, centre, new Vector2(ButtonSize, ButtonSize));
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        var rect = UiKit.Place(column, name, x, y, ButtonSize, ButtonSize);
         var mark = rect.SceneObject.AddComponent<CareModeMark>();
-        mark.connector = systems;
         mark.system = mode;
         mark.ring = ring.SceneObject;
         Action toggle = mode.ToggleSystem;
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprites.GetSprite(icon);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(toggle);
+        var button = UiKit.Button(rect, icon, toggle);
+        ((Image)button.TargetGraphic).PreserveAspect = false;
         button.OnClick.AddListener(press.EmmitAudio);
 
         // The caption sits on a cream plate just under the button, clear of the one below.
-        var plate = UiBuild.Centred("Caption", rect, new Vector2(0f, -ButtonSize / 2f - 16f), new Vector2(ButtonSize + 20f, 50f));
-        var plateImage = plate.SceneObject.AddComponent<Image>();
-        plateImage.Sprite = sprites.GetSprite("ui/bar_fill_white");
-        plateImage.Type = plateImage.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        plateImage.Color = HomeUi.Cream;
-        plateImage.RaycastTarget = false;
-        var label = UiBuild.Centred("Label", plate, new Vector2(0f, 2f), new Vector2(ButtonSize + 20f, 44f));
-        var text = label.SceneObject.AddComponent<Label>();
-        text.FontSize = 34f;
-        text.Bold = true;
-        text.Color = HomeUi.Ink;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        label.SceneObject.AddComponent<TextLocalized>().key = key;
+        const float plateWidth = ButtonSize + 20f;
+        var plate = UiKit.Place(rect, "Caption", ButtonSize / 2f, ButtonSize + 16f, plateWidth, 50f);
+        UiKit.Art(plate, "ui/bar_fill_white", Palette.Cream);
+        UiKit.Localized(UiKit.Place(plate, "Label", plateWidth / 2f, 23f, plateWidth, 44f), key, 34f, Palette.Ink, bold: true).Wrap(17f);
         return button;
     }
 
     private static RectTransform Hint(RectTransform parent, string key)
     {
-        var plate = UiBuild.Centred("Hint", parent, new Vector2(HintCentre.X, -HintCentre.Y), HintSize);
-        plate.AnchorMin = plate.AnchorMax = new Vector2(0f, 1f);
-        var image = plate.SceneObject.AddComponent<Image>();
-        image.Sprite = SpriteLibrary.Current.GetSprite("ui/panel");
-        image.Type = image.Sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        image.Color = HomeUi.Cream;
-        image.RaycastTarget = false;
-        var label = UiBuild.Centred("Text", plate, Vector2.Zero, HintSize - new Vector2(60f, 16f));
-        var text = label.SceneObject.AddComponent<Label>();
-        text.FontSize = 40f;
-        text.Color = HomeUi.Ink;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.BestFit = true;
-        text.RaycastTarget = false;
-        label.SceneObject.AddComponent<TextLocalized>().key = key;
+        var plate = UiKit.Place(parent, "Hint", HintCentre.X, HintCentre.Y, HintSize.X, HintSize.Y);
+        UiKit.Art(plate, "ui/panel", Palette.Cream);
+        var text = UiKit.Place(plate, "Text", HintSize.X / 2f, HintSize.Y / 2f, HintSize.X - 60f, HintSize.Y - 16f);
+        UiKit.Localized(text, key, 40f, Palette.Ink).Wrap(10f);
         plate.SceneObject.SetActive(false);
         return plate;
     }
@@ -297,13 +245,6 @@ public static class CareModesBuilder
         var follow = rect.SceneObject.AddComponent<ViewFollowWorld>();
         follow.target = dog;
         follow.offset = ZoneOffset;
-    }
-
-    private static RectTransform Stretched(string name, Transform parent)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.Stretch();
-        return rect;
     }
 
 }

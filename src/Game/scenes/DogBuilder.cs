@@ -11,10 +11,10 @@ using Pudgel.Engine;
 public static class DogBuilder
 {
     /// <summary>The dog's feet: the only part that meets the walls.</summary>
-    public const int PetLayer = 8;
+    public const int PetLayer = CollisionLayers.Pet;
     /// <summary>The area a tap on the dog hits; it touches nothing.</summary>
-    public const int PetTapLayer = 9;
-    public const int RoomLayer = 10;
+    public const int PetTapLayer = CollisionLayers.PetTap;
+    public const int RoomLayer = CollisionLayers.Room;
     public const string SortingLayerName = "Pet";
 
     public const float FeetRadius = 0.6f;
@@ -24,10 +24,6 @@ public static class DogBuilder
     public static readonly Vector2 TapAreaSize = new(3.8f, 5f);
     public static readonly Vector2 TapAreaOffset = new(0f, 2.7f);
 
-    public const float MoveSpeed = 45f;
-    public const float ProbabilityMoveChange = 0.02f;
-    public const float ProbabilityStop = 0.008f;
-    public const float MinWaitToChange = 2.5f;
     public const float HappinessPerTap = 2f;
 
     public const float BreathSeconds = 1.3f;
@@ -44,7 +40,7 @@ public static class DogBuilder
     public const float BatRaisedDegrees = 35f;
     public const float BatStrikeDegrees = 150f;
 
-    /// <summary>What <see cref="Build(Transform, Vector2, RectF, UserDataConnector, StoreDatabase, DogConnector)"/> made.</summary>
+    /// <summary>What <see cref="Build(Transform, Vector2, RectF, out Parts, StoreDatabase)"/> made.</summary>
     public sealed class Parts
     {
         public DogController Controller;
@@ -64,32 +60,29 @@ public static class DogBuilder
     /// <summary>
     /// Builds the room's walls and the dog standing at <paramref name="position"/> (the ground point
     /// between his feet) in the world rectangle <paramref name="room"/>, under <paramref name="parent"/>
-    /// (null: the scene's root). Connectors and catalogue default to the game's assets.
+    /// (null: the scene's root). The catalogue defaults to the game's; his moods follow the player's stats.
     /// </summary>
-    public static DogController Build(Transform parent, Vector2 position, RectF room,
-        UserDataConnector users = null, StoreDatabase store = null, DogConnector connector = null) =>
-        Build(parent, position, room, out _, users, store, connector);
+    public static DogController Build(Transform parent, Vector2 position, RectF room, StoreDatabase store = null) =>
+        Build(parent, position, room, out _, store);
 
-    public static DogController Build(Transform parent, Vector2 position, RectF room, out Parts parts,
-        UserDataConnector users = null, StoreDatabase store = null, DogConnector connector = null)
+    public static DogController Build(Transform parent, Vector2 position, RectF room, out Parts parts, StoreDatabase store = null)
     {
         var engine = GameEngine.Current;
         var assets = engine.Assets;
-        users ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        // Read for the stats his look and bat follow; each part takes the connector itself.
+        var users = assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         store ??= assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
-        connector ??= assets.Load<DogConnector>(DogConnector.DefaultAssetName);
         SortingLayers.Define(SortingLayerName, PetTemplates.PetSortingLayer);
         if (!engine.Templates.Exists(PetTemplates.LoveTemplate)) PetTemplates.Register(engine);
-        var physics = PhysicsWorld2D.Of(engine);
-        physics.IgnoreLayerCollision(PetTapLayer, RoomLayer);
-        physics.IgnoreLayerCollision(PetTapLayer, PetLayer);
-        physics.IgnoreLayerCollision(PetTapLayer, PetTapLayer);
+        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, RoomLayer);
+        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, PetLayer);
+        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, PetTapLayer);
 
         parts = new Parts();
         using (engine.BeginBuild())
         {
             parts.Walls = BuildWalls(parent, room);
-            BuildDog(engine, parent, position, room, users, store, connector, parts);
+            BuildDog(engine, parent, position, room, users, store, parts);
         }
         return parts.Controller;
     }
@@ -118,7 +111,7 @@ public static class DogBuilder
     }
 
     private static void BuildDog(GameEngine engine, Transform parent, Vector2 position, RectF room,
-        UserDataConnector users, StoreDatabase store, DogConnector connector, Parts parts)
+        UserDataConnector users, StoreDatabase store, Parts parts)
     {
         var rig = PetArt.RigOf(engine);
         var dog = new SceneObject("Pudgel", parent) { Layer = PetLayer };
@@ -262,16 +255,11 @@ public static class DogBuilder
         var references = dog.AddComponent<DogReferences>();
         references.dogTween = bounce;
         references.parent = breathObject.Transform;
-        references.userDataConnector = users;
         references.storeDatabase = store;
         references.loveParticles = loveParticles;
 
         var movement = dog.AddComponent<MovementController>();
         movement.physicsBody = body;
-        movement.moveSpeed = MoveSpeed;
-        movement.probabilityMoveChange = ProbabilityMoveChange;
-        movement.probabilityStop = ProbabilityStop;
-        movement.minWaitToChange = MinWaitToChange;
         movement.walkTween = walk;
         movement.facingController = facing;
         movement.moveTarget = walkObject.Transform;
@@ -282,7 +270,6 @@ public static class DogBuilder
         batController.bate = bat;
         batController.happinessProperty = users.Happiness;
         batController.happinessSubstract = HappinessPerTap;
-        batController.userDataConnector = users;
         batController.sfxBonk = PetSounds.Emitter(dog.Transform, "BonkSound", GameAudio.BatBonk);
 
         var look = dog.AddComponent<DogLook>();
@@ -312,7 +299,6 @@ public static class DogBuilder
         controller.movementController = movement;
         controller.facingController = facing;
         controller.bateController = batController;
-        controller.connector = connector;
         parts.Tap.pointerDown.AddListener(controller.OnTapReceived);
 
         parts.Controller = controller;

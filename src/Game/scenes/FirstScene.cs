@@ -7,8 +7,7 @@ using Pudgel.Engine;
 /// <summary>
 /// The scene the game starts in: Pudgel's room behind a welcome, the age question and, for players
 /// of 13 or older, the personalised-advertising question (asked once, see <see cref="ViewPrivacy"/>),
-/// then the change to the home scene behind the loading screen. It also sets up what every later
-/// scene shares: the screen stack and the loading screen in the persistent interface.
+/// then the change to the home scene behind the loading screen.
 /// </summary>
 public static class FirstScene
 {
@@ -22,44 +21,34 @@ public static class FirstScene
     public const float DogY = 600;
     public const float PopSeconds = 0.3f;
     public const float SwaySeconds = 1.4f;
+    public const float HeaderWidth = 640;
 
-    private static readonly Color Shade = Color.FromHex("#3d2b3d").WithAlpha(0.28f);
+    public const float ShadeAlpha = 0.28f;
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());
 
     public static FirstSceneViews Build()
     {
         var engine = GameEngine.Current;
-        var assets = engine.Assets;
         var views = new FirstSceneViews();
         using (engine.BeginBuild())
         {
-            EnsurePersistentInterface(engine);
-
+            // The advertising service starts only once the questions are answered (or were, on an earlier run).
+            views.AdManager = GameSystems.Ensure(startAds: false).Ads;
             var systems = new SceneObject("Systems");
-            new SceneObject("Localization", systems.Transform).AddComponent<LocalizationController>().connector =
-                assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
-            views.AdManager = new SceneObject("AdManager", systems.Transform).AddComponent<AdManager>();
 
-            var cameraObject = new SceneObject("Main Camera");
-            cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, HomeScene.CameraDepth);
-            var camera = cameraObject.AddComponent<Camera>();
-            camera.OrthographicSize = HomeScene.CameraSize;
-            camera.BackgroundColor = Color.FromHex("#ffcfb4");
-            camera.IsMainCamera = true;
+            WorldKit.Camera(HomeScene.CameraSize, Palette.RoomEdge);
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-            var root = HomeUi.Fill(canvas.Transform, "Privacy");
-            HomeUi.Art(HomeUi.Fill(root, "Room"), "room/home_background").PreserveAspect = false;
-            var shade = HomeUi.Fill(root, "Shade").SceneObject.AddComponent<Image>();
-            shade.Color = Shade;
-            shade.RaycastTarget = true; // the room behind is only a picture
+            var root = UiKit.Fill(canvas.Transform, "Privacy");
+            UiKit.Art(UiKit.Fill(root, "Room"), "room/home_background").PreserveAspect = false;
+            UiKit.Tint(UiKit.Fill(root, "Shade"), Palette.Shade(ShadeAlpha)); // the room behind is only a picture
 
-            var safe = HomeUi.Fill(root, "SafeArea");
+            var safe = UiKit.Fill(root, "SafeArea");
             safe.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
-            var dog = HomeUi.Place(safe, "Dog", 540, DogY, 416, 432);
-            HomeUi.Art(dog, "pet/pudgel_preview");
-            Sway(dog.SceneObject);
+            var dog = UiKit.Place(safe, "Dog", 540, DogY, 416, 432);
+            UiKit.Art(dog, "pet/pudgel_preview");
+            Sway(dog);
 
             var age = Question(safe, "AgeGate", "privacy.age.title", "privacy.age.question", null);
             views.Under13 = Answer(age, "Under13", -1, "ui/button_blue", "privacy.age.under13");
@@ -91,39 +80,21 @@ public static class FirstScene
         return views;
     }
 
-    /// <summary>
-    /// The screen stack and the loading screen, kept across loads, made once per run by the first
-    /// scene that needs them; later scenes' own stacks then step aside for this one.
-    /// </summary>
-    public static void EnsurePersistentInterface(GameEngine engine)
-    {
-        var connector = engine.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
-        if (connector.HasController) return;
-        var canvas = new SceneObject("PersistentInterface").AddComponent<Canvas>();
-        var controller = canvas.SceneObject.AddComponent<UIController>();
-        controller.uiConnector = connector;
-        controller._allowBackButton = true;
-        controller.PreInitialize();
-        LoadingScreenBuilder.Create(engine, canvas.Transform);
-    }
-
     /// <summary>A question panel: a ribbon title, the question, an optional note, and room for two answers.</summary>
     private static RectTransform Question(RectTransform parent, string name, string titleKey, string questionKey, string noteKey)
     {
-        var view = HomeUi.Fill(parent, name);
-        var panel = HomeUi.Place(view, "Panel", 540, PanelCentreY, PanelWidth, PanelHeight);
-        HomeUi.Art(panel, "ui/panel", hits: true);
-        Pop(panel.SceneObject);
-        var header = HomeUi.Place(panel, "Header", PanelWidth / 2, 0, 640, 128);
-        HomeUi.Art(header, "ui/panel_header");
-        HomeUi.Localized(HomeUi.Place(header, "Title", 320, 58, 580, 90), titleKey, 60, Color.White, bold: true);
+        var view = UiKit.Fill(parent, name);
+        var panel = UiKit.Place(view, "Panel", 540, PanelCentreY, PanelWidth, PanelHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        Pop(panel);
+        UiKit.Header(panel, titleKey, width: HeaderWidth);
 
         float questionY = noteKey == null ? 330 : 290;
-        var question = HomeUi.Localized(HomeUi.Place(panel, "Question", PanelWidth / 2, questionY, 820, 300), questionKey, 54, HomeUi.Ink, bold: true);
+        var question = UiKit.Localized(UiKit.Place(panel, "Question", PanelWidth / 2, questionY, 820, 300), questionKey, 54, Palette.Ink, bold: true);
         question.Wrap = true;
         if (noteKey != null)
         {
-            var note = HomeUi.Localized(HomeUi.Place(panel, "Note", PanelWidth / 2, 520, 780, 110), noteKey, 36, HomeUi.SoftInk);
+            var note = UiKit.Localized(UiKit.Place(panel, "Note", PanelWidth / 2, 520, 780, 110), noteKey, 36, Palette.SoftInk);
             note.Wrap = true;
         }
         view.SceneObject.SetActive(false);
@@ -134,39 +105,27 @@ public static class FirstScene
     private static Button Answer(RectTransform view, string name, int side, string sprite, string key)
     {
         var panel = (RectTransform)view.Find("Panel");
-        var rect = HomeUi.Place(panel, name, PanelWidth / 2 + side * (AnswerWidth / 2 + 20), AnswerY, AnswerWidth, AnswerHeight);
-        var button = HomeUi.Press(HomeUi.Art(rect, sprite), null);
-        HomeUi.Localized(HomeUi.Place(rect, "Label", AnswerWidth / 2, AnswerHeight / 2 - 6, AnswerWidth - 60, 90), key, 48, HomeUi.Ink, bold: true);
-        return button;
+        var rect = UiKit.Place(panel, name, PanelWidth / 2 + side * (AnswerWidth / 2 + 20), AnswerY, AnswerWidth, AnswerHeight);
+        return UiKit.Button(rect, sprite, key, 48, Palette.Ink, null);
     }
 
-    private static void Pop(SceneObject target)
+    private static void Pop(RectTransform target) => UiKit.Animate(target, new TweenSettings
     {
-        var pop = target.AddComponent<TweenUtilities>();
-        pop.startTweenOnEnable = true;
-        pop.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Scale,
-            initialValue = new Vector3(0.85f, 0.85f, 1f),
-            endValue = Vector3.One,
-            tweenDuration = PopSeconds,
-            ease = Ease.OutBack,
-        });
-    }
+        tweenType = TweenType.Scale,
+        initialValue = new Vector3(0.85f, 0.85f, 1f),
+        endValue = Vector3.One,
+        tweenDuration = PopSeconds,
+        ease = Ease.OutBack,
+    });
 
-    private static void Sway(SceneObject target)
+    private static void Sway(RectTransform target) => UiKit.Animate(target, new TweenSettings
     {
-        var sway = target.AddComponent<TweenUtilities>();
-        sway.startTweenOnEnable = true;
-        sway.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Rotation,
-            initialValue = new Vector3(0f, 0f, -4f),
-            endValue = new Vector3(0f, 0f, 4f),
-            tweenDuration = SwaySeconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
-    }
+        tweenType = TweenType.Rotation,
+        initialValue = new Vector3(0f, 0f, -4f),
+        endValue = new Vector3(0f, 0f, 4f),
+        tweenDuration = SwaySeconds,
+        loops = -1,
+        loopType = LoopType.Yoyo,
+        ease = Ease.InOutSine,
+    });
 }

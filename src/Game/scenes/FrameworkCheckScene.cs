@@ -111,8 +111,8 @@ public static class FrameworkCheckScene
     private static RectTransform RectTransformOf(this Component c) => (RectTransform)c.Transform;
 
     private static Label Text(Transform parent, string name, string text, float x, float y, float size, bool bold = false) =>
-        UiBuild.Text(parent, name, text, x, y, 1000, size * 1.6f, size, Ink, bold);
+        UiKit.Text(UiKit.Place(parent, name, x, y, 1000, size * 1.6f), text, size, Ink, bold);
 
     private static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new() =>
-        UiBuild.Element<T>(parent, name, x, y, w, h);
+        UiKit.Place<T>(parent, name, x, y, w, h);
 }

@@ -27,7 +27,6 @@ public static class HomeScene
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.
     public const float PixelsPerUnit = 100f;
     public const float CameraSize = 9.6f;
-    public const float CameraDepth = -10f;
     /// <summary>Where the dog stands: the middle of the floor, in world units from the room's centre.</summary>
     public static readonly Vector3 DogSpot = new(0f, -5f, 0f);
     /// <summary>
@@ -35,8 +34,8 @@ public static class HomeScene
     /// enough left of the care buttons' column that they never cover him (he is nearly five units wide).
     /// </summary>
     public static readonly RectF WalkArea = new(-3.4f, -6.6f, 4.7f, 3.4f);
-    private static readonly Color RoomEdge = Color.FromHex("#ffcfb4");
-
+    /// <summary>The column of round buttons at the left under the top bar (wardrobe, pantry, offer), in reference pixels.</summary>
+    public const float SideColumnWidth = 200, SideButtonSize = 160, SideButtonStep = 260;
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, scene => Build(scene, Extensions));
 
@@ -64,76 +63,23 @@ public static class HomeScene
             if (extensions != null)
                 for (int i = 0; i < extensions.Count; i++) extensions[i]?.Invoke(context);
         }
-        // The tune starts as soon as the music controller is up; asking for it makes it.
-        _ = MusicController.Instance;
         GameEvents.Emit("scene", Name);
         return context;
     }
 
     private static void BuildSystems(HomeSceneContext context)
     {
-        var assets = context.Engine.Assets;
-        var mainObject = new SceneObject("Main");
-        var main = mainObject.AddComponent<Main>();
-        context.Main = main;
-        context.Systems = mainObject.Transform;
-
-        var ui = new SceneObject("UIController", mainObject.Transform);
-        var controller = ui.AddComponent<UIController>();
-        controller.uiConnector = context.UIConnector;
-        controller._allowBackButton = true;
-
-        new SceneObject("Localization", mainObject.Transform).AddComponent<LocalizationController>().connector = context.LocalizationConnector;
-
-        var users = new SceneObject("UserData", mainObject.Transform);
-        users.AddComponent<UserDataController>().connector = context.UserDataConnector;
-
-        var store = new SceneObject("Store", mainObject.Transform);
-        var purchaser = store.AddComponent<Purchaser>();
-        purchaser.purchaserConnector = context.PurchaserConnector;
-        purchaser.userDataConnector = context.UserDataConnector;
-        purchaser.softPurchaseEmiter = Emitter(store.Transform, "SoftPurchaseSound", assets.Load<AudioData>(GameAudio.SoftPurchase));
-        purchaser.premiumPurchaseEmiter = Emitter(store.Transform, "PremiumPurchaseSound", assets.Load<AudioData>(GameAudio.PremiumPurchase));
-        purchaser.purchaseDeclined = Emitter(store.Transform, "PurchaseDeclinedSound", assets.Load<AudioData>(GameAudio.PurchaseDeclined));
-        var storeController = store.AddComponent<StoreController>();
-        storeController.userDataConnector = context.UserDataConnector;
-        storeController.storeConnector = context.StoreConnector;
-        storeController.purchaserConnector = context.PurchaserConnector;
-
-        // The stack and the store are asked for by everyone; the player's data comes next.
-        new SceneObject("Timers", mainObject.Transform).AddComponent<TimersController>();
-
-        var ads = new SceneObject("Ads", mainObject.Transform);
-        context.Ads = ads.AddComponent<AdManager>();
-
-        var music = new SceneObject("HomeMusic", mainObject.Transform).AddComponent<MusicPlayer>();
-        music.musicKey = GameAudio.HomeMusic;
-
-        // The stack and the store are asked for by everyone; the player's data comes next.
-        main.preInitializers.Add(ui);
-        main.preInitializers.Add(store);
-        main.preInitializers.Add(users);
-        main.loadersExecutionOrder.Add(users);
-        main.initializersExecutionOrder.Add(ads);
-        main.savablesExecutionOrder.Add(users);
-    }
-
-    private static DefaultAudioEmitter Emitter(Transform parent, string name, AudioData sound)
-    {
-        var emitter = new SceneObject(name, parent).AddComponent<DefaultAudioEmitter>();
-        emitter.AudioData = sound;
-        return emitter;
+        var systems = GameSystems.Ensure();
+        context.GameSystems = systems;
+        context.Main = systems.Main;
+        context.Systems = systems.Transform;
+        context.Ads = systems.Ads;
+        systems.PlayMusic(GameAudio.HomeMusic);
     }
 
     private static void BuildRoom(HomeSceneContext context)
     {
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = CameraSize;
-        camera.BackgroundColor = RoomEdge;
-        camera.IsMainCamera = true;
-        context.Camera = camera;
+        context.Camera = WorldKit.Camera(CameraSize, Palette.RoomEdge);
 
         var room = new SceneObject("Room");
         var background = new SceneObject("Background", room.Transform).AddComponent<SpriteRenderer>();
@@ -143,7 +89,7 @@ public static class HomeScene
         context.Room = room.Transform;
 
         context.Dog = DogBuilder.Build(room.Transform, new Vector2(DogSpot.X, DogSpot.Y), WalkArea, out context.DogParts,
-            context.UserDataConnector, context.StoreConnector.StoreDatabase);
+            context.StoreConnector.StoreDatabase);
     }
 
     private static void BuildInterface(HomeSceneContext context)
@@ -153,38 +99,36 @@ public static class HomeScene
 
         // Bottom of the canvas: the surface where presses that reach no element go on into the room
         // (a tap on the dog, the strokes and the hose follow their own surfaces above it).
-        var surface = HomeUi.Fill(canvas.Transform, "WorldInput");
+        var surface = UiKit.Fill(canvas.Transform, "WorldInput");
         surface.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var input = new SceneObject("Input", context.Systems).AddComponent<InputManager>();
+        // The room's input belongs to this scene: it looks through this scene's camera.
+        var input = new SceneObject("Input").AddComponent<InputManager>();
         input.tapInput = surface.SceneObject.AddComponent<TapInput>();
         input.dragInput = surface.SceneObject.AddComponent<DragInput>();
         input.mainCamera = context.Camera;
         context.Input = input;
 
-        var safe = HomeUi.Fill(canvas.Transform, "SafeArea");
+        var safe = UiKit.Fill(canvas.Transform, "SafeArea");
         safe.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
         context.SafeArea = safe;
 
-        var care = HomeUi.Fill(safe, "Care");
-        context.Hud = HudBuilder.Build(canvas, context.UserDataConnector);
-        var side = HomeUi.Place(safe, "SideButtons", 120, 560, 200, 500);
+        var care = UiKit.Fill(safe, "Care");
+        context.Hud = HudBuilder.Build(canvas);
+        var side = UiKit.Place(safe, "SideButtons", 120, 560, SideColumnWidth, 500);
         context.SideButtons = side;
-        context.BottomBar = HomeUi.Place(safe, "BottomBar", 540, 1800, 1080, 240);
+        context.BottomBar = UiKit.Place(safe, "BottomBar", 540, 1800, 1080, 240);
 
         // Screens end above the banner strip, so no button of theirs lies under it.
-        var screens = HomeUi.Fill(safe, "Screens");
+        var screens = UiKit.Fill(safe, "Screens");
         screens.OffsetMin = new Vector2(0f, MonetizationBuilder.BannerHeight);
         context.ScreenRoot = screens;
 
-        context.Store = ViewStoreScreen.Build(screens, out context.StoreScreen, out context.StoreNavigator);
-        context.StoreNavigator.uiConnector = context.UIConnector;
+        context.Store = StoreScreenBuilder.Build(screens, out context.StoreScreen, out context.StoreNavigator);
 
-        context.FoodStoreNavigator = FoodStoreBuilder.Build(screens, context.UIConnector, context.UserDataConnector,
-            context.PurchaserConnector, null, out context.Food);
+        context.FoodStoreNavigator = FoodStoreBuilder.Build(screens, null, out context.Food);
         context.FoodStoreScreen = (UIDefaultScreen)context.FoodStoreNavigator.targetScreen;
 
-        context.Care = CareModesBuilder.Build(care, context.Room, context.Food.OptionsNavigator, context.Dog,
-            context.UserDataConnector, out context.CareParts);
+        context.Care = CareModesBuilder.Build(care, context.Room, context.Food.OptionsNavigator, context.Dog, out context.CareParts);
 
         context.Monetization = MonetizationBuilder.BuildAll(canvas.Transform);
         // The free-coins offer is part of the room: the stores cover it rather than it covering their cards.
@@ -214,14 +158,17 @@ public static class HomeScene
         });
     }
 
+    /// <summary>Where the round button of a place in the side column stands, from the column's top-left.</summary>
+    public static Vector2 SideButtonSpot(int index) => new(SideColumnWidth / 2, SideButtonSize / 2 + 20 + index * SideButtonStep);
+
     private static void SideButton(RectTransform column, string name, int index, string icon, string key, Action onClick)
     {
-        float y = 100 + index * 260;
-        var button = HomeUi.Place(column, name, 100, y, 160, 160);
-        HomeUi.Press(HomeUi.Art(button, "ui/button_round"), onClick);
-        HomeUi.Art(HomeUi.Place(button, "Icon", 80, 76, 100, 100), icon);
-        var caption = HomeUi.Place(column, name + "Caption", 100, y + 110, 200, 52);
-        HomeUi.Art(caption, "ui/bar_fill_white", HomeUi.Cream);
-        HomeUi.Localized(HomeUi.Place(caption, "Text", 100, 26, 180, 44), key, 34, HomeUi.Ink, bold: true);
+        var spot = SideButtonSpot(index);
+        var button = UiKit.Place(column, name, spot.X, spot.Y, SideButtonSize, SideButtonSize);
+        UiKit.Button(button, "ui/button_round", onClick);
+        UiKit.Art(UiKit.Place(button, "Icon", 80, 76, 100, 100), icon);
+        var caption = UiKit.Place(column, name + "Caption", spot.X, spot.Y + 110, SideColumnWidth, 52);
+        UiKit.Art(caption, "ui/bar_fill_white", Palette.Cream);
+        UiKit.Localized(UiKit.Place(caption, "Text", 100, 26, 180, 44), key, 34, Palette.Ink, bold: true);
     }
 }

@@ -12,10 +12,11 @@ public sealed class HomeSceneContext
     public GameEngine Engine;
     public Scene Scene;
 
-    /// <summary>The start-up component of this load (a later load's copy removes itself with its children,
-    /// so systems put under <see cref="Systems"/> live exactly as long as the first one).</summary>
+    /// <summary>The run's game-wide systems, shared with every other scene.</summary>
+    public GameSystems GameSystems;
+    /// <summary>The run's start-up component (<see cref="GameSystems.Main"/>).</summary>
     public Main Main;
-    /// <summary>Parent for systems that must come and go with <see cref="Main"/>.</summary>
+    /// <summary>Parent for systems that stay for the whole run, whatever scene is loaded.</summary>
     public Transform Systems;
 
     // The world.

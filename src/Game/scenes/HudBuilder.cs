@@ -32,9 +32,9 @@ public static class HudBuilder
     public const float PanelPopSeconds = 0.35f;
     public const float CinematicSeconds = 2.5f;
     public const float CueSize = 72f;
-    /// <summary>The debug toggle and its panel (beside it), from the canvas's bottom-left corner.</summary>
-    public static readonly Vector2 DebugTogglePosition = new(110f, 780f);
-    public static readonly Vector2 DebugPanelPosition = new(460f, 820f);
+    /// <summary>The debug toggle and its panel (beside it), from the canvas's top-left corner.</summary>
+    public static readonly Vector2 DebugTogglePosition = new(110f, 1140f);
+    public static readonly Vector2 DebugPanelPosition = new(460f, 1100f);
 
     // The top bar, in reference pixels from the canvas's top-left corner.
     private const float TopRowY = 92f;
@@ -45,25 +45,28 @@ public static class HudBuilder
 
     private static readonly Color White = Color.White;
     private static readonly Color Dim = new(0.16f, 0.1f, 0.16f, 0.6f);
+    private static readonly Color DebugPlate = Color.FromHex("#5c4354");
+    private static readonly Color DebugBackground = new(0.1f, 0.08f, 0.12f, 0.85f);
+    private static readonly Color SparkleTint = Color.FromHex("#fff3b0");
     private static readonly Color Night = Color.FromHex("#2b2147");
     private static readonly Color HungerFill = Color.FromHex("#ffab5e");
     private static readonly Color CleaningFill = Color.FromHex("#85cdf2");
     private static readonly Color HappinessFill = Color.FromHex("#ffa3c4");
 
     /// <summary>Everything at once, into the home scene's canvas.</summary>
-    public static HudViews Build(Canvas canvas, UserDataConnector users = null)
+    public static HudViews Build(Canvas canvas)
     {
         var engine = GameEngine.Current;
-        users ??= engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        // Read for the stats the bars show.
+        var users = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         var views = new HudViews();
         using (engine.BeginBuild())
         {
             var root = canvas.Transform;
-            var backing = Sliced("TopBar", root, "ui/panel", Vector2.Zero, new Vector2(1140f, TopBarHeight + 60f), White.WithAlpha(0.94f));
-            AnchorTopLeft(backing.RectTransform, new Vector2(540f, (TopBarHeight - 60f) * 0.5f));
+            UiKit.Art(UiKit.Place(root, "TopBar", Layout.CentreX, (TopBarHeight - 60f) * 0.5f, 1140f, TopBarHeight + 60f), "ui/panel", White.WithAlpha(0.94f));
 
             views.Xp = BuildLevelBar(root, new Vector2(36f, TopRowY));
-            var clockButton = RoundButton(root, "TimeMachineButton", "ui/clock", TopLeft(new Vector2(486f, TopRowY)), 80f);
+            var clockButton = UiKit.Button(UiKit.Place(root, "TimeMachineButton", 486f, TopRowY, 80f, 80f), "ui/clock", null);
             views.Coins = BuildCounter<ViewCoins>(root, "ui/coin", new Vector2(560f, TopRowY), 230f);
             views.HardCurrency = BuildCounter<ViewHardCurrency>(root, "ui/gem", new Vector2(836f, TopRowY), 200f);
             views.Hunger = BuildStatBar(root, users.Hunger, "ui/stat_hunger", HungerFill, new Vector2(40f, StatRowY));
@@ -87,21 +90,17 @@ public static class HudBuilder
     {
         const float starSize = 150f, barLeft = 64f;
         float rowWidth = barLeft + XpBarWidth;
-        var row = UiBuild.Centred("LevelBar", parent, Vector2.Zero, new Vector2(rowWidth, starSize));
-        AnchorTopLeft(row, topLeft + new Vector2(rowWidth * 0.5f, 0f));
+        var row = UiKit.Place(parent, "LevelBar", topLeft.X + rowWidth * 0.5f, topLeft.Y, rowWidth, starSize);
 
-        var frame = Sliced("XpFrame", row, "ui/bar_frame", new Vector2(barLeft + XpBarWidth * 0.5f - rowWidth * 0.5f, 0f), new Vector2(XpBarWidth, 64f), White);
-        var fill = UiBuild.Centred("XpFill", frame.Transform, new Vector2(8f, 0f), new Vector2(XpBarWidth - 40f, 44f)).SceneObject.AddComponent<Image>();
-        fill.Sprite = Sprite("ui/xp_bar_fill");
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
-        var progress = Text("XpText", frame.Transform, "0/0", 34f, White, new Vector2(34f, 0f), new Vector2(XpBarWidth - 80f, 60f), bold: true);
+        var frame = UiKit.Place(row, "XpFrame", barLeft + XpBarWidth * 0.5f, starSize * 0.5f, XpBarWidth, 64f);
+        UiKit.Art(frame, "ui/bar_frame");
+        var fill = Bar(UiKit.Place(frame, "XpFill", XpBarWidth * 0.5f + 8f, 32f, XpBarWidth - 40f, 44f), "ui/xp_bar_fill", White, 0f);
+        var progress = Caption(frame, "XpText", XpBarWidth * 0.5f + 34f, 32f, XpBarWidth - 80f, 60f, "0/0", 34f, White);
 
-        var star = Icon("LevelStar", row, "ui/level_star", new Vector2(starSize * 0.5f - rowWidth * 0.5f, 0f), starSize);
-        var level = Text("LevelText", star.Transform, "1", 54f, HomeUi.Ink, new Vector2(0f, -6f), new Vector2(120f, 80f), bold: true);
-        Pulse(star.SceneObject, 1f, 1.06f, 1.2f);
+        var star = UiKit.Place(row, "LevelStar", starSize * 0.5f, starSize * 0.5f, starSize, starSize);
+        UiKit.Art(star, "ui/level_star");
+        var level = Caption(star, "LevelText", starSize * 0.5f, starSize * 0.5f + 6f, 120f, 80f, "1", 54f, Palette.Ink);
+        Pulse(star, 1f, 1.06f, 1.2f);
 
         var view = row.SceneObject.AddComponent<ViewXP>();
         view.xpProgress = fill;
@@ -113,35 +112,25 @@ public static class HudBuilder
     /// <summary>A currency counter on a rounded pill with its icon on the left; <paramref name="topLeft"/> is the pill's left edge and middle.</summary>
     public static T BuildCounter<T>(Transform parent, string iconSprite, Vector2 topLeft, float width) where T : ViewCurrencyCounter, new()
     {
-        var pill = UiBuild.Centred(typeof(T).Name, parent, Vector2.Zero, new Vector2(width, 72f));
-        AnchorTopLeft(pill, topLeft + new Vector2(width * 0.5f, 0f));
-        var image = pill.SceneObject.AddComponent<Image>();
-        image.Type = ImageType.Sliced;
-        image.Sprite = Sliced("ui/bar_frame");
-        image.RaycastTarget = false;
-        var icon = Icon("Icon", pill, iconSprite, new Vector2(-width * 0.5f + 20f, 2f), 92f);
-        var text = Text("Amount", pill, "0", 40f, White, new Vector2(28f, 0f), new Vector2(width - 96f, 64f), bold: true);
-        text.Alignment = TextAnchor.MiddleCenter;
+        const float height = 72f;
+        var pill = UiKit.Place(parent, typeof(T).Name, topLeft.X + width * 0.5f, topLeft.Y, width, height);
+        UiKit.Art(pill, "ui/bar_frame");
+        UiKit.Art(UiKit.Place(pill, "Icon", 20f, height * 0.5f - 2f, 92f, 92f), iconSprite);
+        var text = Caption(pill, "Amount", width * 0.5f + 28f, height * 0.5f, width - 96f, 64f, "0", 40f, White);
         var view = pill.SceneObject.AddComponent<T>();
         view.txtCoins = text;
-        icon.SceneObject.Name = "Icon";
         return view;
     }
 
     /// <summary>A care-stat bar with its icon; <paramref name="topLeft"/> is the icon's left edge and the row's middle.</summary>
     public static ViewUpdateTimedStat BuildStatBar(Transform parent, IntPropertyWithLimit stat, string iconSprite, Color fillColor, Vector2 topLeft)
     {
-        const float width = StatBarWidth, iconSize = 84f, barLeft = 56f;
-        var frame = Sliced(iconSprite.Substring(iconSprite.LastIndexOf('/') + 1), parent, "ui/bar_frame", Vector2.Zero, new Vector2(width, 52f), White);
-        AnchorTopLeft(frame.RectTransform, topLeft + new Vector2(barLeft + width * 0.5f, 0f));
-        var fill = UiBuild.Centred("Fill", frame.Transform, Vector2.Zero, new Vector2(width - 18f, 36f)).SceneObject.AddComponent<Image>();
-        fill.Sprite = Sprite("ui/bar_fill_white");
-        fill.Color = fillColor;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = stat == null ? 0f : Ratio(stat);
-        fill.RaycastTarget = false;
-        Icon("Icon", frame.RectTransform, iconSprite, new Vector2(iconSize * 0.5f - barLeft - width * 0.5f, 0f), iconSize);
+        const float width = StatBarWidth, height = 52f, iconSize = 84f, barLeft = 56f;
+        var frame = UiKit.Place(parent, iconSprite.Substring(iconSprite.LastIndexOf('/') + 1), topLeft.X + barLeft + width * 0.5f, topLeft.Y, width, height);
+        UiKit.Art(frame, "ui/bar_frame");
+        var fill = Bar(UiKit.Place(frame, "Fill", width * 0.5f, height * 0.5f, width - 18f, 36f), "ui/bar_fill_white", fillColor,
+            stat == null ? 0f : Ratio(stat));
+        UiKit.Art(UiKit.Place(frame, "Icon", iconSize * 0.5f - barLeft, height * 0.5f, iconSize, iconSize), iconSprite);
 
         var view = frame.SceneObject.AddComponent<ViewUpdateTimedStat>();
         view.propertyWithLimit = stat;
@@ -154,34 +143,37 @@ public static class HudBuilder
     /// <summary>The level-up pop-up, closed, with its navigator; <paramref name="adButton"/> is the advertisement button.</summary>
     public static ViewLevelUp BuildLevelUp(Transform parent, out Button adButton)
     {
-        var screen = PopUpScreen("LevelUp", parent, LevelUpSortingOrder, out var navigator, out var panel, new Vector2(860f, 1080f));
-        var header = Sliced("Header", panel, "ui/panel_header", new Vector2(0f, 500f), new Vector2(620f, 128f), White);
-        Localized(Text("Title", header.Transform, "", 64f, White, new Vector2(0f, 4f), new Vector2(580f, 110f), bold: true), "levelup.title");
+        const float w = 860f, starY = 290f;
+        var made = PopUp("LevelUp", parent, LevelUpSortingOrder, w, 1080f, out var panel);
+        var navigator = made.Navigator;
+        Ribbon(panel, 620f, "levelup.title", 64f);
 
-        var rays = Icon("Rays", panel, "ui/level_star", new Vector2(0f, 250f), 470f);
-        rays.Color = HomeUi.Gold.WithAlpha(0.3f);
-        Spin(rays.SceneObject, 72f, 2.4f);
-        var star = Icon("Star", panel, "ui/level_star", new Vector2(0f, 250f), 260f);
-        Pulse(star.SceneObject, 0.92f, 1.08f, 0.6f);
-        var level = Text("Level", panel, "", 60f, HomeUi.Ink, new Vector2(0f, 70f), new Vector2(760f, 90f), bold: true);
-        Sparkles(panel, new Vector2(0f, 250f));
+        var rays = UiKit.Place(panel, "Rays", w / 2, starY, 470f, 470f);
+        UiKit.Art(rays, "ui/level_star", Palette.Gold.WithAlpha(0.3f));
+        Spin(rays, 72f, 2.4f);
+        var star = UiKit.Place(panel, "Star", w / 2, starY, 260f, 260f);
+        UiKit.Art(star, "ui/level_star");
+        Pulse(star, 0.92f, 1.08f, 0.6f);
+        var level = Caption(panel, "Level", w / 2, 470f, 760f, 90f, "", 60f, Palette.Ink);
+        Sparkles(panel, new Vector2(w / 2, starY));
 
-        Localized(Text("RewardLabel", panel, "", 40f, HomeUi.Ink, new Vector2(0f, -20f), new Vector2(760f, 60f)), "levelup.reward");
-        Icon("CoinPile", panel, "ui/coin_pile", new Vector2(-80f, -120f), 130f);
-        var coins = Text("Coins", panel, "0", 72f, HomeUi.Ink, new Vector2(140f, -120f), new Vector2(260f, 100f), bold: true);
+        Caption(panel, "RewardLabel", w / 2, 560f, 760f, 60f, "", 40f, Palette.Ink, bold: false, key: "levelup.reward");
+        UiKit.Art(UiKit.Place(panel, "CoinPile", 350f, 660f, 130f, 130f), "ui/coin_pile");
+        var coins = Caption(panel, "Coins", 570f, 660f, 260f, 100f, "0", 72f, Palette.Ink);
         coins.Alignment = TextAnchor.MiddleLeft;
 
-        Localized(Text("Multiply", panel, "", 34f, HomeUi.Ink, new Vector2(0f, -225f), new Vector2(760f, 60f)), "levelup.multiply");
-        var ad = PlateButton(panel, "AdButton", "ui/button_blue", new Vector2(-190f, -350f), new Vector2(340f, 130f), "levelup.watch_ad", out _);
-        Icon("AdIcon", Rect(ad), "ui/ad_video", new Vector2(-150f, 50f), 84f);
-        var badge = Icon("MultiplierBadge", Rect(ad), "ui/button_round", new Vector2(150f, 55f), 96f);
-        var multiplier = Text("Multiplier", badge.Transform, "x2", 40f, White, new Vector2(0f, -2f), new Vector2(90f, 60f), bold: true);
-        var collect = PlateButton(panel, "CollectButton", "ui/button_green", new Vector2(190f, -350f), new Vector2(340f, 130f), "levelup.collect", out _);
+        Caption(panel, "Multiply", w / 2, 765f, 760f, 60f, "", 34f, Palette.Ink, bold: false, key: "levelup.multiply");
+        var ad = PlateButton(panel, "AdButton", "ui/button_blue", 240f, 890f, 340f, 130f, "levelup.watch_ad");
+        var adRect = (RectTransform)ad.Transform;
+        UiKit.Art(UiKit.Place(adRect, "AdIcon", 20f, 15f, 84f, 84f), "ui/ad_video");
+        var badge = UiKit.Place(adRect, "MultiplierBadge", 320f, 10f, 96f, 96f);
+        UiKit.Art(badge, "ui/button_round");
+        var multiplier = Caption(badge, "Multiplier", 48f, 50f, 90f, 60f, "x2", 40f, White);
+        var collect = PlateButton(panel, "CollectButton", "ui/button_green", 620f, 890f, 340f, 130f, "levelup.collect");
         collect.OnClick.AddListener(navigator.CloseScreen);
-        var close = RoundButton(panel, "Close", "ui/close_button", new Vector2(400f, 500f), 104f);
-        close.OnClick.AddListener(navigator.CloseScreen);
+        UiKit.Button(UiKit.Place(panel, "Close", 830f, 40f, 104f, 104f), "ui/close_button", navigator.CloseScreen);
 
-        var view = navigator.SceneObject.AddComponent<ViewLevelUp>();
+        var view = made.Views.AddComponent<ViewLevelUp>();
         view.navigator = navigator;
         view.txtLevel = level;
         view.txtCoins = coins;
@@ -191,7 +183,6 @@ public static class HudBuilder
         buttonAd.placement = LevelUpAdPlacement;
         view.buttonAd = buttonAd;
         adButton = ad;
-        screen.SceneObject.SetActive(false);
         return view;
     }
 
@@ -200,22 +191,24 @@ public static class HudBuilder
     /// <summary>The level upgrade screen and its cinematic, both closed; <paramref name="navigator"/> opens the upgrade screen.</summary>
     public static ViewTimeMachine BuildTimeMachine(Transform parent, out UINavigator navigator)
     {
-        var screen = PopUpScreen("TimeMachine", parent, TimeMachineSortingOrder, out navigator, out var panel, new Vector2(860f, 960f));
-        var header = Sliced("Header", panel, "ui/panel_header", new Vector2(0f, 440f), new Vector2(640f, 128f), White);
-        Localized(Text("Title", header.Transform, "", 60f, White, new Vector2(0f, 4f), new Vector2(600f, 110f), bold: true), "timemachine.title");
-        var clock = Icon("Clock", panel, "ui/clock", new Vector2(0f, 210f), 260f);
-        Wobble(clock.SceneObject);
-        Localized(Text("Description", panel, "", 40f, HomeUi.Ink, new Vector2(0f, 10f), new Vector2(720f, 130f)), "timemachine.description");
-        var pricePill = Sliced("Price", panel, "ui/bar_frame", new Vector2(0f, -120f), new Vector2(260f, 80f), White);
-        Icon("Gem", pricePill.RectTransform, "ui/gem", new Vector2(-110f, 2f), 96f);
-        var cost = Text("Cost", pricePill.Transform, "0", 46f, White, new Vector2(30f, 0f), new Vector2(160f, 70f), bold: true);
-        var buy = PlateButton(panel, "BuyButton", "ui/button_green", new Vector2(0f, -290f), new Vector2(520f, 140f), "timemachine.button", out _);
-        var close = RoundButton(panel, "Close", "ui/close_button", new Vector2(400f, 440f), 104f);
-        close.OnClick.AddListener(navigator.CloseScreen);
+        const float w = 860f;
+        var made = PopUp("TimeMachine", parent, TimeMachineSortingOrder, w, 960f, out var panel);
+        navigator = made.Navigator;
+        Ribbon(panel, 640f, "timemachine.title", 60f);
+        var clock = UiKit.Place(panel, "Clock", w / 2, 270f, 260f, 260f);
+        UiKit.Art(clock, "ui/clock");
+        Wobble(clock);
+        Caption(panel, "Description", w / 2, 470f, 720f, 130f, "", 40f, Palette.Ink, bold: false, key: "timemachine.description");
+        var pricePill = UiKit.Place(panel, "Price", w / 2, 600f, 260f, 80f);
+        UiKit.Art(pricePill, "ui/bar_frame");
+        UiKit.Art(UiKit.Place(pricePill, "Gem", 20f, 38f, 96f, 96f), "ui/gem");
+        var cost = Caption(pricePill, "Cost", 160f, 40f, 160f, 70f, "0", 46f, White);
+        var buy = PlateButton(panel, "BuyButton", "ui/button_green", w / 2, 770f, 520f, 140f, "timemachine.button");
+        UiKit.Button(UiKit.Place(panel, "Close", 830f, 40f, 104f, 104f), "ui/close_button", navigator.CloseScreen);
 
         var cinematic = BuildCinematic(parent, out var cinematicNavigator);
 
-        var view = navigator.SceneObject.AddComponent<ViewTimeMachine>();
+        var view = made.Views.AddComponent<ViewTimeMachine>();
         view.txtLevelCost = cost;
         view.upgradeCostCurve = GameEngine.Current.Assets.Load<ProgressionCurve>(UpgradeCostAsset);
         view.cinematicNavigator = cinematicNavigator;
@@ -224,43 +217,30 @@ public static class HudBuilder
         var closeAfterPurchase = navigator;
         // The cinematic takes over; the upgrade screen is done once the level is bought.
         cinematic.ScreenOpened.AddListener(closeAfterPurchase.CloseScreen);
-        screen.SceneObject.SetActive(false);
         return view;
     }
 
     private static UIDefaultScreen BuildCinematic(Transform parent, out UINavigator navigator)
     {
-        var holder = UiBuild.Centred("TimeTravel", parent, Vector2.Zero, Vector2.Zero);
-        holder.Stretch();
-        var root = UiBuild.Centred("Screen", holder, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
-        var canvas = root.SceneObject.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = CinematicSortingOrder;
-        var backdrop = root.SceneObject.AddComponent<Image>();
-        backdrop.Color = Night; // takes every press while the level changes
-        var tweener = root.SceneObject.AddComponent<UITweener>();
-        tweener.enableAlpha = true;
-        tweener.fadeDuration = PopUpFadeSeconds;
-        tweener.forceFade = true;
-        var screen = root.SceneObject.AddComponent<UIDefaultScreen>();
-        screen.tweener = tweener;
-        navigator = holder.SceneObject.AddComponent<UINavigator>();
-        navigator.targetScreen = screen;
-        screen.navigator = navigator;
-
+        // The night backdrop takes every press while the level changes.
+        var made = UiKit.Screen(parent, "TimeTravel", holder: true, fadeSeconds: PopUpFadeSeconds, backdrop: Night,
+            sortingOrder: CinematicSortingOrder, forceFade: true);
+        navigator = made.Navigator;
+        var root = made.Rect;
+        const float centreY = 840f;
         for (int i = 0; i < 3; i++)
         {
-            var ring = Icon("Ring" + (i + 1), root, "ui/level_star", new Vector2(0f, 120f), 900f - i * 240f);
-            ring.Color = HomeUi.Gold.WithAlpha(0.12f + i * 0.08f);
-            Spin(ring.SceneObject, i % 2 == 0 ? 72f : -72f, 1.6f + i * 0.5f);
+            float size = 900f - i * 240f;
+            var ring = UiKit.Place(root, "Ring" + (i + 1), Layout.CentreX, centreY, size, size);
+            UiKit.Art(ring, "ui/level_star", Palette.Gold.WithAlpha(0.12f + i * 0.08f));
+            Spin(ring, i % 2 == 0 ? 72f : -72f, 1.6f + i * 0.5f);
         }
-        var clock = Icon("Clock", root, "ui/clock", new Vector2(0f, 120f), 360f);
-        Spin(clock.SceneObject, -72f, 0.5f);
-        Sparkles(root, new Vector2(0f, 120f));
-        Localized(Text("Travelling", root, "", 56f, HomeUi.Cream, new Vector2(0f, -260f), new Vector2(960f, 160f), bold: true), "timemachine.travelling");
-        root.SceneObject.SetActive(false);
-        return screen;
+        var clock = UiKit.Place(root, "Clock", Layout.CentreX, centreY, 360f, 360f);
+        UiKit.Art(clock, "ui/clock");
+        Spin(clock, -72f, 0.5f);
+        Sparkles(root, new Vector2(Layout.CentreX, centreY));
+        Caption(root, "Travelling", Layout.CentreX, 1220f, 960f, 160f, "", 56f, Palette.Cream, key: "timemachine.travelling");
+        return made.Screen;
     }
 
     // ---- rewards and debug --------------------------------------------------------------------
@@ -269,8 +249,7 @@ public static class HudBuilder
     public static AddCurrencyMediator BuildRewards(Transform parent, RectTransform softCounter, RectTransform hardCounter, out VisualCueUI cues)
     {
         var engine = GameEngine.Current;
-        var layer = UiBuild.Centred("RewardCues", parent, Vector2.Zero, Vector2.Zero);
-        layer.Stretch();
+        var layer = UiKit.Fill(parent, "RewardCues");
         var canvas = layer.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = CueSortingOrder;
@@ -297,23 +276,20 @@ public static class HudBuilder
     /// <summary>The debug panel behind a small toggle in the corner, or null without the debug option.</summary>
     public static DebugPanel BuildDebugPanel(Transform parent)
     {
-        if (!DebugPanel.Enabled) return null;
-        var root = UiBuild.Centred("Debug", parent, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
+        if (!DebugPanel.IsAvailable) return null;
+        var root = UiKit.Fill(parent, "Debug");
         var canvas = root.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = DebugSortingOrder;
         var debug = root.SceneObject.AddComponent<DebugPanel>();
 
         // On the wall at the left, clear of the food row and the advertisement banner along the bottom.
-        var toggle = DebugButton(root, "Toggle", "DEBUG", BottomLeft(DebugTogglePosition), new Vector2(180f, 76f));
+        var toggle = DebugButton(UiKit.Place(root, "Toggle", DebugTogglePosition.X, DebugTogglePosition.Y, 180f, 76f), "DEBUG");
         toggle.OnClick.AddListener(debug.Toggle);
 
-        var panel = UiBuild.Centred("Panel", root, Vector2.Zero, new Vector2(460f, 860f));
-        panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 0f);
-        panel.AnchoredPosition = DebugPanelPosition;
-        var background = panel.SceneObject.AddComponent<Image>();
-        background.Color = new Color(0.1f, 0.08f, 0.12f, 0.85f);
+        const float panelWidth = 460f, buttonStep = 94f;
+        var panel = UiKit.Place(root, "Panel", DebugPanelPosition.X, DebugPanelPosition.Y, panelWidth, 860f);
+        UiKit.Tint(panel, DebugBackground);
         debug.panel = panel.SceneObject;
         debug.rewardOrigin = panel;
 
@@ -331,7 +307,7 @@ public static class HudBuilder
         };
         for (int i = 0; i < entries.Length; i++)
         {
-            var button = DebugButton(panel, entries[i].label, entries[i].label, new Vector2(0f, 380f - i * 94f), new Vector2(420f, 80f));
+            var button = DebugButton(UiKit.Place(panel, entries[i].label, panelWidth / 2, 50f + i * buttonStep, 420f, 80f), entries[i].label);
             button.OnClick.AddListener(entries[i].action);
         }
         panel.SceneObject.SetActive(false);
@@ -341,43 +317,25 @@ public static class HudBuilder
     // ---- pieces -----------------------------------------------------------------------------------
 
     /// <summary>
-    /// A pop-up screen on a child of an always-active holder: the holder keeps the navigator and the
-    /// view, which must hear the player's data while the screen itself is switched off.
+    /// A pop-up screen on a child of an always-active holder (which keeps the navigator and the view,
+    /// so it hears the player's data while the screen is off), over a dimmed backdrop that takes every
+    /// press, with a panel that springs in just above the middle.
     /// </summary>
-    private static UIDefaultScreen PopUpScreen(string name, Transform parent, int sortingOrder, out UINavigator navigator, out RectTransform panel, Vector2 panelSize)
+    private static KitScreen PopUp(string name, Transform parent, int sortingOrder, float panelWidth, float panelHeight, out RectTransform panel)
     {
-        var holder = UiBuild.Centred(name, parent, Vector2.Zero, Vector2.Zero);
-        holder.Stretch();
-        var root = UiBuild.Centred("Screen", holder, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
-        var canvas = root.SceneObject.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = sortingOrder;
-        var backdrop = root.SceneObject.AddComponent<Image>();
-        backdrop.Color = Dim; // takes every press, so nothing beneath reacts
-        var tweener = root.SceneObject.AddComponent<UITweener>();
-        tweener.enableAlpha = true;
-        tweener.fadeDuration = PopUpFadeSeconds;
+        var made = UiKit.Screen(parent, name, popUp: true, holder: true, fadeSeconds: PopUpFadeSeconds, backdrop: Dim, sortingOrder: sortingOrder);
+        panel = UiKit.Place(made.Rect, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 20f, panelWidth, panelHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        made.Pop(panel, 0.6f, PanelPopSeconds, KitScreen.Overshoot(2.6f, 1.08f));
+        return made;
+    }
 
-        panel = UiBuild.Centred("Panel", root, new Vector2(0f, 20f), panelSize);
-        var panelImage = panel.SceneObject.AddComponent<Image>();
-        panelImage.Type = ImageType.Sliced;
-        panelImage.Sprite = Sliced("ui/panel");
-        var pop = panel.SceneObject.AddComponent<UITweener>();
-        pop.enableScale = true;
-        pop.outScale = new Vector3(0.6f, 0.6f, 1f);
-        pop.inScale = new Vector3(1f, 1f, 1f);
-        pop.fadeDuration = PanelPopSeconds;
-        pop.scaleCurve = new KeyedCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(0.7f, 1.08f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
-
-        var screen = root.SceneObject.AddComponent<UIDefaultScreen>();
-        screen.tweener = tweener;
-        screen.tweeners.Add(pop);
-        screen._isPopUp = true;
-        navigator = holder.SceneObject.AddComponent<UINavigator>();
-        navigator.targetScreen = screen;
-        screen.navigator = navigator;
-        return screen;
+    /// <summary>The title ribbon, inside the pop-up's top edge.</summary>
+    private static void Ribbon(RectTransform panel, float width, string key, float size)
+    {
+        var header = UiKit.Place(panel, "Header", panel.SizeDelta.X / 2, 40f, width, Layout.HeaderHeight);
+        UiKit.Art(header, "ui/panel_header");
+        Caption(header, "Title", width / 2, 60f, width - 40f, 110f, "", size, White, key: key);
     }
 
     private static Template CueTemplate(GameEngine engine, string name, string sprite)
@@ -387,7 +345,7 @@ public static class HudBuilder
             var rect = o.AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(CueSize);
             var image = o.AddComponent<Image>();
-            image.Sprite = Sprite(sprite);
+            image.Sprite = SpriteLibrary.Current.GetSprite(sprite);
             image.RaycastTarget = false;
         });
     }
@@ -398,161 +356,90 @@ public static class HudBuilder
         return (icon ?? counter.Transform) as RectTransform;
     }
 
-    private static Button PlateButton(RectTransform parent, string name, string sprite, Vector2 position, Vector2 size, string key, out Label label)
+    private static Button PlateButton(RectTransform parent, string name, string sprite, float x, float y, float w, float h, string key)
     {
-        var plate = Sliced(name, parent, sprite, position, size, White);
-        plate.RaycastTarget = true;
-        var button = plate.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = plate;
-        label = Text("Label", plate.Transform, "", 46f, White, new Vector2(0f, 6f), size - new Vector2(40f, 30f), bold: true);
-        label.BestFit = true;
+        var plate = UiKit.Place(parent, name, x, y, w, h);
+        var button = UiKit.Button(plate, sprite, null);
+        var label = Caption(plate, "Label", w / 2, h / 2 - 6f, w - 40f, h - 30f, "", 46f, White, key: key);
         label.MinSize = 26f;
-        label.MaxSize = 46f;
-        Localized(label, key);
         return button;
     }
 
-    private static Button RoundButton(Transform parent, string name, string sprite, Vector2 position, float size)
+    private static Button DebugButton(RectTransform plate, string text)
     {
-        var image = Icon(name, parent, sprite, position, size);
-        image.RaycastTarget = true;
-        var button = image.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = UiKit.Press(UiKit.Tint(plate, DebugPlate), null);
+        Caption(plate, "Label", plate.SizeDelta.X / 2, plate.SizeDelta.Y / 2, plate.SizeDelta.X, plate.SizeDelta.Y, text, 34f, White);
         return button;
     }
 
-    private static Button DebugButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size)
+    /// <summary>A filled bar that empties from the right.</summary>
+    private static Image Bar(RectTransform rect, string sprite, Color color, float amount)
     {
-        var plate = UiBuild.Centred(name, parent, position, size);
-        var image = plate.SceneObject.AddComponent<Image>();
-        image.Color = Color.FromHex("#5c4354");
-        var button = plate.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var label = Text("Label", plate, text, 34f, White, Vector2.Zero, size, bold: true);
-        label.Alignment = TextAnchor.MiddleCenter;
-        return button;
+        var fill = rect.SceneObject.AddComponent<Image>();
+        fill.Sprite = SpriteLibrary.Current.GetSprite(sprite);
+        fill.Color = color;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = amount;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
+    /// <summary>A wrapping caption (a key's text with <paramref name="key"/>), bold unless told.</summary>
+    private static Label Caption(RectTransform parent, string name, float x, float y, float w, float h, string text, float size, Color color,
+        bool bold = true, string key = null)
+    {
+        var rect = UiKit.Place(parent, name, x, y, w, h);
+        var label = key == null ? UiKit.Text(rect, text, size, color, bold) : UiKit.Localized(rect, key, size, color, bold);
+        return label.Wrap(size * 0.5f);
     }
 
     private static void Sparkles(RectTransform parent, Vector2 centre)
     {
-        Vector2[] spots = { new(-230f, 90f), new(240f, 60f), new(-180f, -110f), new(200f, -130f), new(10f, 200f) };
+        Vector2[] spots = { new(-230f, -90f), new(240f, -60f), new(-180f, 110f), new(200f, 130f), new(10f, -200f) };
         for (int i = 0; i < spots.Length; i++)
         {
-            var sparkle = Icon("Sparkle" + (i + 1), parent, "fx/sparkle", centre + spots[i], 60f + (i % 2) * 24f);
-            sparkle.Color = Color.FromHex("#fff3b0");
-            Pulse(sparkle.SceneObject, 0.4f, 1.1f, 0.45f + i * 0.09f);
+            float size = 60f + (i % 2) * 24f;
+            var sparkle = UiKit.Place(parent, "Sparkle" + (i + 1), centre.X + spots[i].X, centre.Y + spots[i].Y, size, size);
+            UiKit.Art(sparkle, "fx/sparkle", SparkleTint);
+            Pulse(sparkle, 0.4f, 1.1f, 0.45f + i * 0.09f);
         }
     }
 
-    private static void Pulse(SceneObject target, float from, float to, float seconds)
+    private static void Pulse(RectTransform target, float from, float to, float seconds) => UiKit.Animate(target, new TweenSettings
     {
-        var utilities = target.AddComponent<TweenUtilities>();
-        utilities.startTweenOnEnable = true;
-        utilities.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Scale,
-            initialValue = new Vector3(from, from, 1f),
-            endValue = new Vector3(to, to, 1f),
-            tweenDuration = seconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
-    }
+        tweenType = TweenType.Scale,
+        initialValue = new Vector3(from, from, 1f),
+        endValue = new Vector3(to, to, 1f),
+        tweenDuration = seconds,
+        loops = -1,
+        loopType = LoopType.Yoyo,
+        ease = Ease.InOutSine,
+    });
 
     /// <summary>A steady turn: star shapes repeat every fifth of a turn, so a loop of 72 degrees never shows its seam.</summary>
-    private static void Spin(SceneObject target, float degrees, float seconds)
+    private static void Spin(RectTransform target, float degrees, float seconds) => UiKit.Animate(target, new TweenSettings
     {
-        var utilities = target.AddComponent<TweenUtilities>();
-        utilities.startTweenOnEnable = true;
-        utilities.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Rotation,
-            initialValue = Vector3.Zero,
-            endValue = new Vector3(0f, 0f, degrees),
-            tweenDuration = seconds,
-            loops = -1,
-            loopType = LoopType.Restart,
-            ease = Ease.Linear,
-        });
-    }
+        tweenType = TweenType.Rotation,
+        initialValue = Vector3.Zero,
+        endValue = new Vector3(0f, 0f, degrees),
+        tweenDuration = seconds,
+        loops = -1,
+        loopType = LoopType.Restart,
+        ease = Ease.Linear,
+    });
 
-    private static void Wobble(SceneObject target)
+    private static void Wobble(RectTransform target) => UiKit.Animate(target, new TweenSettings
     {
-        var utilities = target.AddComponent<TweenUtilities>();
-        utilities.startTweenOnEnable = true;
-        utilities.tweens.Add(new TweenSettings
-        {
-            tweenType = TweenType.Rotation,
-            initialValue = new Vector3(0f, 0f, -8f),
-            endValue = new Vector3(0f, 0f, 8f),
-            tweenDuration = 0.7f,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
-    }
-
-    private static Label Localized(Label label, string key)
-    {
-        var text = label.SceneObject.AddComponent<TextLocalized>();
-        text.key = key;
-        text.txtLocalized = label;
-        return label;
-    }
-
-    private static Label Text(string name, Transform parent, string text, float size, Color color, Vector2 position, Vector2 box, bool bold = false)
-    {
-        var label = UiBuild.Centred(name, parent, position, box).SceneObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Bold = bold;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Wrap = true;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    private static Image Icon(string name, Transform parent, string sprite, Vector2 position, float size)
-    {
-        var image = UiBuild.Centred(name, parent, position, new Vector2(size)).SceneObject.AddComponent<Image>();
-        image.Sprite = Sprite(sprite);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Image Sliced(string name, Transform parent, string sprite, Vector2 position, Vector2 size, Color color)
-    {
-        var image = UiBuild.Centred(name, parent, position, size).SceneObject.AddComponent<Image>();
-        image.Type = ImageType.Sliced;
-        image.Sprite = Sliced(sprite);
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static void AnchorTopLeft(RectTransform rect, Vector2 fromTopLeft)
-    {
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(fromTopLeft.X, -fromTopLeft.Y);
-    }
-
-    /// <summary>A position for a centre-anchored child of the canvas, given from the top-left corner.</summary>
-    private static Vector2 TopLeft(Vector2 fromTopLeft) =>
-        new(fromTopLeft.X - Canvas.DefaultReferenceResolution.X * 0.5f, Canvas.DefaultReferenceResolution.Y * 0.5f - fromTopLeft.Y);
-
-    private static Vector2 BottomLeft(Vector2 fromBottomLeft) =>
-        fromBottomLeft - Canvas.DefaultReferenceResolution * 0.5f;
-
-    private static RectTransform Rect(Component c) => c.Transform as RectTransform;
+        tweenType = TweenType.Rotation,
+        initialValue = new Vector3(0f, 0f, -8f),
+        endValue = new Vector3(0f, 0f, 8f),
+        tweenDuration = 0.7f,
+        loops = -1,
+        loopType = LoopType.Yoyo,
+        ease = Ease.InOutSine,
+    });
 
     private static float Ratio(IntPropertyWithLimit stat) =>
         stat.Limit > 0f ? Math.Clamp(stat.CurrentValue / stat.Limit, 0f, 1f) : 0f;
-
-    private static Sprite Sprite(string name) => SpriteLibrary.Current.GetSprite(name);
-
-    /// <summary>A panel, bar or button sprite; the library gives it its authored nine-slice border.</summary>
-    private static Sprite Sliced(string name) => SpriteLibrary.Current.GetSprite(name);
 }

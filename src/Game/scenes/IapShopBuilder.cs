@@ -18,6 +18,8 @@ public static class IapShopBuilder
     public const int SheetSortingOrder = 240;
     public const float FadeSeconds = 0.2f;
     public const float SlideDistance = 260f;
+    public const float PopFromScale = 0.85f;
+    public const float HeaderWidth = 620f;
 
     // The shop panel leaves the top bar in view, so the counters are seen counting up.
     public const float ShopTop = 290, ShopWidth = 1000, ShopHeight = 1460;
@@ -27,9 +29,9 @@ public static class IapShopBuilder
     /// <summary>Where the offer badge's round button sits in its parent by default: on the wall at the left, below the window.</summary>
     public static readonly Vector2 OfferBadgeSpot = new(120, 940);
 
-    private static readonly Color Shade = Color.FromHex("#3d2b3d").WithAlpha(0.5f);
-    private static readonly Color Clear = new(0f, 0f, 0f, 0f);
-    private static readonly Color NoticeTint = Color.FromHex("#85cdf2").WithAlpha(0.35f);
+    public const float ShadeAlpha = 0.5f;
+    private static readonly Color Shade = Palette.Shade(ShadeAlpha);
+    private static readonly Color NoticeTint = Palette.Blue.WithAlpha(0.35f);
 
     /// <summary>
     /// The shop (closed), the purchase sheet and the timed offer, into <paramref name="canvas"/>; the
@@ -43,7 +45,7 @@ public static class IapShopBuilder
         var views = new IapShopViews();
         using (engine.BeginBuild())
         {
-            var root = HomeUi.Fill(canvas, "Purchases");
+            var root = UiKit.Fill(canvas, "Purchases");
             BuildSystems(root, catalogue, views);
             BuildShop(root, catalogue, views);
             BuildOffer(root, badgeParent ?? canvas, badgeSpot ?? OfferBadgeSpot, catalogue, views);
@@ -59,7 +61,7 @@ public static class IapShopBuilder
     public static void Extend(HomeSceneContext context)
     {
         // The badge is the next round button of the side column, under the wardrobe and the pantry.
-        var views = Build(context.ScreenRoot, context.SideButtons, new Vector2(100, 100 + 2 * 260));
+        var views = Build(context.ScreenRoot, context.SideButtons, HomeScene.SideButtonSpot(2));
         var hud = context.Hud;
         if (hud == null)
         {
@@ -83,9 +85,9 @@ public static class IapShopBuilder
         if (image == null)
         {
             image = counter.SceneObject.AddComponent<Image>();
-            image.Color = Clear;
+            image.Color = Palette.Clear;
         }
-        HomeUi.Press(image, () =>
+        UiKit.Press(image, () =>
         {
             shop.OpenScreen();
             GameEvents.Emit("iap-shop-open", which);
@@ -94,7 +96,7 @@ public static class IapShopBuilder
         plus.AnchorMin = plus.AnchorMax = new Vector2(1f, 0.5f);
         plus.SizeDelta = new Vector2(46f, 46f);
         plus.AnchoredPosition = new Vector2(4f, 0f);
-        HomeUi.Art(plus, "ui/plus");
+        UiKit.Art(plus, "ui/plus");
     }
 
     // ---- systems ------------------------------------------------------------------------------
@@ -120,19 +122,19 @@ public static class IapShopBuilder
     private static IAPButton BuyButton(RectTransform parent, string name, float x, float y, float w, float h, string productId,
         IAPListener listener, string captionKey = null)
     {
-        var rect = HomeUi.Place(parent, name, x, y, w, h);
-        var button = HomeUi.Press(HomeUi.Art(rect, "ui/button_green"), null);
+        var rect = UiKit.Place(parent, name, x, y, w, h);
+        var button = UiKit.Button(rect, "ui/button_green", null);
         var buy = rect.SceneObject.AddComponent<IAPButton>();
         buy.productId = productId;
         buy.button = button;
         if (captionKey == null)
         {
-            buy.txtPrice = HomeUi.Text(HomeUi.Place(rect, "Price", w / 2, h / 2 - 5, w - 50, h - 30), "", 46, HomeUi.Ink, bold: true);
+            buy.txtPrice = UiKit.Text(UiKit.Place(rect, "Price", w / 2, h / 2 - 5, w - 50, h - 30), "", 46, Palette.Ink, bold: true);
         }
         else
         {
-            HomeUi.Localized(HomeUi.Place(rect, "Caption", w / 2, h * 0.34f, w - 60, h * 0.42f), captionKey, 48, HomeUi.Ink, bold: true);
-            buy.txtPrice = HomeUi.Text(HomeUi.Place(rect, "Price", w / 2, h * 0.68f, w - 60, h * 0.3f), "", 34, HomeUi.Ink);
+            UiKit.Localized(UiKit.Place(rect, "Caption", w / 2, h * 0.34f, w - 60, h * 0.42f), captionKey, 48, Palette.Ink, bold: true);
+            buy.txtPrice = UiKit.Text(UiKit.Place(rect, "Price", w / 2, h * 0.68f, w - 60, h * 0.3f), "", 34, Palette.Ink);
         }
         buy.onPurchaseComplete.AddListener(listener.OnPurchaseCompleted);
         buy.onPurchaseFailed.AddListener(listener.OnPurchaseFailed);
@@ -143,22 +145,21 @@ public static class IapShopBuilder
 
     private static void BuildShop(RectTransform root, IAPCatalogue catalogue, IapShopViews views)
     {
-        var screenRect = Screen(root, "Shop", ShopSortingOrder, popUp: false, out var screen, out var navigator);
-        var blocker = screenRect.SceneObject.AddComponent<Image>();
-        blocker.Color = Clear; // the room does not react while the shop is up
-        var shade = HomeUi.Fill(screenRect, "Shade");
+        // The clear backdrop: the room does not react while the shop is up.
+        var made = UiKit.Screen(root, "Shop", fadeSeconds: FadeSeconds, backdrop: Palette.Clear, sortingOrder: ShopSortingOrder, forceFade: true);
+        var (screenRect, screen, navigator) = (made.Rect, made.Screen, made.Navigator);
+        var shade = UiKit.Fill(screenRect, "Shade");
         shade.SizeDelta = new Vector2(0f, -ShopTop + 40);
         shade.AnchoredPosition = new Vector2(0f, -(ShopTop - 40) / 2);
-        HomeUi.Art(shade, "ui/bar_fill_white", Shade).PreserveAspect = false;
+        UiKit.Art(shade, "ui/bar_fill_white", Shade).PreserveAspect = false;
         shade.SceneObject.GetComponent<Image>().Type = ImageType.Simple;
 
-        var panel = HomeUi.Place(screenRect, "Panel", 540, ShopTop + ShopHeight / 2, ShopWidth, ShopHeight);
-        HomeUi.Art(panel, "ui/panel", hits: true);
-        Slide(screen, panel);
-        Header(panel, ShopWidth, "iap.shop.title");
-        var close = HomeUi.Place(panel, "Close", ShopWidth - 44, 20, 120, 120);
-        HomeUi.Press(HomeUi.Art(close, "ui/close_button"), navigator.CloseScreen);
-        HomeUi.Localized(HomeUi.Place(panel, "Subtitle", ShopWidth / 2, 130, 860, 70), "iap.shop.subtitle", 40, HomeUi.SoftInk, bold: true);
+        var panel = UiKit.Place(screenRect, "Panel", 540, ShopTop + ShopHeight / 2, ShopWidth, ShopHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        made.Slide(panel, SlideDistance, FadeSeconds, forceFade: true);
+        UiKit.Header(panel, "iap.shop.title", width: HeaderWidth);
+        UiKit.Button(UiKit.Place(panel, "Close", ShopWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", navigator.CloseScreen);
+        UiKit.Localized(UiKit.Place(panel, "Subtitle", ShopWidth / 2, 130, 860, 70), "iap.shop.subtitle", 40, Palette.SoftInk, bold: true);
 
         int index = 0;
         foreach (var entry in catalogue.products)
@@ -170,12 +171,11 @@ public static class IapShopBuilder
             index++;
         }
 
-        var notice = HomeUi.Place(panel, "TestNotice", ShopWidth / 2, ShopHeight - 65, 880, 80);
-        HomeUi.Art(notice, "ui/card", NoticeTint);
-        HomeUi.Localized(HomeUi.Place(notice, "Text", 440, 40, 820, 60), "iap.sheet.test_notice", 34, HomeUi.Ink);
+        var notice = UiKit.Place(panel, "TestNotice", ShopWidth / 2, ShopHeight - 65, 880, 80);
+        UiKit.Art(notice, "ui/card", NoticeTint);
+        UiKit.Localized(UiKit.Place(notice, "Text", 440, 40, 820, 60), "iap.sheet.test_notice", 34, Palette.Ink);
 
-        screen.ScreenClosed.AddListener(() => GameEvents.Emit("iap-shop-close"));
-        screenRect.SceneObject.SetActive(false);
+        made.OnClosed(() => GameEvents.Emit("iap-shop-close"));
         views.ShopScreen = screen;
         views.ShopNavigator = navigator;
     }
@@ -183,16 +183,16 @@ public static class IapShopBuilder
     /// <summary>One pack: its picture, name and grants above a buy button with the price.</summary>
     private static IAPButton Card(RectTransform panel, IAPCatalogueEntry entry, float x, float y, IAPListener listener)
     {
-        var card = HomeUi.Place(panel, "Pack " + entry.id, x, y, CardWidth, CardHeight);
-        HomeUi.Art(card, "ui/card", entry.highlighted ? HomeUi.Yellow : HomeUi.Cream);
+        var card = UiKit.Place(panel, "Pack " + entry.id, x, y, CardWidth, CardHeight);
+        UiKit.Art(card, "ui/card", entry.highlighted ? Palette.Yellow : Palette.Cream);
         Picture(card, CardWidth / 2, 105, 160, entry);
-        HomeUi.Localized(HomeUi.Place(card, "Name", CardWidth / 2, 208, CardWidth - 40, 56), entry.titleKey, 40, HomeUi.Ink, bold: true);
+        UiKit.Localized(UiKit.Place(card, "Name", CardWidth / 2, 208, CardWidth - 40, 56), entry.titleKey, 40, Palette.Ink, bold: true);
         Grants(card, CardWidth / 2, 260, entry, 44, 36);
         if (entry.highlighted)
         {
-            var ribbon = HomeUi.Place(card, "Ribbon", CardWidth / 2, 10, 260, 60);
-            HomeUi.Art(ribbon, "ui/bar_fill_white", HomeUi.Red);
-            HomeUi.Localized(HomeUi.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Color.White, bold: true);
+            var ribbon = UiKit.Place(card, "Ribbon", CardWidth / 2, 10, 260, 60);
+            UiKit.Art(ribbon, "ui/bar_fill_white", Palette.Red);
+            UiKit.Localized(UiKit.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Color.White, bold: true);
         }
         return BuyButton(card, "Buy", CardWidth / 2, 322, 300, 92, entry.id, listener);
     }
@@ -201,9 +201,9 @@ public static class IapShopBuilder
     private static void Picture(RectTransform parent, float x, float y, float size, IAPCatalogueEntry entry,
         ViewPurchaseSheet sheet = null)
     {
-        var single = HomeUi.Art(HomeUi.Place(parent, "Picture", x, y, size, size), "ui/coin_pile");
-        var coins = HomeUi.Art(HomeUi.Place(parent, "Coins", x - size * 0.32f, y + size * 0.05f, size * 0.9f, size * 0.9f), "ui/coin_pile");
-        var gems = HomeUi.Art(HomeUi.Place(parent, "Gems", x + size * 0.32f, y, size * 0.9f, size * 0.9f), "ui/gem_pile");
+        var single = UiKit.Art(UiKit.Place(parent, "Picture", x, y, size, size), "ui/coin_pile");
+        var coins = UiKit.Art(UiKit.Place(parent, "Coins", x - size * 0.32f, y + size * 0.05f, size * 0.9f, size * 0.9f), "ui/coin_pile");
+        var gems = UiKit.Art(UiKit.Place(parent, "Gems", x + size * 0.32f, y, size * 0.9f, size * 0.9f), "ui/gem_pile");
         if (sheet != null)
         {
             sheet.imgPicture = single;
@@ -221,10 +221,10 @@ public static class IapShopBuilder
         for (int i = 0; i < grants.Length && i < ViewPurchaseSheet.MaxGrantRows; i++)
         {
             float cx = x + (i - (grants.Length - 1) * 0.5f) * step;
-            var group = HomeUi.Place(parent, "Grant" + i, cx, y, 190, iconSize + 4);
-            HomeUi.Art(HomeUi.Place(group, "Icon", iconSize / 2 + 4, (iconSize + 4) / 2, iconSize, iconSize), grants[i].currencyType == CurrencyType.hard ? "ui/gem" : "ui/coin");
-            HomeUi.Text(HomeUi.Place(group, "Amount", 95 + iconSize / 2, (iconSize + 4) / 2, 190 - iconSize - 8, iconSize + 4),
-                "+" + ViewPurchaseSheet.AmountText(grants[i].currencyAmount), fontSize, HomeUi.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+            var group = UiKit.Place(parent, "Grant" + i, cx, y, 190, iconSize + 4);
+            UiKit.Art(UiKit.Place(group, "Icon", iconSize / 2 + 4, (iconSize + 4) / 2, iconSize, iconSize), grants[i].currencyType == CurrencyType.hard ? "ui/gem" : "ui/coin");
+            UiKit.Text(UiKit.Place(group, "Amount", 95 + iconSize / 2, (iconSize + 4) / 2, 190 - iconSize - 8, iconSize + 4),
+                "+" + ViewPurchaseSheet.AmountText(grants[i].currencyAmount), fontSize, Palette.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         }
     }
 
@@ -233,52 +233,51 @@ public static class IapShopBuilder
     private static void BuildSheet(RectTransform root, IapShopViews views)
     {
         // The sheet's view stays on while its screen is closed, so the store finds it from the start.
-        var holder = HomeUi.Fill(root, "PurchaseSheet");
+        var holder = UiKit.Fill(root, "PurchaseSheet");
         var sheet = holder.SceneObject.AddComponent<ViewPurchaseSheet>();
-        var screenRect = Screen(holder, "Screen", SheetSortingOrder, popUp: true, out var screen, out var navigator);
-        var shade = screenRect.SceneObject.AddComponent<Image>();
-        shade.Color = Shade;
+        var made = UiKit.ScreenIn(holder, "Screen", popUp: true, fadeSeconds: FadeSeconds, backdrop: Shade, sortingOrder: SheetSortingOrder, forceFade: true);
+        var (screenRect, navigator) = (made.Rect, made.Navigator);
         sheet.navigator = navigator;
 
-        var panel = HomeUi.Place(screenRect, "Panel", 540, 980, SheetWidth, SheetHeight);
-        HomeUi.Art(panel, "ui/panel", hits: true);
-        Pop(screen, panel);
+        var panel = UiKit.Place(screenRect, "Panel", 540, 980, SheetWidth, SheetHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         // The title follows the sheet: asking, then how it went.
-        var header = Header(panel, SheetWidth, "iap.sheet.title");
+        var header = (RectTransform)UiKit.Header(panel, "iap.sheet.title", width: HeaderWidth).Transform.Parent;
         sheet.titleConfirm = header.Find("Title").SceneObject;
         sheet.titleSuccess = HeaderTitle(header, "SuccessTitle", ViewPurchaseSheet.SuccessTitleKey).SceneObject;
         sheet.titleFailure = HeaderTitle(header, "FailureTitle", ViewPurchaseSheet.FailureTitleKey).SceneObject;
         sheet.titleSuccess.SetActive(false);
         sheet.titleFailure.SetActive(false);
 
-        var confirm = HomeUi.Fill(panel, "Confirm");
+        var confirm = UiKit.Fill(panel, "Confirm");
         Picture(confirm, SheetWidth / 2, 230, 240, null, sheet);
-        sheet.txtName = HomeUi.Text(HomeUi.Place(confirm, "Name", SheetWidth / 2, 400, SheetWidth - 80, 80), "", 56, HomeUi.Ink, bold: true);
+        sheet.txtName = UiKit.Text(UiKit.Place(confirm, "Name", SheetWidth / 2, 400, SheetWidth - 80, 80), "", 56, Palette.Ink, bold: true);
         for (int i = 0; i < ViewPurchaseSheet.MaxGrantRows; i++)
         {
-            var row = HomeUi.Place(confirm, "Grant" + i, SheetWidth / 2, 490 + i * 76, 360, 70);
+            var row = UiKit.Place(confirm, "Grant" + i, SheetWidth / 2, 490 + i * 76, 360, 70);
             sheet.grantRows[i] = row.SceneObject;
-            sheet.grantIcons[i] = HomeUi.Art(HomeUi.Place(row, "Icon", 40, 35, 64, 64), "ui/coin");
-            sheet.grantAmounts[i] = HomeUi.Text(HomeUi.Place(row, "Amount", 210, 35, 260, 66), "", 50, HomeUi.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+            sheet.grantIcons[i] = UiKit.Art(UiKit.Place(row, "Icon", 40, 35, 64, 64), "ui/coin");
+            sheet.grantAmounts[i] = UiKit.Text(UiKit.Place(row, "Amount", 210, 35, 260, 66), "", 50, Palette.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         }
-        var priceRow = HomeUi.Place(confirm, "PriceRow", SheetWidth / 2, 680, 520, 80);
-        HomeUi.Art(priceRow, "ui/bar_fill_white", HomeUi.Gold);
-        sheet.txtPrice = HomeUi.Text(HomeUi.Place(priceRow, "Price", 260, 40, 480, 70), "", 54, HomeUi.Ink, bold: true);
-        var notice = HomeUi.Place(confirm, "TestNotice", SheetWidth / 2, 790, 740, 88);
-        HomeUi.Art(notice, "ui/card", NoticeTint);
-        HomeUi.Localized(HomeUi.Place(notice, "Text", 370, 44, 680, 64), "iap.sheet.test_notice", 34, HomeUi.Ink);
+        var priceRow = UiKit.Place(confirm, "PriceRow", SheetWidth / 2, 680, 520, 80);
+        UiKit.Art(priceRow, "ui/bar_fill_white", Palette.Gold);
+        sheet.txtPrice = UiKit.Text(UiKit.Place(priceRow, "Price", 260, 40, 480, 70), "", 54, Palette.Ink, bold: true);
+        var notice = UiKit.Place(confirm, "TestNotice", SheetWidth / 2, 790, 740, 88);
+        UiKit.Art(notice, "ui/card", NoticeTint);
+        UiKit.Localized(UiKit.Place(notice, "Text", 370, 44, 680, 64), "iap.sheet.test_notice", 34, Palette.Ink);
         sheet.cancelButton = TextButton(confirm, "Cancel", SheetWidth / 2 - 200, 930, "ui/button_grey", "iap.sheet.cancel");
         sheet.buyButton = TextButton(confirm, "Buy", SheetWidth / 2 + 200, 930, "ui/button_green", "iap.sheet.buy");
         sheet.confirmView = confirm.SceneObject;
 
-        var result = HomeUi.Fill(panel, "Result");
-        var success = HomeUi.Place(result, "Success", SheetWidth / 2, 330, 260, 260);
-        HomeUi.Art(HomeUi.Place(success, "Rays", 130, 130, 420, 420), "ui/level_star", HomeUi.Gold.WithAlpha(0.35f));
-        HomeUi.Art(HomeUi.Place(success, "Badge", 130, 130, 220, 220), "ui/button_round");
-        HomeUi.Art(HomeUi.Place(success, "Check", 130, 126, 130, 130), "ui/check");
-        var failure = HomeUi.Place(result, "Failure", SheetWidth / 2, 330, 220, 220);
-        HomeUi.Art(failure, "ui/close_button");
-        var message = HomeUi.Text(HomeUi.Place(result, "Message", SheetWidth / 2, 620, SheetWidth - 120, 200), "", 52, HomeUi.Ink, bold: true);
+        var result = UiKit.Fill(panel, "Result");
+        var success = UiKit.Place(result, "Success", SheetWidth / 2, 330, 260, 260);
+        UiKit.Art(UiKit.Place(success, "Rays", 130, 130, 420, 420), "ui/level_star", Palette.Gold.WithAlpha(0.35f));
+        UiKit.Art(UiKit.Place(success, "Badge", 130, 130, 220, 220), "ui/button_round");
+        UiKit.Art(UiKit.Place(success, "Check", 130, 126, 130, 130), "ui/check");
+        var failure = UiKit.Place(result, "Failure", SheetWidth / 2, 330, 220, 220);
+        UiKit.Art(failure, "ui/close_button");
+        var message = UiKit.Text(UiKit.Place(result, "Message", SheetWidth / 2, 620, SheetWidth - 120, 200), "", 52, Palette.Ink, bold: true);
         message.Wrap = true;
         sheet.txtResult = message;
         sheet.resultSuccess = success.SceneObject;
@@ -287,8 +286,7 @@ public static class IapShopBuilder
         sheet.resultView = result.SceneObject;
         result.SceneObject.SetActive(false);
 
-        screen.ScreenClosed.AddListener(() => GameEvents.Emit("purchase-sheet-close"));
-        screenRect.SceneObject.SetActive(false);
+        made.OnClosed(() => GameEvents.Emit("purchase-sheet-close"));
         views.Sheet = sheet;
         views.SheetNavigator = navigator;
     }
@@ -309,47 +307,42 @@ public static class IapShopBuilder
         views.Offer = offer;
 
         // The pop-up.
-        var screenRect = Screen(root, "OfferScreen", OfferSortingOrder, popUp: true, out var screen, out var navigator);
-        screenRect.SceneObject.AddComponent<Image>().Color = Shade;
-        var panel = HomeUi.Place(screenRect, "Panel", 540, 1000, OfferWidth, OfferHeight);
-        HomeUi.Art(panel, "ui/panel", hits: true);
-        Pop(screen, panel);
-        Header(panel, OfferWidth, "offer.title");
-        var close = HomeUi.Place(panel, "Close", OfferWidth - 44, 20, 120, 120);
-        HomeUi.Press(HomeUi.Art(close, "ui/close_button"), navigator.CloseScreen);
+        var made = UiKit.Screen(root, "OfferScreen", popUp: true, fadeSeconds: FadeSeconds, backdrop: Shade, sortingOrder: OfferSortingOrder, forceFade: true);
+        var (screenRect, screen, navigator) = (made.Rect, made.Screen, made.Navigator);
+        var panel = UiKit.Place(screenRect, "Panel", 540, 1000, OfferWidth, OfferHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
+        UiKit.Header(panel, "offer.title", width: HeaderWidth);
+        UiKit.Button(UiKit.Place(panel, "Close", OfferWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", navigator.CloseScreen);
 
-        var rays = HomeUi.Place(panel, "Rays", OfferWidth / 2, 300, 520, 520);
-        HomeUi.Art(rays, "ui/level_star", HomeUi.Gold.WithAlpha(0.35f));
+        var rays = UiKit.Place(panel, "Rays", OfferWidth / 2, 300, 520, 520);
+        UiKit.Art(rays, "ui/level_star", Palette.Gold.WithAlpha(0.35f));
         Spin(rays.SceneObject);
         Picture(panel, OfferWidth / 2, 300, 300, entry);
-        var description = HomeUi.Localized(HomeUi.Place(panel, "Description", OfferWidth / 2, 560, OfferWidth - 120, 130), "offer.description", 44, HomeUi.Ink, bold: true);
+        var description = UiKit.Localized(UiKit.Place(panel, "Description", OfferWidth / 2, 560, OfferWidth - 120, 130), "offer.description", 44, Palette.Ink, bold: true);
         description.Wrap = true;
         Grants(panel, OfferWidth / 2, 670, entry, 60, 46);
-        var countdown = HomeUi.Place(panel, "Countdown", OfferWidth / 2, 790, 560, 76);
-        HomeUi.Art(countdown, "ui/bar_fill_white", HomeUi.Pink);
-        HomeUi.Art(HomeUi.Place(countdown, "Clock", 40, 38, 64, 64), "ui/clock");
-        var timerText = HomeUi.Text(HomeUi.Place(countdown, "Timer", 300, 38, 460, 64), "", 40, HomeUi.Ink, bold: true);
+        var countdown = UiKit.Place(panel, "Countdown", OfferWidth / 2, 790, 560, 76);
+        UiKit.Art(countdown, "ui/bar_fill_white", Palette.Pink);
+        UiKit.Art(UiKit.Place(countdown, "Clock", 40, 38, 64, 64), "ui/clock");
+        var timerText = UiKit.Text(UiKit.Place(countdown, "Timer", 300, 38, 460, 64), "", 40, Palette.Ink, bold: true);
         views.OfferTimer = Countdown(panel.SceneObject, timerText, offer, "offer.text");
         views.OfferButton = BuyButton(panel, "Buy", OfferWidth / 2, 960, 440, 170, settings.productId, views.Listener, "offer.buy");
 
         screen.ScreenOpened.AddListener(() => GameEvents.Emit("offer-open"));
-        screenRect.SceneObject.SetActive(false);
         views.OfferScreen = screen;
         views.OfferNavigator = navigator;
 
         // The badge: a round button with the prize and a countdown beneath, shown only while the offer runs.
-        var badgeHolder = new SceneObject("OfferBadgeHolder", badgeParent).AddComponent<RectTransform>();
-        badgeHolder.AnchorMin = Vector2.Zero;
-        badgeHolder.AnchorMax = Vector2.One;
-        badgeHolder.SizeDelta = Vector2.Zero;
-        var badge = HomeUi.Place(badgeHolder, "OfferBadge", badgeSpot.X, badgeSpot.Y + 40, 220, 260);
-        var round = HomeUi.Place(badge, "Button", 110, 90, 160, 160);
-        HomeUi.Press(HomeUi.Art(round, "ui/button_round"), () => navigator.OpenScreen());
-        HomeUi.Art(HomeUi.Place(round, "Gems", 80, 80, 104, 104), "ui/gem_pile");
-        Pulse(HomeUi.Place(round, "Tag", 134, 26, 64, 64).SceneObject, "ui/seasonal_tag");
-        var caption = HomeUi.Place(badge, "Caption", 110, 200, 220, 52);
-        HomeUi.Art(caption, "ui/bar_fill_white", HomeUi.Cream);
-        var badgeText = HomeUi.Text(HomeUi.Place(caption, "Timer", 110, 26, 200, 44), "", 34, HomeUi.Ink, bold: true);
+        var badgeHolder = UiKit.Fill(badgeParent, "OfferBadgeHolder");
+        var badge = UiKit.Place(badgeHolder, "OfferBadge", badgeSpot.X, badgeSpot.Y + 40, 220, 260);
+        var round = UiKit.Place(badge, "Button", 110, 90, 160, 160);
+        UiKit.Button(round, "ui/button_round", () => navigator.OpenScreen());
+        UiKit.Art(UiKit.Place(round, "Gems", 80, 80, 104, 104), "ui/gem_pile");
+        Pulse(UiKit.Place(round, "Tag", 134, 26, 64, 64).SceneObject, "ui/seasonal_tag");
+        var caption = UiKit.Place(badge, "Caption", 110, 200, 220, 52);
+        UiKit.Art(caption, "ui/bar_fill_white", Palette.Cream);
+        var badgeText = UiKit.Text(UiKit.Place(caption, "Timer", 110, 26, 200, 44), "", 34, Palette.Ink, bold: true);
         // The countdown sits on the holder, which stays on, so it hears the offer even while the badge is hidden.
         var badgeTimer = Countdown(badgeHolder.SceneObject, badgeText, offer, "");
         badgeTimer.offerEnabled.AddListener(() =>
@@ -380,74 +373,17 @@ public static class IapShopBuilder
 
     // ---- pieces -------------------------------------------------------------------------------
 
-    private static RectTransform Screen(RectTransform parent, string name, int sortingOrder, bool popUp,
-        out UIDefaultScreen screen, out UINavigator navigator)
-    {
-        var rect = HomeUi.Fill(parent, name);
-        var canvas = rect.SceneObject.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = sortingOrder;
-        var fade = rect.SceneObject.AddComponent<UITweener>();
-        fade.enableAlpha = true;
-        fade.fadeDuration = FadeSeconds;
-        fade.forceFade = true;
-        screen = rect.SceneObject.AddComponent<UIDefaultScreen>();
-        screen.tweener = fade;
-        screen._isPopUp = popUp;
-        navigator = rect.SceneObject.AddComponent<UINavigator>();
-        navigator.targetScreen = screen;
-        screen.navigator = navigator;
-        return rect;
-    }
-
-    private static RectTransform Header(RectTransform panel, float panelWidth, string key)
-    {
-        var header = HomeUi.Place(panel, "Header", panelWidth / 2, 0, 620, 128);
-        HomeUi.Art(header, "ui/panel_header");
-        HeaderTitle(header, "Title", key);
-        return header;
-    }
-
+    /// <summary>A second title in the ribbon, shown instead of the first as the purchase goes on.</summary>
     private static RectTransform HeaderTitle(RectTransform header, string name, string key)
     {
-        var title = HomeUi.Place(header, name, 310, 58, 560, 90);
-        var label = HomeUi.Localized(title, key, 60, Color.White, bold: true);
+        var title = UiKit.Place(header, name, HeaderWidth / 2, 58, HeaderWidth - 60, 90);
         // Longer languages shrink to the header rather than run past it.
-        label.BestFit = true;
-        label.MaxSize = 60;
-        label.MinSize = 36;
+        UiKit.Localized(title, key, Layout.TitleSize, Color.White, bold: true).MinSize = Layout.TitleMinSize;
         return title;
     }
 
-    private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key)
-    {
-        var rect = HomeUi.Place(parent, name, x, y, 340, 130);
-        var button = HomeUi.Press(HomeUi.Art(rect, sprite), null);
-        HomeUi.Localized(HomeUi.Place(rect, "Label", 170, 60, 290, 90), key, 48, HomeUi.Ink, bold: true);
-        return button;
-    }
-
-    private static void Slide(UIDefaultScreen screen, RectTransform panel)
-    {
-        var slide = panel.SceneObject.AddComponent<UITweener>();
-        slide.enableAnchoredPosition = true;
-        slide.fadeDuration = FadeSeconds;
-        slide.forceFade = true;
-        slide.inAnchoredPosition = new Vector3(panel.AnchoredPosition, 0f);
-        slide.outAnchoredPosition = new Vector3(panel.AnchoredPosition - new Vector2(0f, SlideDistance), 0f);
-        screen.tweeners.Add(slide);
-    }
-
-    private static void Pop(UIDefaultScreen screen, RectTransform panel)
-    {
-        var pop = panel.SceneObject.AddComponent<UITweener>();
-        pop.enableScale = true;
-        pop.fadeDuration = FadeSeconds;
-        pop.forceFade = true;
-        pop.inScale = Vector3.One;
-        pop.outScale = new Vector3(0.85f, 0.85f, 1f);
-        screen.tweeners.Add(pop);
-    }
+    private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key) =>
+        UiKit.Button(UiKit.Place(parent, name, x, y, 340, 130), sprite, key, 48, Palette.Ink, null);
 
     private static void Spin(SceneObject target)
     {
@@ -467,7 +403,7 @@ public static class IapShopBuilder
 
     private static void Pulse(SceneObject target, string sprite)
     {
-        HomeUi.Art((RectTransform)target.Transform, sprite);
+        UiKit.Art((RectTransform)target.Transform, sprite);
         var pulse = target.AddComponent<TweenUtilities>();
         pulse.startTweenOnEnable = true;
         pulse.tweens.Add(new TweenSettings

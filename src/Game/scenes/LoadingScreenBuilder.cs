@@ -22,8 +22,11 @@ public static class LoadingScreenBuilder
     public const float DotStagger = 0.15f;
     public const int DotCount = 3;
 
-    private static readonly Color Panel = Color.FromHex("#ffd96e");
-    private static readonly Color Dot = Color.FromHex("#f2696c");
+    // The yellow card in the middle of the cover, y down from the canvas's top.
+    public const float PanelY = 920f, PanelWidth = 760f, PanelHeight = 900f;
+    /// <summary>Where the dog's feet and his shadow are, from the card's top.</summary>
+    public const float FloorY = 640f;
+    public const float DotsY = 770f, DotStep = 90f;
 
     /// <summary>Registers the template with the engine (again is harmless).</summary>
     public static Template Register(GameEngine engine) => engine.Templates.Register(TemplateName, Build);
@@ -41,77 +44,59 @@ public static class LoadingScreenBuilder
     public static void Build(SceneObject root)
     {
         var rootRect = root.AddComponent<RectTransform>();
-        Stretch(rootRect);
+        rootRect.Stretch();
 
-        var screenObject = new SceneObject("Screen", rootRect);
-        var screenRect = screenObject.AddComponent<RectTransform>();
-        Stretch(screenRect);
-        var canvas = screenObject.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = SortingOrder;
-        var backdrop = screenObject.AddComponent<Image>();
-        backdrop.Color = HomeUi.Cream; // takes every press, so nothing beneath reacts during the change
-        var tweener = screenObject.AddComponent<UITweener>();
-        tweener.enableAlpha = true;
-        tweener.fadeDuration = FadeSeconds;
-        // A change announced while the last cover fades out must bring it straight back.
-        tweener.forceFade = true;
-        var screen = screenObject.AddComponent<UIDefaultScreen>();
-        screen.tweener = tweener;
+        // The backdrop takes every press, so nothing beneath reacts during the change; a change
+        // announced while the last cover fades out must bring it straight back.
+        var made = UiKit.ScreenIn(rootRect, "Screen", fadeSeconds: FadeSeconds, backdrop: Palette.Cream, sortingOrder: SortingOrder, forceFade: true);
+        // The controller opens the screen when a change is announced and closes it after the load.
+        root.AddComponent<ViewSceneLoderController>().loadingNavigator = made.Navigator;
 
-        var navigator = root.AddComponent<UINavigator>();
-        navigator.targetScreen = screen;
-        screen.navigator = navigator;
-        var controller = root.AddComponent<ViewSceneLoderController>();
-        controller.loadingNavigator = navigator;
+        var panel = UiKit.Place(made.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, PanelHeight);
+        UISpriteName.Assign(PanelImage(panel), "ui/panel", Palette.Yellow);
 
-        var panel = UiBuild.Centred("Panel", screenRect, new Vector2(0f, 40f), new Vector2(760f, 900f));
-        var panelImage = panel.SceneObject.AddComponent<Image>();
-        panelImage.Type = ImageType.Sliced;
-        UISpriteName.Assign(panelImage, "ui/panel", Panel);
+        var shadow = UiKit.Place(panel, "Shadow", PanelWidth / 2, FloorY, 360f, 50f);
+        UISpriteName.Assign(shadow.SceneObject.AddComponent<Image>(), "pet/shadow", Palette.Ink.WithAlpha(0.16f));
+        Pulse(shadow, 0f, BounceSeconds, new Vector3(1f), new Vector3(0.8f, 0.8f, 1f));
 
-        var shadow = UiBuild.Centred("Shadow", panel, new Vector2(0f, -190f), new Vector2(360f, 50f));
-        var shadowImage = shadow.SceneObject.AddComponent<Image>();
-        UISpriteName.Assign(shadowImage, "pet/shadow", HomeUi.Ink.WithAlpha(0.16f));
-        Pulse(shadow.SceneObject.AddComponent<TweenUtilities>(), 0f, BounceSeconds, new Vector3(1f), new Vector3(0.8f, 0.8f, 1f));
-
-        var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 70f), new Vector2(416f, 432f));
+        // Standing on the floor: the dog's pivot is at his feet.
+        var dog = UiKit.Place(panel, "Dog", PanelWidth / 2, FloorY, 416f, 432f);
         dog.Pivot = new Vector2(0.5f, 0f);
-        dog.AnchoredPosition = new Vector2(0f, -190f);
         var dogImage = dog.SceneObject.AddComponent<Image>();
         dogImage.PreserveAspect = true;
-        UISpriteName.Assign(dogImage, "pet/pudgel_preview", HomeUi.Fur);
-        var bounce = dog.SceneObject.AddComponent<TweenUtilities>();
-        bounce.startTweenOnEnable = true;
-        bounce.tweens.Add(new TweenSettings
+        UISpriteName.Assign(dogImage, "pet/pudgel_preview", Palette.Fur);
+        var feet = new Vector3(dog.AnchoredPosition, 0f);
+        UiKit.Animate(dog, new TweenSettings
         {
             tweenType = TweenType.Position,
             useRectTransform = true,
-            initialValue = new Vector3(0f, -190f, 0f),
-            endValue = new Vector3(0f, -190f + BounceHeight, 0f),
+            initialValue = feet,
+            endValue = feet + new Vector3(0f, BounceHeight, 0f),
             tweenDuration = BounceSeconds,
             loops = -1,
             loopType = LoopType.Yoyo,
             ease = Ease.OutQuad,
         });
 
-        var dots = UiBuild.Centred("Dots", panel, new Vector2(0f, -320f), new Vector2(260f, 60f));
+        var dots = UiKit.Place(panel, "Dots", PanelWidth / 2, DotsY, 260f, 60f);
         for (int i = 0; i < DotCount; i++)
         {
-            float x = (i - (DotCount - 1) * 0.5f) * 90f;
-            var dot = UiBuild.Centred("Dot" + (i + 1), dots, new Vector2(x, 0f), new Vector2(48f, 48f));
-            var dotImage = dot.SceneObject.AddComponent<Image>();
-            UISpriteName.Assign(dotImage, "ui/dot_on", Dot);
-            Pulse(dot.SceneObject.AddComponent<TweenUtilities>(), i * DotStagger, DotPulseSeconds, new Vector3(0.6f, 0.6f, 1f), new Vector3(1.15f, 1.15f, 1f));
+            float x = 130f + (i - (DotCount - 1) * 0.5f) * DotStep;
+            var dot = UiKit.Place(dots, "Dot" + (i + 1), x, 30f, 48f, 48f);
+            UISpriteName.Assign(dot.SceneObject.AddComponent<Image>(), "ui/dot_on", Palette.Red);
+            Pulse(dot, i * DotStagger, DotPulseSeconds, new Vector3(0.6f, 0.6f, 1f), new Vector3(1.15f, 1.15f, 1f));
         }
-
-        screenObject.SetActive(false);
     }
 
-    private static void Pulse(TweenUtilities utilities, float delay, float seconds, Vector3 from, Vector3 to)
+    private static Image PanelImage(RectTransform panel)
     {
-        utilities.startTweenOnEnable = true;
-        utilities.tweens.Add(new TweenSettings
+        var image = panel.SceneObject.AddComponent<Image>();
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    private static void Pulse(RectTransform rect, float delay, float seconds, Vector3 from, Vector3 to) =>
+        UiKit.Animate(rect, new TweenSettings
         {
             tweenType = TweenType.Scale,
             initialValue = from,
@@ -122,13 +107,4 @@ public static class LoadingScreenBuilder
             loopType = LoopType.Yoyo,
             ease = Ease.InOutSine,
         });
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-    }
 }

@@ -36,8 +36,7 @@ public static class MonetizationBuilder
     public const float DefaultHideAfter = 12f;
 
 
-    private static readonly Vector4 PanelBorder = new(64, 64, 64, 64);
-    private static readonly Vector4 ButtonBorder = new(50, 56, 50, 48);
+    public const float ShadeAlpha = 0.55f;
 
     /// <summary>Everything of the home scene in one call: the card, the banner, the currency store, free coins and the rating pop-up.</summary>
     public static MonetizationViews BuildAll(Transform canvas, bool includeAdCard = true) => new()
@@ -55,36 +54,33 @@ public static class MonetizationBuilder
     {
         using (GameEngine.Current.BeginBuild())
         {
-            var root = UiBuild.Centred("AdCard", parent);
-            root.Stretch();
+            var root = UiKit.Fill(parent, "AdCard");
             var view = root.SceneObject.AddComponent<AdCardView>();
 
-            var card = UiBuild.Centred("Card", root);
-            card.Stretch();
+            var card = UiKit.Fill(root, "Card");
             var canvas = card.SceneObject.AddComponent<Canvas>();
             canvas.OverrideSorting = true;
             canvas.SortingOrder = AdCardSortingOrder;
-            var backdrop = card.SceneObject.AddComponent<Image>();
-            backdrop.Color = HomeUi.Ink.WithAlpha(0.85f); // takes every press while the card plays
+            UiKit.Tint(card, Palette.Ink.WithAlpha(0.85f)); // takes every press while the card plays
 
-            var panel = UiBuild.Centred("Panel", card, new Vector2(0f, 40f), new Vector2(860f, 1240f));
-            Sliced(panel, "ui/panel", HomeUi.Cream, PanelBorder);
-            Text("Title", panel, new Vector2(0f, 530f), new Vector2(760f, 90f), 56f, HomeUi.Ink, "ad.card.title", bold: true);
-            Text("Name", panel, new Vector2(0f, 420f), new Vector2(760f, 110f), 96f, HomeUi.Fur, null, bold: true).Text = "Pudgel";
+            const float w = 860f;
+            var panel = UiKit.Place(card, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 40f, w, 1240f);
+            UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
+            Text(panel, "Title", w / 2, 90f, 760f, 90f, "ad.card.title", 56f, Palette.Ink, bold: true);
+            Text(panel, "Name", w / 2, 200f, 760f, 110f, null, 96f, Palette.Fur, bold: true).Text = "Pudgel";
 
             // Pudgel waves: the dog sways while a paw waves beside it.
-            var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 60f), new Vector2(416f, 432f));
-            var dogImage = Art(dog, "pet/pudgel_preview", HomeUi.Fur);
-            dogImage.PreserveAspect = true;
-            Loop(dog.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), 0.6f);
-            var paw = UiBuild.Centred("Paw", panel, new Vector2(260f, 150f), new Vector2(150f, 150f));
-            Art(paw, "ui/hand", HomeUi.Fur);
-            Loop(paw.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, 25f), 0.3f);
+            var dog = UiKit.Place(panel, "Dog", w / 2, 560f, 416f, 432f);
+            UiKit.Art(dog, "pet/pudgel_preview");
+            Loop(dog, TweenType.Rotation, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), 0.6f);
+            var paw = UiKit.Place(panel, "Paw", 690f, 470f, 150f, 150f);
+            UiKit.Art(paw, "ui/hand");
+            Loop(paw, TweenType.Rotation, new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, 25f), 0.3f);
 
-            Text("Sample", panel, new Vector2(0f, -260f), new Vector2(740f, 130f), 36f, HomeUi.Ink, "ad.card.sample");
-            var countdown = Text("Countdown", panel, new Vector2(0f, -380f), new Vector2(740f, 70f), 48f, HomeUi.Ink, null, bold: true);
-            var warning = Text("SkipWarning", panel, new Vector2(0f, -450f), new Vector2(740f, 60f), 30f, HomeUi.Ink.WithAlpha(0.7f), "ad.card.skip_warning");
-            var (close, closeText) = TextButton("Close", panel, new Vector2(0f, -550f), new Vector2(360f, 120f), "ui/button_orange", null);
+            Text(panel, "Sample", w / 2, 880f, 740f, 130f, "ad.card.sample", 36f, Palette.Ink);
+            var countdown = Text(panel, "Countdown", w / 2, 1000f, 740f, 70f, null, 48f, Palette.Ink, bold: true);
+            var warning = Text(panel, "SkipWarning", w / 2, 1070f, 740f, 60f, "ad.card.skip_warning", 30f, Palette.Ink.WithAlpha(0.7f));
+            var (close, closeText) = TextButton(panel, "Close", w / 2, 1170f, 360f, 120f, "ui/button_orange", null);
 
             view.card = card.SceneObject;
             view.countdownText = countdown;
@@ -100,22 +96,21 @@ public static class MonetizationBuilder
     {
         using (GameEngine.Current.BeginBuild())
         {
-            var root = UiBuild.Centred("AdBanner", parent);
-            root.Stretch();
+            var root = UiKit.Fill(parent, "AdBanner");
             var manager = root.SceneObject.AddComponent<AdBannerManager>();
             manager.bannerPosition = position;
             var view = root.SceneObject.AddComponent<AdBannerStrip>();
 
-            var strip = UiBuild.Centred("Strip", root, Vector2.Zero, new Vector2(1080f, BannerHeight));
+            // The strip's view pins it to the banner's edge of the screen.
+            var strip = UiKit.Centre(root, "Strip", Layout.CanvasWidth, BannerHeight);
             var canvas = strip.SceneObject.AddComponent<Canvas>();
             canvas.OverrideSorting = true;
             canvas.SortingOrder = BannerSortingOrder;
-            var back = strip.SceneObject.AddComponent<Image>();
-            back.Color = HomeUi.Ink;
-            var icon = UiBuild.Centred("Icon", strip, new Vector2(-420f, 0f), new Vector2(100f, 100f));
-            Art(icon, "ui/ad_video", HomeUi.Yellow);
-            Text("Name", strip, new Vector2(-220f, 0f), new Vector2(260f, 100f), 56f, HomeUi.Yellow, null, bold: true).Text = "Pudgel";
-            Text("Sample", strip, new Vector2(200f, 0f), new Vector2(560f, 100f), 40f, HomeUi.Cream, "ad.banner.sample");
+            UiKit.Tint(strip, Palette.Ink);
+            const float middle = BannerHeight / 2;
+            UiKit.Art(UiKit.Place(strip, "Icon", 120f, middle, 100f, 100f), "ui/ad_video");
+            Text(strip, "Name", 320f, middle, 260f, 100f, null, 56f, Palette.Yellow, bold: true).Text = "Pudgel";
+            Text(strip, "Sample", 740f, middle, 560f, 100f, "ad.banner.sample", 40f, Palette.Cream);
             view.strip = strip;
             return manager;
         }
@@ -127,45 +122,43 @@ public static class MonetizationBuilder
         using (GameEngine.Current.BeginBuild())
         {
             // The view lives on an object that stays on, so refused purchases open the screen even before it was ever shown.
-            var root = UiBuild.Centred("CurrencyStore", parent);
-            root.Stretch();
+            var root = UiKit.Fill(parent, "CurrencyStore");
             var view = root.SceneObject.AddComponent<ViewCurrencyStore>();
-            var (screen, navigator, panel) = PopUp("CurrencyStoreScreen", root, new Vector2(900f, 1300f));
+            const float w = 900f;
+            var (navigator, panel) = PopUp(root, "CurrencyStoreScreen", w, 1300f);
 
-            Text("Title", panel, new Vector2(0f, 570f), new Vector2(780f, 90f), 64f, HomeUi.Ink, "currencystore.title", bold: true);
-            Text("Subtitle", panel, new Vector2(0f, 480f), new Vector2(780f, 80f), 34f, HomeUi.Ink, "currencystore.subtitle");
-            Text("ExchangeTitle", panel, new Vector2(0f, 380f), new Vector2(780f, 70f), 44f, HomeUi.Ink, "currencystore.exchange.title", bold: true);
+            Text(panel, "Title", w / 2, 80f, 780f, 90f, "currencystore.title", 64f, Palette.Ink, bold: true);
+            Text(panel, "Subtitle", w / 2, 170f, 780f, 80f, "currencystore.subtitle", 34f, Palette.Ink);
+            Text(panel, "ExchangeTitle", w / 2, 270f, 780f, 70f, "currencystore.exchange.title", 44f, Palette.Ink, bold: true);
 
-            var hardRow = Row("CoinsForGem", panel, new Vector2(0f, 230f), "currencystore.exchange.coins_for_gem",
+            var hardRow = Row(panel, "CoinsForGem", 420f, "currencystore.exchange.coins_for_gem",
                 "ui/coin", ViewCurrencyStore.SoftForHardCost, "ui/gem", ViewCurrencyStore.HardBoughtWithSoft, out var buyHard);
             buyHard.OnClick.AddListener(view.PurchaseHardCurrency);
-            var softRow = Row("GemForCoins", panel, new Vector2(0f, 20f), "currencystore.exchange.gem_for_coins",
+            var softRow = Row(panel, "GemForCoins", 630f, "currencystore.exchange.gem_for_coins",
                 "ui/gem", ViewCurrencyStore.HardForSoftCost, "ui/coin", ViewCurrencyStore.SoftBoughtWithHard, out var buySoft);
             buySoft.OnClick.AddListener(view.PurchaseSoftCurrency);
 
-            var free = UiBuild.Centred("FreeGem", panel, new Vector2(0f, -230f), new Vector2(780f, 240f));
-            Sliced(free, "ui/card", HomeUi.Purple.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
-            Text("Title", free, new Vector2(-110f, 60f), new Vector2(520f, 60f), 42f, HomeUi.Ink, "currencystore.free_gem", bold: true);
-            Text("Hint", free, new Vector2(-110f, -30f), new Vector2(520f, 110f), 30f, HomeUi.Ink, "currencystore.free_gem.hint");
-            var freeGem = UiBuild.Centred("Gem", free, new Vector2(-330f, 60f), new Vector2(70f, 70f));
-            Art(freeGem, "ui/gem", HomeUi.Blue);
-            var (watch, _) = TextButton("Watch", free, new Vector2(250f, 0f), new Vector2(240f, 120f), "ui/button_green", "currencystore.watch");
-            var videoIcon = UiBuild.Centred("Video", watch.Transform, new Vector2(-150f, 40f), new Vector2(70f, 70f));
-            Art(videoIcon, "ui/ad_video", HomeUi.Yellow);
+            var free = UiKit.Place(panel, "FreeGem", w / 2, 880f, 780f, 240f);
+            UiKit.Art(free, "ui/card", Palette.Purple.WithAlpha(0.35f), hits: true);
+            Text(free, "Title", 280f, 60f, 520f, 60f, "currencystore.free_gem", 42f, Palette.Ink, bold: true);
+            Text(free, "Hint", 280f, 150f, 520f, 110f, "currencystore.free_gem.hint", 30f, Palette.Ink);
+            var freeGem = UiKit.Place(free, "Gem", 60f, 60f, 70f, 70f);
+            UiKit.Art(freeGem, "ui/gem");
+            var (watch, _) = TextButton(free, "Watch", 640f, 120f, 240f, 120f, "ui/button_green", "currencystore.watch");
+            UiKit.Art(UiKit.Place((RectTransform)watch.Transform, "Video", -30f, 20f, 70f, 70f), "ui/ad_video");
             var ad = root.SceneObject.AddComponent<ButtonAd>();
             ad.button = watch;
             ad.placement = CurrencyStorePlacement;
 
-            var (close, _) = TextButton("Close", panel, new Vector2(0f, -520f), new Vector2(300f, 120f), "ui/button_orange", "common.close");
+            var (close, _) = TextButton(panel, "Close", w / 2, 1170f, 300f, 120f, "ui/button_orange", "common.close");
             close.OnClick.AddListener(navigator.CloseScreen);
 
-            var counterOrigin = UiBuild.Centred("HardCueOrigin", hardRow, new Vector2(300f, 0f), Vector2.Zero);
-            view.premiumCurrencyPosition = counterOrigin;
-            view.softCurrencyPosition = UiBuild.Centred("SoftCueOrigin", softRow, new Vector2(300f, 0f), Vector2.Zero);
+            // The reward icons fly from beside each row's trade button.
+            view.premiumCurrencyPosition = UiKit.Place(hardRow, "HardCueOrigin", 690f, 90f, 0f, 0f);
+            view.softCurrencyPosition = UiKit.Place(softRow, "SoftCueOrigin", 690f, 90f, 0f, 0f);
             view.premiumCurrencyFreePosition = freeGem;
             view.buttonAd = ad;
             view.screenNavigator = navigator;
-            screen.SceneObject.SetActive(false);
             return view;
         }
     }
@@ -178,24 +171,25 @@ public static class MonetizationBuilder
         var engine = GameEngine.Current;
         using (engine.BeginBuild())
         {
-            var root = UiBuild.Centred("FreeCoins", parent);
-            root.Stretch();
+            var root = UiKit.Fill(parent, "FreeCoins");
             var ad = root.SceneObject.AddComponent<ButtonAd>();
             ad.placement = FreeCoinsPlacement;
 
-            var offer = UiBuild.Centred("Offer", root, anchoredPosition, new Vector2(420f, 300f));
+            // Hung on the right wall: its place is measured from the middle of the right edge.
+            const float w = 420f;
+            var offer = UiKit.Centre(root, "Offer", w, 300f);
             offer.AnchorMin = offer.AnchorMax = new Vector2(1f, 0.5f);
             offer.Pivot = new Vector2(1f, 0.5f);
-            Sliced(offer, "ui/panel", HomeUi.Cream, PanelBorder);
-            var pile = UiBuild.Centred("Coins", offer, new Vector2(-130f, 60f), new Vector2(130f, 130f));
-            Art(pile, "ui/coin_pile", HomeUi.Gold);
-            Text("Title", offer, new Vector2(60f, 90f), new Vector2(260f, 60f), 40f, HomeUi.Ink, "freecoins.title", bold: true);
-            Text("Hint", offer, new Vector2(60f, 10f), new Vector2(260f, 100f), 26f, HomeUi.Ink, "freecoins.hint");
-            var (watch, _) = TextButton("Watch", offer, new Vector2(0f, -85f), new Vector2(300f, 100f), "ui/button_green", "freecoins.button");
+            offer.AnchoredPosition = anchoredPosition;
+            UiKit.Art(offer, "ui/panel", Palette.Cream, hits: true);
+            UiKit.Art(UiKit.Place(offer, "Coins", 80f, 90f, 130f, 130f), "ui/coin_pile");
+            Text(offer, "Title", 270f, 60f, 260f, 60f, "freecoins.title", 40f, Palette.Ink, bold: true);
+            Text(offer, "Hint", 270f, 140f, 260f, 100f, "freecoins.hint", 26f, Palette.Ink);
+            var (watch, _) = TextButton(offer, "Watch", w / 2, 235f, 300f, 100f, "ui/button_green", "freecoins.button");
             ad.button = watch;
 
             var sound = root.SceneObject.AddComponent<DefaultAudioEmitter>();
-            sound.AudioData = engine.Assets.Load<AudioData>("audio/sfx/Coin");
+            sound.AudioData = engine.Assets.Load<AudioData>(GameAudio.Coin);
 
             var view = root.SceneObject.AddComponent<ViewFreeCoins>();
             view.buttonFreeCoins = ad;
@@ -215,135 +209,82 @@ public static class MonetizationBuilder
     {
         using (GameEngine.Current.BeginBuild())
         {
-            var root = UiBuild.Centred("Rating", parent);
-            root.Stretch();
+            var root = UiKit.Fill(parent, "Rating");
             var view = root.SceneObject.AddComponent<ViewRating>();
             if (settings != null) view.settings = settings;
-            var (screen, navigator, panel) = PopUp("RatingScreen", root, new Vector2(820f, 780f));
-            var dog = UiBuild.Centred("Dog", panel, new Vector2(0f, 170f), new Vector2(260f, 270f));
-            Art(dog, "pet/pudgel_preview", HomeUi.Fur).PreserveAspect = true;
-            Text("Title", panel, new Vector2(0f, -20f), new Vector2(720f, 90f), 58f, HomeUi.Ink, "rating.title", bold: true);
-            Text("Message", panel, new Vector2(0f, -120f), new Vector2(700f, 110f), 34f, HomeUi.Ink, "rating.message");
-            var (later, _) = TextButton("Later", panel, new Vector2(-180f, -280f), new Vector2(300f, 120f), "ui/button_grey", "rating.later");
-            var (rate, _) = TextButton("Rate", panel, new Vector2(180f, -280f), new Vector2(300f, 120f), "ui/button_green", "rating.rate");
+            const float w = 820f;
+            var (navigator, panel) = PopUp(root, "RatingScreen", w, 780f);
+            UiKit.Art(UiKit.Place(panel, "Dog", w / 2, 220f, 260f, 270f), "pet/pudgel_preview");
+            Text(panel, "Title", w / 2, 410f, 720f, 90f, "rating.title", 58f, Palette.Ink, bold: true);
+            Text(panel, "Message", w / 2, 510f, 700f, 110f, "rating.message", 34f, Palette.Ink);
+            var (later, _) = TextButton(panel, "Later", 230f, 670f, 300f, 120f, "ui/button_grey", "rating.later");
+            var (rate, _) = TextButton(panel, "Rate", 590f, 670f, 300f, 120f, "ui/button_green", "rating.rate");
             view.screenNavigator = navigator;
             view.rateButton = rate;
             view.laterButton = later;
-            screen.SceneObject.SetActive(false);
             return view;
         }
     }
 
     // ---- pieces ------------------------------------------------------------------------------
 
-    private static (UIDefaultScreen screen, UINavigator navigator, RectTransform panel) PopUp(string name, RectTransform parent, Vector2 size)
+    /// <summary>A pop-up over a shade that takes every press, with a cream panel in the middle.</summary>
+    private static (UINavigator navigator, RectTransform panel) PopUp(RectTransform parent, string name, float w, float h)
     {
-        var screenRect = UiBuild.Centred(name, parent);
-        screenRect.Stretch();
-        var canvas = screenRect.SceneObject.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = PopUpSortingOrder;
-        var shade = screenRect.SceneObject.AddComponent<Image>();
-        shade.Color = HomeUi.Ink.WithAlpha(0.55f);
-        var tweener = screenRect.SceneObject.AddComponent<UITweener>();
-        tweener.enableAlpha = true;
-        tweener.fadeDuration = ScreenFadeSeconds;
-        tweener.forceFade = true;
-        var screen = screenRect.SceneObject.AddComponent<UIDefaultScreen>();
-        screen.tweener = tweener;
-        screen._isPopUp = true;
-        var navigator = screenRect.SceneObject.AddComponent<UINavigator>();
-        navigator.targetScreen = screen;
-        screen.navigator = navigator;
-        var panel = UiBuild.Centred("Panel", screenRect, Vector2.Zero, size);
-        Sliced(panel, "ui/panel", HomeUi.Cream, PanelBorder);
-        return (screen, navigator, panel);
+        var made = UiKit.Screen(parent, name, popUp: true, fadeSeconds: ScreenFadeSeconds, backdrop: Palette.Shade(ShadeAlpha),
+            sortingOrder: PopUpSortingOrder, forceFade: true);
+        var panel = UiKit.Centre(made.Rect, "Panel", w, h);
+        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
+        return (made.Navigator, panel);
     }
 
-    private static RectTransform Row(string name, RectTransform parent, Vector2 position, string key,
+    /// <summary>One exchange: what it costs, an arrow, what it gives, and its trade button.</summary>
+    private static RectTransform Row(RectTransform parent, string name, float y, string key,
         string payIcon, int pay, string getIcon, int get, out Button trade)
     {
-        var row = UiBuild.Centred(name, parent, position, new Vector2(780f, 180f));
-        Sliced(row, "ui/card", HomeUi.Yellow.WithAlpha(0.35f), new Vector4(44, 48, 44, 44));
-        Text("Label", row, new Vector2(-110f, 50f), new Vector2(500f, 60f), 34f, HomeUi.Ink, key);
-        Amount("Pay", row, new Vector2(-300f, -30f), payIcon, pay);
-        var arrow = UiBuild.Centred("Arrow", row, new Vector2(-150f, -30f), new Vector2(70f, 70f));
-        Art(arrow, "ui/exchange", HomeUi.Green);
-        Amount("Get", row, new Vector2(0f, -30f), getIcon, get);
-        (trade, _) = TextButton("Trade", row, new Vector2(260f, 0f), new Vector2(220f, 110f), "ui/button_blue", "currencystore.exchange.button");
+        var row = UiKit.Place(parent, name, parent.SizeDelta.X / 2, y, 780f, 180f);
+        UiKit.Art(row, "ui/card", Palette.Yellow.WithAlpha(0.35f), hits: true);
+        Text(row, "Label", 280f, 40f, 500f, 60f, key, 34f, Palette.Ink);
+        Amount(row, "Pay", 90f, 120f, payIcon, pay);
+        UiKit.Art(UiKit.Place(row, "Arrow", 240f, 120f, 70f, 70f), "ui/exchange");
+        Amount(row, "Get", 390f, 120f, getIcon, get);
+        (trade, _) = TextButton(row, "Trade", 650f, 90f, 220f, 110f, "ui/button_blue", "currencystore.exchange.button");
         return row;
     }
 
-    private static void Amount(string name, RectTransform parent, Vector2 position, string icon, int amount)
+    private static void Amount(RectTransform parent, string name, float x, float y, string icon, int amount)
     {
-        var group = UiBuild.Centred(name, parent, position, new Vector2(140f, 70f));
-        var image = UiBuild.Centred("Icon", group, new Vector2(-40f, 0f), new Vector2(60f, 60f));
-        Art(image, icon, icon == "ui/gem" ? HomeUi.Blue : HomeUi.Gold);
-        var text = Text("Amount", group, new Vector2(52f, 0f), new Vector2(100f, 60f), 36f, HomeUi.Ink, null, bold: true);
+        var group = UiKit.Place(parent, name, x, y, 140f, 70f);
+        UiKit.Art(UiKit.Place(group, "Icon", 30f, 35f, 60f, 60f), icon);
+        var text = Text(group, "Amount", 122f, 35f, 100f, 60f, null, 36f, Palette.Ink, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
         text.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static (Button button, Label label) TextButton(string name, RectTransform parent, Vector2 position, Vector2 size, string sprite, string key)
+    private static (Button button, Label label) TextButton(RectTransform parent, string name, float x, float y, float w, float h, string sprite, string key)
     {
-        var rect = UiBuild.Centred(name, parent, position, size);
-        var image = Sliced(rect, sprite, HomeUi.Green, ButtonBorder);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var label = Text("Label", rect, Vector2.Zero, size - new Vector2(40f, 20f), 40f, HomeUi.Ink, key, bold: true);
-        label.RaycastTarget = false;
+        var rect = UiKit.Place(parent, name, x, y, w, h);
+        var button = UiKit.Button(rect, sprite, null);
+        var label = Text(rect, "Label", w / 2, h / 2, w - 40f, h - 20f, key, 40f, Palette.Ink, bold: true);
         return (button, label);
     }
 
-    private static Label Text(string name, RectTransform parent, Vector2 position, Vector2 size, float fontSize, Color color, string key, bool bold = false)
+    /// <summary>A label that wraps and shrinks to fit (a key's text, or with a null key one its view fills).</summary>
+    private static Label Text(RectTransform parent, string name, float x, float y, float w, float h, string key, float size, Color color, bool bold = false)
     {
-        var rect = UiBuild.Centred(name, parent, position, size);
-        var label = rect.SceneObject.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Bold = bold;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.BestFit = true;
-        label.MinSize = fontSize * 0.5f;
-        label.MaxSize = fontSize;
-        label.RaycastTarget = false;
-        if (key != null) rect.SceneObject.AddComponent<TextLocalized>().key = key;
-        return label;
+        var rect = UiKit.Place(parent, name, x, y, w, h);
+        var label = key == null ? UiKit.Text(rect, "", size, color, bold) : UiKit.Localized(rect, key, size, color, bold);
+        return label.Wrap(size * 0.5f);
     }
 
-    private static Image Art(RectTransform rect, string sprite, Color placeholder)
+    private static void Loop(RectTransform target, TweenType type, Vector3 from, Vector3 to, float seconds) => UiKit.Animate(target, new TweenSettings
     {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.RaycastTarget = false;
-        UISpriteName.Assign(image, sprite, placeholder);
-        image.Sprite = SpriteLibrary.Current.GetSprite(sprite);
-        image.Color = Color.White;
-        return image;
-    }
-
-    private static Image Sliced(RectTransform rect, string sprite, Color tint, Vector4 border)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Type = ImageType.Sliced;
-        UISpriteName.Assign(image, sprite, tint);
-        image.Sprite = SpriteLibrary.Current.GetSprite(sprite, 100f, border);
-        image.Color = sprite == "ui/panel" || sprite == "ui/card" ? tint : Color.White;
-        return image;
-    }
-
-    private static void Loop(SceneObject target, TweenType type, Vector3 from, Vector3 to, float seconds)
-    {
-        var utilities = target.AddComponent<TweenUtilities>();
-        utilities.startTweenOnEnable = true;
-        utilities.tweens.Add(new TweenSettings
-        {
-            tweenType = type,
-            initialValue = from,
-            endValue = to,
-            tweenDuration = seconds,
-            loops = -1,
-            loopType = LoopType.Yoyo,
-            ease = Ease.InOutSine,
-        });
-    }
+        tweenType = type,
+        initialValue = from,
+        endValue = to,
+        tweenDuration = seconds,
+        loops = -1,
+        loopType = LoopType.Yoyo,
+        ease = Ease.InOutSine,
+    });
 }

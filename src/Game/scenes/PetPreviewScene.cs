@@ -15,16 +15,14 @@ public static class PetPreviewScene
     private static void Build(Scene scene)
     {
         var engine = GameEngine.Current;
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.FromHex("#fff3df");
-        camera.IsMainCamera = true;
+        // He wears what he wears here whatever the player owns, but the scene still runs with the player's data.
+        GameSystems.Ensure();
+        WorldKit.Camera(HomeScene.CameraSize, Palette.Cream);
 
         var dog = DogBuilder.Build(null, new Vector2(0f, -3f), new RectF(-5f, -8f, 10f, 7f), out var parts);
         parts.Movement.probabilityMoveChange = 0f;
         var catalogue = engine.Assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
         foreach (var id in Outfit) parts.References.EquipItem(catalogue.GetItemById(id));
+        GameEvents.Emit("scene", Name);
     }
 }

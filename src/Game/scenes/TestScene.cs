@@ -18,9 +18,10 @@ public static class TestScene
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(Name, Build);
-        engine.Scenes.Register(EmptyName, _ => { });
-        FrameworkCheckScene.Register(engine);
+        RegisterEmpty(engine);
     }
+
+    public static void RegisterEmpty(GameEngine engine) => engine.Scenes.Register(EmptyName, _ => { });
 
     private static void Build(Scene scene)
     {
@@ -78,8 +79,8 @@ public static class TestScene
     }
 
     private static Label Text(Transform parent, string name, string text, float x, float y, float w, float h, float size, bool bold = false) =>
-        UiBuild.Text(parent, name, text, x, y, w, h, size, Color.FromHex("#4A3A55"), bold);
+        UiKit.Text(UiKit.Place(parent, name, x, y, w, h), text, size, Color.FromHex("#4A3A55"), bold);
 
     private static T Element<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component, new() =>
-        UiBuild.Element<T>(parent, name, x, y, w, h);
+        UiKit.Place<T>(parent, name, x, y, w, h);
 }

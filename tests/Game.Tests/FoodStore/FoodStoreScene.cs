@@ -66,7 +66,7 @@ internal sealed class FoodStoreScene : IDisposable
             Purchaser = shop.AddComponent<Purchaser>();
             Purchaser.purchaseDeclined = Declined;
             Purchaser.softPurchaseEmiter = new SceneObject("Soft", shop.Transform).AddComponent<CountingEmitter>();
-            FoodStoreBuilder.Build(canvas.Transform, null, null, null, Catalogue, out Parts);
+            FoodStoreBuilder.Build(canvas.Transform, Catalogue, out Parts);
             Reward = new SceneObject("Reward", shop.Transform).AddComponent<CountingEmitter>();
             Parts.Store.sfxPurchase = Reward;
         }

@@ -164,7 +164,9 @@ public class HomeFrameAllocationTests
         for (int i = 0; i < 90; i++) Care();
         float Elapsed() => cleaning ? care.Cleaning.Elapsed : care.Petting.Elapsed;
 
-        using var log = Log.Capture();
+        using var events = GameEvents.Capture();
+        // Room enough for every event of the run, so recording one never allocates inside a frame.
+        events.Entries.Capacity = 4096;
         int rewards = 0, saves = 0;
         long largestReward = 0, largestSave = 0;
         var countdowns = home.Countdowns();
@@ -173,11 +175,11 @@ public class HomeFrameAllocationTests
         for (int i = 0; i < 240; i++)
         {
             float elapsed = Elapsed();
-            int logged = log.Count("Saving user");
+            int logged = events.Entries.Count;
             var (bytes, tick) = Measured(countdowns, shown, Care);
             // A reward on the frame of a new second carries both texts.
             long reward = tick ? bytes - Math.Min(bytes, CountdownFrameBound) : bytes;
-            if (log.Count("Saving user") != logged) { saves++; largestSave = Math.Max(largestSave, bytes); }
+            if (SavedSince(events, logged)) { saves++; largestSave = Math.Max(largestSave, bytes); }
             else if (Elapsed() < elapsed) { rewards++; largestReward = Math.Max(largestReward, reward); }
             else if (tick) Assert.InRange(bytes, 0, CountdownFrameBound);
             else if (bytes > 0) odd.Add(($"i={i}", bytes));
@@ -189,6 +191,13 @@ public class HomeFrameAllocationTests
         AssertSteady(odd);
         Assert.InRange(largestReward, 0, RewardFrameBound);
         Assert.InRange(largestSave, 0, SaveFrameBound);
+    }
+
+    /// <summary>Whether the save file was written since the event at <paramref name="from"/>.</summary>
+    private static bool SavedSince(GameEventCapture events, int from)
+    {
+        for (int i = from; i < events.Entries.Count; i++) if (events.Entries[i].Name == "save") return true;
+        return false;
     }
 }
 

@@ -8,7 +8,7 @@ public class StoreFittingTests
 {
     // The strip between the status bar and the top of the wardrobe's sheet, in canvas pixels (the fixture's window is the canvas).
     private const float StatusBarBottom = 280f;
-    private const float SheetTop = ViewStoreScreen.PanelCentreY - ViewStoreScreen.PanelHeight / 2f;
+    private const float SheetTop = StoreScreenBuilder.PanelCentreY - StoreScreenBuilder.PanelHeight / 2f;
 
     [Fact]
     public void While_the_wardrobe_is_open_Pudgel_stands_still_in_view_above_its_sheet_and_afterwards_wanders_again()

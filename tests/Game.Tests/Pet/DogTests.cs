@@ -133,7 +133,7 @@ public class DogTests
         // A second dog in the same scene, built after the record says what is worn.
         engineRecord.EquipedHead = "baseball_cap";
         engineRecord.EquipedEyes = "no_such_item";
-        DogBuilder.Build(null, Vector2.Zero, PetWorld.Room, out var second, w.Connector);
+        DogBuilder.Build(null, Vector2.Zero, PetWorld.Room, out var second);
         w.Step();
         Assert.Same(Cap, second.References.currentHead.item);
         Assert.True(second.References.currentEyes.IsEmpty);

@@ -68,9 +68,9 @@ public sealed class PetWorld : IDisposable
         }
         engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName).Controller = Mediator;
 
-        DogBuilder.Build(null, DogAt, Room, out Dog, Connector);
+        DogBuilder.Build(null, DogAt, Room, out Dog);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-        if (buildCare) CareModesBuilder.Build(Canvas.Transform, null, null, Dog.Controller, Connector, out Care);
+        if (buildCare) CareModesBuilder.Build(Canvas.Transform, null, null, Dog.Controller, out Care);
         Step();
     }
 

@@ -1,0 +1,18 @@
+/// <summary>
+/// The reference canvas and the sizes screens share, in reference pixels (y down from the top-left,
+/// see <see cref="UiKit.Place"/>).
+/// </summary>
+public static class Layout
+{
+    public const float CanvasWidth = 1080f;
+    public const float CanvasHeight = 1920f;
+    public const float CentreX = CanvasWidth / 2f;
+
+    /// <summary>The ribbon a panel's title sits on, straddling the panel's top edge.</summary>
+    public const float HeaderWidth = 600f, HeaderHeight = 128f;
+    public const float TitleSize = 60f, TitleMinSize = 36f;
+    public const float CloseSize = 120f;
+
+    /// <summary>How long a screen takes to fade in or out.</summary>
+    public const float FadeSeconds = 0.25f;
+}

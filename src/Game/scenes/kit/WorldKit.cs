@@ -1,0 +1,21 @@
+using System.Numerics;
+using Pudgel.Engine;
+
+/// <summary>Scene code's helpers for the world behind the interface (world units, y up).</summary>
+public static class WorldKit
+{
+    /// <summary>How far in front of the world the camera stands.</summary>
+    public const float CameraDepth = -10f;
+
+    /// <summary>The scene's main camera, showing <paramref name="halfHeight"/> world units above and below its centre.</summary>
+    public static Camera Camera(float halfHeight, Color background)
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = halfHeight;
+        camera.BackgroundColor = background;
+        camera.IsMainCamera = true;
+        return camera;
+    }
+}
