@@ -156,10 +156,15 @@ public sealed class GoalsBenchmark : IBenchmark
             if (navigator == null) { parts.Add(name + " missing"); continue; }
             navigator.OpenScreen();
             double worst = 0;
-            for (int i = 0; i < OpenFrames; i++) { host.RunFrame(); worst = Math.Max(worst, host.LastFrame.Total * 1000); }
+            FrameTimings worstFrame = default;
+            for (int i = 0; i < OpenFrames; i++)
+            {
+                host.RunFrame();
+                if (host.LastFrame.Total * 1000 > worst) { worst = host.LastFrame.Total * 1000; worstFrame = host.LastFrame; }
+            }
             home.UIConnector.Controller.CloseLastScreen();
             for (int i = 0; i < CloseFrames; i++) host.RunFrame();
-            parts.Add($"{name} {worst:0} ms");
+            parts.Add($"{name} {worst:0} ms (update {worstFrame.Update * 1000:0}, submit {worstFrame.Submit * 1000:0})");
             round.WorstOpenMs = Math.Max(round.WorstOpenMs, worst);
         }
         round.Opens = string.Join(", ", parts);
