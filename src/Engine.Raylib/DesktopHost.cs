@@ -161,6 +161,7 @@ public sealed class DesktopHost : IDisposable
         // The first frame has nothing older to show, and a screenshot shows the frame whole.
         textures.WaitForAll = FramesDrawn == 0 || pendingScreenshot != null;
         textures.Prepare(engine.DrawList);
+        long prepared = Stopwatch.GetTimestamp();
         renderer.DrawFrame(engine.DrawList, Canvas, options.CanvasColor);
         Rlgl.DrawRenderBatchActive();
         long submitted = Stopwatch.GetTimestamp();
@@ -172,6 +173,7 @@ public sealed class DesktopHost : IDisposable
         {
             Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds,
             Submit = Stopwatch.GetElapsedTime(updated, submitted).TotalSeconds,
+            RasterWait = Stopwatch.GetElapsedTime(updated, prepared).TotalSeconds,
             Total = Stopwatch.GetElapsedTime(start, end).TotalSeconds,
         };
         if (FramesDrawn++ == 0) FirstFrameDrawn?.Invoke();

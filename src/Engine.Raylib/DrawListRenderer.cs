@@ -87,6 +87,15 @@ public sealed class DrawListRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         var color = ToRaylib(canvasColor);
         int cover = CoverIndex(list, canvasRect);
+        if (FramesDrawn++ == 0)
+        {
+            // The first frame has nothing to keep yet: drawn straight, it does not wait for the pictures to be made.
+            if (cover < 0) RL.DrawRectangle(canvasRect.X, canvasRect.Y, w, h, color);
+            Draw(list, canvasRect, Math.Max(0, cover), list.Count, new PixelRect(0, 0, w, h));
+            CanvasPixels += (long)w * h;
+            RedrawnPixels += (long)w * h;
+            return;
+        }
         int staticEnd = StaticEndIndex(list);
         bool useBackdrop = staticEnd > cover;
         drawRange ??= Draw;
@@ -116,7 +125,6 @@ public sealed class DrawListRenderer : IDisposable
             RL.EndTextureMode();
         }
         frame.CopyTo(0, RL.GetRenderHeight(), new PixelRect(0, 0, w, h), canvasRect.X, canvasRect.Y, 0);
-        FramesDrawn++;
         CanvasPixels += (long)w * h;
     }
 

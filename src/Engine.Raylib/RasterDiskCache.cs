@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Pudgel.Engine.Raylib;
 
 /// <summary>
@@ -87,9 +85,19 @@ public sealed class RasterDiskCache
     /// <summary>name-contenthash-WxH.raster; the stem (name and hash) is shared by every size of the same art.</summary>
     private string EntryPath(string svgPath, int width, int height, out string stem)
     {
-        var hash = SHA256.HashData(File.ReadAllBytes(svgPath));
-        stem = NamePart(svgPath) + "-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant() + "-";
+        stem = NamePart(svgPath) + "-" + ContentHash(File.ReadAllBytes(svgPath)).ToString("x16") + "-";
         return Path.Combine(folder, $"{stem}{width}x{height}{Extension}");
+    }
+
+    /// <summary>
+    /// FNV-1a over the file: a name for its content, not a safeguard (a cryptographic hash would load the
+    /// system's crypto library on the first frame's path for no gain).
+    /// </summary>
+    public static ulong ContentHash(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var b in bytes) { h ^= b; h *= 1099511628211UL; }
+        return h ^ (ulong)bytes.Length;
     }
 
     private static string NamePart(string svgPath)

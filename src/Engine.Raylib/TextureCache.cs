@@ -30,6 +30,7 @@ public sealed class TextureCache : IDisposable
     private bool streaming;
     private Texture2D white, placeholder;
     private readonly RasterDiskCache disk;
+    private readonly List<Task> writes = new();
 
     /// <summary>How long one frame waits for rasters still being drawn on the workers.</summary>
     public double FrameBudgetSeconds { get; set; } = 0.025;
@@ -224,7 +225,7 @@ public sealed class TextureCache : IDisposable
             job.Opaque = IsOpaque(pixels);
             job.Pixels = MipChain.Build(pixels, w, h, out job.Levels);
             job.Width = w; job.Height = h; job.Scale = s;
-            if (keep) disk.Write(e.Source, w, h, job.Pixels, job.Levels, job.Opaque);
+            if (keep) KeepLater(e.Source, w, h, job.Pixels, job.Levels, job.Opaque);
         }
         catch (Exception ex)
         {
@@ -238,6 +239,13 @@ public sealed class TextureCache : IDisposable
             e.Opened = texture.IsMissing;
         }
         job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    /// <summary>Writes a kept raster beside the frame rather than before it: the frame waiting for it needs only the pixels.</summary>
+    private void KeepLater(string source, int w, int h, byte[] chain, int levels, bool opaque)
+    {
+        var write = Task.Run(() => disk.Write(source, w, h, chain, levels, opaque));
+        lock (writes) { writes.RemoveAll(t => t.IsCompleted); writes.Add(write); }
     }
 
     /// <summary>The GPU half: uploads the pixels (main thread only).</summary>
@@ -337,6 +345,9 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var e in inFlight)
             try { e.Pending?.Wait(); } catch (AggregateException) { }
+        // A raster half written is no harm (it is written whole or not at all), but one finished is worth having.
+        try { lock (writes) Task.WaitAll(writes.ToArray(), TimeSpan.FromSeconds(2)); }
+        catch (AggregateException) { }
         inFlight.Clear();
         foreach (var e in entries)
         {

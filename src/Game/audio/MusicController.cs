@@ -21,7 +21,7 @@ public class MusicController : ComponentSingleton<MusicController>
     public AudioTrackSettings currentTrack;
     /// <summary>The track asked for whose tune is still being made on a worker; it starts once ready.</summary>
     private AudioTrackSettings waitingTrack;
-    private bool waitingLoop, waitingRandomTime;
+    private bool waitingLoop, waitingRandomTime, waitingStarted, updatedBefore;
 
     public AudioSource ActiveSource => audioSources[activeSource];
 
@@ -52,8 +52,8 @@ public class MusicController : ComponentSingleton<MusicController>
         if (!string.IsNullOrEmpty(track.audioClip) && !clips.IsReady(track.audioClip))
         {
             // Making a tune takes a few hundred milliseconds: it is made on a worker, and the frames go on.
-            clips.Preload(track.audioClip);
             waitingTrack = track; waitingLoop = loop; waitingRandomTime = randomTime;
+            waitingStarted = false;
             return;
         }
         SwitchTo(track, loop, randomTime);
@@ -61,7 +61,18 @@ public class MusicController : ComponentSingleton<MusicController>
 
     protected override void OnUpdate()
     {
-        if (waitingTrack == null || !GameEngine.Current.Audio.Clips.IsReady(waitingTrack.audioClip)) return;
+        bool first = !updatedBefore;
+        updatedBefore = true;
+        if (waitingTrack == null) return;
+        var clips = GameEngine.Current.Audio.Clips;
+        if (!waitingStarted)
+        {
+            // The controller's first update is in the first frame, which waits for every sprite on the workers.
+            if (first) return;
+            clips.Preload(waitingTrack.audioClip);
+            waitingStarted = true;
+        }
+        if (!clips.IsReady(waitingTrack.audioClip)) return;
         var track = waitingTrack;
         waitingTrack = null;
         SwitchTo(track, waitingLoop, waitingRandomTime);
