@@ -164,7 +164,7 @@ public sealed class GoalsBenchmark : IBenchmark
             }
             home.UIConnector.Controller.CloseLastScreen();
             for (int i = 0; i < CloseFrames; i++) host.RunFrame();
-            parts.Add($"{name} {worst:0} ms (update {worstFrame.Update * 1000:0}, submit {worstFrame.Submit * 1000:0})");
+            parts.Add($"{name} {worst:0} ms (update {worstFrame.Update * 1000:0}, submit {worstFrame.Submit * 1000:0} of which rasters {worstFrame.RasterWait * 1000:0})");
             round.WorstOpenMs = Math.Max(round.WorstOpenMs, worst);
         }
         round.Opens = string.Join(", ", parts);

@@ -32,8 +32,8 @@ public sealed class TextureCache : IDisposable
     private readonly RasterDiskCache disk;
     private readonly List<Task> writes = new();
 
-    /// <summary>How long one frame waits for rasters still being drawn on the workers.</summary>
-    public double FrameBudgetSeconds { get; set; } = 0.025;
+    /// <summary>How long one frame waits for rasters still being drawn on the workers (uploading what came comes on top).</summary>
+    public double FrameBudgetSeconds { get; set; } = 0.015;
     /// <summary>Wait for every raster this frame needs (the first frame, which has nothing older to show).</summary>
     public bool WaitForAll { get; set; }
     /// <summary>Rasters started and not yet uploaded.</summary>
