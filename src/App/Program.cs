@@ -169,7 +169,7 @@ public static class Program
         bool screenshotDue = options.ScreenshotPath != null;
         host.FirstFrameDrawn += () =>
         {
-            Log.Info($"First frame: {host.Textures.Rasterizations} sprite rasterization(s) in {host.Textures.RasterSeconds * 1000:0} ms, frame {host.LastFrame.Total * 1000:0} ms (update {host.LastFrame.Update * 1000:0}, submit {host.LastFrame.Submit * 1000:0}).");
+            Log.Info($"First frame: {host.Textures.Rasterizations} sprite rasterization(s) in {host.Textures.RasterSeconds * 1000:0} ms, frame {host.LastFrame.Total * 1000:0} ms (update {host.LastFrame.Update * 1000:0}, submit {host.LastFrame.Submit * 1000:0} of which {host.LastFrame.RasterWait * 1000:0} waiting for rasters).");
             firstFrame = Stopwatch.GetTimestamp();
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             GameEvents.Emit("ready", $"{host.Canvas.Width}x{host.Canvas.Height} {sinceStart.TotalMilliseconds:0}ms");

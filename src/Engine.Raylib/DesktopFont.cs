@@ -96,9 +96,9 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
     // ---- drawing ---------------------------------------------------------------------------
 
     /// <summary>Draws text with its top-left at <paramref name="origin"/> (current transform applies).</summary>
-    public void Draw(string text, Vector2 origin, float fontSize, bool isBold, RColor tint)
+    public void Draw(ReadOnlySpan<char> text, Vector2 origin, float fontSize, bool isBold, RColor tint)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        if (text.IsEmpty || fontSize <= 0) return;
         if (isBold && bold == null)
         {
             float off = BoldOffset(fontSize);
@@ -108,12 +108,11 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
         else DrawRun(isBold ? bold : regular, text, origin, fontSize, tint);
     }
 
-    private void DrawRun(Face face, string text, Vector2 origin, float fontSize, RColor tint)
+    private void DrawRun(Face face, ReadOnlySpan<char> span, Vector2 origin, float fontSize, RColor tint)
     {
         float scale = fontSize / face.BaseSize, spacing = face.SpacingPerEm * fontSize;
         float x = origin.X, y = origin.Y;
         int inLine = 0;
-        var span = text.AsSpan();
         for (int i = 0; i < span.Length; i++)
         {
             int cp = NextCodepoint(span, ref i);

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     public FrameTimings LastFrame { get; private set; }
     public DesktopFont Font => font;
     public TextureCache Textures => textures;
+    public DrawListRenderer Renderer => renderer;
     public bool IsOpen => open;
 
     /// <summary>Raised once, after the first frame is on screen.</summary>
@@ -169,11 +170,11 @@ public sealed class DesktopHost : IDisposable
 
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(options.LetterboxColor));
-        RL.DrawRectangle(Canvas.X, Canvas.Y, Canvas.Width, Canvas.Height, ToRaylib(options.CanvasColor));
         // The first frame has nothing older to show, and a screenshot shows the frame whole.
         textures.WaitForAll = FramesDrawn == 0 || pendingScreenshot != null;
         textures.Prepare(engine.DrawList);
-        renderer.Draw(engine.DrawList, Canvas);
+        long prepared = Stopwatch.GetTimestamp();
+        renderer.DrawFrame(engine.DrawList, Canvas, options.CanvasColor);
         Rlgl.DrawRenderBatchActive();
         long submitted = Stopwatch.GetTimestamp();
         if (pendingScreenshot != null) WriteScreenshot();
@@ -184,6 +185,7 @@ public sealed class DesktopHost : IDisposable
         {
             Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds,
             Submit = Stopwatch.GetElapsedTime(updated, submitted).TotalSeconds,
+            RasterWait = Stopwatch.GetElapsedTime(updated, prepared).TotalSeconds,
             Total = Stopwatch.GetElapsedTime(start, end).TotalSeconds,
         };
         if (FramesDrawn++ == 0) FirstFrameDrawn?.Invoke();
@@ -248,7 +250,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int fps = options.Unthrottled ? 0 : Math.Max(0, engine.App.TargetFrameRate);
+        int fps = options.Unthrottled ? 0 : Math.Max(0, options.FrameRate > 0 ? options.FrameRate : engine.App.TargetFrameRate);
         if (fps == appliedFrameRate) return;
         appliedFrameRate = fps;
         RL.SetTargetFPS(fps);
@@ -291,6 +293,7 @@ public sealed class DesktopHost : IDisposable
         engine.App.QuitRequested -= onQuit;
         if (engine.Input == input) engine.Input = new SimulatedInput();
         if (engine.Screen.Fonts == font) engine.Screen.Fonts = new ApproximateFontMetrics();
+        renderer?.Dispose();
         textures?.Dispose();
         font?.Dispose();
         RL.CloseWindow();

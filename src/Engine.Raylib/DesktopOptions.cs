@@ -28,4 +28,6 @@ public sealed class DesktopOptions
     public bool Audio = true;
     /// <summary>Run frames as fast as possible instead of at the game's target frame rate (benchmarks).</summary>
     public bool Unthrottled;
+    /// <summary>Frames per second to hold instead of the game's own target; 0 keeps the game's (benchmarks compare scenes at one rate).</summary>
+    public int FrameRate;
 }

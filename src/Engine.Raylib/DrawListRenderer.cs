@@ -10,31 +10,156 @@ namespace Pudgel.Engine.Raylib;
 /// flips, nine-slices, partial fills, text and clip rectangles. Commands are in canvas pixels; the
 /// canvas sits at an offset in the window and nothing spills onto the letterbox bars.
 /// </summary>
-public sealed class DrawListRenderer
+public sealed class DrawListRenderer : IDisposable
 {
     private const float Deg2Rad = MathF.PI / 180f;
     private readonly TextureCache textures;
     private readonly DesktopFont font;
     private PixelRect canvas;
-    private readonly Vector2[] fan = new Vector2[8];
+    private bool blending = true;
+    private PixelRect limit;
+    private StaticBackdrop backdrop;
+    private CanvasTarget frame;
+    private FrameDiff diff;
+    private Action<DrawList, PixelRect, int, int, PixelRect> drawRange;
+    /// <summary>How far, in pixels, a covering quad may fall short of the canvas edge and still cover every pixel centre.</summary>
+    private const float CoverSlack = 0.25f;
+    /// <summary>Texture pixels per screen pixel above which a sprite needs its mipmaps.</summary>
+    private const float MinifiedAbove = 1.001f;
 
     public DrawListRenderer(TextureCache textures, DesktopFont font)
     {
         this.textures = textures; this.font = font;
     }
 
+    /// <summary>Draws the list straight onto the window's canvas, leaving out what an opaque full-canvas command hides.</summary>
     public void Draw(DrawList list, PixelRect canvasRect)
     {
-        canvas = canvasRect;
-        // 2D only: flipped and fan geometry may wind either way.
-        Rlgl.DisableBackfaceCulling();
-        RL.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(canvas.X, canvas.Y, 0);
+        var whole = new PixelRect(0, 0, canvasRect.Width, canvasRect.Height);
+        Draw(list, canvasRect, Math.Max(0, CoverIndex(list, canvasRect)), list.Count, whole);
+    }
+
+    /// <summary>
+    /// The last command that paints the whole canvas with opaque pixels (an untinted opaque sprite or a
+    /// solid colour, unrotated and unclipped); what comes before it cannot be seen. -1 when there is none.
+    /// Rasters must be prepared first: a sprite is known to be opaque only once it has one.
+    /// </summary>
+    public int CoverIndex(DrawList list, PixelRect canvasRect)
+    {
         var span = list.AsSpan();
+        int cover = -1;
+        bool clipped = false;
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly var c = ref span[i];
+            if (c.Kind == DrawKind.Clip) clipped = c.HasClip;
+            else if (!clipped && c.Kind == DrawKind.Quad && Covers(in c, canvasRect.Width, canvasRect.Height)) cover = i;
+        }
+        return cover;
+    }
+
+    private bool Covers(in DrawCommand c, int width, int height)
+    {
+        if (c.Rotation != 0 || ToByte(c.Color.A) != 255 || !textures.IsOpaque(c.Texture)) return false;
+        float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
+        float x = c.Position.X - c.Pivot.X * w, y = c.Position.Y - c.Pivot.Y * h;
+        return x <= CoverSlack && y <= CoverSlack && x + w >= width - CoverSlack && y + h >= height - CoverSlack;
+    }
+
+    /// <summary>The index of the list's <see cref="DrawKind.StaticEnd"/> marker, or -1 when the scene has no static backdrop.</summary>
+    public static int StaticEndIndex(DrawList list)
+    {
+        var span = list.AsSpan();
+        for (int i = 0; i < span.Length; i++) if (span[i].Kind == DrawKind.StaticEnd) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Draws the frame onto the window's canvas. The frame is kept in a picture of the canvas and only the
+    /// part that changed since the last frame is drawn again (see <see cref="FrameDiff"/>), with every
+    /// command that reaches into it; a static backdrop is copied from its own picture; what an opaque
+    /// full-canvas command hides is left out; the canvas colour shows where nothing covers it. The picture
+    /// is then copied onto the window, so it shows exactly what drawing the whole list there would.
+    /// </summary>
+    public void DrawFrame(DrawList list, PixelRect canvasRect, Color canvasColor)
+    {
+        int w = canvasRect.Width, h = canvasRect.Height;
+        if (w <= 0 || h <= 0) return;
+        var color = ToRaylib(canvasColor);
+        int cover = CoverIndex(list, canvasRect);
+        if (FramesDrawn++ == 0)
+        {
+            // The first frame has nothing to keep yet: drawn straight, it does not wait for the pictures to be made.
+            if (cover < 0) RL.DrawRectangle(canvasRect.X, canvasRect.Y, w, h, color);
+            Draw(list, canvasRect, Math.Max(0, cover), list.Count, new PixelRect(0, 0, w, h));
+            CanvasPixels += (long)w * h;
+            RedrawnPixels += (long)w * h;
+            return;
+        }
+        int staticEnd = StaticEndIndex(list);
+        bool useBackdrop = staticEnd > cover;
+        drawRange ??= Draw;
+        if (useBackdrop)
+        {
+            backdrop ??= new StaticBackdrop();
+            backdrop.Refresh(list, Math.Max(0, cover), staticEnd, w, h, color, textures, drawRange);
+        }
+        frame ??= new CanvasTarget();
+        diff ??= new FrameDiff(textures.RasterId);
+        if (frame.Ensure(w, h)) diff.Reset();
+        if (diff.Compare(list, w, h))
+        {
+            RL.BeginTextureMode(frame.Target);
+            foreach (var region in diff.Regions)
+            {
+                if (useBackdrop) backdrop.CopyTo(frame.Target.Id, region);
+                else
+                {
+                    RL.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+                    RL.ClearBackground(color);
+                    RL.EndScissorMode();
+                }
+                Draw(list, new PixelRect(0, 0, w, h), useBackdrop ? staticEnd + 1 : Math.Max(0, cover), list.Count, region);
+                RedrawnPixels += (long)region.Width * region.Height;
+            }
+            RL.EndTextureMode();
+        }
+        frame.CopyTo(0, RL.GetRenderHeight(), new PixelRect(0, 0, w, h), canvasRect.X, canvasRect.Y, 0);
+        CanvasPixels += (long)w * h;
+    }
+
+    /// <summary>Draws the next frame whole instead of only where it changed.</summary>
+    public void RedrawWhole() => diff?.Reset();
+
+    /// <summary>How often the static backdrop was drawn rather than copied from its picture.</summary>
+    public int BackdropRedraws => backdrop?.Redraws ?? 0;
+    /// <summary>Canvas pixels drawn again, and the canvas pixels of all frames: the share of the canvas a frame redraws.</summary>
+    public long RedrawnPixels { get; private set; }
+    public long CanvasPixels { get; private set; }
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Draws commands [first, end) onto the canvas at <paramref name="canvasRect"/> (its offset in the
+    /// framebuffer), only inside <paramref name="limit"/> (canvas pixels); commands wholly outside it are skipped.
+    /// </summary>
+    private void Draw(DrawList list, PixelRect canvasRect, int first, int end, PixelRect limit)
+    {
+        canvas = canvasRect;
+        this.limit = limit;
+        bool partial = limit.Width < canvas.Width || limit.Height < canvas.Height;
+        var area = new RectF(limit.X, limit.Y, limit.Width, limit.Height);
+        // 2D only: flipped and fan geometry may wind either way.
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginScissorMode(canvas.X + limit.X, canvas.Y + limit.Y, limit.Width, limit.Height);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(canvas.X, canvas.Y, 0);
+        var span = list.AsSpan();
+        for (int i = first; i < end; i++)
+        {
+            ref readonly var c = ref span[i];
+            if (partial && c.Kind != DrawKind.Clip && FrameDiff.TryGetBounds(in c, out var b) && !b.Overlaps(area)) continue;
+            // Only untinted opaque sprites draw without blending; everything else blends.
+            if (c.Kind != DrawKind.Quad) SetBlending(true);
             switch (c.Kind)
             {
                 case DrawKind.Quad: DrawQuad(in c); break;
@@ -44,8 +169,18 @@ public sealed class DrawListRenderer
                 case DrawKind.Clip: SetClip(in c); break;
             }
         }
+        SetBlending(true);
         Rlgl.PopMatrix();
         RL.EndScissorMode();
+    }
+
+    /// <summary>Switches blending; what is batched so far is drawn first, in the state it was batched for.</summary>
+    private void SetBlending(bool on)
+    {
+        if (blending == on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     // ---- kinds -----------------------------------------------------------------------------
@@ -68,7 +203,11 @@ public sealed class DrawListRenderer
         if (fx) s.Width = -s.Width;
         if (fy) s.Height = -s.Height;
         var dest = new Rectangle(c.Position.X, c.Position.Y, size.X, size.Y);
-        RL.DrawTexturePro(tex, s, dest, c.Pivot * size, c.Rotation, ToRaylib(c.Color));
+        var tint = ToRaylib(c.Color);
+        // Opaque pixels replace what is under them whether blended or not; without blending they cost less.
+        SetBlending(tint.A != 255 || !textures.IsOpaque(c.Texture));
+        textures.UseMipmaps(c.Texture, MathF.Abs(s.Width) > size.X * MinifiedAbove || MathF.Abs(s.Height) > size.Y * MinifiedAbove);
+        RL.DrawTexturePro(tex, s, dest, c.Pivot * size, c.Rotation, tint);
     }
 
     // A region larger than this many copies of its texture is drawn clamped, not tiled.
@@ -191,22 +330,23 @@ public sealed class DrawListRenderer
 
     private void DrawText(in DrawCommand c)
     {
-        if (c.Color.A <= 0 || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        var text = c.TextSpan;
+        if (c.Color.A <= 0 || text.IsEmpty || c.FontSize <= 0) return;
         var size = c.Size;
-        if (size.X <= 0 || size.Y <= 0) size = font.Measure(c.Text, c.FontSize, c.Bold);
+        if (size.X <= 0 || size.Y <= 0) size = font.Measure(text, c.FontSize, c.Bold);
         BeginLocal(in c, size, out var o);
-        font.Draw(c.Text, o, c.FontSize, c.Bold, ToRaylib(c.Color));
+        font.Draw(text, o, c.FontSize, c.Bold, ToRaylib(c.Color));
         EndLocal(in c);
     }
 
     private void SetClip(in DrawCommand c)
     {
-        // The scissor works in window pixels; clips never reach past the canvas.
+        // The scissor works in framebuffer pixels; clips never reach past the canvas, nor past the part drawn.
         RL.EndScissorMode();
-        if (!c.HasClip) { RL.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height); return; }
+        if (!c.HasClip) { RL.BeginScissorMode(canvas.X + limit.X, canvas.Y + limit.Y, limit.Width, limit.Height); return; }
         var r = RectF.Intersect(c.ClipRect, new RectF(0, 0, canvas.Width, canvas.Height));
-        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
-        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        int x0 = Math.Max(limit.X, (int)MathF.Floor(r.X)), y0 = Math.Max(limit.Y, (int)MathF.Floor(r.Y));
+        int x1 = Math.Min(limit.X + limit.Width, (int)MathF.Ceiling(r.X + r.Width)), y1 = Math.Min(limit.Y + limit.Height, (int)MathF.Ceiling(r.Y + r.Height));
         RL.BeginScissorMode(canvas.X + x0, canvas.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -386,6 +526,12 @@ public sealed class DrawListRenderer
                 break;
             }
         }
+    }
+
+    public void Dispose()
+    {
+        backdrop?.Dispose();
+        frame?.Dispose();
     }
 
     private static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

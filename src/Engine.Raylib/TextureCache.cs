@@ -29,9 +29,11 @@ public sealed class TextureCache : IDisposable
     private readonly List<Entry> inFlight = new();
     private bool streaming;
     private Texture2D white, placeholder;
+    private readonly RasterDiskCache disk;
+    private readonly List<Task> writes = new();
 
-    /// <summary>How long one frame waits for rasters still being drawn on the workers.</summary>
-    public double FrameBudgetSeconds { get; set; } = 0.025;
+    /// <summary>How long one frame waits for rasters still being drawn on the workers (uploading what came comes on top).</summary>
+    public double FrameBudgetSeconds { get; set; } = 0.015;
     /// <summary>Wait for every raster this frame needs (the first frame, which has nothing older to show).</summary>
     public bool WaitForAll { get; set; }
     /// <summary>Rasters started and not yet uploaded.</summary>
@@ -41,9 +43,14 @@ public sealed class TextureCache : IDisposable
     public int Rasterizations { get; private set; }
     public double RasterSeconds { get; private set; }
 
+    /// <summary>The folder in the data folder where rasters of large art are kept between runs.</summary>
+    public const string DiskCacheFolder = "raster-cache";
+
     public TextureCache(GameEngine engine)
     {
         this.engine = engine;
+        var data = engine.App.DataPath;
+        if (!string.IsNullOrEmpty(data)) disk = new RasterDiskCache(Path.Combine(data, DiskCacheFolder));
         var img = Raylib_cs.Raylib.GenImageColor(4, 4, RColor.White);
         white = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.UnloadImage(img);
@@ -134,7 +141,7 @@ public sealed class TextureCache : IDisposable
             var job = jobs[i];
             var e = job.Entry;
             // The sprite library is the main thread's: look the file up before the worker needs it.
-            if (!e.Opened && !e.SourceKnown) { e.Source = SourceOf(e.Texture); e.SourceKnown = true; }
+            if (!e.SourceKnown) { e.Source = SourceOf(e.Texture); e.SourceKnown = true; }
             e.Pending = Task.Run(() => { RasterizePixels(ref job); return job; });
             inFlight.Add(e);
         }
@@ -180,14 +187,16 @@ public sealed class TextureCache : IDisposable
         return e;
     }
 
-    /// <summary>The CPU half of a rasterization (parsing and drawing the SVG); safe on a worker thread.</summary>
+    /// <summary>
+    /// The CPU half of a rasterization (reading a kept raster, or parsing and drawing the SVG); safe on a
+    /// worker thread. The parsed SVG is let go once drawn: a larger raster, seldom needed, parses it again.
+    /// </summary>
     private void RasterizePixels(ref Job job)
     {
         var e = job.Entry;
         var texture = e.Texture;
+        if (texture.IsMissing) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!e.Opened) { e.Opened = true; Open(texture, e); }
-        if (e.Raster == null) return;
         // The smallest step at or above the need; the slack keeps exact steps (0.5, 1, 2) exact.
         float steps = MathF.Ceiling(MathF.Log(MathF.Max(job.Need, MinScale) / MinScale, ScaleStep) - 1e-3f);
         float s = MathF.Min(MinScale * MathF.Pow(ScaleStep, steps), 64f);
@@ -199,17 +208,44 @@ public sealed class TextureCache : IDisposable
             w = Math.Max(1, (int)(w * k)); h = Math.Max(1, (int)(h * k)); s *= k;
             if (s <= e.Scale) return; // already as large as we allow
         }
+        if (!e.SourceKnown) { e.Source = SourceOf(texture); e.SourceKnown = true; }
+        bool keep = disk != null && RasterDiskCache.Keeps(w, h) && e.Source != null && File.Exists(e.Source);
+        if (keep && disk.TryRead(e.Source, w, h, out var kept, out int keptLevels, out bool keptOpaque))
+        {
+            job.Pixels = kept; job.Levels = keptLevels; job.Opaque = keptOpaque;
+            job.Width = w; job.Height = h; job.Scale = s;
+            job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            return;
+        }
+        if (!e.Opened) { e.Opened = true; Open(texture, e); }
+        if (e.Raster == null) return;
         try
         {
-            job.Pixels = MipChain.Build(e.Raster.Rasterize(w, h), w, h, out job.Levels);
+            var pixels = e.Raster.Rasterize(w, h);
+            job.Opaque = IsOpaque(pixels);
+            job.Pixels = MipChain.Build(pixels, w, h, out job.Levels);
             job.Width = w; job.Height = h; job.Scale = s;
+            if (keep) KeepLater(e.Source, w, h, job.Pixels, job.Levels, job.Opaque);
         }
         catch (Exception ex)
         {
             Report(texture, $"Sprite '{texture.Name}' could not be rasterized ({ex.Message}); drawing a placeholder.");
-            e.Raster.Dispose(); e.Raster = null; texture.IsMissing = true;
+            texture.IsMissing = true;
+        }
+        finally
+        {
+            e.Raster?.Dispose();
+            e.Raster = null;
+            e.Opened = texture.IsMissing;
         }
         job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    /// <summary>Writes a kept raster beside the frame rather than before it: the frame waiting for it needs only the pixels.</summary>
+    private void KeepLater(string source, int w, int h, byte[] chain, int levels, bool opaque)
+    {
+        var write = Task.Run(() => disk.Write(source, w, h, chain, levels, opaque));
+        lock (writes) { writes.RemoveAll(t => t.IsCompleted); writes.Add(write); }
     }
 
     /// <summary>The GPU half: uploads the pixels (main thread only).</summary>
@@ -221,16 +257,55 @@ public sealed class TextureCache : IDisposable
         if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
         e.Gpu = gpu;
         e.Scale = job.Scale;
+        e.Opaque = job.Opaque;
+        e.Mipmapped = true;
         job.Pixels = null;
         Rasterizations++;
         RasterSeconds += job.Seconds;
+    }
+
+    /// <summary>
+    /// Whether the texture's current raster has no transparent pixel, so drawing it untinted needs no
+    /// blending and hides whatever is under it. False before its first raster and for the placeholder.
+    /// </summary>
+    public bool IsOpaque(Texture texture)
+    {
+        if (texture == null || ReferenceEquals(texture, Texture.White)) return true;
+        return !texture.IsMissing && texture.BackendHandle is Entry { Scale: > 0, Opaque: true };
+    }
+
+    /// <summary>
+    /// Samples the texture with its mipmaps (trilinear) or without (bilinear). A sprite drawn at or above
+    /// its raster's size never reaches a smaller level, so bilinear draws the same pixels for less work.
+    /// Changing a texture's sampling flushes what is batched, which may still draw it the old way.
+    /// </summary>
+    public void UseMipmaps(Texture texture, bool mipmaps)
+    {
+        if (texture?.BackendHandle is not Entry { Scale: > 0 } e || e.Mipmapped == mipmaps || texture.IsMissing) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.SetTextureFilter(e.Gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        e.Mipmapped = mipmaps;
+    }
+
+    /// <summary>The GPU texture a draw of this texture uses now (0 while it has no raster), so a kept picture can tell it changed.</summary>
+    public uint RasterId(Texture texture)
+    {
+        if (texture == null || ReferenceEquals(texture, Texture.White)) return white.Id;
+        if (texture.IsMissing) return placeholder.Id;
+        return texture.BackendHandle is Entry { Scale: > 0 } e ? e.Gpu.Id : 0;
+    }
+
+    private static bool IsOpaque(byte[] pixels)
+    {
+        for (int i = 3; i < pixels.Length; i += 4) if (pixels[i] != 255) return false;
+        return true;
     }
 
     private string SourceOf(Texture texture) => SpriteLibrary.Of(engine).SourceOf(texture);
 
     private void Open(Texture texture, Entry e)
     {
-        var path = e.SourceKnown ? e.Source : SourceOf(texture);
+        var path = e.Source;
         if (path == null)
         {
             Report(texture, $"Texture '{texture.Name}' has no source file; drawing a placeholder.");
@@ -270,6 +345,9 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var e in inFlight)
             try { e.Pending?.Wait(); } catch (AggregateException) { }
+        // A raster half written is no harm (it is written whole or not at all), but one finished is worth having.
+        try { lock (writes) Task.WaitAll(writes.ToArray(), TimeSpan.FromSeconds(2)); }
+        catch (AggregateException) { }
         inFlight.Clear();
         foreach (var e in entries)
         {
@@ -290,6 +368,7 @@ public sealed class TextureCache : IDisposable
         public float Need, Scale;
         public byte[] Pixels;
         public int Width, Height, Levels;
+        public bool Opaque;
         public double Seconds;
     }
 
@@ -306,5 +385,9 @@ public sealed class TextureCache : IDisposable
         public Task<Job> Pending;
         /// <summary>Texture pixels per nominal pixel of the current raster; 0 before the first.</summary>
         public float Scale;
+        /// <summary>The current raster has no transparent pixel.</summary>
+        public bool Opaque;
+        /// <summary>Sampled with its mipmaps (trilinear) rather than bilinear.</summary>
+        public bool Mipmapped;
     }
 }

@@ -14,6 +14,11 @@ public enum DrawKind : byte
     Text,
     /// <summary>Sets the clip rectangle for what follows (HasClip false: no clipping).</summary>
     Clip,
+    /// <summary>
+    /// Draws nothing: the commands before it are the scene's static backdrop, the same frame after frame
+    /// until one of them changes, so a backend may keep them as a picture.
+    /// </summary>
+    StaticEnd,
 }
 
 public enum FillMethod : byte { Horizontal, Vertical, Radial90, Radial180, Radial360 }
@@ -49,7 +54,28 @@ public struct DrawCommand
     public bool FillClockwise;
     public float FillAmount;
 
-    public string Text;
+    private string text;
+    /// <summary>A text kept in a buffer its owner reuses (a text that changes allocates nothing); see <see cref="SetText"/>.</summary>
+    public char[] TextChars;
+    public int TextStart, TextLength;
+
+    /// <summary>The text to draw; reading a buffered text makes a string of it (tests and logs, not the frame).</summary>
+    public string Text
+    {
+        readonly get => text ?? (TextChars == null ? null : new string(TextChars, TextStart, TextLength));
+        set { text = value; TextChars = null; TextStart = TextLength = 0; }
+    }
+
+    /// <summary>The text's characters without making a string.</summary>
+    public readonly ReadOnlySpan<char> TextSpan =>
+        text != null ? text.AsSpan() : TextChars == null ? default : new ReadOnlySpan<char>(TextChars, TextStart, TextLength);
+
+    /// <summary>Draws these characters of a buffer the caller keeps unchanged until the frame is drawn.</summary>
+    public void SetText(char[] chars, int start, int length)
+    {
+        text = null; TextChars = chars; TextStart = start; TextLength = length;
+    }
+
     public float FontSize;
     public bool Bold;
 

@@ -9,6 +9,11 @@ public interface IWorldRenderable
     float Depth { get; }
     /// <summary>Adds this frame's commands, converted to screen pixels through <paramref name="view"/>.</summary>
     void Emit(DrawList list, IWorldView view);
+    /// <summary>
+    /// Hardly ever changes (a room's walls and furniture): the static things drawn first form the scene's
+    /// backdrop, which a backend may keep as a picture and redraw only when one of its commands changes.
+    /// </summary>
+    bool IsStatic => false;
 }
 
 /// <summary>How world points map to the screen this frame (the main camera).</summary>

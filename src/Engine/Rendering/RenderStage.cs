@@ -2,8 +2,9 @@ namespace Pudgel.Engine;
 
 /// <summary>
 /// Builds the frame's draw list: world renderables sorted by layer, order and depth through the
-/// main view, then screen renderables (canvases) by sort order; those that ask to be behind the world
-/// are drawn before it. Registration is by the renderables
+/// main view (the static ones drawn first closed by a <see cref="DrawKind.StaticEnd"/> marker), then
+/// screen renderables (canvases) by sort order; those that ask to be behind the world are drawn
+/// before it. Registration is by the renderables
 /// themselves when they are enabled and disabled.
 /// </summary>
 public sealed class RenderStage : EngineModule
@@ -35,7 +36,20 @@ public sealed class RenderStage : EngineModule
         {
             // Insertion sort: stable, allocation-free, and nearly sorted lists are common frame to frame.
             InsertionSort(world, worldOrder);
-            for (int i = 0; i < world.Count; i++) world[i].Emit(list, MainView);
+            // The static things drawn first are the backdrop; marked only when the scene set some itself.
+            bool backdrop = true, marked = false;
+            for (int i = 0; i < world.Count; i++)
+            {
+                var r = world[i];
+                if (backdrop && !r.IsStatic)
+                {
+                    backdrop = false;
+                    if (marked) list.Add().Kind = DrawKind.StaticEnd;
+                }
+                else if (backdrop && r is not Camera) marked = true;
+                r.Emit(list, MainView);
+            }
+            if (backdrop && marked) list.Add().Kind = DrawKind.StaticEnd;
         }
         for (int i = 0; i < screens.Count; i++) if (!screens[i].BehindWorld) screens[i].Emit(list);
     }

@@ -10,6 +10,10 @@ namespace Pudgel.Engine;
 /// </summary>
 public sealed class Label : Graphic
 {
+    // The text lives in a buffer, so a text that changes often (a countdown) allocates nothing;
+    // the string form is made only when someone asks for it.
+    private char[] buffer = new char[16];
+    private int length;
     private string text = "";
     private float fontSize = 40f;
     private bool bold;
@@ -30,7 +34,28 @@ public sealed class Label : Graphic
     private float preferredWidth, preferredHeight, preferredForWidth = float.NaN;
     private IFontMetrics preferredFonts;
 
-    public string Text { get => text; set => Set(ref text, value ?? ""); }
+    public string Text
+    {
+        get => text ??= new string(buffer, 0, length);
+        set
+        {
+            value ??= "";
+            SetText(value.AsSpan());
+            text = value;
+        }
+    }
+
+    /// <summary>Sets the text from characters without making a string; false when it was already that.</summary>
+    public bool SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(new ReadOnlySpan<char>(buffer, 0, length))) return false;
+        if (buffer.Length < value.Length) buffer = new char[Math.Max(value.Length, buffer.Length * 2)];
+        value.CopyTo(buffer);
+        length = value.Length;
+        text = null;
+        MarkDirty();
+        return true;
+    }
     public float FontSize { get => fontSize; set => Set(ref fontSize, value); }
     public bool Bold { get => bold; set => Set(ref bold, value); }
     public TextAnchor Alignment { get => alignment; set => Set(ref alignment, value); }
@@ -61,7 +86,7 @@ public sealed class Label : Graphic
 
     internal override void Emit(in UiDrawContext ctx)
     {
-        if (text.Length == 0) return;
+        if (length == 0) return;
         var c = DrawColor(ctx.Alpha);
         if (c.A <= 0) return;
         EnsureLayout();
@@ -79,7 +104,7 @@ public sealed class Label : Graphic
                 color.A *= Color.A * ctx.Alpha;
             }
             ref var cmd = ref AddPlaced(ctx, DrawKind.Text, pos, size, rot, color);
-            cmd.Text = run.Text;
+            cmd.SetText(run.Chars, run.Start, run.Length);
             cmd.FontSize = run.FontSize * scale;
             cmd.Bold = run.Bold;
         }
@@ -89,6 +114,11 @@ public sealed class Label : Graphic
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
         layoutDirty = true;
         preferredDirty = true;
         // A text's preferred size feeds layout groups.
@@ -112,7 +142,7 @@ public sealed class Label : Graphic
         laidWidth = size.X;
         laidHeight = size.Y;
         laidFonts = fonts;
-        layout.Build(text, Settings, size.X, size.Y, fonts, true);
+        layout.Build(new ReadOnlySpan<char>(buffer, 0, length), Settings, size.X, size.Y, fonts, true);
     }
 
     private void EnsurePreferred()
@@ -124,13 +154,13 @@ public sealed class Label : Graphic
         var s = Settings;
         s.BestFit = false;
         s.Wrap = false;
-        measure.Build(text, s, float.MaxValue, float.MaxValue, fonts, false);
+        measure.Build(new ReadOnlySpan<char>(buffer, 0, length), s, float.MaxValue, float.MaxValue, fonts, false);
         preferredWidth = measure.ContentWidth;
         preferredHeight = measure.ContentHeight;
         if (wrap)
         {
             s.Wrap = true;
-            measure.Build(text, s, width, float.MaxValue, fonts, false);
+            measure.Build(new ReadOnlySpan<char>(buffer, 0, length), s, width, float.MaxValue, fonts, false);
             preferredHeight = measure.ContentHeight;
         }
         preferredDirty = false;

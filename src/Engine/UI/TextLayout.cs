@@ -11,7 +11,11 @@ internal sealed class TextLayout
 {
     internal struct Run
     {
-        public string Text;
+        /// <summary>The run's characters are Chars[Start .. Start + Length].</summary>
+        public char[] Chars;
+        public int Start, Length;
+        public readonly string Text => new(Chars, Start, Length);
+        public readonly ReadOnlySpan<char> Span => new(Chars, Start, Length);
         public float X, Y, Width, Height, FontSize;
         public bool Bold, HasColor;
         public Color Color;
@@ -38,6 +42,9 @@ internal sealed class TextLayout
     private Run[] runs = new Run[8];
     private int runCount;
     private char[] chars = new char[64];
+    // The runs of the last layout point into one buffer while the next layout fills the other, so a
+    // frame's draw commands keep their characters even if the text changes again before they are drawn.
+    private char[] spare = new char[64];
     private int[] charStyle = new int[64];
     private int length;
     private readonly List<Style> styles = new();
@@ -53,10 +60,11 @@ internal sealed class TextLayout
     public int LineCount => lines.Count;
 
     /// <summary>Lays the text out in a rectangle of the given size (width ignored without wrapping).</summary>
-    public void Build(string text, in Settings s, float width, float height, IFontMetrics fonts, bool makeRuns)
+    public void Build(ReadOnlySpan<char> text, in Settings s, float width, float height, IFontMetrics fonts, bool makeRuns)
     {
         metrics = fonts;
-        Parse(text ?? "", s.RichText, s.Bold);
+        (chars, spare) = (spare, chars);
+        Parse(text, s.RichText, s.Bold);
         float size = s.FontSize;
         if (s.BestFit)
         {
@@ -76,9 +84,10 @@ internal sealed class TextLayout
 
     // ---- rich text ---------------------------------------------------------------------------
 
-    private void Parse(string text, bool rich, bool baseBold)
+    private void Parse(ReadOnlySpan<char> text, bool rich, bool baseBold)
     {
-        if (chars.Length < text.Length) { chars = new char[text.Length]; charStyle = new int[text.Length]; }
+        if (chars.Length < text.Length) chars = new char[text.Length];
+        if (charStyle.Length < text.Length) charStyle = new int[text.Length];
         styles.Clear();
         colorStack.Clear();
         sizeStack.Clear();
@@ -91,8 +100,9 @@ internal sealed class TextLayout
             char ch = text[i];
             if (rich && ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && ApplyTag(text.AsSpan(i + 1, close - i - 1), ref boldDepth))
+                int found = text[(i + 1)..].IndexOf('>');
+                int close = found < 0 ? -1 : i + 1 + found;
+                if (close > i && ApplyTag(text.Slice(i + 1, close - i - 1), ref boldDepth))
                 {
                     style = StyleIndex(baseBold || boldDepth > 0);
                     i = close;
@@ -257,7 +267,9 @@ internal sealed class TextLayout
                     if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
                     runs[runCount++] = new Run
                     {
-                        Text = new string(chars, a, b - a),
+                        Chars = chars,
+                        Start = a,
+                        Length = b - a,
                         X = x,
                         // Smaller runs share the line's bottom with the tallest one.
                         Y = y + line.RawHeight - runHeight,

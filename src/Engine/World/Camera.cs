@@ -104,6 +104,7 @@ public sealed class Camera : Component, IWorldView, IWorldRenderable
     int IWorldRenderable.SortingLayer => int.MinValue;
     int IWorldRenderable.SortingOrder => int.MinValue;
     float IWorldRenderable.Depth => float.MaxValue;
+    bool IWorldRenderable.IsStatic => true;
 
     void IWorldRenderable.Emit(DrawList list, IWorldView view)
     {

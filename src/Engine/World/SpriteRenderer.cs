@@ -20,6 +20,8 @@ public sealed class SpriteRenderer : Component, IWorldRenderable
 
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
+    /// <summary>Part of the scene's backdrop (see <see cref="IWorldRenderable.IsStatic"/>): set it on art that stays put.</summary>
+    public bool IsStatic { get; set; }
 
     /// <summary>The sorting layer by name (see <see cref="SortingLayers"/>).</summary>
     public string SortingLayerName

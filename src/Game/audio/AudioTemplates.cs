@@ -17,17 +17,6 @@ public static class AudioTemplates
         engine.Templates.Register(MusicControllerName, BuildMusicController);
     }
 
-    /// <summary>
-    /// Renders every track of the list on worker threads, so the first request for a tune does not
-    /// stall a frame for the few hundred milliseconds a render takes.
-    /// </summary>
-    public static void PreloadTracks(GameEngine engine, AudioTrackList list)
-    {
-        if (list?.tracks == null) return;
-        foreach (var t in list.tracks)
-            if (t != null && !string.IsNullOrEmpty(t.audioClip)) engine.Audio.Clips.Preload(t.audioClip);
-    }
-
     private static void BuildAudioManager(SceneObject root)
     {
         var engine = GameEngine.Current;
@@ -48,7 +37,6 @@ public static class AudioTemplates
         var engine = GameEngine.Current;
         var controller = root.AddComponent<MusicController>();
         controller.tracklist = engine.Assets.Load<AudioTrackList>(GameAudio.MusicTracks);
-        PreloadTracks(engine, controller.tracklist);
         for (int i = 0; i < controller.audioSources.Length; i++)
         {
             var source = new SceneObject(MusicController.SourceName + " " + i, root.Transform).AddComponent<AudioSource>();

@@ -19,6 +19,9 @@ public class MusicController : ComponentSingleton<MusicController>
     // run time
     public int activeSource;
     public AudioTrackSettings currentTrack;
+    /// <summary>The track asked for whose tune is still being made on a worker; it starts once ready.</summary>
+    private AudioTrackSettings waitingTrack;
+    private bool waitingLoop, waitingRandomTime, waitingStarted, updatedBefore;
 
     public AudioSource ActiveSource => audioSources[activeSource];
 
@@ -43,13 +46,42 @@ public class MusicController : ComponentSingleton<MusicController>
     {
         var track = tracklist?.GetTrack(key);
         if (track == null || track == currentTrack) return;
-        SwitchTo(track, loop, randomTime);
         currentTrack = track;
+        waitingTrack = null;
+        var clips = GameEngine.Current.Audio.Clips;
+        if (!string.IsNullOrEmpty(track.audioClip) && !clips.IsReady(track.audioClip))
+        {
+            // Making a tune takes a few hundred milliseconds: it is made on a worker, and the frames go on.
+            waitingTrack = track; waitingLoop = loop; waitingRandomTime = randomTime;
+            waitingStarted = false;
+            return;
+        }
+        SwitchTo(track, loop, randomTime);
+    }
+
+    protected override void OnUpdate()
+    {
+        bool first = !updatedBefore;
+        updatedBefore = true;
+        if (waitingTrack == null) return;
+        var clips = GameEngine.Current.Audio.Clips;
+        if (!waitingStarted)
+        {
+            // The controller's first update is in the first frame, which waits for every sprite on the workers.
+            if (first) return;
+            clips.Preload(waitingTrack.audioClip);
+            waitingStarted = true;
+        }
+        if (!clips.IsReady(waitingTrack.audioClip)) return;
+        var track = waitingTrack;
+        waitingTrack = null;
+        SwitchTo(track, waitingLoop, waitingRandomTime);
     }
 
     /// <summary>Fades the current music out over its track's fade duration; the track stays current.</summary>
     public void StopMusic()
     {
+        waitingTrack = null;
         var source = ActiveSource;
         if (source == null || !source.IsPlaying) return;
         FadeOutAndStop(source, currentTrack?.FadeDuration ?? 0f);

@@ -19,14 +19,28 @@ public static class NumbersToStringExtension
     /// <summary>A countdown text: the largest non-zero unit decides the form; seconds are dropped with days.</summary>
     public static string TimeFormat(this TimeSpan timeSpan, bool useNames)
     {
+        Span<char> text = stackalloc char[MaxTimeLength];
+        return new string(text[..timeSpan.TimeFormat(useNames, text)]);
+    }
+
+    /// <summary>The longest countdown text <see cref="TimeFormat(TimeSpan, bool, Span{char})"/> writes.</summary>
+    public const int MaxTimeLength = 32;
+
+    /// <summary>The countdown text written into <paramref name="destination"/> without allocating; returns its length.</summary>
+    public static int TimeFormat(this TimeSpan timeSpan, bool useNames, Span<char> destination)
+    {
         int days = timeSpan.Days, hours = timeSpan.Hours, minutes = timeSpan.Minutes, seconds = timeSpan.Seconds;
+        var c = CultureInfo.InvariantCulture;
+        int n;
         if (days >= 1)
-            return useNames ? $"{Plain(days)}d:{Plain(hours)}h:{minutes.AddPositions(2)}m" : $"{Plain(days)}:{Plain(hours)}:{Plain(minutes)}";
-        if (hours >= 1)
-            return useNames ? $"{Plain(hours)}h:{minutes.AddPositions(2)}m:{seconds.AddPositions(2)}s" : $"{Plain(hours)}:{Plain(minutes)}:{Plain(seconds)}";
-        if (minutes >= 1)
-            return useNames ? $"{minutes.AddPositions(2)}m:{seconds.AddPositions(2)}s" : $"{Plain(minutes)}:{Plain(seconds)}";
-        return useNames ? Plain(seconds) + "s" : Plain(seconds);
+            _ = useNames ? destination.TryWrite(c, $"{days}d:{hours}h:{minutes:D2}m", out n) : destination.TryWrite(c, $"{days}:{hours}:{minutes}", out n);
+        else if (hours >= 1)
+            _ = useNames ? destination.TryWrite(c, $"{hours}h:{minutes:D2}m:{seconds:D2}s", out n) : destination.TryWrite(c, $"{hours}:{minutes}:{seconds}", out n);
+        else if (minutes >= 1)
+            _ = useNames ? destination.TryWrite(c, $"{minutes:D2}m:{seconds:D2}s", out n) : destination.TryWrite(c, $"{minutes}:{seconds}", out n);
+        else
+            _ = useNames ? destination.TryWrite(c, $"{seconds}s", out n) : destination.TryWrite(c, $"{seconds}", out n);
+        return n;
     }
 
     /// <summary>Coin counters: K from 10,000, then M and B, rounded half to even.</summary>

@@ -87,6 +87,7 @@ public static class HomeScene
         var background = new SceneObject("Background", room.Transform).AddComponent<SpriteRenderer>();
         background.Sprite = SpriteLibrary.Of(context.Engine).GetSprite("room/home_background", PixelsPerUnit);
         background.SortingOrder = -100;
+        background.IsStatic = true;
         context.Room = room.Transform;
 
         context.Dog = DogBuilder.Build(room.Transform, new Vector2(DogSpot.X, DogSpot.Y), WalkArea, out context.DogParts,

@@ -150,4 +150,37 @@ public class LabelTests
         Assert.Equal(new Vector2(50, 50), t.Position);
         Assert.Equal(new Vector2(20, 24), t.Size);
     }
+
+    [Fact]
+    public void A_text_set_from_characters_draws_them_allocating_nothing_and_earlier_commands_keep_theirs()
+    {
+        var (ui, label) = Make("", 400, 100);
+        using var _u = ui;
+        Span<char> text = stackalloc char[8];
+        "10:00".CopyTo(text);
+        Assert.True(label.SetText(text[..5]));
+        Assert.Equal("10:00", Texts(ui).Single().Text);
+        Assert.False(label.SetText("10:00"));      // the same characters are no change
+
+        // Warm the path once, then a new text each frame allocates nothing.
+        "10:01".CopyTo(text);
+        label.SetText(text[..5]);
+        ui.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 2; s < 10; s++)
+        {
+            text[4] = (char)('0' + s);
+            label.SetText(text[..5]);
+            ui.Engine.Step(UiScene.Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("10:09", label.Text);
+        var last = ui.Engine.DrawList.AsSpan().ToArray().Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal("10:09", last.Text);
+        // Last frame's command still reads what it drew after the text changes: the layout fills a second buffer.
+        label.SetText("11:11");
+        Assert.Equal("11:11", Texts(ui).Single().Text);
+        Assert.Equal("10:09", last.Text);
+    }
 }

@@ -103,4 +103,29 @@ public class SpriteRendererTests
         for (int i = 0; i < t.Engine.DrawList.Count; i++) names.Add(((SpriteRenderer)t.Engine.DrawList[i].Source0).Name);
         Assert.Equal(new[] { "back", "midFar", "midNear", "midHigh", "front" }, names);
     }
+
+    [Fact]
+    public void The_static_sprites_drawn_first_are_closed_by_a_backdrop_marker_only_when_the_scene_marks_some()
+    {
+        using var t = new TestEngine();
+        Setup(t).DrawBackground = true;
+        var room = Place(MakeSprite("room", 100, 100, Vector2.Zero), Vector3.Zero);
+        room.SortingOrder = -100;
+        var dog = Place(MakeSprite("dog", 100, 100, Vector2.Zero), Vector3.Zero);
+        var shelf = Place(MakeSprite("shelf", 100, 100, Vector2.Zero), Vector3.Zero);
+        shelf.SortingOrder = 5;
+
+        string Kinds()
+        {
+            t.Engine.Step(1 / 60f);
+            return string.Join(" ", t.Engine.DrawList.AsSpan().ToArray().Select(c => c.Kind == DrawKind.StaticEnd ? "|" : c.Texture?.Name ?? "background"));
+        }
+
+        Assert.Equal("background room dog shelf", Kinds());      // the camera's colour alone is no backdrop
+        room.IsStatic = true;
+        shelf.IsStatic = true;                                   // static, but drawn over the dog
+        Assert.Equal("background room | dog shelf", Kinds());
+        dog.SceneObject.SetActive(false);
+        Assert.Equal("background room shelf |", Kinds());
+    }
 }

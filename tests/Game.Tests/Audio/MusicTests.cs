@@ -215,4 +215,29 @@ public class MusicTests
             Assert.Equal(0.3f, music.ActiveSource.Volume, 3);
         }
     }
+
+    [Fact]
+    public void A_tune_not_made_yet_is_made_on_a_worker_and_starts_once_ready_and_no_other_tune_is_made()
+    {
+        using var a = new AudioWorld();
+        var music = MusicController.Instance;                // the game's own track list
+        a.Engine.Step(AudioWorld.Frame);
+        var clips = a.Engine.Audio.Clips;
+        var tracks = music.tracklist.tracks;
+        Assert.True(tracks.Count > 1);
+        Assert.All(tracks, t => Assert.False(clips.IsReady(t.audioClip)));
+
+        var home = music.tracklist.GetTrack(GameAudio.HomeMusic);
+        music.PlayMusic(GameAudio.HomeMusic, true, false);
+        Assert.False(music.ActiveSource.IsPlaying);           // the frame did not wait for it
+
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!music.ActiveSource.IsPlaying)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the tune was never made");
+            a.Engine.Step(AudioWorld.Frame);
+        }
+        Assert.Same(clips.Load(home.audioClip), music.ActiveSource.Clip);
+        Assert.All(tracks.Where(t => t != home), t => Assert.False(clips.IsReady(t.audioClip)));
+    }
 }

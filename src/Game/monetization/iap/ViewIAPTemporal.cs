@@ -114,7 +114,11 @@ public class ViewIAPTemporal : Component
         long left = (long)Math.Ceiling(Math.Max(0d, duration - elapsed));
         if (left == shownSeconds) return;
         shownSeconds = left;
-        txtTimer.Text = localizedText + TimeSpan.FromSeconds(left).TimeFormat(useTimeNames);
+        // Written into the label's own buffer: a new second allocates nothing.
+        Span<char> text = stackalloc char[localizedText.Length + NumbersToStringExtension.MaxTimeLength];
+        localizedText.AsSpan().CopyTo(text);
+        int n = localizedText.Length + TimeSpan.FromSeconds(left).TimeFormat(useTimeNames, text[localizedText.Length..]);
+        txtTimer.SetText(text[..n]);
     }
 
     private void Follow(Timer timer)

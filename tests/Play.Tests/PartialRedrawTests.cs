@@ -1,0 +1,100 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Pudgel.Engine;
+using Pudgel.Engine.Raylib;
+
+namespace Pudgel.Play.Tests;
+
+/// <summary>
+/// The desktop renderer keeps the frame and draws again only where the draw list changed: checked in a
+/// real window against the same frame drawn whole, pixel for pixel, after a sprite moves, turns and
+/// fades, a text changes and the static backdrop stays.
+/// </summary>
+[Collection(PlayCollection.Name)]
+public sealed class PartialRedrawTests
+{
+    [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libc")] private static extern int unsetenv(string name);
+
+    [PlayFact]
+    public void A_frame_redrawn_only_where_it_changed_shows_the_pixels_of_the_frame_drawn_whole()
+    {
+        using var x = new Xvfb();
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        SetDisplay(x.Display);
+        var dir = Directory.CreateTempSubdirectory("pudgel-redraw-").FullName;
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            SpriteRenderer dog = null, star = null;
+            Label text = null;
+            engine.Scenes.Register("redraw", _ =>
+            {
+                var camera = new SceneObject("Camera").AddComponent<Camera>();
+                camera.OrthographicSize = 9.6f;
+                camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+                var sprites = SpriteLibrary.Of(engine);
+                var room = new SceneObject("Room").AddComponent<SpriteRenderer>();
+                room.Sprite = sprites.GetSprite("room/home_background", 100);
+                room.SortingOrder = -100;
+                room.IsStatic = true;
+                dog = new SceneObject("Dog").AddComponent<SpriteRenderer>();
+                dog.Sprite = sprites.GetSprite("pet/head", 100);
+                star = new SceneObject("Star").AddComponent<SpriteRenderer>();
+                star.Sprite = sprites.GetSprite("ui/level_star", 100);
+                star.Transform.LocalPosition = new Vector3(3, 6, 0);
+                var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+                var rt = new SceneObject("Text", canvas.Transform).AddComponent<RectTransform>();
+                rt.SizeDelta = new Vector2(600, 120);
+                rt.AnchoredPosition = new Vector2(0, -500);
+                text = rt.SceneObject.AddComponent<Label>();
+                text.FontSize = 80;
+                text.Text = "23h:59m:59s";
+            });
+            using var host = new DesktopHost(engine, new DesktopOptions { Audio = false, Unthrottled = true });
+            host.Open();
+            engine.Scenes.Load("redraw");
+            for (int i = 0; i < 3; i++) host.RunFrame();
+
+            var steps = new (string What, Action Change)[]
+            {
+                ("the dog moves", () => dog.Transform.LocalPosition = new Vector3(1.3f, -2.1f, 0)),
+                ("the dog turns and the star fades", () => { dog.Transform.LocalRotation = 17; star.Color = new Color(1, 1, 1, 0.5f); }),
+                ("the text changes", () => text.Text = "23h:59m:58s"),
+                ("the dog leaves what it covered", () => dog.SceneObject.SetActive(false)),
+            };
+            foreach (var (what, change) in steps)
+            {
+                change();
+                long redrawn = host.Renderer.RedrawnPixels;
+                host.RunFrame();
+                Assert.True(host.Renderer.RedrawnPixels - redrawn < host.Canvas.Width * host.Canvas.Height / 2, $"{what}: the frame was drawn whole");
+                var kept = Screenshot(host, dir, "kept");
+                host.Renderer.RedrawWhole();
+                var whole = Screenshot(host, dir, "whole");
+                Assert.True(kept.SequenceEqual(whole), $"{what}: the kept frame differs from the frame drawn whole");
+            }
+            Assert.Equal(1, host.Renderer.BackdropRedraws);
+        }
+        finally
+        {
+            SetDisplay(previous);
+            try { Directory.Delete(dir, true); } catch { }
+        }
+    }
+
+    // The window library reads the C environment, which .NET's own setter leaves alone on Unix.
+    private static void SetDisplay(string value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        if (value == null) unsetenv("DISPLAY"); else setenv("DISPLAY", value, 1);
+    }
+
+    private static byte[] Screenshot(DesktopHost host, string dir, string name)
+    {
+        var path = Path.Combine(dir, name + ".png");
+        host.RequestScreenshot(path);
+        host.RunFrame();
+        return File.ReadAllBytes(path);
+    }
+}
