@@ -36,6 +36,12 @@ public abstract class Collider2D : Component
     /// <summary>The fixed body of a collider that has no physics body above it.</summary>
     internal Body ownBody;
     internal readonly List<Fixture> fixtures = new(1);
+    /// <summary>Fixtures kept while the collider is inactive, detached from any body (or on a switched-off <see cref="parkedOwn"/>).</summary>
+    internal readonly List<Fixture> parkedFixtures = new(1);
+    internal Body parkedOwn;
+    /// <summary>Bumped by every size or shape change; the built fixtures (live or kept) answer to <see cref="builtVersion"/>.</summary>
+    internal int shapeVersion;
+    internal int builtVersion;
     internal Matrix3x2 builtMatrix;
     internal int builtLayer;
     internal Vector2 syncedPosition;
@@ -50,6 +56,8 @@ public abstract class Collider2D : Component
     }
 
     protected internal override void OnDisable() => physics?.Unregister(this);
+
+    protected internal override void OnDestroy() => physics?.Forget(this);
 
     // ---- properties -------------------------------------------------------------------------
 
@@ -124,6 +132,7 @@ public abstract class Collider2D : Component
     /// <summary>Rebuilds the simulated shape after a size or offset change.</summary>
     protected void ShapeChanged()
     {
+        shapeVersion++;   // kept fixtures of an inactive collider are out of date now
         if (physics != null && registered) physics.RebuildShape(this);
     }
 

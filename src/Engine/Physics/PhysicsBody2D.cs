@@ -24,6 +24,8 @@ public sealed class PhysicsBody2D : Component
     // ---- run-time ----------------------------------------------------------------------------
 
     internal AetherBody body;
+    /// <summary>The simulated body kept switched off while this one is inactive, so a pooled object comes back without rebuilding it.</summary>
+    internal AetherBody parked;
     internal PhysicsWorld2D physics;
     internal readonly List<Collider2D> colliders = new(2);
     internal Vector2 syncedPosition;
@@ -48,7 +50,7 @@ public sealed class PhysicsBody2D : Component
     protected internal override void OnDestroy()
     {
         gone = true;
-        physics?.ReattachAfterBodyDestroyed(this);
+        physics?.Forget(this);
     }
 
     // ---- properties -------------------------------------------------------------------------

@@ -281,8 +281,12 @@ public sealed class PhysicsWorld2D : EngineModule
     }
 
     // ---- registration -----------------------------------------------------------------------
+    //
+    // An inactive body or collider keeps what it had in the simulation, switched off: a pooled object
+    // deactivated off screen and activated again for reuse costs no new bodies or shapes. Only
+    // destroying it (or a change of shape or of the body it moves with) lets them go.
 
-    private enum ChangeKind : byte { AddBody, RemoveBody, AddCollider, RemoveCollider, Rebuild, Reattach }
+    private enum ChangeKind : byte { AddBody, RemoveBody, AddCollider, RemoveCollider, Rebuild, Reattach, Forget }
 
     private struct PendingChange
     {
@@ -305,6 +309,7 @@ public sealed class PhysicsWorld2D : EngineModule
                 case ChangeKind.RemoveCollider: if (!p.Target.IsActiveAndEnabled) RemoveCollider((Collider2D)p.Target); break;
                 case ChangeKind.Rebuild: RebuildNow((Collider2D)p.Target); break;
                 case ChangeKind.Reattach: AttachCollider((Collider2D)p.Target, onlyIfLoose: false); break;
+                case ChangeKind.Forget: ForgetNow(p.Target); break;
             }
         }
         pending.Clear();
@@ -316,6 +321,25 @@ public sealed class PhysicsWorld2D : EngineModule
     internal void Unregister(Collider2D c) { if (deferring) Queue(ChangeKind.RemoveCollider, c); else RemoveCollider(c); }
     internal void RebuildShape(Collider2D c) { if (deferring) Queue(ChangeKind.Rebuild, c); else RebuildNow(c); }
 
+    /// <summary>A destroyed body or collider: what it kept while inactive leaves the simulation.</summary>
+    internal void Forget(Component c) { if (deferring) Queue(ChangeKind.Forget, c); else ForgetNow(c); }
+
+    private void ForgetNow(Component target)
+    {
+        if (target is Collider2D c) { DropParked(c); return; }
+        var b = (PhysicsBody2D)target;
+        if (b.body != null) RemoveBody(b);   // destroyed while its removal was still waiting
+        if (b.parked != null) { world.Remove(b.parked); b.parked = null; }
+        // Colliders left behind and still active stand fixed now, or join a body further up.
+        colliderScratch.Clear();
+        b.SceneObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var k = colliderScratch[i];
+            if (k.registered && k.fixtures.Count == 0 && k.IsActiveAndEnabled) AttachCollider(k, onlyIfLoose: false);
+        }
+    }
+
     internal void TriggerChanged(Collider2D c)
     {
         for (int i = 0; i < c.fixtures.Count; i++) c.fixtures[i].IsSensor = c.IsTrigger;
@@ -323,25 +347,26 @@ public sealed class PhysicsWorld2D : EngineModule
         else RebuildNow(c); // a fixed trigger and a fixed solid use different kinds of stand-in body
     }
 
-    internal void ReattachAfterBodyDestroyed(PhysicsBody2D b)
-    {
-        colliderScratch.Clear();
-        b.SceneObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
-        for (int i = 0; i < colliderScratch.Count; i++)
-        {
-            var c = colliderScratch[i];
-            if (!c.registered || c.fixtures.Count > 0 || !c.IsActiveAndEnabled) continue;
-            if (deferring) Queue(ChangeKind.Reattach, c); else AttachCollider(c, onlyIfLoose: false);
-        }
-    }
-
     private void AddBody(PhysicsBody2D b)
     {
         if (b.body != null || !b.IsActiveAndEnabled || b.gone) return;
         var t = b.Transform;
         var p3 = t.Position;
-        b.body = world.CreateBody(new AVector2(p3.X, p3.Y), t.Rotation * DegToRad, BodyType.Static);
-        b.body.Tag = b;
+        var at = new AVector2(p3.X, p3.Y);
+        if (b.parked != null)
+        {
+            // Placed where the object is now before it is switched on, so it meets nothing at its old place.
+            b.body = b.parked;
+            b.parked = null;
+            b.body.ResetDynamics();
+            b.body.SetTransformIgnoreContacts(ref at, t.Rotation * DegToRad);
+            b.body.Enabled = true;
+        }
+        else
+        {
+            b.body = world.CreateBody(at, t.Rotation * DegToRad, BodyType.Static);
+            b.body.Tag = b;
+        }
         b.body.LinearDamping = b.LinearDrag;
         b.body.AngularDamping = b.AngularDrag;
         b.body.FixedRotation = b.FixedRotation;
@@ -371,15 +396,13 @@ public sealed class PhysicsWorld2D : EngineModule
     {
         if (b.body == null) return;
         b.RememberMotion();
-        for (int i = b.colliders.Count - 1; i >= 0; i--)
-        {
-            var c = b.colliders[i];
-            RemoveFixtures(c);
-        }
+        // Taking the fixtures off ends their contacts now, as removing the body did.
+        for (int i = b.colliders.Count - 1; i >= 0; i--) Park(b.colliders[i]);
         b.colliders.Clear();
-        world.Remove(b.body);
-        b.body = null;
         bodies.Remove(b);
+        if (b.gone) world.Remove(b.body);
+        else { b.body.Enabled = false; b.parked = b.body; }
+        b.body = null;
     }
 
     /// <summary>The nearest body above a collider; <paramref name="waiting"/> when that body is not simulated now.</summary>
@@ -408,24 +431,43 @@ public sealed class PhysicsWorld2D : EngineModule
         {
             c.attachedBody = body;
             body.colliders.Add(c);
-            Build(c, body.body, ToBodyFrame(c.Transform, body.Transform));
+            var m = ToBodyFrame(c.Transform, body.Transform);
+            if (!Reuse(c, body.body, m)) Build(c, body.body, m);
             RefreshBody(body);
         }
         else if (!waiting)
         {
             var t = c.Transform;
             var p3 = t.Position;
+            var at = new AVector2(p3.X, p3.Y);
+            float angle = t.Rotation * DegToRad;
+            var m = ToBodyFrame(t, t);
             // A fixed trigger is simulated as a moving body that ignores gravity: the engine never
             // reports overlaps between its kinematic and fixed bodies, and a sensor pushes nothing.
-            c.ownBody = world.CreateBody(new AVector2(p3.X, p3.Y), t.Rotation * DegToRad, c.IsTrigger ? BodyType.Dynamic : BodyType.Static);
+            var kind = c.IsTrigger ? BodyType.Dynamic : BodyType.Static;
+            c.syncedPosition = new Vector2(p3.X, p3.Y);
+            c.syncedRotation = t.Rotation;
+            if (c.parkedOwn != null && c.parkedOwn.BodyType == kind && c.parkedFixtures.Count > 0 && Fits(c, m))
+            {
+                c.ownBody = c.parkedOwn;
+                c.parkedOwn = null;
+                c.ownBody.SetTransformIgnoreContacts(ref at, angle);
+                c.ownBody.Enabled = true;
+                c.ownBody.IgnoreCCD = !c.ContinuousCollision;
+                for (int i = 0; i < c.parkedFixtures.Count; i++) c.fixtures.Add(c.parkedFixtures[i]);
+                c.parkedFixtures.Clear();
+                ApplySettings(c);
+                // Pairs for the new place now, as for a new body, rather than a step late.
+                c.ownBody.SetTransform(ref at, angle);
+                return;
+            }
+            c.ownBody = world.CreateBody(at, angle, kind);
             c.ownBody.IgnoreGravity = true;
             c.ownBody.SleepingAllowed = !c.IsTrigger;
             c.ownBody.FixedRotation = true;
             c.ownBody.IgnoreCCD = !c.ContinuousCollision;
             c.ownBody.Tag = c;
-            c.syncedPosition = new Vector2(p3.X, p3.Y);
-            c.syncedRotation = t.Rotation;
-            Build(c, c.ownBody, ToBodyFrame(t, t));
+            if (!Reuse(c, c.ownBody, m)) Build(c, c.ownBody, m);
         }
     }
 
@@ -433,10 +475,60 @@ public sealed class PhysicsWorld2D : EngineModule
     {
         if (!c.registered) return;
         var body = c.attachedBody;
-        RemoveFixtures(c);
+        Park(c);
         if (body != null && body.body != null) RefreshBody(body);
         c.registered = false;
         colliders.Remove(c);
+    }
+
+    /// <summary>Takes a collider out of the simulation and keeps its fixtures for when it comes back.</summary>
+    private void Park(Collider2D c)
+    {
+        if (c.fixtures.Count == 0 && c.ownBody == null) { c.attachedBody?.colliders.Remove(c); c.attachedBody = null; return; }
+        DropParked(c);
+        if (c.attachedBody != null)
+        {
+            var b = c.attachedBody;
+            for (int i = 0; i < c.fixtures.Count; i++) { var f = c.fixtures[i]; f.Body?.Remove(f); }
+            b.colliders.Remove(c);
+            c.attachedBody = null;
+        }
+        if (c.ownBody != null)
+        {
+            c.ownBody.Enabled = false;   // its fixtures stay on it
+            c.parkedOwn = c.ownBody;
+            c.ownBody = null;
+        }
+        for (int i = 0; i < c.fixtures.Count; i++) c.parkedFixtures.Add(c.fixtures[i]);
+        c.fixtures.Clear();
+    }
+
+    /// <summary>Lets go of what an inactive collider kept.</summary>
+    private void DropParked(Collider2D c)
+    {
+        if (c.parkedOwn != null) { world.Remove(c.parkedOwn); c.parkedOwn = null; }
+        c.parkedFixtures.Clear();
+    }
+
+    /// <summary>Whether the kept fixtures were made for this placement under the body and for the current shape.</summary>
+    private static bool Fits(Collider2D c, in Matrix3x2 toBody) => c.builtVersion == c.shapeVersion && Near(toBody, c.builtMatrix);
+
+    /// <summary>Puts the kept fixtures on <paramref name="body"/> if they still fit; otherwise lets them go.</summary>
+    private bool Reuse(Collider2D c, Body body, in Matrix3x2 toBody)
+    {
+        if (c.parkedFixtures.Count == 0 || !Fits(c, toBody)) { DropParked(c); return false; }
+        var old = c.parkedOwn;
+        for (int i = 0; i < c.parkedFixtures.Count; i++)
+        {
+            var f = c.parkedFixtures[i];
+            f.Body?.Remove(f);
+            body.Add(f);
+            c.fixtures.Add(f);
+        }
+        c.parkedFixtures.Clear();
+        if (old != null) { world.Remove(old); c.parkedOwn = null; }
+        ApplySettings(c);
+        return true;
     }
 
     private void RemoveFixtures(Collider2D c)
@@ -476,9 +568,17 @@ public sealed class PhysicsWorld2D : EngineModule
 
     private void Build(Collider2D c, Body body, Matrix3x2 toBody)
     {
+        DropParked(c);
         c.builtMatrix = toBody;
-        c.builtLayer = c.SceneObject.Layer;
+        c.builtVersion = c.shapeVersion;
         c.BuildShapes(body, toBody);
+        ApplySettings(c);
+    }
+
+    /// <summary>The collider's own settings on its fixtures (made anew, or kept while it was inactive).</summary>
+    private static void ApplySettings(Collider2D c)
+    {
+        c.builtLayer = c.SceneObject.Layer;
         var category = CategoryOf(c.builtLayer);
         for (int i = 0; i < c.fixtures.Count; i++)
         {
