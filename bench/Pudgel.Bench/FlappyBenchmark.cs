@@ -55,8 +55,8 @@ public sealed class FlappyBenchmark : IBenchmark
         Console.WriteLine($"{label}: {r.MsPerFrame,7:0.0000} ms/frame (x{r.MsPerFrame / Math.Max(empty.MsPerFrame, 1e-6),5:0} the empty scene); " +
                           $"{r.BytesPerFrame:0.00} bytes/frame over every frame; without the {r.ScoringFrames} frames that scored " +
                           $"({(r.ScoringFrames == 0 ? 0 : r.ScoringBytes / r.ScoringFrames)} bytes each: the new score's texts) " +
-                          $"and the {r.SpawnFrames} that brought an obstacle in ({(r.SpawnFrames == 0 ? 0 : r.SpawnBytes / r.SpawnFrames)} bytes each: " +
-                          $"the physics engine's shapes of the re-activated obstacle) {r.AllocatingFrames} frames allocated, at most {r.MaxFrameBytes} bytes; " +
+                          $"and the {r.SpawnFrames} that brought an obstacle in ({(r.SpawnFrames == 0 ? 0 : r.SpawnBytes / r.SpawnFrames)} bytes each) " +
+                          $"{r.AllocatingFrames} frames allocated, at most {r.MaxFrameBytes} bytes; " +
                           $"{r.Points} points, {r.Restarts} crash(es) restarted");
 
     private static Steady Headless(bool flappy, bool sampleTypes)
