@@ -23,13 +23,21 @@ public sealed class GameProcess : IDisposable
         bool dataDirOption = true)
     {
         DataDir = Directory.CreateTempSubdirectory("pudgel-play-data-").FullName;
-        var psi = new ProcessStartInfo(DotnetHost())
+        // A test run started as a background job has SIGINT (and under nohup SIGHUP) ignored, and the
+        // game would inherit that and rightly keep ignoring them; a player's launcher never does, so
+        // the game starts with the default handling, as it would for them (env then runs it in place).
+        var psi = new ProcessStartInfo(File.Exists(Env) ? Env : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (File.Exists(Env))
+        {
+            psi.ArgumentList.Add("--default-signal=INT,HUP,TERM");
+            psi.ArgumentList.Add(DotnetHost());
+        }
         psi.ArgumentList.Add(ProgramPath);
         if (dataDirOption)
         {
@@ -53,6 +61,8 @@ public sealed class GameProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    private const string Env = "/usr/bin/env";
 
     private static string DotnetHost()
     {
