@@ -84,6 +84,20 @@ public class MiniGameSceneChangeTests
         Assert.True(fx.Engine.FindFirst<FacingController>().IsMirrored);
     }
 
+    [Fact]
+    public void Flappy_s_gravity_lasts_while_it_is_loaded_and_Home_gets_the_world_s_own_back()
+    {
+        using var fx = new MiniGameSceneFixture(FlappyScene.Name);
+        var physics = PhysicsWorld2D.Of(fx.Engine);
+        var tuning = fx.Engine.Assets.Load<FlappyTuning>(FlappyTuning.DefaultAssetName);
+        Assert.Equal(new Vector2(0f, -tuning.gravity), physics.Gravity);
+        Assert.NotEqual(PhysicsWorld2D.DefaultGravity, physics.Gravity);
+
+        fx.Engine.Scenes.Load(global::HomeScene.Name);
+        fx.Step();
+        Assert.Equal(PhysicsWorld2D.DefaultGravity, physics.Gravity);
+    }
+
     private static Vector2 Feet(GameEngine engine)
     {
         var p = engine.FindFirst<MovementController>().Transform.LocalPosition;
