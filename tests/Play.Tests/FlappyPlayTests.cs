@@ -105,7 +105,7 @@ public sealed class FlappyPlayTests
             using (var again = new PlaySession(new[] { "--data-dir", data }, env, scene: "Home"))
             {
                 GamesScreen.Open(again, $"asteroids=0 flappy={best} labyrinth=0", FlappyScene.Name, IsGreen,
-                    "home-restarted", "games-with-best");
+                    "home-restarted", "games-with-best", withBanner: true);
             }
         }
         finally
