@@ -29,6 +29,14 @@ public sealed class TestWorld : IDisposable
 
     public static IntProperty Rate(float perSecond) => new() { Value = perSecond };
 
+    /// <summary>A player's connector with every stat at 50 of 100 and none decaying, on the level targets given.</summary>
+    public static UserDataConnector SteadyPlayer(params float[] targets) => new()
+    {
+        Progression = Targets(targets),
+        Hunger = Stat(50), Happiness = Stat(50), Cleaning = Stat(50),
+        HungerDecay = Rate(0), HappinessDecay = Rate(0), CleaningDecay = Rate(0),
+    };
+
     /// <summary>A progression whose level targets are the given values from level 1 on (flat tangents).</summary>
     public static UserProgression Targets(params float[] fromLevelOne)
     {

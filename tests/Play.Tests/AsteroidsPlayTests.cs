@@ -35,7 +35,7 @@ public sealed class AsteroidsPlayTests
     private static readonly Rgb PanelCream = Rgb.FromHex("#fff8ee");
     private static readonly Rgb ButtonOrange = Rgb.FromHex("#ffab5e");
     private static readonly Rgb AgainGreen = Rgb.FromHex("#8fdc7a");
-    private static readonly Rgb Purple = Rgb.FromHex("#b9a0f2");
+    private static readonly Rgb Purple = GamesScreen.Purple;
 
     [PlayFact]
     public void A_new_player_steers_catches_coins_doubles_them_restarts_and_finds_the_best_score_kept()
@@ -49,24 +49,14 @@ public sealed class AsteroidsPlayTests
             int best;
             using (var play = new PlaySession(new[] { "--data-dir", data, "--seed", "7" }, env, scene: "Home"))
             {
-                play.Game.WaitForEvent("scene", d => d == "Home");
                 var (gx, gy) = (GamesScreenBuilder.ButtonX, GamesScreenBuilder.ButtonY);
-                play.WaitForScreen("home", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
-
                 // The games screen: Asteroids playable, nothing scored yet; its card opens the game.
-                int mark = play.Mark();
-                play.Click(gx, gy);
-                Assert.Equal("asteroids=0 flappy=0 labyrinth=0", play.After(mark, "games-open"));
-                var (cx, cy) = PlayButtonOf(0);
-                play.WaitForScreen("games", s => play.At(s, cx - 80, cy).Near(AgainGreen, 40));
-                mark = play.Mark();
-                play.Click(cx, cy);
-                Assert.Equal(AsteroidsScene.Name, play.After(mark, "minigame-open"));
-                play.After(mark, "scene", d => d == AsteroidsScene.Name);
+                var (_, cx, cy) = GamesScreen.Open(play, "asteroids=0 flappy=0 labyrinth=0", AsteroidsScene.Name, c => c.Near(AgainGreen, 40));
+                GamesScreen.Start(play, cx, cy, AsteroidsScene.Name);
                 play.WaitForScreen("welcome", s => play.At(s, PlayX, PlayY - 200).Near(PanelCream, 14)
                     && play.At(s, PlayX - 200, PlayY).Near(AgainGreen, 40), 10);
 
-                mark = play.Mark();
+                int mark = play.Mark();
                 play.ClickAgain(PlayX, PlayY);
                 play.After(mark, "minigame-start", d => d == GameAsteroids.GameName);
                 play.WaitForScreen("run", s => !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30)
@@ -141,14 +131,8 @@ public sealed class AsteroidsPlayTests
             Assert.Equal(best, SavedBestScore(data));
             using (var again = new PlaySession(new[] { "--data-dir", data }, env, scene: "Home"))
             {
-                again.Game.WaitForEvent("scene", d => d == "Home");
-                var (gx, gy) = (GamesScreenBuilder.ButtonX, GamesScreenBuilder.ButtonY);
-                again.WaitForScreen("home-restarted", s => again.At(s, gx + 5, gy).Near(Purple, 40), 10);
-                int mark = again.Mark();
-                again.Click(gx, gy);
-                Assert.Equal($"asteroids={best} flappy=0 labyrinth=0", again.After(mark, "games-open"));
-                var (cx, cy) = PlayButtonOf(0);
-                again.WaitForScreen("games-with-best", s => again.At(s, cx - 80, cy).Near(AgainGreen, 40));
+                GamesScreen.Open(again, $"asteroids={best} flappy=0 labyrinth=0", AsteroidsScene.Name, c => c.Near(AgainGreen, 40),
+                    "home-restarted", "games-with-best");
             }
         }
         finally
@@ -308,15 +292,6 @@ public sealed class AsteroidsPlayTests
             ["spawnCoinProbability"] = 0.5, ["boostProbability"] = 0,
         };
         File.WriteAllText(path, JsonSerializer.Serialize(gentle));
-    }
-
-    private static (double X, double Y) PlayButtonOf(int card)
-    {
-        const double panelLeft = Layout.CentreX - GamesScreenBuilder.PanelWidth / 2;
-        const double panelTop = GamesScreenBuilder.PanelCentreY - GamesScreenBuilder.PanelHeight / 2;
-        double cardLeft = panelLeft + (GamesScreenBuilder.PanelWidth - GamesScreenBuilder.CardWidth) / 2;
-        double cardTop = panelTop + GamesScreenBuilder.FirstCardY + card * GamesScreenBuilder.CardStep - GamesScreenBuilder.CardHeight / 2;
-        return (cardLeft + GamesScreenBuilder.PlayX, cardTop + GamesScreenBuilder.PlayY);
     }
 
     /// <summary>The best Asteroids score in the save file, read with the game's own reader and key.</summary>

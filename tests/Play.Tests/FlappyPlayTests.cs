@@ -15,7 +15,7 @@ public sealed class FlappyPlayTests
 {
     private static readonly Rgb Cream = Rgb.FromHex("#fff3df");
     private static readonly Rgb LoadingCream = Rgb.FromHex("#fff3df");
-    private static readonly Rgb Purple = Rgb.FromHex("#b9a0f2");
+    private static readonly Rgb Purple = GamesScreen.Purple;
 
     // The flight's press point: low in the middle, clear of every button of the overlay.
     private const double FlapX = 540, FlapY = 1500;
@@ -33,27 +33,17 @@ public sealed class FlappyPlayTests
             int coins;
             using (var play = new PlaySession(new[] { "--data-dir", data, "--seed", "7" }, env, scene: "Home"))
             {
-                play.Game.WaitForEvent("scene", d => d == "Home");
                 var (gx, gy) = (GamesScreenBuilder.ButtonX, GamesScreenBuilder.ButtonY);
-                var homeBefore = play.WaitForScreen("home", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
-
                 // The games screen: three cards, Flappy playable, nothing scored yet.
-                int mark = play.Mark();
-                play.Click(gx, gy);
-                Assert.Equal("asteroids=0 flappy=0 labyrinth=0", play.After(mark, "games-open"));
-                var (px, py) = PlayButtonOf(1);
-                play.WaitForScreen("games", s => IsGreen(play.At(s, px - 80, py)));
+                var (homeBefore, px, py) = GamesScreen.Open(play, "asteroids=0 flappy=0 labyrinth=0", FlappyScene.Name, IsGreen);
 
                 // Into the game behind the loading screen, to its welcome card.
-                mark = play.Mark();
-                play.Click(px, py);
-                Assert.Equal(FlappyScene.Name, play.After(mark, "minigame-open"));
-                play.After(mark, "scene", d => d == FlappyScene.Name);
+                GamesScreen.Start(play, px, py, FlappyScene.Name);
                 var (wx, wy) = WelcomePlay;
                 play.WaitForScreen("welcome", s => IsGreen(play.At(s, wx - 200, wy)), 10);
 
                 // A first run: through two obstacles, a pause and back, then a restart from the pause.
-                mark = play.Mark();
+                int mark = play.Mark();
                 play.Click(wx, wy);
                 play.After(mark, "minigame-start", d => d == "flappy");
                 Fly(play, mark, points: 2);
@@ -114,14 +104,8 @@ public sealed class FlappyPlayTests
             Assert.Equal(best, SavedBestScore(data));
             using (var again = new PlaySession(new[] { "--data-dir", data }, env, scene: "Home"))
             {
-                again.Game.WaitForEvent("scene", d => d == "Home");
-                var (gx, gy) = (GamesScreenBuilder.ButtonX, GamesScreenBuilder.ButtonY);
-                again.WaitForScreen("home-restarted", s => again.At(s, gx + 5, gy).Near(Purple, 40), 10);
-                int mark = again.Mark();
-                again.Click(gx, gy);
-                Assert.Equal($"asteroids=0 flappy={best} labyrinth=0", again.After(mark, "games-open"));
-                var (px, py) = PlayButtonOf(1);
-                again.WaitForScreen("games-with-best", s => IsGreen(again.At(s, px - 80, py)));
+                GamesScreen.Open(again, $"asteroids=0 flappy={best} labyrinth=0", FlappyScene.Name, IsGreen,
+                    "home-restarted", "games-with-best", withBanner: true);
             }
         }
         finally
@@ -228,15 +212,6 @@ public sealed class FlappyPlayTests
             ["traceEvents"] = true,
         };
         File.WriteAllText(path, JsonSerializer.Serialize(gentle));
-    }
-
-    private static (double X, double Y) PlayButtonOf(int card)
-    {
-        const double panelLeft = Layout.CentreX - GamesScreenBuilder.PanelWidth / 2;
-        const double panelTop = GamesScreenBuilder.PanelCentreY - GamesScreenBuilder.PanelHeight / 2;
-        double cardLeft = panelLeft + (GamesScreenBuilder.PanelWidth - GamesScreenBuilder.CardWidth) / 2;
-        double cardTop = panelTop + GamesScreenBuilder.FirstCardY + card * GamesScreenBuilder.CardStep - GamesScreenBuilder.CardHeight / 2;
-        return (cardLeft + GamesScreenBuilder.PlayX, cardTop + GamesScreenBuilder.PlayY);
     }
 
     private static (double X, double Y) WelcomePlay =>

@@ -13,7 +13,6 @@ namespace Pudgel.Play.Tests;
 [Collection(PlayCollection.Name)]
 public sealed class LabyrinthPlayTests
 {
-    private static readonly Rgb Purple = Rgb.FromHex("#b9a0f2");
     private static readonly Rgb Fur = Rgb.FromHex("#f6c992");
     private static readonly Rgb Ink = Rgb.FromHex("#3d2b3d");
     private static readonly Rgb KnobFur = Rgb.FromHex("#f6c992");
@@ -153,37 +152,8 @@ public sealed class LabyrinthPlayTests
     /// <summary>Home, its games screen with the scores it shows, and the Labyrinth's card into the scene.</summary>
     private static void OpenFromHome(PlaySession play, string scores)
     {
-        play.Game.WaitForEvent("scene", d => d == "Home");
-        var (gx, gy) = (GamesScreenBuilder.ButtonX, GamesScreenBuilder.ButtonY);
-        play.WaitForScreen("home", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
-        int mark = play.Mark();
-        play.Click(gx, gy);
-        Assert.Equal(scores, play.After(mark, "games-open"));
-        var (px, py) = PlayButtonOf(GamesIndex);
-        play.WaitForScreen("games", s => IsGreen(play.At(s, px - 80, py)));
-        mark = play.Mark();
-        play.Click(px, py);
-        Assert.Equal(LabyrinthScene.Name, play.After(mark, "minigame-open"));
-        play.After(mark, "scene", d => d == LabyrinthScene.Name, 15);
-    }
-
-    private static int GamesIndex
-    {
-        get
-        {
-            for (int i = 0; i < GamesScreenBuilder.Games.Count; i++)
-                if (GamesScreenBuilder.Games[i].SceneName == LabyrinthScene.Name) return i;
-            throw new InvalidOperationException("The games screen has no Labyrinth card.");
-        }
-    }
-
-    private static (double X, double Y) PlayButtonOf(int card)
-    {
-        const double panelLeft = Layout.CentreX - GamesScreenBuilder.PanelWidth / 2;
-        const double panelTop = GamesScreenBuilder.PanelCentreY - GamesScreenBuilder.PanelHeight / 2;
-        double cardLeft = panelLeft + (GamesScreenBuilder.PanelWidth - GamesScreenBuilder.CardWidth) / 2;
-        double cardTop = panelTop + GamesScreenBuilder.FirstCardY + card * GamesScreenBuilder.CardStep - GamesScreenBuilder.CardHeight / 2;
-        return (cardLeft + GamesScreenBuilder.PlayX, cardTop + GamesScreenBuilder.PlayY);
+        var (_, px, py) = GamesScreen.Open(play, scores, LabyrinthScene.Name, IsGreen);
+        GamesScreen.Start(play, px, py, LabyrinthScene.Name, 15);
     }
 
     /// <summary>Holds a key until the screen shows what is wanted; fails, with the screen kept, once the time is up.</summary>

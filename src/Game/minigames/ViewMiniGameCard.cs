@@ -6,6 +6,8 @@ public class ViewMiniGameCard : Component
     // configured
     public string scoreName = "";
     public Label txtHighScore;
+    /// <summary>How the saved score reads on the card (null: the plain number).</summary>
+    public Func<int, string> scoreText;
     public UserDataConnector userDataConnector;
 
     private int shownScore = -1;
@@ -32,6 +34,6 @@ public class ViewMiniGameCard : Component
         int score = HighScore;
         if (txtHighScore == null || score == shownScore) return;
         shownScore = score;
-        txtHighScore.Text = MiniGameTexts.Number(score);
+        txtHighScore.Text = scoreText != null ? scoreText(score) : MiniGameTexts.Number(score);
     }
 }

@@ -50,6 +50,16 @@ public class MovementController : Component
         if (physicsBody != null) physicsBody.Velocity = currentDirection * moveSpeed * Time.DeltaTime;
     }
 
+    /// <summary>Walks on in <paramref name="direction"/> (zero: stands), as if he had just chosen it.</summary>
+    public void Resume(Vector2 direction)
+    {
+        if (direction == Vector2.Zero) { Stop(); return; }
+        currentDirection = Vector2.Normalize(direction);
+        lastTimeChanged = (float)Time.RealTimeSinceStartup;
+        if (walkTween != null) walkTween.TweenAll();
+        if (facingController != null) facingController.SetFacing(currentDirection);
+    }
+
     public void Stop()
     {
         currentDirection = Vector2.Zero;

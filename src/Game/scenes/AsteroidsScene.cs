@@ -9,6 +9,9 @@ public static class AsteroidsScene
     public const string Name = "Asteroids";
     public const string Picture = "ui/game_asteroids";
 
+    /// <summary>The best distance as the games screen's card shows it: "204 m".</summary>
+    public static string BestText(int metres) => MiniGameTexts.Score(metres, " " + ViewInGameAsteroids.Unit);
+
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());
 
     public static AsteroidsParts Build()

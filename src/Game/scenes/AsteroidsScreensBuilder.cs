@@ -48,12 +48,7 @@ public static class AsteroidsScreensBuilder
         var root = UiKit.Fill(canvas.Transform, "Screens");
         root.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
 
-        var loader = canvas.SceneObject.AddComponent<ViewSceneLoader>();
-        Action leave = () =>
-        {
-            GameEvents.Emit("minigame-exit", GameAsteroids.GameName);
-            loader.LoadScene(HomeScene.Name);
-        };
+        var leave = MiniGameScreensBuilder.WayHome(canvas, GameAsteroids.GameName, out _);
         parts.GoHome = leave;
 
         var coinTarget = BuildInGame(root, parts);

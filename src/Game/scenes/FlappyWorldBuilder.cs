@@ -12,7 +12,6 @@ public static class FlappyWorldBuilder
     public const string ObstacleTemplatePrefix = "flappy/obstacle-";
     public const float CameraSize = 4f;
     public const float PixelsPerUnit = 240f;
-    private const float CameraDepth = -10f;
     private const float PillarCapPixels = 96f;
     private const float PillarFootPixels = 24f;
     private const float PointWidth = 0.2f;
@@ -48,14 +47,8 @@ public static class FlappyWorldBuilder
             Tuning = tuning,
             Stats = engine.Assets.Load<GameStats>(StatsAssetName),
         };
-        PhysicsWorld2D.Of(engine).Gravity = new Vector2(0f, -tuning.gravity);
-
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
-        world.Camera = cameraObject.AddComponent<Camera>();
-        world.Camera.OrthographicSize = CameraSize;
-        world.Camera.BackgroundColor = Sky;
-        world.Camera.IsMainCamera = true;
+        WorldKit.GravityWhileLoaded(new Vector2(0f, -tuning.gravity));
+        world.Camera = WorldKit.Camera(CameraSize, Sky);
 
         var root = new SceneObject("Flappy");
         var game = root.AddComponent<GameFlappy>();

@@ -12,9 +12,12 @@ public static class GamesScreenBuilder
     /// <summary>The games, in the order of their cards. A game's own work fills in its line.</summary>
     public static readonly IReadOnlyList<MiniGameEntry> Games = new List<MiniGameEntry>
     {
-        new("games.asteroids", AsteroidsScene.Picture, AsteroidsScene.Name, GameAsteroids.GameName, Available: true),
+        new("games.asteroids", AsteroidsScene.Picture, AsteroidsScene.Name, GameAsteroids.GameName, Available: true,
+            ScoreText: AsteroidsScene.BestText),
         new("games.flappy", FlappyScene.Picture, FlappyScene.Name, "flappy", Available: true),
-        new("games.labyrinth", LabyrinthScene.Picture, LabyrinthScene.Name, LabyrinthScene.GameName, Available: true),
+        // The Labyrinth saves the level it has opened up to: its card shows the level reached.
+        new("games.labyrinth", LabyrinthScene.Picture, LabyrinthScene.Name, LabyrinthScene.GameName, Available: true,
+            BestKey: "games.level", ScoreText: LabyrinthScene.LevelReachedText),
     };
 
     /// <summary>The games button: on the floor at the left, above the banner, like a toy box
@@ -47,7 +50,7 @@ public static class GamesScreenBuilder
         });
     }
 
-    // "asteroids=0 flappy=12 labyrinth=0": what the cards show, for the event log.
+    // "asteroids=0 flappy=12 labyrinth=0": the saved scores behind the cards, for the event log.
     private static string BestScores(ViewMiniGameCard[] cards)
     {
         var text = new System.Text.StringBuilder();
@@ -89,7 +92,8 @@ public static class GamesScreenBuilder
 
         var view = card.SceneObject.AddComponent<ViewMiniGameCard>();
         view.scoreName = game.ScoreName;
-        UiKit.Localized(UiKit.Place(card, "BestCaption", TextX - 80, BestY, 260, 60), "games.best", 40, Palette.SoftInk,
+        view.scoreText = game.ScoreText;
+        UiKit.Localized(UiKit.Place(card, "BestCaption", TextX - 80, BestY, 260, 60), game.BestKey, 40, Palette.SoftInk,
             alignment: TextAnchor.MiddleLeft);
         view.txtHighScore = UiKit.Text(UiKit.Place(card, "Best", TextX + 140, BestY, 180, 70), "0", 52, Palette.Ink, bold: true,
             alignment: TextAnchor.MiddleLeft);

@@ -90,8 +90,14 @@ public static class HomeScene
         background.IsStatic = true;
         context.Room = room.Transform;
 
-        context.Dog = DogBuilder.Build(room.Transform, new Vector2(DogSpot.X, DogSpot.Y), WalkArea, out context.DogParts,
+        // Back from a minigame he stands where he was; a new run starts him at his spot.
+        var place = context.GameSystems.HomeDog;
+        context.Dog = DogBuilder.Build(room.Transform, place.StartOr(new Vector2(DogSpot.X, DogSpot.Y)), WalkArea, out context.DogParts,
             context.StoreConnector.StoreDatabase);
+        var keeper = context.Dog.SceneObject.AddComponent<DogPlaceKeeper>();
+        keeper.place = place;
+        keeper.movement = context.DogParts.Movement;
+        keeper.facing = context.DogParts.Facing;
     }
 
     private static void BuildInterface(HomeSceneContext context)

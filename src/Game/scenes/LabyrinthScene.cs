@@ -26,7 +26,8 @@ public static class LabyrinthScene
     public const float CameraY = 0.5f, CameraDepth = -10f;
 
     // The top bar.
-    public const float TopBarY = 130, RoundButtonSize = 150, PauseX = 110;
+    public const float TopBarY = MiniGameScreensBuilder.TopBarY, RoundButtonSize = MiniGameScreensBuilder.RoundButtonSize,
+        PauseX = MiniGameScreensBuilder.PauseX;
     public const float NameWidth = 440, NameHeight = 120, NameSize = 56;
     public const float HeartsX = 860, HeartSize = 76, HeartStep = 84;
 
@@ -64,6 +65,17 @@ public static class LabyrinthScene
         return new(Layout.CentreX + world.X * perUnit, Layout.CanvasHeight / 2 - (world.Y - CameraY) * perUnit);
     }
 
+    /// <summary>
+    /// The games card's progress from the saved index of the level opened up to: the level reached,
+    /// 1 for a new player, and the last level once every level is done.
+    /// </summary>
+    public static string LevelReachedText(int unlockedIndex)
+    {
+        var chapters = GameEngine.Current.Assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
+        int index = Math.Max(0, unlockedIndex);
+        return MiniGameTexts.Number(chapters.LevelExists(index) || index == 0 ? index + 1 : index);
+    }
+
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(engine));
 
     /// <summary>Builds the scene into the active one.</summary>
@@ -89,13 +101,7 @@ public static class LabyrinthScene
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             made.Canvas = canvas;
             var root = canvas.Transform;
-            made.Loader = canvas.SceneObject.AddComponent<ViewSceneLoader>();
-            var loader = made.Loader;
-            void GoHome()
-            {
-                GameEvents.Emit("minigame-exit", GameName);
-                loader.LoadScene(HomeScene.Name);
-            }
+            var goHome = MiniGameScreensBuilder.WayHome(canvas, GameName, out made.Loader);
 
             made.Joystick = BuildJoystick(root);
             var world = new SceneObject("Maze");
@@ -115,22 +121,12 @@ public static class LabyrinthScene
             made.Pudgel.PudgelDied.AddListener(crash.EmmitAudio);
 
             made.InGame = BuildTopBar(made, root, game);
-            made.Info = BuildInfo(made, root, game, chapters, GoHome);
-            made.Selection = BuildSelection(made, root, game, assets.Load<GameStats>(RewardsAsset), GoHome);
-            made.Pause = BuildPause(made, root, game, GoHome);
+            made.Info = BuildInfo(made, root, game, chapters, goHome);
+            made.Selection = BuildSelection(made, root, game, assets.Load<GameStats>(RewardsAsset), goHome);
+            made.Pause = MiniGameScreensBuilder.BuildPause(root, game, goHome, out made.PauseView);
 
             // The information screen stands where the other minigames show their welcome; a level has no ending screen.
-            var flow = canvas.SceneObject.AddComponent<ViewMiniGameFlow>();
-            flow.minigameController = game;
-            flow.welcomeScreenNav = made.Info.Navigator;
-            flow.inGameScreenNav = made.InGame.Navigator;
-            flow.pauseScreenNav = made.Pause.Navigator;
-            var back = canvas.SceneObject.AddComponent<ViewMiniGameBack>();
-            back.minigameController = game;
-            back.welcomeScreenNav = made.Info.Navigator;
-            back.inGameScreenNav = made.InGame.Navigator;
-            back.pauseScreenNav = made.Pause.Navigator;
-            back.exitRequested.AddListener(GoHome);
+            MiniGameScreensBuilder.Wire(canvas, game, made.Info, made.InGame, made.Pause, null, goHome);
 
             made.Mediator = HudBuilder.BuildRewards(root, made.Gems, made.Gems, out _);
             made.AdCard = MonetizationBuilder.BuildAdCard(root);
@@ -157,11 +153,7 @@ public static class LabyrinthScene
     private static KitScreen BuildTopBar(LabyrinthSceneViews made, Transform root, LabyrinthGameController game)
     {
         var screen = UiKit.Screen(root, "InGame", holder: true);
-        var pause = UiKit.Place(screen.Rect, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
-        made.PauseButton = UiKit.Press(UiKit.Art(pause, "ui/button_round"), game.Pause);
-        float c = RoundButtonSize / 2;
-        UiKit.Tint(UiKit.Place(pause, "BarLeft", c - 18, c - 4, 20, 64), Palette.Ink, hits: false);
-        UiKit.Tint(UiKit.Place(pause, "BarRight", c + 18, c - 4, 20, 64), Palette.Ink, hits: false);
+        made.PauseButton = MiniGameScreensBuilder.PauseButton(screen.Rect, game.Pause);
 
         var name = UiKit.Place(screen.Rect, "LevelName", Layout.CentreX, TopBarY, NameWidth, NameHeight);
         UiKit.Art(name, "ui/bar_fill_white", Palette.Cream);
@@ -211,7 +203,7 @@ public static class LabyrinthScene
 
         made.Levels = UiKit.Button(UiKit.Place(panel, "Levels", InfoWidth / 2, LevelsY, WideButtonWidth, WideButtonHeight),
             "ui/button_blue", "labyrinth.levels", CaptionSize, Palette.Ink, null);
-        made.InfoHome = HomeButton(screen.Rect, goHome);
+        made.InfoHome = MiniGameScreensBuilder.HomeButton(screen.Rect, goHome);
         made.InfoView = view;
         return screen;
     }
@@ -355,36 +347,6 @@ public static class LabyrinthScene
     }
 
     public const string DotTemplate = "LabyrinthPageDot";
-
-    private static KitScreen BuildPause(LabyrinthSceneViews made, Transform root, LabyrinthGameController game, Action goHome)
-    {
-        var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(0.45f));
-        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, InfoY, InfoWidth, 820);
-        UiKit.Art(panel, "ui/panel", hits: true);
-        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot());
-        UiKit.Header(panel, "minigame.pause.title");
-        var view = screen.Views.AddComponent<ViewMiniGamePause>();
-        view.minigameController = game;
-        view.pauseNavigator = screen.Navigator;
-        view.buttonContinue = WideButton(panel, "Continue", 230, "ui/button_green", "minigame.pause.continue");
-        view.buttonRestart = WideButton(panel, "Restart", 430, "ui/button_blue", "minigame.pause.restart");
-        view.buttonExit = WideButton(panel, "Exit", 630, "ui/button_orange", "minigame.pause.exit");
-        // The view gives the exit no behaviour of its own: the scene takes the player home.
-        view.buttonExit.OnClick.AddListener(goHome);
-        made.PauseView = view;
-        return screen;
-    }
-
-    private static Button WideButton(RectTransform panel, string name, float y, string sprite, string key) =>
-        UiKit.Button(UiKit.Place(panel, name, panel.SizeDelta.X / 2, y, WideButtonWidth, WideButtonHeight), sprite, key, CaptionSize, Palette.Ink, null);
-
-    private static Button HomeButton(RectTransform parent, Action goHome)
-    {
-        var home = UiKit.Place(parent, "Home", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
-        var button = UiKit.Press(UiKit.Art(home, "ui/button_round"), goHome);
-        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - 4, 80, 80), "ui/arrow_left");
-        return button;
-    }
 
     private static DefaultAudioEmitter Emitter(SceneObject parent, string name, string sound)
     {

@@ -45,35 +45,13 @@ public static class MiniGameScreensBuilder
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         made.Canvas = canvas;
         var root = canvas.Transform;
-        made.Loader = canvas.SceneObject.AddComponent<ViewSceneLoader>();
-        var loader = made.Loader;
-        void GoHome()
-        {
-            GameEvents.Emit("minigame-exit", gameEventName);
-            loader.LoadScene(HomeScene.Name);
-        }
+        var goHome = WayHome(canvas, gameEventName, out made.Loader);
 
         made.InGame = BuildInGame(made, root, game, stats, pointsMeasure);
-        made.Welcome = BuildWelcome(made, root, game, stats, picture, instructionsKey, pointsMeasure, GoHome);
-        made.Pause = BuildPause(made, root, game, GoHome);
-        made.Ending = BuildEnding(made, root, game, stats, pointsMeasure, GoHome);
-
-        var flow = canvas.SceneObject.AddComponent<ViewMiniGameFlow>();
-        flow.minigameController = game;
-        flow.welcomeScreenNav = made.Welcome.Navigator;
-        flow.inGameScreenNav = made.InGame.Navigator;
-        flow.endingScreenNav = made.Ending.Navigator;
-        flow.pauseScreenNav = made.Pause.Navigator;
-        made.Flow = flow;
-
-        var back = canvas.SceneObject.AddComponent<ViewMiniGameBack>();
-        back.minigameController = game;
-        back.welcomeScreenNav = made.Welcome.Navigator;
-        back.inGameScreenNav = made.InGame.Navigator;
-        back.endingScreenNav = made.Ending.Navigator;
-        back.pauseScreenNav = made.Pause.Navigator;
-        back.exitRequested.AddListener(GoHome);
-        made.Back = back;
+        made.Welcome = BuildWelcome(made, root, game, stats, picture, instructionsKey, pointsMeasure, goHome);
+        made.Pause = BuildPause(root, game, goHome, out made.PauseView);
+        made.Ending = BuildEnding(made, root, game, stats, pointsMeasure, goHome);
+        (made.Flow, made.Back) = Wire(canvas, game, made.Welcome, made.InGame, made.Pause, made.Ending, goHome);
 
         made.Mediator = HudBuilder.BuildRewards(root, made.CoinsIcon, made.CoinsIcon, out _);
         made.AdCard = MonetizationBuilder.BuildAdCard(root);
@@ -83,6 +61,65 @@ public static class MiniGameScreensBuilder
         game.GameFinished += () => GameEvents.Emit("minigame-end",
             $"{gameEventName} points={stats.Points} coins={stats.Coins} best={stats.HighScore}");
         return made;
+    }
+
+    /// <summary>
+    /// The way out of a minigame scene: a loader on <paramref name="canvas"/> and the action that reports
+    /// the exit and goes Home behind the loading screen.
+    /// </summary>
+    public static Action WayHome(Canvas canvas, string gameEventName, out ViewSceneLoader loader)
+    {
+        var made = canvas.SceneObject.AddComponent<ViewSceneLoader>();
+        loader = made;
+        return () =>
+        {
+            GameEvents.Emit("minigame-exit", gameEventName);
+            made.LoadScene(HomeScene.Name);
+        };
+    }
+
+    /// <summary>
+    /// The flow that shows the screen the run's state asks for, and the back key over the same screens,
+    /// on <paramref name="canvas"/>. A game without an ending screen passes null for it.
+    /// </summary>
+    public static (ViewMiniGameFlow Flow, ViewMiniGameBack Back) Wire(Canvas canvas, MiniGameController game,
+        KitScreen welcome, KitScreen inGame, KitScreen pause, KitScreen ending, Action goHome)
+    {
+        var flow = canvas.SceneObject.AddComponent<ViewMiniGameFlow>();
+        flow.minigameController = game;
+        flow.welcomeScreenNav = welcome.Navigator;
+        flow.inGameScreenNav = inGame.Navigator;
+        flow.endingScreenNav = ending?.Navigator;
+        flow.pauseScreenNav = pause.Navigator;
+
+        var back = canvas.SceneObject.AddComponent<ViewMiniGameBack>();
+        back.minigameController = game;
+        back.welcomeScreenNav = welcome.Navigator;
+        back.inGameScreenNav = inGame.Navigator;
+        back.endingScreenNav = ending?.Navigator;
+        back.pauseScreenNav = pause.Navigator;
+        back.exitRequested.AddListener(goHome);
+        return (flow, back);
+    }
+
+    /// <summary>The round button at the top-left with the arrow home.</summary>
+    public static Button HomeButton(RectTransform parent, Action goHome)
+    {
+        var home = UiKit.Place(parent, "Home", HomeButtonX, HomeButtonY, RoundButtonSize, RoundButtonSize);
+        var button = UiKit.Press(UiKit.Art(home, "ui/button_round"), goHome);
+        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - 4, 80, 80), "ui/arrow_left");
+        return button;
+    }
+
+    /// <summary>The round pause button at the top-left of the in-game overlay.</summary>
+    public static Button PauseButton(RectTransform parent, Action onClick)
+    {
+        var pause = UiKit.Place(parent, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
+        var button = UiKit.Press(UiKit.Art(pause, "ui/button_round"), onClick);
+        float c = RoundButtonSize / 2;
+        UiKit.Tint(UiKit.Place(pause, "BarLeft", c - 18, c - 4, 20, 64), Palette.Ink, hits: false);
+        UiKit.Tint(UiKit.Place(pause, "BarRight", c + 18, c - 4, 20, 64), Palette.Ink, hits: false);
+        return button;
     }
 
     private static KitScreen BuildWelcome(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats,
@@ -106,18 +143,14 @@ public static class MiniGameScreensBuilder
 
         made.Play = UiKit.Button(UiKit.Place(card, "Play", WelcomeWidth / 2, PlayY, WideButtonWidth, WideButtonHeight),
             "ui/button_green", "minigame.welcome.play", CaptionSize, Palette.Ink, game.StartGame);
-        var home = UiKit.Place(screen.Rect, "Home", HomeButtonX, HomeButtonY, RoundButtonSize, RoundButtonSize);
-        made.WelcomeHome = UiKit.Press(UiKit.Art(home, "ui/button_round"), goHome);
-        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - 4, 80, 80), "ui/arrow_left");
+        made.WelcomeHome = HomeButton(screen.Rect, goHome);
         return screen;
     }
 
     private static KitScreen BuildInGame(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats, string pointsMeasure)
     {
         var screen = UiKit.Screen(root, "InGame", holder: true, forceFade: true);
-        var pause = UiKit.Place(screen.Rect, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
-        var pauseButton = UiKit.Press(UiKit.Art(pause, "ui/button_round"), null);
-        PauseBars(pause);
+        var pauseButton = PauseButton(screen.Rect, null);
 
         var score = UiKit.Place(screen.Rect, "Score", Layout.CentreX, TopBarY, ScoreWidth, ScoreHeight);
         UiKit.Art(score, "ui/bar_fill_white", Palette.Cream);
@@ -142,21 +175,15 @@ public static class MiniGameScreensBuilder
         return screen;
     }
 
-    private static void PauseBars(RectTransform button)
-    {
-        float c = RoundButtonSize / 2;
-        UiKit.Tint(UiKit.Place(button, "BarLeft", c - 18, c - 4, 20, 64), Palette.Ink, hits: false);
-        UiKit.Tint(UiKit.Place(button, "BarRight", c + 18, c - 4, 20, 64), Palette.Ink, hits: false);
-    }
-
-    private static KitScreen BuildPause(MiniGameScreens made, Transform root, MiniGameController game, Action goHome)
+    /// <summary>The pause screen: continue, restart, and the exit that takes <paramref name="goHome"/>.</summary>
+    public static KitScreen BuildPause(Transform root, MiniGameController game, Action goHome, out ViewMiniGamePause view)
     {
         var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(0.45f), forceFade: true);
         var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, PauseHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
         UiKit.Header(panel, "minigame.pause.title");
-        var view = screen.Views.AddComponent<ViewMiniGamePause>();
+        view = screen.Views.AddComponent<ViewMiniGamePause>();
         view.minigameController = game;
         view.pauseNavigator = screen.Navigator;
         view.buttonContinue = WideButton(panel, "Continue", PauseButtonsY, "ui/button_green", "minigame.pause.continue");
@@ -164,7 +191,6 @@ public static class MiniGameScreensBuilder
         view.buttonExit = WideButton(panel, "Exit", PauseButtonsY + 2 * PauseButtonStep, "ui/button_orange", "minigame.pause.exit");
         // The view gives the exit no behaviour of its own: the scene takes the player home.
         view.buttonExit.OnClick.AddListener(goHome);
-        made.PauseView = view;
         return screen;
     }
 

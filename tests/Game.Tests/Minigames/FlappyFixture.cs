@@ -21,12 +21,7 @@ internal sealed class FlappyFixture : IDisposable
 
     public FlappyFixture(Action<FlappyTuning> tune = null)
     {
-        Engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
-        {
-            Progression = TestWorld.Targets(1000, 1000, 1000),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
-        });
+        Engine.Assets.Put(UserDataConnector.DefaultAssetName, TestWorld.SteadyPlayer(1000, 1000, 1000));
         Users = world.AddController();
         Users.Load();
         var tuning = new FlappyTuning();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pudgel.Engine;
 
 namespace Pudgel.Game.Tests.Minigames;
@@ -21,7 +22,7 @@ public class MiniGameSceneChangeTests
         fx.StepSeconds(0.5f);
         var cards = fx.Engine.FindAll<ViewMiniGameCard>();
         Assert.Equal(new[] { "asteroids", "flappy", "labyrinth" }, cards.Select(c => c.scoreName));
-        // Every game that is there has a play button (a card without one says it is coming).
+        // Every game is there, so every card has its play button.
         var plays = fx.Engine.FindAll<Button>().Where(b => b.Name == "Play" && b.SceneObject.ActiveInHierarchy
             && b.GetComponentInParent<ViewMiniGameCard>() != null).ToList();
         Assert.Equal(new[] { "asteroids", "flappy", "labyrinth" }, plays.Select(b => b.GetComponentInParent<ViewMiniGameCard>().scoreName).Order());
@@ -56,5 +57,50 @@ public class MiniGameSceneChangeTests
         Assert.Equal(3, data.MiniGamesSave.GetHighScore("flappy"));
         Assert.Equal("504", fx.Engine.FindFirst<ViewCoins>().txtCoins.Text);
         Assert.False(fx.IsOpen(loading));
+    }
+
+    [Fact]
+    public void Back_from_a_minigame_Pudgel_stands_faces_and_walks_as_he_was_and_a_new_run_starts_him_at_his_spot()
+    {
+        var usual = new Vector2(global::HomeScene.DogSpot.X, global::HomeScene.DogSpot.Y);
+        using (var fresh = new MiniGameSceneFixture(global::HomeScene.Name))
+            Assert.Equal(usual, Feet(fresh.Engine));
+
+        using var fx = new MiniGameSceneFixture(global::HomeScene.Name);
+        var dog = fx.Engine.FindFirst<MovementController>();
+        dog.Transform.LocalPosition = new Vector3(-1.5f, -5f, 0f);
+        dog.Resume(new Vector2(1f, 0f));
+        fx.Step();
+        var left = Feet(fx.Engine);
+        Assert.NotEqual(usual, left);
+
+        fx.Engine.Scenes.Load(FlappyScene.Name);
+        fx.Step(3);
+        fx.Engine.Scenes.Load(global::HomeScene.Name);
+        Assert.Equal(left, Feet(fx.Engine));
+        fx.Step();
+        var back = fx.Engine.FindFirst<MovementController>();
+        Assert.Equal(new Vector2(1f, 0f), back.CurrentDirection);
+        Assert.True(fx.Engine.FindFirst<FacingController>().IsMirrored);
+    }
+
+    [Fact]
+    public void Flappy_s_gravity_lasts_while_it_is_loaded_and_Home_gets_the_world_s_own_back()
+    {
+        using var fx = new MiniGameSceneFixture(FlappyScene.Name);
+        var physics = PhysicsWorld2D.Of(fx.Engine);
+        var tuning = fx.Engine.Assets.Load<FlappyTuning>(FlappyTuning.DefaultAssetName);
+        Assert.Equal(new Vector2(0f, -tuning.gravity), physics.Gravity);
+        Assert.NotEqual(PhysicsWorld2D.DefaultGravity, physics.Gravity);
+
+        fx.Engine.Scenes.Load(global::HomeScene.Name);
+        fx.Step();
+        Assert.Equal(PhysicsWorld2D.DefaultGravity, physics.Gravity);
+    }
+
+    private static Vector2 Feet(GameEngine engine)
+    {
+        var p = engine.FindFirst<MovementController>().Transform.LocalPosition;
+        return new Vector2(p.X, p.Y);
     }
 }

@@ -28,6 +28,8 @@ public sealed class GameSystems : Component
     public MusicPlayer Music;
     public InterfaceSounds Sounds;
     public ViewNotice Notice;
+    /// <summary>Where Pudgel was when Home last unloaded, so a return from a minigame finds him there.</summary>
+    public readonly DogPlace HomeDog = new();
 
     /// <summary>
     /// The run's systems, made now if no scene has made them yet. With <paramref name="startAds"/> false

@@ -18,4 +18,26 @@ public static class WorldKit
         camera.IsMainCamera = true;
         return camera;
     }
+
+    /// <summary>
+    /// Sets the physics world's gravity for the scene being built (the active one); when that scene
+    /// unloads the gravity goes back to what it was, unless a later scene has set its own meanwhile.
+    /// </summary>
+    public static void GravityWhileLoaded(Vector2 gravity)
+    {
+        var engine = GameEngine.Current;
+        var physics = PhysicsWorld2D.Of(engine);
+        var scene = engine.Scenes.ActiveScene;
+        var before = physics.Gravity;
+        physics.Gravity = gravity;
+        if (scene == null || scene.IsPersistent) return;
+        Action<Scene> restore = null;
+        restore = unloaded =>
+        {
+            if (!ReferenceEquals(unloaded, scene)) return;
+            engine.Scenes.SceneUnloaded -= restore;
+            if (physics.Gravity == gravity) physics.Gravity = before;
+        };
+        engine.Scenes.SceneUnloaded += restore;
+    }
 }

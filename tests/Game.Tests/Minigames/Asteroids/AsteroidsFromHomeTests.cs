@@ -46,7 +46,7 @@ public class AsteroidsFromHomeTests
         fx.Click(Named(fx.Engine, "GamesButton"));
         fx.StepSeconds(0.5f);
         var card = fx.Engine.FindAll<ViewMiniGameCard>().Single(c => c.scoreName == GameAsteroids.GameName);
-        Assert.Equal("57", card.txtHighScore.Text);
+        Assert.Equal("57 m", card.txtHighScore.Text);
         Assert.True(card.SceneObject.ActiveInHierarchy);
         fx.Input.PressBack();
         fx.StepSeconds(0.5f);

@@ -38,12 +38,7 @@ internal sealed class AsteroidsWorld : IDisposable
     public AsteroidsWorld(Action<AsteroidSpawner> configure = null, Action<UserDataController> beforeStart = null)
     {
         Engine.Input = Input;
-        Engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
-        {
-            Progression = TestWorld.Targets(100, 100, 100, 100, 100),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
-        });
+        Engine.Assets.Put(UserDataConnector.DefaultAssetName, TestWorld.SteadyPlayer(100, 100, 100, 100, 100));
         Users = world.AddController();
         Users.Load();
         beforeStart?.Invoke(Users);
