@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Controllers;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -52,6 +54,7 @@ public sealed class PhysicsWorld2D : EngineModule
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldCollide;
+        world.Add(new TriggerStep(this));
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = ~0;
         proxyQuery = ProxyQueryHit;
     }
@@ -198,6 +201,15 @@ public sealed class PhysicsWorld2D : EngineModule
 
     private bool ShouldCollide(Fixture fa, Fixture fb)
     {
+        if (!Allowed(fa, fb)) return false;
+        if (!fa.IsSensor && !fb.IsSensor) return true;
+        // The library is asked here just when it would make a contact; pairs with a trigger are ours.
+        ClaimTriggerPair(fa, fb);
+        return false;
+    }
+
+    private bool Allowed(Fixture fa, Fixture fb)
+    {
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
         // Fixed colliders stand in as moving bodies when they are triggers; two fixed ones never meet.
         if (a.attachedBody == null && b.attachedBody == null) return false;
@@ -211,23 +223,30 @@ public sealed class PhysicsWorld2D : EngineModule
 
     private bool OnBeginContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        BeginPair(contact.FixtureA, contact.FixtureB);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact) => EndPair(contact.FixtureA, contact.FixtureB);
+
+    private void BeginPair(Fixture fa, Fixture fb)
+    {
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return;
         long key = PairKey(a, b);
         pairs.TryGetValue(key, out var state);
         state.Touching++;
         if (state.Touching == 1)
         {
             // Colliders made of several pieces report once per pair of colliders.
-            state.Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            state.Trigger = fa.IsSensor || fb.IsSensor;
             events.Add(new ContactEvent { A = a, B = b, BodyObjectA = a.attachedBody?.SceneObject, BodyObjectB = b.attachedBody?.SceneObject, Begin = true, Trigger = state.Trigger });
         }
         pairs[key] = state;
-        return true;
     }
 
-    private void OnEndContact(Contact contact)
+    private void EndPair(Fixture fa, Fixture fb)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return;
         long key = PairKey(a, b);
         if (!pairs.TryGetValue(key, out var state)) return;
         state.Touching--;
@@ -280,6 +299,141 @@ public sealed class PhysicsWorld2D : EngineModule
         }
     }
 
+    // ---- trigger overlaps ---------------------------------------------------------------------
+    //
+    // The library's own sensor test copies both shapes onto the heap in every step a pair overlaps.
+    // Pairs with a trigger are kept here instead: claimed in the contact filter when the library
+    // would make their contact, tested with shape copies made once per fixture, at the point of the
+    // step where the library updates its contacts, and dropped wherever it would drop theirs.
+
+    private sealed class TriggerPair
+    {
+        public Fixture A, B;
+        public Category CategoryA, CategoryB;
+        public bool Touching;
+    }
+
+    private sealed class ShapeProxy
+    {
+        public DistanceProxy Proxy;
+    }
+
+    /// <summary>Runs the trigger pairs' update inside the step, just before the library updates its contacts.</summary>
+    private sealed class TriggerStep : Controller
+    {
+        private readonly PhysicsWorld2D owner;
+        public TriggerStep(PhysicsWorld2D owner) => this.owner = owner;
+        public override void Update(float dt) => owner.UpdateTriggerPairs();
+    }
+
+    private readonly List<TriggerPair> triggerPairs = new(64);
+    private readonly Dictionary<(Fixture, Fixture), TriggerPair> triggerPairIndex = new(64);
+    private readonly Stack<TriggerPair> spareTriggerPairs = new(64);
+    private readonly ConditionalWeakTable<Fixture, ShapeProxy> shapeProxies = new();
+
+    private void ClaimTriggerPair(Fixture fa, Fixture fb)
+    {
+        if (triggerPairIndex.ContainsKey((fa, fb)) || triggerPairIndex.ContainsKey((fb, fa))) return;
+        var p = spareTriggerPairs.Count > 0 ? spareTriggerPairs.Pop() : new TriggerPair();
+        p.A = fa; p.B = fb;
+        p.CategoryA = fa.CollisionCategories; p.CategoryB = fb.CollisionCategories;
+        p.Touching = false;
+        triggerPairs.Add(p);
+        triggerPairIndex.Add((fa, fb), p);
+    }
+
+    private void UpdateTriggerPairs()
+    {
+        var broadPhase = world.ContactManager.BroadPhase;
+        // Newest first, the order the library updates its own contacts in.
+        for (int i = triggerPairs.Count - 1; i >= 0; i--)
+        {
+            var p = triggerPairs[i];
+            Fixture fa = p.A, fb = p.B;
+            Body ba = fa.Body, bb = fb.Body;
+            if (!ba.Enabled || !bb.Enabled) continue;
+            if (fa.CollisionCategories != p.CategoryA || fb.CollisionCategories != p.CategoryB)
+            {
+                // A layer change filters the pair again, as it does the library's contacts.
+                p.CategoryA = fa.CollisionCategories; p.CategoryB = fb.CollisionCategories;
+                if (!BodiesMeet(ba, bb) || !CategoriesMeet(fa, fb) || !Allowed(fa, fb)) { DropTriggerPairAt(i); continue; }
+            }
+            bool activeA = ba.Awake && ba.BodyType != BodyType.Static;
+            bool activeB = bb.Awake && bb.BodyType != BodyType.Static;
+            if (!activeA && !activeB) continue;
+            if (!broadPhase.TestOverlap(fa.Proxies[0].ProxyId, fb.Proxies[0].ProxyId)) { DropTriggerPairAt(i); continue; }
+            bool touching = ShapesOverlap(fa, fb);
+            if (touching == p.Touching) continue;
+            p.Touching = touching;
+            if (touching) BeginPair(fa, fb); else EndPair(fa, fb);
+        }
+    }
+
+    /// <summary>Ends and forgets the trigger pairs of a body (all its fixtures) or of one fixture, as the library does with contacts.</summary>
+    private void DropTriggerPairs(Body body, Fixture fixture)
+    {
+        for (int i = triggerPairs.Count - 1; i >= 0; i--)
+        {
+            var p = triggerPairs[i];
+            bool hit = fixture != null
+                ? p.A == fixture || p.B == fixture
+                : p.A.Body == body || p.B.Body == body;
+            if (hit) DropTriggerPairAt(i);
+        }
+    }
+
+    private void DropTriggerPairAt(int index)
+    {
+        var p = triggerPairs[index];
+        triggerPairs.RemoveAt(index);
+        triggerPairIndex.Remove((p.A, p.B));
+        if (p.Touching) EndPair(p.A, p.B);
+        p.A = null; p.B = null;
+        spareTriggerPairs.Push(p);
+    }
+
+    private void RemoveFixture(Fixture f)
+    {
+        if (f.Body == null) return;
+        DropTriggerPairs(null, f);
+        f.Body.Remove(f);
+    }
+
+    private void RemoveFromWorld(Body body)
+    {
+        DropTriggerPairs(body, null);
+        world.Remove(body);
+    }
+
+    // The library's own rules for a pair, which it checks before asking the contact filter.
+    private static bool BodiesMeet(Body a, Body b) => a.BodyType == BodyType.Dynamic || b.BodyType == BodyType.Dynamic;
+
+    private static bool CategoriesMeet(Fixture a, Fixture b)
+    {
+        if (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup) return a.CollisionGroup > 0;
+        return (a.CollidesWith & b.CollisionCategories) != Category.None && (b.CollidesWith & a.CollisionCategories) != Category.None;
+    }
+
+    /// <summary>The library's sensor test (distance between the shapes with their skins) on shape copies made once.</summary>
+    private bool ShapesOverlap(Fixture a, Fixture b)
+    {
+        var input = new DistanceInput { ProxyA = ProxyOf(a), ProxyB = ProxyOf(b), UseRadii = true };
+        a.Body.GetTransform(out input.TransformA);
+        b.Body.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+    }
+
+    private ref DistanceProxy ProxyOf(Fixture f)
+    {
+        if (!shapeProxies.TryGetValue(f, out var sp))
+        {
+            sp = new ShapeProxy { Proxy = new DistanceProxy(f.Shape, 0) };
+            shapeProxies.Add(f, sp);
+        }
+        return ref sp.Proxy;
+    }
+
     // ---- registration -----------------------------------------------------------------------
     //
     // An inactive body or collider keeps what it had in the simulation, switched off: a pooled object
@@ -329,7 +483,7 @@ public sealed class PhysicsWorld2D : EngineModule
         if (target is Collider2D c) { DropParked(c); return; }
         var b = (PhysicsBody2D)target;
         if (b.body != null) RemoveBody(b);   // destroyed while its removal was still waiting
-        if (b.parked != null) { world.Remove(b.parked); b.parked = null; }
+        if (b.parked != null) { RemoveFromWorld(b.parked); b.parked = null; }
         // Colliders left behind and still active stand fixed now, or join a body further up.
         colliderScratch.Clear();
         b.SceneObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
@@ -343,7 +497,14 @@ public sealed class PhysicsWorld2D : EngineModule
     internal void TriggerChanged(Collider2D c)
     {
         for (int i = 0; i < c.fixtures.Count; i++) c.fixtures[i].IsSensor = c.IsTrigger;
-        if (c.attachedBody != null) RefreshBody(c.attachedBody);
+        if (c.attachedBody != null)
+        {
+            // A contact keeps the kind it began as; taking the shapes off and on again ends it as
+            // that kind and lets it begin anew as the other.
+            var body = c.attachedBody.body;
+            for (int i = 0; i < c.fixtures.Count; i++) { var f = c.fixtures[i]; RemoveFixture(f); body.Add(f); }
+            RefreshBody(c.attachedBody);
+        }
         else RebuildNow(c); // a fixed trigger and a fixed solid use different kinds of stand-in body
     }
 
@@ -400,8 +561,8 @@ public sealed class PhysicsWorld2D : EngineModule
         for (int i = b.colliders.Count - 1; i >= 0; i--) Park(b.colliders[i]);
         b.colliders.Clear();
         bodies.Remove(b);
-        if (b.gone) world.Remove(b.body);
-        else { b.body.Enabled = false; b.parked = b.body; }
+        if (b.gone) RemoveFromWorld(b.body);
+        else { DropTriggerPairs(b.body, null); b.body.Enabled = false; b.parked = b.body; }
         b.body = null;
     }
 
@@ -489,12 +650,13 @@ public sealed class PhysicsWorld2D : EngineModule
         if (c.attachedBody != null)
         {
             var b = c.attachedBody;
-            for (int i = 0; i < c.fixtures.Count; i++) { var f = c.fixtures[i]; f.Body?.Remove(f); }
+            for (int i = 0; i < c.fixtures.Count; i++) RemoveFixture(c.fixtures[i]);
             b.colliders.Remove(c);
             c.attachedBody = null;
         }
         if (c.ownBody != null)
         {
+            DropTriggerPairs(c.ownBody, null);
             c.ownBody.Enabled = false;   // its fixtures stay on it
             c.parkedOwn = c.ownBody;
             c.ownBody = null;
@@ -506,7 +668,7 @@ public sealed class PhysicsWorld2D : EngineModule
     /// <summary>Lets go of what an inactive collider kept.</summary>
     private void DropParked(Collider2D c)
     {
-        if (c.parkedOwn != null) { world.Remove(c.parkedOwn); c.parkedOwn = null; }
+        if (c.parkedOwn != null) { RemoveFromWorld(c.parkedOwn); c.parkedOwn = null; }
         c.parkedFixtures.Clear();
     }
 
@@ -521,12 +683,12 @@ public sealed class PhysicsWorld2D : EngineModule
         for (int i = 0; i < c.parkedFixtures.Count; i++)
         {
             var f = c.parkedFixtures[i];
-            f.Body?.Remove(f);
+            RemoveFixture(f);
             body.Add(f);
             c.fixtures.Add(f);
         }
         c.parkedFixtures.Clear();
-        if (old != null) { world.Remove(old); c.parkedOwn = null; }
+        if (old != null) { RemoveFromWorld(old); c.parkedOwn = null; }
         ApplySettings(c);
         return true;
     }
@@ -536,13 +698,13 @@ public sealed class PhysicsWorld2D : EngineModule
         if (c.attachedBody != null)
         {
             var b = c.attachedBody;
-            if (b.body != null) for (int i = 0; i < c.fixtures.Count; i++) b.body.Remove(c.fixtures[i]);
+            if (b.body != null) for (int i = 0; i < c.fixtures.Count; i++) RemoveFixture(c.fixtures[i]);
             b.colliders.Remove(c);
             c.attachedBody = null;
         }
         if (c.ownBody != null)
         {
-            world.Remove(c.ownBody);
+            RemoveFromWorld(c.ownBody);
             c.ownBody = null;
         }
         c.fixtures.Clear();
@@ -554,7 +716,7 @@ public sealed class PhysicsWorld2D : EngineModule
         if (c.attachedBody != null && c.attachedBody.body != null)
         {
             var b = c.attachedBody;
-            for (int i = 0; i < c.fixtures.Count; i++) b.body.Remove(c.fixtures[i]);
+            for (int i = 0; i < c.fixtures.Count; i++) RemoveFixture(c.fixtures[i]);
             c.fixtures.Clear();
             Build(c, b.body, ToBodyFrame(c.Transform, b.Transform));
             RefreshBody(b);
@@ -606,7 +768,7 @@ public sealed class PhysicsWorld2D : EngineModule
         var kind = b.BodyType == BodyType2D.Dynamic || standIn ? BodyType.Dynamic
                  : b.BodyType == BodyType2D.Kinematic ? BodyType.Kinematic : BodyType.Static;
         var v = body.LinearVelocity; float w = body.AngularVelocity;
-        if (body.BodyType != kind) body.BodyType = kind;
+        if (body.BodyType != kind) { DropTriggerPairs(body, null); body.BodyType = kind; }   // the library drops a body's contacts here
         body.SleepingAllowed = !standIn;
         body.IgnoreGravity = standIn || b.GravityScale != 1f;
         if (b.BodyType == BodyType2D.Static) { body.LinearVelocity = AVector2.Zero; body.AngularVelocity = 0f; }
