@@ -19,6 +19,7 @@ public sealed class PhysicsBody2D : Component
     private float linearDrag;
     private float angularDrag = 0.05f;
     private bool fixedRotation;
+    private bool continuousCollision = true;
     private bool isBullet;
 
     // ---- run-time ----------------------------------------------------------------------------
@@ -100,6 +101,17 @@ public sealed class PhysicsBody2D : Component
     {
         get => isBullet;
         set { isBullet = value; if (body != null) body.IsBullet = value; }
+    }
+
+    /// <summary>
+    /// Whether bodies meeting this one are swept against it, so that a fast one cannot pass through
+    /// between two steps. Slow moving walls can do without: the sweep is worked out in every step a
+    /// body is near, and allocates each time.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; if (body != null) body.IgnoreCCD = !value; }
     }
 
     /// <summary>Metres per second. A static body never moves; its velocity stays zero.</summary>

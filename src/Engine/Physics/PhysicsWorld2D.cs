@@ -532,6 +532,7 @@ public sealed class PhysicsWorld2D : EngineModule
         b.body.AngularDamping = b.AngularDrag;
         b.body.FixedRotation = b.FixedRotation;
         b.body.IsBullet = b.IsBullet;
+        b.body.IgnoreCCD = !b.ContinuousCollision;
         b.syncedPosition = new Vector2(p3.X, p3.Y);
         b.syncedRotation = t.Rotation;
         bodies.Add(b);

@@ -134,6 +134,8 @@ public static class FlappyWorldBuilder
         var sprites = SpriteLibrary.Of(engine);
         var body = root.AddComponent<PhysicsBody2D>();
         body.BodyType = BodyType2D.Kinematic;
+        // The pillars glide slower than the dog could slip through them in a step; no sweep is needed.
+        body.ContinuousCollision = false;
         var obstacle = root.AddComponent<FlappyObstacle>();
         obstacle.stats = engine.Assets.Load<GameStats>(StatsAssetName);
         obstacle.boostProbability = tuning.boostProbability;

@@ -140,6 +140,42 @@ public class TriggerOverlapTests
         Assert.True(odd.Count <= 1, string.Join(", ", odd));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_moving_wall_without_the_sweep_costs_nothing_near_a_body_and_still_stops_it(bool sweep)
+    {
+        using var t = new TestEngine();
+        // A pillar gliding left past a ball that falls slowly beside it, near but not touching.
+        var wall = Make("Wall", new Vector2(1.2f, 0), 0f, "box", false, BodyType2D.Kinematic);
+        wall.Transform.LocalScale = new Vector3(1, 20, 1);
+        var wallBody = wall.GetComponent<PhysicsBody2D>();
+        wallBody.ContinuousCollision = sweep;
+        wallBody.Velocity = new Vector2(-0.01f, 0);
+        var ball = Make("Ball", Vector2.Zero, 0f, "circle", false, BodyType2D.Dynamic);
+        ball.GetComponent<PhysicsBody2D>().Velocity = new Vector2(0, -0.5f);
+        var log = ball.AddComponent<ContactRecorder>();
+
+        for (int i = 0; i < 50; i++) t.Engine.Step(Dt);
+        var odd = new List<long>();
+        for (int i = 0; i < 200; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.Engine.Step(Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) odd.Add(bytes);
+        }
+        Assert.Empty(log.Log);
+        // The sweep allocates in every step the two are near; without it a stray runtime allocation at most.
+        if (sweep) Assert.True(odd.Count > 100, $"the sweep allocated in only {odd.Count} steps");
+        else Assert.True(odd.Count <= 1, string.Join(", ", odd));
+
+        // Pushed into the ball, the wall still moves it: only the sweep is off, not the contact.
+        wallBody.Velocity = new Vector2(-2f, 0);
+        for (int i = 0; i < 50; i++) t.Engine.Step(Dt);
+        Assert.Contains("enter collision Wall", log.Log);
+    }
+
     [Fact]
     public void A_trigger_that_changes_layer_to_an_ignored_one_ends_its_overlap_and_a_change_back_begins_it()
     {
