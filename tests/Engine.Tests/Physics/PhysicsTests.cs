@@ -6,7 +6,8 @@ public class PhysicsTests
 {
     private const float Dt = 1f / 50f;
 
-    private static SceneObject Make(string tag, Vector2 pos, BodyType2D? body = null, bool trigger = false, float radius = 0.5f, int layer = 0)
+    /// <summary>A circle collider at a place, on a body of the given kind (none: a fixed collider), without gravity.</summary>
+    internal static SceneObject Make(string tag, Vector2 pos, BodyType2D? body = null, bool trigger = false, float radius = 0.5f, int layer = 0)
     {
         var o = new SceneObject(tag) { Tag = tag, Layer = layer };
         o.Transform.LocalPosition = new Vector3(pos, 0);

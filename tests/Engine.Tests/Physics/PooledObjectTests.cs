@@ -15,21 +15,8 @@ public class PooledObjectTests
     /// <summary>Bodies in the physics engine, kept ones included.</summary>
     private static int EngineBodies(TestEngine t) => World(t).world.BodyList.Count;
 
-    private static SceneObject Circle(string tag, Vector2 pos, BodyType2D? body = null, bool trigger = false, float radius = 0.5f)
-    {
-        var o = new SceneObject(tag) { Tag = tag };
-        o.Transform.LocalPosition = new Vector3(pos, 0);
-        if (body != null)
-        {
-            var b = o.AddComponent<PhysicsBody2D>();
-            b.BodyType = body.Value;
-            b.GravityScale = 0;
-        }
-        var c = o.AddComponent<CircleCollider2D>();
-        c.Radius = radius;
-        c.IsTrigger = trigger;
-        return o;
-    }
+    private static SceneObject Circle(string tag, Vector2 pos, BodyType2D? body = null, bool trigger = false, float radius = 0.5f) =>
+        PhysicsTests.Make(tag, pos, body, trigger, radius);
 
     private static BoxCollider2D Box(SceneObject o, Vector2 size, bool trigger = false)
     {
