@@ -20,6 +20,11 @@ public sealed class DesktopHost : IDisposable
     private DesktopFont font;
     private DrawListRenderer renderer;
     private DesktopInput input;
+    private SubBufferPresenter presenter;
+    private int framesSinceWholeShown;
+    private bool showWhole;
+    /// <summary>A window that keeps its frame is shown whole this often (in frames) besides, in case the window system lost some of it.</summary>
+    private const int ShowWholeEvery = 30;
     private bool open, focused, quitRequested;
     private int appliedFrameRate = -1;
     private long lastFrameStamp;
@@ -33,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     public TextureCache Textures => textures;
     public DrawListRenderer Renderer => renderer;
     public bool IsOpen => open;
+    /// <summary>Whether frames are shown by copying what changed from a back buffer that keeps the frame, instead of swapped whole.</summary>
+    public bool ShowsOnlyChanges => presenter != null;
 
     /// <summary>Raised once, after the first frame is on screen.</summary>
     public event Action FirstFrameDrawn;
@@ -95,6 +102,9 @@ public sealed class DesktopHost : IDisposable
         SetIcon(iconWork.GetAwaiter().GetResult());
         // Escape is the game's back key; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
+        string whyWhole = "turned off";
+        if (options.ShowOnlyChanges) presenter = SubBufferPresenter.TryCreate(out whyWhole);
+        Log.Info(presenter != null ? $"Frames are shown by the changes only (renderer {presenter.Renderer})." : $"Frames are swapped whole ({whyWhole}).");
 
         long t1 = Stopwatch.GetTimestamp();
         if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
@@ -169,16 +179,21 @@ public sealed class DesktopHost : IDisposable
         long updated = Stopwatch.GetTimestamp();
 
         RL.BeginDrawing();
-        RL.ClearBackground(ToRaylib(options.LetterboxColor));
         // The first frame has nothing older to show, and a screenshot shows the frame whole.
         textures.WaitForAll = FramesDrawn == 0 || pendingScreenshot != null;
         textures.Prepare(engine.DrawList);
         long prepared = Stopwatch.GetTimestamp();
-        renderer.DrawFrame(engine.DrawList, Canvas, options.CanvasColor);
+        renderer.DrawFrame(engine.DrawList, Canvas, options.CanvasColor, options.LetterboxColor, presenter != null);
         Rlgl.DrawRenderBatchActive();
         long submitted = Stopwatch.GetTimestamp();
         if (pendingScreenshot != null) WriteScreenshot();
-        RL.EndDrawing();
+        if (presenter == null) RL.EndDrawing();
+        else
+        {
+            ShowChanges();
+            RL.PollInputEvents();
+            WaitForNextFrame(start);
+        }
 
         long end = Stopwatch.GetTimestamp();
         LastFrame = new FrameTimings
@@ -190,6 +205,28 @@ public sealed class DesktopHost : IDisposable
         };
         if (FramesDrawn++ == 0) FirstFrameDrawn?.Invoke();
         return true;
+    }
+
+    /// <summary>Shows what the frame changed, or the whole window when it is new, resized, regained or due.</summary>
+    private void ShowChanges()
+    {
+        int height = RL.GetRenderHeight();
+        if (renderer.ShownWhole || showWhole || ++framesSinceWholeShown >= ShowWholeEvery)
+        {
+            presenter.Present(new PixelRect(0, 0, RL.GetRenderWidth(), height), height);
+            framesSinceWholeShown = 0;
+            showWhole = false;
+            return;
+        }
+        foreach (var r in renderer.Shown) presenter.Present(r, height);
+    }
+
+    /// <summary>Holds the frame rate as the window library would after a swap: waits out the rest of the frame's time.</summary>
+    private void WaitForNextFrame(long frameStart)
+    {
+        if (appliedFrameRate <= 0) return;
+        double left = 1.0 / appliedFrameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0) RL.WaitTime(left);
     }
 
     /// <summary>Writes the window's pixels to a file (PNG by its extension) at the end of the next frame.</summary>
@@ -244,6 +281,8 @@ public sealed class DesktopHost : IDisposable
 
     private void ChangeFocus(bool hasFocus)
     {
+        // A window coming back may have lost what it showed.
+        if (hasFocus) showWhole = true;
         engine.SetFocus(hasFocus);
         GameEvents.Emit("focus", hasFocus ? "gained" : "lost");
     }

@@ -30,4 +30,9 @@ public sealed class DesktopOptions
     public bool Unthrottled;
     /// <summary>Frames per second to hold instead of the game's own target; 0 keeps the game's (benchmarks compare scenes at one rate).</summary>
     public int FrameRate;
+    /// <summary>
+    /// On a software renderer, keep the frame in the window's back buffer and show only what changed
+    /// (see <see cref="SubBufferPresenter"/>); off, every frame is swapped whole.
+    /// </summary>
+    public bool ShowOnlyChanges = true;
 }

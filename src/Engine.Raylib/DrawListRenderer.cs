@@ -75,16 +75,26 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame onto the window's canvas. The frame is kept in a picture of the canvas and only the
-    /// part that changed since the last frame is drawn again (see <see cref="FrameDiff"/>), with every
-    /// command that reaches into it; a static backdrop is copied from its own picture; what an opaque
-    /// full-canvas command hides is left out; the canvas colour shows where nothing covers it. The picture
-    /// is then copied onto the window, so it shows exactly what drawing the whole list there would.
+    /// Draws the frame onto the window's canvas, clearing the letterbox bars around it. The frame is kept
+    /// and only the part that changed since the last frame is drawn again (see <see cref="FrameDiff"/>), with
+    /// every command that reaches into it; a static backdrop is copied from its own picture; what an opaque
+    /// full-canvas command hides is left out; the canvas colour shows where nothing covers it.
+    /// With <paramref name="windowKeepsFrame"/> the window's back buffer keeps the frame (it is shown by
+    /// copying, never swapped away), and <see cref="Shown"/> tells which parts of the window to show; otherwise
+    /// the frame is kept in a picture of the canvas copied whole onto the window, which a swap then shows.
+    /// Either way the window shows exactly what drawing the whole list there would.
     /// </summary>
-    public void DrawFrame(DrawList list, PixelRect canvasRect, Color canvasColor)
+    public void DrawFrame(DrawList list, PixelRect canvasRect, Color canvasColor, Color letterboxColor, bool windowKeepsFrame = false)
     {
+        shownCount = 0;
+        ShownWhole = false;
         int w = canvasRect.Width, h = canvasRect.Height;
-        if (w <= 0 || h <= 0) return;
+        int fbw = RL.GetRenderWidth(), fbh = RL.GetRenderHeight();
+        // A new window size leaves the back buffer undefined: the bars and the canvas are drawn again.
+        bool windowChanged = fbw != keptWidth || fbh != keptHeight || canvasRect != keptCanvas;
+        keptWidth = fbw; keptHeight = fbh; keptCanvas = canvasRect;
+        if (!windowKeepsFrame || FramesDrawn == 0 || windowChanged) RL.ClearBackground(ToRaylib(letterboxColor));
+        if (w <= 0 || h <= 0) { ShownWhole = true; return; }
         var color = ToRaylib(canvasColor);
         int cover = CoverIndex(list, canvasRect);
         if (FramesDrawn++ == 0)
@@ -94,6 +104,7 @@ public sealed class DrawListRenderer : IDisposable
             Draw(list, canvasRect, Math.Max(0, cover), list.Count, new PixelRect(0, 0, w, h));
             CanvasPixels += (long)w * h;
             RedrawnPixels += (long)w * h;
+            ShownWhole = true;
             return;
         }
         int staticEnd = StaticEndIndex(list);
@@ -104,15 +115,36 @@ public sealed class DrawListRenderer : IDisposable
             backdrop ??= new StaticBackdrop();
             backdrop.Refresh(list, Math.Max(0, cover), staticEnd, w, h, color, textures, drawRange);
         }
-        frame ??= new CanvasTarget();
         diff ??= new FrameDiff(textures.RasterId);
-        if (frame.Ensure(w, h)) diff.Reset();
+        CanvasPixels += (long)w * h;
+        if (windowKeepsFrame)
+        {
+            if (windowChanged || keptInPicture) diff.Reset();
+            keptInPicture = false;
+            if (!diff.Compare(list, w, h)) { ShownWhole = windowChanged; return; }
+            foreach (var region in diff.Regions)
+            {
+                var inWindow = new PixelRect(canvasRect.X + region.X, canvasRect.Y + region.Y, region.Width, region.Height);
+                // Both replace what the region showed: drawn without blending, in the frame's batch.
+                SetBlending(false);
+                if (useBackdrop) backdrop.DrawAt(region, canvasRect.X, canvasRect.Y);
+                else RL.DrawRectangle(inWindow.X, inWindow.Y, inWindow.Width, inWindow.Height, color);
+                Draw(list, canvasRect, useBackdrop ? staticEnd + 1 : Math.Max(0, cover), list.Count, region);
+                RedrawnPixels += (long)region.Width * region.Height;
+                if (shownCount < shown.Length) shown[shownCount++] = inWindow;
+            }
+            ShownWhole = windowChanged;
+            return;
+        }
+        frame ??= new CanvasTarget();
+        if (frame.Ensure(w, h) || !keptInPicture) diff.Reset();
+        keptInPicture = true;
         if (diff.Compare(list, w, h))
         {
             RL.BeginTextureMode(frame.Target);
             foreach (var region in diff.Regions)
             {
-                if (useBackdrop) backdrop.CopyTo(frame.Target.Id, region);
+                if (useBackdrop) backdrop.CopyTo(frame.Target.Id, frame.Height, region, 0, 0);
                 else
                 {
                     RL.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
@@ -124,9 +156,19 @@ public sealed class DrawListRenderer : IDisposable
             }
             RL.EndTextureMode();
         }
-        frame.CopyTo(0, RL.GetRenderHeight(), new PixelRect(0, 0, w, h), canvasRect.X, canvasRect.Y, 0);
-        CanvasPixels += (long)w * h;
+        frame.CopyTo(0, fbh, new PixelRect(0, 0, w, h), canvasRect.X, canvasRect.Y, 0);
+        ShownWhole = true;
     }
+
+    /// <summary>After a frame the window keeps: the parts of the window it changed, to be shown (none when nothing changed).</summary>
+    public ReadOnlySpan<PixelRect> Shown => new(shown, 0, shownCount);
+    /// <summary>After a frame: whether the whole window is to be shown (a first frame, a new size, or a frame swapped whole).</summary>
+    public bool ShownWhole { get; private set; }
+
+    private readonly PixelRect[] shown = new PixelRect[FrameDiff.MaxRegions];
+    private int shownCount, keptWidth = -1, keptHeight = -1;
+    private PixelRect keptCanvas;
+    private bool keptInPicture;
 
     /// <summary>Draws the next frame whole instead of only where it changed.</summary>
     public void RedrawWhole() => diff?.Reset();

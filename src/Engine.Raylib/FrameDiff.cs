@@ -85,9 +85,47 @@ public sealed class FrameDiff
         a.Kind == b.Kind && ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source && a.Position == b.Position &&
         a.Size == b.Size && a.Pivot == b.Pivot && a.Rotation == b.Rotation && a.Color == b.Color && a.FlipX == b.FlipX &&
         a.FlipY == b.FlipY && a.Border == b.Border && a.BorderScale == b.BorderScale && a.FillMethod == b.FillMethod &&
-        a.FillOrigin == b.FillOrigin && a.FillClockwise == b.FillClockwise && a.FillAmount == b.FillAmount &&
+        a.FillOrigin == b.FillOrigin && a.FillClockwise == b.FillClockwise && SameFill(in a, in b) &&
         a.FontSize == b.FontSize && a.Bold == b.Bold && a.ClipRect == b.ClipRect && a.HasClip == b.HasClip &&
         a.TextSpan.SequenceEqual(b.TextSpan);
+
+    /// <summary>
+    /// How far two otherwise equal commands are filled draws the same pixels when it is the same amount, or
+    /// when a straight fill's moving edge passes no pixel centre between the two: a pixel's colour does not
+    /// depend on the amount, only whether it is covered. A stat bar that creeps by a hair each frame then
+    /// changes nothing until its edge reaches the next pixel. Edges within the rasterizer's snapping of a
+    /// centre count as changed.
+    /// </summary>
+    private static bool SameFill(in DrawCommand a, in DrawCommand b)
+    {
+        if (a.FillAmount == b.FillAmount) return true;
+        if (a.Kind != DrawKind.Filled || a.Rotation != 0 || a.FillMethod is not (FillMethod.Horizontal or FillMethod.Vertical)) return false;
+        float fa = Math.Clamp(a.FillAmount, 0f, 1f), fb = Math.Clamp(b.FillAmount, 0f, 1f);
+        if (fa == fb) return true;
+        if (fa <= 0 || fb <= 0) return false;
+        return CentresBefore(FillEdge(in a, fa)) is { } ea && CentresBefore(FillEdge(in b, fb)) is { } eb && ea == eb;
+    }
+
+    /// <summary>Where a straight fill's moving edge lies on the canvas (x for horizontal, y for vertical).</summary>
+    private static double FillEdge(in DrawCommand c, float amount)
+    {
+        bool across = c.FillMethod == FillMethod.Horizontal;
+        double size = Math.Abs(across ? c.Size.X : c.Size.Y);
+        double start = (across ? c.Position.X : c.Position.Y) - (across ? c.Pivot.X : c.Pivot.Y) * size;
+        // Horizontal fills grow from the left (origin 0) or the right; vertical ones from the bottom (0) or the top.
+        bool fromStart = across ? c.FillOrigin != 1 : c.FillOrigin == 1;
+        return fromStart ? start + size * amount : start + size * (1 - amount);
+    }
+
+    /// <summary>How many pixel centres lie before a canvas coordinate; null when it is too close to one to tell.</summary>
+    private static long? CentresBefore(double edge)
+    {
+        const double Snap = 1.0 / 128; // twice the rasterizer's sub-pixel step
+        double fromCentre = edge - 0.5;
+        double nearest = Math.Round(fromCentre);
+        if (Math.Abs(fromCentre - nearest) < Snap) return null;
+        return (long)Math.Ceiling(fromCentre);
+    }
 
     /// <summary>
     /// The canvas pixels a command can touch, or false when that is not known (a clip changes what

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -35,8 +36,26 @@ internal sealed class StaticBackdrop : IDisposable
         Redraws++;
     }
 
-    /// <summary>Copies part of the picture into the same part of a canvas-sized framebuffer, which stays bound.</summary>
-    public void CopyTo(uint framebuffer, PixelRect region) => picture.CopyTo(framebuffer, picture.Height, region, 0, 0, framebuffer);
+    /// <summary>
+    /// Copies part of the picture (canvas pixels) into a framebuffer of <paramref name="framebufferHeight"/> rows
+    /// where the canvas sits at (<paramref name="dx"/>, <paramref name="dy"/>); that framebuffer stays bound.
+    /// </summary>
+    public void CopyTo(uint framebuffer, int framebufferHeight, PixelRect region, int dx, int dy) =>
+        picture.CopyTo(framebuffer, framebufferHeight, region, dx, dy, framebuffer);
+
+    /// <summary>
+    /// Draws part of the picture (canvas pixels) at the same part of a canvas at (<paramref name="dx"/>, <paramref name="dy"/>)
+    /// in the bound framebuffer, pixel for pixel and without blending: the same pixels a copy gives, but drawn
+    /// in the frame's own batch, so a software renderer need not finish the frame so far to copy into it.
+    /// </summary>
+    public void DrawAt(PixelRect region, int dx, int dy)
+    {
+        if (region.Width <= 0 || region.Height <= 0) return;
+        // The picture's rows count from the bottom: a negative height reads it upside down, the right way up.
+        var source = new Rectangle(region.X, picture.Height - region.Y - region.Height, region.Width, -region.Height);
+        var dest = new Rectangle(dx + region.X, dy + region.Y, region.Width, region.Height);
+        RL.DrawTexturePro(picture.Target.Texture, source, dest, System.Numerics.Vector2.Zero, 0, RColor.White);
+    }
 
     private bool IsStale(DrawList list, int first, int end, TextureCache textures)
     {

@@ -55,6 +55,9 @@ public sealed class PartialRedrawTests
             host.Open();
             engine.Scenes.Load("redraw");
             for (int i = 0; i < 3; i++) host.RunFrame();
+            // On this software renderer the window keeps its frame and is shown only where it changed.
+            Assert.True(host.ShowsOnlyChanges, "the window swaps whole frames");
+            var window = new XInput(x.Display).FindWindow(DesktopOptions.DefaultTitle);
 
             var steps = new (string What, Action Change)[]
             {
@@ -70,6 +73,7 @@ public sealed class PartialRedrawTests
                 host.RunFrame();
                 Assert.True(host.Renderer.RedrawnPixels - redrawn < host.Canvas.Width * host.Canvas.Height / 2, $"{what}: the frame was drawn whole");
                 var kept = Screenshot(host, dir, "kept");
+                ShowsOnScreen(x, window, Path.Combine(dir, "kept.png"), what);
                 host.Renderer.RedrawWhole();
                 var whole = Screenshot(host, dir, "whole");
                 Assert.True(kept.SequenceEqual(whole), $"{what}: the kept frame differs from the frame drawn whole");
@@ -88,6 +92,26 @@ public sealed class PartialRedrawTests
     {
         Environment.SetEnvironmentVariable("DISPLAY", value);
         if (value == null) unsetenv("DISPLAY"); else setenv("DISPLAY", value, 1);
+    }
+
+    /// <summary>What the X screen shows in the window is the frame the game drew: the changed parts reached it.</summary>
+    private static void ShowsOnScreen(Xvfb x, string window, string framePng, string what)
+    {
+        var frame = Screen.FromPng(framePng);
+        var (wx, wy, _, _) = new XInput(x.Display).Geometry(window);
+        int differing = -1;
+        var deadline = DateTime.UtcNow.AddSeconds(3);
+        while (DateTime.UtcNow < deadline)
+        {
+            var shown = Screen.FromXwd(File.ReadAllBytes(x.FramebufferFile)).Crop(wx, wy, frame.Width, frame.Height);
+            differing = 0;
+            for (int py = 0; py < frame.Height; py++)
+                for (int px = 0; px < frame.Width; px++)
+                    if (shown[px, py] != frame[px, py]) differing++;
+            if (differing == 0) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"{what}: the window on screen differs from the frame drawn in {differing} pixels");
     }
 
     private static byte[] Screenshot(DesktopHost host, string dir, string name)

@@ -110,4 +110,26 @@ public class FrameDiffTests
             Assert.Contains(regions, r => r.X <= x && r.Y <= y && r.X + r.Width >= x + 20 && r.Y + r.Height >= y + 25);
         }
     }
+
+    private static void Bar(DrawList l, float amount, FillMethod method = FillMethod.Horizontal, float rotation = 0)
+    {
+        ref var c = ref l.Add();
+        c.Kind = DrawKind.Filled; c.Texture = Art; c.Position = new Vector2(100, 100); c.Size = new Vector2(120, 22); c.Color = Color.White;
+        c.FillMethod = method; c.FillAmount = amount; c.Rotation = rotation;
+    }
+
+    // A 120 px bar from x 100: its edge is at 100 + 120 × amount, and pixel centres sit at n + 0.5.
+    [Theory]
+    [InlineData(0.5f, 0.5008f, FillMethod.Horizontal, 0f, false)]   // edge 160.0 → 160.1: no centre passed
+    [InlineData(0.5f, 0.5050f, FillMethod.Horizontal, 0f, true)]    // edge 160.0 → 160.6: passes 160.5
+    [InlineData(0.5f, 0.50415f, FillMethod.Horizontal, 0f, true)]   // edge 160.498: too near a centre to tell
+    [InlineData(0.5f, 0.5008f, FillMethod.Horizontal, 10f, true)]   // a turned bar is compared exactly
+    [InlineData(0.5f, 0.5008f, FillMethod.Radial360, 0f, true)]     // so is a radial fill
+    [InlineData(0f, 0.0001f, FillMethod.Horizontal, 0f, true)]      // an empty bar that starts to fill
+    [InlineData(0.5f, 0.5002f, FillMethod.Vertical, 0f, false)]     // 22 px high: edge 111.0 → 110.996
+    public void A_fill_that_creeps_changes_only_once_its_edge_passes_a_pixel_centre(float from, float to, FillMethod method, float rotation, bool redrawn)
+    {
+        Changes(l => Bar(l, from, method, rotation), l => Bar(l, to, method, rotation), out bool changed);
+        Assert.Equal(redrawn, changed);
+    }
 }
