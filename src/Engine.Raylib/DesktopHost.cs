@@ -168,7 +168,8 @@ public sealed class DesktopHost : IDisposable
         float dt = FramesDrawn == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameStamp, start).TotalSeconds;
         lastFrameStamp = start;
 
-        if (RL.IsWindowResized()) { KeepMinimumSize(); UpdateCanvas(); }
+        bool resized = RL.IsWindowResized();
+        if (resized) { KeepMinimumSize(); UpdateCanvas(); }
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; ChangeFocus(nowFocused); }
         ApplyFrameRate();
@@ -188,6 +189,13 @@ public sealed class DesktopHost : IDisposable
         long submitted = Stopwatch.GetTimestamp();
         if (pendingScreenshot != null) WriteScreenshot();
         if (presenter == null) RL.EndDrawing();
+        else if (resized)
+        {
+            // Only a swap makes the renderer give the window a back buffer of its new size; the one after
+            // it holds nothing yet, so the next frame is drawn and shown whole.
+            RL.EndDrawing();
+            renderer.ForgetKeptFrame();
+        }
         else
         {
             ShowChanges();

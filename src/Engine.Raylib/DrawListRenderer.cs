@@ -170,6 +170,9 @@ public sealed class DrawListRenderer : IDisposable
     private PixelRect keptCanvas;
     private bool keptInPicture;
 
+    /// <summary>The window's back buffer no longer holds the frame: the next one clears the window and is drawn and shown whole.</summary>
+    public void ForgetKeptFrame() => keptWidth = keptHeight = -1;
+
     /// <summary>Draws the next frame whole instead of only where it changed.</summary>
     public void RedrawWhole() => diff?.Reset();
 
