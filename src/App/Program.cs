@@ -162,8 +162,11 @@ public static class Program
             GameEvents.Emit("quit", "display-lost");
             Log.CloseFile();
         };
-        host.Open();
+        // The first scene is built while the window opens on a worker.
+        host.BeginOpen();
         engine.Scenes.Load(options.Scene);
+        host.PrefetchFirstFrame();
+        host.EndOpen();
 
         long firstFrame = 0;
         bool screenshotDue = options.ScreenshotPath != null;

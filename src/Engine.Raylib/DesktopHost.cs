@@ -78,40 +78,110 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     public void Open()
     {
-        if (open) return;
+        BeginOpen();
+        EndOpen();
+    }
+
+    private Thread opening;
+    private Exception openFailure;
+    private Task<PreparedFont> fontWork;
+    private Task<byte[]> iconWork;
+    private GlContext context;
+    private long openStarted, windowOpened, audioOpened, fontWaitStarted, fontUploaded;
+
+    /// <summary>
+    /// Starts opening the window on a worker thread and opens the sound output here. Until
+    /// <see cref="EndOpen"/> the caller may build its first scene: the engine already has the canvas size
+    /// and the sound output, and the window, its font and its renderer are made meanwhile. Throws
+    /// <see cref="DisplayUnavailableException"/> when there is no display to try.
+    /// </summary>
+    public void BeginOpen()
+    {
+        if (open || opening != null) return;
         var problem = DisplayProblem();
         if (problem != null) throw new DisplayUnavailableException(problem);
         RaylibLog.Install();
-        long t0 = Stopwatch.GetTimestamp();
+        openStarted = Stopwatch.GetTimestamp();
         // Finding and rasterizing the font, drawing the icon and readying the vector renderer need no window:
         // they run on worker threads while the window opens.
-        var fontWork = Task.Run(PrepareFont);
-        var iconWork = Task.Run(RasterizeIcon);
+        fontWork = Task.Run(PrepareFont);
+        iconWork = Task.Run(RasterizeIcon);
         _ = Task.Run(SvgRaster.WarmUp);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = Math.Max(options.MinWidth, options.Width), h = Math.Max(options.MinHeight, options.Height);
-        RL.InitWindow(w, h, options.Title);
-        if (!RL.IsWindowReady())
+        opening = new Thread(() => OpenWindow(w, h)) { IsBackground = true, Name = "window" };
+        opening.Start();
+        long t = Stopwatch.GetTimestamp();
+        if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
+        audioOpened = Stopwatch.GetTimestamp() - t;
+        var c = Letterbox.Fit(w, h, options.CanvasAspectWidth, options.CanvasAspectHeight);
+        engine.Screen.SetSize(c.Width, c.Height);
+        textures = new TextureCache(engine);
+    }
+
+    /// <summary>
+    /// Between <see cref="BeginOpen"/> and <see cref="EndOpen"/>: steps the engine once, a frame of no time,
+    /// and starts rasterizing what that frame draws, so the first frame's art is made on workers while the
+    /// window opens. The first frame itself is stepped again once the window is there (with its font).
+    /// </summary>
+    public void PrefetchFirstFrame()
+    {
+        if (open || textures == null) return;
+        engine.Step(0f);
+        textures.Prefetch(engine.DrawList);
+    }
+
+    /// <summary>
+    /// The worker's part: the window, its icon and limits, the font's texture and the texture cache, all of
+    /// which need the drawing context; the context is then let go for the main thread to take.
+    /// </summary>
+    private void OpenWindow(int w, int h)
+    {
+        try
+        {
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RL.InitWindow(w, h, options.Title);
+            if (!RL.IsWindowReady())
+            {
+                openFailure = new DisplayUnavailableException($"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}': the display refused the connection or has no OpenGL.");
+                return;
+            }
+            RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+            SetIcon(iconWork.GetAwaiter().GetResult());
+            // Escape is the game's back key; only the window's close button ends the game.
+            RL.SetExitKey(KeyboardKey.Null);
+            string whyWhole = "turned off";
+            if (options.ShowOnlyChanges) presenter = SubBufferPresenter.TryCreate(out whyWhole);
+            Log.Info(presenter != null ? $"Frames are shown by the changes only (renderer {presenter.Renderer})." : $"Frames are swapped whole ({whyWhole}).");
+            windowOpened = Stopwatch.GetTimestamp();
+            fontWaitStarted = Stopwatch.GetTimestamp();
+            font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
+            fontUploaded = Stopwatch.GetTimestamp();
+            context = GlContext.Release();
+        }
+        catch (Exception e)
+        {
+            openFailure = e;
+        }
+    }
+
+    /// <summary>Waits for the window and takes it over on this thread, which then runs the frames.</summary>
+    public void EndOpen()
+    {
+        if (open) return;
+        if (opening == null) BeginOpen();
+        opening.Join();
+        opening = null;
+        if (openFailure != null)
         {
             fontWork.ContinueWith(static t => { _ = t.Exception; }, TaskScheduler.Default);
-            throw new DisplayUnavailableException($"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}': the display refused the connection or has no OpenGL.");
+            var failure = openFailure;
+            openFailure = null;
+            if (failure is DisplayUnavailableException) throw failure;
+            throw new InvalidOperationException($"Could not open the window: {failure.Message}", failure);
         }
+        context?.MakeCurrent();
         open = true;
         X11ConnectionWatch.Install(() => DisplayLost?.Invoke(), DisplayLostExitCode);
-        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
-        SetIcon(iconWork.GetAwaiter().GetResult());
-        // Escape is the game's back key; only the window's close button ends the game.
-        RL.SetExitKey(KeyboardKey.Null);
-        string whyWhole = "turned off";
-        if (options.ShowOnlyChanges) presenter = SubBufferPresenter.TryCreate(out whyWhole);
-        Log.Info(presenter != null ? $"Frames are shown by the changes only (renderer {presenter.Renderer})." : $"Frames are swapped whole ({whyWhole}).");
-
-        long t1 = Stopwatch.GetTimestamp();
-        if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
-        long ta = Stopwatch.GetTimestamp();
-        font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
-        long t2 = Stopwatch.GetTimestamp();
-        textures = new TextureCache(engine);
         renderer = new DrawListRenderer(textures, font);
         input = new DesktopInput();
         engine.Input = input;
@@ -122,7 +192,7 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
-        Log.Info($"Window open in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(t1, ta).TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(ta, t2).TotalMilliseconds:0} ms for it).");
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(0, audioOpened).TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(fontWaitStarted, fontUploaded).TotalMilliseconds:0} ms for it), ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
     }
 
     /// <summary>The window icon's pixels from the configured sprite (worker thread); null for none.</summary>
@@ -162,7 +232,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, the engine's step, drawing. False once the game should end.</summary>
     public bool RunFrame()
     {
-        if (!open) Open();
+        if (!open) EndOpen();
         if (RL.WindowShouldClose() || quitRequested) return false;
         long start = Stopwatch.GetTimestamp();
         float dt = FramesDrawn == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameStamp, start).TotalSeconds;

@@ -51,6 +51,13 @@ public sealed class TextureCache : IDisposable
         this.engine = engine;
         var data = engine.App.DataPath;
         if (!string.IsNullOrEmpty(data)) disk = new RasterDiskCache(Path.Combine(data, DiskCacheFolder));
+    }
+
+    /// <summary>The white and placeholder textures, made on first use: the cache can be made (and start rasterizing) before there is a window.</summary>
+    private void EnsureGpu()
+    {
+        if (gpuReady) return;
+        gpuReady = true;
         var img = Raylib_cs.Raylib.GenImageColor(4, 4, RColor.White);
         white = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.UnloadImage(img);
@@ -60,8 +67,10 @@ public sealed class TextureCache : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(placeholder, TextureFilter.Point);
     }
 
-    public Texture2D White => white;
-    public Texture2D Placeholder => placeholder;
+    private bool gpuReady;
+
+    public Texture2D White { get { EnsureGpu(); return white; } }
+    public Texture2D Placeholder { get { EnsureGpu(); return placeholder; } }
 
     /// <summary>
     /// The GPU texture for drawing <paramref name="texture"/> at <paramref name="scale"/> screen pixels
@@ -70,6 +79,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public bool TryGet(Texture texture, float scale, out Texture2D gpu, out float pixelsPerNominal)
     {
+        EnsureGpu();
         pixelsPerNominal = 1f;
         if (texture == null || ReferenceEquals(texture, Texture.White))
         {
@@ -110,8 +120,19 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void Prepare(DrawList list)
     {
-        streaming = true;
+        EnsureGpu();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prefetch(list);
+        if (inFlight.Count > 0) FinishReady(start);
+    }
+
+    /// <summary>
+    /// Starts rasterizing on workers what <see cref="Prepare"/> would, and uploads nothing: it needs no
+    /// window, so a first frame's art can be drawn while the window opens.
+    /// </summary>
+    public void Prefetch(DrawList list)
+    {
+        streaming = true;
         jobs.Clear();
         var span = list.AsSpan();
         for (int i = 0; i < span.Length; i++)
@@ -130,7 +151,6 @@ public sealed class TextureCache : IDisposable
             else jobs.Add(new Job { Entry = e, Need = need });
         }
         if (jobs.Count > 0) StartJobs();
-        if (inFlight.Count > 0) FinishReady(start);
     }
 
     // Its own method, so the closures are only made on frames that need them.
@@ -290,6 +310,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>The GPU texture a draw of this texture uses now (0 while it has no raster), so a kept picture can tell it changed.</summary>
     public uint RasterId(Texture texture)
     {
+        EnsureGpu();
         if (texture == null || ReferenceEquals(texture, Texture.White)) return white.Id;
         if (texture.IsMissing) return placeholder.Id;
         return texture.BackendHandle is Entry { Scale: > 0 } e ? e.Gpu.Id : 0;
@@ -358,6 +379,8 @@ public sealed class TextureCache : IDisposable
             if (e.Texture.BackendHandle == e) e.Texture.BackendHandle = null;
         }
         entries.Clear();
+        if (!gpuReady) return;
+        gpuReady = false;
         Raylib_cs.Raylib.UnloadTexture(white);
         Raylib_cs.Raylib.UnloadTexture(placeholder);
     }
