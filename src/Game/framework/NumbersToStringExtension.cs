@@ -26,21 +26,34 @@ public static class NumbersToStringExtension
     /// <summary>The longest countdown text <see cref="TimeFormat(TimeSpan, bool, Span{char})"/> writes.</summary>
     public const int MaxTimeLength = 32;
 
-    /// <summary>The countdown text written into <paramref name="destination"/> without allocating; returns its length.</summary>
+    /// <summary>The countdown text written into <paramref name="destination"/> without allocating; returns its length (0 when it does not fit).</summary>
     public static int TimeFormat(this TimeSpan timeSpan, bool useNames, Span<char> destination)
     {
         int days = timeSpan.Days, hours = timeSpan.Hours, minutes = timeSpan.Minutes, seconds = timeSpan.Seconds;
-        var c = CultureInfo.InvariantCulture;
-        int n;
-        if (days >= 1)
-            _ = useNames ? destination.TryWrite(c, $"{days}d:{hours}h:{minutes:D2}m", out n) : destination.TryWrite(c, $"{days}:{hours}:{minutes}", out n);
-        else if (hours >= 1)
-            _ = useNames ? destination.TryWrite(c, $"{hours}h:{minutes:D2}m:{seconds:D2}s", out n) : destination.TryWrite(c, $"{hours}:{minutes}:{seconds}", out n);
-        else if (minutes >= 1)
-            _ = useNames ? destination.TryWrite(c, $"{minutes:D2}m:{seconds:D2}s", out n) : destination.TryWrite(c, $"{minutes}:{seconds}", out n);
-        else
-            _ = useNames ? destination.TryWrite(c, $"{seconds}s", out n) : destination.TryWrite(c, $"{seconds}", out n);
-        return n;
+        // Written part by part rather than interpolated: the generic formatting of an interpolation boxes
+        // each number until the runtime has optimized it, and a countdown runs once a second, which is seldom.
+        int n = 0;
+        bool ok;
+        int pad = useNames ? 2 : 1;
+        if (days >= 1) ok = Put(destination, ref n, days, 1, useNames ? 'd' : '\0', ':') && Put(destination, ref n, hours, 1, useNames ? 'h' : '\0', ':') && Put(destination, ref n, minutes, pad, useNames ? 'm' : '\0', '\0');
+        else if (hours >= 1) ok = Put(destination, ref n, hours, 1, useNames ? 'h' : '\0', ':') && Put(destination, ref n, minutes, pad, useNames ? 'm' : '\0', ':') && Put(destination, ref n, seconds, pad, useNames ? 's' : '\0', '\0');
+        else if (minutes >= 1) ok = Put(destination, ref n, minutes, pad, useNames ? 'm' : '\0', ':') && Put(destination, ref n, seconds, pad, useNames ? 's' : '\0', '\0');
+        else ok = Put(destination, ref n, seconds, 1, useNames ? 's' : '\0', '\0');
+        return ok ? n : 0;
+    }
+
+    /// <summary>A number of at least <paramref name="digits"/> digits, then a unit letter and a separator where given ('\0' for none).</summary>
+    private static bool Put(Span<char> destination, ref int n, int value, int digits, char unit, char separator)
+    {
+        if (!value.TryFormat(destination[n..], out int written, digits == 2 ? "D2" : default, CultureInfo.InvariantCulture)) return false;
+        n += written;
+        foreach (var c in stackalloc char[] { unit, separator })
+        {
+            if (c == '\0') continue;
+            if (n >= destination.Length) return false;
+            destination[n++] = c;
+        }
+        return true;
     }
 
     /// <summary>Coin counters: K from 10,000, then M and B, rounded half to even.</summary>

@@ -204,12 +204,20 @@ public class ViewStoreItem : Component, IViewStoreItem
         {
             if (total >= CountdownStep)
             {
-                if (txtTemporalDuration != null) txtTemporalDuration.Text = item.GetRemainingTime().TimeFormat(true);
+                ShowRemainingTime();
                 total = 0f;
             }
             total += Time.DeltaTime;
             yield return null;
         }
+    }
+
+    /// <summary>Written into the label's own buffer: a new second allocates nothing.</summary>
+    private void ShowRemainingTime()
+    {
+        if (txtTemporalDuration == null) return;
+        Span<char> text = stackalloc char[NumbersToStringExtension.MaxTimeLength];
+        txtTemporalDuration.SetText(text[..item.GetRemainingTime().TimeFormat(true, text)]);
     }
 
     private void SetImage()
