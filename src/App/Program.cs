@@ -55,6 +55,8 @@ public static class Program
             Console.Error.WriteLine($"pudgel: {noDisplay}");
             return ExitUsage;
         }
+        // Only a start of the game itself records what a start compiles.
+        StartupProfile.Start(options.Scene);
         if (options.Events) GameEvents.Emitted += PrintEvent;
         var signals = WatchQuitSignals();
         try

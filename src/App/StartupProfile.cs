@@ -1,0 +1,58 @@
+using System.Runtime;
+using Pudgel.Engine;
+
+namespace Pudgel.App;
+
+/// <summary>
+/// Lets the runtime compile, on other cores, the code the last start compiled on the main thread: it
+/// records which methods a start needs and, on the next start, compiles them ahead of the main thread.
+/// The record lives in the per-user cache (safe to delete) and is kept per build; a build compiled ahead
+/// of time needs little of it.
+/// </summary>
+internal static class StartupProfile
+{
+    private const string Prefix = "startup-", Extension = ".jitprofile";
+
+    /// <summary>Starts recording this start of <paramref name="scene"/>, and compiling what the last one recorded.</summary>
+    public static void Start(string scene)
+    {
+        try
+        {
+            var folder = CacheFolder();
+            Directory.CreateDirectory(folder);
+            string build = typeof(Program).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
+                           typeof(GameScenes).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+            // Each scene a start can begin with compiles its own code: one record per scene.
+            string name = Prefix + build + "-" + SafeName(scene) + Extension;
+            // Another build's records are of no use to this one.
+            foreach (var old in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
+                if (!Path.GetFileName(old).StartsWith(Prefix + build + "-", StringComparison.Ordinal))
+                    try { File.Delete(old); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Without a record the game starts as it would anyway, only compiling on the main thread.
+        }
+    }
+
+    /// <summary>A scene's name as part of a file name: letters and digits only, so it can name no other place.</summary>
+    private static string SafeName(string scene)
+    {
+        var letters = new string((scene ?? "").Where(char.IsAsciiLetterOrDigit).Take(40).ToArray());
+        return letters.Length > 0 ? letters : "default";
+    }
+
+    /// <summary>The per-user cache folder for the game.</summary>
+    public static string CacheFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppInfo.ProductName, "cache");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", AppInfo.ProductName);
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(xdg)) xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(xdg, AppInfo.ProductName);
+    }
+}
