@@ -131,8 +131,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// The worker's part: the window, its icon and limits, the font's texture and the texture cache, all of
-    /// which need the drawing context; the context is then let go for the main thread to take.
+    /// The worker's part: the window, its icon and limits and the font's texture, which need the drawing
+    /// context; the context is then let go for the main thread to take.
     /// </summary>
     private void OpenWindow(int w, int h)
     {
@@ -152,8 +152,7 @@ public sealed class DesktopHost : IDisposable
             string whyWhole = "turned off";
             if (options.ShowOnlyChanges) presenter = SubBufferPresenter.TryCreate(out whyWhole);
             Log.Info(presenter != null ? $"Frames are shown by the changes only (renderer {presenter.Renderer})." : $"Frames are swapped whole ({whyWhole}).");
-            windowOpened = Stopwatch.GetTimestamp();
-            fontWaitStarted = Stopwatch.GetTimestamp();
+            windowOpened = fontWaitStarted = Stopwatch.GetTimestamp();
             font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
             fontUploaded = Stopwatch.GetTimestamp();
             context = GlContext.Release();
