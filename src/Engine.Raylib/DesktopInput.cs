@@ -6,12 +6,16 @@ namespace Pudgel.Engine.Raylib;
 
 /// <summary>
 /// The mouse as the primary pointer (in canvas pixels), Escape as the back key, and the keys the game
-/// reads. A click that goes down and up between two frames still shows as held for one frame, so no
-/// click is lost.
+/// reads. A click that goes down and up between two frames still shows as held for one frame, and a
+/// key pressed and let go between two frames still counts as pressed, so neither is lost on a slow frame.
 /// </summary>
 public sealed class DesktopInput : IInputDevice
 {
     private bool releasePending;
+    // The keys the window saw go down since the last frame, in its queue of presses.
+    private readonly bool[] queued = new bool[512];
+    private readonly int[] queuedKeys = new int[32];
+    private int queuedCount;
 
     /// <summary>Where the canvas sits in the window; pointer positions are relative to it.</summary>
     public PixelRect Canvas { get; set; }
@@ -30,14 +34,22 @@ public sealed class DesktopInput : IInputDevice
         else if (RL.IsMouseButtonPressed(MouseButton.Left)) { PrimaryHeld = true; releasePending = !down; }
         else PrimaryHeld = down;
         ScrollDelta = RL.GetMouseWheelMove();
-        BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
+        for (int i = 0; i < queuedCount; i++) queued[queuedKeys[i]] = false;
+        queuedCount = 0;
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            if ((uint)k >= (uint)queued.Length || queued[k] || queuedCount == queuedKeys.Length) continue;
+            queued[k] = true;
+            queuedKeys[queuedCount++] = k;
+        }
+        BackPressed = Pressed(KeyboardKey.Escape);
     }
 
     public bool IsKeyDown(Key key) => Down(Map(key)) || Down(Keypad(key));
     public bool IsKeyPressed(Key key) => Pressed(Map(key)) || Pressed(Keypad(key));
 
     private static bool Down(KeyboardKey k) => k != KeyboardKey.Null && RL.IsKeyDown(k);
-    private static bool Pressed(KeyboardKey k) => k != KeyboardKey.Null && RL.IsKeyPressed(k);
+    private bool Pressed(KeyboardKey k) => k != KeyboardKey.Null && (RL.IsKeyPressed(k) || ((uint)k < (uint)queued.Length && queued[(int)k]));
 
     // The keypad's Enter and digits count as the main ones.
     private static KeyboardKey Keypad(Key key) => key switch

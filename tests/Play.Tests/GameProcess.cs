@@ -112,6 +112,22 @@ public sealed class GameProcess : IDisposable
 
     public int CountEvents(string name) => Output.Count(l => DetailOf(l, name) != null);
 
+    /// <summary>Waits until the game has reported an event at least <paramref name="count"/> times; a wait that runs out fails.</summary>
+    public void WaitForEventCount(string name, int count, double timeoutSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        lock (gate)
+        {
+            while (output.Count(l => DetailOf(l, name) != null) < count)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || process.HasExited)
+                    throw new TimeoutException($"'event {name}' came {output.Count(l => DetailOf(l, name) != null)} of {count} times within {timeoutSeconds} s (exited: {process.HasExited}).\n{Transcript()}");
+                Monitor.Wait(gate, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            }
+        }
+    }
+
     /// <summary>The detail of an event line of that name, "" for none, or null when the line is another.</summary>
     public static string DetailOf(string line, string name)
     {

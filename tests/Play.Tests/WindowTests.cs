@@ -113,6 +113,19 @@ public sealed class WindowTests
     }
 
     [PlayFact]
+    public void A_key_tapped_faster_than_a_frame_still_counts()
+    {
+        using var play = new PlaySession();
+        play.X.Run("windowfocus", "--sync", play.Window);
+        // Down and up at once: both reach the window between two frames.
+        for (int i = 1; i <= 3; i++)
+        {
+            play.X.Run("key", "--delay", "0", "Escape");
+            play.Game.WaitForEventCount("back", i);
+        }
+    }
+
+    [PlayFact]
     public void LosingAndRegainingWindowFocusReachTheGame()
     {
         using var play = new PlaySession();
