@@ -87,7 +87,8 @@ public sealed class DesktopHost : IDisposable
     private Task<PreparedFont> fontWork;
     private Task<byte[]> iconWork;
     private GlContext context;
-    private long openStarted, windowOpened, audioOpened, fontWaitStarted, fontUploaded;
+    private long openStarted, windowOpened, fontUploaded;
+    private TimeSpan audioTime;
 
     /// <summary>
     /// Starts opening the window on a worker thread and opens the sound output here. Until
@@ -112,7 +113,7 @@ public sealed class DesktopHost : IDisposable
         opening.Start();
         long t = Stopwatch.GetTimestamp();
         if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
-        audioOpened = Stopwatch.GetTimestamp() - t;
+        audioTime = Stopwatch.GetElapsedTime(t);
         var c = Letterbox.Fit(w, h, options.CanvasAspectWidth, options.CanvasAspectHeight);
         engine.Screen.SetSize(c.Width, c.Height);
         textures = new TextureCache(engine);
@@ -152,7 +153,7 @@ public sealed class DesktopHost : IDisposable
             string whyWhole = "turned off";
             if (options.ShowOnlyChanges) presenter = SubBufferPresenter.TryCreate(out whyWhole);
             Log.Info(presenter != null ? $"Frames are shown by the changes only (renderer {presenter.Renderer})." : $"Frames are swapped whole ({whyWhole}).");
-            windowOpened = fontWaitStarted = Stopwatch.GetTimestamp();
+            windowOpened = Stopwatch.GetTimestamp();
             font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
             fontUploaded = Stopwatch.GetTimestamp();
             context = GlContext.Release();
@@ -191,7 +192,7 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
-        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {Stopwatch.GetElapsedTime(0, audioOpened).TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(fontWaitStarted, fontUploaded).TotalMilliseconds:0} ms for it), ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {audioTime.TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(windowOpened, fontUploaded).TotalMilliseconds:0} ms for it), ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
     }
 
     /// <summary>The window icon's pixels from the configured sprite (worker thread); null for none.</summary>

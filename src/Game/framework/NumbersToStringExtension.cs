@@ -32,27 +32,27 @@ public static class NumbersToStringExtension
         int days = timeSpan.Days, hours = timeSpan.Hours, minutes = timeSpan.Minutes, seconds = timeSpan.Seconds;
         // Written part by part rather than interpolated: the generic formatting of an interpolation boxes
         // each number until the runtime has optimized it, and a countdown runs once a second, which is seldom.
-        int n = 0;
+        int n = 0, pad = useNames ? 2 : 1;
         bool ok;
-        int pad = useNames ? 2 : 1;
-        if (days >= 1) ok = Put(destination, ref n, days, 1, useNames ? 'd' : '\0', ':') && Put(destination, ref n, hours, 1, useNames ? 'h' : '\0', ':') && Put(destination, ref n, minutes, pad, useNames ? 'm' : '\0', '\0');
-        else if (hours >= 1) ok = Put(destination, ref n, hours, 1, useNames ? 'h' : '\0', ':') && Put(destination, ref n, minutes, pad, useNames ? 'm' : '\0', ':') && Put(destination, ref n, seconds, pad, useNames ? 's' : '\0', '\0');
-        else if (minutes >= 1) ok = Put(destination, ref n, minutes, pad, useNames ? 'm' : '\0', ':') && Put(destination, ref n, seconds, pad, useNames ? 's' : '\0', '\0');
-        else ok = Put(destination, ref n, seconds, 1, useNames ? 's' : '\0', '\0');
+        if (days >= 1) ok = Put(destination, ref n, days, 1, useNames, 'd', ':') && Put(destination, ref n, hours, 1, useNames, 'h', ':') && Put(destination, ref n, minutes, pad, useNames, 'm');
+        else if (hours >= 1) ok = Put(destination, ref n, hours, 1, useNames, 'h', ':') && Put(destination, ref n, minutes, pad, useNames, 'm', ':') && Put(destination, ref n, seconds, pad, useNames, 's');
+        else if (minutes >= 1) ok = Put(destination, ref n, minutes, pad, useNames, 'm', ':') && Put(destination, ref n, seconds, pad, useNames, 's');
+        else ok = Put(destination, ref n, seconds, 1, useNames, 's');
         return ok ? n : 0;
     }
 
-    /// <summary>A number of at least <paramref name="digits"/> digits, then a unit letter and a separator where given ('\0' for none).</summary>
-    private static bool Put(Span<char> destination, ref int n, int value, int digits, char unit, char separator)
+    /// <summary>A number of at least <paramref name="digits"/> digits, its unit letter when named, then the separator if any.</summary>
+    private static bool Put(Span<char> destination, ref int n, int value, int digits, bool named, char unit, char separator = '\0')
     {
         if (!value.TryFormat(destination[n..], out int written, digits == 2 ? "D2" : default, CultureInfo.InvariantCulture)) return false;
         n += written;
-        foreach (var c in stackalloc char[] { unit, separator })
-        {
-            if (c == '\0') continue;
-            if (n >= destination.Length) return false;
-            destination[n++] = c;
-        }
+        return (!named || Append(destination, ref n, unit)) && (separator == '\0' || Append(destination, ref n, separator));
+    }
+
+    private static bool Append(Span<char> destination, ref int n, char c)
+    {
+        if (n >= destination.Length) return false;
+        destination[n++] = c;
         return true;
     }
 
