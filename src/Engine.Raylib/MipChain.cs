@@ -17,14 +17,32 @@ public static class MipChain
         return n;
     }
 
+    /// <summary>The bytes of a chain of that many levels for an image of that size.</summary>
+    public static long ChainBytes(int width, int height, int levels)
+    {
+        long total = 0;
+        for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        return total;
+    }
+
     /// <summary>The base level followed by every smaller one; <paramref name="levels"/> is how many there are.</summary>
     public static byte[] Build(byte[] pixels, int width, int height, out int levels)
     {
         levels = LevelCount(width, height);
-        long total = 0;
-        for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var chain = new byte[total];
+        var chain = new byte[ChainBytes(width, height, levels)];
         Buffer.BlockCopy(pixels, 0, chain, 0, width * height * 4);
+        FillLevels(chain, width, height);
+        return chain;
+    }
+
+    /// <summary>
+    /// Makes every smaller level of a chain whose base level is already in place at its start
+    /// (<paramref name="chain"/> holds <see cref="ChainBytes"/> of the full chain).
+    /// </summary>
+    public static void FillLevels(Span<byte> chain, int width, int height)
+    {
+        int levels = LevelCount(width, height);
+        if (chain.Length < ChainBytes(width, height, levels)) throw new ArgumentException("the buffer is shorter than the chain", nameof(chain));
         int srcOffset = 0, sw = width, sh = height;
         for (int i = 1; i < levels; i++)
         {
@@ -33,10 +51,9 @@ public static class MipChain
             Halve(chain, srcOffset, sw, sh, dstOffset, dw, dh);
             srcOffset = dstOffset; sw = dw; sh = dh;
         }
-        return chain;
     }
 
-    private static void Halve(byte[] buf, int src, int sw, int sh, int dst, int dw, int dh)
+    private static void Halve(Span<byte> buf, int src, int sw, int sh, int dst, int dw, int dh)
     {
         for (int y = 0; y < dh; y++)
         {
@@ -63,7 +80,7 @@ public static class MipChain
         }
     }
 
-    private static void Add(byte[] buf, int i, ref int r, ref int g, ref int b, ref int a)
+    private static void Add(Span<byte> buf, int i, ref int r, ref int g, ref int b, ref int a)
     {
         int alpha = buf[i + 3];
         r += buf[i] * alpha; g += buf[i + 1] * alpha; b += buf[i + 2] * alpha; a += alpha;

@@ -1,15 +1,15 @@
 namespace Pudgel.Engine.Raylib;
 
 /// <summary>
-/// Rasters of large art kept in a folder between runs, so the next start reads the pixels instead of
-/// parsing and drawing the SVG again. An entry is keyed by the SVG file's content and the raster's size:
+/// Rasters of the art kept in a folder between runs, so the next start reads the pixels instead of
+/// parsing and drawing the SVG again. Every raster is kept, the small ones too: reading one back is
+/// quicker than parsing its SVG, and a start whose art is all kept never runs the SVG parser, which
+/// leaves megabytes of parsed documents behind it. An entry is keyed by the SVG file's content and the raster's size:
 /// changed art or another size is simply another entry, and the entries of art that changed are removed
 /// when its new raster is written. A missing, short or damaged entry is drawn afresh; the cache never fails a draw.
 /// </summary>
 public sealed class RasterDiskCache
 {
-    /// <summary>Rasters at least this many pixels are kept; smaller ones draw faster than they read.</summary>
-    public const int MinPixels = 256 * 256;
     private const int Magic = 0x31435250; // "PRC1"
     private const int HeaderBytes = 17;
     public const string Extension = ".raster";
@@ -21,40 +21,66 @@ public sealed class RasterDiskCache
 
     public string Folder => folder;
 
-    /// <summary>Whether a raster of that size is worth keeping.</summary>
-    public static bool Keeps(int width, int height) => (long)width * height >= MinPixels;
-
-    /// <summary>The kept raster of <paramref name="svgPath"/> at width × height: its mip chain (see <see cref="MipChain"/>), level count and opacity.</summary>
-    public bool TryRead(string svgPath, int width, int height, out byte[] chain, out int levels, out bool opaque)
+    /// <summary>
+    /// The kept raster of <paramref name="svgPath"/> at width × height: its mip chain (see <see cref="MipChain"/>),
+    /// read straight into a buffer the caller releases, its level count and opacity.
+    /// </summary>
+    public bool TryRead(string svgPath, int width, int height, out PixelBuffer chain, out int levels, out bool opaque)
     {
         chain = null; levels = 0; opaque = false;
         string path = null;
+        PixelBuffer read = null;
         try
         {
             path = EntryPath(svgPath, width, height, out _);
             if (!File.Exists(path)) return false;
-            var bytes = File.ReadAllBytes(path);
             levels = MipChain.LevelCount(width, height);
-            long expected = HeaderBytes + ChainBytes(width, height, levels);
-            if (bytes.Length != expected || BitConverter.ToInt32(bytes, 0) != Magic || BitConverter.ToInt32(bytes, 4) != width ||
-                BitConverter.ToInt32(bytes, 8) != height || BitConverter.ToInt32(bytes, 12) != levels)
+            long chainBytes = MipChain.ChainBytes(width, height, levels);
+            bool whole;
+            using (var file = File.OpenHandle(path))
             {
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                whole = RandomAccess.GetLength(file) == HeaderBytes + chainBytes && ReadFully(file, header, 0) &&
+                        BitConverter.ToInt32(header) == Magic && BitConverter.ToInt32(header[4..]) == width &&
+                        BitConverter.ToInt32(header[8..]) == height && BitConverter.ToInt32(header[12..]) == levels;
+                if (whole)
+                {
+                    opaque = header[16] != 0;
+                    read = PixelBuffer.Allocate(chainBytes);
+                    whole = ReadFully(file, read.Span, HeaderBytes);
+                }
+            }
+            if (!whole)
+            {
+                read?.Release();
                 TryDelete(path);
                 return false;
             }
-            opaque = bytes[16] != 0;
-            chain = bytes.AsSpan(HeaderBytes).ToArray();
+            chain = read;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            read?.Release();
             Warn($"A kept raster could not be read ({e.Message}); drawing the art instead.");
             return false;
         }
     }
 
+    private static bool ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> into, long offset)
+    {
+        while (!into.IsEmpty)
+        {
+            int n = RandomAccess.Read(file, into, offset);
+            if (n <= 0) return false;
+            into = into[n..];
+            offset += n;
+        }
+        return true;
+    }
+
     /// <summary>Keeps a raster for the next run (written whole or not at all); art that changed loses its old entries.</summary>
-    public void Write(string svgPath, int width, int height, byte[] chain, int levels, bool opaque)
+    public void Write(string svgPath, int width, int height, ReadOnlySpan<byte> chain, int levels, bool opaque)
     {
         try
         {
@@ -70,7 +96,7 @@ public sealed class RasterDiskCache
                 BitConverter.TryWriteBytes(header[12..], levels);
                 header[16] = (byte)(opaque ? 1 : 0);
                 f.Write(header);
-                f.Write(chain, 0, (int)ChainBytes(width, height, levels));
+                f.Write(chain[..(int)MipChain.ChainBytes(width, height, levels)]);
             }
             File.Move(temp, path, overwrite: true);
             foreach (var old in Directory.EnumerateFiles(folder, NamePart(svgPath) + "-*" + Extension))
@@ -107,13 +133,6 @@ public sealed class RasterDiskCache
         var name = (dir.Length > 0 ? dir + "_" : "") + Path.GetFileNameWithoutExtension(svgPath);
         foreach (var c in Path.GetInvalidFileNameChars()) name = name.Replace(c, '_');
         return name.Replace('-', '_');
-    }
-
-    private static long ChainBytes(int width, int height, int levels)
-    {
-        long total = 0;
-        for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        return total;
     }
 
     private static void TryDelete(string path)

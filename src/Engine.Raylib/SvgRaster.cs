@@ -65,6 +65,15 @@ public sealed class SvgRaster : IDisposable
     /// <summary>Straight-alpha RGBA bytes of the picture drawn into a width × height image.</summary>
     public byte[] Rasterize(int width, int height)
     {
+        var bytes = new byte[width * height * 4];
+        RasterizeInto(width, height, bytes);
+        return bytes;
+    }
+
+    /// <summary>Draws the picture into a width × height image, as straight-alpha RGBA rows at the start of <paramref name="destination"/>.</summary>
+    public unsafe void RasterizeInto(int width, int height, Span<byte> destination)
+    {
+        if (destination.Length < (long)width * height * 4) throw new ArgumentException("the buffer is smaller than the image", nameof(destination));
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
@@ -75,15 +84,10 @@ public sealed class SvgRaster : IDisposable
         canvas.DrawPicture(picture);
         canvas.Flush();
         // Raylib blends straight alpha; Skia draws premultiplied, so convert on the way out.
-        var bytes = new byte[width * height * 4];
         var outInfo = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        unsafe
-        {
-            fixed (byte* p = bytes)
-                if (!surface.ReadPixels(outInfo, (IntPtr)p, width * 4, 0, 0))
-                    throw new InvalidOperationException("reading the rasterized pixels failed");
-        }
-        return bytes;
+        fixed (byte* p = destination)
+            if (!surface.ReadPixels(outInfo, (IntPtr)p, width * 4, 0, 0))
+                throw new InvalidOperationException("reading the rasterized pixels failed");
     }
 
     public void Dispose()

@@ -229,7 +229,7 @@ public sealed class TextureCache : IDisposable
             if (s <= e.Scale) return; // already as large as we allow
         }
         if (!e.SourceKnown) { e.Source = SourceOf(texture); e.SourceKnown = true; }
-        bool keep = disk != null && RasterDiskCache.Keeps(w, h) && e.Source != null && File.Exists(e.Source);
+        bool keep = disk != null && e.Source != null && File.Exists(e.Source);
         if (keep && disk.TryRead(e.Source, w, h, out var kept, out int keptLevels, out bool keptOpaque))
         {
             job.Pixels = kept; job.Levels = keptLevels; job.Opaque = keptOpaque;
@@ -239,16 +239,23 @@ public sealed class TextureCache : IDisposable
         }
         if (!e.Opened) { e.Opened = true; Open(texture, e); }
         if (e.Raster == null) return;
+        PixelBuffer chain = null;
         try
         {
-            var pixels = e.Raster.Rasterize(w, h);
-            job.Opaque = IsOpaque(pixels);
-            job.Pixels = MipChain.Build(pixels, w, h, out job.Levels);
+            // The base level is drawn straight into the chain's buffer, and the smaller levels made after it.
+            int levels = MipChain.LevelCount(w, h);
+            chain = PixelBuffer.Allocate(MipChain.ChainBytes(w, h, levels));
+            e.Raster.RasterizeInto(w, h, chain.Span);
+            job.Opaque = IsOpaque(chain.Span[..(w * h * 4)]);
+            MipChain.FillLevels(chain.Span, w, h);
+            job.Pixels = chain; job.Levels = levels;
             job.Width = w; job.Height = h; job.Scale = s;
-            if (keep) KeepLater(e.Source, w, h, job.Pixels, job.Levels, job.Opaque);
+            if (keep) KeepLater(e.Source, w, h, chain.Hold(), levels, job.Opaque);
         }
         catch (Exception ex)
         {
+            chain?.Release();
+            job.Pixels = null;
             Report(texture, $"Sprite '{texture.Name}' could not be rasterized ({ex.Message}); drawing a placeholder.");
             texture.IsMissing = true;
         }
@@ -261,19 +268,28 @@ public sealed class TextureCache : IDisposable
         job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
-    /// <summary>Writes a kept raster beside the frame rather than before it: the frame waiting for it needs only the pixels.</summary>
-    private void KeepLater(string source, int w, int h, byte[] chain, int levels, bool opaque)
+    /// <summary>
+    /// Writes a kept raster beside the frame rather than before it: the frame waiting for it needs only the
+    /// pixels. The write holds the buffer (<paramref name="chain"/>) and lets it go when done.
+    /// </summary>
+    private void KeepLater(string source, int w, int h, PixelBuffer chain, int levels, bool opaque)
     {
-        var write = Task.Run(() => disk.Write(source, w, h, chain, levels, opaque));
+        var write = Task.Run(() =>
+        {
+            try { disk.Write(source, w, h, chain.Span, levels, opaque); }
+            finally { chain.Release(); }
+        });
         lock (writes) { writes.RemoveAll(t => t.IsCompleted); writes.Add(write); }
     }
 
-    /// <summary>The GPU half: uploads the pixels (main thread only).</summary>
+    /// <summary>The GPU half: uploads the pixels and lets them go (main thread only).</summary>
     private void Finish(ref Job job)
     {
         if (job.Pixels == null) return;
         var e = job.Entry;
-        var gpu = Upload(job.Pixels, job.Width, job.Height, job.Levels);
+        Texture2D gpu;
+        try { gpu = Upload(job.Pixels, job.Width, job.Height, job.Levels); }
+        finally { job.Pixels.Release(); }
         if (e.Scale > 0) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
         e.Gpu = gpu;
         e.Scale = job.Scale;
@@ -316,7 +332,7 @@ public sealed class TextureCache : IDisposable
         return texture.BackendHandle is Entry { Scale: > 0 } e ? e.Gpu.Id : 0;
     }
 
-    private static bool IsOpaque(byte[] pixels)
+    private static bool IsOpaque(ReadOnlySpan<byte> pixels)
     {
         for (int i = 3; i < pixels.Length; i += 4) if (pixels[i] != 255) return false;
         return true;
@@ -342,14 +358,10 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Uploads pixels that carry their whole mip chain (see <see cref="MipChain"/>).</summary>
-    private static unsafe Texture2D Upload(byte[] pixels, int w, int h, int levels)
+    private static unsafe Texture2D Upload(PixelBuffer pixels, int w, int h, int levels)
     {
-        Texture2D tex;
-        fixed (byte* p = pixels)
-        {
-            var img = new RImage { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
-        }
+        var img = new RImage { Data = pixels.Pointer, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
@@ -365,7 +377,11 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var e in inFlight)
+        {
+            // Rasters finished and never uploaded give their pixels back.
             try { e.Pending?.Wait(); } catch (AggregateException) { }
+            if (e.Pending is { IsCompletedSuccessfully: true } done) done.Result.Pixels?.Release();
+        }
         // A raster half written is no harm (it is written whole or not at all), but one finished is worth having.
         try { lock (writes) Task.WaitAll(writes.ToArray(), TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
@@ -389,7 +405,8 @@ public sealed class TextureCache : IDisposable
     {
         public Entry Entry;
         public float Need, Scale;
-        public byte[] Pixels;
+        /// <summary>The mip chain, held until it is uploaded.</summary>
+        public PixelBuffer Pixels;
         public int Width, Height, Levels;
         public bool Opaque;
         public double Seconds;

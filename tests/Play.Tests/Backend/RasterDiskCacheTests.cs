@@ -33,7 +33,9 @@ public sealed class RasterDiskCacheTests : IDisposable
         cache.Write(svg, 300, 200, chain, levels, opaque: true);
 
         Assert.True(cache.TryRead(svg, 300, 200, out var read, out int readLevels, out bool opaque));
-        Assert.Equal(chain, read);
+        Assert.Equal(chain, read.Span.ToArray());
+        read.Release();
+        Assert.True(read.IsFreed);
         Assert.Equal(levels, readLevels);
         Assert.True(opaque);
         Assert.False(cache.TryRead(svg, 600, 400, out _, out _, out _));
@@ -58,10 +60,4 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.False(cache.TryRead(svg, 256, 256, out _, out _, out _));
         Assert.Empty(Directory.GetFiles(Folder));
     }
-
-    [Theory]
-    [InlineData(255, 255, false)]
-    [InlineData(256, 256, true)]
-    [InlineData(1080, 1920, true)]
-    public void Only_large_rasters_are_kept(int w, int h, bool kept) => Assert.Equal(kept, RasterDiskCache.Keeps(w, h));
 }
