@@ -6,6 +6,8 @@ namespace Pudgel.Engine.Raylib;
 /// <summary>
 /// A render target of the canvas's size, drawn with the window's own projection, and copies of its
 /// pixels onto another framebuffer without filtering (a copy, not a draw: cheap on a software renderer).
+/// It has a colour buffer only: 2D drawing never tests depth, and a depth buffer of the canvas's size
+/// is as large as its picture.
 /// </summary>
 internal sealed class CanvasTarget : IDisposable
 {
@@ -20,9 +22,24 @@ internal sealed class CanvasTarget : IDisposable
     {
         if (width == Width && height == Height) return false;
         if (Width > 0) RL.UnloadRenderTexture(Target);
-        Target = RL.LoadRenderTexture(width, height);
+        Target = ColorOnly(width, height);
         Width = width; Height = height;
         return true;
+    }
+
+    private static unsafe RenderTexture2D ColorOnly(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id)) Log.Warning("The canvas's render target is incomplete; what it holds may not show.");
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     /// <summary>
