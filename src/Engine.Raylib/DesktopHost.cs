@@ -113,6 +113,8 @@ public sealed class DesktopHost : IDisposable
         opening.Start();
         long t = Stopwatch.GetTimestamp();
         if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
+        // Nothing can be heard: the tunes are timed, not made.
+        engine.Audio.Clips.MakesTunes = engine.Audio.Device is not NullAudioDevice;
         audioTime = Stopwatch.GetElapsedTime(t);
         var c = Letterbox.Fit(w, h, options.CanvasAspectWidth, options.CanvasAspectHeight);
         engine.Screen.SetSize(c.Width, c.Height);

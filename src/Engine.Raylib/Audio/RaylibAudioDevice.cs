@@ -88,7 +88,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public int StartVoice(AudioClip clip, in AudioVoiceSettings settings, float startTime)
     {
         int id = ++nextId;
-        if (disposed || clip == null || clip.FrameCount == 0 || clip.Channels > 2) return id;
+        if (disposed || clip == null || clip.FrameCount == 0 || clip.Channels > 2 || clip.IsTimedOnly) return id;
         var data = DataOf(clip);
         var v = new Voice { Id = id, Clip = clip, Data = data, Head = new AudioPlayhead(clip, startTime), Settings = settings };
         v.IsStream = settings.Loop || startTime > 0f || clip.LoopStartFrame > 0;

@@ -21,6 +21,8 @@ public sealed class AudioClip
     public int LoopStartFrame { get; }
     /// <summary>True for the silent placeholder of a sound that could not be loaded.</summary>
     public bool IsMissing { get; }
+    /// <summary>A length without samples (see <see cref="Timed"/>): nothing to play.</summary>
+    public bool IsTimedOnly { get; }
     /// <summary>Whatever the audio device keeps for playing this clip (null until first played).</summary>
     public object BackendHandle;
 
@@ -37,6 +39,27 @@ public sealed class AudioClip
         LoopStartFrame = Math.Clamp(loopStartFrame, 0, Math.Max(0, FrameCount - 1));
         IsMissing = isMissing;
     }
+
+    private AudioClip(string name, int frames, int channels, int sampleRate, int loopStartFrame)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames));
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name ?? "";
+        Samples = Array.Empty<float>();
+        Channels = channels;
+        SampleRate = sampleRate;
+        FrameCount = frames;
+        LoopStartFrame = Math.Clamp(loopStartFrame, 0, frames - 1);
+        IsTimedOnly = true;
+    }
+
+    /// <summary>
+    /// A clip that has a length and no samples: where nothing can be heard, a tune is timed from its
+    /// score rather than made, and plays (silently) exactly as long as the made one would.
+    /// </summary>
+    public static AudioClip Timed(string name, int frames, int channels, int sampleRate, int loopStartFrame = 0) =>
+        new(name, frames, channels, sampleRate, loopStartFrame);
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;

@@ -19,6 +19,30 @@ public sealed class AudioClipLibrary
     /// <summary>The folder the names are relative to.</summary>
     public string Root { get; }
 
+    /// <summary>
+    /// Whether tunes (.music) are made. A game that cannot be heard (no sound device) times them from
+    /// their scores instead (<see cref="AudioClip.Timed"/>): a tune's samples are megabytes, and its
+    /// rendering a few hundred milliseconds of a worker. Making them again turns this back on and lets
+    /// go of the timed ones, so the next load makes them.
+    /// </summary>
+    public bool MakesTunes
+    {
+        get => makesTunes;
+        set
+        {
+            if (value == makesTunes) return;
+            makesTunes = value;
+            if (!value) return;
+            List<string> timed = null;
+            foreach (var kv in cache) if (kv.Value.IsTimedOnly) (timed ??= new()).Add(kv.Key);
+            if (timed != null) foreach (var k in timed) cache.Remove(k);
+            // A timing still running on a worker is dropped too: the next load makes the tune.
+            pending.Clear();
+        }
+    }
+
+    private volatile bool makesTunes = true;
+
     public AudioClipLibrary(string root) => Root = root ?? "";
 
     /// <summary>The clip of that name ("ui/click" or "ui/click.wav"); never null.</summary>
@@ -112,7 +136,7 @@ public sealed class AudioClipLibrary
                 {
                     var score = MusicParser.Parse(File.ReadAllText(path));
                     problems = score.Problems;
-                    clip = MusicRenderer.Render(score, clipName);
+                    clip = makesTunes ? MusicRenderer.Render(score, clipName) : MusicRenderer.Time(score, clipName);
                     break;
                 }
                 case ".wav": clip = WavFile.Read(clipName, File.ReadAllBytes(path)); break;

@@ -43,6 +43,8 @@ public sealed class AudioModule : EngineModule
             var old = device;
             device = next;
             clips?.ForgetBackendHandles();
+            // A device that can be heard needs the tunes themselves, not just their lengths.
+            if (next is not NullAudioDevice && clips != null) clips.MakesTunes = true;
             try { old.Dispose(); } catch (Exception e) { Log.Warning($"Audio device '{old.Name}' failed to close: {e.Message}"); }
         }
     }

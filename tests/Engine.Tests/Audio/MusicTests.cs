@@ -128,4 +128,20 @@ public class MusicTests
         Assert.InRange(clip.Length, 2f + 0.5f, 2f + 0.5f + MusicRenderer.TailSeconds + 0.01f);
         Assert.True(Math.Abs(clip.Samples[^1]) < 1e-3f);
     }
+
+    public static IEnumerable<object[]> GameTunes() =>
+        Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "audio", "music"), "*.music").Select(f => new object[] { Path.GetFileName(f) });
+
+    [Theory]
+    [MemberData(nameof(GameTunes))]
+    public void A_timed_tune_is_as_long_and_loops_where_the_made_one_does(string file)
+    {
+        var score = MusicParser.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "audio", "music", file)));
+        var made = MusicRenderer.Render(score, file);
+        var timed = MusicRenderer.Time(score, file);
+
+        Assert.True(timed.IsTimedOnly);
+        Assert.Empty(timed.Samples);
+        Assert.Equal((made.FrameCount, made.LoopStartFrame, made.SampleRate, made.Channels), (timed.FrameCount, timed.LoopStartFrame, timed.SampleRate, timed.Channels));
+    }
 }

@@ -15,18 +15,8 @@ public static class MusicRenderer
         int sr = score.SampleRate;
         double secondsPerBeat = 60.0 / score.Tempo;
         double framesPerBeat = secondsPerBeat * sr;
-        double totalBeats = score.TotalBeats;
-        if (totalBeats <= 0) return AudioClip.Silent(name, AudioClip.SilentLength, sr);
-
-        int songFrames = Math.Max(1, (int)Math.Round(totalBeats * framesPerBeat));
-        int loopStart = score.Loops ? (int)Math.Round(score.LoopStartBeat * framesPerBeat) : 0;
-        int frames = songFrames;
-        if (!score.Loops)
-        {
-            float longestRelease = 0f;
-            foreach (var inst in score.Instruments.Values) longestRelease = Math.Max(longestRelease, inst.Tone.Release);
-            frames += (int)MathF.Ceiling((longestRelease + TailSeconds) * sr);
-        }
+        if (score.TotalBeats <= 0) return AudioClip.Silent(name, AudioClip.SilentLength, sr);
+        int frames = Measure(score, out int songFrames, out int loopStart);
         var buf = new float[frames];
         uint seed = 0x2545F491u;
         double sectionStart = 0;
@@ -53,5 +43,30 @@ public static class MusicRenderer
         for (int i = 0; i < buf.Length; i++) buf[i] *= score.Volume;
         SynthCore.LimitPeak(buf, Ceiling);
         return new AudioClip(name, buf, 1, sr, loopStart);
+    }
+
+    /// <summary>The clip <see cref="Render"/> would make, with its length and loop start but no samples (see <see cref="AudioClip.Timed"/>).</summary>
+    public static AudioClip Time(MusicScore score, string name = "music")
+    {
+        if (score.TotalBeats <= 0) return AudioClip.Silent(name, AudioClip.SilentLength, score.SampleRate);
+        int frames = Measure(score, out _, out int loopStart);
+        return AudioClip.Timed(name, frames, 1, score.SampleRate, loopStart);
+    }
+
+    /// <summary>The clip's frames: the song, and for a one-shot the longest release after it.</summary>
+    private static int Measure(MusicScore score, out int songFrames, out int loopStart)
+    {
+        int sr = score.SampleRate;
+        double framesPerBeat = 60.0 / score.Tempo * sr;
+        songFrames = Math.Max(1, (int)Math.Round(score.TotalBeats * framesPerBeat));
+        loopStart = score.Loops ? (int)Math.Round(score.LoopStartBeat * framesPerBeat) : 0;
+        int frames = songFrames;
+        if (!score.Loops)
+        {
+            float longestRelease = 0f;
+            foreach (var inst in score.Instruments.Values) longestRelease = Math.Max(longestRelease, inst.Tone.Release);
+            frames += (int)MathF.Ceiling((longestRelease + TailSeconds) * sr);
+        }
+        return frames;
     }
 }
