@@ -61,8 +61,13 @@ public sealed unsafe class PixelBuffer
     /// <summary>One more holder (a write beside the upload); it too calls <see cref="Release"/>.</summary>
     public PixelBuffer Hold()
     {
-        if (Interlocked.Increment(ref holders) <= 1) throw new ObjectDisposedException(nameof(PixelBuffer));
-        return this;
+        while (true)
+        {
+            int held = Volatile.Read(ref holders);
+            // Once freed, never held again.
+            if (held <= 0) throw new ObjectDisposedException(nameof(PixelBuffer));
+            if (Interlocked.CompareExchange(ref holders, held + 1, held) == held) return this;
+        }
     }
 
     /// <summary>This holder is done; the last one frees the pixels.</summary>
