@@ -129,6 +129,7 @@ public sealed class DesktopHost : IDisposable
     public void PrefetchFirstFrame()
     {
         if (open || textures == null) return;
+        if (opening is { IsAlive: true }) collected = CollectWhileWaiting();
         engine.Step(0f);
         textures.Prefetch(engine.DrawList);
     }
@@ -194,7 +195,22 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
-        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {audioTime.TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(windowOpened, fontUploaded).TotalMilliseconds:0} ms for it), ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {audioTime.TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(windowOpened, fontUploaded).TotalMilliseconds:0} ms for it){(collected ? ", the scene's start-up garbage collected meanwhile" : "")}, ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
+    }
+
+    private bool collected;
+
+    /// <summary>
+    /// Building the first scene leaves megabytes of garbage behind it (parsed catalogues, texts, reflection),
+    /// which the collector would keep until the heap grows far enough to collect it, and keep committed
+    /// after that. While the window is still opening, the main thread would only wait for it later, so the
+    /// garbage is collected now and its memory handed back, before the first frame's art and textures
+    /// arrive. A full, decommitting collection takes about 16 ms here; where the window opens first, it is skipped.
+    /// </summary>
+    private static bool CollectWhileWaiting()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return true;
     }
 
     /// <summary>The window icon's pixels from the configured sprite (worker thread); null for none.</summary>
