@@ -51,12 +51,41 @@ public sealed class PhysicsWorld2D : EngineModule
     public PhysicsWorld2D()
     {
         world = new World(new AVector2(gravity.X, gravity.Y));
+        ReserveContacts(ContactReserve);
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldCollide;
         world.Add(new TriggerStep(this));
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = ~0;
         proxyQuery = ProxyQueryHit;
+    }
+
+    /// <summary>
+    /// Contacts a new world has ready. The library keeps the contacts it ends for its next ones but
+    /// starts with none, so each of the first contacts a world has at once (the dog's body nearing a
+    /// wall) would be made inside a frame; a scene with more at once makes the rest as before.
+    /// </summary>
+    public const int ContactReserve = 32;
+
+    /// <summary>
+    /// Fills the library's pool of ended contacts: one moving body meets <paramref name="count"/> fixed
+    /// ones in a single pass of the broad phase, then they all leave again, the last made first. Taken
+    /// apart in that order the broad phase hands out the same proxy ids as in a new world, so the
+    /// order in which later pairs are found, and so every step, stays as it would be without it.
+    /// </summary>
+    private void ReserveContacts(int count)
+    {
+        var scratch = new Body[count + 1];
+        scratch[0] = world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
+        scratch[0].CreateCircle(1f, 1f);
+        for (int i = 1; i <= count; i++)
+        {
+            // A body each: a body's fixtures leave in the order they were added, which would not undo the ids.
+            scratch[i] = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            scratch[i].CreateCircle(1f, 1f);
+        }
+        world.ContactManager.BroadPhase.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
+        for (int i = count; i >= 0; i--) world.Remove(scratch[i]);
     }
 
     /// <summary>The physics world of an engine, made on first use.</summary>

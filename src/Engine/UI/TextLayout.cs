@@ -47,8 +47,10 @@ internal sealed class TextLayout
     private char[] spare = new char[64];
     private int[] charStyle = new int[64];
     private int length;
-    private readonly List<Style> styles = new();
-    private readonly List<Line> lines = new();
+    // Room for a few styles and lines from the start, as for the runs and characters above: a label
+    // on an object that starts switched off (an offer's card) is first laid out inside the frame it shows in.
+    private readonly List<Style> styles = new(4);
+    private readonly List<Line> lines = new(4);
     private readonly List<Color> colorStack = new();
     private readonly List<float> sizeStack = new();
     private IFontMetrics metrics;

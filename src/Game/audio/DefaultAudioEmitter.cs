@@ -17,6 +17,9 @@ public class DefaultAudioEmitter : AudioEmitter
     /// <summary>The source now playing this emitter's sound, or none.</summary>
     public AudioSource playedSource;
     private Action<AudioSource> sourceGenerated;
+    // Delayed emits' routine bodies, back here once they have played: a reward's burst of coin sounds
+    // would otherwise make one for every sound.
+    private readonly Stack<DelayedEmit> spareWaits = new();
 
     protected override void OnDestroy()
     {
@@ -42,7 +45,8 @@ public class DefaultAudioEmitter : AudioEmitter
             EmmitAudio();
             return;
         }
-        StartRoutine(EmitAfter(delay));
+        var wait = spareWaits.Count > 0 ? spareWaits.Pop() : new DelayedEmit(this);
+        if (StartRoutine(wait.Restart(delay)) == null) spareWaits.Push(wait);
     }
 
     /// <summary>Stops this emitter's sound, fading it out over <see cref="fadeOutDuration"/> when that is set.</summary>
@@ -85,14 +89,36 @@ public class DefaultAudioEmitter : AudioEmitter
         if (playedSource != null) playedSource.Mute = mute;
     }
 
-    private IEnumerator EmitAfter(float delay)
+    /// <summary>Counts game time, a frame at a time, up to its delay, then emits and is spare again.</summary>
+    private sealed class DelayedEmit : IEnumerator
     {
-        float elapsed = 0f;
-        while (elapsed < delay)
+        private readonly DefaultAudioEmitter owner;
+        private float delay, elapsed;
+
+        public DelayedEmit(DefaultAudioEmitter owner) => this.owner = owner;
+
+        public object Current => null;
+
+        public DelayedEmit Restart(float seconds)
         {
-            elapsed += Time.DeltaTime;
-            yield return null;
+            delay = seconds;
+            elapsed = 0f;
+            return this;
         }
-        EmmitAudio();
+
+        public bool MoveNext()
+        {
+            if (elapsed < delay)
+            {
+                elapsed += Time.DeltaTime;
+                return true;
+            }
+            owner.EmmitAudio();
+            // Its routine has ended with this step and never runs again, so the body can serve the next delay.
+            owner.spareWaits.Push(this);
+            return false;
+        }
+
+        public void Reset() => elapsed = 0f;
     }
 }

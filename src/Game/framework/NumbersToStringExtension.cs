@@ -57,24 +57,36 @@ public static class NumbersToStringExtension
     }
 
     /// <summary>Coin counters: K from 10,000, then M and B, rounded half to even.</summary>
-    public static string ConvertToDecimal(this int amount, int decimalPositions) =>
-        Reduce(amount, decimalPositions, CounterThousandThreshold);
-
-    /// <summary>The experience bar: like <see cref="ConvertToDecimal"/> but K already from 1,000.</summary>
-    public static string ConvertToDecimalReduced(this int amount, int decimalPositions) =>
-        Reduce(amount, decimalPositions, Thousand);
-
-    private static string Reduce(int amount, int decimalPositions, int thousandThreshold)
+    public static string ConvertToDecimal(this int amount, int decimalPositions)
     {
-        float quotient;
-        string suffix;
-        if (amount >= Billion) { quotient = amount / (float)Billion; suffix = "B"; }
-        else if (amount >= Million) { quotient = amount / (float)Million; suffix = "M"; }
-        else if (amount >= thousandThreshold) { quotient = amount / (float)Thousand; suffix = "K"; }
-        else return Plain(amount);
-        double rounded = Math.Round((double)quotient, Math.Clamp(decimalPositions, 0, 15), MidpointRounding.ToEven);
-        return rounded.ToString("G", CultureInfo.CurrentCulture) + suffix;
+        Span<char> text = stackalloc char[MaxNumberLength];
+        return new string(text[..amount.ConvertToDecimal(decimalPositions, text)]);
     }
 
-    private static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The counter's text written into <paramref name="destination"/> without allocating; returns its length (0 when it does not fit).</summary>
+    public static int ConvertToDecimal(this int amount, int decimalPositions, Span<char> destination) =>
+        Reduce(amount, decimalPositions, CounterThousandThreshold, destination);
+
+    /// <summary>The experience bar: like <see cref="ConvertToDecimal(int, int)"/> but K already from 1,000.</summary>
+    public static string ConvertToDecimalReduced(this int amount, int decimalPositions)
+    {
+        Span<char> text = stackalloc char[MaxNumberLength];
+        return new string(text[..Reduce(amount, decimalPositions, Thousand, text)]);
+    }
+
+    /// <summary>Room enough for any counter text: a sign, the 17 digits of a double, its point and a unit.</summary>
+    public const int MaxNumberLength = 32;
+
+    private static int Reduce(int amount, int decimalPositions, int thousandThreshold, Span<char> destination)
+    {
+        float quotient;
+        char suffix;
+        if (amount >= Billion) { quotient = amount / (float)Billion; suffix = 'B'; }
+        else if (amount >= Million) { quotient = amount / (float)Million; suffix = 'M'; }
+        else if (amount >= thousandThreshold) { quotient = amount / (float)Thousand; suffix = 'K'; }
+        else return amount.TryFormat(destination, out int plain, default, CultureInfo.InvariantCulture) ? plain : 0;
+        double rounded = Math.Round((double)quotient, Math.Clamp(decimalPositions, 0, 15), MidpointRounding.ToEven);
+        if (!rounded.TryFormat(destination, out int n, "G", CultureInfo.CurrentCulture)) return 0;
+        return Append(destination, ref n, suffix) ? n : 0;
+    }
 }

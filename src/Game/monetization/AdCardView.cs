@@ -74,15 +74,42 @@ public class AdCardView : Component
         shownSeconds = seconds;
         shownEarned = earned;
         shownLanguage = language;
-        if (countdownText != null) countdownText.Text = earned ? Text(RewardReadyKey) : Countdown(seconds);
+        if (countdownText != null)
+        {
+            if (earned) countdownText.Text = Text(RewardReadyKey);
+            else WriteCountdown(countdownText, seconds);
+        }
         if (closeText != null) closeText.Text = Text(earned ? CloseKey : SkipKey);
         if (skipWarning != null) skipWarning.SetActive(!earned);
     }
 
-    private string Countdown(int seconds)
+    private const string SecondsPlaceholder = "{0}";
+    private const int MaxCountdownLength = 128;
+
+    // Written into the label's own buffer: a new second would otherwise be a new string.
+    private void WriteCountdown(Label label, int seconds)
     {
         var pattern = Text(CountdownKey);
-        return pattern.Replace("{0}", seconds.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Span<char> text = stackalloc char[MaxCountdownLength];
+        if (TryFillCountdown(pattern, seconds, text, out int n)) label.SetText(text[..n]);
+        else label.Text = pattern.Replace(SecondsPlaceholder, seconds.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>The pattern with the seconds in place of each "{0}"; false when it does not fit.</summary>
+    private static bool TryFillCountdown(ReadOnlySpan<char> pattern, int seconds, Span<char> destination, out int n)
+    {
+        n = 0;
+        while (true)
+        {
+            int at = pattern.IndexOf(SecondsPlaceholder, StringComparison.Ordinal);
+            var head = at < 0 ? pattern : pattern[..at];
+            if (!head.TryCopyTo(destination[n..])) return false;
+            n += head.Length;
+            if (at < 0) return true;
+            if (!seconds.TryFormat(destination[n..], out int written, default, CultureInfo.InvariantCulture)) return false;
+            n += written;
+            pattern = pattern[(at + SecondsPlaceholder.Length)..];
+        }
     }
 
     private string Text(string key) => localizationConnector.GetLocalizedText(key);

@@ -31,6 +31,8 @@ public class ViewFreeCoins : Component
     private WaitSeconds shownFor;
     private bool attached;
     private bool routineBegun;
+    // Filled anew for each reward: the mediator reads it and keeps nothing.
+    private readonly CurrencyInfo reward = new();
 
     /// <summary>True while the offer is on screen.</summary>
     public bool IsOfferShown => adDisplayer != null && adDisplayer.ActiveSelf;
@@ -103,8 +105,9 @@ public class ViewFreeCoins : Component
     private void OnAdCompleted()
     {
         // The offer is an interface element, laid out in screen pixels; the reward starts in the world.
-        var origin = VisualCueUI.WorldPointOf(adDisplayer == null ? null : adDisplayer.Transform);
-        addCurrencyConnector.AddCurrency(new CurrencyInfo(origin, freeCoins), true, CurrencyType.soft);
+        reward.origin = VisualCueUI.WorldPointOf(adDisplayer == null ? null : adDisplayer.Transform);
+        reward.quantity = freeCoins;
+        addCurrencyConnector.AddCurrency(reward, true, CurrencyType.soft);
         if (coinSfx == null) return;
         for (int i = 0; i < CoinSounds; i++) coinSfx.EmitDelayed(i * CoinSoundSpacing);
     }

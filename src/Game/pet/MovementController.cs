@@ -29,6 +29,12 @@ public class MovementController : Component
     public Vector2 CurrentDirection => currentDirection;
     public float LastTimeChanged => lastTimeChanged;
 
+    // He sets off at a random moment of some frame: his waddle is made now, so that moment allocates nothing.
+    protected override void OnCreate()
+    {
+        if (walkTween != null) walkTween.Prepare();
+    }
+
     protected override void OnUpdate()
     {
         float t = (float)Time.RealTimeSinceStartup;

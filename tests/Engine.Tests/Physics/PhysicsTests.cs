@@ -317,4 +317,66 @@ public class PhysicsTests
         Assert.InRange(walker.Transform.Position.Y, 1.05f, 1.15f); // resting on the wall's top at 0.5
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// A body walks into a cluster of fixed colliders in a new world and back out: the contacts it
+    /// has there at once, the first the world ever has, come from the world's reserve. Returns the
+    /// most at once.
+    /// </summary>
+    private static int WalkIntoCluster(TestEngine t, out long allocated)
+    {
+        // Not swept, as the room's walls are: the library's sweep makes shape copies while it runs.
+        for (int i = 0; i < 4; i++) Make("post" + i, new Vector2(2f, i * 0.5f - 0.75f), radius: 0.2f).GetComponent<CircleCollider2D>().ContinuousCollision = false;
+        var walker = Make("walker", new Vector2(-3, 0), BodyType2D.Dynamic);
+        var body = walker.GetComponent<PhysicsBody2D>();
+        var contacts = PhysicsWorld2D.Of(t.Engine).world.ContactManager;
+        t.Engine.Step(Dt);
+        int most = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 150; i++)
+        {
+            body.Velocity = new Vector2(i < 75 ? 3f : -3f, 0f);
+            t.Engine.Step(Dt);
+            most = Math.Max(most, contacts.ContactCount);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return most;
+    }
+
+    [Fact]
+    public void A_new_worlds_first_contacts_allocate_nothing()
+    {
+        // The first run pays the process's one-time costs of these paths; the second world is new again.
+        using (var first = new TestEngine()) WalkIntoCluster(first, out _);
+        using var t = new TestEngine();
+        int most = WalkIntoCluster(t, out long allocated);
+
+        Assert.InRange(most, 3, PhysicsWorld2D.ContactReserve);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void The_contact_reserve_leaves_the_broad_phase_handing_out_a_new_worlds_proxy_ids(int shapes)
+    {
+        static List<int> Fill(nkast.Aether.Physics2D.Dynamics.World world, int shapes)
+        {
+            var ids = new List<int>();
+            var random = new Random(3);
+            for (int i = 0; i < shapes; i++)
+            {
+                var at = new nkast.Aether.Physics2D.Common.Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
+                var b = world.CreateBody(at, 0f, i % 3 == 0 ? nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic : nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+                ids.Add(b.CreateCircle(0.5f + random.NextSingle(), 1f).Proxies[0].ProxyId);
+            }
+            return ids;
+        }
+
+        using var t = new TestEngine();
+        var reserved = PhysicsWorld2D.Of(t.Engine).world;
+        Assert.Equal(0, reserved.ContactManager.ContactCount);
+        Assert.Equal(Fill(new nkast.Aether.Physics2D.Dynamics.World(), shapes), Fill(reserved, shapes));
+    }
 }

@@ -152,6 +152,34 @@ public class LabelTests
     }
 
     [Fact]
+    public void A_label_made_switched_off_lays_out_in_the_frame_it_first_shows_allocating_nothing()
+    {
+        using var ui = new UiScene();
+        Label Hidden(string name)
+        {
+            var rt = ui.Rect(name, null, new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(200, 400));
+            var label = ui.Add<Label>(rt);
+            label.FontSize = 20;
+            label.Text = "Watch a <b>short</b> video and get free coins now";
+            rt.SceneObject.SetActive(false);
+            return label;
+        }
+        var first = Hidden("first");
+        var second = Hidden("second");
+        ui.Frame();
+        first.SceneObject.SetActive(true);
+        ui.Frame();   // the first pays the process's first use of these paths
+
+        second.SceneObject.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Engine.Step(UiScene.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, second.LineCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_text_set_from_characters_draws_them_allocating_nothing_and_earlier_commands_keep_theirs()
     {
         var (ui, label) = Make("", 400, 100);

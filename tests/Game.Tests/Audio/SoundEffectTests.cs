@@ -211,6 +211,34 @@ public class SoundEffectTests
     }
 
     [Fact]
+    public void A_reward_burst_of_delayed_emits_allocates_nothing_once_a_first_burst_has_played()
+    {
+        using var a = new AudioWorld();
+        a.Clip("coin", 0.05f);
+        var coin = AudioWorld.Sound("coin");
+        coin.AllowMultiplePlay = true;
+        var emitter = a.Emitter("coins", coin);
+        a.Engine.Step(AudioWorld.Frame);
+        void Burst()
+        {
+            for (int i = 0; i < AddCurrencyMediator.MaxSounds; i++) emitter.EmitDelayed(0.08f * i);
+        }
+        Burst();
+        a.Seconds(1.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        a.Engine.StepFrames(20, AudioWorld.Frame);
+        bool playing = emitter.playedSource != null;
+        a.Engine.StepFrames(40, AudioWorld.Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(playing);
+        Assert.Equal(0, a.Engine.Routines.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Stopping_a_loop_with_a_fade_out_lowers_it_over_the_fade_then_frees_its_source()
     {
         using var a = new AudioWorld();

@@ -6,8 +6,9 @@ namespace Pudgel.Game.Tests.HomeScene;
 /// <summary>
 /// The steady frame of the real home scene (the game's own assets, a first run) allocates nothing:
 /// the dog wandering and breathing, the stat bars following the wall clock, the counters, the banner
-/// and the free-coins offer coming and going, and a care mode with its hand, hearts or water. The one
-/// text that changes on its own is the timed offer's countdown: each new second is a new string.
+/// and the free-coins offer coming and going (its advertisement watched and loaded again), and a care
+/// mode with its hand, hearts or water. The one text that changes on its own is the timed offer's
+/// countdown: each new second is a new string.
 /// </summary>
 [Collection(AllocationCollection.Name)]
 public class HomeFrameAllocationTests
@@ -191,6 +192,79 @@ public class HomeFrameAllocationTests
         AssertSteady(odd);
         Assert.InRange(largestReward, 0, RewardFrameBound);
         Assert.InRange(largestSave, 0, SaveFrameBound);
+    }
+
+    [Fact]
+    public void The_free_coins_card_coming_and_going_and_its_advertisement_watched_and_loaded_again_allocate_nothing()
+    {
+        using var home = new Home();
+        var offer = home.Context.Monetization.FreeCoins;
+        var ads = (DesktopAdService)Advertising.Current;
+        string placement = offer.buttonFreeCoins.PlacementId;
+        home.Seconds(1f);
+        var economy = home.Context.UserDataConnector.Controller.EconomyData;
+        int coins = economy.SoftCurrency;
+
+        // One frame, with its allocation and what changed in it.
+        (long Bytes, bool Shown, bool Hidden, bool Ended, bool Loaded) StepMeasured()
+        {
+            bool shown = offer.IsOfferShown, showing = ads.IsShowingAd, ready = ads.IsReady(placement);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            home.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return (bytes, !shown && offer.IsOfferShown, shown && !offer.IsOfferShown, showing && !ads.IsShowingAd, !ready && ads.IsReady(placement));
+        }
+        void Until(Func<bool> done, float limit)
+        {
+            for (float t = 0f; !done(); t += Dt) { Assert.True(t < limit, "it never happened"); home.Frame(); }
+        }
+        // A round of the offer: it shows; watched, the card plays to its end, the reward is paid and the
+        // advertisement loads again; left alone, the card goes after its time.
+        void Round(bool watch, List<(string, long)> events, List<(string, long)> odd, GameEventCapture saves)
+        {
+            Until(() => !offer.IsOfferShown, 60f);
+            var f = StepMeasured();
+            for (float t = 0f; !f.Shown; t += Dt) { Assert.True(t < 300f, "the offer never showed"); f = StepMeasured(); }
+            events.Add(("shown", f.Bytes));
+            if (watch)
+            {
+                home.Frame();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                offer.buttonFreeCoins.OnButtonPressed();
+                events.Add(("pressed", GC.GetAllocatedBytesForCurrentThread() - before));
+                Assert.True(ads.IsShowingAd);
+                Assert.False(offer.IsOfferShown);
+            }
+            bool ended = !watch, loaded = !watch, hidden = watch;
+            for (float t = 0f; !(ended && loaded && hidden); t += Dt)
+            {
+                Assert.True(t < 60f, $"ended {ended}, loaded {loaded}, hidden {hidden}");
+                int logged = saves.Entries.Count;
+                f = StepMeasured();
+                if (f.Hidden) { hidden = true; events.Add(("hidden", f.Bytes)); }
+                else if (f.Ended) { ended = true; events.Add(("ended and paid", f.Bytes)); }
+                else if (f.Loaded) { loaded = true; events.Add(("loaded", f.Bytes)); }
+                else if (f.Bytes > 0 && !SavedSince(saves, logged)) odd.Add(($"t={home.Engine.Time.Time:0.0}", f.Bytes));
+            }
+        }
+
+        using var saves = GameEvents.Capture();
+        saves.Entries.Capacity = 4096;
+        var warm = new List<(string, long)>();
+        // Two rounds watched pay the first uses: the reward's icons, the coin sounds' and the counters' routine bodies.
+        Round(watch: true, warm, warm, saves);
+        Round(watch: true, warm, warm, saves);
+        Round(watch: false, warm, warm, saves);
+
+        var events = new List<(string What, long Bytes)>();
+        var odd = new List<(string, long)>();
+        Round(watch: true, events, odd, saves);
+        Round(watch: false, events, odd, saves);
+
+        Assert.Equal(new[] { "shown", "pressed", "ended and paid", "loaded", "shown", "hidden" }, events.Select(e => e.What));
+        Assert.True(events.All(e => e.Bytes == 0), string.Join(", ", events.Select(e => $"{e.What} {e.Bytes}B")));
+        AssertSteady(odd);
+        Assert.Equal(coins + 3 * offer.freeCoins, economy.SoftCurrency);
     }
 
     /// <summary>Whether the save file was written since the event at <paramref name="from"/>.</summary>

@@ -54,6 +54,28 @@ public class CounterTests
     }
 
     [Fact]
+    public void Counts_allocate_nothing_even_restarted_and_showing_a_new_amount_every_frame()
+    {
+        var (fx, counter, set) = Settled(false, 100);
+        using var _ = fx;
+        fx.Users.saveRefreshRate = 1000f;   // a write of the save is not the counter's
+        set(9_000);
+        fx.StepSeconds(1f);   // the first count pays the process's first use of its paths
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        set(20_000);
+        fx.StepSeconds(0.5f);
+        int climbing = counter.PreviousCoins;
+        set(60_000);          // restarted mid-climb, into shortened amounts
+        fx.StepSeconds(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(climbing, 9_001, 19_999);
+        Assert.Equal("60K", counter.txtCoins.Text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_second_reward_during_a_count_restarts_from_the_amount_on_display()
     {
         var (fx, counter, set) = Settled(false, 100);

@@ -215,6 +215,27 @@ public class DogTests
     }
 
     [Fact]
+    public void His_first_walk_starts_his_waddle_allocating_nothing()
+    {
+        using var w = new PetWorld(buildCare: false);
+        var move = w.Dog.Movement;
+        move.probabilityMoveChange = 0f;
+        move.probabilityStop = 0f;
+        w.Seconds(1f);
+        var waddled = move.moveTarget;
+        float standing = waddled.LocalRotation;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        move.Resume(new Vector2(1f, 0f));
+        w.Engine.Step(PetWorld.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        w.Seconds(0.5f);
+
+        Assert.NotEqual(standing, waddled.LocalRotation);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Wandering_for_a_long_while_keeps_the_dog_inside_the_room()
     {
         using var w = new PetWorld(buildCare: false);

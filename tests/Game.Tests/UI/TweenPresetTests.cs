@@ -109,6 +109,37 @@ public class TweenPresetTests
     }
 
     [Fact]
+    public void A_prepared_preset_leaves_its_target_alone_then_first_plays_without_allocating_as_an_unprepared_one_plays()
+    {
+        using var f = new ScreenFixture();
+        static TweenSettings Waddle() => new()
+        {
+            tweenType = TweenType.Rotation, initialValue = new Vector3(0f, 0f, -4f), endValue = new Vector3(0f, 0f, 4f),
+            tweenDuration = 0.2f, loops = -1, loopType = LoopType.Yoyo, ease = Ease.InOutSine,
+        };
+        var plain = Holder(f, Waddle());
+        var prepared = Holder(f, Waddle(), new TweenSettings { tweenType = TweenType.Alpha });
+        prepared.Transform.LocalRotation = 7f;
+        prepared.Prepare();
+        Assert.Equal(7f, prepared.Transform.LocalRotation);
+        Assert.Equal(0, f.Engine.Tweens.Count);
+        f.Step();
+
+        plain.TweenAll();   // pays the process's first use of the preset's paths
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prepared.TweenAll();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Step();
+            Assert.Equal(plain.Transform.LocalRotation, prepared.Transform.LocalRotation);
+        }
+
+        Assert.NotEqual(-4f, prepared.Transform.LocalRotation);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Playing_presets_again_replays_their_animations_without_allocating()
     {
         using var f = new ScreenFixture();

@@ -28,6 +28,8 @@ public abstract class ViewCurrencyCounter : Component
     private Action<int> onBalanceChanged;
     private bool waitingForController;
     private Routine count;
+    // One count object for every count: a reward would otherwise make a new routine body each time.
+    private CountUp countUp;
 
     /// <summary>The amount the counter last showed.</summary>
     public int PreviousCoins => previousCoins;
@@ -87,37 +89,87 @@ public abstract class ViewCurrencyCounter : Component
     private void OnBalanceChanged(int balance)
     {
         if (count != null) StopRoutine(count);
-        count = IsActiveAndEnabled ? StartRoutine(Count(previousCoins, balance)) : null;
+        // The stopped count's routine never runs again, so its body can start over for the new one.
+        count = IsActiveAndEnabled ? StartRoutine((countUp ??= new CountUp(this)).Restart(previousCoins, balance)) : null;
     }
 
-    private IEnumerator Count(int start, int balance)
+    /// <summary>
+    /// The count as a routine body that starts over: it holds for <see cref="CountDelay"/>, climbs for
+    /// <see cref="CountDuration"/>, then shows the balance, one step per frame.
+    /// </summary>
+    private sealed class CountUp : IEnumerator
     {
-        float waited = 0f;
-        while (waited + TimeTolerance < CountDelay)
+        private enum Phase { Start, Holding, Climbing, Done }
+
+        private readonly ViewCurrencyCounter owner;
+        private Phase phase;
+        private int start, balance;
+        private float waited, elapsed;
+
+        public CountUp(ViewCurrencyCounter owner) => this.owner = owner;
+
+        public object Current => null;
+
+        public CountUp Restart(int from, int to)
         {
-            yield return null;
-            waited += Time.DeltaTime;
+            start = from;
+            balance = to;
+            phase = Phase.Start;
+            return this;
         }
-        float elapsed = 0f;
-        while (true)
+
+        public bool MoveNext()
         {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            if (elapsed + TimeTolerance >= CountDuration) break;
-            // The fraction is the elapsed seconds themselves: the climb covers up to 40 % and then jumps.
-            int shown = (int)Math.Round(start + (balance - start) * (double)Math.Min(elapsed, 1f), MidpointRounding.ToEven);
-            // A small count holds each amount for several frames; the counter shows it already.
-            if (shown == previousCoins) continue;
-            previousCoins = shown;
-            Show(shown);
+            switch (phase)
+            {
+                case Phase.Start:
+                    waited = 0f;
+                    phase = Phase.Holding;
+                    if (waited + TimeTolerance < CountDelay) return true;
+                    return BeginClimb();
+                case Phase.Holding:
+                    waited += Time.DeltaTime;
+                    if (waited + TimeTolerance < CountDelay) return true;
+                    return BeginClimb();
+                case Phase.Climbing:
+                    elapsed += Time.DeltaTime;
+                    if (elapsed + TimeTolerance >= CountDuration)
+                    {
+                        phase = Phase.Done;
+                        owner.previousCoins = balance;
+                        owner.Show(balance);
+                        owner.count = null;
+                        return false;
+                    }
+                    // The fraction is the elapsed seconds themselves: the climb covers up to 40 % and then jumps.
+                    int shown = (int)Math.Round(start + (balance - start) * (double)Math.Min(elapsed, 1f), MidpointRounding.ToEven);
+                    // A small count holds each amount for several frames; the counter shows it already.
+                    if (shown != owner.previousCoins)
+                    {
+                        owner.previousCoins = shown;
+                        owner.Show(shown);
+                    }
+                    return true;
+                default:
+                    return false;
+            }
         }
-        previousCoins = balance;
-        Show(balance);
-        count = null;
+
+        private bool BeginClimb()
+        {
+            elapsed = 0f;
+            phase = Phase.Climbing;
+            return true;
+        }
+
+        public void Reset() => phase = Phase.Start;
     }
 
     private void Show(int amount)
     {
-        if (txtCoins != null) txtCoins.Text = amount.ConvertToDecimal(CounterDecimals);
+        if (txtCoins == null) return;
+        // Written into the label's own buffer: each amount of a count would otherwise be a new string.
+        Span<char> text = stackalloc char[NumbersToStringExtension.MaxNumberLength];
+        txtCoins.SetText(text[..amount.ConvertToDecimal(CounterDecimals, text)]);
     }
 }

@@ -85,6 +85,18 @@ namespace Brindlewick.Framework.UI.Utilities
             if (tweenType != TweenType.Alpha && target != null) Write(target, initialValue);
         }
 
+        /// <summary>
+        /// Makes, stopped, the animation a first play on <paramref name="target"/> would make, so that
+        /// play replays it instead: for a preset whose first play comes inside some frame nobody can
+        /// foresee (the dog's waddle when he first sets off). The target is left as it is.
+        /// </summary>
+        public void Prepare(Transform target)
+        {
+            LookUpRect(target);
+            if (tweenType == TweenType.Alpha || target == null || made != null) return;
+            Make(target, endValue, tweenDuration).Kill();
+        }
+
         /// <summary>Stops the animation where it is, without completing it.</summary>
         public void StopTween()
         {
@@ -132,6 +144,12 @@ namespace Brindlewick.Framework.UI.Utilities
                     case ValueTween<Vector3> value: return runner.Replay(value, to, duration);
                 }
             }
+            return Make(target, to, duration);
+        }
+
+        private Tween Make(Transform target, Vector3 to, float duration)
+        {
+            bool rect = UsesRect;
             made = tweenType switch
             {
                 TweenType.Position => rect

@@ -40,6 +40,12 @@ namespace Brindlewick.Framework.UI.Utilities
             for (int i = 0; i < tweens.Count; i++) tweens[i]?.PerformImmediateTweenReversed(Transform);
         }
 
+        /// <summary>Makes each preset's animation ahead of its first play (see <see cref="TweenSettings.Prepare"/>).</summary>
+        public void Prepare()
+        {
+            for (int i = 0; i < tweens.Count; i++) tweens[i]?.Prepare(Transform);
+        }
+
         public void KillAll()
         {
             for (int i = 0; i < tweens.Count; i++) tweens[i]?.StopTween();
