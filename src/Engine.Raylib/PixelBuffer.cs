@@ -13,8 +13,8 @@ namespace Pudgel.Engine.Raylib;
 /// </summary>
 public sealed unsafe class PixelBuffer
 {
-    /// <summary>From this size up a buffer is mapped pages of its own; smaller ones come from the allocator.</summary>
-    public const int MappedFrom = 64 * 1024;
+    /// <summary>From this size up (most sprites) a buffer is mapped pages of its own; smaller ones come from the allocator.</summary>
+    public const int MappedFrom = 16 * 1024;
 
     private byte* pointer;
     private readonly bool mapped;
