@@ -4,9 +4,10 @@ namespace Pudgel.Engine.Raylib;
 /// Rasters of the art kept in a folder between runs, so the next start reads the pixels instead of
 /// parsing and drawing the SVG again. Every raster is kept, the small ones too: reading one back is
 /// quicker than parsing its SVG, and a start whose art is all kept never runs the SVG parser, which
-/// leaves megabytes of parsed documents behind it. An entry is keyed by the SVG file's content and the raster's size:
-/// changed art or another size is simply another entry, and the entries of art that changed are removed
-/// when its new raster is written. A missing, short or damaged entry is drawn afresh; the cache never fails a draw.
+/// leaves megabytes of parsed documents behind it. An entry is keyed by the SVG file's content and
+/// the raster's size: changed art or another size is simply another entry, and the entries of art that
+/// changed are removed when its new raster is written. A missing, short or damaged entry is drawn
+/// afresh; the cache never fails a draw.
 /// </summary>
 public sealed class RasterDiskCache
 {

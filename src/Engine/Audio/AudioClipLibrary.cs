@@ -36,8 +36,6 @@ public sealed class AudioClipLibrary
             List<string> timed = null;
             foreach (var kv in cache) if (kv.Value.IsTimedOnly) (timed ??= new()).Add(kv.Key);
             if (timed != null) foreach (var k in timed) cache.Remove(k);
-            // A timing still running on a worker is dropped too: the next load makes the tune.
-            pending.Clear();
         }
     }
 
@@ -52,6 +50,8 @@ public sealed class AudioClipLibrary
         if (cache.TryGetValue(name, out var clip)) return clip;
         if (pending.Remove(name, out var task)) clip = task.Result; // waits only if the render is still running
         else clip = LoadUncached(name);
+        // A tune timed on a worker before tunes were made again is made now.
+        if (clip.IsTimedOnly && makesTunes) clip = LoadUncached(name);
         cache[name] = clip;
         return clip;
     }
