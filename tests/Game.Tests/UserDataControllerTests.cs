@@ -51,6 +51,7 @@ public class UserDataControllerTests
         var controller = Loaded(world);
         world.Advance(3_600);
         world.Engine.Step(0.016f);
+        Assert.NotEmpty(controller.UserData.TimedStats);
         foreach (var stat in controller.UserData.TimedStats)
         {
             Assert.Equal(100f, stat.Limit);

@@ -45,6 +45,8 @@ public sealed class AsteroidsPlayTests
         try
         {
             GentleTuning(assets);
+            // The doubling advertisement only needs to finish here; its designed length has a test of its own.
+            PlayAssets.ShortAds(assets);
             var env = new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets };
             int best;
             using (var play = new PlaySession(new[] { "--data-dir", data, "--seed", "7" }, env, scene: "Home"))

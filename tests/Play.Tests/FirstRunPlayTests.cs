@@ -59,6 +59,8 @@ public sealed class FirstRunPlayTests
                 play.WaitForScreen("offer", s => play.At(s, OfferPanelX, OfferPanelY).Near(PanelCream, 12));
                 play.Click(OfferCloseX, OfferCloseY);
                 play.WaitForScreen("offer-closed", s => !play.At(s, OfferPanelX, OfferPanelY).Near(PanelCream, 12));
+                // Nothing else opens while the offer is still on its way out.
+                play.WaitForStill("offer-gone", OfferPanelX - 50, OfferPanelY - 50, OfferPanelX + 50, OfferPanelY + 50);
 
                 play.Click(CoinsX, CoinsY);
                 Assert.Equal("coins", play.Game.WaitForEvent("iap-shop-open"));

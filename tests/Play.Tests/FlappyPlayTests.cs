@@ -28,6 +28,8 @@ public sealed class FlappyPlayTests
         try
         {
             GentleTuning(assets);
+            // The doubling advertisement only needs to finish here; its designed length has a test of its own.
+            PlayAssets.ShortAds(assets);
             var env = new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets };
             int best;
             int coins;
@@ -41,6 +43,8 @@ public sealed class FlappyPlayTests
                 GamesScreen.Start(play, px, py, FlappyScene.Name);
                 var (wx, wy) = WelcomePlay;
                 play.WaitForScreen("welcome", s => IsGreen(play.At(s, wx - 200, wy)), 10);
+                // The welcome card takes no press while it still pops in.
+                play.WaitForStill("welcome-at-rest", wx - 200, wy - 50, wx + 200, wy + 50);
 
                 // A first run: through two obstacles, a pause and back, then a restart from the pause.
                 int mark = play.Mark();
@@ -60,6 +64,7 @@ public sealed class FlappyPlayTests
                 play.WaitForScreen("paused-again", s => IsBlue(play.At(s, rx - 200, ry)));
                 play.Click(rx, ry);
                 play.WaitForScreen("welcome-after-restart", s => IsGreen(play.At(s, wx - 200, wy)));
+                play.WaitForStill("welcome-after-restart-at-rest", wx - 200, wy - 50, wx + 200, wy + 50);
 
                 // The second run starts from the welcome card, scores and ends on the ground.
                 mark = play.Mark();

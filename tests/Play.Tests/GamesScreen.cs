@@ -61,5 +61,7 @@ internal static class GamesScreen
         play.Click(x, y);
         Assert.Equal(sceneName, play.After(mark, "minigame-open"));
         play.After(mark, "scene", d => d == sceneName, timeoutSeconds);
+        // Presses reach the game only once the loading screen has gone.
+        play.After(mark, "scene-change", d => d == "end", timeoutSeconds);
     }
 }

@@ -170,12 +170,16 @@ public class LocalizationControllerTests
     [Fact]
     public void Every_language_name_of_the_system_is_accepted()
     {
+        int seen = 0;
         foreach (var culture in System.Globalization.CultureInfo.GetCultures(System.Globalization.CultureTypes.NeutralCultures))
         {
             if (string.IsNullOrEmpty(culture.Name)) continue;
             var name = AppInfo.LanguageNameOf(culture);
             Assert.True(LocalizationController.IsLanguageName(name), name);
+            seen++;
         }
+        // Without the system's culture data the list holds only the invariant culture, and the test would see nothing.
+        Assert.True(seen > 10, $"only {seen} languages of the system were seen");
     }
 
     [Fact]

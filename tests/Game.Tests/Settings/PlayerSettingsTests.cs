@@ -105,6 +105,7 @@ public class PlayerSettingsTests
     public void Every_language_offered_has_its_file()
     {
         using var world = new TestWorld();
+        Assert.NotEmpty(PlayerSettings.Languages);
         foreach (var language in PlayerSettings.Languages)
             Assert.NotNull(world.Engine.Assets.LoadText(Kova.Localization.LocalizationController.ResourceName(language)));
     }

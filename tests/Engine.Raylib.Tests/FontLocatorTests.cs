@@ -1,11 +1,11 @@
 using Pudgel.Engine.Raylib;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 public sealed class FontLocatorTests
 {
     [Fact]
-    public void TheFontMustHoldEveryCharacterOfEveryLanguageFile()
+    public void The_font_must_hold_every_character_of_every_language_file()
     {
         var dir = Directory.CreateTempSubdirectory("pudgel-lang-").FullName;
         try
@@ -22,7 +22,7 @@ public sealed class FontLocatorTests
     }
 
     [Fact]
-    public void WithNoFontAnywhereThereIsNoChoiceAndTheCallerFallsBack()
+    public void With_no_font_anywhere_there_is_no_choice_and_the_caller_falls_back()
     {
         var empty = Directory.CreateTempSubdirectory("pudgel-nofonts-").FullName;
         try { Assert.Null(FontLocator.Choose(new[] { "nowhere.ttf" }, new[] { (int)'A' }, new[] { empty })); }

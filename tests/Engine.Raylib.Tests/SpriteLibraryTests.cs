@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 public sealed class SpriteLibraryTests : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class SpriteLibraryTests : IDisposable
     public void Dispose() { try { Directory.Delete(assets, true); } catch { } }
 
     [Fact]
-    public void EveryWayOfNamingASpriteGivesTheSameTextureWithItsSvgSize()
+    public void Every_way_of_naming_a_sprite_gives_the_same_texture_with_its_SVG_size()
     {
         var t = library.GetTexture("pet/body");
         Assert.Same(t, library.GetTexture("sprites/pet/body"));
@@ -31,7 +31,7 @@ public sealed class SpriteLibraryTests : IDisposable
     [Theory]
     [InlineData("pet/nowhere", "not found")]
     [InlineData("pet/bad", "broken")]
-    public void AMissingOrBrokenFileLogsOneLineAndGivesAPlaceholder(string name, string why)
+    public void A_missing_or_broken_file_logs_one_line_and_gives_a_placeholder(string name, string why)
     {
         using var log = Log.Capture();
         var t = library.GetTexture(name);
@@ -44,7 +44,7 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
-    public void PanelsGetTheirAuthoredNineSliceBordersUnlessOneIsGiven()
+    public void Panels_get_their_authored_nine_slice_borders_unless_one_is_given()
     {
         Directory.CreateDirectory(Path.Combine(assets, "sprites", "ui"));
         File.WriteAllText(Path.Combine(assets, "sprites", "ui", "panel.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='192' height='192'/>");

@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 public sealed class GameEventsTests
 {
@@ -14,7 +14,7 @@ public sealed class GameEventsTests
     }
 
     [Fact]
-    public void ListenersOnThisThreadHearEveryEventAndNothingWithoutAName()
+    public void Listeners_on_this_thread_hear_every_event_and_nothing_without_a_name()
     {
         using var cap = GameEvents.Capture();
         GameEvents.Emit("click", "a");

@@ -1,6 +1,6 @@
 using Pudgel.Engine.Raylib;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 public sealed class LetterboxTests
 {

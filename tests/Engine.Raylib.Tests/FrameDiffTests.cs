@@ -2,7 +2,7 @@ using System.Numerics;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 public class FrameDiffTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Pudgel.Engine;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 public sealed class SvgSizeTests
 {

@@ -1,7 +1,7 @@
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 /// <summary>Every sprite the game ships must have a size and rasterize to something visible.</summary>
 public sealed class AuthoredSpritesTests
@@ -16,7 +16,7 @@ public sealed class AuthoredSpritesTests
 
     [Theory]
     [MemberData(nameof(Sprites))]
-    public void TheSpriteHasASizeAndDrawsVisiblePixels(string file)
+    public void The_sprite_has_a_size_and_draws_visible_pixels(string file)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "assets", "sprites", file);
         Assert.True(SvgSize.TryRead(path, out int w, out int h, out var error), error);

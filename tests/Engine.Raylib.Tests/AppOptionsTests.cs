@@ -1,11 +1,11 @@
 using Pudgel.App;
 
-namespace Pudgel.Play.Tests.Backend;
+namespace Pudgel.Engine.Raylib.Tests;
 
 public sealed class AppOptionsTests
 {
     [Fact]
-    public void EveryOptionIsReadInEitherSpelling()
+    public void Every_option_is_read_in_either_spelling()
     {
         var o = AppOptions.Parse(new[] { "--data-dir", "d", "--size=720x1280", "--seed", "-3", "--screenshot", "s.png", "--after=1.5", "--events", "--font", "a.ttf", "--font=b.ttf", "--scene", "empty" }, out var error);
         Assert.Null(error);
@@ -14,7 +14,7 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void NoOptionsMeanTheDefaults()
+    public void No_options_mean_the_defaults()
     {
         var o = AppOptions.Parse(Array.Empty<string>(), out _);
         Assert.Equal((540, 960, false, (string)null, (int?)null), (o.Width, o.Height, o.Events, o.ScreenshotPath, o.Seed));
@@ -29,7 +29,7 @@ public sealed class AppOptionsTests
     [InlineData("-540x960", false, 0, 0)]
     [InlineData("99999x960", false, 0, 0)]
     [InlineData("5 40x960", false, 0, 0)]
-    public void SizesAreWidthByHeightInWholePixels(string text, bool ok, int w, int h)
+    public void Sizes_are_width_by_height_in_whole_pixels(string text, bool ok, int w, int h)
     {
         Assert.Equal(ok, AppOptions.TryParseSize(text, out int rw, out int rh));
         if (ok) Assert.Equal((w, h), (rw, rh));
