@@ -76,6 +76,8 @@ public sealed class FirstRunPlayTests
 
                 // The coin counter counts up to the new balance.
                 play.WaitForScreen("balance-up", s => CounterChanged(play, shop, s) > 60);
+                // The shop takes no press while the sheet is still on its way out.
+                play.WaitForStill("sheet-gone", ShopCloseX - 50, ShopCloseY - 50, ShopCloseX + 50, ShopCloseY + 50);
                 play.Click(ShopCloseX, ShopCloseY);
                 play.Game.WaitForEvent("iap-shop-close");
                 // Once the shop has gone, the window shows again where its first card was.

@@ -239,16 +239,25 @@ public sealed class UsabilityPlayTests
     private static readonly (double Left, double Top, double Right, double Bottom) ShopCorner = (120, 320, 300, 480);
     private static readonly (double Left, double Top, double Right, double Bottom) WardrobeShelf = (100, 1150, 980, 1650);
 
-    /// <summary>Waits until the care hint, the close button, the care buttons and the food row's place are at rest.</summary>
+    /// <summary>
+    /// Waits until the care hint, the close button and the food row's place are at rest (not the care
+    /// buttons: the one that is on sparkles for as long as its mode is).
+    /// </summary>
     private static Screen CareControlsAtRest(PlaySession play, HomeLayout at, string label)
     {
+        var boxes = new[]
+        {
+            (at.CareHint.X, at.CareHint.Y, 360.0, 40.0),
+            (at.CareClose.X, at.CareClose.Y, 50.0, 50.0),
+            (at.FoodRow.X, at.FoodRow.Y, 300.0, 90.0),
+        };
         var deadline = DateTime.UtcNow.AddSeconds(5);
         var before = play.Capture();
         while (true)
         {
             Thread.Sleep(100);
             var now = play.Capture();
-            bool still = SameCareControls(play, at, before, now, tolerance: 0);
+            bool still = boxes.All(b => Changed(play, before, now, b.Item1 - b.Item3, b.Item2 - b.Item4, b.Item1 + b.Item3, b.Item2 + b.Item4) == 0);
             if (still || DateTime.UtcNow > deadline)
             {
                 var path = play.Keep(now, label);
@@ -262,7 +271,7 @@ public sealed class UsabilityPlayTests
     private static string Scratch() => Directory.CreateTempSubdirectory("pudgel-play-usability-").FullName;
 
     /// <summary>The care hint, the close button, the care buttons with their rings and the food row's place look as in <paramref name="baseline"/>.</summary>
-    private static bool SameCareControls(PlaySession play, HomeLayout at, Screen baseline, Screen now, double tolerance = 0.03)
+    private static bool SameCareControls(PlaySession play, HomeLayout at, Screen baseline, Screen now)
     {
         var boxes = new[]
         {
@@ -274,7 +283,7 @@ public sealed class UsabilityPlayTests
             (at.FoodRow.X, at.FoodRow.Y, 400.0, 90.0),
         };
         foreach (var (x, y, hw, hh) in boxes)
-            if (Changed(play, baseline, now, x - hw, y - hh, x + hw, y + hh) > tolerance) return false;
+            if (Changed(play, baseline, now, x - hw, y - hh, x + hw, y + hh) > 0.03) return false;
         return true;
     }
 

@@ -43,10 +43,10 @@ public sealed class WelcomeBackPlayTests
             var mode = need switch { "hunger" => "feed", "cleaning" => "clean", _ => "pet" };
             Assert.Equal(mode, play.Game.WaitForEvent("care-open"));
             play.WaitForScreen("care-suggested", s => !IsGreen(play.At(s, x - SettingsBuilder.ActionWidth / 2 + 40, y)));
-            // The care buttons take no key while the mode's controls still slide in.
+            // The care keys do nothing while the mode's controls still slide in: its close button and food row rest first.
             var at = HomeLayout.Current;
-            play.WaitForStill("care-buttons-at-rest", at.Clean.X - 112, at.Clean.Y - 112, at.Feed.X + 112, at.Feed.Y + 112);
-            play.WaitForStill("food-row-at-rest", at.FoodRow.X - 400, at.FoodRow.Y - 90, at.FoodRow.X + 400, at.FoodRow.Y + 90);
+            play.WaitForStill("care-close-at-rest", at.CareClose.X - 50, at.CareClose.Y - 50, at.CareClose.X + 50, at.CareClose.Y + 50);
+            play.WaitForStill("food-row-at-rest", at.FoodRow.X - 300, at.FoodRow.Y - 90, at.FoodRow.X + 300, at.FoodRow.Y + 90);
 
             // The care keys: 2 (or W) is washing's button, so it switches washing on, or off if it was on.
             int before = play.Game.CountEvents(mode == "clean" ? "care-close" : "care-open");
