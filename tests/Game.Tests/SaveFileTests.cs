@@ -20,7 +20,7 @@ public class SaveFileTests
         return data;
     }
 
-    private static string DecryptWithSettings(TestWorld world, string fileText)
+    private static string DecryptWithSettings(WorldFixture world, string fileText)
     {
         var settings = world.Engine.Assets.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName);
         using var aes = Aes.Create();
@@ -41,7 +41,7 @@ public class SaveFileTests
     [Fact]
     public void A_written_save_is_Base64_of_compact_JSON_with_exactly_the_saved_keys_in_order()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(1234));
         var text = File.ReadAllText(world.SavePath);
         Assert.DoesNotContain('\n', text);
@@ -69,7 +69,7 @@ public class SaveFileTests
     [Fact]
     public void Texts_outside_ASCII_are_escaped_and_read_back_exactly()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var data = Record(1);
         data.storeData.ownedItems.Add("café");
         data.storeData.equipedBody = "Ünïcødé 🐶";
@@ -78,7 +78,7 @@ public class SaveFileTests
         var json = DecryptWithSettings(world, File.ReadAllText(world.SavePath));
         Assert.True(json.All(c => c < 128));
         Assert.Contains("caf\\u00E9", json);
-        var back = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
+        var back = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal("café", back.StoreData.OwnedItems[^1]);
         Assert.Equal("Ünïcødé 🐶", back.StoreData.EquipedBody);
@@ -87,12 +87,12 @@ public class SaveFileTests
     [Fact]
     public void Every_write_keeps_the_previous_file_as_the_backup_and_an_unreadable_file_falls_back_to_it()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(1));
         SaveFile.Write(world.SavePath, Record(2));
-        Assert.Equal(2, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(2, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         File.WriteAllText(world.SavePath, "garbage");
-        Assert.Equal(1, SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome).EconomyData.SoftCurrency);
+        Assert.Equal(1, SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome).EconomyData.SoftCurrency);
         Assert.Equal(SaveLoadOutcome.LoadedBackup, outcome);
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
     }
@@ -100,13 +100,13 @@ public class SaveFileTests
     [Fact]
     public void No_save_file_is_a_first_run_even_with_a_backup_beside_it_and_the_backup_is_left_alone()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.BackupPath, Record(4321));
         var controller = world.AddController();
         controller.Load();
         Assert.Equal(500, controller.EconomyData.SoftCurrency);
         controller.Save(); // the first write creates the file and rotates nothing away
-        Assert.Equal(4321, SaveFile.Load(world.BackupPath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     public enum Damage
@@ -136,7 +136,7 @@ public class SaveFileTests
         [Damage.NoLevel] = "{" + Vital.Replace("\"currentLevel\":4,", "") + "}",
     };
 
-    private static void Spoil(TestWorld world, Damage damage)
+    private static void Spoil(WorldFixture world, Damage damage)
     {
         var path = world.SavePath;
         switch (damage)
@@ -188,7 +188,7 @@ public class SaveFileTests
     [MemberData(nameof(Cases))]
     public void A_bad_save_file_loads_the_backup_or_the_starting_data_without_an_exception(Damage damage, bool withBackup)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         if (withBackup) SaveFile.Write(world.BackupPath, Record(4321));
         Spoil(world, damage);
         bool damaged = damage is not (Damage.Missing or Damage.Empty);
@@ -219,15 +219,15 @@ public class SaveFileTests
         controller.Save();
         Assert.Equal(FileKind.Regular, FileGuard.KindOf(world.SavePath));
         if (damaged) Assert.NotEqual(FileKind.Missing, FileGuard.KindOf(aside[0]));
-        if (withBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        if (withBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     [Fact]
     public void A_record_missing_only_what_it_can_do_without_keeps_a_new_records_values()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":12," + Vital + "}"));
-        var data = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
+        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal((12, 4, 9, 1), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency));
         Assert.Null(data.MiniGamesSave); // made empty when the data is bound
@@ -238,7 +238,7 @@ public class SaveFileTests
     [Fact]
     public void Keys_a_later_version_wrote_are_written_back_at_every_level()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var later = "{\"xp\":12,\"petName\":\"Rex\"," +
             Vital.Replace("\"hardCurrency\":1}", "\"hardCurrency\":1,\"gems\":[1,{\"a\":null}]}")
                  .Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":50,\"mood\":\"caf\\u00e9\"}") +
@@ -267,10 +267,10 @@ public class SaveFileTests
     [Fact]
     public void Negative_balances_levels_and_experience_load_as_they_are_and_are_logged()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":-3," + Vital.Replace("\"softCurrency\":9", "\"softCurrency\":-5").Replace("\"currentLevel\":4", "\"currentLevel\":-1") + "}"));
         using var log = Log.Capture();
-        var data = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
+        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal((-3, -1, -5), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency));
         Assert.Equal(1, log.Count("holds an impossible value (coins -5, gems 1, level -1, experience -3)"));
@@ -281,7 +281,7 @@ public class SaveFileTests
     [InlineData("immutable")]
     public void A_backup_that_cannot_be_replaced_never_stops_the_save_itself(string kind)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(1));
         if (kind == "folder") Directory.CreateDirectory(Path.Combine(world.BackupPath, "in the way"));
         else
@@ -294,7 +294,7 @@ public class SaveFileTests
             using var log = Log.Capture();
             SaveFile.Write(world.SavePath, Record(2));
             SaveFile.Write(world.SavePath, Record(3));
-            Assert.Equal(3, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(3, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
             Assert.Equal(2, log.Count("The backup 'user.save.bak' could not be kept"));
             Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
         }
@@ -307,7 +307,7 @@ public class SaveFileTests
     [Fact]
     public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var outside = Path.Combine(Path.GetTempPath(), "pudgel-victim-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(outside, "precious");
         try
@@ -317,7 +317,7 @@ public class SaveFileTests
             SaveFile.Write(world.SavePath, Record(1));
             SaveFile.Write(world.SavePath, Record(2));
             Assert.Equal("precious", File.ReadAllText(outside));
-            Assert.Equal(2, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(2, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         }
         finally { File.Delete(outside); }
     }
@@ -325,7 +325,7 @@ public class SaveFileTests
     [Fact]
     public void A_write_cut_off_after_the_temporary_file_leaves_the_old_file_loadable()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(111));
         var controller = world.AddController();
         controller.Load();
@@ -340,10 +340,10 @@ public class SaveFileTests
         Assert.True(log.Contains(LogLevel.Error, "could not be written"));
         Assert.False(events.Contains("save"));
         Assert.True(controller.IsWaitingSave);
-        Assert.Equal(111, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(111, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
 
         controller.Save(); // the next write goes through
-        Assert.Equal(222, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(222, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
 
         void CutOff(string tmp)
         {

@@ -48,6 +48,7 @@ public sealed class FirstRunPlayTests
                 play.ClickAgain(RightAnswerX, AnswerY);
                 Assert.Equal("accept", play.Game.WaitForEvent("privacy-consent"));
                 play.Game.WaitForEvent("scene", d => d == "Home");
+                play.Game.WaitForEvent("scene-change", d => d == "end");
                 var home = play.WaitForScreen("home", s => play.At(s, PillX, PillY).Near(Pill, 8), 10);
                 var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
                 Assert.Contains("\"Consent\": 1", settings);

@@ -138,8 +138,8 @@ public sealed class UsabilityPlayTests
         var at = HomeLayout.Current;
         using var play = new PlaySession(new[] { "--data-dir", Scratch() }, NoAds, scene: "Home");
         play.Game.WaitForEvent("offer-shown");
-        // The badge's own countdown ticks below it: its button is what must rest.
-        var home = Still(play, "offer-badge", (at.OfferBadge.X, at.OfferBadge.Y - 20), 50, 40);
+        // The badge is drawn: its gems, clear of the tag that pulses at its corner and the countdown below.
+        var home = Still(play, "offer-badge", at.OfferBadge, 30, 30);
         int mark = Mark(play);
         play.Click(at.OfferBadge.X, at.OfferBadge.Y);
         After(play, mark, "offer-open");
@@ -153,7 +153,7 @@ public sealed class UsabilityPlayTests
         play.Click(at.SheetOk.X, at.SheetOk.Y);
         After(play, mark, "purchase-sheet-close");
         // Back home: the badge has gone with the offer bought, and its place is at rest.
-        Still(play, "offer-done", (at.OfferBadge.X, at.OfferBadge.Y - 20), 50, 40);
+        Still(play, "offer-done", at.OfferBadge, 30, 30);
         Assert.Equal(1, play.Game.Output.Skip(mark).Count(l => GameProcess.DetailOf(l, "offer-bought") != null));
         Assert.Equal(1, play.Game.Output.Skip(mark).Count(l => GameProcess.DetailOf(l, "purchase-completed") != null));
     }

@@ -47,7 +47,7 @@ public class HomeFrameAllocationTests
 
     private sealed class Home : IDisposable
     {
-        public TestWorld World { get; } = new();
+        public WorldFixture World { get; } = new();
         public HomeSceneContext Context;
         public GameEngine Engine => World.Engine;
         public SimulatedInput Input => (SimulatedInput)Engine.Input;

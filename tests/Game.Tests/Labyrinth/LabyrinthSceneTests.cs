@@ -10,7 +10,7 @@ public class LabyrinthSceneTests
 
     private sealed class Scene : IDisposable
     {
-        public readonly TestWorld World = new();
+        public readonly WorldFixture World = new();
         public readonly LabyrinthSceneViews Views;
         public GameEngine Engine => World.Engine;
         public SimulatedInput Input => (SimulatedInput)Engine.Input;

@@ -5,7 +5,7 @@ public class FlappyContentTests
     [Fact]
     public void The_shipped_obstacles_open_at_different_heights_inside_the_flight_and_each_carries_a_coin()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var engine = world.Engine;
         var tuning = engine.Assets.Load<FlappyTuning>(FlappyTuning.DefaultAssetName);
         Assert.True(tuning.openings.Count >= 3);

@@ -104,9 +104,9 @@ internal sealed class AdsFixture : IDisposable
     {
         Engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
         {
-            Progression = TestWorld.Targets(10_000, 10_000, 10_000),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
+            Progression = WorldFixture.Targets(10_000, 10_000, 10_000),
+            Hunger = WorldFixture.Stat(50), Happiness = WorldFixture.Stat(50), Cleaning = WorldFixture.Stat(50),
+            HungerDecay = WorldFixture.Rate(0), HappinessDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0),
         });
         using (Engine.BeginBuild())
         {

@@ -8,9 +8,9 @@ public class GameSystemsTests
 {
     private const float Dt = 1f / 30f;
 
-    private static TestWorld World()
+    private static WorldFixture World()
     {
-        var world = new TestWorld();
+        var world = new WorldFixture();
         world.Engine.Screen.SetSize(1080, 1920);
         world.Engine.App.SystemLanguageOverride = "English";
         GameScenes.Register(world.Engine);

@@ -5,9 +5,9 @@ namespace Pudgel.Game.Tests.Settings;
 public class PlayerSettingsTests
 {
     /// <summary>A fresh engine over a data folder whose settings file holds <paramref name="json"/>.</summary>
-    private static TestWorld WorldWithSettings(string json)
+    private static WorldFixture WorldWithSettings(string json)
     {
-        var world = new TestWorld();
+        var world = new WorldFixture();
         File.WriteAllText(Path.Combine(world.DataPath, SettingsStore.FileName), json);
         return world;
     }
@@ -42,7 +42,7 @@ public class PlayerSettingsTests
     [Fact]
     public void The_choices_set_the_mixer_and_the_next_run_on_the_same_folder_starts_with_them()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var settings = PlayerSettings.Of(world.Engine);
         settings.SetMusicVolume(50);
         settings.SetSoundVolume(20);
@@ -66,7 +66,7 @@ public class PlayerSettingsTests
     [Fact]
     public void A_slider_being_dragged_is_heard_at_once_but_written_only_when_let_go()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var settings = PlayerSettings.Of(world.Engine);
         var store = world.Engine.Settings;
 
@@ -82,7 +82,7 @@ public class PlayerSettingsTests
     [Fact]
     public void The_system_language_is_followed_until_the_player_picks_one_and_an_unknown_pick_changes_nothing()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.App.SystemLanguageOverride = "Portuguese";
         var settings = PlayerSettings.Of(world.Engine);
         Assert.Equal("Portuguese", settings.EffectiveLanguage);
@@ -104,7 +104,7 @@ public class PlayerSettingsTests
     [Fact]
     public void Every_language_offered_has_its_file()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Assert.NotEmpty(PlayerSettings.Languages);
         foreach (var language in PlayerSettings.Languages)
             Assert.NotNull(world.Engine.Assets.LoadText(Kova.Localization.LocalizationController.ResourceName(language)));

@@ -10,14 +10,14 @@ namespace Pudgel.Game.Tests.Minigames.Asteroids;
 /// coins, a limit zone 30 units below the bubble, and the bubble at the origin with its steering, tint and a scrolling
 /// image. Nothing is started until the first step.
 /// </summary>
-internal sealed class AsteroidsWorld : IDisposable
+internal sealed class AsteroidsControllerFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
     public const float SpawnHeight = 10f;
     public const float LimitY = -30f;
     public static readonly float[] SpawnXs = { -2f, 2f };
 
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public SimulatedInput Input { get; } = new();
@@ -35,10 +35,10 @@ internal sealed class AsteroidsWorld : IDisposable
     public Template Rock { get; }
     public Template Coin { get; }
 
-    public AsteroidsWorld(Action<AsteroidSpawner> configure = null, Action<UserDataController> beforeStart = null)
+    public AsteroidsControllerFixture(Action<AsteroidSpawner> configure = null, Action<UserDataController> beforeStart = null)
     {
         Engine.Input = Input;
-        Engine.Assets.Put(UserDataConnector.DefaultAssetName, TestWorld.SteadyPlayer(100, 100, 100, 100, 100));
+        Engine.Assets.Put(UserDataConnector.DefaultAssetName, WorldFixture.SteadyPlayer(100, 100, 100, 100, 100));
         Users = world.AddController();
         Users.Load();
         beforeStart?.Invoke(Users);

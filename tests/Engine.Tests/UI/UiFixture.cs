@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Pudgel.Engine.Tests.UI;
 
 /// <summary>An engine with one root canvas on a window of a given size, and helpers to build and poke an interface.</summary>
-internal sealed class UiScene : IDisposable
+internal sealed class UiFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
-    private readonly TestEngine test;
+    private readonly EngineFixture test;
 
     public GameEngine Engine => test.Engine;
     public Canvas Canvas { get; }
@@ -14,9 +14,9 @@ internal sealed class UiScene : IDisposable
     public SimulatedInput Input => (SimulatedInput)Engine.Input;
     public EventSystem Events => EventSystem.For(Engine);
 
-    public UiScene(int width = 1080, int height = 1920)
+    public UiFixture(int width = 1080, int height = 1920)
     {
-        test = new TestEngine();
+        test = new EngineFixture();
         Engine.Screen.SetSize(width, height);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }

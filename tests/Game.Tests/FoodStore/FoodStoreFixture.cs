@@ -10,13 +10,13 @@ namespace Pudgel.Game.Tests.FoodStore;
 /// sounds and the food screens built over a small catalogue. The player's food record can be set
 /// before the first frame, when the store applies its load rules.
 /// </summary>
-internal sealed class FoodStoreScene : IDisposable
+internal sealed class FoodStoreFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
     /// <summary>Long enough for any of the food screens' transitions to end.</summary>
     public const float Settle = 0.6f;
 
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public FoodDatabase Catalogue { get; }
@@ -36,15 +36,15 @@ internal sealed class FoodStoreScene : IDisposable
     /// <summary>Foods named "A", "B"… in catalogue order; the ones listed in <paramref name="defaults"/> are unlocked by default.</summary>
     /// <param name="loadNow">False: the player's data is left for the test to load, after the scene has started.</param>
     /// <param name="foods">The size of the catalogue; -1 is the game's own catalogue.</param>
-    public FoodStoreScene(int foods, string defaults = "AB", bool localize = false, bool loadNow = true)
+    public FoodStoreFixture(int foods, string defaults = "AB", bool localize = false, bool loadNow = true)
     {
         Engine.Screen.SetSize(1080, 1920);
         var assets = Engine.Assets;
         assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
         {
-            Progression = TestWorld.Targets(10_000, 10_000, 10_000),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
+            Progression = WorldFixture.Targets(10_000, 10_000, 10_000),
+            Hunger = WorldFixture.Stat(50), Happiness = WorldFixture.Stat(50), Cleaning = WorldFixture.Stat(50),
+            HungerDecay = WorldFixture.Rate(0), HappinessDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0),
         });
         Catalogue = foods < 0 ? assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName) : new FoodDatabase();
         for (int i = 0; i < foods; i++)

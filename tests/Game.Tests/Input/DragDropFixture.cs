@@ -9,11 +9,11 @@ namespace Pudgel.Game.Tests.Input;
 /// row with a draggable card between two other cells, and a drop area over the dog. Every event of
 /// the card and the area is written to <see cref="Log"/>.
 /// </summary>
-internal sealed class DragDropScene : IDisposable
+internal sealed class DragDropFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public SimulatedInput Input => (SimulatedInput)Engine.Input;
@@ -34,7 +34,7 @@ internal sealed class DragDropScene : IDisposable
     public static readonly Vector2 OnDropArea = new(500, 500);
     public static readonly Vector2 OnNothing = new(950, 1000);
 
-    public DragDropScene(Action<Draggable> configure = null)
+    public DragDropFixture(Action<Draggable> configure = null)
     {
         Engine.Screen.SetSize(1080, 1920);
         Home = new SceneObject("Home").AddComponent<Canvas>();

@@ -17,13 +17,13 @@ public sealed class RecordingMediator : AddCurrencyMediator
 /// the origin at the screen's centre, a loaded player with the three care stats, the dog standing at
 /// <see cref="DogAt"/> in <see cref="Room"/>, and the care modes built over a canvas.
 /// </summary>
-public sealed class PetWorld : IDisposable
+public sealed class PetFixture : IDisposable
 {
     public const float Dt = 1f / 30f;
     public static readonly Vector2 DogAt = new(0f, -4f);
     public static readonly RectF Room = new(-5f, -8f, 10f, 7f);
 
-    public TestWorld World { get; } = new();
+    public WorldFixture World { get; } = new();
     public GameEngine Engine => World.Engine;
     public SimulatedInput Input => (SimulatedInput)Engine.Input;
     public UserDataController Users { get; }
@@ -33,19 +33,19 @@ public sealed class PetWorld : IDisposable
     public CareModesBuilder.Parts Care;
     public Canvas Canvas { get; }
 
-    public PetWorld(float hunger = 50f, float happiness = 50f, float cleaning = 50f, float cleanPerSecond = 10f,
+    public PetFixture(float hunger = 50f, float happiness = 50f, float cleaning = 50f, float cleanPerSecond = 10f,
         float happinessPerSecond = 5f, bool buildCare = true, Action<StoreDatabase> catalogue = null)
     {
         var engine = Engine;
         engine.Screen.SetSize(1080, 1920);
-        var progression = TestWorld.Targets(100_000, 100_000, 100_000);
+        var progression = WorldFixture.Targets(100_000, 100_000, 100_000);
         progression.CleanPerSecond = cleanPerSecond;
         progression.HappinessPerSecond = happinessPerSecond;
         Connector = engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
         {
             Progression = progression,
-            Hunger = TestWorld.Stat(hunger), Happiness = TestWorld.Stat(happiness), Cleaning = TestWorld.Stat(cleaning),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
+            Hunger = WorldFixture.Stat(hunger), Happiness = WorldFixture.Stat(happiness), Cleaning = WorldFixture.Stat(cleaning),
+            HungerDecay = WorldFixture.Rate(0), HappinessDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0),
         });
         if (catalogue != null)
         {

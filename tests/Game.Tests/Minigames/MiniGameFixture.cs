@@ -6,19 +6,19 @@ namespace Pudgel.Game.Tests.Minigames;
 /// A loaded player (level 1, 500 coins, stats at 50 of 100 with no decay, a flat 100-point level
 /// curve) and a minigame controller of the given kind on its own stats asset, started.
 /// </summary>
-internal sealed class MiniGameWorld<T> : IDisposable where T : MiniGameController, new()
+internal sealed class MiniGameFixture<T> : IDisposable where T : MiniGameController, new()
 {
     public const float Dt = 1f / 60f;
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public UserDataController Users { get; }
     public T Game { get; private set; }
     public GameStats Stats { get; } = new();
 
-    public MiniGameWorld(Action<T> configure = null, Action<UserDataController> beforeStart = null)
+    public MiniGameFixture(Action<T> configure = null, Action<UserDataController> beforeStart = null)
     {
-        Engine.Assets.Put(UserDataConnector.DefaultAssetName, TestWorld.SteadyPlayer(100, 100, 100, 100, 100));
+        Engine.Assets.Put(UserDataConnector.DefaultAssetName, WorldFixture.SteadyPlayer(100, 100, 100, 100, 100));
         Users = world.AddController();
         Users.Load();
         beforeStart?.Invoke(Users);

@@ -3,15 +3,15 @@ using Pudgel.Engine;
 namespace Pudgel.Game.Tests;
 
 /// <summary>A test world with the audio templates registered and short code-made clips (the null device times them exactly).</summary>
-public sealed class AudioWorld : IDisposable
+public sealed class AudioFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
     private const int SampleRate = 1000;
 
-    public TestWorld World { get; } = new();
+    public WorldFixture World { get; } = new();
     public GameEngine Engine => World.Engine;
 
-    public AudioWorld() => AudioTemplates.Register(Engine);
+    public AudioFixture() => AudioTemplates.Register(Engine);
 
     public AudioManager Manager => AudioManager.Instance;
 

@@ -1,12 +1,12 @@
 namespace Pudgel.Engine.Tests;
 
 /// <summary>A fresh engine with its own temporary data folder, removed afterwards.</summary>
-public sealed class TestEngine : IDisposable
+public sealed class EngineFixture : IDisposable
 {
     public GameEngine Engine { get; }
     public string DataDir { get; }
 
-    public TestEngine(int seed = 1)
+    public EngineFixture(int seed = 1)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "pudgel-test-" + Guid.NewGuid().ToString("N"));
         Engine = new GameEngine(new EngineOptions { DataPath = DataDir, Seed = seed });

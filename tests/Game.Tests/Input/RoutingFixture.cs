@@ -10,12 +10,12 @@ namespace Pudgel.Game.Tests.Input;
 /// 1080 × 1920 window (192 pixels per unit, the origin at the screen's centre), a full-screen
 /// interface surface carrying the tap and drag inputs, and an input manager that knows both.
 /// </summary>
-internal sealed class RoutingScene : IDisposable
+internal sealed class RoutingFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
     public const float PixelsPerUnit = 192f;
 
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public SimulatedInput Input => (SimulatedInput)Engine.Input;
@@ -25,7 +25,7 @@ internal sealed class RoutingScene : IDisposable
     public InputManager Manager { get; }
     public List<string> Log { get; } = new();
 
-    public RoutingScene()
+    public RoutingFixture()
     {
         Engine.Screen.SetSize(1080, 1920);
         var cam = new SceneObject("Main Camera");

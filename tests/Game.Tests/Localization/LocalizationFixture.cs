@@ -7,14 +7,14 @@ namespace Pudgel.Game.Tests.Localization;
 /// An engine whose assets folder holds only the language files a test writes, with a chosen system
 /// language. Both folders go when the test ends.
 /// </summary>
-public sealed class LocalizationWorld : IDisposable
+public sealed class LocalizationFixture : IDisposable
 {
     private readonly string root;
 
     public GameEngine Engine { get; }
     public string LocalizationFolder { get; }
 
-    public LocalizationWorld(string systemLanguage = "English")
+    public LocalizationFixture(string systemLanguage = "English")
     {
         root = Path.Combine(Path.GetTempPath(), "pudgel-tests", Guid.NewGuid().ToString("N"));
         LocalizationFolder = Path.Combine(root, "assets", "resources", LocalizationController.LocalizationPath);

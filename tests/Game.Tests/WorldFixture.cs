@@ -3,14 +3,14 @@ using Pudgel.Engine;
 namespace Pudgel.Game.Tests;
 
 /// <summary>A fresh engine with its own data folder and a frozen clock; the folder goes when the test ends.</summary>
-public sealed class TestWorld : IDisposable
+public sealed class WorldFixture : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Utc);
 
     public GameEngine Engine { get; }
     public string DataPath { get; }
 
-    public TestWorld()
+    public WorldFixture()
     {
         DataPath = Path.Combine(Path.GetTempPath(), "pudgel-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
