@@ -50,6 +50,7 @@ public sealed class GameProcess : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        psi.Environment[XAuthority.Variable] = XAuthority.CookieFile;
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
 
         process = new Process { StartInfo = psi, EnableRaisingEvents = true };

@@ -24,6 +24,7 @@ public sealed class WindowTests
             RedirectStandardOutput = true, UseShellExecute = false,
         };
         psi.Environment["DISPLAY"] = play.Display.Display;
+        psi.Environment[XAuthority.Variable] = XAuthority.CookieFile;
         System.Diagnostics.Process started;
         try { started = System.Diagnostics.Process.Start(psi)!; }
         catch (System.ComponentModel.Win32Exception e)
@@ -93,8 +94,17 @@ public sealed class WindowTests
     {
         using var play = new PlaySession();
         play.X.Run("windowsize", play.Window, "100", "100");
-        Thread.Sleep(500);
+        // Once the game has answered the request, the window keeps a size for a while: that is its size.
         var w = play.WindowRect;
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        for (int same = 0; same < 6; )
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the window's size never settled");
+            Thread.Sleep(50);
+            var now = play.WindowRect;
+            same = now == w ? same + 1 : 0;
+            w = now;
+        }
         Assert.True(w.Width >= 270 && w.Height >= 480, $"window is {w.Width}x{w.Height}");
     }
 

@@ -21,6 +21,7 @@ public sealed class XInput
             UseShellExecute = false,
         };
         psi.Environment["DISPLAY"] = display;
+        psi.Environment[XAuthority.Variable] = XAuthority.CookieFile;
         foreach (var a in args) psi.ArgumentList.Add(a);
         Process p;
         try { p = Process.Start(psi)!; }
