@@ -81,6 +81,8 @@ public sealed class StorePlayTests
 
     private static void OpenStore(PlaySession play)
     {
+        // The loading screen may still be fading off Home: the button is pressed once it rests.
+        play.WaitForStill("wardrobe-button", WardrobeX - 60, WardrobeY - 60, WardrobeX + 60, WardrobeY + 60);
         play.Click(WardrobeX, WardrobeY);
         play.Game.WaitForEvent("store-open");
         play.WaitForScreen("store", s => play.At(s, WallX, WallY).Near(PanelCream, 16));
