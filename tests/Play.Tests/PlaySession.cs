@@ -127,7 +127,11 @@ public sealed class PlaySession : IDisposable
     /// apart): the interface ignores presses while a screen slides or pops, so a test waits for it to
     /// come to rest before it presses. Keeps the still picture; fails when the box never rests.
     /// </summary>
-    public Screen WaitForStill(string label, double left, double top, double right, double bottom, double timeoutSeconds = 5)
+    public Screen WaitForStill(string label, double left, double top, double right, double bottom, double timeoutSeconds = 5) =>
+        WaitForStill(label, timeoutSeconds, (left, top, right, bottom));
+
+    /// <summary>Waits until every one of the boxes rests at once (the parts of a screen clear of what always moves).</summary>
+    public Screen WaitForStill(string label, double timeoutSeconds, params (double Left, double Top, double Right, double Bottom)[] boxes)
     {
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         var before = Capture();
@@ -135,11 +139,12 @@ public sealed class PlaySession : IDisposable
         {
             Thread.Sleep(StillGapMs);
             var now = Capture();
-            double changed = ChangedShare(before, now, left, top, right, bottom);
-            if (changed == 0 || DateTime.UtcNow > deadline)
+            var moving = boxes.Select(b => (Box: b, Changed: ChangedShare(before, now, b.Left, b.Top, b.Right, b.Bottom))).FirstOrDefault(b => b.Changed > 0);
+            if (moving.Changed == 0 || DateTime.UtcNow > deadline)
             {
                 var path = Keep(now, label);
-                Assert.True(changed == 0, $"The box ({left}, {top})–({right}, {bottom}) of '{label}' was still moving ({changed:P1} changed); see {path}\n{Game.Transcript()}");
+                var (l, t, r, b) = moving.Box;
+                Assert.True(moving.Changed == 0, $"The box ({l}, {t})–({r}, {b}) of '{label}' was still moving ({moving.Changed:P1} changed); see {path}\n{Game.Transcript()}");
                 return now;
             }
             before = now;

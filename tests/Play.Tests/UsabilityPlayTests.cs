@@ -243,30 +243,11 @@ public sealed class UsabilityPlayTests
     /// Waits until the care hint, the close button and the food row's place are at rest (not the care
     /// buttons: the one that is on sparkles for as long as its mode is).
     /// </summary>
-    private static Screen CareControlsAtRest(PlaySession play, HomeLayout at, string label)
-    {
-        var boxes = new[]
-        {
-            (at.CareHint.X, at.CareHint.Y, 360.0, 40.0),
-            (at.CareClose.X, at.CareClose.Y, 50.0, 50.0),
-            (at.FoodRow.X, at.FoodRow.Y, 300.0, 90.0),
-        };
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        var before = play.Capture();
-        while (true)
-        {
-            Thread.Sleep(100);
-            var now = play.Capture();
-            bool still = boxes.All(b => Changed(play, before, now, b.Item1 - b.Item3, b.Item2 - b.Item4, b.Item1 + b.Item3, b.Item2 + b.Item4) == 0);
-            if (still || DateTime.UtcNow > deadline)
-            {
-                var path = play.Keep(now, label);
-                Assert.True(still, $"The care controls never came to rest for '{label}'; see {path}\n{play.Game.Transcript()}");
-                return now;
-            }
-            before = now;
-        }
-    }
+    private static Screen CareControlsAtRest(PlaySession play, HomeLayout at, string label) =>
+        play.WaitForStill(label, 5,
+            (at.CareHint.X - 360, at.CareHint.Y - 40, at.CareHint.X + 360, at.CareHint.Y + 40),
+            (at.CareClose.X - 50, at.CareClose.Y - 50, at.CareClose.X + 50, at.CareClose.Y + 50),
+            (at.FoodRow.X - 300, at.FoodRow.Y - 90, at.FoodRow.X + 300, at.FoodRow.Y + 90));
 
     private static string Scratch() => Directory.CreateTempSubdirectory("pudgel-play-usability-").FullName;
 
