@@ -12,6 +12,11 @@ public static class Program
     private static readonly object eventGate = new();
     /// <summary>The signal that asked the game to quit; set on a signal thread, acted on by the frame loop.</summary>
     private static volatile string stopSignal;
+    private static int signalsReceived;
+    /// <summary>Set once the last save is written (or cannot be), however the run ends.</summary>
+    private static readonly ManualResetEventSlim finalSaveDone = new(false);
+    /// <summary>How long a second quit signal waits for the last save, which takes milliseconds.</summary>
+    private static readonly TimeSpan SecondSignalGrace = TimeSpan.FromSeconds(2);
 
     public static int Main(string[] args)
     {
@@ -75,6 +80,7 @@ public static class Program
         }
         finally
         {
+            finalSaveDone.Set();
             foreach (var s in signals) s.Dispose();
             Log.CloseFile();
         }
@@ -82,7 +88,8 @@ public static class Program
 
     /// <summary>
     /// A quit signal only sets a flag: the frame loop saves and ends on the main thread, where the game
-    /// lives. A second one while the first is still being served ends the process at once.
+    /// lives. A second one while the first is still being served waits for the last save (up to two
+    /// seconds) and then ends the process; a third ends it at once.
     /// </summary>
     private static PosixSignalRegistration[] WatchQuitSignals()
     {
@@ -92,9 +99,14 @@ public static class Program
         for (int i = 0; i < watched.Length; i++)
             registrations[i] = PosixSignalRegistration.Create(watched[i], context =>
             {
-                if (stopSignal != null) return;
-                stopSignal = context.Signal.ToString();
-                context.Cancel = true;
+                int n = Interlocked.Increment(ref signalsReceived);
+                if (n == 1)
+                {
+                    stopSignal = context.Signal.ToString();
+                    context.Cancel = true;
+                }
+                // Saved in time: the main thread is ending the run itself, with its exit code.
+                else if (n == 2) context.Cancel = finalSaveDone.Wait(SecondSignalGrace);
             });
         return registrations;
     }
@@ -133,12 +145,23 @@ public static class Program
     /// <summary>
     /// The last write, however the game ends: what a loss of focus writes. Without focus to lose, it
     /// comes back for a moment first (regaining focus does nothing but allow losing it again).
+    /// Returns why the player's data could not be saved, or null when it was (or there was none).
     /// </summary>
-    private static void FinalSave(GameEngine engine)
+    private static string FinalSave(GameEngine engine)
     {
         if (!engine.HasFocus) engine.SetFocus(true);
         engine.SetFocus(false);
+        var player = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).Controller;
+        return player == null || player.IsRetired ? null : player.LastSaveFailure;
     }
+
+    /// <summary>"the player's data is saved" or "the player's data could not be saved (the disk is full)".</summary>
+    private static string SavedText(string failure) =>
+        failure == null ? "the player's data is saved" : $"the player's data could not be saved ({failure})";
+
+    /// <summary>The quit event's detail: what ended the run, and "unsaved" when the last save failed.</summary>
+    private static string QuitDetail(string cause, string failure) =>
+        failure == null ? cause : cause == null ? "unsaved" : cause + " unsaved";
 
     private const double SlowFrameSeconds = 0.1;
 
@@ -159,9 +182,10 @@ public static class Program
         using var host = new DesktopHost(engine, desktop);
         host.DisplayLost += () =>
         {
-            FinalSave(engine);
-            Log.Error("The display connection was lost: the player's data is saved and Pudgel stops.");
-            GameEvents.Emit("quit", "display-lost");
+            var failure = FinalSave(engine);
+            Log.Error($"The display connection was lost: {SavedText(failure)} and Pudgel stops.");
+            GameEvents.Emit("quit", QuitDetail("display-lost", failure));
+            finalSaveDone.Set();
             Log.CloseFile();
         };
         // The first scene is built while the window opens on a worker.
@@ -191,12 +215,16 @@ public static class Program
             }
         }
         // Closing the window (or a quit signal) is the last loss of focus: the savable systems write now.
-        FinalSave(engine);
+        var failure = FinalSave(engine);
         var signal = stopSignal;
-        if (signal != null) Log.Error($"Quit on {signal}: the player's data is saved.");
-        if (signal != null) GameEvents.Emit("quit", signal);
+        if (signal != null) Log.Error($"Quit on {signal}: {SavedText(failure)}.");
+        else if (failure != null) Log.Error($"Quit: {SavedText(failure)}.");
+        var detail = QuitDetail(signal, failure);
+        if (detail != null) GameEvents.Emit("quit", detail);
         else GameEvents.Emit("quit");
-        return ExitOk;
+        finalSaveDone.Set();
+        // A run whose progress is lost is no normal quit, whatever ended it.
+        return failure == null ? ExitOk : ExitFailure;
     }
 
     /// <summary>The development exports: no window, just the files and their paths.</summary>

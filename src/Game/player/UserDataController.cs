@@ -128,6 +128,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         if (retired) return;
         if (!canWrite)
         {
+            LastSaveFailure = "saving is off: the encryption settings are missing or invalid";
             Log.Error("Saving is off: the encryption settings are missing or invalid.");
             return;
         }
