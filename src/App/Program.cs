@@ -75,7 +75,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Error($"Pudgel stopped on an unexpected error: {e}");
+            Log.Error($"Pudgel stopped on an unexpected error: {OneLine(e)}");
             return ExitFailure;
         }
         finally
@@ -151,9 +151,12 @@ public static class Program
     {
         if (!engine.HasFocus) engine.SetFocus(true);
         engine.SetFocus(false);
-        var player = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).Controller;
+        var player = Player(engine);
         return player == null || player.IsRetired ? null : player.LastSaveFailure;
     }
+
+    private static UserDataController Player(GameEngine engine) =>
+        engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).Controller;
 
     /// <summary>"the player's data is saved" or "the player's data could not be saved (the disk is full)".</summary>
     private static string SavedText(string failure) =>
@@ -169,6 +172,12 @@ public static class Program
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
         Log.OpenFile(engine.App.DataPath);
+        var missingData = MissingPlayerData(engine);
+        if (missingData != null)
+        {
+            Console.Error.WriteLine($"pudgel: {missingData}");
+            return ExitUsage;
+        }
         GameScenes.Register(engine);
         DebugPanel.IsAvailable = options.Debug;
         if (!engine.Scenes.Exists(options.Scene))
@@ -177,6 +186,64 @@ public static class Program
             return ExitUsage;
         }
 
+        try
+        {
+            return Play(engine, options);
+        }
+        catch (Exception e) when (e is not DisplayUnavailableException)
+        {
+            // Whatever broke, the pet is written before the program ends.
+            string failure;
+            try { failure = FinalSave(engine); }
+            catch (Exception saveError) { failure = OneLine(saveError); }
+            // Before the player's data was read there is nothing to write, and the file stays as it was.
+            var saved = failure == null && Player(engine) is not { IsLoaded: true } ? "the player's data was not loaded yet and is left as it was" : SavedText(failure);
+            Log.Error($"Pudgel stopped on an unexpected error ({OneLine(e)}): {saved}.");
+            finalSaveDone.Set();
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>
+    /// Why the player's data could not be bound, or null. It is bound through the connector's tuning: a
+    /// game run without it would keep nothing earned. The loader's own complaint goes into the one line.
+    /// </summary>
+    private static string MissingPlayerData(GameEngine engine)
+    {
+        bool console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        string parts, cause;
+        try
+        {
+            using var heard = Log.Capture();
+            parts = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).MissingParts();
+            cause = heard.Entries.Count > 0 ? heard.Entries[^1].Message : null;
+        }
+        finally { Log.ConsoleEnabled = console; }
+        if (parts == null) return null;
+        return $"the game's data in '{engine.Assets.Root}' is incomplete: '{UserDataConnector.DefaultAssetName}' lacks {parts}" +
+            (cause != null ? $" ({cause.TrimEnd('.')})" : "") + "; reinstall the game or point PUDGEL_ASSETS at its assets folder.";
+    }
+
+    /// <summary>An error as one log line: its kind, its message and where it was thrown.</summary>
+    private static string OneLine(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException != null) inner = inner.InnerException;
+        // Where the game's code was, not the runtime's helper that threw for it.
+        System.Reflection.MethodBase site = null;
+        foreach (var frame in new StackTrace(inner).GetFrames())
+        {
+            site = frame.GetMethod();
+            if (site?.DeclaringType?.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) break;
+        }
+        var where = site == null ? "" : $" in {site.DeclaringType?.Name}.{site.Name}";
+        var text = inner == e ? $"{e.GetType().Name}: {e.Message}" : $"{e.Message} ({inner.GetType().Name}: {inner.Message})";
+        return text.ReplaceLineEndings(" ") + where;
+    }
+
+    private static int Play(GameEngine engine, AppOptions options)
+    {
         var desktop = new DesktopOptions { Width = options.Width, Height = options.Height };
         desktop.Fonts.AddRange(options.Fonts);
         using var host = new DesktopHost(engine, desktop);
@@ -190,8 +257,17 @@ public static class Program
         };
         // The first scene is built while the window opens on a worker.
         host.BeginOpen();
-        engine.Scenes.Load(options.Scene);
-        host.PrefetchFirstFrame();
+        try
+        {
+            engine.Scenes.Load(options.Scene);
+            host.PrefetchFirstFrame();
+        }
+        catch
+        {
+            // The worker is still inside the windowing library: closing the window under it crashes natively.
+            try { host.EndOpen(); } catch (Exception) { }
+            throw;
+        }
         host.EndOpen();
 
         long firstFrame = 0;

@@ -22,4 +22,21 @@ public class UserDataConnector : SystemConnector<UserDataController>
     [JsonIgnore] public IntProperty HungerDecay { get => hungerDecay; set => hungerDecay = value; }
     [JsonIgnore] public IntProperty HappinessDecay { get => happinessDecay; set => happinessDecay = value; }
     [JsonIgnore] public IntProperty CleaningDecay { get => cleaningDecay; set => cleaningDecay = value; }
+
+    /// <summary>
+    /// The references this connector lacks ("hunger, cleaningDecay"), or null when it has them all:
+    /// without them the player's data cannot be bound, and nothing earned would be kept.
+    /// </summary>
+    public string MissingParts()
+    {
+        var missing = new List<string>();
+        if (progression == null) missing.Add(nameof(progression));
+        if (hunger == null) missing.Add(nameof(hunger));
+        if (happiness == null) missing.Add(nameof(happiness));
+        if (cleaning == null) missing.Add(nameof(cleaning));
+        if (hungerDecay == null) missing.Add(nameof(hungerDecay));
+        if (happinessDecay == null) missing.Add(nameof(happinessDecay));
+        if (cleaningDecay == null) missing.Add(nameof(cleaningDecay));
+        return missing.Count == 0 ? null : string.Join(", ", missing);
+    }
 }
