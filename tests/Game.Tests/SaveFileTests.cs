@@ -378,6 +378,23 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_write_flushes_the_new_file_the_backup_copy_and_the_folder_that_names_them()
+    {
+        using var world = new TestWorld();
+        SaveFile.Write(world.SavePath, Record(1));
+        var flushed = new List<string>();
+        AtomicFile.Flushed += flushed.Add;
+        try { SaveFile.Write(world.SavePath, Record(2)); }
+        finally { AtomicFile.Flushed -= flushed.Add; }
+
+        Assert.Equal(3, flushed.Count);
+        Assert.StartsWith(world.SavePath + ".", flushed[0]);           // the new file, before its rename
+        Assert.StartsWith(world.BackupPath + ".", flushed[1]);         // the backup copy, before its rename
+        Assert.Equal(Path.GetFullPath(world.DataPath), flushed[2]);   // the folder, after both
+        Assert.Equal(1, SaveFile.Load(world.BackupPath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+    }
+
+    [Fact]
     public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
     {
         using var world = new TestWorld();
