@@ -94,6 +94,7 @@ public sealed class SavePromisePlayTests
             Assert.Equal(1, play.Game.WaitForExit());
             Assert.Equal("SIGTERM unsaved", play.Game.WaitForEvent("quit"));
             Assert.DoesNotContain(play.Game.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
+            Assert.Single(play.Game.Errors, l => l.Contains("pudgel.log", StringComparison.Ordinal) && l.Contains("logging goes on to standard error only", StringComparison.Ordinal));
         }
     }
 
