@@ -89,7 +89,7 @@ public static class Program
     /// <summary>
     /// A quit signal only sets a flag: the frame loop saves and ends on the main thread, where the game
     /// lives. A second one while the first is still being served waits for the last save (up to two
-    /// seconds) and then ends the process; a third ends it at once.
+    /// seconds) and then ends the process.
     /// </summary>
     private static PosixSignalRegistration[] WatchQuitSignals()
     {
@@ -106,7 +106,7 @@ public static class Program
                     context.Cancel = true;
                 }
                 // Saved in time: the main thread is ending the run itself, with its exit code.
-                else if (n == 2) context.Cancel = finalSaveDone.Wait(SecondSignalGrace);
+                else context.Cancel = finalSaveDone.Wait(SecondSignalGrace);
             });
         return registrations;
     }
