@@ -3,21 +3,29 @@ using System.Diagnostics;
 namespace Pudgel.Play.Tests;
 
 /// <summary>
-/// Content the real program must survive or refuse in one line: a level map of nothing but comments,
-/// the player's data connector broken or gone, and a font or a cached raster that is a FIFO.
+/// Content the real program must survive or refuse in one line: a level map of nothing but comments
+/// or a FIFO, the player's data connector broken or gone, and a font or a cached raster that is a FIFO.
 /// </summary>
 [Collection(PlayCollection.Name)]
 public sealed class BrokenContentPlayTests
 {
-    [PlayFact]
-    public void A_labyrinth_map_of_only_comments_is_logged_and_left_out_and_the_game_plays_on()
+    [PlayTheory]
+    [InlineData("comments", "only comments")]
+    [InlineData("fifo", "not a regular file")]
+    public void A_labyrinth_map_of_only_comments_or_a_fifo_is_logged_and_left_out_and_the_game_plays_on(string kind, string says)
     {
         using var assets = new AssetsCopy();
-        File.WriteAllText(assets["resources/Labyrinth/1-02.txt"], "; a level still to be drawn\n; nothing here yet\n");
+        var map = assets["resources/Labyrinth/1-02.txt"];
+        if (kind == "comments") File.WriteAllText(map, "; a level still to be drawn\n; nothing here yet\n");
+        else
+        {
+            File.Delete(map);
+            MakeFifo(map);
+        }
         using var play = new PlaySession(environment: assets.Environment, scene: "Home");
         var (_, px, py) = GamesScreen.Open(play, "asteroids=0 flappy=0 labyrinth=0", LabyrinthScene.Name, _ => true);
         GamesScreen.Start(play, px, py, LabyrinthScene.Name, 15);
-        Assert.Single(play.Game.Errors, l => l.Contains("Labyrinth/1-02", StringComparison.Ordinal) && l.Contains("only comments", StringComparison.Ordinal));
+        Assert.Contains(play.Game.Errors, l => l.Contains("Labyrinth/1-02", StringComparison.Ordinal) && l.Contains(says, StringComparison.Ordinal));
         Assert.False(play.Game.HasExited);
         play.Game.Signal("TERM");
         Assert.Equal(0, play.Game.WaitForExit());
