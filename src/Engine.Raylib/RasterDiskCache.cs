@@ -106,6 +106,7 @@ public sealed class RasterDiskCache
 
     private void WriteLocked(string svgPath, int width, int height, ReadOnlySpan<byte> chain, int levels, bool opaque)
     {
+        string temp = null;
         try
         {
             var path = EntryPath(svgPath, width, height, out var stem);
@@ -116,8 +117,11 @@ public sealed class RasterDiskCache
                 return;
             }
             Directory.CreateDirectory(folder);
-            var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var fresh = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+            // A new file only: whatever sits at the name (a FIFO would block the open) is not ours to write.
+            var f = new FileStream(fresh, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            temp = fresh;
+            using (f)
             {
                 Span<byte> header = stackalloc byte[HeaderBytes];
                 BitConverter.TryWriteBytes(header, Magic);
@@ -130,12 +134,15 @@ public sealed class RasterDiskCache
             }
             long replaced = FileGuard.KindOf(path) == FileKind.Regular ? new FileInfo(path).Length : 0;
             File.Move(temp, path, overwrite: true);
+            temp = null;
             keptBytes += entryBytes - replaced;
             foreach (var old in Directory.EnumerateFiles(folder, NamePart(svgPath) + "-*" + Extension))
                 if (!Path.GetFileName(old).StartsWith(stem, StringComparison.Ordinal)) keptBytes -= DeleteCounted(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A write cut short by a full disk must not keep the room it took.
+            if (temp != null) TryDelete(temp);
             Warn($"A raster could not be kept in {folder} ({e.Message}); the art is drawn afresh next time.");
         }
     }

@@ -126,4 +126,28 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.True(cache.TryRead(svg, 64, 64, out var kept, out _, out _));
         kept.Release();
     }
+
+    [Fact]
+    public void A_write_cut_short_by_a_full_disk_leaves_nothing_behind()
+    {
+        var small = Path.Combine(dir, "small");
+        Directory.CreateDirectory(small);
+        Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", small);
+        try
+        {
+            // The probe says there is room; the disk itself runs out mid-write.
+            var cache = new RasterDiskCache(Path.Combine(small, "cache"), freeSpaceProbe: _ => long.MaxValue);
+            var svg = Art("<svg/>");
+            cache.Write(svg, 256, 256, Chain(256, 256, out int levels, 3), levels, opaque: false);
+            Assert.Empty(Directory.GetFiles(Path.Combine(small, "cache")));
+        }
+        finally { Run("umount", "-l", small); }
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var p = System.Diagnostics.Process.Start(program, arguments);
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed (this test needs root, as the test machine has)");
+    }
 }
