@@ -98,15 +98,36 @@ public static class SaveFile
         {
             try
             {
-                return root == null ? JsonSerializer.Deserialize(json, Json.UserData) : root.Deserialize(Json.UserData);
+                return JsonSerializer.Deserialize(root == null ? json : root.ToJsonString(DeepWrite), Json.UserData);
             }
-            catch (JsonException e) when (attempt < MaxRepairs && e.Path is { Length: > 1 } at && !IsVitalPath(at))
+            catch (JsonException e) when (attempt < MaxRepairs && e.Path is { Length: > 1 } path && !IsVitalPath(path))
             {
-                root ??= JsonNode.Parse(json);
-                if (!RemoveAt(root, at)) throw;
+                root ??= JsonNode.Parse(json, documentOptions: DeepDocument);
+                // Nesting too deep is the whole value's fault, not its deepest leaf's: the outermost
+                // part the pet can do without goes.
+                var at = e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase) ? OutermostOptional(path) : path;
+                if (at == null || !RemoveAt(root, at)) throw;
                 repairs?.Add($"{at[2..]} ({FirstLine(e.Message)})");
             }
         }
+    }
+
+    // Deep enough to read a hostile document to its end and find what is too deep in it (and shallow
+    // enough for the recursion that writes it back); the record itself keeps the serializer's usual depth.
+    private const int DeepestDocument = 4096;
+    private static readonly JsonDocumentOptions DeepDocument = new() { MaxDepth = DeepestDocument };
+    private static readonly JsonSerializerOptions DeepWrite = new() { MaxDepth = DeepestDocument };
+
+    /// <summary>The shortest part of the path ("$.a" of "$.a.b[3].c") that is not vital, or null.</summary>
+    private static string OutermostOptional(string path)
+    {
+        for (int i = 2; i <= path.Length; i++)
+        {
+            if (i < path.Length && path[i] != '.' && path[i] != '[') continue;
+            var prefix = path[..i];
+            if (!IsVitalPath(prefix)) return prefix;
+        }
+        return null;
     }
 
     private static string FirstLine(string message)
@@ -286,7 +307,7 @@ public static class SaveFile
 
     private static string MissingVitalKeys(string json)
     {
-        using var document = JsonDocument.Parse(json);
+        using var document = JsonDocument.Parse(json, DeepDocument);
         if (document.RootElement.ValueKind != JsonValueKind.Object) return $"the document is {document.RootElement.ValueKind}, not an object";
         List<string> missing = null;
         foreach (var keys in VitalKeys)
