@@ -260,6 +260,7 @@ public class SaveFileTests
         new object[] { ",\"storeData\":{\"ownedItems\":[\"hat_red\"],\"equipedHead\":{}}", "storeData.equipedHead" },
         new object[] { ",\"xp\":\"12\"", "xp" },
         new object[] { ",\"xp\":null", "xp" },
+        new object[] { ",\"xp\":[],\"xp\":\"12\",\"petName\":1,\"petName\":2", "xp" }, // given twice: the last one counts, as for any key
         new object[] { ",\"petName\":" + new string('[', 3000) + new string(']', 3000), "petName" },
         new object[] { ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":3,\"gameName\":\"flappy\",\"medal\":" + new string('[', 300) + new string(']', 300) + "}]}", "minigamesSave" },
     };

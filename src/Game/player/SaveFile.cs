@@ -77,7 +77,7 @@ public static class SaveFile
             if (problem != null) return null;
             data = DeserializeRepairing(json, repairs);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
         {
             problem = e.Message;
             return null;
@@ -102,7 +102,7 @@ public static class SaveFile
             }
             catch (JsonException e) when (attempt < MaxRepairs && e.Path is { Length: > 1 } path && !IsVitalPath(path))
             {
-                root ??= JsonNode.Parse(json, documentOptions: DeepDocument);
+                root ??= ParseLastWins(json);
                 // Nesting too deep is the whole value's fault, not its deepest leaf's: the outermost
                 // part the pet can do without goes.
                 var at = e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase) ? OutermostOptional(path) : path;
@@ -117,6 +117,31 @@ public static class SaveFile
     private const int DeepestDocument = 4096;
     private static readonly JsonDocumentOptions DeepDocument = new() { MaxDepth = DeepestDocument };
     private static readonly JsonSerializerOptions DeepWrite = new() { MaxDepth = DeepestDocument };
+
+    // JsonNode refuses a key given twice, which the serializer reads with the last one winning: built
+    // here the same way, so a repair reads the record as the serializer would.
+    private static JsonNode ParseLastWins(string json)
+    {
+        using var document = JsonDocument.Parse(json, DeepDocument);
+        return ToNode(document.RootElement);
+    }
+
+    private static JsonNode ToNode(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var o = new JsonObject();
+                foreach (var p in e.EnumerateObject()) o[p.Name] = ToNode(p.Value);
+                return o;
+            case JsonValueKind.Array:
+                var a = new JsonArray();
+                foreach (var item in e.EnumerateArray()) a.Add(ToNode(item));
+                return a;
+            case JsonValueKind.Null: return null;
+            default: return JsonValue.Create(e.Clone());
+        }
+    }
 
     /// <summary>The shortest part of the path ("$.a" of "$.a.b[3].c") that is not vital, or null.</summary>
     private static string OutermostOptional(string path)
@@ -265,7 +290,9 @@ public static class SaveFile
             return ReadState.Damaged;
         }
         var repairs = new List<string>();
-        data = FromJson(json, out problem, repairs);
+        // Whatever a hostile record does to the reader, it is a file that cannot be used, never a crash.
+        try { data = FromJson(json, out problem, repairs); }
+        catch (Exception e) when (e is not OutOfMemoryException) { data = null; problem = $"{e.GetType().Name}: {e.Message}"; }
         if (data == null)
         {
             Log.Error($"The save file '{name}' is not a player record: {problem}");
