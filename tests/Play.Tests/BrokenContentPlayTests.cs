@@ -31,10 +31,11 @@ public sealed class BrokenContentPlayTests
         Assert.Equal(0, play.Game.WaitForExit());
     }
 
-    public enum Loss { BrokenConnector, ConnectorWithoutStats, EmptyAssetsFolder }
+    public enum Loss { BrokenConnector, ConnectorWithoutStats, EmptyAssetsFolder, BrokenStat }
 
     [PlayTheory]
     [InlineData(Loss.BrokenConnector, "hunger")]
+    [InlineData(Loss.BrokenStat, "a limit for cleaning")]
     [InlineData(Loss.ConnectorWithoutStats, "happiness, cleaning")]
     [InlineData(Loss.EmptyAssetsFolder, "progression")]
     public void A_start_without_the_players_data_tuning_says_so_in_one_line_and_exits_with_2(Loss loss, string lacks)
@@ -42,6 +43,7 @@ public sealed class BrokenContentPlayTests
         using var assets = new AssetsCopy(empty: loss == Loss.EmptyAssetsFolder);
         var connector = assets["data/connectors/UserDataConnector.json"];
         if (loss == Loss.BrokenConnector) File.WriteAllText(connector, "{ \"progression\": ");
+        if (loss == Loss.BrokenStat) File.WriteAllText(assets["data/tuning/Cleaning.json"], "{ \"limit\": ");
         if (loss == Loss.ConnectorWithoutStats)
             File.WriteAllText(connector, "{ \"progression\": \"tuning/UserProgression\", \"hunger\": \"tuning/Hunger\", \"hungerDecay\": \"tuning/HungerDecay\", \"happinessDecay\": \"tuning/HappinessDecay\", \"cleaningDecay\": \"tuning/CleaningDecay\" }");
         using var display = new Xvfb();

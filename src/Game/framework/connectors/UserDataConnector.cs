@@ -37,6 +37,9 @@ public class UserDataConnector : SystemConnector<UserDataController>
         if (hungerDecay == null) missing.Add(nameof(hungerDecay));
         if (happinessDecay == null) missing.Add(nameof(happinessDecay));
         if (cleaningDecay == null) missing.Add(nameof(cleaningDecay));
+        // A stat whose limit is lost would clamp the player's saved value to nothing.
+        foreach (var (name, stat) in new[] { (nameof(hunger), hunger), (nameof(happiness), happiness), (nameof(cleaning), cleaning) })
+            if (stat != null && !(stat.Limit > 0f && float.IsFinite(stat.Limit))) missing.Add($"a limit for {name}");
         return missing.Count == 0 ? null : string.Join(", ", missing);
     }
 }
