@@ -72,10 +72,12 @@ public sealed class SavePromisePlayTests
         Assert.Equal(777, ReadCoins(save)); // the pet on disk is the one from before, whole
     }
 
-    [PlayFact]
-    public void On_a_one_megabyte_data_folder_the_game_keeps_room_for_the_save_and_a_full_disk_never_crashes_the_next_start()
+    [PlayTheory]
+    [InlineData(1 << 20)]
+    [InlineData(64 << 10)]
+    public void On_a_small_data_folder_the_game_keeps_room_for_the_save_and_a_full_disk_never_crashes_the_next_start(int bytes)
     {
-        using var disk = new Mount(sizeBytes: 1 << 20);
+        using var disk = new Mount(sizeBytes: bytes);
         PlaySession.SeedReturningPlayer(disk.Path);
         using (var play = new PlaySession(new[] { "--data-dir", disk.Path }, scene: "Home"))
         {
