@@ -98,15 +98,41 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void No_save_file_is_a_first_run_even_with_a_backup_beside_it_and_the_backup_is_left_alone()
+    public void A_missing_save_file_with_a_good_backup_brings_the_pet_back_from_it_says_so_and_never_writes_a_new_pet_over_it()
     {
         using var world = new WorldFixture();
         SaveFile.Write(world.BackupPath, Record(4321));
+        using var log = Log.Capture();
         var controller = world.AddController();
         controller.Load();
-        Assert.Equal(500, controller.EconomyData.SoftCurrency);
-        controller.Save(); // the first write creates the file and rotates nothing away
+
+        Assert.Equal((4321, 7), (controller.EconomyData.SoftCurrency, controller.UserData.CurrentLevel));
+        Assert.True(log.Contains(LogLevel.Error, "There is no 'user.save': loaded the player's data from the backup save file 'user.save.bak'."));
+        Assert.Equal(UserDataController.NoticeRestoredMissing, controller.PendingNotice);
+        controller.Save();
+        controller.Save(); // the second write rotates the file it wrote, the restored pet, into the backup
         Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(4321, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+    }
+
+    [Fact]
+    public void A_backup_that_was_neither_read_nor_moved_aside_is_never_overwritten_by_new_player_data()
+    {
+        using var world = new WorldFixture();
+        SaveFile.Write(world.BackupPath, Record(4321));
+        File.WriteAllText(world.BackupPath, "garbage that cannot be moved aside");
+        Run("chattr", "+i", world.BackupPath); // a rename of an immutable file fails
+        try
+        {
+            var controller = world.AddController();
+            controller.Load();
+            Assert.Equal(500, controller.EconomyData.SoftCurrency);
+            controller.Save();
+            controller.Save();
+            Assert.Equal("garbage that cannot be moved aside", File.ReadAllText(world.BackupPath));
+            Assert.Equal(FileKind.Regular, FileGuard.KindOf(world.SavePath));
+        }
+        finally { Run("chattr", "-i", world.BackupPath); }
     }
 
     public enum Damage
@@ -191,27 +217,30 @@ public class SaveFileTests
         using var world = new WorldFixture();
         if (withBackup) SaveFile.Write(world.BackupPath, Record(4321));
         Spoil(world, damage);
-        bool damaged = damage is not (Damage.Missing or Damage.Empty);
+        // The pet can do without its cosmetics: a null there is repaired, not a damaged record.
+        bool damaged = damage is not (Damage.Missing or Damage.Empty or Damage.NullSubObject);
 
         using var log = Log.Capture();
         var controller = world.AddController();
         controller.Load();
 
-        // No file at all is a first run; every failed read falls back to the backup.
-        bool fromBackup = withBackup && damage != Damage.Missing;
-        Assert.Equal(fromBackup ? 4321 : 500, controller.EconomyData.SoftCurrency);
-        Assert.Equal(fromBackup ? 7 : UserDataController.StartingLevel, controller.UserData.CurrentLevel);
+        // Every missing or failed read falls back to the backup: a backup that reads is the player's pet.
+        bool loadsMain = damage == Damage.NullSubObject;
+        bool fromBackup = withBackup && !loadsMain;
+        Assert.Equal(loadsMain ? 9 : fromBackup ? 4321 : 500, controller.EconomyData.SoftCurrency);
+        Assert.Equal(loadsMain ? 4 : fromBackup ? 7 : UserDataController.StartingLevel, controller.UserData.CurrentLevel);
         string[] expectedLines = damage switch
         {
             Damage.NotBase64 or Damage.RandomBytes or Damage.OtherKey or Damage.Truncated => new[] { "Wrong format", "'user.save' could not be decrypted: it " },
             Damage.Missing or Damage.Empty => Array.Empty<string>(),
+            Damage.NullSubObject => new[] { "holds a value that cannot be used at storeData (it is null)" },
             Damage.Folder or Damage.Fifo or Damage.LinkOutOfFolder or Damage.LinkToDevice or Damage.Huge => new[] { "'user.save' is not read: it " },
             Damage.EmptyObject or Damage.NoBalances or Damage.NoStats or Damage.NoLevel => new[] { "is not a player record: it has no " },
             _ => new[] { "is not a player record" },
         };
         foreach (var line in expectedLines) Assert.True(log.Contains(LogLevel.Error, line), $"no '{line}' in: " + string.Join(" | ", log.Entries));
         if (fromBackup) Assert.True(log.Contains("from the backup save file"));
-        if (!damaged && !withBackup) Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        if (damage is Damage.Missing or Damage.Empty && !withBackup) Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
 
         // The damaged file is kept aside, and the next write neither overwrites it nor makes it the backup.
         var aside = Directory.GetFileSystemEntries(world.DataPath, "user.save.*.damaged");
@@ -219,7 +248,54 @@ public class SaveFileTests
         controller.Save();
         Assert.Equal(FileKind.Regular, FileGuard.KindOf(world.SavePath));
         if (damaged) Assert.NotEqual(FileKind.Missing, FileGuard.KindOf(aside[0]));
-        if (withBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        if (fromBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+    }
+
+    public static IEnumerable<object[]> UnusableOptionalValues() => new[]
+    {
+        new object[] { ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":2147483648,\"gameName\":\"flappy\"}]}", "minigamesSave.miniGameInfos[0].highScore" },
+        new object[] { ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":\"42\",\"gameName\":\"flappy\"}]}", "minigamesSave.miniGameInfos[0].highScore" },
+        new object[] { ",\"minigamesSave\":7", "minigamesSave" },
+        new object[] { ",\"storeData\":{\"ownedItems\":[1,\"hat_red\"]}", "storeData.ownedItems[0]" },
+        new object[] { ",\"storeData\":{\"ownedItems\":[\"hat_red\"],\"equipedHead\":{}}", "storeData.equipedHead" },
+        new object[] { ",\"xp\":\"12\"", "xp" },
+        new object[] { ",\"xp\":null", "xp" },
+        new object[] { ",\"xp\":[],\"xp\":\"12\",\"petName\":1,\"petName\":2", "xp" }, // given twice: the last one counts, as for any key
+        new object[] { ",\"petName\":" + new string('[', 3000) + new string(']', 3000), "petName" },
+        new object[] { ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":3,\"gameName\":\"flappy\",\"medal\":" + new string('[', 300) + new string(']', 300) + "}]}", "minigamesSave" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableOptionalValues))]
+    public void An_unusable_value_in_a_field_the_pet_can_do_without_takes_its_default_and_keeps_the_rest(string extra, string at)
+    {
+        using var world = new WorldFixture();
+        File.WriteAllText(world.SavePath, Encryption.Encrypt("{" + Vital.Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":50,\"lastUpdatedTimeText\":5}") + extra + "}"));
+        using var log = Log.Capture();
+        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
+
+        Assert.Equal(SaveLoadOutcome.Loaded, outcome);
+        Assert.Equal((4, 9, 1, 50f), (data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency, data.Hunger));
+        Assert.Equal(1, log.Count($"holds a value that cannot be used at {at} ("));
+        Assert.Equal(1, log.Count("holds a value that cannot be used at hunger.lastUpdatedTimeText ("));
+        Assert.Empty(Directory.GetFileSystemEntries(world.DataPath, "*.damaged"));
+        if (at.StartsWith("minigamesSave.miniGameInfos", StringComparison.Ordinal))
+            Assert.Equal(("flappy", 0), (data.MiniGamesSave.miniGameInfos[0].gameName, data.MiniGamesSave.miniGameInfos[0].highScore));
+        if (at.StartsWith("storeData", StringComparison.Ordinal)) Assert.Equal(new[] { "hat_red" }, data.StoreData.OwnedItems);
+    }
+
+    [Theory]
+    [InlineData("\"currentLevel\":4", "\"currentLevel\":\"4\"")]
+    [InlineData("\"softCurrency\":9", "\"softCurrency\":2147483648")]
+    [InlineData("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":\"50\"}")]
+    [InlineData("\"economyData\":{\"softCurrency\":9,\"hardCurrency\":1}", "\"economyData\":{\"softCurrency\":9,\"hardCurrency\":null}")]
+    public void An_unusable_level_balance_or_care_stat_still_fails_the_record(string good, string bad)
+    {
+        using var world = new WorldFixture();
+        File.WriteAllText(world.SavePath, Encryption.Encrypt("{" + Vital.Replace(good, bad) + "}"));
+        Assert.Null(SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome));
+        Assert.Equal(SaveLoadOutcome.Failed, outcome);
+        Assert.Single(Directory.GetFileSystemEntries(world.DataPath, "user.save.*.damaged"));
     }
 
     [Fact]
@@ -302,6 +378,23 @@ public class SaveFileTests
         {
             if (kind == "immutable") Run("chattr", "-i", world.BackupPath);
         }
+    }
+
+    [Fact]
+    public void A_write_flushes_the_new_file_the_backup_copy_and_the_folder_that_names_them()
+    {
+        using var world = new WorldFixture();
+        SaveFile.Write(world.SavePath, Record(1));
+        var flushed = new List<string>();
+        AtomicFile.Flushed += flushed.Add;
+        try { SaveFile.Write(world.SavePath, Record(2)); }
+        finally { AtomicFile.Flushed -= flushed.Add; }
+
+        Assert.Equal(3, flushed.Count);
+        Assert.StartsWith(world.SavePath + ".", flushed[0]);           // the new file, before its rename
+        Assert.StartsWith(world.BackupPath + ".", flushed[1]);         // the backup copy, before its rename
+        Assert.Equal(Path.GetFullPath(world.DataPath), flushed[2]);   // the folder, after both
+        Assert.Equal(1, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     [Fact]

@@ -139,6 +139,35 @@ public class TimedStatTests
         Assert.Equal(70f, value.CurrentValue, 3);
     }
 
+    [Theory]
+    [InlineData(true, 80f)]   // saved by a start with the clock years ahead
+    [InlineData(false, 50f)]  // the clock jumped ahead while the game ran, the dog was fed, then the clock came back
+    public void A_clock_back_by_more_than_a_day_from_its_latest_reading_anchors_at_the_clock_and_decays_on(bool fromTheFile, float held)
+    {
+        using var world = new WorldFixture();
+        using var log = Pudgel.Engine.Log.Capture();
+        var yearsAhead = TimeSpan.FromDays(365 * 73);
+        TimedStat stat;
+        IntPropertyWithLimit value;
+        if (fromTheFile) (stat, value) = Bound(world, 80, anchorAgeSeconds: -yearsAhead.TotalSeconds);
+        else
+        {
+            (stat, value) = Bound(world, 80, 0);
+            world.Engine.Clock.Advance(yearsAhead);
+            stat.UpdateProperty();
+            value.CurrentValue = 50; // a rise anchors at the false time
+            world.Engine.Clock.Advance(-yearsAhead);
+        }
+        stat.UpdateProperty();
+        Assert.Equal(held, value.CurrentValue, 3);       // no refill, no drain
+        Assert.Equal(WorldFixture.Start, stat.LastUpdatedTime);
+        Assert.Equal(TimedStat.FormatAnchorTime(WorldFixture.Start), stat.LastUpdatedTimeText);
+        world.Advance(1_000);
+        stat.UpdateProperty();
+        Assert.Equal(held - 10f, value.CurrentValue, 3); // the decay goes on from the real clock
+        Assert.Equal(1, log.Count("stands more than a day behind"));
+    }
+
     [Fact]
     public void Binding_clamps_the_saved_value_and_StatChanged_starts_with_the_rounded_value()
     {

@@ -34,6 +34,22 @@ public class UserDataTests
     }
 
     [Fact]
+    public void Experience_stops_at_the_largest_amount_instead_of_wrapping_and_is_saved_so()
+    {
+        using var world = new WorldFixture();
+        var data = Data(1, 2147483640, progression: null);
+        data.Xp += 25;
+        data.Xp += 25;
+        Assert.Equal(int.MaxValue, data.Xp);
+        data.Xp -= 7; // a real change down still goes through
+        Assert.Equal(int.MaxValue - 7, data.Xp);
+
+        var levelled = Data(1, 2147483640, WorldFixture.Targets(100, 150));
+        levelled.Xp += 25;
+        Assert.Equal((2, int.MaxValue % 100), (levelled.CurrentLevel, levelled.Xp));
+    }
+
+    [Fact]
     public void A_carry_over_past_the_next_target_waits_for_the_next_experience_change()
     {
         using var world = new WorldFixture();

@@ -47,14 +47,17 @@ public sealed class UserData : ISavable
         remove => levelChanged -= value;
     }
 
-    /// <summary>Writing adds up experience: it may raise the level (once per write) and marks the data for saving.</summary>
+    /// <summary>
+    /// Writing adds up experience: it may raise the level (once per write) and marks the data for saving.
+    /// Experience stops at the largest amount, like the balances, instead of wrapping to a negative one.
+    /// </summary>
     [JsonIgnore]
     public int Xp
     {
         get => xp;
         set
         {
-            xp = value;
+            xp = Saturated(xp, value);
             EvaluateXpProgress();
             xpChanged?.Invoke(currentXpProgress);
             PropertyChanged?.Invoke();
@@ -159,6 +162,11 @@ public sealed class UserData : ISavable
         foodStoreData.PropertyChanged -= Save;
         if (minigamesSave != null) minigamesSave.PropertyChanged -= Save;
     }
+
+    // Every gain is written as "Xp += n": a gain that ran past the largest amount arrives wrapped round,
+    // a positive total turned to a hugely negative one, which no real write ever is.
+    private static int Saturated(int before, int written) =>
+        before > 0 && written < 0 && (long)before - written > int.MaxValue ? int.MaxValue : written;
 
     private int LevelTarget(int level) => progression == null ? 0 : progression.GetLevelTarget(level);
 }

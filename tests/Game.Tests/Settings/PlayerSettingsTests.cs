@@ -24,6 +24,12 @@ public class PlayerSettingsTests
     [InlineData("{ \"language\": \"Klingon\" }", 70, 100, false, "", "language")]
     [InlineData("{ \"language\": \"../../etc\" }", 70, 100, false, "", "language")]
     [InlineData("{ \"language\": 3 }", 70, 100, false, "", "language")]
+    [InlineData("{ \"musicVolume\": 1e309 }", 70, 100, false, "", "musicVolume")]
+    [InlineData("{ \"musicVolume\": 3.7 }", 70, 100, false, "", "musicVolume")]
+    [InlineData("{ \"soundVolume\": true }", 70, 100, false, "", "soundVolume")]
+    [InlineData("{ \"muted\": null }", 70, 100, false, "", "muted")]
+    [InlineData("{ \"muted\": [] }", 70, 100, false, "", "muted")]
+    [InlineData("{ \"language\": {} }", 70, 100, false, "", "language")]
     public void Stored_choices_are_read_and_a_damaged_one_falls_back_to_its_default_with_one_log_line(
         string json, int music, int sound, bool muted, string language, string damaged)
     {
@@ -37,6 +43,20 @@ public class PlayerSettingsTests
         var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         if (damaged == "") Assert.Empty(errors);
         else Assert.Contains($"'{damaged}'", Assert.Single(errors));
+    }
+
+    [Fact]
+    public void A_rewrite_keeps_every_key_it_does_not_know_whatever_its_value()
+    {
+        const string unknown = "\"window\":{\"x\":10,\"sizes\":[1,2.5]},\"flags\":[true,null],\"ratio\":3.7,\"on\":false,\"none\":null,\"huge\":1e309";
+        using var world = WorldWithSettings("{" + unknown + ",\"musicVolume\":10}");
+        PlayerSettings.Of(world.Engine).SetMusicVolume(55, keep: true);
+
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(world.DataPath, SettingsStore.FileName)))!.AsObject();
+        var expected = System.Text.Json.Nodes.JsonNode.Parse("{" + unknown + "}")!.AsObject();
+        foreach (var (key, value) in expected) Assert.Equal(value?.ToJsonString() ?? "null", root[key]?.ToJsonString() ?? "null");
+        Assert.True(root.ContainsKey("none"));
+        Assert.Equal(55, (int)root["musicVolume"]!);
     }
 
     [Fact]
