@@ -57,6 +57,7 @@ public sealed class AsteroidsPlayTests
                 GamesScreen.Start(play, cx, cy, AsteroidsScene.Name);
                 play.WaitForScreen("welcome", s => play.At(s, PlayX, PlayY - 200).Near(PanelCream, 14)
                     && play.At(s, PlayX - 200, PlayY).Near(AgainGreen, 40), 10);
+                play.WaitForStill("welcome-at-rest", PlayX - 200, PlayY - 50, PlayX + 200, PlayY + 50);
 
                 int mark = play.Mark();
                 play.ClickAgain(PlayX, PlayY);
@@ -106,7 +107,9 @@ public sealed class AsteroidsPlayTests
                 play.After(mark, "ad-start");
                 play.After(mark, "ad-finish", null, 15);
                 play.After(mark, "asteroids-coins", d => d == Number(2 * coins), 10);
-                play.After(mark, "save", d => SaveField(d, "coins") == 500 + 2 * coins, 10);
+                // Every run before this one paid its coins too, when it was not the two-coin run.
+                int earned = play.Game.Output.Select(l => GameProcess.DetailOf(l, "minigame-end")).Where(d => d != null).Sum(d => Field(d!, 1));
+                play.After(mark, "save", d => SaveField(d, "coins") == 500 + earned + coins, 10);
                 play.WaitForScreen("doubled", s => !play.At(s, Layout.CentreX - 200, DoubleY).Near(ButtonOrange, 30)
                     && play.At(s, Layout.CentreX - 200, AgainY).Near(AgainGreen, 30), 12);
 
