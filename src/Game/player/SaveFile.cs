@@ -211,6 +211,9 @@ public static class SaveFile
         data.happiness.lastUpdatedTimeText ??= "";
         data.storeData.Normalize();
         data.foodStoreData.Normalize();
+        // Fields a record may lack (written before they existed): a missing one starts as new.
+        data.dailyVisits ??= new DailyVisits();
+        data.dailyVisits.Normalize();
         if (data.minigamesSave != null)
         {
             data.minigamesSave.miniGameInfos ??= new List<MiniGameInfo>();

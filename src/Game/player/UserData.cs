@@ -21,6 +21,7 @@ public sealed class UserData : ISavable
     [JsonInclude, JsonPropertyOrder(6)] internal StoreData storeData = new();
     [JsonInclude, JsonPropertyOrder(7)] internal GenericStoreData foodStoreData = new();
     [JsonInclude, JsonPropertyOrder(8)] internal MiniGamesSave minigamesSave;
+    [JsonInclude, JsonPropertyOrder(9)] internal DailyVisits dailyVisits = new();
     /// <summary>Keys a later version wrote: kept and written back.</summary>
     [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private UserProgression progression;
@@ -77,6 +78,7 @@ public sealed class UserData : ISavable
     [JsonIgnore] public StoreData StoreData { get => storeData; set => storeData = value; }
     [JsonIgnore] public GenericStoreData FoodStoreData { get => foodStoreData; set => foodStoreData = value; }
     [JsonIgnore] public MiniGamesSave MiniGamesSave => minigamesSave;
+    [JsonIgnore] public DailyVisits DailyVisits => dailyVisits;
 
     [JsonIgnore] public float Hunger => hunger.StatValue;
     [JsonIgnore] public float Cleaning => cleaning.StatValue;
@@ -115,6 +117,8 @@ public sealed class UserData : ISavable
         minigamesSave ??= new MiniGamesSave();
         minigamesSave.Initialize();
         minigamesSave.PropertyChanged += Save;
+        dailyVisits ??= new DailyVisits();
+        dailyVisits.PropertyChanged += Save;
     }
 
     /// <summary>The level check: at most one level-up, carrying the rest of the experience over.</summary>
@@ -158,6 +162,7 @@ public sealed class UserData : ISavable
         storeData.PropertyChanged -= Save;
         foodStoreData.PropertyChanged -= Save;
         if (minigamesSave != null) minigamesSave.PropertyChanged -= Save;
+        if (dailyVisits != null) dailyVisits.PropertyChanged -= Save;
     }
 
     private int LevelTarget(int level) => progression == null ? 0 : progression.GetLevelTarget(level);

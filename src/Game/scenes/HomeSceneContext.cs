@@ -59,6 +59,9 @@ public sealed class HomeSceneContext
     // The settings screen, the welcome back and the keyboard shortcuts.
     public SettingsBuilder.Parts Settings;
 
+    // The daily visit's card, the sticker album and the room's day and night.
+    public DailyVisitBuilder.Parts Daily;
+
     // Connectors: reach the published systems through these (they are empty until start-up has run).
     public UIConnector UIConnector;
     public UserDataConnector UserDataConnector;
