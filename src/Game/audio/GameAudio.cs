@@ -13,6 +13,7 @@ public static class GameAudio
     public const string PremiumPurchase = "audio/sfx/PremiumPurchase";
     public const string PurchaseDeclined = "audio/sfx/PurchaseDeclined";
     public const string LevelUp = "audio/sfx/LevelUp";
+    public const string Sticker = "audio/sfx/Sticker";
 
     // care
     public const string Feed = "audio/sfx/Feed";

@@ -22,6 +22,8 @@ public sealed class UserData : ISavable
     [JsonInclude, JsonPropertyOrder(7)] internal GenericStoreData foodStoreData = new();
     [JsonInclude, JsonPropertyOrder(8)] internal MiniGamesSave minigamesSave;
     [JsonInclude, JsonPropertyOrder(9)] internal DailyVisits dailyVisits = new();
+    [JsonInclude, JsonPropertyOrder(10)] internal StickerBook stickers = new();
+    [JsonInclude, JsonPropertyOrder(11)] internal RoomState room = new();
     /// <summary>Keys a later version wrote: kept and written back.</summary>
     [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private UserProgression progression;
@@ -79,6 +81,8 @@ public sealed class UserData : ISavable
     [JsonIgnore] public GenericStoreData FoodStoreData { get => foodStoreData; set => foodStoreData = value; }
     [JsonIgnore] public MiniGamesSave MiniGamesSave => minigamesSave;
     [JsonIgnore] public DailyVisits DailyVisits => dailyVisits;
+    [JsonIgnore] public StickerBook Stickers => stickers;
+    [JsonIgnore] public RoomState Room => room;
 
     [JsonIgnore] public float Hunger => hunger.StatValue;
     [JsonIgnore] public float Cleaning => cleaning.StatValue;
@@ -119,6 +123,10 @@ public sealed class UserData : ISavable
         minigamesSave.PropertyChanged += Save;
         dailyVisits ??= new DailyVisits();
         dailyVisits.PropertyChanged += Save;
+        stickers ??= new StickerBook();
+        stickers.PropertyChanged += Save;
+        room ??= new RoomState();
+        room.PropertyChanged += Save;
     }
 
     /// <summary>The level check: at most one level-up, carrying the rest of the experience over.</summary>
@@ -163,6 +171,8 @@ public sealed class UserData : ISavable
         foodStoreData.PropertyChanged -= Save;
         if (minigamesSave != null) minigamesSave.PropertyChanged -= Save;
         if (dailyVisits != null) dailyVisits.PropertyChanged -= Save;
+        if (stickers != null) stickers.PropertyChanged -= Save;
+        if (room != null) room.PropertyChanged -= Save;
     }
 
     private int LevelTarget(int level) => progression == null ? 0 : progression.GetLevelTarget(level);

@@ -25,6 +25,8 @@ public static class HomeScene
         GamesScreenBuilder.Extend,
         SettingsBuilder.Extend,
         DailyVisitBuilder.Extend,
+        AlbumBuilder.Extend,
+        RoomLightBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.
@@ -90,6 +92,7 @@ public static class HomeScene
         background.SortingOrder = -100;
         background.IsStatic = true;
         context.Room = room.Transform;
+        context.Background = background;
 
         // Back from a minigame he stands where he was; a new run starts him at his spot.
         var place = context.GameSystems.HomeDog;
