@@ -46,6 +46,8 @@ public sealed class StickerGoal
     [JsonIgnore] public string HintKey => "sticker." + id + ".hint";
     [JsonIgnore] public string UnitKey => "album.unit." + unit;
 
-    /// <summary>The name its event is counted under.</summary>
-    [JsonIgnore] public string Counter => detailEnds.Length == 0 ? @event : @event + " " + detailEnds;
+    private string counter;
+
+    /// <summary>The name its event is counted under (made once: goals are looked at on the frames that pay).</summary>
+    [JsonIgnore] public string Counter => counter ??= detailEnds.Length == 0 ? @event : @event + " " + detailEnds;
 }

@@ -155,6 +155,7 @@ public class StickerTracker : Component
         data = controller?.UserData;
         if (data == null) return;
         data.PropertyChanged += onDataChanged;
+        data.Stickers.Counted += onDataChanged;
         data.LevelChanged += OnLevelChanged;
         dirty = true;
     }
@@ -166,6 +167,7 @@ public class StickerTracker : Component
     {
         if (data == null) return;
         data.PropertyChanged -= onDataChanged;
+        data.Stickers.Counted -= onDataChanged;
         data.LevelChanged -= OnLevelChanged;
         data = null;
         users = null;

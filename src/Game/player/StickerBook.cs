@@ -34,14 +34,21 @@ public sealed class StickerBook : ISavable
 
     public int Count(string counter) => counter != null && counts.TryGetValue(counter, out var n) ? n : 0;
 
-    /// <summary>Counts one more of an event; stops at the largest count instead of wrapping.</summary>
+    /// <summary>
+    /// Counts one more of an event; stops at the largest count instead of wrapping. Like a care stat's
+    /// change, a count alone marks nothing for saving (a second of washing would write the file every
+    /// interval): it goes out with the next write, at the latest when the game loses focus or quits.
+    /// </summary>
     public void AddCount(string counter)
     {
         if (string.IsNullOrEmpty(counter)) return;
         int n = Count(counter);
         counts[counter] = n == int.MaxValue ? n : n + 1;
-        Save();
+        Counted?.Invoke();
     }
+
+    /// <summary>A count went up (nothing to save yet, but a goal may be reached).</summary>
+    public event Action Counted;
 
     /// <summary>Notes a food as tasted; true the first time.</summary>
     public bool Taste(string food)
