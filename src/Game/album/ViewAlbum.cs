@@ -33,8 +33,10 @@ public class ViewAlbum : Component
     public Image rewardIcon;
     public Sprite coinSprite, gemSprite;
     public Color earnedTint = Color.White;
-    public Color silhouetteTint = Palette.Ink.WithAlpha(0.3f);
+    public Color silhouetteTint = new(0f, 0f, 0f, 0.45f);
+    public Color earnedCaption = Color.Black, missingCaption = Color.Gray;
     public StickerTable table;
+    public StickerTracker tracker;
     public UserDataConnector userDataConnector;
     public LocalizationConnector localizationConnector;
 
@@ -90,12 +92,9 @@ public class ViewAlbum : Component
 
     private StickerBook Book => userDataConnector.Controller?.UserData?.Stickers;
 
-    private StickerTracker Tracker => GameSystems.Ensure().Stickers;
-
     private void Render()
     {
         var book = Book;
-        var tracker = Tracker;
         if (book == null || tracker == null) return;
         var sprites = SpriteLibrary.Of(GameEngine.Current);
         int earned = 0;
@@ -110,8 +109,10 @@ public class ViewAlbum : Component
             if (has) earned++;
             cell.art.Sprite = sprites.GetSprite(goal.Art);
             cell.art.Color = has ? earnedTint : silhouetteTint;
-            cell.caption.Text = has ? Text(goal.NameKey) : StickerTracker.Fraction(tracker.Progress(goal), tracker.Target(goal));
-            cell.caption.Color = has ? Palette.Ink : Palette.SoftInk;
+            // A silhouette shows how far along it is; a one-step goal has nothing to count, so its name says what it is.
+            int target = tracker.Target(goal);
+            cell.caption.Text = has || target <= 1 ? Text(goal.NameKey) : StickerTracker.Fraction(tracker.Progress(goal), target);
+            cell.caption.Color = has ? earnedCaption : missingCaption;
             if (cell.frame != null) cell.frame.SceneObject.SetActive(i == picked);
         }
         if (txtCount != null) txtCount.Text = Text(CountKey).Replace("{0}", StickerTracker.Fraction(earned, table.stickers.Count), StringComparison.Ordinal);

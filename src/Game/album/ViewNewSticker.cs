@@ -24,12 +24,12 @@ public class ViewNewSticker : Component
     public DefaultAudioEmitter sound;
     public float showSeconds = DefaultShowSeconds;
     public StickerTable table;
+    public StickerTracker tracker;
     public UserDataConnector userDataConnector;
     public AddCurrencyConnector addCurrencyConnector;
     public LocalizationConnector localizationConnector;
 
     // run time
-    private StickerTracker tracker;
     private UserDataController users;
     private StickerGoal shown;
     private bool waiting;
@@ -52,7 +52,6 @@ public class ViewNewSticker : Component
     protected override void OnStart()
     {
         if (pressArea != null) pressArea.OnClick.AddListener(Close);
-        tracker = GameSystems.Ensure().Stickers;
         onEarned = _ => ShowNext();
         if (tracker != null) tracker.StickerEarned += onEarned;
         onUsersAssigned = c => { users = c; ShowNext(); };

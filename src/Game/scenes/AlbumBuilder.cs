@@ -11,11 +11,12 @@ public static class AlbumBuilder
     /// <summary>The book button: on the left wall under the window, right of the side column and above Pudgel's head.</summary>
     public const float ButtonX = 340, ButtonY = 862, ButtonSize = 120;
 
-    public const float PanelWidth = 1000, PanelHeight = 1640, PanelCentreY = 900;
-    public const float CountY = 160;
+    /// <summary>Under the top bar, above the banner, like the games screen.</summary>
+    public const float PanelWidth = 1000, PanelHeight = 1410, PanelCentreY = 1045;
+    public const float CountY = 100;
     public const int Columns = 4, Rows = 6;
-    public const float GridTopY = 210, CellWidth = 230, CellHeight = 200, ArtSize = 130;
-    public const float DetailY = 1530, DetailWidth = 920, DetailHeight = 200;
+    public const float GridTopY = 135, CellWidth = 230, CellHeight = 180, ArtSize = 118, ArtY = 64, CaptionY = 146;
+    public const float DetailY = 1310, DetailWidth = 920, DetailHeight = 160;
     public const float SlideDistance = 320;
 
     // The new sticker's card, under the top bar and clear of the side column and the gear.
@@ -42,6 +43,7 @@ public static class AlbumBuilder
         var gem = sprites.GetSprite("ui/gem");
         BuildAlbum(context.ScreenRoot, parts, coin, gem);
         BuildToast(context.ScreenRoot, parts, coin, gem);
+        parts.View.tracker = parts.NewSticker.tracker = context.GameSystems.Stickers;
 
         // Part of the room, under the screens: an open screen covers it.
         var open = UiKit.Place(context.SafeArea, "AlbumButton", ButtonX, ButtonY, ButtonSize, ButtonSize);
@@ -64,6 +66,9 @@ public static class AlbumBuilder
         parts.View = view;
         view.coinSprite = coin;
         view.gemSprite = gem;
+        view.silhouetteTint = Palette.Silhouette;
+        view.earnedCaption = Palette.Ink;
+        view.missingCaption = Palette.SoftInk;
         made.Screen.ScreenOpened.AddListener(view.Open);
         made.OnClosed(() => GameEvents.Emit("album-close"));
 
@@ -86,18 +91,18 @@ public static class AlbumBuilder
             cell.frame = frame;
             frame.SceneObject.SetActive(false);
             cell.button = UiKit.Press(UiKit.Tint(UiKit.Fill(rect, "Press"), Palette.Clear), null);
-            cell.art = UiKit.Art(UiKit.Place(rect, "Art", (CellWidth - 10) / 2, 78, ArtSize, ArtSize), null);
-            cell.caption = UiKit.Text(UiKit.Place(rect, "Caption", (CellWidth - 10) / 2, 166, CellWidth - 24, 44), "", 28, Palette.Ink, bold: true);
+            cell.art = UiKit.Art(UiKit.Place(rect, "Art", (CellWidth - 10) / 2, ArtY, ArtSize, ArtSize), null);
+            cell.caption = UiKit.Text(UiKit.Place(rect, "Caption", (CellWidth - 10) / 2, CaptionY, CellWidth - 24, 40), "", 28, Palette.Ink, bold: true);
             view.cells.Add(cell);
         }
 
         var detail = UiKit.Place(panel, "Detail", PanelWidth / 2, DetailY, DetailWidth, DetailHeight);
         UiKit.Art(detail, "ui/bar_fill_white", Palette.Inset).PreserveAspect = false;
-        view.txtName = UiKit.Text(UiKit.Place(detail, "Name", 360, 40, 680, 56), "", 42, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
-        view.txtHint = UiKit.Text(UiKit.Place(detail, "Hint", 360, 100, 680, 56), "", 34, Palette.Ink, alignment: TextAnchor.MiddleLeft).Wrap(24);
-        view.txtProgress = UiKit.Text(UiKit.Place(detail, "Progress", 360, 160, 680, 50), "", 34, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
-        view.rewardIcon = UiKit.Art(UiKit.Place(detail, "RewardIcon", 790, 100, 84, 84), "ui/coin");
-        view.txtReward = UiKit.Text(UiKit.Place(detail, "Reward", 860, 100, 100, 60), "", 40, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        view.txtName = UiKit.Text(UiKit.Place(detail, "Name", 370, 34, 680, 50), "", 40, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        view.txtHint = UiKit.Text(UiKit.Place(detail, "Hint", 370, 82, 680, 50), "", 32, Palette.Ink, alignment: TextAnchor.MiddleLeft).Wrap(22);
+        view.txtProgress = UiKit.Text(UiKit.Place(detail, "Progress", 370, 128, 680, 44), "", 32, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
+        view.rewardIcon = UiKit.Art(UiKit.Place(detail, "RewardIcon", 770, DetailHeight / 2, 76, 76), "ui/coin");
+        view.txtReward = UiKit.Text(UiKit.Place(detail, "Reward", 870, DetailHeight / 2, 100, 56), "", 40, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
     }
 
     private static void BuildToast(RectTransform screens, Parts parts, Sprite coin, Sprite gem)
