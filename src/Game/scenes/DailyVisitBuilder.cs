@@ -54,7 +54,8 @@ public static class DailyVisitBuilder
             cell.txtDay = UiKit.Text(UiKit.Place(rect, "Day", CellWidth / 2, 34, CellWidth - 16, 44), "", 30, Palette.SoftInk, bold: true);
             cell.icon = UiKit.Art(UiKit.Place(rect, "Icon", CellWidth / 2, 110, 80, 80), "ui/coin");
             cell.txtAmount = UiKit.Text(UiKit.Place(rect, "Amount", CellWidth / 2, 182, CellWidth - 16, 48), "", 38, Palette.Ink, bold: true);
-            cell.tick = UiKit.Art(UiKit.Place(rect, "Tick", CellWidth - 26, 26, 56, 56), "ui/check");
+            // Over the reward's corner, clear of the day's number.
+            cell.tick = UiKit.Art(UiKit.Place(rect, "Tick", CellWidth - 30, 142, 56, 56), "ui/check");
             cell.tick.SceneObject.SetActive(false);
             view.cells[i] = cell;
         }

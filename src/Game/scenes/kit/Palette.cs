@@ -54,7 +54,7 @@ public static class Palette
     public static readonly Color LightsOut = new(0.1f, 0.08f, 0.24f, 0.55f);
 
     /// <summary>A sticker not yet earned: its shape in the album's ink.</summary>
-    public static readonly Color Silhouette = Ink.WithAlpha(0.45f);
+    public static readonly Color Silhouette = Ink.WithAlpha(0.6f);
 
     /// <summary>The backdrop behind a pop-up or modal screen.</summary>
     public static Color Shade(float alpha) => Ink.WithAlpha(alpha);
