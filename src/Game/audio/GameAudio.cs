@@ -33,7 +33,7 @@ public static class GameAudio
     public static readonly string[] AllSounds =
     {
         ButtonPress, ScreenOpen, ScreenClose, Refusal,
-        Coin, SoftPurchase, PremiumPurchase, PurchaseDeclined, LevelUp,
+        Coin, SoftPurchase, PremiumPurchase, PurchaseDeclined, LevelUp, Sticker,
         Feed, PettingLoop, CleaningWaterLoop, Bubbles, Bark,
         BatBonk, BubblePop, Flap, Crash, Checkpoint,
     };

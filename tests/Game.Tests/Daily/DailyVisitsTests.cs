@@ -61,8 +61,8 @@ public class DailyVisitsTests
 
     /// <summary>Visits at local times in zones, each a UTC instant read in the zone named ("Zone@yyyy-MM-ddTHH:mm" in UTC).</summary>
     [Theory]
-    // Spring forward (23 hours): late on the 28th and early on the 29th are two days.
-    [InlineData("Europe/Berlin@2026-03-28T22:30:00 Europe/Berlin@2026-03-28T22:50:00 Europe/Berlin@2026-03-28T23:10:00", "C N C")]
+    // Spring forward (a day of 23 hours): ten past midnight and ten to midnight of the 29th are one day, the 30th the next.
+    [InlineData("Europe/Berlin@2026-03-28T23:10:00 Europe/Berlin@2026-03-29T21:50:00 Europe/Berlin@2026-03-29T22:10:00", "C N C")]
     // Fall back (25 hours): ten past midnight and ten to midnight of the 25th are one day.
     [InlineData("Europe/Berlin@2026-10-24T22:10:00 Europe/Berlin@2026-10-25T22:50:00 Europe/Berlin@2026-10-25T23:10:00", "C N C")]
     // Flying west, the date goes back: nothing, and the same date again later pays nothing twice.
