@@ -11,7 +11,7 @@ using Pudgel.Engine;
 public class RoomLight : Component
 {
     /// <summary>Real seconds between two looks at the clock.</summary>
-    public const float DefaultCheckSeconds = 10f;
+    public const float DefaultCheckSeconds = 5f;
     /// <summary>Awake in the dark this long with nothing to do, he falls asleep again.</summary>
     public const float DefaultDozeSeconds = 30f;
 

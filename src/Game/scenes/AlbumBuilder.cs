@@ -48,6 +48,7 @@ public static class AlbumBuilder
         // Part of the room, under the screens: an open screen covers it.
         var open = UiKit.Place(context.SafeArea, "AlbumButton", ButtonX, ButtonY, ButtonSize, ButtonSize);
         open.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
+        HomeScene.StepAsideWhileFitting(context, open);
         var navigator = parts.Album.Navigator;
         parts.OpenButton = UiKit.Button(open, "ui/button_round", () =>
         {

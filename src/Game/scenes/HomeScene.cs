@@ -170,6 +170,22 @@ public static class HomeScene
         });
     }
 
+    /// <summary>
+    /// Makes a piece of the room's interface step aside while the wardrobe frames Pudgel (the camera
+    /// looks down at him, and a piece fixed on the screen would hang over him).
+    /// </summary>
+    internal static void StepAsideWhileFitting(HomeSceneContext context, RectTransform piece)
+    {
+        var fitting = context.Camera.SceneObject.GetComponent<ViewStoreFitting>();
+        if (fitting == null) return;
+        var group = piece.SceneObject.AddComponent<CanvasGroup>();
+        var prompts = fitting.roomPrompts ?? Array.Empty<CanvasGroup>();
+        var more = new CanvasGroup[prompts.Length + 1];
+        prompts.CopyTo(more, 0);
+        more[^1] = group;
+        fitting.roomPrompts = more;
+    }
+
     /// <summary>Where the round button of a place in the side column stands, from the column's top-left.</summary>
     public static Vector2 SideButtonSpot(int index) => new(SideColumnWidth / 2, SideButtonSize / 2 + 20 + index * SideButtonStep);
 

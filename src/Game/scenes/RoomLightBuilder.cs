@@ -46,6 +46,7 @@ public static class RoomLightBuilder
 
         var rect = UiKit.Place(context.SafeArea, "Lamp", LampX, LampY, LampWidth, LampHeight);
         rect.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
+        HomeScene.StepAsideWhileFitting(context, rect);
         var lamp = UiKit.Button(rect, "room/lamp_off", null);
         light.lamp = (Image)lamp.TargetGraphic;
         light.lampButton = lamp;

@@ -16,7 +16,7 @@ public class ViewDailyVisit : Component
     public const string KeptKey = "daily.kept";
     public const string TomorrowKey = "daily.tomorrow";
     /// <summary>Real seconds between two looks at the date while the game stays open.</summary>
-    public const float DefaultCheckSeconds = 20f;
+    public const float DefaultCheckSeconds = 5f;
 
     /// <summary>One day of the week on the card.</summary>
     [Serializable]
