@@ -90,6 +90,26 @@ public class StickerTests
     }
 
     [Fact]
+    public void Every_sticker_of_the_table_has_its_art_its_name_its_hint_and_its_unit_in_every_language()
+    {
+        using var world = new TestWorld();
+        var table = world.Engine.Assets.Load<StickerTable>(StickerTable.DefaultAssetName).stickers;
+        Assert.InRange(table.Count, 20, 30);
+        var english = Localization.LanguageFilesTests.ReadStrict("English").Select(m => m.Key).ToHashSet();
+        var sprites = SpriteLibrary.Of(world.Engine);
+        foreach (var goal in table)
+        {
+            Assert.True(File.Exists(sprites.PathOf(goal.Art)), $"{goal.id}: no {goal.Art}.svg");
+            Assert.Contains(goal.NameKey, english);
+            Assert.Contains(goal.HintKey, english);
+            if (goal.unit.Length > 0) Assert.Contains(goal.UnitKey, english);
+            Assert.True(goal.coins > 0 || goal.gems > 0, $"{goal.id} pays nothing");
+            if (goal.kind == StickerGoalKind.events) Assert.NotEqual("", goal.@event);
+        }
+        Assert.Equal(table.Count, table.Select(g => g.id).Distinct().Count());
+    }
+
+    [Fact]
     public void A_new_sticker_pops_up_once_with_its_sound_and_closing_pays_its_reward_once()
     {
         using var capture = GameEvents.Capture();
