@@ -188,4 +188,38 @@ public class DailyVisitsTests
         Assert.Equal(coins + day1, users.EconomyData.SoftCurrency);
         Assert.False(users.UserData.DailyVisits.HasWaitingReward);
     }
+
+    [Fact]
+    public void Moving_the_game_s_clock_forward_back_and_on_pays_each_new_day_once()
+    {
+        using var capture = GameEvents.Capture();
+        using var f = Home(null);
+        var card = f.Home.Daily.Card.Screen;
+        void Come(double days)
+        {
+            f.Engine.SetFocus(false);
+            f.World.Advance(days * 86400);
+            f.Engine.SetFocus(true);
+            f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+            if (Stack(f).Contains(f.Home.Settings.WelcomeBack.Screen)) f.Home.Settings.Welcome.Close();
+            f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+            if (Stack(f).Contains(card)) f.Home.Daily.View.Close();
+            f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+        }
+        int Paid() => capture.Entries.Count(e => e.Name == "daily-visit");
+
+        Assert.Equal(0, Paid()); // the first day starts the calendar
+        Come(1);
+        Assert.Equal(1, Paid());
+        Come(-1);   // the clock put back: nothing
+        Come(1);    // back on the day already paid: nothing
+        Assert.Equal(1, Paid());
+        Come(1);
+        Assert.Equal(2, Paid());
+        Come(30);   // far ahead: a new day, the streak starts again
+        Come(-30);  // and back: the calendar goes on from here without waiting thirty days
+        Come(1);
+        Assert.Equal(4, Paid());
+        Assert.Equal(new[] { "1 1", "2 2", "1 1", "2 2" }, capture.Entries.Where(e => e.Name == "daily-visit").Select(e => e.Detail));
+    }
 }
