@@ -180,6 +180,7 @@ public static class Program
         }
         GameScenes.Register(engine);
         DebugPanel.IsAvailable = options.Debug;
+        if (options.Hour is int hour) LocalClock.Of(engine).fixedHour = hour;
         if (!engine.Scenes.Exists(options.Scene))
         {
             Console.Error.WriteLine($"pudgel: there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).");

@@ -61,6 +61,11 @@ public class SaveFileTests
             "storeData.equipedMouth", "storeData.equipedNeck", "storeData.equipedBody",
             "foodStoreData", "foodStoreData.purchasedItems", "foodStoreData.equipedItems",
             "minigamesSave", "minigamesSave.miniGameInfos", "minigamesSave.miniGameInfos.[].highScore", "minigamesSave.miniGameInfos.[].gameName",
+            // Added later, after everything an older build knows (it keeps them as they are).
+            "dailyVisits", "dailyVisits.lastDay", "dailyVisits.streak", "dailyVisits.forgivenDay", "dailyVisits.visits",
+            "dailyVisits.claimedDays", "dailyVisits.waitingPlace", "dailyVisits.waitingForgiven", "dailyVisits.waitingFood",
+            "stickers", "stickers.earned", "stickers.unseen", "stickers.counts", "stickers.tasted", "stickers.started",
+            "room", "room.lampOff",
         }, KeyPaths(JsonDocument.Parse(json).RootElement));
         Assert.Contains("\"equipedEyes\":\"\"", json);   // no value is written as an empty text
         Assert.Contains("\"statValue\":55.5", json);

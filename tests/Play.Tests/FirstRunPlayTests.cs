@@ -84,12 +84,15 @@ public sealed class FirstRunPlayTests
                 // Once the shop has gone, the window shows again where its first card was.
                 play.WaitForScreen("home-richer", s => play.At(s, WindowX, WindowY).Near(Sky, 10) && CounterChanged(play, home, s) > 60);
 
+                // A thousand coins at once is a sticker: its pop-up pays a little more when it goes.
+                Assert.Equal("piggy_bank", play.Game.WaitForEvent("sticker"));
+                play.Game.WaitForEvent("save", d => d.StartsWith("coins=" + (5500 + PiggyBankCoins()) + " ", StringComparison.Ordinal));
                 WaitFor(() => File.Exists(Path.Combine(data, "user.save")), 10, "the save file to be written");
                 X11Close.RequestClose(play.Display.Display, play.Window);
                 Assert.Equal(0, play.Game.WaitForExit());
                 Assert.Equal(0, play.Game.CountEvents("purchase-failed"));
             }
-            Assert.Equal((5500, 30), SavedBalances(data));
+            Assert.Equal((5500 + PiggyBankCoins(), 30), SavedBalances(data));
 
             using (var again = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
@@ -102,6 +105,21 @@ public sealed class FirstRunPlayTests
         finally
         {
             try { Directory.Delete(data, true); } catch { }
+        }
+    }
+
+    /// <summary>The coins the album's thousand-coins sticker pays, from the game's own table.</summary>
+    private static int PiggyBankCoins()
+    {
+        var scratch = Directory.CreateTempSubdirectory("pudgel-play-table-").FullName;
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1 });
+            return engine.Assets.Load<StickerTable>(StickerTable.DefaultAssetName).Find("piggy_bank").coins;
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); } catch { }
         }
     }
 

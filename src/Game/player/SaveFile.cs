@@ -375,6 +375,12 @@ public static class SaveFile
         data.happiness.lastUpdatedTimeText ??= "";
         data.storeData.Normalize();
         data.foodStoreData.Normalize();
+        // Fields a record may lack (written before they existed): a missing one starts as new.
+        data.dailyVisits ??= new DailyVisits();
+        data.dailyVisits.Normalize();
+        data.stickers ??= new StickerBook();
+        data.stickers.Normalize();
+        data.room ??= new RoomState();
         if (data.minigamesSave != null)
         {
             data.minigamesSave.miniGameInfos ??= new List<MiniGameInfo>();

@@ -21,6 +21,9 @@ public sealed class UserData : ISavable
     [JsonInclude, JsonPropertyOrder(6)] internal StoreData storeData = new();
     [JsonInclude, JsonPropertyOrder(7)] internal GenericStoreData foodStoreData = new();
     [JsonInclude, JsonPropertyOrder(8)] internal MiniGamesSave minigamesSave;
+    [JsonInclude, JsonPropertyOrder(9)] internal DailyVisits dailyVisits = new();
+    [JsonInclude, JsonPropertyOrder(10)] internal StickerBook stickers = new();
+    [JsonInclude, JsonPropertyOrder(11)] internal RoomState room = new();
     /// <summary>Keys a later version wrote: kept and written back.</summary>
     [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private UserProgression progression;
@@ -80,6 +83,9 @@ public sealed class UserData : ISavable
     [JsonIgnore] public StoreData StoreData { get => storeData; set => storeData = value; }
     [JsonIgnore] public GenericStoreData FoodStoreData { get => foodStoreData; set => foodStoreData = value; }
     [JsonIgnore] public MiniGamesSave MiniGamesSave => minigamesSave;
+    [JsonIgnore] public DailyVisits DailyVisits => dailyVisits;
+    [JsonIgnore] public StickerBook Stickers => stickers;
+    [JsonIgnore] public RoomState Room => room;
 
     [JsonIgnore] public float Hunger => hunger.StatValue;
     [JsonIgnore] public float Cleaning => cleaning.StatValue;
@@ -118,6 +124,12 @@ public sealed class UserData : ISavable
         minigamesSave ??= new MiniGamesSave();
         minigamesSave.Initialize();
         minigamesSave.PropertyChanged += Save;
+        dailyVisits ??= new DailyVisits();
+        dailyVisits.PropertyChanged += Save;
+        stickers ??= new StickerBook();
+        stickers.PropertyChanged += Save;
+        room ??= new RoomState();
+        room.PropertyChanged += Save;
     }
 
     /// <summary>The level check: at most one level-up, carrying the rest of the experience over.</summary>
@@ -161,6 +173,9 @@ public sealed class UserData : ISavable
         storeData.PropertyChanged -= Save;
         foodStoreData.PropertyChanged -= Save;
         if (minigamesSave != null) minigamesSave.PropertyChanged -= Save;
+        if (dailyVisits != null) dailyVisits.PropertyChanged -= Save;
+        if (stickers != null) stickers.PropertyChanged -= Save;
+        if (room != null) room.PropertyChanged -= Save;
     }
 
     // Every gain is written as "Xp += n": a gain that ran past the largest amount arrives wrapped round,

@@ -28,6 +28,8 @@ public sealed class GameSystems : Component
     public MusicPlayer Music;
     public InterfaceSounds Sounds;
     public ViewNotice Notice;
+    /// <summary>Watches every scene's play for the sticker album's goals.</summary>
+    public StickerTracker Stickers;
     /// <summary>Where Pudgel was when Home last unloaded, so a return from a minigame finds him there.</summary>
     public readonly DogPlace HomeDog = new();
 
@@ -101,6 +103,7 @@ public sealed class GameSystems : Component
         systems.Timers = new SceneObject("Timers", root.Transform).AddComponent<TimersController>();
         var ads = new SceneObject("Ads", root.Transform);
         systems.Ads = ads.AddComponent<AdManager>();
+        systems.Stickers = new SceneObject("Stickers", root.Transform).AddComponent<StickerTracker>();
         var music = new SceneObject("Music", root.Transform).AddComponent<MusicPlayer>();
         systems.Music = music;
 
