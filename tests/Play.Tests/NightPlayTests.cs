@@ -45,6 +45,7 @@ public sealed class NightPlayTests
             play.After(mark, "album-close");
             // The album has faded: the lamp in the dark shows again where its panel was.
             play.WaitForScreen("album-closed", s => play.At(s, RoomLightBuilder.LampX, RoomLightBuilder.LampY + 30) is var c && !(c.R > 235 && c.G > 225));
+            play.WaitForStill("album-gone", RoomLightBuilder.LampX - 60, RoomLightBuilder.LampY - 30, RoomLightBuilder.LampX + 60, RoomLightBuilder.LampY + 90);
             play.Click(RoomLightBuilder.LampX, RoomLightBuilder.LampY + 30);
             Assert.Equal("on", play.After(mark, "lamp"));
             Assert.Equal("end", play.After(mark, "sleep"));
