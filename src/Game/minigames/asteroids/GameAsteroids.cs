@@ -68,13 +68,15 @@ public class GameAsteroids : Component
         hungerProperty ??= userDataConnector.Hunger;
     }
 
-    /// <summary>The start-up step. Points and coins are left as they are: they hold zero when the scene is entered.</summary>
+    /// <summary>The start-up step: loaded, and the run zeroed (the stats asset outlives the scene, so a
+    /// second visit would otherwise start from the last run's distance and coins).</summary>
     protected override void OnStart()
     {
         if (focusCamera != null) focusCamera.SetActive(true);
         if (bubble != null) bubble.BubbleExploded += finishGame ??= FinishGame;
         isLoaded = true;
         gameLoaded?.Invoke();
+        stats.Restart();
         // Normally the player's data is loaded before any minigame; should it come later, the best
         // score is read when it arrives.
         waitingForUserData = true;
