@@ -20,6 +20,10 @@ public class FlappyMovement : Component
     // run time
     public MiniGameController miniGameController;
     public float currentVelocity;
+    // Where the dog waits for a run: a crash into a pillar's face pushes him sideways, and every run
+    // must start him back at his place, not where the last one left him.
+    private Vector3 home;
+    private bool homeKnown;
 
     protected override void OnUpdate()
     {
@@ -43,13 +47,18 @@ public class FlappyMovement : Component
         Restart();
     }
 
-    /// <summary>The dog back at height 0, still, without gravity.</summary>
+    /// <summary>The dog back at his place at height 0, still, without gravity.</summary>
     public void Restart()
     {
         if (physicsBody == null) return;
+        if (!homeKnown)
+        {
+            home = physicsBody.Transform.LocalPosition;
+            homeKnown = true;
+        }
+        physicsBody.Transform.LocalPosition = new Vector3(home.X, 0f, 0f);
         var p = physicsBody.Transform.Position;
-        physicsBody.Transform.Position = new Vector3(p.X, 0f, 0f);
-        physicsBody.Position = new Vector2(p.X, 0f);
+        physicsBody.Position = new Vector2(p.X, p.Y);
         physicsBody.Velocity = Vector2.Zero;
         physicsBody.GravityScale = 0f;
         if (tiltTarget != null) tiltTarget.LocalRotation = 0f;
