@@ -152,7 +152,9 @@ public static class LabyrinthScene
 
     private static KitScreen BuildTopBar(LabyrinthSceneViews made, Transform root, LabyrinthGameController game)
     {
-        var screen = UiKit.Screen(root, "InGame", holder: true);
+        // Forced fades, as every minigame's overlay: the back key closes it and the pause opens it again
+        // within the same fade, and a refused reopening would leave the bar hidden for the level.
+        var screen = UiKit.Screen(root, "InGame", holder: true, forceFade: true);
         made.PauseButton = MiniGameScreensBuilder.PauseButton(screen.Rect, game.Pause);
 
         var name = UiKit.Place(screen.Rect, "LevelName", Layout.CentreX, TopBarY, NameWidth, NameHeight);

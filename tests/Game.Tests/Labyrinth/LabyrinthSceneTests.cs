@@ -155,6 +155,55 @@ public class LabyrinthSceneTests
     }
 
     [Fact]
+    public void Escape_twice_pauses_and_resumes_a_level_with_its_top_bar_up_again_and_escape_still_pauses()
+    {
+        using var s = new Scene();
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+
+        for (int round = 0; round < 2; round++)
+        {
+            s.Input.PressBack();
+            s.Seconds(0.5f);
+            Assert.True(s.Game.IsPaused);
+            s.Input.PressBack();
+            s.Seconds(0.5f);
+            Assert.False(s.Game.IsPaused);
+            Assert.True(s.Views.InGame.Screen.IsShowing);
+            Assert.True(s.Views.PauseButton.SceneObject.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void A_restart_from_the_pause_leaves_the_level_unplayed_behind_the_information_screen()
+    {
+        using var s = new Scene();
+        using var events = GameEvents.Capture();
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+        s.Views.PauseButton.OnClick.Invoke();
+        s.Seconds(0.5f);
+
+        s.Views.PauseView.OnRestart();
+        s.Seconds(0.5f);
+
+        Assert.False(s.Game.IsPlaying);
+        Assert.False(s.Game.IsPaused);
+        Assert.True(s.Views.Info.Screen.IsShowing);
+        Assert.False(s.Views.Pudgel.movement.Enabled);
+        // Focus loss does not put the pause screen over the information screen...
+        s.Engine.SetFocus(false);
+        s.Engine.SetFocus(true);
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Pause.Screen.IsShowing);
+        // ...and the back key leaves, as it does on a fresh information screen.
+        s.Input.PressBack();
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Pudgel.movement.Enabled);
+        Assert.True(events.Contains("minigame-exit", LabyrinthScene.GameName));
+    }
+
+    [Fact]
     public void The_back_key_on_the_information_screen_goes_home()
     {
         using var s = new Scene();

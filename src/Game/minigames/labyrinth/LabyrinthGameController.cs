@@ -119,12 +119,15 @@ public class LabyrinthGameController : MiniGameController
     }
 
     /// <summary>Lives back to full and the run's points zeroed. The level stays in the scene, but the
-    /// dog waits: the screens go back to the level's information, whose play control builds it afresh.</summary>
+    /// dog waits: the screens go back to the level's information, whose play control builds it afresh.
+    /// A run abandoned from the pause screen is over, so nothing steers, pauses or scores behind it.</summary>
     public override void RestartGame()
     {
+        if (IsLevelInPlay) pudgel.EnableMovement(false);
+        isPlaying = false;
+        isPaused = false;
         base.RestartGame();
         CurrentLifes = maxLifes;
-        if (IsLevelInPlay) pudgel.EnableMovement(false);
     }
 
     public override void Pause()
