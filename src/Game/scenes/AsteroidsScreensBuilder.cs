@@ -57,6 +57,7 @@ public static class AsteroidsScreensBuilder
         BuildEnding(root, parts, leave);
 
         parts.Mediator = HudBuilder.BuildRewards(canvas.Transform, coinTarget, coinTarget, out _);
+        MiniGameScreensBuilder.LevelUp(canvas.Transform);
 
         var flow = root.SceneObject.AddComponent<ViewGameAsteroids>();
         flow.gameAsteroids = parts.Game;

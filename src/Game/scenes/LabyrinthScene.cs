@@ -130,6 +130,7 @@ public static class LabyrinthScene
 
             made.Mediator = HudBuilder.BuildRewards(root, made.Gems, made.Gems, out _);
             made.AdCard = MonetizationBuilder.BuildAdCard(root);
+            made.LevelUp = MiniGameScreensBuilder.LevelUp(root);
             Report(game, made.Pudgel, stats);
         }
         GameEvents.Emit("scene", Name);

@@ -23,4 +23,5 @@ public sealed class LabyrinthSceneViews
     public ViewMiniGamePause PauseView;
     public AddCurrencyMediator Mediator;
     public AdCardView AdCard;
+    public ViewLevelUp LevelUp;
 }

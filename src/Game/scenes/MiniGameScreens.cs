@@ -16,6 +16,7 @@ public sealed class MiniGameScreens
     public ViewSceneLoader Loader;
     public AddCurrencyMediator Mediator;
     public AdCardView AdCard;
+    public ViewLevelUp LevelUp;
     public Button Play;
     public Button WelcomeHome;
     /// <summary>The in-game overlay's coin pill: where picked-up coins fly to.</summary>

@@ -55,6 +55,7 @@ public static class MiniGameScreensBuilder
 
         made.Mediator = HudBuilder.BuildRewards(root, made.CoinsIcon, made.CoinsIcon, out _);
         made.AdCard = MonetizationBuilder.BuildAdCard(root);
+        made.LevelUp = LevelUp(root);
 
         game.GameStarted += () => GameEvents.Emit("minigame-start", gameEventName);
         game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", gameEventName);
@@ -77,6 +78,12 @@ public static class MiniGameScreensBuilder
             made.LoadScene(HomeScene.Name);
         };
     }
+
+    /// <summary>
+    /// The level-up pop-up over a minigame: a run's payout may raise the level, and the pop-up (which
+    /// pays the level's coins as it opens) must show there, in its turn, rather than never.
+    /// </summary>
+    public static ViewLevelUp LevelUp(Transform root) => HudBuilder.BuildLevelUp(root, out _);
 
     /// <summary>
     /// The flow that shows the screen the run's state asks for, and the back key over the same screens,
