@@ -310,7 +310,8 @@ public static class LabyrinthScene
         UiKit.Art(claim, "ui/button_green");
         UiKit.Localized(UiKit.Place(claim, "Caption", 150, 50, 240, 80), "labyrinth.reward.claim", 44, Palette.Ink, bold: true);
         UiKit.Art(UiKit.Place(claim, "Gem", 310, 52, 70, 70), "ui/gem");
-        UiKit.Text(UiKit.Place(claim, "Amount", 370, 52, 70, 70), ViewLabyrinthRewardButton.RewardAmount.ToString(), 40, Palette.Ink, bold: true);
+        reward.txtAmount = UiKit.Text(UiKit.Place(claim, "Amount", 370, 52, 70, 70), NumberTexts.Plain(ViewLabyrinthRewardButton.RewardAmount), 40,
+            Palette.Ink, bold: true);
 
         var claimed = UiKit.Fill(rect, "Claimed");
         UiKit.Art(UiKit.Place(claimed, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest_open");

@@ -191,18 +191,40 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Claiming_chapter_three_first_stores_three_and_the_chapters_before_it_show_claimed()
+    public void Claiming_chapter_three_first_pays_every_unpaid_chapter_up_to_it_stores_three_and_shows_them_all_claimed()
     {
         using var s = new Selection(9, 3, 3, 3, 3);
+        int gems = s.Gems;
         s.View.OnPageChanged(2);
 
         s.Reward.ClaimReward();
 
+        Assert.Equal(gems + 3 * ViewLabyrinthRewardButton.RewardAmount, s.Gems);
         Assert.Equal(3, s.StoredClaims);
+        // Written at once, as a purchase is.
+        Assert.True(s.Emitted("save", $"coins={s.Fx.World.Coins} gems={s.Gems} level=1 xp=0"));
         s.View.OnPageChanged(0);
         Assert.True(s.Reward.IsClaimed);
         s.View.OnPageChanged(1);
         Assert.True(s.Reward.IsClaimed);
+        s.Reward.ClaimReward();
+        Assert.Equal(gems + 3 * ViewLabyrinthRewardButton.RewardAmount, s.Gems);
+    }
+
+    [Fact]
+    public void After_chapter_one_is_paid_claiming_chapter_three_pays_the_two_after_it()
+    {
+        using var s = new Selection(9, 3, 3, 3, 3);
+        s.View.OnPageChanged(0);
+        s.Reward.ClaimReward();
+        int gems = s.Gems;
+
+        s.View.OnPageChanged(2);
+        Assert.Equal(2 * ViewLabyrinthRewardButton.RewardAmount, s.Reward.Amount);
+        s.Reward.ClaimReward();
+
+        Assert.Equal(gems + 2 * ViewLabyrinthRewardButton.RewardAmount, s.Gems);
+        Assert.Equal(3, s.StoredClaims);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class ViewLabyrinthLevelSelection : Component
         var save = MiniGames;
         rewardStats.HighScore = save == null ? 0 : save.GetHighScore(rewardStats.AssetName);
         if (currentChapterIndex < rewardStats.HighScore) reward.SetClaimed();
-        else reward.SetUnlocked();
+        else reward.SetUnlocked(currentChapterIndex + 1 - Math.Max(0, rewardStats.HighScore));
     }
 
     public void OpenLevel(int levelIndex)
@@ -134,6 +134,8 @@ public class ViewLabyrinthLevelSelection : Component
         if (save == null) return;
         save.UpdateGameScore(rewardStats.AssetName, rewardStats.HighScore);
         save.Save();
+        // Paid gems are written at once, as a purchase is: a quit a moment later must not lose them.
+        userDataConnector.Controller.Save();
     }
 
     private MiniGamesSave MiniGames
