@@ -2,11 +2,11 @@ using System.Collections;
 using Pudgel.Engine;
 
 /// <summary>
-/// Runs the Asteroids game: the same run states, operations and events as every minigame, a score
-/// that counts the metres flown, a restart that starts the next run at once, and a fixed payout.
-/// The run ends when the bubble pops.
+/// Runs the Asteroids game on the shared <see cref="MiniGameRun"/>: the same run states, operations
+/// and events as every minigame, a score that counts the metres flown, a restart that starts the next
+/// run at once, and a fixed payout. The run ends when the bubble pops.
 /// </summary>
-public class GameAsteroids : Component
+public class GameAsteroids : Component, IMiniGame
 {
     /// <summary>The game's key in the saved table of best scores.</summary>
     public const string GameName = "asteroids";
@@ -15,6 +15,7 @@ public class GameAsteroids : Component
     public const float CoinsToHappiness = 0.15f;
     public const float PointsToHunger = 0.1f;
     public const float PointsToDirtiness = 0.1f;
+    public static readonly MiniGamePayout Payout = new(PointsToXp, PointsToHappiness, CoinsToHappiness, PointsToDirtiness, PointsToHunger);
 
     // configured
     public BubbleController bubble;
@@ -31,41 +32,25 @@ public class GameAsteroids : Component
     public IntPropertyWithLimit hungerProperty;
 
     // run time
-    private bool isPlaying;
-    private bool isLoaded;
-    private bool isPaused;
-    private MiniGamesSave miniGameSaver;
-    private bool waitingForUserData;
+    private readonly MiniGameRun run = new(() => GameName);
     private Action finishGame;
 
-    private event Action gameLoaded;
-    public event Action GameStarted;
-    public event Action GameFinished;
-    public event Action PlayerRevived;
-    public event Action<bool> GamePaused;
-
     /// <summary>A handler added once the game is loaded is called at once, and kept for later loads.</summary>
-    public event Action GameLoaded
-    {
-        add
-        {
-            gameLoaded += value;
-            if (isLoaded) value?.Invoke();
-        }
-        remove => gameLoaded -= value;
-    }
+    public event Action GameLoaded { add => run.GameLoaded += value; remove => run.GameLoaded -= value; }
+    public event Action GameStarted { add => run.GameStarted += value; remove => run.GameStarted -= value; }
+    public event Action GameFinished { add => run.GameFinished += value; remove => run.GameFinished -= value; }
+    public event Action PlayerRevived { add => run.PlayerRevived += value; remove => run.PlayerRevived -= value; }
+    public event Action<bool> GamePaused { add => run.GamePaused += value; remove => run.GamePaused -= value; }
 
-    public bool IsPlaying => isPlaying;
-    public bool IsPaused => isPaused;
-    public bool IsLoaded => isLoaded;
-    public MiniGamesSave MiniGameSaver => miniGameSaver;
+    public GameStats Stats => stats;
+    public bool IsPlaying => run.IsPlaying;
+    public bool IsPaused => run.IsPaused;
+    public bool IsLoaded => run.IsLoaded;
+    public MiniGamesSave MiniGameSaver => run.MiniGameSaver;
 
     protected override void OnCreate()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        happinessProperty ??= userDataConnector.Happiness;
-        cleaningProperty ??= userDataConnector.Cleaning;
-        hungerProperty ??= userDataConnector.Hunger;
+        userDataConnector = run.Configure(userDataConnector, ref happinessProperty, ref cleaningProperty, ref hungerProperty);
     }
 
     /// <summary>The start-up step: loaded, and the run zeroed (the stats asset outlives the scene, so a
@@ -74,32 +59,20 @@ public class GameAsteroids : Component
     {
         if (focusCamera != null) focusCamera.SetActive(true);
         if (bubble != null) bubble.BubbleExploded += finishGame ??= FinishGame;
-        isLoaded = true;
-        gameLoaded?.Invoke();
-        stats.Restart();
-        // Normally the player's data is loaded before any minigame; should it come later, the best
-        // score is read when it arrives.
-        waitingForUserData = true;
-        userDataConnector.ControllerAssigned += OnUserDataAssigned;
+        run.Load(stats);
     }
 
     protected override void OnDestroy()
     {
         if (bubble != null && finishGame != null) bubble.BubbleExploded -= finishGame;
-        if (waitingForUserData) userDataConnector.ControllerAssigned -= OnUserDataAssigned;
-        waitingForUserData = false;
+        run.Unload();
     }
 
-    protected override void OnFocusChanged(bool hasFocus)
-    {
-        if (!hasFocus && isPlaying && !isPaused) Pause();
-    }
+    protected override void OnFocusChanged(bool hasFocus) => run.FocusChanged(hasFocus);
 
     public void StartGame()
     {
-        Unpause();
-        isPlaying = true;
-        GameStarted?.Invoke();
+        run.Start();
         if (spawner != null)
         {
             spawner.Restart();
@@ -114,68 +87,31 @@ public class GameAsteroids : Component
     /// <summary>A new run at once, without the welcome screen: coins and points back to zero first.</summary>
     public void RestartGame()
     {
-        stats.Restart();
+        run.ZeroRun();
         StartGame();
     }
 
-    public void Revive() => PlayerRevived?.Invoke();
+    public void Revive() => run.Revive();
 
     /// <summary>Ends the run and pays it out. A run already over pays nothing more.</summary>
     public void FinishGame()
     {
-        if (!isPlaying) return;
-        isPlaying = false;
+        if (!IsPlaying) return;
         if (focusCamera != null) focusCamera.SetActive(true);
         if (spawner != null) spawner.StopSpawning();
-        GameFinished?.Invoke();
+        run.Finish();
         StopAllRoutines();
-
-        int points = stats.Points;
-        int coins = stats.Coins;
-        int xpGained = (int)MathF.Round(points * PointsToXp, MidpointRounding.ToEven);
-        if (happinessProperty != null)
-            happinessProperty.CurrentValue = happinessProperty.CurrentValue + points * PointsToHappiness + coins * CoinsToHappiness;
-
-        var users = userDataConnector.Controller;
-        if (EngineObject.IsAlive(users))
-        {
-            var data = users.UserData;
-            data.Xp = data.Xp + xpGained;
-            data.EconomyData.AddSoftCurrency(coins);
-        }
-        else Log.Error("The asteroids run could not be paid out: the player's data is not ready.");
-
-        hungerProperty?.Substract(points * PointsToHunger);
-        cleaningProperty?.Substract(points * PointsToDirtiness);
-        miniGameSaver?.UpdateGameScore(GameName, stats.HighScore);
+        run.Pay(Payout);
     }
 
     /// <summary>The ending screen's advertisement: the run's coins once more, and the screens show them doubled.</summary>
-    public void DuplicateCollectedCoins()
-    {
-        int coins = stats.Coins;
-        var users = userDataConnector.Controller;
-        if (EngineObject.IsAlive(users)) users.EconomyData.AddSoftCurrency(coins);
-        stats.Coins = 2 * coins;
-    }
+    public void DuplicateCollectedCoins() => run.DuplicateCollectedCoins();
 
-    public void Pause()
-    {
-        isPaused = true;
-        GamePaused?.Invoke(true);
-    }
+    public void Pause() => run.Pause();
 
-    public void Unpause()
-    {
-        isPaused = false;
-        GamePaused?.Invoke(false);
-    }
+    public void Unpause() => run.Unpause();
 
-    public void TogglePause()
-    {
-        if (isPaused) Unpause();
-        else Pause();
-    }
+    public void TogglePause() => run.TogglePause();
 
     /// <summary>The distance flown: every unpaused frame adds its time at <see cref="pointsPerSecond"/>.</summary>
     private IEnumerator PointsCounter()
@@ -183,21 +119,12 @@ public class GameAsteroids : Component
         float distance = stats.Points;
         while (true)
         {
-            if (!isPaused)
+            if (!IsPaused)
             {
                 distance += Time.DeltaTime * pointsPerSecond;
                 stats.Points = (int)MathF.Round(distance, MidpointRounding.ToEven);
             }
             yield return null;
         }
-    }
-
-    private void OnUserDataAssigned(UserDataController users)
-    {
-        userDataConnector.ControllerAssigned -= OnUserDataAssigned;
-        waitingForUserData = false;
-        miniGameSaver = users.UserData.MiniGamesSave;
-        int stored = miniGameSaver == null ? 0 : miniGameSaver.GetHighScore(GameName);
-        stats.HighScore = isPlaying ? Math.Max(stored, stats.HighScore) : stored;
     }
 }

@@ -124,8 +124,7 @@ public class LabyrinthGameController : MiniGameController
     public override void RestartGame()
     {
         if (IsLevelInPlay) pudgel.EnableMovement(false);
-        isPlaying = false;
-        isPaused = false;
+        run.EndRun();
         base.RestartGame();
         CurrentLifes = maxLifes;
     }
@@ -140,7 +139,7 @@ public class LabyrinthGameController : MiniGameController
 
     public override void Unpause()
     {
-        bool wasPaused = isPaused;
+        bool wasPaused = IsPaused;
         base.Unpause();
         if (wasPaused && IsLevelInPlay) pudgel.movement.Enabled = true;
     }
@@ -201,7 +200,7 @@ public class LabyrinthGameController : MiniGameController
     private void KeepProgress(int points)
     {
         // Should the player's data have come after the start-up step, its stored progress counts too.
-        if (miniGameSaver != null) unlockedLevel = Math.Max(unlockedLevel, miniGameSaver.GetHighScore(miniGameName));
+        if (MiniGameSaver != null) unlockedLevel = Math.Max(unlockedLevel, MiniGameSaver.GetHighScore(miniGameName));
         stats.HighScore = unlockedLevel;
     }
 }
