@@ -13,6 +13,8 @@ public interface IMiniGame
     bool IsPlaying { get; }
     bool IsPaused { get; }
     bool IsLoaded { get; }
+    /// <summary>The best score as the current run started: a run that ends above it set a new best.</summary>
+    int BestBeforeRun { get; }
 
     void StartGame();
     void RestartGame();

@@ -19,6 +19,7 @@ public sealed class MiniGameRun
     private bool isPaused;
     private MiniGamesSave miniGameSaver;
     private bool waitingForUserData;
+    private int bestBeforeRun;
 
     private event Action gameLoaded;
     public event Action GameStarted;
@@ -46,6 +47,7 @@ public sealed class MiniGameRun
     public bool IsPaused => isPaused;
     public bool IsLoaded => isLoaded;
     public MiniGamesSave MiniGameSaver => miniGameSaver;
+    public int BestBeforeRun => bestBeforeRun;
 
     /// <summary>
     /// Takes the controller's configured references; the connector and the three stats default to the
@@ -88,6 +90,7 @@ public sealed class MiniGameRun
     public void Start()
     {
         Unpause();
+        bestBeforeRun = stats.HighScore;
         isPlaying = true;
         GameStarted?.Invoke();
     }
@@ -190,5 +193,6 @@ public sealed class MiniGameRun
         int stored = miniGameSaver == null ? 0 : miniGameSaver.GetHighScore(gameName());
         // A run already under way may have beaten the stored score; keep the better one.
         stats.HighScore = isPlaying ? Math.Max(stored, stats.HighScore) : stored;
+        bestBeforeRun = Math.Max(bestBeforeRun, stored);
     }
 }

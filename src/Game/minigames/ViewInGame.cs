@@ -4,7 +4,7 @@ using Pudgel.Engine;
 public class ViewInGame : Component
 {
     // configured
-    public MiniGameController minigameController;
+    public IMiniGame minigameController;
     public Button pauseButton;
     public Label txtPoints;
     public Label txtCoins;

@@ -16,7 +16,7 @@ public class ViewMiniGameEnding : Component
     public const int MinCoinsToDouble = 2;
 
     // configured
-    public MiniGameController minigameController;
+    public IMiniGame minigameController;
     public Label txtScore;
     public Label txtHighScore;
     public Label txtCollectedCoins;
@@ -28,6 +28,12 @@ public class ViewMiniGameEnding : Component
     public AddCurrencyConnector addCurrencyConnector;
     public string pointsMeasure = "";
     public ButtonAd interstitial;
+    /// <summary>Shown in the offer's place while there is none: how to earn one (optional).</summary>
+    public SceneObject offerHint;
+    /// <summary>Shown in the offer's place once the coins were doubled (optional).</summary>
+    public SceneObject doubledNote;
+    /// <summary>Shown when the run beat the best score it started with (optional).</summary>
+    public SceneObject newBest;
 
     private readonly CurrencyInfo flyingCoins = new();
     private bool listeningToAd;
@@ -49,9 +55,13 @@ public class ViewMiniGameEnding : Component
     /// <summary>Every showing of the screen: the interstitial's chance, the offer, the texts and the coins' flight.</summary>
     protected override void OnEnable()
     {
-        if (GameEngine.Current.Random.Value < InterstitialChance) interstitial?.OnButtonPressed();
+        // Offered by the game, not pressed by the player: with none ready, nothing shows.
+        if (GameEngine.Current.Random.Value < InterstitialChance) interstitial?.ShowIfReady();
         int coins = gameStats == null ? 0 : gameStats.Coins;
-        buttonAd?.EnableAdButton(coins >= MinCoinsToDouble);
+        ShowDoublingOffer(coins >= MinCoinsToDouble);
+        if (doubledNote != null) doubledNote.SetActive(false);
+        if (newBest != null)
+            newBest.SetActive(gameStats != null && minigameController != null && gameStats.Points > minigameController.BestBeforeRun);
         if (gameStats != null)
         {
             if (txtScore != null) txtScore.Text = MiniGameTexts.Score(gameStats.Points, pointsMeasure);
@@ -76,7 +86,9 @@ public class ViewMiniGameEnding : Component
         int coins = gameStats == null ? 0 : gameStats.Coins;
         GameEvents.Emit("minigame-double", MiniGameTexts.Number(coins));
         if (txtCollectedCoins != null) txtCollectedCoins.Text = MiniGameTexts.Number(coins);
-        buttonAd?.EnableAdButton(false);
+        ShowDoublingOffer(false);
+        if (offerHint != null) offerHint.SetActive(false);
+        if (doubledNote != null) doubledNote.SetActive(true);
         if (IsActiveAndEnabled) StartRoutine(ShowCurrencyFloating(0f));
     }
 
@@ -96,6 +108,12 @@ public class ViewMiniGameEnding : Component
         flyingCoins.quantity = gameStats == null ? 0 : gameStats.Coins;
         flyingCoins.origin = WorldPositionOf(txtCollectedCoins);
         addCurrencyConnector?.AddCurrency(flyingCoins, false, CurrencyType.soft);
+    }
+
+    private void ShowDoublingOffer(bool show)
+    {
+        if (offerHint != null) offerHint.SetActive(!show);
+        buttonAd?.EnableAdButton(show);
     }
 
     private static Vector2 WorldPositionOf(Component element)

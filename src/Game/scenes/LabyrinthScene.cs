@@ -126,7 +126,8 @@ public static class LabyrinthScene
             made.Pause = MiniGameScreensBuilder.BuildPause(root, game, goHome, out made.PauseView);
 
             // The information screen stands where the other minigames show their welcome; a level has no ending screen.
-            MiniGameScreensBuilder.Wire(canvas, game, made.Info, made.InGame, made.Pause, null, goHome);
+            MiniGameScreensBuilder.Wire<ViewMiniGameFlow>(canvas, game, made.Info, made.InGame, made.Pause, null, goHome);
+            MiniGameScreensBuilder.Report(canvas, game, GameName);
 
             made.Mediator = HudBuilder.BuildRewards(root, made.Gems, made.Gems, out _);
             made.AdCard = MonetizationBuilder.BuildAdCard(root);
@@ -362,8 +363,6 @@ public static class LabyrinthScene
     /// <summary>The event log's lines for the Labyrinth, which the play tests read.</summary>
     private static void Report(LabyrinthGameController game, LabyrinthPudgel pudgel, GameStats stats)
     {
-        game.GameStarted += () => GameEvents.Emit("minigame-start", GameName);
-        game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", GameName);
         // The level just done (its number is the index of the next) and the highest level now open.
         game.GameFinished += () => GameEvents.Emit("labyrinth-done", game.currentLevelIndex + " max=" + (game.MaxLevel + 1));
         stats.PointsChanged += points => { if (game.IsPlaying) GameEvents.Emit("labyrinth-checkpoint", points.ToString()); };

@@ -13,6 +13,10 @@ public sealed class MiniGameScreens
     public ViewMiniGamePause PauseView;
     public ViewMiniGameEnding EndingView;
     public ViewMiniGameBack Back;
+    public ViewMiniGameWelcome WelcomeView;
+    public MiniGameEvents Events;
+    /// <summary>What the home buttons and the back key do: home, behind the loading screen.</summary>
+    public Action GoHome;
     public ViewSceneLoader Loader;
     public AddCurrencyMediator Mediator;
     public AdCardView AdCard;

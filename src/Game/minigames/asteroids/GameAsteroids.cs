@@ -46,6 +46,7 @@ public class GameAsteroids : Component, IMiniGame
     public bool IsPlaying => run.IsPlaying;
     public bool IsPaused => run.IsPaused;
     public bool IsLoaded => run.IsLoaded;
+    public int BestBeforeRun => run.BestBeforeRun;
     public MiniGamesSave MiniGameSaver => run.MiniGameSaver;
 
     protected override void OnCreate()
