@@ -94,8 +94,8 @@ public sealed class AsteroidsPlayTests
                 best = Field(end, 2);
                 Assert.True(best >= points);
                 // The ending screen shows the run in metres, without digit grouping.
-                var ending = play.Game.Output.Select(l => GameProcess.DetailOf(l, "asteroids-ending")).Last(d => d != null).Split(' ');
-                Assert.Equal(new[] { Number(points) + "m", Number(best) + "m", Number(coins) }, ending);
+                var ending = play.Game.Output.Select(l => GameProcess.DetailOf(l, "asteroids-ending")).Last(d => d != null);
+                Assert.Equal($"{Number(points)} m {Number(best)} m {Number(coins)}", ending);
                 AwaitEnding(play);
                 play.WaitForScreen("ending", s => play.At(s, Layout.CentreX - 200, DoubleY).Near(DoublePink, 40));
 

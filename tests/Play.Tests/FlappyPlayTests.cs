@@ -81,7 +81,7 @@ public sealed class FlappyPlayTests
                 play.ClickAgain(dx, dy);
                 Assert.Equal("doubleCoinsVideo", play.After(mark, "ad-start"));
                 play.After(mark, "ad-finish", null, 15);
-                Assert.Equal(MiniGameTexts.Number(2 * coins), play.After(mark, "minigame-double"));
+                Assert.Equal(NumberTexts.Plain(2 * coins), play.After(mark, "minigame-double"));
                 play.After(mark, "save", d => Field(d, "coins") == 500 + 2 * coins, 10);
                 var (hx, hy) = EndingButton(MiniGameScreensBuilder.HomeY);
                 play.WaitForScreen("doubled", s => play.At(s, hx - 200, hy).Near(Rgb.FromHex("#ffab5e"), 40), 12);

@@ -41,13 +41,13 @@ public class ViewInGame : Component
     {
         if (txtPoints == null || points == shownPoints) return;
         shownPoints = points;
-        txtPoints.Text = MiniGameTexts.Score(points, pointsMeasure);
+        txtPoints.Text = NumberTexts.WithUnit(points, pointsMeasure);
     }
 
     private void OnCoinsChanged(int coins)
     {
         if (txtCoins == null || coins == shownCoins) return;
         shownCoins = coins;
-        txtCoins.Text = MiniGameTexts.Number(coins);
+        txtCoins.Text = NumberTexts.Plain(coins);
     }
 }

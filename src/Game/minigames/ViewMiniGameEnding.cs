@@ -64,10 +64,10 @@ public class ViewMiniGameEnding : Component
             newBest.SetActive(gameStats != null && minigameController != null && gameStats.Points > minigameController.BestBeforeRun);
         if (gameStats != null)
         {
-            if (txtScore != null) txtScore.Text = MiniGameTexts.Score(gameStats.Points, pointsMeasure);
-            if (txtHighScore != null) txtHighScore.Text = MiniGameTexts.Score(gameStats.HighScore, pointsMeasure);
+            if (txtScore != null) txtScore.Text = NumberTexts.WithUnit(gameStats.Points, pointsMeasure);
+            if (txtHighScore != null) txtHighScore.Text = NumberTexts.WithUnit(gameStats.HighScore, pointsMeasure);
         }
-        if (txtCollectedCoins != null) txtCollectedCoins.Text = MiniGameTexts.Number(coins);
+        if (txtCollectedCoins != null) txtCollectedCoins.Text = NumberTexts.Plain(coins);
         StartRoutine(ShowCurrencyFloating(CoinsFlightDelay));
     }
 
@@ -84,8 +84,8 @@ public class ViewMiniGameEnding : Component
     {
         minigameController?.DuplicateCollectedCoins();
         int coins = gameStats == null ? 0 : gameStats.Coins;
-        GameEvents.Emit("minigame-double", MiniGameTexts.Number(coins));
-        if (txtCollectedCoins != null) txtCollectedCoins.Text = MiniGameTexts.Number(coins);
+        GameEvents.Emit("minigame-double", NumberTexts.Plain(coins));
+        if (txtCollectedCoins != null) txtCollectedCoins.Text = NumberTexts.Plain(coins);
         ShowDoublingOffer(false);
         if (offerHint != null) offerHint.SetActive(false);
         if (doubledNote != null) doubledNote.SetActive(true);

@@ -12,13 +12,13 @@ public static class AsteroidsScene
     public const string KeysKey = "asteroids.keys";
 
     /// <summary>The best distance as the games screen's card shows it: "204 m".</summary>
-    public static string BestText(int metres) => MiniGameTexts.Score(metres, " " + ViewInGameAsteroids.Unit);
+    public static string BestText(int metres) => NumberTexts.WithUnit(metres, ViewInGameAsteroids.Unit);
 
-    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());
+    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(engine));
 
-    public static AsteroidsParts Build()
+    /// <summary>Builds the scene into the active one; returns what it is made of.</summary>
+    public static AsteroidsParts Build(GameEngine engine)
     {
-        var engine = GameEngine.Current;
         AsteroidsParts parts;
         GameSystems systems;
         using (engine.BeginBuild())
@@ -44,7 +44,6 @@ public static class AsteroidsScene
         // The score counts up through the first thousand metres without making a text a frame.
         NumberTexts.Prepare(ViewInGameAsteroids.Unit, NumberTexts.BlockSize - 1);
         systems.PlayMusic(GameAudio.MinigameMusic);
-        GameEvents.Emit("scene", Name);
         return parts;
     }
 }

@@ -35,7 +35,6 @@ public static class FlappyScene
             });
             world.Movement.tapReceived.AddListener(() => GameEvents.Emit("flappy-flap"));
         }
-        GameEvents.Emit("scene", Name);
         return (world, screens);
     }
 }

@@ -57,7 +57,7 @@ public static class GamesScreenBuilder
         foreach (var card in cards)
         {
             if (text.Length > 0) text.Append(' ');
-            text.Append(card.scoreName).Append('=').Append(MiniGameTexts.Number(card.HighScore));
+            text.Append(card.scoreName).Append('=').Append(NumberTexts.Plain(card.HighScore));
         }
         return text.ToString();
     }

@@ -73,7 +73,7 @@ public static class LabyrinthScene
     {
         var chapters = GameEngine.Current.Assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
         int index = Math.Max(0, unlockedIndex);
-        return MiniGameTexts.Number(chapters.LevelExists(index) || index == 0 ? index + 1 : index);
+        return NumberTexts.Plain(chapters.LevelExists(index) || index == 0 ? index + 1 : index);
     }
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(engine));
@@ -134,7 +134,6 @@ public static class LabyrinthScene
             made.LevelUp = MiniGameScreensBuilder.LevelUp(root);
             Report(game, made.Pudgel, stats);
         }
-        GameEvents.Emit("scene", Name);
         return made;
     }
 

@@ -48,7 +48,7 @@ public class MiniGameScreensTests
         fx.Step();
 
         Assert.Equal(offered, fx.Ending.buttonDuplicateCoins.SceneObject.ActiveInHierarchy);
-        Assert.Equal(MiniGameTexts.Number(coins), fx.Ending.txtCollectedCoins.Text);
+        Assert.Equal(NumberTexts.Plain(coins), fx.Ending.txtCollectedCoins.Text);
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public class AsteroidsEvents : Component
     protected override void OnStart()
     {
         if (gameAsteroids != null) gameAsteroids.GameFinished += onFinished ??= OnFinished;
-        if (bubble != null) bubble.BubbleExploded += onPopped ??= () => GameEvents.Emit("asteroids-pop", Number(stats?.Points ?? 0));
+        if (bubble != null) bubble.BubbleExploded += onPopped ??= () => GameEvents.Emit("asteroids-pop", NumberTexts.Plain(stats?.Points ?? 0));
         if (stats != null) stats.CoinsChanged += onCoins ??= OnCoins;
         if (spawner != null) spawner.Dropped += onDropped ??= OnDropped;
     }
@@ -45,7 +45,7 @@ public class AsteroidsEvents : Component
 
     private void OnCoins(int coins)
     {
-        if (coins > 0) GameEvents.Emit("asteroids-coins", Number(coins));
+        if (coins > 0) GameEvents.Emit("asteroids-coins", NumberTexts.Plain(coins));
     }
 
     private void OnDropped(IAsteroidBehavior dropped)
@@ -60,6 +60,4 @@ public class AsteroidsEvents : Component
         GameEvents.Emit("asteroids-drop", string.Create(inv,
             $"{(dropped is AsteroidCoin ? "coin" : "rock")} {c.Transform.Position.X:0.00} {speed:0.00} {reach:0.00}"));
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,8 @@
 /// <summary>The in-game overlay of Asteroids: the distance flown in metres, the coins and the pause button.</summary>
 public class ViewInGameAsteroids : ViewInGame
 {
-    public const string Unit = "m";
+    // Spaced as the games screen writes it: "152 m" everywhere.
+    public const string Unit = " m";
 
     public ViewInGameAsteroids() => pointsMeasure = Unit;
 }
