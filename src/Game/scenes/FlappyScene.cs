@@ -34,6 +34,7 @@ public static class FlappyScene
                 KeysKey = KeysKey,
             });
             world.Movement.tapReceived.AddListener(() => GameEvents.Emit("flappy-flap"));
+            world.Movement.noFlapOver.Add(screens.InGameView.pauseButton.SceneObject);
         }
         return (world, screens);
     }

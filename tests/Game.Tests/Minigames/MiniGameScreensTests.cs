@@ -126,4 +126,19 @@ public class MiniGameScreensTests
         fx.StepSeconds(1.5f);
         Assert.Equal(global::HomeScene.Name, fx.Engine.Scenes.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_press_on_Flappys_pause_button_pauses_without_a_flap()
+    {
+        using var fx = new MiniGameSceneFixture(FlappyScene.Name);
+        using var events = GameEvents.Capture();
+        fx.Game.StartGame();
+        fx.StepSeconds(0.5f);
+        int flaps = events.Entries.Count(e => e.Name == "flappy-flap");
+
+        fx.Click(fx.Engine.FindFirst<ViewInGame>().pauseButton);
+
+        Assert.True(fx.Game.IsPaused);
+        Assert.Equal(flaps, events.Entries.Count(e => e.Name == "flappy-flap"));
+    }
 }

@@ -16,6 +16,8 @@ public class FlappyMovement : Component
     /// <summary>Degrees of tilt per unit of vertical speed, and the most either way.</summary>
     public float tiltPerSpeed = 6f;
     public float maxTilt = 30f;
+    /// <summary>Presses on these (the pause button) do what the button does and never flap.</summary>
+    public readonly List<SceneObject> noFlapOver = new();
 
     // run time
     public MiniGameController miniGameController;
@@ -98,8 +100,16 @@ public class FlappyMovement : Component
     {
         var engine = GameEngine.Current;
         var keys = engine.Input;
-        // A press that lands on an interface element flaps too.
-        return EventSystem.For(engine).PrimaryWentDown
+        var pointer = EventSystem.For(engine);
+        // A press that lands on an interface element flaps too, but for the ones that have their own job.
+        return (pointer.PrimaryWentDown && !IsOverExcluded(pointer.PrimaryPointer.PointerCurrentRaycast.Target))
             || (keys != null && (keys.IsKeyPressed(Key.Space) || keys.IsKeyPressed(Key.Up)));
+    }
+
+    private bool IsOverExcluded(SceneObject hit)
+    {
+        for (var t = hit == null ? null : hit.Transform; t != null; t = t.Parent)
+            if (noFlapOver.Contains(t.SceneObject)) return true;
+        return false;
     }
 }
