@@ -106,7 +106,7 @@ public class ViewMiniGameEnding : Component
             waited += Time.DeltaTime;
         }
         flyingCoins.quantity = gameStats == null ? 0 : gameStats.Coins;
-        flyingCoins.origin = WorldPositionOf(txtCollectedCoins);
+        flyingCoins.origin = VisualCueUI.WorldPointOf(txtCollectedCoins == null ? null : txtCollectedCoins.Transform);
         addCurrencyConnector?.AddCurrency(flyingCoins, false, CurrencyType.soft);
     }
 
@@ -114,12 +114,5 @@ public class ViewMiniGameEnding : Component
     {
         if (offerHint != null) offerHint.SetActive(!show);
         buttonAd?.EnableAdButton(show);
-    }
-
-    private static Vector2 WorldPositionOf(Component element)
-    {
-        if (element == null) return Vector2.Zero;
-        var p = element.Transform.Position;
-        return VisualCueUI.ScreenToWorld(new Vector2(p.X, p.Y));
     }
 }

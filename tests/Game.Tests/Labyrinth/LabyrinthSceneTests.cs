@@ -1,4 +1,5 @@
 using Pudgel.Engine;
+using Pudgel.Game.Tests.Minigames;
 
 namespace Pudgel.Game.Tests.Labyrinth;
 
@@ -134,6 +135,27 @@ public class LabyrinthSceneTests
         Assert.Equal("Labyrinth/1-01", s.Views.Preview.Shown.Name);
         Assert.False(s.Views.Selection.Screen.IsShowing);
         Assert.True(s.Views.Info.Screen.IsShowing);
+    }
+
+    [Fact]
+    public void A_chapter_chests_gems_fly_from_the_chest_on_screen()
+    {
+        using var s = new Scene(storedProgress: 8);
+        RecordingMediator recorder;
+        using (s.Engine.BeginBuild()) recorder = new SceneObject("Rewards").AddComponent<RecordingMediator>();
+        s.Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName).Controller = recorder;
+        s.Views.Levels.OnClick.Invoke();
+        s.Seconds(0.5f);
+        s.Views.SelectionView.OnPageChanged(0);
+        Assert.True(s.Views.Reward.IsUnlocked);
+
+        s.Views.Reward.ClaimReward();
+
+        var from = VisualCueUI.WorldToScreen(Assert.Single(recorder.Origins));
+        var chest = s.Views.Reward.Transform.Position;
+        Assert.InRange(from.X, 0, 1080);
+        Assert.InRange(from.Y, 0, 1920);
+        Assert.True(System.Numerics.Vector2.Distance(from, new System.Numerics.Vector2(chest.X, chest.Y)) < 2f);
     }
 
     [Fact]

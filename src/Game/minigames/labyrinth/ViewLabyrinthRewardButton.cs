@@ -85,8 +85,8 @@ public class ViewLabyrinthRewardButton : Component
             return;
         }
         claimedSound?.EmmitAudio();
-        var at = Transform.Position;
-        addCurrencyConnector?.AddCurrency(new CurrencyInfo { origin = new Vector2(at.X, at.Y), quantity = Amount }, true, CurrencyType.hard);
+        // The button is laid out in screen pixels; the flying gems start from a world point.
+        addCurrencyConnector?.AddCurrency(new CurrencyInfo { origin = VisualCueUI.WorldPointOf(Transform), quantity = Amount }, true, CurrencyType.hard);
         SetClaimed();
         Claimed?.Invoke();
         GameEvents.Emit("labyrinth-reward", "claimed");
