@@ -96,6 +96,16 @@ public class MiniGameScreensTests
         }
         int tries = fx.Ads.Shown.Count(p => p == "fernhollowInterstitial");
         Assert.InRange(tries, Showings * 0.12, Showings * 0.18);
+
+        // With none ready nothing shows: no refusal notice for a press the player never made.
+        fx.Ads.Unready.Add("fernhollowInterstitial");
+        using var events = GameEvents.Capture();
+        for (int i = 0; i < 100; i++)
+        {
+            ending.SetActive(false);
+            ending.SetActive(true);
+        }
+        Assert.False(events.Contains("notice"));
     }
 
     [Fact]
