@@ -6,7 +6,7 @@ using Pudgel.Engine;
 /// and events as every minigame, a score that counts the metres flown, a restart that starts the next
 /// run at once, and a fixed payout. The run ends when the bubble pops.
 /// </summary>
-public class GameAsteroids : Component, IMiniGame
+public class GameAsteroids : MiniGameComponent
 {
     /// <summary>The game's key in the saved table of best scores.</summary>
     public const string GameName = "asteroids";
@@ -23,36 +23,13 @@ public class GameAsteroids : Component, IMiniGame
     public SceneObject gameCamera;
     /// <summary>On while no run is in progress, off during a run.</summary>
     public SceneObject focusCamera;
-    public GameStats stats;
     /// <summary>Metres gained per second of unpaused play.</summary>
     public int pointsPerSecond = 10;
-    public UserDataConnector userDataConnector;
-    public IntPropertyWithLimit happinessProperty;
-    public IntPropertyWithLimit cleaningProperty;
-    public IntPropertyWithLimit hungerProperty;
 
     // run time
-    private readonly MiniGameRun run = new(() => GameName);
     private Action finishGame;
 
-    /// <summary>A handler added once the game is loaded is called at once, and kept for later loads.</summary>
-    public event Action GameLoaded { add => run.GameLoaded += value; remove => run.GameLoaded -= value; }
-    public event Action GameStarted { add => run.GameStarted += value; remove => run.GameStarted -= value; }
-    public event Action GameFinished { add => run.GameFinished += value; remove => run.GameFinished -= value; }
-    public event Action PlayerRevived { add => run.PlayerRevived += value; remove => run.PlayerRevived -= value; }
-    public event Action<bool> GamePaused { add => run.GamePaused += value; remove => run.GamePaused -= value; }
-
-    public GameStats Stats => stats;
-    public bool IsPlaying => run.IsPlaying;
-    public bool IsPaused => run.IsPaused;
-    public bool IsLoaded => run.IsLoaded;
-    public int BestBeforeRun => run.BestBeforeRun;
-    public MiniGamesSave MiniGameSaver => run.MiniGameSaver;
-
-    protected override void OnCreate()
-    {
-        userDataConnector = run.Configure(userDataConnector, ref happinessProperty, ref cleaningProperty, ref hungerProperty);
-    }
+    protected override string GameKey => GameName;
 
     /// <summary>The start-up step: loaded, and the run zeroed (the stats asset outlives the scene, so a
     /// second visit would otherwise start from the last run's distance and coins).</summary>
@@ -66,12 +43,10 @@ public class GameAsteroids : Component, IMiniGame
     protected override void OnDestroy()
     {
         if (bubble != null && finishGame != null) bubble.BubbleExploded -= finishGame;
-        run.Unload();
+        base.OnDestroy();
     }
 
-    protected override void OnFocusChanged(bool hasFocus) => run.FocusChanged(hasFocus);
-
-    public void StartGame()
+    public override void StartGame()
     {
         run.Start();
         if (spawner != null)
@@ -86,16 +61,14 @@ public class GameAsteroids : Component, IMiniGame
     }
 
     /// <summary>A new run at once, without the welcome screen: coins and points back to zero first.</summary>
-    public void RestartGame()
+    public override void RestartGame()
     {
         run.ZeroRun();
         StartGame();
     }
 
-    public void Revive() => run.Revive();
-
     /// <summary>Ends the run and pays it out. A run already over pays nothing more.</summary>
-    public void FinishGame()
+    public override void FinishGame()
     {
         if (!IsPlaying) return;
         if (focusCamera != null) focusCamera.SetActive(true);
@@ -104,15 +77,6 @@ public class GameAsteroids : Component, IMiniGame
         StopAllRoutines();
         run.Pay(Payout);
     }
-
-    /// <summary>The ending screen's advertisement: the run's coins once more, and the screens show them doubled.</summary>
-    public void DuplicateCollectedCoins() => run.DuplicateCollectedCoins();
-
-    public void Pause() => run.Pause();
-
-    public void Unpause() => run.Unpause();
-
-    public void TogglePause() => run.TogglePause();
 
     /// <summary>The distance flown: every unpaused frame adds its time at <see cref="pointsPerSecond"/>.</summary>
     private IEnumerator PointsCounter()
