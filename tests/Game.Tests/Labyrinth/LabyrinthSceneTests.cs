@@ -159,6 +159,17 @@ public class LabyrinthSceneTests
     }
 
     [Fact]
+    public void The_information_names_the_controls_and_its_levels_button_keeps_clear_of_the_panels_edge()
+    {
+        using var s = new Scene();
+        var levels = ((RectTransform)s.Views.Levels.Transform).ScreenRect;
+        var panel = ((RectTransform)s.Views.Levels.Transform.Parent).ScreenRect;
+        Assert.True(panel.Y + panel.Height - (levels.Y + levels.Height) >= 60, $"{levels} in {panel}");
+        var keys = s.Engine.FindAll<Label>().Single(l => l.Name == "Keys" && l.SceneObject.ActiveInHierarchy);
+        Assert.Contains("arrow keys", keys.Text);
+    }
+
+    [Fact]
     public void The_back_key_pauses_a_level_and_continues_it()
     {
         using var s = new Scene();

@@ -32,10 +32,12 @@ public static class LabyrinthScene
     public const float HeartsX = 860, HeartSize = 76, HeartStep = 84;
 
     // The information screen.
-    public const float InfoY = 980, InfoWidth = 860, InfoHeight = 1120;
-    public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 650, MessageHeight = 200;
+    public const float InfoY = 980, InfoWidth = 860, InfoHeight = 1200;
+    public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 640, MessageHeight = 180;
+    public const float KeysY = 765, KeysHeight = 50, KeysSize = 32;
     public const float PreviewY = 300, PreviewCell = 24, PreviewMargin = 16;
-    public const float GoY = 860, LevelsY = 1020;
+    // The levels button keeps a margin above the panel's bottom edge.
+    public const float GoY = 880, LevelsY = 1040, BottomMargin = 85;
     public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48, MessageSize = 44;
 
     // The selection screen.
@@ -190,6 +192,8 @@ public static class LabyrinthScene
         made.Preview = BuildPreview(info, game);
         view.txtMessage = UiKit.Text(UiKit.Place(info, "Message", InfoWidth / 2, MessageY, InfoWidth - 80, MessageHeight), "",
             MessageSize, Palette.Ink).Wrap(30);
+        UiKit.Localized(UiKit.Place(info, "Keys", InfoWidth / 2, KeysY, InfoWidth - 120, KeysHeight), "labyrinth.keys", KeysSize,
+            Palette.SoftInk).Wrap(24);
         made.Go = UiKit.Button(UiKit.Place(info, "Go", InfoWidth / 2, GoY, WideButtonWidth, WideButtonHeight),
             "ui/button_green", "labyrinth.play", CaptionSize, Palette.Ink, null);
         // Build the level, then start the run: the flow puts the top bar up and focus loss pauses from then on.
