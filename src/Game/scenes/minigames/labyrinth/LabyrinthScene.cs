@@ -105,6 +105,7 @@ public static class LabyrinthScene
             var root = canvas.Transform;
             var goHome = MiniGameScreensBuilder.WayHome(canvas, GameName, out made.Loader);
 
+            var flash = UiKit.Tint(UiKit.Fill(root, "DeathFlash"), Palette.Clear, hits: false);
             made.Joystick = BuildJoystick(root);
             var world = new SceneObject("Maze");
             made.Pudgel = LabyrinthPudgelBuilder.Build(null, made.Joystick);
@@ -119,6 +120,11 @@ public static class LabyrinthScene
             game.pudgel = made.Pudgel;
             game.levelParent = world.Transform;
             made.Game = game;
+            var death = game.SceneObject.AddComponent<LabyrinthDeathEffect>();
+            death.pudgel = made.Pudgel;
+            death.flash = flash;
+            death.drawing = made.Pudgel.drawing;
+            made.Death = death;
             var crash = Emitter(game.SceneObject, "DeathSound", GameAudio.Crash);
             made.Pudgel.PudgelDied.AddListener(crash.EmmitAudio);
 
@@ -167,9 +173,16 @@ public static class LabyrinthScene
 
         var lives = screen.Views.AddComponent<ViewLabyrinthLives>();
         lives.labyrinthGameController = game;
-        lives.lostColor = Palette.Locked;
+        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        lives.fullSprite = sprites.GetSprite("ui/heart");
+        lives.emptySprite = sprites.GetSprite("ui/heart_empty");
+        lives.noneColor = Palette.Muted;
         for (int i = 0; i < game.maxLifes; i++)
             lives.hearts.Add(UiKit.Art(UiKit.Place(screen.Rect, "Heart" + i, HeartsX + (i - 1) * HeartStep, TopBarY, HeartSize, HeartSize), "ui/heart"));
+        var keepGoing = UiKit.Place(screen.Rect, "KeepGoing", HeartsX, TopBarY + HeartSize / 2 + 34, 3 * HeartStep + 60, 50);
+        UiKit.Localized(keepGoing, "labyrinth.keep_going", 34, Palette.Ink, bold: true).Wrap(24);
+        keepGoing.SceneObject.SetActive(false);
+        lives.keepGoing = keepGoing.SceneObject;
         made.Lives = lives;
         return screen;
     }

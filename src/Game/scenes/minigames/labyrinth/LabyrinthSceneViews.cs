@@ -12,6 +12,7 @@ public sealed class LabyrinthSceneViews
     public Button PauseButton;
     public Label LevelInGame;
     public ViewLabyrinthLives Lives;
+    public LabyrinthDeathEffect Death;
     public ViewLabyrinthLevelInfo InfoView;
     public ViewLabyrinthMapPreview Preview;
     public Button Go, Levels, InfoHome;
