@@ -8,6 +8,8 @@ using Pudgel.Engine;
 /// </summary>
 public class ViewLabyrinthLevelSelection : Component
 {
+    public const string LockedLevelKey = "labyrinth.locked_level";
+
     // configured
     public List<ViewLabyrinthLevel> levels = new();
     public SceneObject levelsContainer;
@@ -100,7 +102,8 @@ public class ViewLabyrinthLevelSelection : Component
         for (int k = 0; k < count; k++)
         {
             int i = chapters.GetLevelIndex(k, currentChapterIndex);
-            levels[k].Initialize(this, i, maxLevel < i);
+            // Levels below the highest unlocked one have been finished.
+            levels[k].Initialize(this, i, maxLevel < i, i < maxLevel);
         }
         // Buttons past a shorter chapter would show the last page's levels: they are not offered.
         for (int k = 0; k < levels.Count; k++) levels[k].SceneObject.SetActive(k < count);
@@ -118,7 +121,9 @@ public class ViewLabyrinthLevelSelection : Component
         if (levelIndex < 0 || (levelIndex > gameController.MaxLevel && !debugLockedLevels))
         {
             sfxLocked?.EmmitAudio();
-            GameEvents.Emit("labyrinth-locked", (levelIndex + 1).ToString());
+            GameEvents.Emit("labyrinth-locked", NumberTexts.Plain(levelIndex + 1));
+            // Say why, rather than nothing at all.
+            NoticeConnector.Current.Refuse(LockedLevelKey, alreadyVoiced: sfxLocked != null);
             return;
         }
         gameController.SetCurrentLevelIndex(levelIndex);

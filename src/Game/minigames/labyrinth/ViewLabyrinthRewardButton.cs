@@ -8,6 +8,7 @@ using Pudgel.Engine;
 public class ViewLabyrinthRewardButton : Component
 {
     public const int RewardAmount = 10;
+    public const string LockedKey = "labyrinth.reward.locked_notice";
 
     // configured
     public List<SceneObject> objectsToEnableOnClaim = new();
@@ -82,6 +83,7 @@ public class ViewLabyrinthRewardButton : Component
         {
             lockedSound?.EmmitAudio();
             GameEvents.Emit("labyrinth-reward", "locked");
+            NoticeConnector.Current.Refuse(LockedKey, alreadyVoiced: lockedSound != null);
             return;
         }
         claimedSound?.EmmitAudio();

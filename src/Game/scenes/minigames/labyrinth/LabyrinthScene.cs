@@ -283,6 +283,10 @@ public static class LabyrinthScene
             UiKit.Art(locked, "labyrinth/level_locked");
             UiKit.Art(UiKit.Place(locked, "Lock", LevelSize / 2, LevelSize / 2, 96, 96), "ui/lock");
             level.lockIndicator = locked.SceneObject;
+            var done = UiKit.Place(rect, "Finished", LevelSize - 34, 34, 60, 60);
+            UiKit.Art(done, "ui/check");
+            done.SceneObject.SetActive(false);
+            level.finishedIndicator = done.SceneObject;
             view.levels.Add(level);
         }
         view.levelsContainer = grid.SceneObject;
