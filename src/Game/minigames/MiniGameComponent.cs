@@ -34,6 +34,7 @@ public abstract class MiniGameComponent : Component, IMiniGame
     public bool IsPaused => run.IsPaused;
     public bool IsLoaded => run.IsLoaded;
     public int BestBeforeRun => run.BestBeforeRun;
+    public int LastXpGained => run.LastXpGained;
     public MiniGamesSave MiniGameSaver => run.MiniGameSaver;
 
     protected override void OnCreate()

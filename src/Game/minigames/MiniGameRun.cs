@@ -20,6 +20,7 @@ public sealed class MiniGameRun
     private MiniGamesSave miniGameSaver;
     private bool waitingForUserData;
     private int bestBeforeRun;
+    private int lastXpGained;
 
     private event Action gameLoaded;
     public event Action GameStarted;
@@ -48,6 +49,8 @@ public sealed class MiniGameRun
     public bool IsLoaded => isLoaded;
     public MiniGamesSave MiniGameSaver => miniGameSaver;
     public int BestBeforeRun => bestBeforeRun;
+    /// <summary>The experience the last payout gave.</summary>
+    public int LastXpGained => lastXpGained;
 
     /// <summary>
     /// Takes the controller's configured references; the connector and the three stats default to the
@@ -135,6 +138,7 @@ public sealed class MiniGameRun
         int points = stats.Points;
         int coins = stats.Coins;
         int xpGained = (int)MathF.Round(payout.PointsToXp * points, MidpointRounding.ToEven);
+        lastXpGained = xpGained;
         if (happiness != null)
             happiness.CurrentValue = happiness.CurrentValue + payout.PointsToHappiness * points + payout.CoinsToHappiness * coins;
 

@@ -68,9 +68,10 @@ public class LabyrinthSceneTests
     }
 
     [Fact]
-    public void A_new_player_reads_the_first_level_plays_it_through_to_the_goal_and_is_offered_the_second()
+    public void A_new_player_reads_the_first_level_plays_it_through_to_the_goal_sees_it_complete_and_is_offered_the_second()
     {
         using var s = new Scene();
+        using var events = GameEvents.Capture();
         Assert.True(s.Views.Info.Screen.IsShowing);
         Assert.Equal("- Level 1 -", s.Views.InfoView.txtLevel.Text);
         Assert.StartsWith("Welcome to the maze!", s.Views.InfoView.txtMessage.Text);
@@ -98,6 +99,12 @@ public class LabyrinthSceneTests
         s.Hold(Key.Down, 2.5f);
 
         Assert.Equal(1, s.Game.MaxLevel);
+        // The level's moment, over the next level's information, gone by itself after a while.
+        Assert.True(events.Contains("labyrinth-complete", "1"));
+        Assert.Equal("Level 1 complete!", s.Views.CompleteView.txtTitle.Text);
+        Assert.StartsWith("+", s.Views.CompleteView.txtXp.Text);
+        s.Seconds(ViewLabyrinthLevelComplete.ShowSeconds + 0.5f);
+        Assert.False(s.Views.Complete.Screen.IsShowing);
         Assert.True(s.Views.Info.Screen.IsShowing);
         Assert.Equal("- Level 2 -", s.Views.InfoView.txtLevel.Text);
         Assert.Equal("Labyrinth/1-02", s.Views.Preview.Shown.Name);
@@ -167,6 +174,31 @@ public class LabyrinthSceneTests
         Assert.True(panel.Y + panel.Height - (levels.Y + levels.Height) >= 60, $"{levels} in {panel}");
         var keys = s.Engine.FindAll<Label>().Single(l => l.Name == "Keys" && l.SceneObject.ActiveInHierarchy);
         Assert.Contains("arrow keys", keys.Text);
+    }
+
+    [Fact]
+    public void Finishing_a_chapters_last_level_says_so_stays_and_leads_to_the_chapters_chest()
+    {
+        using var s = new Scene(storedProgress: 7);
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+
+        var goal = s.Game.CurrentLevel.checkpointGoal.Transform.Position;
+        s.Views.Pudgel.PlaceAt(goal);
+        s.Seconds(0.5f);
+
+        Assert.True(s.Views.Complete.Screen.IsShowing);
+        Assert.True(s.Views.CompleteView.OffersChest);
+        Assert.Equal("Chapter 1 complete! Its chest is waiting for you.", s.Views.CompleteView.txtChapter.Text);
+        s.Seconds(ViewLabyrinthLevelComplete.ShowSeconds + 0.5f);
+        Assert.True(s.Views.Complete.Screen.IsShowing);
+
+        s.Views.CompleteView.chestButton.OnClick.Invoke();
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Complete.Screen.IsShowing);
+        Assert.True(s.Views.Selection.Screen.IsShowing);
+        Assert.Equal(0, s.Views.SelectionView.CurrentChapterIndex);
+        Assert.True(s.Views.Reward.IsUnlocked);
     }
 
     [Fact]

@@ -55,15 +55,8 @@ public class LabyrinthDeathEffect : Component
         float f = Math.Clamp(since / FlashSeconds, 0f, 1f);
         if (flash != null) flash.Color = flashColor.WithAlpha(FlashAlpha * (1f - f));
         float p = Math.Clamp(since / PopSeconds, 0f, 1f);
-        float scale = PopFrom + (1f - PopFrom) * Easing(p);
+        // Eased out with a small overshoot: a pop, not a slide.
+        float scale = PopFrom + (1f - PopFrom) * Easing.Evaluate(Ease.OutBack, p);
         if (drawing != null) drawing.LocalScale = new Vector3(scale, scale, 1f);
-    }
-
-    // Ease out with a small overshoot: a pop, not a slide.
-    private static float Easing(float t)
-    {
-        const float s = 1.7f;
-        float u = t - 1f;
-        return 1f + (s + 1f) * u * u * u + s * u * u;
     }
 }

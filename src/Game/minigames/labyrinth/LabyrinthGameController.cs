@@ -28,6 +28,8 @@ public class LabyrinthGameController : MiniGameController
 
     public event Action<int> CurrentLifesChanged;
     public event Action LevelCompleted;
+    /// <summary>A level was played to its goal (its index), after the next level was announced.</summary>
+    public event Action<int> LevelFinished;
     private event Action loaded;
 
     /// <summary>A handler added once the current level is known is called at once.</summary>
@@ -172,10 +174,12 @@ public class LabyrinthGameController : MiniGameController
 
     private void OnLevelCompleted()
     {
-        currentLevelIndex = currentLevel.LevelIndex + 1;
+        int finished = currentLevel.LevelIndex;
+        currentLevelIndex = finished + 1;
         pudgel?.EnableMovement(false);
         FinishGame();
         LevelCompleted?.Invoke();
+        LevelFinished?.Invoke(finished);
     }
 
     private void OnPudgelDied()

@@ -32,6 +32,8 @@ public class ViewLabyrinthLevelSelection : Component
     private bool isInitialized;
 
     public int CurrentChapterIndex => currentChapterIndex;
+    // A page asked for before the screen shows: it opens there instead of on the current level's chapter.
+    private int requestedChapter = -1;
     public LabyrinthChapter CurrentChapter => currentChapter;
 
     protected override void OnCreate()
@@ -70,6 +72,12 @@ public class ViewLabyrinthLevelSelection : Component
         int index = gameController.currentLevelIndex;
         currentChapterIndex = chapters.GetChapterIndex(index);
         currentChapter = chapters.GetChapter(index);
+        if (requestedChapter >= 0)
+        {
+            currentChapterIndex = requestedChapter;
+            currentChapter = chapters.GetChapterByIndex(requestedChapter);
+            requestedChapter = -1;
+        }
         pager?.Initialize(chapters.TotalChapters + 1);
         pager?.SelectPage(currentChapterIndex);
         LoadLevels();
@@ -114,6 +122,14 @@ public class ViewLabyrinthLevelSelection : Component
         rewardStats.HighScore = save == null ? 0 : save.GetHighScore(rewardStats.AssetName);
         if (currentChapterIndex < rewardStats.HighScore) reward.SetClaimed();
         else reward.SetUnlocked(currentChapterIndex + 1 - Math.Max(0, rewardStats.HighScore));
+    }
+
+    /// <summary>Turns to a chapter's page (its chest, after the chapter was finished), now or as the screen next shows.</summary>
+    public void ShowChapter(int chapterIndex)
+    {
+        requestedChapter = chapterIndex;
+        if (!IsActiveAndEnabled || !isInitialized) return;
+        OnControllerLoaded();
     }
 
     public void OpenLevel(int levelIndex)

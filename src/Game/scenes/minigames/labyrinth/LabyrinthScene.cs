@@ -40,6 +40,10 @@ public static class LabyrinthScene
     public const float GoY = 880, LevelsY = 1040, BottomMargin = 85;
     public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48, MessageSize = 44;
 
+    // The level-complete pop-up.
+    public const float CompleteY = 900, CompleteWidth = 800, CompleteHeight = 760;
+    public const float CompleteStarY = 200, CompleteStarSize = 170, CompleteXpY = 360, ChapterNoteY = 480, ChestButtonY = 520, CompleteContinueY = 650;
+
     // The selection screen.
     public const float SelectY = 1010, SelectWidth = 960, SelectHeight = 1380;
     public const int Columns = 4, ButtonCount = 8;
@@ -132,6 +136,7 @@ public static class LabyrinthScene
             made.Info = BuildInfo(made, root, game, chapters, goHome);
             made.Selection = BuildSelection(made, root, game, assets.Load<GameStats>(RewardsAsset), goHome);
             made.Pause = MiniGameScreensBuilder.BuildPause(root, game, goHome, out made.PauseView);
+            made.Complete = BuildComplete(made, root, game, assets.Load<GameStats>(RewardsAsset));
 
             // The information screen stands where the other minigames show their welcome; a level has no ending screen.
             MiniGameScreensBuilder.Wire<ViewMiniGameFlow>(canvas, game, made.Info, made.InGame, made.Pause, null, goHome);
@@ -184,6 +189,42 @@ public static class LabyrinthScene
         keepGoing.SceneObject.SetActive(false);
         lives.keepGoing = keepGoing.SceneObject;
         made.Lives = lives;
+        return screen;
+    }
+
+    /// <summary>"Level N complete!" with its experience popping in, over the next level's information;
+    /// after a chapter's last level it points to the chapter's chest.</summary>
+    private static KitScreen BuildComplete(LabyrinthSceneViews made, Transform root, LabyrinthGameController game, GameStats rewardStats)
+    {
+        var screen = UiKit.Screen(root, "LevelComplete", popUp: true, holder: true, backdrop: Palette.Shade(0.35f), forceFade: true);
+        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, CompleteY, CompleteWidth, CompleteHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
+        var view = screen.Views.AddComponent<ViewLabyrinthLevelComplete>();
+        view.game = game;
+        view.navigator = screen.Navigator;
+        view.rewardStats = rewardStats;
+        view.selection = made.SelectionView;
+        view.selectionNavigator = made.Selection.Navigator;
+        view.txtTitle = UiKit.Header(panel, null);
+
+        var reward = UiKit.Place(panel, "Reward", CompleteWidth / 2, CompleteStarY + 60, 420, CompleteStarSize + 160);
+        UiKit.Art(UiKit.Place(reward, "Star", 210, CompleteStarSize / 2, CompleteStarSize, CompleteStarSize), "ui/level_star");
+        view.txtXp = UiKit.Text(UiKit.Place(reward, "Xp", 210, CompleteXpY - CompleteStarY + 20, 400, 100), "", 72, Palette.Ink, bold: true);
+        view.reward = reward;
+
+        var note = UiKit.Fill(panel, "ChapterNote");
+        view.txtChapter = UiKit.Text(UiKit.Place(note, "Text", CompleteWidth / 2, ChapterNoteY, CompleteWidth - 80, 70), "", 40,
+            Palette.Ink, bold: true).Wrap(28);
+        note.SceneObject.SetActive(false);
+        view.chapterNote = note.SceneObject;
+        view.chestButton = UiKit.Button(UiKit.Place(panel, "Chest", CompleteWidth / 2, ChestButtonY + 40, WideButtonWidth, 110),
+            "ui/button_blue", "labyrinth.see_chest", TextSize, Palette.Ink, null);
+        view.chestButton.SceneObject.SetActive(false);
+        view.continueButton = UiKit.Button(UiKit.Place(panel, "Continue", CompleteWidth / 2, CompleteContinueY, WideButtonWidth, 130),
+            "ui/button_green", "minigame.pause.continue", CaptionSize, Palette.Ink, null);
+        screen.Screen.mainButton = view.continueButton;
+        made.CompleteView = view;
         return screen;
     }
 

@@ -8,7 +8,8 @@ public sealed class LabyrinthSceneViews
     public LabyrinthGameController Game;
     public LabyrinthPudgel Pudgel;
     public DynamicJoystick Joystick;
-    public KitScreen InGame, Info, Selection, Pause;
+    public KitScreen InGame, Info, Selection, Pause, Complete;
+    public ViewLabyrinthLevelComplete CompleteView;
     public Button PauseButton;
     public Label LevelInGame;
     public ViewLabyrinthLives Lives;
