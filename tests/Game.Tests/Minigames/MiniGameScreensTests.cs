@@ -151,4 +151,20 @@ public class MiniGameScreensTests
         Assert.True(fx.Game.IsPaused);
         Assert.Equal(flaps, events.Entries.Count(e => e.Name == "flappy-flap"));
     }
+
+    [Fact]
+    public void The_first_ending_shows_the_balance_rather_than_counting_it_up_from_nothing()
+    {
+        using var fx = new MiniGameSceneFixture(FlappyScene.Name);
+        fx.Game.StartGame();
+        fx.Game.stats.Coins = 4;
+        fx.Game.FinishGame();
+        var pill = fx.Ending.SceneObject.GetComponentInChildren<ViewCoins>();
+
+        for (int i = 0; i < 30; i++)
+        {
+            fx.Step();
+            Assert.Equal(NumberTexts.Plain(fx.Coins), pill.txtCoins.Text);
+        }
+    }
 }

@@ -21,6 +21,8 @@ public sealed class MiniGameScreens
     public AddCurrencyMediator Mediator;
     public AdCardView AdCard;
     public ViewLevelUp LevelUp;
+    /// <summary>The ending's balance pill.</summary>
+    public ViewCoins Balance;
     public Button Play;
     public Button WelcomeHome;
     /// <summary>The in-game overlay's coin pill: where picked-up coins fly to.</summary>

@@ -277,7 +277,10 @@ public static class MiniGameScreensBuilder
 
         // The player's balance, its coin where the overlay's coin was: the run's coins fly into it.
         float coinX = CoinsX - CoinsWidth / 2 + CoinIconX;
-        HudBuilder.BuildCounter<ViewCoins>(screen.Rect, "ui/coin", new Vector2(coinX - BalanceIconX, TopBarY), BalanceWidth);
+        var balance = HudBuilder.BuildCounter<ViewCoins>(screen.Rect, "ui/coin", new Vector2(coinX - BalanceIconX, TopBarY), BalanceWidth);
+        // It first appears after the payout: it shows the balance, not a count up from nothing.
+        balance.snapOnFirstShow = true;
+        made.Balance = balance;
 
         view.buttonRestart = WideButton(panel, "Again", AgainY, "ui/button_green", "minigame.ending.restart");
         view.buttonHome = WideButton(panel, "Home", HomeY, "ui/button_orange", "minigame.ending.home");
