@@ -124,6 +124,11 @@ public sealed class AsteroidsPlayTests
                 play.Click(Layout.CentreX, ExitY);
                 play.After(mark, "minigame-exit", d => d == GameAsteroids.GameName);
                 play.After(mark, "scene", d => d == "Home", 10);
+                // Back on the games screen the game was chosen from; Escape closes it onto the room.
+                play.After(mark, "games-open", null, 10);
+                var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(AsteroidsScene.Name));
+                play.WaitForScreen("games-again", s => play.At(s, cardX - 80, cardY).Near(AgainGreen, 40), 10);
+                play.X.Key("Escape");
                 play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
                 X11Close.RequestClose(play.Display.Display, play.Window);
                 Assert.Equal(0, play.Game.WaitForExit());

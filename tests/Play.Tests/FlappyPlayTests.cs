@@ -90,6 +90,11 @@ public sealed class FlappyPlayTests
                 mark = play.Mark();
                 play.Click(hx, hy);
                 play.After(mark, "scene", d => d == "Home");
+                // Back on the games screen the game was chosen from; Escape closes it onto the room.
+                play.After(mark, "games-open", null, 10);
+                var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(FlappyScene.Name));
+                play.WaitForScreen("games-again", s => IsGreen(play.At(s, cardX - 80, cardY)), 10);
+                play.X.Key("Escape");
                 // The counters count up to the new balance and experience; what the last save holds is what they show.
                 var homeAfter = play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40)
                     && Changed(play, homeBefore, s, CoinsText) > 30 && Changed(play, homeBefore, s, XpText) > 30, 10);

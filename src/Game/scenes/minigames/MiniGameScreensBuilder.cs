@@ -90,6 +90,8 @@ public static class MiniGameScreensBuilder
         return () =>
         {
             GameEvents.Emit("minigame-exit", gameEventName);
+            // Back where the game was chosen: Home opens on its games screen.
+            GameSystems.Ensure().ReturnToGames = true;
             made.LoadScene(HomeScene.Name);
         };
     }
