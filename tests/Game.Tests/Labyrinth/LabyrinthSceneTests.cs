@@ -202,6 +202,25 @@ public class LabyrinthSceneTests
     }
 
     [Fact]
+    public void Each_chapter_sets_its_maze_in_scenery_of_its_own_that_fills_the_view()
+    {
+        using var s = new Scene();
+        var seen = new List<string>();
+        foreach (int level in new[] { 0, 8, 16 })
+        {
+            s.Game.SetCurrentLevelIndex(level);
+            s.Game.LoadNextLevel();
+            s.Seconds(0.1f);
+            var backdrop = s.Game.CurrentLevel.SceneObject.GetComponentsInChildren<SpriteRenderer>(true).Single(r => r.Name == "Backdrop");
+            Assert.NotNull(backdrop.Sprite);
+            Assert.True(backdrop.Sprite.WorldSize.Y >= 2 * LabyrinthScene.CameraSize - 0.01f);
+            Assert.True(backdrop.Sprite.WorldSize.X >= 2 * LabyrinthScene.CameraSize * 1080f / 1920f - 0.01f);
+            seen.Add(backdrop.Sprite.Name);
+        }
+        Assert.Equal(3, seen.Distinct().Count());
+    }
+
+    [Fact]
     public void The_back_key_pauses_a_level_and_continues_it()
     {
         using var s = new Scene();

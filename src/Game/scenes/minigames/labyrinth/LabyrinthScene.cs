@@ -103,6 +103,11 @@ public static class LabyrinthScene
             camera.OrthographicSize = CameraSize;
             camera.BackgroundColor = Palette.Inset;
             camera.IsMainCamera = true;
+            // The garden around the maze before a level is built (each level brings its chapter's setting).
+            var scenery = new SceneObject("Scenery").AddComponent<SpriteRenderer>();
+            scenery.Transform.LocalPosition = new Vector3(0f, CameraY, 0f);
+            scenery.Sprite = SpriteLibrary.Of(engine).GetSprite(LabyrinthLevelBuilder.SceneryBackdrop, LabyrinthLevelBuilder.PixelsPerUnit);
+            scenery.SortingOrder = LabyrinthLevelBuilder.BackdropOrder - 1;
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             made.Canvas = canvas;
