@@ -35,8 +35,8 @@ public static class MiniGameScreensBuilder
     public const float WideButtonWidth = 560, WideButtonHeight = 150;
     public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
     public const float CaptionSize = 52, TextSize = 48, NumberSize = 64, HintSize = 34;
-    /// <summary>The "New best!" badge beside the ending's best score.</summary>
-    public const float NewBestX = 330, NewBestWidth = 260, NewBestHeight = 70;
+    /// <summary>The "New best!" badge, under the ending's best score (right-aligned with it), above the coins row.</summary>
+    public const float NewBestWidth = 250, NewBestHeight = 54, NewBestBelow = 68, NewBestSize = 30;
 
     // The screens fade with forced fades: the run changes them at any moment (a crash while the
     // in-game overlay still fades in), and a change refused mid-fade would leave the wrong screen up.
@@ -247,10 +247,10 @@ public static class MiniGameScreensBuilder
         view.txtCollectedCoins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + 16);
         UiKit.Art(UiKit.Place(panel, "CoinIcon", PanelWidth - RowMargin - CoinIconSize / 2, CoinsRowY, CoinIconSize, CoinIconSize), "ui/coin");
 
-        var newBest = UiKit.Place(panel, "NewBest", NewBestX, BestRowY, NewBestWidth, NewBestHeight);
+        var newBest = UiKit.Place(panel, "NewBest", PanelWidth - RowMargin - NewBestWidth / 2, BestRowY + NewBestBelow, NewBestWidth, NewBestHeight);
         UiKit.Art(newBest, "ui/bar_fill_white", Palette.Gold);
-        UiKit.Localized(UiKit.Centre(newBest, "Text", NewBestWidth - 20, NewBestHeight - 10), "minigame.ending.new_best", HintSize,
-            Palette.Ink, bold: true).Wrap(24);
+        UiKit.Localized(UiKit.Centre(newBest, "Text", NewBestWidth - 20, NewBestHeight - 8), "minigame.ending.new_best", NewBestSize,
+            Palette.Ink, bold: true).Wrap(20);
         view.newBest = newBest.SceneObject;
         newBest.SceneObject.SetActive(false);
 

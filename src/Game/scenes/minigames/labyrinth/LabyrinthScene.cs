@@ -41,8 +41,9 @@ public static class LabyrinthScene
     public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48, MessageSize = 44;
 
     // The level-complete pop-up.
-    public const float CompleteY = 900, CompleteWidth = 800, CompleteHeight = 760;
-    public const float CompleteStarY = 200, CompleteStarSize = 170, CompleteXpY = 360, ChapterNoteY = 480, ChestButtonY = 520, CompleteContinueY = 650;
+    public const float CompleteY = 900, CompleteWidth = 800, CompleteHeight = 720;
+    public const float CompleteRewardY = 250, CompleteRewardHeight = 300, CompleteStarSize = 170, CompleteXpSize = 80;
+    public const float ChapterNoteY = 430, ChestButtonY = 520, CompleteContinueY = 620;
 
     // The selection screen.
     public const float SelectY = 1010, SelectWidth = 960, SelectHeight = 1380;
@@ -213,9 +214,9 @@ public static class LabyrinthScene
         view.selectionNavigator = made.Selection.Navigator;
         view.txtTitle = UiKit.Header(panel, null);
 
-        var reward = UiKit.Place(panel, "Reward", CompleteWidth / 2, CompleteStarY + 60, 420, CompleteStarSize + 160);
+        var reward = UiKit.Place(panel, "Reward", CompleteWidth / 2, CompleteRewardY, 420, CompleteRewardHeight);
         UiKit.Art(UiKit.Place(reward, "Star", 210, CompleteStarSize / 2, CompleteStarSize, CompleteStarSize), "ui/level_star");
-        view.txtXp = UiKit.Text(UiKit.Place(reward, "Xp", 210, CompleteXpY - CompleteStarY + 20, 400, 100), "", 72, Palette.Ink, bold: true);
+        view.txtXp = UiKit.Text(UiKit.Place(reward, "Xp", 210, CompleteRewardHeight - 60, 400, 110), "", CompleteXpSize, Palette.Ink, bold: true);
         view.reward = reward;
 
         var note = UiKit.Fill(panel, "ChapterNote");
@@ -223,7 +224,7 @@ public static class LabyrinthScene
             Palette.Ink, bold: true).Wrap(28);
         note.SceneObject.SetActive(false);
         view.chapterNote = note.SceneObject;
-        view.chestButton = UiKit.Button(UiKit.Place(panel, "Chest", CompleteWidth / 2, ChestButtonY + 40, WideButtonWidth, 110),
+        view.chestButton = UiKit.Button(UiKit.Place(panel, "Chest", CompleteWidth / 2, ChestButtonY, WideButtonWidth, 110),
             "ui/button_blue", "labyrinth.see_chest", TextSize, Palette.Ink, null);
         view.chestButton.SceneObject.SetActive(false);
         view.continueButton = UiKit.Button(UiKit.Place(panel, "Continue", CompleteWidth / 2, CompleteContinueY, WideButtonWidth, 130),
