@@ -130,7 +130,7 @@ public sealed class MiniGameRun
 
     /// <summary>
     /// Pays the run out, in this order: experience and happiness, coins, hunger and cleaning, then the
-    /// best score; and writes the save at once, as a purchase does, so a quit a moment later loses nothing.
+    /// best score; and writes the save at once, so a quit a moment later loses nothing.
     /// Read after the finish listeners ran: they may still have changed the run's values.
     /// </summary>
     public void Pay(in MiniGamePayout payout)

@@ -30,10 +30,10 @@ public class ViewLabyrinthLevelSelection : Component
     private int currentChapterIndex;
     private LabyrinthChapter currentChapter;
     private bool isInitialized;
-
-    public int CurrentChapterIndex => currentChapterIndex;
     // A page asked for before the screen shows: it opens there instead of on the current level's chapter.
     private int requestedChapter = -1;
+
+    public int CurrentChapterIndex => currentChapterIndex;
     public LabyrinthChapter CurrentChapter => currentChapter;
 
     protected override void OnCreate()
@@ -155,7 +155,7 @@ public class ViewLabyrinthLevelSelection : Component
         if (save == null) return;
         save.UpdateGameScore(rewardStats.AssetName, rewardStats.HighScore);
         save.Save();
-        // Paid gems are written at once, as a purchase is: a quit a moment later must not lose them.
+        // Paid gems are written at once: a quit a moment later must not lose them.
         userDataConnector.Controller.Save();
     }
 
