@@ -155,8 +155,8 @@ public sealed class FlappyPlayTests
     }
 
     /// <summary>
-    /// Presses the pause button when a flap is due anyway: the press flaps as every press does, and
-    /// the dog keeps that upward speed through the pause. Returns the mark before the press.
+    /// Pauses right after a flap that was due anyway, so the dog rises through the pause: a press on
+    /// the pause button itself pauses without a flap (checked here). Returns the mark before the press.
     /// </summary>
     private static int PressPause(PlaySession play)
     {
@@ -167,9 +167,20 @@ public sealed class FlappyPlayTests
             if (trace != null && Value(trace, "y") < Value(trace, "gap") - 0.3 && Value(trace, "vy") <= 0f) break;
             Thread.Sleep(10);
         }
+        int flapped = play.Mark();
+        var (x, y) = play.OnScreen(FlapX, FlapY);
+        // Without waiting for the motion: the pointer may be there already from the flight.
+        play.X.Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        play.X.Run("mousedown", "1");
+        Thread.Sleep(60);
+        play.X.Run("mouseup", "1");
+        // The release held like the press, so the pause's press never lands in the same frame.
+        Thread.Sleep(60);
+        play.After(flapped, "flappy-flap");
         int mark = play.Mark();
         play.Click(MiniGameScreensBuilder.PauseX, MiniGameScreensBuilder.TopBarY);
         play.After(mark, "minigame-pause");
+        Assert.Null(play.TryAfter(mark, "flappy-flap", null, 0));
         return mark;
     }
 
