@@ -68,7 +68,6 @@ public static class HomeScene
             if (extensions != null)
                 for (int i = 0; i < extensions.Count; i++) extensions[i]?.Invoke(context);
         }
-        GameEvents.Emit("scene", Name);
         return context;
     }
 

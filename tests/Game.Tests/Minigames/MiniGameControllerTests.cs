@@ -1,3 +1,5 @@
+using Pudgel.Engine;
+
 namespace Pudgel.Game.Tests.Minigames;
 
 public class MiniGameControllerTests
@@ -46,6 +48,7 @@ public class MiniGameControllerTests
         w.Stats.Coins = coins;
         int saveNotices = 0;
         w.Save.PropertyChanged += () => saveNotices++;
+        using var events = GameEvents.Capture();
 
         w.Game.FinishGame();
 
@@ -58,7 +61,9 @@ public class MiniGameControllerTests
         // A first finish stores a record even for nothing scored.
         Assert.Equal(points, w.Save.GetHighScore("test"));
         Assert.Equal(1, saveNotices);
-        Assert.True(w.Users.IsWaitingSave);
+        // The payout is written at once, as a purchase is: a quit a moment later loses nothing.
+        Assert.True(events.Contains("save", $"coins={500 + coins} gems={w.Users.EconomyData.HardCurrency} level=1 xp={xp}"));
+        Assert.False(w.Users.IsWaitingSave);
     }
 
     [Fact]

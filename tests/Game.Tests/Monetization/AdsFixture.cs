@@ -40,6 +40,7 @@ internal sealed class AdsFixture : IDisposable
     public const string Banner = "bannerStrip";
     public const string FreeCoins = "freeCoinsVideo";
     public const string Store = "freeGemVideo";
+    public const string Interstitial = "testInterstitial";
     public const string Other = "otherVideo";
 
     public readonly ScreenFixture Screens = new();
@@ -62,6 +63,7 @@ internal sealed class AdsFixture : IDisposable
                 new AdPlacement { Name = MonetizationBuilder.FreeCoinsPlacement, Id = FreeCoins },
                 new AdPlacement { Name = MonetizationBuilder.CurrencyStorePlacement, Id = Store },
                 new AdPlacement { Name = "other", Id = Other },
+                new AdPlacement { Name = MiniGameScreensBuilder.InterstitialPlacement, Id = Interstitial },
             },
         });
         assets.Put(DesktopAdSettings.DefaultAssetName, new DesktopAdSettings

@@ -32,6 +32,8 @@ public sealed class GameSystems : Component
     public StickerTracker Stickers;
     /// <summary>Where Pudgel was when Home last unloaded, so a return from a minigame finds him there.</summary>
     public readonly DogPlace HomeDog = new();
+    /// <summary>Set when a minigame goes home: Home then opens on the games screen the player left from.</summary>
+    public bool ReturnToGames;
 
     /// <summary>
     /// The run's systems, made now if no scene has made them yet. With <paramref name="startAds"/> false

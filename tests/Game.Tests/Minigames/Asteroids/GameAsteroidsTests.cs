@@ -34,20 +34,28 @@ public class GameAsteroidsTests
     }
 
     [Fact]
-    public void Start_up_reads_the_stored_best_score_and_leaves_the_run_values_alone()
+    public void Start_up_reads_the_stored_best_score_and_zeroes_the_run_values_left_from_a_last_visit()
     {
         using var w = new AsteroidsControllerFixture(beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore(GameAsteroids.GameName, 321));
+        // The stats asset outlives the scene: a last visit's run is still in it.
         w.Stats.Coins = 4;
+        w.Stats.Points = 34;
         int loaded = 0;
         w.Game.GameLoaded += () => loaded++;
 
         w.Step();
 
         Assert.Equal(1, loaded);
-        Assert.Equal((321, 4), (w.Stats.HighScore, w.Stats.Coins));
+        Assert.Equal((321, 0, 0), (w.Stats.HighScore, w.Stats.Coins, w.Stats.Points));
         Assert.True(w.FocusCamera.ActiveSelf);
         Assert.False(w.Game.IsPlaying);
         Assert.Equal(0, w.ActiveCount);
+
+        // Finishing at once pays nothing of the last visit's coins.
+        int balance = w.Balance;
+        w.Game.StartGame();
+        w.Game.FinishGame();
+        Assert.Equal(balance, w.Balance);
     }
 
     [Fact]

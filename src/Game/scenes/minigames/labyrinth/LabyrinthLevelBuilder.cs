@@ -14,10 +14,13 @@ public static class LabyrinthLevelBuilder
     /// <summary>Death zones are a little smaller than their cells, so grazing a corner is forgiven.</summary>
     public const float SpikesSize = 0.7f, WaterSize = 0.8f;
     public const float CheckPointSize = 0.9f, GoalSize = 0.6f;
-    public const int BoardOrder = 0, FloorOrder = 1, WallOrder = 3, HazardOrder = 2, CheckPointOrder = 4;
+    public const int BackdropOrder = -10, BoardOrder = 0, FloorOrder = 1, WallOrder = 3, HazardOrder = 2, CheckPointOrder = 4;
 
     /// <summary>The art of one chapter; later chapters use the last.</summary>
     private static readonly string[] WallSprites = { "labyrinth/wall_garden", "labyrinth/wall_marsh", "labyrinth/wall_cave" };
+    /// <summary>Each chapter's setting around the maze: a lawn, a marsh, a cave (drawn to fill the view).</summary>
+    private static readonly string[] BackdropSprites = { SceneryBackdrop, "labyrinth/backdrop_marsh", "labyrinth/backdrop_cave" };
+    public const string SceneryBackdrop = "labyrinth/backdrop_garden";
     private static readonly Color[] BoardColors =
     {
         new(0.80f, 0.91f, 0.66f, 1f),
@@ -70,6 +73,8 @@ public static class LabyrinthLevelBuilder
         int theme = Math.Clamp(chapter, 0, WallSprites.Length - 1);
         var level = root.AddComponent<LabyrinthLevel>();
 
+        // The setting fills the camera's view, centred where the camera looks.
+        Renderer(Child(root, "Backdrop", new Vector2(0f, LabyrinthScene.CameraY)), sprites.GetSprite(BackdropSprites[theme], PixelsPerUnit), BackdropOrder);
         var board = Child(root, "Board", Vector2.Zero);
         var boardRenderer = Renderer(board, sprites.GetSprite("labyrinth/board", PixelsPerUnit, sprites.BorderOf("labyrinth/board")), BoardOrder);
         boardRenderer.DrawMode = SpriteDrawMode.Sliced;

@@ -2,10 +2,12 @@ using System.Numerics;
 using Pudgel.Engine;
 
 /// <summary>
-/// The four screens every minigame on <see cref="MiniGameController"/> shows, on the scene's own
-/// canvas: the welcome (picture, instructions, best score, play), the in-game overlay (pause, score,
-/// coins), the pause and the ending (score, best, coins, doubling advertisement, again, home). Leaving
-/// goes Home through the scene loader behind the loading screen. Reference pixels, y down.
+/// The four screens every minigame shows, on the scene's own canvas, whichever controller runs it:
+/// the welcome (picture, instructions, key hint, best score, play, the corner way home), the in-game
+/// overlay (pause, score, coins), the pause and the ending (score, best with its "New best!", coins,
+/// the doubling advertisement or its hint, again, home), with the level-up pop-up and the flying
+/// rewards over them. What differs between games comes in <see cref="MiniGameScreenOptions"/>.
+/// Leaving goes Home through the scene loader behind the loading screen. Reference pixels, y down.
 /// </summary>
 public static class MiniGameScreensBuilder
 {
@@ -15,7 +17,7 @@ public static class MiniGameScreensBuilder
     // The welcome card.
     public const float WelcomeY = 900, WelcomeWidth = 860, WelcomeHeight = 1040;
     public const float PictureY = 250, PictureSize = 260;
-    public const float InstructionsY = 520, BestY = 720, PlayY = 900;
+    public const float InstructionsY = 490, InstructionsHeight = 180, KeysY = 615, KeysHeight = 60, BestY = 740, PlayY = 900;
     public const float HomeButtonX = 110, HomeButtonY = 130, RoundButtonSize = 150;
     // The in-game overlay along the top.
     public const float TopBarY = 130;
@@ -32,35 +34,49 @@ public static class MiniGameScreensBuilder
     public const float DoubleY = 650, AgainY = 850, HomeY = 1030;
     public const float WideButtonWidth = 560, WideButtonHeight = 150;
     public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
-    public const float CaptionSize = 52, TextSize = 48, NumberSize = 64;
+    public const float CaptionSize = 52, TextSize = 48, NumberSize = 64, HintSize = 34;
+    /// <summary>The "New best!" badge, under the ending's best score (right-aligned with it), above the coins row.</summary>
+    public const float NewBestWidth = 250, NewBestHeight = 54, NewBestBelow = 68, NewBestSize = 30;
 
     // The screens fade with forced fades: the run changes them at any moment (a crash while the
     // in-game overlay still fades in), and a change refused mid-fade would leave the wrong screen up.
 
-    /// <summary>Builds the canvas and the screens of <paramref name="game"/>; every way out goes Home.</summary>
-    public static MiniGameScreens Build(MiniGameController game, GameStats stats, string picture, string instructionsKey,
-        string pointsMeasure = "", string gameEventName = "")
+    /// <summary>Builds the canvas and the screens of <paramref name="game"/> with the shared views; every way out goes Home.</summary>
+    public static MiniGameScreens Build(IMiniGame game, GameStats stats, MiniGameScreenOptions options) =>
+        Build<ViewMiniGameFlow, ViewInGame, ViewMiniGamePause, ViewMiniGameEnding>(game, stats, options);
+
+    /// <summary>As <see cref="Build(IMiniGame, GameStats, MiniGameScreenOptions)"/>, with a game's own kinds of the four views.</summary>
+    public static MiniGameScreens Build<TFlow, TInGame, TPause, TEnding>(IMiniGame game, GameStats stats, MiniGameScreenOptions options)
+        where TFlow : ViewMiniGameFlow, new() where TInGame : ViewInGame, new()
+        where TPause : ViewMiniGamePause, new() where TEnding : ViewMiniGameEnding, new()
     {
         var made = new MiniGameScreens();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         made.Canvas = canvas;
         var root = canvas.Transform;
-        var goHome = WayHome(canvas, gameEventName, out made.Loader);
+        var goHome = WayHome(canvas, options.GameName, out made.Loader);
+        made.GoHome = goHome;
 
-        made.InGame = BuildInGame(made, root, game, stats, pointsMeasure);
-        made.Welcome = BuildWelcome(made, root, game, stats, picture, instructionsKey, pointsMeasure, goHome);
-        made.Pause = BuildPause(root, game, goHome, out made.PauseView);
-        made.Ending = BuildEnding(made, root, game, stats, pointsMeasure, goHome);
-        (made.Flow, made.Back) = Wire(canvas, game, made.Welcome, made.InGame, made.Pause, made.Ending, goHome);
+        made.InGame = BuildInGame<TInGame>(made, root, game, stats, options.Unit);
+        made.Welcome = BuildWelcome(made, root, game, stats, options, goHome);
+        made.Pause = BuildPause<TPause>(root, game, goHome, out made.PauseView);
+        made.Ending = BuildEnding<TEnding>(made, root, game, stats, options, goHome);
+        (made.Flow, made.Back) = Wire<TFlow>(canvas, game, made.Welcome, made.InGame, made.Pause, made.Ending, goHome);
+        made.Events = Report(canvas, game, options.GameName);
 
         made.Mediator = HudBuilder.BuildRewards(root, made.CoinsIcon, made.CoinsIcon, out _);
         made.AdCard = MonetizationBuilder.BuildAdCard(root);
-
-        game.GameStarted += () => GameEvents.Emit("minigame-start", gameEventName);
-        game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", gameEventName);
-        game.GameFinished += () => GameEvents.Emit("minigame-end",
-            $"{gameEventName} points={stats.Points} coins={stats.Coins} best={stats.HighScore}");
+        made.LevelUp = LevelUp(root);
         return made;
+    }
+
+    /// <summary>The shared lines of the event log for a minigame's run (start, pause, going on, end).</summary>
+    public static MiniGameEvents Report(Canvas canvas, IMiniGame game, string gameName)
+    {
+        var events = canvas.SceneObject.AddComponent<MiniGameEvents>();
+        events.game = game;
+        events.gameName = gameName;
+        return events;
     }
 
     /// <summary>
@@ -74,18 +90,26 @@ public static class MiniGameScreensBuilder
         return () =>
         {
             GameEvents.Emit("minigame-exit", gameEventName);
+            // Back where the game was chosen: Home opens on its games screen.
+            GameSystems.Ensure().ReturnToGames = true;
             made.LoadScene(HomeScene.Name);
         };
     }
 
     /// <summary>
+    /// The level-up pop-up over a minigame: a run's payout may raise the level, and the pop-up (which
+    /// pays the level's coins as it opens) must show there, in its turn, rather than never.
+    /// </summary>
+    public static ViewLevelUp LevelUp(Transform root) => HudBuilder.BuildLevelUp(root, out _);
+
+    /// <summary>
     /// The flow that shows the screen the run's state asks for, and the back key over the same screens,
     /// on <paramref name="canvas"/>. A game without an ending screen passes null for it.
     /// </summary>
-    public static (ViewMiniGameFlow Flow, ViewMiniGameBack Back) Wire(Canvas canvas, MiniGameController game,
-        KitScreen welcome, KitScreen inGame, KitScreen pause, KitScreen ending, Action goHome)
+    public static (ViewMiniGameFlow Flow, ViewMiniGameBack Back) Wire<TFlow>(Canvas canvas, IMiniGame game,
+        KitScreen welcome, KitScreen inGame, KitScreen pause, KitScreen ending, Action goHome) where TFlow : ViewMiniGameFlow, new()
     {
-        var flow = canvas.SceneObject.AddComponent<ViewMiniGameFlow>();
+        var flow = canvas.SceneObject.AddComponent<TFlow>();
         flow.minigameController = game;
         flow.welcomeScreenNav = welcome.Navigator;
         flow.inGameScreenNav = inGame.Navigator;
@@ -122,24 +146,28 @@ public static class MiniGameScreensBuilder
         return button;
     }
 
-    private static KitScreen BuildWelcome(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats,
-        string picture, string instructionsKey, string pointsMeasure, Action goHome)
+    private static KitScreen BuildWelcome(MiniGameScreens made, Transform root, IMiniGame game, GameStats stats,
+        MiniGameScreenOptions options, Action goHome)
     {
         var screen = UiKit.Screen(root, "Welcome", holder: true, backdrop: Palette.Shade(0.25f), forceFade: true);
         var card = UiKit.Place(screen.Rect, "Card", Layout.CentreX, WelcomeY, WelcomeWidth, WelcomeHeight);
         UiKit.Art(card, "ui/panel", hits: true);
         screen.Pop(card, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
         UiKit.Header(card, "minigame.welcome.title");
-        UiKit.Art(UiKit.Place(card, "Picture", WelcomeWidth / 2, PictureY, PictureSize, PictureSize), picture);
-        UiKit.Localized(UiKit.Place(card, "Instructions", WelcomeWidth / 2, InstructionsY, WelcomeWidth - 120, 200),
-            instructionsKey, TextSize, Palette.Ink).Wrap(32);
+        UiKit.Art(UiKit.Place(card, "Picture", WelcomeWidth / 2, PictureY, PictureSize, PictureSize), options.Picture);
+        UiKit.Localized(UiKit.Place(card, "Instructions", WelcomeWidth / 2, InstructionsY, WelcomeWidth - 120, InstructionsHeight),
+            options.InstructionsKey, TextSize, Palette.Ink).Wrap(30);
+        if (options.KeysKey != null)
+            UiKit.Localized(UiKit.Place(card, "Keys", WelcomeWidth / 2, KeysY, WelcomeWidth - 120, KeysHeight),
+                options.KeysKey, HintSize, Palette.SoftInk).Wrap(24);
         UiKit.Localized(UiKit.Place(card, "BestCaption", WelcomeWidth / 2, BestY - 50, WelcomeWidth - 120, 60),
             "minigame.welcome.best", TextSize, Palette.SoftInk);
         var best = UiKit.Text(UiKit.Place(card, "Best", WelcomeWidth / 2, BestY + 30, WelcomeWidth - 120, 90), "0", NumberSize, Palette.Ink, bold: true);
         var welcome = screen.Views.AddComponent<ViewMiniGameWelcome>();
         welcome.stats = stats;
         welcome.txtHighScore = best;
-        welcome.pointsMeasure = pointsMeasure;
+        welcome.pointsMeasure = options.Unit;
+        made.WelcomeView = welcome;
 
         made.Play = UiKit.Button(UiKit.Place(card, "Play", WelcomeWidth / 2, PlayY, WideButtonWidth, WideButtonHeight),
             "ui/button_green", "minigame.welcome.play", CaptionSize, Palette.Ink, game.StartGame);
@@ -147,7 +175,8 @@ public static class MiniGameScreensBuilder
         return screen;
     }
 
-    private static KitScreen BuildInGame(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats, string pointsMeasure)
+    private static KitScreen BuildInGame<TView>(MiniGameScreens made, Transform root, IMiniGame game, GameStats stats, string pointsMeasure)
+        where TView : ViewInGame, new()
     {
         var screen = UiKit.Screen(root, "InGame", holder: true, forceFade: true);
         var pauseButton = PauseButton(screen.Rect, null);
@@ -164,7 +193,7 @@ public static class MiniGameScreensBuilder
         made.CoinsIcon = icon;
         var count = UiKit.Text(UiKit.Place(coins, "Count", 160, CoinsHeight / 2, 150, CoinsHeight - 20), "0", NumberSize - 8, Palette.Ink, bold: true);
 
-        var view = screen.Views.AddComponent<ViewInGame>();
+        var view = screen.Views.AddComponent<TView>();
         view.minigameController = game;
         view.pauseButton = pauseButton;
         view.txtPoints = points;
@@ -176,14 +205,18 @@ public static class MiniGameScreensBuilder
     }
 
     /// <summary>The pause screen: continue, restart, and the exit that takes <paramref name="goHome"/>.</summary>
-    public static KitScreen BuildPause(Transform root, MiniGameController game, Action goHome, out ViewMiniGamePause view)
+    public static KitScreen BuildPause(Transform root, IMiniGame game, Action goHome, out ViewMiniGamePause view) =>
+        BuildPause<ViewMiniGamePause>(root, game, goHome, out view);
+
+    private static KitScreen BuildPause<TView>(Transform root, IMiniGame game, Action goHome, out ViewMiniGamePause view)
+        where TView : ViewMiniGamePause, new()
     {
         var screen = UiKit.Screen(root, "Pause", popUp: true, holder: true, backdrop: Palette.Shade(0.45f), forceFade: true);
         var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, PauseHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
         UiKit.Header(panel, "minigame.pause.title");
-        view = screen.Views.AddComponent<ViewMiniGamePause>();
+        view = screen.Views.AddComponent<TView>();
         view.minigameController = game;
         view.pauseNavigator = screen.Navigator;
         view.buttonContinue = WideButton(panel, "Continue", PauseButtonsY, "ui/button_green", "minigame.pause.continue");
@@ -194,8 +227,8 @@ public static class MiniGameScreensBuilder
         return screen;
     }
 
-    private static KitScreen BuildEnding(MiniGameScreens made, Transform root, MiniGameController game, GameStats stats,
-        string pointsMeasure, Action goHome)
+    private static KitScreen BuildEnding<TView>(MiniGameScreens made, Transform root, IMiniGame game, GameStats stats,
+        MiniGameScreenOptions options, Action goHome) where TView : ViewMiniGameEnding, new()
     {
         var screen = UiKit.Screen(root, "Ending", holder: true, backdrop: Palette.Shade(0.45f), forceFade: true);
         var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, EndingHeight);
@@ -204,15 +237,31 @@ public static class MiniGameScreensBuilder
         UiKit.Header(panel, "minigame.ending.title");
 
         // The view recomputes its texts each time the ending shows, so it lives on the screen itself.
-        var view = screen.Rect.SceneObject.AddComponent<ViewMiniGameEnding>();
+        var view = screen.Rect.SceneObject.AddComponent<TView>();
         view.minigameController = game;
         view.gameStats = stats;
-        view.pointsMeasure = pointsMeasure;
+        view.pointsMeasure = options.Unit;
         view.txtScore = Row(panel, "Score", ScoreRowY, "minigame.ending.score");
         view.txtHighScore = Row(panel, "Best", BestRowY, "minigame.ending.best");
         // The coins' number stands left of a coin, so it ends short of the other rows' numbers.
         view.txtCollectedCoins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + 16);
         UiKit.Art(UiKit.Place(panel, "CoinIcon", PanelWidth - RowMargin - CoinIconSize / 2, CoinsRowY, CoinIconSize, CoinIconSize), "ui/coin");
+
+        var newBest = UiKit.Place(panel, "NewBest", PanelWidth - RowMargin - NewBestWidth / 2, BestRowY + NewBestBelow, NewBestWidth, NewBestHeight);
+        UiKit.Art(newBest, "ui/bar_fill_white", Palette.Gold);
+        UiKit.Localized(UiKit.Centre(newBest, "Text", NewBestWidth - 20, NewBestHeight - 8), "minigame.ending.new_best", NewBestSize,
+            Palette.Ink, bold: true).Wrap(20);
+        view.newBest = newBest.SceneObject;
+        newBest.SceneObject.SetActive(false);
+
+        // In the offer's place while there is none: how to earn one, or that the coins were doubled.
+        var hint = UiKit.Place(panel, "OfferHint", PanelWidth / 2, DoubleY, WideButtonWidth + 100, WideButtonHeight);
+        UiKit.Localized(hint, "minigame.ending.tip", TextSize - 6, Palette.Muted).Wrap(28f);
+        view.offerHint = hint.SceneObject;
+        var doubled = UiKit.Place(panel, "Doubled", PanelWidth / 2, DoubleY, WideButtonWidth + 100, WideButtonHeight);
+        UiKit.Localized(doubled, "minigame.ending.doubled", NumberSize, Palette.Fur, bold: true);
+        view.doubledNote = doubled.SceneObject;
+        doubled.SceneObject.SetActive(false);
 
         var doubling = UiKit.Place(panel, "Double", PanelWidth / 2, DoubleY, WideButtonWidth + 100, WideButtonHeight);
         view.buttonDuplicateCoins = UiKit.Button(doubling, "ui/button_pink", "minigame.ending.double", CaptionSize - 6, Palette.Ink, null);
@@ -221,13 +270,19 @@ public static class MiniGameScreensBuilder
         ad.button = view.buttonDuplicateCoins;
         ad.placement = DoublePlacement;
         view.buttonAd = ad;
-        var interstitial = new SceneObject("Interstitial", screen.Holder).AddComponent<ButtonAd>();
-        interstitial.placement = InterstitialPlacement;
-        view.interstitial = interstitial;
+        if (options.Interstitial)
+        {
+            var interstitial = new SceneObject("Interstitial", screen.Holder).AddComponent<ButtonAd>();
+            interstitial.placement = InterstitialPlacement;
+            view.interstitial = interstitial;
+        }
 
         // The player's balance, its coin where the overlay's coin was: the run's coins fly into it.
         float coinX = CoinsX - CoinsWidth / 2 + CoinIconX;
-        HudBuilder.BuildCounter<ViewCoins>(screen.Rect, "ui/coin", new Vector2(coinX - BalanceIconX, TopBarY), BalanceWidth);
+        var balance = HudBuilder.BuildCounter<ViewCoins>(screen.Rect, "ui/coin", new Vector2(coinX - BalanceIconX, TopBarY), BalanceWidth);
+        // It first appears after the payout: it shows the balance, not a count up from nothing.
+        balance.snapOnFirstShow = true;
+        made.Balance = balance;
 
         view.buttonRestart = WideButton(panel, "Again", AgainY, "ui/button_green", "minigame.ending.restart");
         view.buttonHome = WideButton(panel, "Home", HomeY, "ui/button_orange", "minigame.ending.home");

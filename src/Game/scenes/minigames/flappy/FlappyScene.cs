@@ -9,6 +9,8 @@ public static class FlappyScene
     public const string Name = "Flappy";
     public const string Picture = "ui/game_flappy";
     public const string InstructionsKey = "minigame.flappy.instructions";
+    public const string KeysKey = "minigame.flappy.keys";
+    public const string GameName = "flappy";
 
     public static void Register(GameEngine engine)
     {
@@ -27,10 +29,13 @@ public static class FlappyScene
             var systems = GameSystems.Ensure();
             systems.PlayMusic(GameAudio.MinigameMusic);
             world = FlappyWorldBuilder.Build(engine);
-            screens = MiniGameScreensBuilder.Build(world.Game, world.Stats, Picture, InstructionsKey, gameEventName: "flappy");
+            screens = MiniGameScreensBuilder.Build(world.Game, world.Stats, new MiniGameScreenOptions(GameName, Picture, InstructionsKey)
+            {
+                KeysKey = KeysKey,
+            });
             world.Movement.tapReceived.AddListener(() => GameEvents.Emit("flappy-flap"));
+            world.Movement.noFlapOver.Add(screens.InGameView.pauseButton.SceneObject);
         }
-        GameEvents.Emit("scene", Name);
         return (world, screens);
     }
 }

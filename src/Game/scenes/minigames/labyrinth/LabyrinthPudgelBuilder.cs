@@ -26,12 +26,14 @@ public static class LabyrinthPudgelBuilder
         collider.Friction = 0f;
         collider.Bounciness = 0f;
 
-        var ball = new SceneObject("Ball", dog.Transform);
+        // The drawing apart from the body, so an effect can scale it without touching the collider.
+        var drawing = new SceneObject("Drawing", dog.Transform);
+        var ball = new SceneObject("Ball", drawing.Transform);
         var ballRenderer = ball.AddComponent<SpriteRenderer>();
         ballRenderer.Sprite = sprites.GetSprite("labyrinth/pudgel", LabyrinthLevelBuilder.PixelsPerUnit);
         ballRenderer.SortingOrder = DogOrder;
         // Only the ball's shine turns: the pup inside keeps looking at the player.
-        var shine = new SceneObject("Shine", dog.Transform);
+        var shine = new SceneObject("Shine", drawing.Transform);
         var shineRenderer = shine.AddComponent<SpriteRenderer>();
         shineRenderer.Sprite = sprites.GetSprite("labyrinth/ball_shine", LabyrinthLevelBuilder.PixelsPerUnit);
         shineRenderer.SortingOrder = DogOrder + 1;
@@ -47,6 +49,7 @@ public static class LabyrinthPudgelBuilder
         var pudgel = dog.AddComponent<LabyrinthPudgel>();
         pudgel.movement = movement;
         pudgel.dogCollider = collider;
+        pudgel.drawing = drawing.Transform;
         return pudgel;
     }
 }

@@ -8,10 +8,12 @@ public sealed class LabyrinthSceneViews
     public LabyrinthGameController Game;
     public LabyrinthPudgel Pudgel;
     public DynamicJoystick Joystick;
-    public KitScreen InGame, Info, Selection, Pause;
+    public KitScreen InGame, Info, Selection, Pause, Complete;
+    public ViewLabyrinthLevelComplete CompleteView;
     public Button PauseButton;
     public Label LevelInGame;
     public ViewLabyrinthLives Lives;
+    public LabyrinthDeathEffect Death;
     public ViewLabyrinthLevelInfo InfoView;
     public ViewLabyrinthMapPreview Preview;
     public Button Go, Levels, InfoHome;
@@ -23,4 +25,5 @@ public sealed class LabyrinthSceneViews
     public ViewMiniGamePause PauseView;
     public AddCurrencyMediator Mediator;
     public AdCardView AdCard;
+    public ViewLevelUp LevelUp;
 }

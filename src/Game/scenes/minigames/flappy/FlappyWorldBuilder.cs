@@ -163,7 +163,7 @@ public static class FlappyWorldBuilder
 
         obstacle.hitReceived.AddListener(Sound(root.Transform, "CrashSound", GameAudio.Crash).EmmitAudio);
         var stats = obstacle.stats;
-        obstacle.pointReceived.AddListener(() => GameEvents.Emit("flappy-point", MiniGameTexts.Number(stats.Points)));
+        obstacle.pointReceived.AddListener(() => GameEvents.Emit("flappy-point", NumberTexts.Plain(stats.Points)));
     }
 
     private static void Pillar(Transform parent, string name, Sprite sprite, float width, float from, float to, bool capDown)

@@ -16,7 +16,7 @@ public static class NumberTexts
 
     public static string Plain(int value) => WithUnit(value, "");
 
-    /// <summary>The number followed by <paramref name="unit"/> ("1234m").</summary>
+    /// <summary>The number followed by <paramref name="unit"/> ("1234 m" for the unit " m").</summary>
     public static string WithUnit(int value, string unit)
     {
         unit ??= "";

@@ -32,11 +32,18 @@ public static class LabyrinthScene
     public const float HeartsX = 860, HeartSize = 76, HeartStep = 84;
 
     // The information screen.
-    public const float InfoY = 980, InfoWidth = 860, InfoHeight = 1120;
-    public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 650, MessageHeight = 200;
+    public const float InfoY = 980, InfoWidth = 860, InfoHeight = 1200;
+    public const float InfoPictureY = 250, InfoPictureSize = 220, MessageY = 640, MessageHeight = 180;
+    public const float KeysY = 765, KeysHeight = 50, KeysSize = 32;
     public const float PreviewY = 300, PreviewCell = 24, PreviewMargin = 16;
-    public const float GoY = 860, LevelsY = 1020;
+    // The levels button keeps a margin above the panel's bottom edge.
+    public const float GoY = 880, LevelsY = 1040, BottomMargin = 85;
     public const float WideButtonWidth = 560, WideButtonHeight = 150, CaptionSize = 52, TextSize = 48, MessageSize = 44;
+
+    // The level-complete pop-up.
+    public const float CompleteY = 900, CompleteWidth = 800, CompleteHeight = 720;
+    public const float CompleteRewardY = 250, CompleteRewardHeight = 300, CompleteStarSize = 170, CompleteXpSize = 80;
+    public const float ChapterNoteY = 430, ChestButtonY = 520, CompleteContinueY = 620;
 
     // The selection screen.
     public const float SelectY = 1010, SelectWidth = 960, SelectHeight = 1380;
@@ -73,7 +80,7 @@ public static class LabyrinthScene
     {
         var chapters = GameEngine.Current.Assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
         int index = Math.Max(0, unlockedIndex);
-        return MiniGameTexts.Number(chapters.LevelExists(index) || index == 0 ? index + 1 : index);
+        return NumberTexts.Plain(chapters.LevelExists(index) || index == 0 ? index + 1 : index);
     }
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(engine));
@@ -97,12 +104,18 @@ public static class LabyrinthScene
             camera.OrthographicSize = CameraSize;
             camera.BackgroundColor = Palette.Inset;
             camera.IsMainCamera = true;
+            // The garden around the maze before a level is built (each level brings its chapter's setting).
+            var scenery = new SceneObject("Scenery").AddComponent<SpriteRenderer>();
+            scenery.Transform.LocalPosition = new Vector3(0f, CameraY, 0f);
+            scenery.Sprite = SpriteLibrary.Of(engine).GetSprite(LabyrinthLevelBuilder.SceneryBackdrop, LabyrinthLevelBuilder.PixelsPerUnit);
+            scenery.SortingOrder = LabyrinthLevelBuilder.BackdropOrder - 1;
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             made.Canvas = canvas;
             var root = canvas.Transform;
             var goHome = MiniGameScreensBuilder.WayHome(canvas, GameName, out made.Loader);
 
+            var flash = UiKit.Tint(UiKit.Fill(root, "DeathFlash"), Palette.Clear, hits: false);
             made.Joystick = BuildJoystick(root);
             var world = new SceneObject("Maze");
             made.Pudgel = LabyrinthPudgelBuilder.Build(null, made.Joystick);
@@ -117,6 +130,11 @@ public static class LabyrinthScene
             game.pudgel = made.Pudgel;
             game.levelParent = world.Transform;
             made.Game = game;
+            var death = game.SceneObject.AddComponent<LabyrinthDeathEffect>();
+            death.pudgel = made.Pudgel;
+            death.flash = flash;
+            death.drawing = made.Pudgel.drawing;
+            made.Death = death;
             var crash = Emitter(game.SceneObject, "DeathSound", GameAudio.Crash);
             made.Pudgel.PudgelDied.AddListener(crash.EmmitAudio);
 
@@ -124,15 +142,17 @@ public static class LabyrinthScene
             made.Info = BuildInfo(made, root, game, chapters, goHome);
             made.Selection = BuildSelection(made, root, game, assets.Load<GameStats>(RewardsAsset), goHome);
             made.Pause = MiniGameScreensBuilder.BuildPause(root, game, goHome, out made.PauseView);
+            made.Complete = BuildComplete(made, root, game, assets.Load<GameStats>(RewardsAsset));
 
             // The information screen stands where the other minigames show their welcome; a level has no ending screen.
-            MiniGameScreensBuilder.Wire(canvas, game, made.Info, made.InGame, made.Pause, null, goHome);
+            MiniGameScreensBuilder.Wire<ViewMiniGameFlow>(canvas, game, made.Info, made.InGame, made.Pause, null, goHome);
+            MiniGameScreensBuilder.Report(canvas, game, GameName);
 
             made.Mediator = HudBuilder.BuildRewards(root, made.Gems, made.Gems, out _);
             made.AdCard = MonetizationBuilder.BuildAdCard(root);
+            made.LevelUp = MiniGameScreensBuilder.LevelUp(root);
             Report(game, made.Pudgel, stats);
         }
-        GameEvents.Emit("scene", Name);
         return made;
     }
 
@@ -152,7 +172,9 @@ public static class LabyrinthScene
 
     private static KitScreen BuildTopBar(LabyrinthSceneViews made, Transform root, LabyrinthGameController game)
     {
-        var screen = UiKit.Screen(root, "InGame", holder: true);
+        // Forced fades, as every minigame's overlay: the back key closes it and the pause opens it again
+        // within the same fade, and a refused reopening would leave the bar hidden for the level.
+        var screen = UiKit.Screen(root, "InGame", holder: true, forceFade: true);
         made.PauseButton = MiniGameScreensBuilder.PauseButton(screen.Rect, game.Pause);
 
         var name = UiKit.Place(screen.Rect, "LevelName", Layout.CentreX, TopBarY, NameWidth, NameHeight);
@@ -162,10 +184,53 @@ public static class LabyrinthScene
 
         var lives = screen.Views.AddComponent<ViewLabyrinthLives>();
         lives.labyrinthGameController = game;
-        lives.lostColor = Palette.Locked;
+        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        lives.fullSprite = sprites.GetSprite("ui/heart");
+        lives.emptySprite = sprites.GetSprite("ui/heart_empty");
+        lives.noneColor = Palette.Muted;
         for (int i = 0; i < game.maxLifes; i++)
             lives.hearts.Add(UiKit.Art(UiKit.Place(screen.Rect, "Heart" + i, HeartsX + (i - 1) * HeartStep, TopBarY, HeartSize, HeartSize), "ui/heart"));
+        var keepGoing = UiKit.Place(screen.Rect, "KeepGoing", HeartsX, TopBarY + HeartSize / 2 + 34, 3 * HeartStep + 60, 50);
+        UiKit.Localized(keepGoing, "labyrinth.keep_going", 34, Palette.Ink, bold: true).Wrap(24);
+        keepGoing.SceneObject.SetActive(false);
+        lives.keepGoing = keepGoing.SceneObject;
         made.Lives = lives;
+        return screen;
+    }
+
+    /// <summary>"Level N complete!" with its experience popping in, over the next level's information;
+    /// after a chapter's last level it points to the chapter's chest.</summary>
+    private static KitScreen BuildComplete(LabyrinthSceneViews made, Transform root, LabyrinthGameController game, GameStats rewardStats)
+    {
+        var screen = UiKit.Screen(root, "LevelComplete", popUp: true, holder: true, backdrop: Palette.Shade(0.35f), forceFade: true);
+        var panel = UiKit.Place(screen.Rect, "Panel", Layout.CentreX, CompleteY, CompleteWidth, CompleteHeight);
+        UiKit.Art(panel, "ui/panel", hits: true);
+        screen.Pop(panel, 0.85f, Layout.FadeSeconds, KitScreen.Overshoot(), forceFade: true);
+        var view = screen.Views.AddComponent<ViewLabyrinthLevelComplete>();
+        view.game = game;
+        view.navigator = screen.Navigator;
+        view.rewardStats = rewardStats;
+        view.selection = made.SelectionView;
+        view.selectionNavigator = made.Selection.Navigator;
+        view.txtTitle = UiKit.Header(panel, null);
+
+        var reward = UiKit.Place(panel, "Reward", CompleteWidth / 2, CompleteRewardY, 420, CompleteRewardHeight);
+        UiKit.Art(UiKit.Place(reward, "Star", 210, CompleteStarSize / 2, CompleteStarSize, CompleteStarSize), "ui/level_star");
+        view.txtXp = UiKit.Text(UiKit.Place(reward, "Xp", 210, CompleteRewardHeight - 60, 400, 110), "", CompleteXpSize, Palette.Ink, bold: true);
+        view.reward = reward;
+
+        var note = UiKit.Fill(panel, "ChapterNote");
+        view.txtChapter = UiKit.Text(UiKit.Place(note, "Text", CompleteWidth / 2, ChapterNoteY, CompleteWidth - 80, 70), "", 40,
+            Palette.Ink, bold: true).Wrap(28);
+        note.SceneObject.SetActive(false);
+        view.chapterNote = note.SceneObject;
+        view.chestButton = UiKit.Button(UiKit.Place(panel, "Chest", CompleteWidth / 2, ChestButtonY, WideButtonWidth, 110),
+            "ui/button_blue", "labyrinth.see_chest", TextSize, Palette.Ink, null);
+        view.chestButton.SceneObject.SetActive(false);
+        view.continueButton = UiKit.Button(UiKit.Place(panel, "Continue", CompleteWidth / 2, CompleteContinueY, WideButtonWidth, 130),
+            "ui/button_green", "minigame.pause.continue", CaptionSize, Palette.Ink, null);
+        screen.Screen.mainButton = view.continueButton;
+        made.CompleteView = view;
         return screen;
     }
 
@@ -187,6 +252,8 @@ public static class LabyrinthScene
         made.Preview = BuildPreview(info, game);
         view.txtMessage = UiKit.Text(UiKit.Place(info, "Message", InfoWidth / 2, MessageY, InfoWidth - 80, MessageHeight), "",
             MessageSize, Palette.Ink).Wrap(30);
+        UiKit.Localized(UiKit.Place(info, "Keys", InfoWidth / 2, KeysY, InfoWidth - 120, KeysHeight), "labyrinth.keys", KeysSize,
+            Palette.SoftInk).Wrap(24);
         made.Go = UiKit.Button(UiKit.Place(info, "Go", InfoWidth / 2, GoY, WideButtonWidth, WideButtonHeight),
             "ui/button_green", "labyrinth.play", CaptionSize, Palette.Ink, null);
         // Build the level, then start the run: the flow puts the top bar up and focus loss pauses from then on.
@@ -263,6 +330,10 @@ public static class LabyrinthScene
             UiKit.Art(locked, "labyrinth/level_locked");
             UiKit.Art(UiKit.Place(locked, "Lock", LevelSize / 2, LevelSize / 2, 96, 96), "ui/lock");
             level.lockIndicator = locked.SceneObject;
+            var done = UiKit.Place(rect, "Finished", LevelSize - 34, 34, 60, 60);
+            UiKit.Art(done, "ui/check");
+            done.SceneObject.SetActive(false);
+            level.finishedIndicator = done.SceneObject;
             view.levels.Add(level);
         }
         view.levelsContainer = grid.SceneObject;
@@ -307,7 +378,8 @@ public static class LabyrinthScene
         UiKit.Art(claim, "ui/button_green");
         UiKit.Localized(UiKit.Place(claim, "Caption", 150, 50, 240, 80), "labyrinth.reward.claim", 44, Palette.Ink, bold: true);
         UiKit.Art(UiKit.Place(claim, "Gem", 310, 52, 70, 70), "ui/gem");
-        UiKit.Text(UiKit.Place(claim, "Amount", 370, 52, 70, 70), ViewLabyrinthRewardButton.RewardAmount.ToString(), 40, Palette.Ink, bold: true);
+        reward.txtAmount = UiKit.Text(UiKit.Place(claim, "Amount", 370, 52, 70, 70), NumberTexts.Plain(ViewLabyrinthRewardButton.RewardAmount), 40,
+            Palette.Ink, bold: true);
 
         var claimed = UiKit.Fill(rect, "Claimed");
         UiKit.Art(UiKit.Place(claimed, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest_open");
@@ -358,8 +430,6 @@ public static class LabyrinthScene
     /// <summary>The event log's lines for the Labyrinth, which the play tests read.</summary>
     private static void Report(LabyrinthGameController game, LabyrinthPudgel pudgel, GameStats stats)
     {
-        game.GameStarted += () => GameEvents.Emit("minigame-start", GameName);
-        game.GamePaused += paused => GameEvents.Emit(paused ? "minigame-pause" : "minigame-continue", GameName);
         // The level just done (its number is the index of the next) and the highest level now open.
         game.GameFinished += () => GameEvents.Emit("labyrinth-done", game.currentLevelIndex + " max=" + (game.MaxLevel + 1));
         stats.PointsChanged += points => { if (game.IsPlaying) GameEvents.Emit("labyrinth-checkpoint", points.ToString()); };
