@@ -133,6 +133,7 @@ public sealed class AsteroidsPlayTests
                 play.After(mark, "games-open", null, 10);
                 var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(AsteroidsScene.Name));
                 play.WaitForScreen("games-again", s => play.At(s, cardX - 80, cardY).Near(AgainGreen, 40), 10);
+                play.WaitForStill("games-again-at-rest", cardX - 120, cardY - 40, cardX + 120, cardY + 40);
                 play.X.Key("Escape");
                 play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
                 X11Close.RequestClose(play.Display.Display, play.Window);

@@ -99,6 +99,7 @@ public sealed class FlappyPlayTests
                 play.After(mark, "games-open", null, 10);
                 var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(FlappyScene.Name));
                 play.WaitForScreen("games-again", s => IsGreen(play.At(s, cardX - 80, cardY)), 10);
+                play.WaitForStill("games-again-at-rest", cardX - 120, cardY - 40, cardX + 120, cardY + 40);
                 play.X.Key("Escape");
                 // The counters count up to the new balance and experience; what the last save holds is what they show.
                 var homeAfter = play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40)

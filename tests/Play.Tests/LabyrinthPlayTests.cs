@@ -99,6 +99,7 @@ public sealed class LabyrinthPlayTests
 
                 // The selection: the first two levels open, the third locked; the chapters page round.
                 var levels = LabyrinthScene.LevelsPosition;
+                play.WaitForStill("second-level-at-rest", levels.X - 150, levels.Y - 40, levels.X + 150, levels.Y + 40);
                 play.Click(levels.X, levels.Y);
                 var one = LabyrinthScene.LevelButtonPosition(0);
                 var three = LabyrinthScene.LevelButtonPosition(2);

@@ -41,7 +41,8 @@ public class AsteroidsFromHomeTests
         fx.Input.PressBack();
         fx.StepSeconds(1.5f);
         Assert.Equal(global::HomeScene.Name, fx.Engine.Scenes.ActiveScene.Name);
-        fx.StepSeconds(1f);
+        // The first game's sticker pops up at Home and goes by itself; the back key would close it first.
+        fx.StepSeconds(4f);
         // The stack has its own back key again: it closes the games screen.
         fx.Click(Named(fx.Engine, "GamesButton"));
         fx.StepSeconds(0.5f);
@@ -71,6 +72,8 @@ public class AsteroidsFromHomeTests
         game = fx.Engine.FindFirst<GameAsteroids>();
         Assert.Equal((0, 0, 34), (game.stats.Points, game.stats.Coins, game.stats.HighScore));
 
+        // The first game's sticker may have paid in between; the run itself must add nothing.
+        paid = fx.Coins;
         game.StartGame();
         game.FinishGame();
         Assert.Equal(paid, fx.Coins);
