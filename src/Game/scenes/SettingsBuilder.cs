@@ -19,7 +19,7 @@ public static class SettingsBuilder
     // Inside the panel.
     public const float MusicY = 160, SoundY = 350, RowStep = 80;
     public const float SliderX = 480, SliderWidth = 800, SliderHeight = 64, KnobSize = 76;
-    public const float MuteY = 540, LanguageTitleY = 650;
+    public const float MuteX = PanelWidth / 2, MuteY = 540, LanguageTitleY = 650;
     public const float LanguageTopY = 760, LanguageRowStep = 130, LanguageLeftX = 255, LanguageRightX = 705;
     public const float LanguageWidth = 420, LanguageHeight = 110;
     public const float StartOverY = 1200, StartOverWidth = 520, StartOverHeight = 130;
