@@ -29,6 +29,8 @@ public static class SettingsBuilder
     // The two questions before starting over.
     public const float QuestionWidth = 880, QuestionHeight = 760, QuestionCentreY = 860;
     public const float AnswerY = 600, AnswerLeftX = 230, AnswerRightX = 650, AnswerWidth = 380, AnswerHeight = 130;
+    /// <summary>The step forward of each question: the second's is where the first's was not, so one double-click cannot pass both.</summary>
+    public const float FirstGoX = AnswerRightX, SecondGoX = AnswerLeftX;
 
     // The welcome back.
     public const float WelcomeWidth = 940, WelcomeHeight = 1160, WelcomeCentreY = 860;
@@ -146,9 +148,9 @@ public static class SettingsBuilder
         version.SceneObject.AddComponent<ViewVersion>().txtVersion = version;
 
         parts.FirstQuestion = Question(context, "StartOverFirst", "settings.startover.first.title", "settings.startover.first.text",
-            "settings.startover.next", out view.firstCancelButton, out view.firstNextButton, out _);
+            "settings.startover.next", FirstGoX, out view.firstCancelButton, out view.firstNextButton, out _);
         parts.SecondQuestion = Question(context, "StartOverSecond", "settings.startover.second.title", "settings.startover.second.text",
-            "settings.startover.confirm", out view.secondCancelButton, out view.secondConfirmButton, out var failed);
+            "settings.startover.confirm", SecondGoX, out view.secondCancelButton, out view.secondConfirmButton, out var failed);
         view.firstConfirmation = parts.FirstQuestion.Navigator;
         view.secondConfirmation = parts.SecondQuestion.Navigator;
         view.startOverFailed = failed;
@@ -193,7 +195,7 @@ public static class SettingsBuilder
     }
 
     /// <summary>A question pop-up over the settings: title, text, "keep playing" (its main button) and the step forward.</summary>
-    private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey,
+    private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey, float goX,
         out Button cancel, out Button go, out SceneObject failed)
     {
         var made = UiKit.Screen(context.ScreenRoot, name, popUp: true, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: QuestionSortingOrder);
@@ -207,11 +209,15 @@ public static class SettingsBuilder
         failed = failedRect.SceneObject;
         failed.SetActive(false);
         // Keeping what one has is the answer Enter gives: starting over always takes a click.
-        cancel = UiKit.Button(UiKit.Place(panel, "Cancel", AnswerLeftX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_grey",
+        float cancelX = goX == AnswerLeftX ? AnswerRightX : AnswerLeftX;
+        cancel = UiKit.Button(UiKit.Place(panel, "Cancel", cancelX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_grey",
             "settings.startover.cancel", 40, Color.White, null);
-        go = UiKit.Button(UiKit.Place(panel, "Go", AnswerRightX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_orange",
+        go = UiKit.Button(UiKit.Place(panel, "Go", goX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_orange",
             goKey, 40, Color.White, null);
         made.Screen.mainButton = cancel;
+        // Over everything of the question: the click after the one that opened it is not an answer.
+        var shield = UiKit.Tint(UiKit.Fill(made.Rect, "OpeningShield"), Palette.Clear);
+        shield.SceneObject.AddComponent<ViewOpeningShield>().shield = shield;
         return made;
     }
 
