@@ -255,7 +255,7 @@ public static class SettingsBuilder
         view.txtNudge = UiKit.Text(UiKit.Place(panel, "Nudge", WelcomeWidth / 2, NudgeY, WelcomeWidth - 120, 110), "", 42, Palette.Ink).Wrap(28);
         var action = UiKit.Place(panel, "Action", WelcomeWidth / 2, ActionY, ActionWidth, ActionHeight);
         view.actionButton = UiKit.Button(action, "ui/button_green", null);
-        view.txtAction = UiKit.Text(UiKit.Place(action, "Label", ActionWidth / 2, ActionHeight / 2 - 6, ActionWidth - 60, 90), "", 48, Color.White, bold: true);
+        view.txtAction = UiKit.Text(UiKit.Place(action, "Label", ActionWidth / 2, ActionHeight / 2 - 6, ActionWidth - 60, 90), "", 48, Palette.ButtonText, bold: true);
         made.Screen.mainButton = view.actionButton;
         view.careModes[(int)CareNeed.Hunger] = context.CareParts.Feeding;
         view.careModes[(int)CareNeed.Cleaning] = context.CareParts.Cleaning;

@@ -132,7 +132,7 @@ public static class UiKit
         var button = Button(rect, sprite, onClick);
         var w = rect.SizeDelta.X;
         var h = rect.SizeDelta.Y;
-        Localized(Place(rect, "Label", w / 2, h / 2 - 6, w - 60, Math.Min(90f, h - 20f)), key, size, color, bold: true);
+        Localized(Place(rect, "Label", w / 2, h / 2 - 6, w - 60, Math.Min(90f, h - 20f)), key, size, Palette.ReadableOn(sprite, color), bold: true);
         return button;
     }
 
@@ -148,7 +148,8 @@ public static class UiKit
         var header = Place(panel, "Header", panel.SizeDelta.X / 2, 0, width, Layout.HeaderHeight);
         Art(header, "ui/panel_header", ribbon);
         var title = Place(header, "Title", width / 2, 58, width - 60, 90);
-        var label = key == null ? Text(title, "", size, ink ?? Color.White, bold: true) : Localized(title, key, size, ink ?? Color.White, bold: true);
+        var colour = Palette.ReadableOn("ui/panel_header", ink ?? Color.White, ribbon);
+        var label = key == null ? Text(title, "", size, colour, bold: true) : Localized(title, key, size, colour, bold: true);
         // Longer languages shrink to the ribbon rather than run past it.
         label.MinSize = Layout.TitleMinSize;
         return label;
