@@ -74,7 +74,8 @@ internal sealed class TextLayout
             for (size = MathF.Floor(max); size > min; size -= 1f)
             {
                 BreakLines(size, s.Wrap, width, s.LineSpacing);
-                if (ContentHeight <= height + 0.01f && (s.Wrap || ContentWidth <= width + 0.01f)) break;
+                // A wrapped line is only wider than the box when one word is: that does not fit either.
+                if (ContentHeight <= height + 0.01f && ContentWidth <= width + 0.01f) break;
             }
             if (size < min) size = min;
         }
@@ -211,6 +212,7 @@ internal sealed class TextLayout
             i = j;
         }
         EndLine(lineStart, length, baseSize);
+        if (wrap) KeepLastLineCompany(maxWidth, baseSize);
 
         float width = 0, height = 0;
         for (int k = 0; k < lines.Count; k++)
@@ -224,6 +226,36 @@ internal sealed class TextLayout
         }
         ContentWidth = width;
         ContentHeight = height;
+    }
+
+    /// <summary>
+    /// A last line of one word ("ads.") reads as left over: it takes the word before it along, when
+    /// both fit on it and the line above keeps two words of its own.
+    /// </summary>
+    private void KeepLastLineCompany(float maxWidth, float baseSize)
+    {
+        if (lines.Count < 2) return;
+        var last = lines[^1];
+        var above = lines[^2];
+        int lastEnd = last.End;
+        // The break is a wrap (not a new line in the text), and the last line is one word.
+        if (last.Start == 0 || chars[last.Start - 1] == '\n' || Words(last.Start, lastEnd) != 1) return;
+        if (Words(above.Start, above.End) < 3) return;
+        int moved = above.End;
+        while (moved > above.Start && chars[moved - 1] != ' ') moved--;
+        if (Measure(moved, lastEnd, baseSize) > maxWidth + 0.01f) return;
+        int aboveStart = above.Start;
+        lines.RemoveRange(lines.Count - 2, 2);
+        EndLine(aboveStart, moved, baseSize);
+        EndLine(moved, length, baseSize);
+    }
+
+    private int Words(int start, int end)
+    {
+        int words = 0;
+        for (int i = start; i < end; i++)
+            if (chars[i] != ' ' && (i == start || chars[i - 1] == ' ')) words++;
+        return words;
     }
 
     private void EndLine(int start, int end, float baseSize)

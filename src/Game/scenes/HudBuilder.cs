@@ -363,7 +363,7 @@ public static class HudBuilder
         var plate = UiKit.Place(parent, name, x, y, w, h);
         var button = UiKit.Button(plate, sprite, null);
         var label = Caption(plate, "Label", w / 2, h / 2 - 6f, w - 40f, h - 30f, "", 46f, Palette.ButtonText, key: key);
-        label.MinSize = 26f;
+        label.MinSize = Layout.MinTextSize;
         return button;
     }
 
