@@ -15,6 +15,8 @@ public class ViewSettings : Component
     public const string VolumeValueKey = "settings.volume.value";
     public const string SystemLanguageKey = "settings.language.system";
     public const string LanguageNameKeyPrefix = "settings.language.";
+    /// <summary>A language's name in the loaded language, for the system button ("System: Englisch").</summary>
+    public const string SystemLanguageNameKeyPrefix = "settings.language.system.";
     /// <summary>While the sound slider moves, a sample plays at most this often (real seconds).</summary>
     public const float PreviewInterval = 0.2f;
 
@@ -32,7 +34,7 @@ public class ViewSettings : Component
     public List<SceneObject> languageMarks = new();
     public Sprite chosenLanguageSprite;
     public Sprite otherLanguageSprite;
-    /// <summary>The system button's label ("System: Deutsch").</summary>
+    /// <summary>The system button's label ("System: German", in the loaded language).</summary>
     public Label txtSystemLanguage;
     public Button startOverButton;
     public UINavigator firstConfirmation;
@@ -210,9 +212,9 @@ public class ViewSettings : Component
 
     private string VolumeText(int percent) => Format(Text(VolumeValueKey), Number(percent));
 
-    /// <summary>A language's own name; a system language without a file is the English the game falls back to.</summary>
+    /// <summary>A language's name as the loaded language says it; a system language without a file is the English the game falls back to.</summary>
     private string LanguageName(string language) =>
-        Text(LanguageNameKeyPrefix + (PlayerSettings.IsKnownLanguage(language) ? language : LocalizationController.FallbackLanguage));
+        Text(SystemLanguageNameKeyPrefix + (PlayerSettings.IsKnownLanguage(language) ? language : LocalizationController.FallbackLanguage));
 
     private string Text(string key) => localizationConnector.GetLocalizedText(key);
 
