@@ -21,6 +21,8 @@ public sealed class MonetizationViews
 /// </summary>
 public static class MonetizationBuilder
 {
+    /// <summary>How far the free-coins offer's middle stands above the canvas's: under the settings button, above the care modes' close button.</summary>
+    public const float FreeCoinsAboveCentre = 370f;
     public const string FreeCoinsPlacement = "freeCoins";
     public const string CurrencyStorePlacement = "currencyStore";
     /// <summary>Above the home and minigame pop-ups, below the loading screen.</summary>
@@ -43,7 +45,7 @@ public static class MonetizationBuilder
     {
         Banner = BuildBanner(canvas),
         // On the wall at the right, between the care hints and the care buttons' close button.
-        FreeCoins = BuildFreeCoins(canvas, new Vector2(-40f, 380f)),
+        FreeCoins = BuildFreeCoins(canvas, new Vector2(-40f, FreeCoinsAboveCentre)),
         CurrencyStore = BuildCurrencyStore(canvas),
         Rating = BuildRatingPopUp(canvas),
         AdCard = includeAdCard ? BuildAdCard(canvas) : null,

@@ -11,15 +11,20 @@ public static class SettingsBuilder
 {
     public const string ScreenName = "Settings";
 
-    /// <summary>The round settings button at the right wall, under the top bar and clear of the care hint.</summary>
-    public const float ButtonX = 1000, ButtonY = 440, ButtonSize = 110;
+    /// <summary>The round settings button at the right wall, under the top bar and clear of the care hint, above the free-coins offer.</summary>
+    public const float ButtonX = 1000, ButtonY = 355, ButtonSize = 110;
+    /// <summary>The button's name on a plate beside it: under it there is only room for the offer.</summary>
+    public const float CaptionWidth = 180, CaptionHeight = 50, CaptionX = ButtonX - ButtonSize / 2 - 4 - CaptionWidth / 2, CaptionY = ButtonY;
 
     // The settings panel, in the screens' area (which ends at the banner).
     public const float PanelCentreX = 540, PanelCentreY = 880, PanelWidth = 960, PanelHeight = 1460;
     // Inside the panel.
     public const float MusicY = 160, SoundY = 350, RowStep = 80;
     public const float SliderX = 480, SliderWidth = 800, SliderHeight = 64, KnobSize = 76;
-    public const float MuteX = PanelWidth / 2, MuteY = 540, LanguageTitleY = 650;
+    public const float MuteY = 540, LanguageTitleY = 650;
+    /// <summary>The mute switch at the right end of its row (the whole row takes the click).</summary>
+    public const float MuteRowWidth = PanelWidth - 120, SwitchWidth = 180, SwitchHeight = 99;
+    public const float MuteX = PanelWidth - 60 - SwitchWidth / 2;
     public const float LanguageTopY = 760, LanguageRowStep = 130, LanguageLeftX = 255, LanguageRightX = 705;
     public const float LanguageWidth = 420, LanguageHeight = 110;
     public const float StartOverY = 1200, StartOverWidth = 520, StartOverHeight = 130;
@@ -102,18 +107,24 @@ public static class SettingsBuilder
 
         view.musicSlider = VolumeRow(panel, "Music", MusicY, "ui/icon_music", "settings.music", Palette.Purple, out view.txtMusicValue);
         view.soundSlider = VolumeRow(panel, "Sound", SoundY, "ui/icon_sound", "settings.sound", Palette.Blue, out view.txtSoundValue);
+        view.mutedFill = Palette.Locked;
+        view.mutedText = Palette.Muted;
         var preview = new SceneObject("SoundPreview", panel).AddComponent<DefaultAudioEmitter>();
         preview.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.ButtonPress);
         view.soundPreview = preview;
 
-        // The whole row takes the click; the tick in the box says "on" without colour.
-        var mute = UiKit.Place(panel, "Mute", PanelWidth / 2, MuteY, PanelWidth - 120, 110);
+        // The whole row takes the click. The switch says "on" without colour too: its knob moves across
+        // and the track shows a bar when on, a ring when off.
+        var mute = UiKit.Place(panel, "Mute", PanelWidth / 2, MuteY, MuteRowWidth, 110);
         var toggle = UiKit.Tint(mute, Palette.Clear).SceneObject.AddComponent<Toggle>();
-        UiKit.Art(UiKit.Place(mute, "Box", 55, 55, 96, 96), "ui/card_slot");
-        var tick = UiKit.Art(UiKit.Place(mute, "Tick", 55, 55, 80, 80), "ui/check");
-        toggle.Checkmark = tick;
-        toggle.TargetGraphic = tick;
-        UiKit.Localized(UiKit.Place(mute, "Label", 470, 55, 660, 80), "settings.mute", 46, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        float switchX = MuteRowWidth - SwitchWidth / 2;
+        UiKit.Art(UiKit.Place(mute, "SwitchOff", switchX, 55, SwitchWidth, SwitchHeight), "ui/switch_off");
+        var on = UiKit.Art(UiKit.Place(mute, "SwitchOn", switchX, 55, SwitchWidth, SwitchHeight), "ui/switch_on");
+        toggle.Checkmark = on;
+        toggle.TargetGraphic = on;
+        float labelWidth = MuteRowWidth - SwitchWidth - 40;
+        UiKit.Localized(UiKit.Place(mute, "Label", labelWidth / 2 + 12, 55, labelWidth, 100), "settings.mute", 46, Palette.Ink, bold: true,
+            TextAnchor.MiddleLeft).Wrap(Layout.MinTextSize);
         view.muteToggle = toggle;
 
         UiKit.Localized(UiKit.Place(panel, "LanguageTitle", PanelWidth / 2, LanguageTitleY, PanelWidth - 120, 70), "settings.language", 46,
@@ -160,6 +171,10 @@ public static class SettingsBuilder
         open.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
         parts.OpenButton = UiKit.Button(open, "ui/button_round", () => navigator.OpenScreen());
         UiKit.Art(UiKit.Place(open, "Icon", ButtonSize / 2, ButtonSize / 2 - 3, ButtonSize * 0.68f, ButtonSize * 0.68f), "ui/settings_gear");
+        var name = UiKit.Place(open, "Caption", CaptionX - ButtonX + ButtonSize / 2, CaptionY - ButtonY + ButtonSize / 2, CaptionWidth, CaptionHeight);
+        UiKit.Art(name, "ui/bar_fill_white", Palette.Cream);
+        UiKit.Localized(UiKit.Place(name, "Text", CaptionWidth / 2, CaptionHeight / 2, CaptionWidth - 16, CaptionHeight - 8), "home.button.settings",
+            32, Palette.Ink, bold: true);
     }
 
     /// <summary>A volume: icon, name and value on one line, the slider (0–100, whole numbers) under them.</summary>

@@ -24,8 +24,25 @@ public class HomeLayoutTests
 
         Assert.All(careButtons, b => Assert.False(row.Overlaps(b), $"the food row {row} covers a care button at {b}"));
         Assert.All(hints, hint => Assert.All(sideButtons, s => Assert.False(hint.Overlaps(s), $"a care hint {hint} covers a side button at {s}")));
-        Assert.False(Rect(care.CloseButton.Transform).Overlaps(offer), "the free-coins offer covers the close button");
+        Assert.False(Rect(care.CloseButton.Transform).Overlaps(offer), $"the free-coins offer {offer} covers the close button {Rect(care.CloseButton.Transform)}");
         Assert.All(hints, hint => Assert.False(hint.Overlaps(offer), "the free-coins offer covers a care hint"));
+    }
+
+    [Fact]
+    public void The_settings_button_and_its_name_stand_clear_of_the_free_coins_offer_the_top_bar_and_the_care_buttons()
+    {
+        using var home = new HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
+        var h = home.Home;
+        var gear = (RectTransform)h.Settings.OpenButton.Transform;
+        var parts = new[] { Rect(gear), Rect(gear.Find("Caption")) };
+        var offer = Rect(h.Monetization.FreeCoins.adDisplayer.Transform);
+        var care = h.CareParts;
+        var others = new[] { care.FeedButton, care.PetButton, care.CleanButton }.Select(b => Rect(b.Transform))
+            .Append(offer).Append(Rect(h.Canvas.Transform.Find("TopBar")));
+
+        Assert.All(parts, p => Assert.All(others, o => Assert.False(p.Overlaps(o), $"the settings button's {p} covers {o}")));
+        Assert.All(parts, p => Assert.InRange(p.XMax, 0f, 1080f));
+        Assert.Equal("Settings", gear.Find("Caption").GetComponentInChildren<Label>().Text);
     }
 
     [Fact]

@@ -126,18 +126,25 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void The_mute_switch_silences_the_master_and_shows_its_tick()
+    public void The_mute_switch_silences_the_master_shows_itself_on_and_greys_the_sliders()
     {
         using var f = OpenSettings();
         var view = f.Home.Settings.View;
+        var sliders = new[] { view.musicSlider, view.soundSlider };
+        var colours = sliders.Select(s => s.FillImage.Color).ToArray();
+        var numbers = view.txtMusicValue.Color;
 
         f.Click(view.muteToggle.SceneObject);
         Assert.True(f.Engine.Audio.Mixer.Master.Mute);
         Assert.True(view.muteToggle.Checkmark.Enabled);
+        Assert.All(sliders, s => Assert.Equal(view.mutedFill, s.FillImage.Color));
+        Assert.Equal(view.mutedText, view.txtSoundValue.Color);
 
         f.Click(view.muteToggle.SceneObject);
         Assert.False(f.Engine.Audio.Mixer.Master.Mute);
         Assert.False(view.muteToggle.Checkmark.Enabled);
+        Assert.Equal(colours, sliders.Select(s => s.FillImage.Color));
+        Assert.Equal(numbers, view.txtSoundValue.Color);
         f.Engine.Settings.Reload();
         Assert.Equal(0, f.Engine.Settings.GetInt(PlayerSettings.MutedKey, -1));
     }
