@@ -66,7 +66,8 @@ public static class MonetizationBuilder
             UiKit.Tint(card, Palette.Ink.WithAlpha(0.85f)); // takes every press while the card plays
 
             const float w = 860f;
-            var panel = UiKit.Place(card, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 40f, w, 1240f);
+            // Tall enough that the button at the bottom keeps the panel's margin below it.
+            var panel = UiKit.Place(card, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 40f, w, 1170f + 60f + Layout.PanelMargin);
             UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
             Text(panel, "Title", w / 2, 90f, 760f, 90f, "ad.card.title", 56f, Palette.Ink, bold: true);
             Text(panel, "Name", w / 2, 200f, 760f, 110f, null, 96f, Palette.Fur, bold: true).Text = "Pudgel";

@@ -46,6 +46,17 @@ public class HomeLayoutTests
     }
 
     [Fact]
+    public void The_advertisement_cards_button_keeps_the_margin_above_its_panels_bottom()
+    {
+        using var home = new HomeFixture(Array.Empty<StoreItem>());
+        var card = home.Engine.FindFirst<AdCardView>();
+        var button = Rect(card.closeButton.Transform);
+        var panel = Rect(card.closeButton.Transform.Parent);
+        // Screen rectangles run y down, as the pointer's do.
+        Assert.True(panel.YMax - button.YMax >= Layout.PanelMargin - 0.5f, $"the button {button} is {panel.YMax - button.YMax} above its panel's bottom {panel}");
+    }
+
+    [Fact]
     public void Pudgel_wanders_for_minutes_without_walking_behind_the_care_buttons()
     {
         using var home = new HomeFixture(Array.Empty<StoreItem>());
