@@ -212,7 +212,7 @@ internal sealed class TextLayout
             i = j;
         }
         EndLine(lineStart, length, baseSize);
-        if (wrap) KeepLastLineCompany(maxWidth, baseSize);
+        if (wrap) KeepLastLinesCompany(maxWidth, baseSize);
 
         float width = 0, height = 0;
         for (int k = 0; k < lines.Count; k++)
@@ -229,25 +229,25 @@ internal sealed class TextLayout
     }
 
     /// <summary>
-    /// A last line of one word ("ads.") reads as left over: it takes the word before it along, when
-    /// both fit on it and the line above keeps two words of its own.
+    /// A paragraph's last line of one word ("ads.") reads as left over: it takes the word before it
+    /// along, when both fit on it and the line above keeps two words of its own.
     /// </summary>
-    private void KeepLastLineCompany(float maxWidth, float baseSize)
+    private void KeepLastLinesCompany(float maxWidth, float baseSize)
     {
-        if (lines.Count < 2) return;
-        var last = lines[^1];
-        var above = lines[^2];
-        int lastEnd = last.End;
-        // The break is a wrap (not a new line in the text), and the last line is one word.
-        if (last.Start == 0 || chars[last.Start - 1] == '\n' || Words(last.Start, lastEnd) != 1) return;
-        if (Words(above.Start, above.End) < 3) return;
-        int moved = above.End;
-        while (moved > above.Start && chars[moved - 1] != ' ') moved--;
-        if (Measure(moved, lastEnd, baseSize) > maxWidth + 0.01f) return;
-        int aboveStart = above.Start;
-        lines.RemoveRange(lines.Count - 2, 2);
-        EndLine(aboveStart, moved, baseSize);
-        EndLine(moved, length, baseSize);
+        for (int k = 1; k < lines.Count; k++)
+        {
+            var last = lines[k];
+            var above = lines[k - 1];
+            bool endsParagraph = k == lines.Count - 1 || chars[lines[k + 1].Start - 1] == '\n';
+            // The break before it is a wrap (not a new line in the text), and it holds one word.
+            if (!endsParagraph || chars[last.Start - 1] == '\n' || Words(last.Start, last.End) != 1) continue;
+            if (Words(above.Start, above.End) < 3) continue;
+            int moved = above.End;
+            while (moved > above.Start && chars[moved - 1] != ' ') moved--;
+            if (Measure(moved, last.End, baseSize) > maxWidth + 0.01f) continue;
+            lines[k - 1] = MakeLine(above.Start, moved, baseSize);
+            lines[k] = MakeLine(moved, last.End, baseSize);
+        }
     }
 
     private int Words(int start, int end)
@@ -258,14 +258,16 @@ internal sealed class TextLayout
         return words;
     }
 
-    private void EndLine(int start, int end, float baseSize)
+    private void EndLine(int start, int end, float baseSize) => lines.Add(MakeLine(start, end, baseSize));
+
+    private Line MakeLine(int start, int end, float baseSize)
     {
         int trimmed = end;
         while (trimmed > start && chars[trimmed - 1] == ' ') trimmed--;
         float height = 0;
         for (int k = start; k < end; k++) height = MathF.Max(height, metrics.LineHeight(SizeOf(charStyle[k], baseSize)));
         if (height == 0) height = metrics.LineHeight(baseSize);
-        lines.Add(new Line { Start = start, End = trimmed, Width = Measure(start, trimmed, baseSize), Height = height });
+        return new Line { Start = start, End = trimmed, Width = Measure(start, trimmed, baseSize), Height = height };
     }
 
     // ---- runs --------------------------------------------------------------------------------

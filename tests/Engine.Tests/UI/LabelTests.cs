@@ -29,6 +29,7 @@ public class LabelTests
     [InlineData("aa bb cccccccccc dddddddddd", 200f, new[] { "aa bb cccccccccc", "dddddddddd" })]
     [InlineData("one two four", 80f, new[] { "one two", "four" })]
     [InlineData("one two three\nfour", 1000f, new[] { "one two three", "four" })]
+    [InlineData("one two three four\nfive six", 140f, new[] { "one two", "three four", "five six" })]
     public void Words_wrap_at_the_rectangle_width(string text, float width, string[] lines)
     {
         var (ui, _) = Make(text, width, 400);
