@@ -21,8 +21,11 @@ public sealed class MonetizationViews
 /// </summary>
 public static class MonetizationBuilder
 {
-    /// <summary>How far the free-coins offer's middle stands above the canvas's: under the settings button, above the care modes' close button.</summary>
-    public const float FreeCoinsAboveCentre = 370f;
+    /// <summary>
+    /// Where the free-coins offer stands: its right edge this far from the canvas's, leaving the wall's
+    /// edge to the settings button and its name, and its middle this far above the canvas's.
+    /// </summary>
+    public const float FreeCoinsFromRight = 170f, FreeCoinsAboveCentre = 380f;
     public const string FreeCoinsPlacement = "freeCoins";
     public const string CurrencyStorePlacement = "currencyStore";
     /// <summary>Above the home and minigame pop-ups, below the loading screen.</summary>
@@ -45,7 +48,7 @@ public static class MonetizationBuilder
     {
         Banner = BuildBanner(canvas),
         // On the wall at the right, between the care hints and the care buttons' close button.
-        FreeCoins = BuildFreeCoins(canvas, new Vector2(-40f, FreeCoinsAboveCentre)),
+        FreeCoins = BuildFreeCoins(canvas, new Vector2(-FreeCoinsFromRight, FreeCoinsAboveCentre)),
         CurrencyStore = BuildCurrencyStore(canvas),
         Rating = BuildRatingPopUp(canvas),
         AdCard = includeAdCard ? BuildAdCard(canvas) : null,

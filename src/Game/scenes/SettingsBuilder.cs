@@ -11,10 +11,10 @@ public static class SettingsBuilder
 {
     public const string ScreenName = "Settings";
 
-    /// <summary>The round settings button at the right wall, under the top bar and clear of the care hint, above the free-coins offer.</summary>
-    public const float ButtonX = 1000, ButtonY = 355, ButtonSize = 110;
-    /// <summary>The button's name on a plate beside it: under it there is only room for the offer.</summary>
-    public const float CaptionWidth = 180, CaptionHeight = 50, CaptionX = ButtonX - ButtonSize / 2 - 4 - CaptionWidth / 2, CaptionY = ButtonY;
+    /// <summary>The round settings button at the right wall, under the top bar and clear of the care hint, beside the free-coins offer.</summary>
+    public const float ButtonX = 1000, ButtonY = 440, ButtonSize = 110;
+    /// <summary>The button's name on a plate under it, inside the canvas's right edge.</summary>
+    public const float CaptionWidth = 150, CaptionHeight = 50, CaptionX = 995, CaptionY = ButtonY + ButtonSize / 2 + 8 + CaptionHeight / 2;
 
     // The settings panel, in the screens' area (which ends at the banner).
     public const float PanelCentreX = 540, PanelCentreY = 880, PanelWidth = 960, PanelHeight = 1460;

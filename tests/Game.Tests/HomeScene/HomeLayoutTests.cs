@@ -29,7 +29,7 @@ public class HomeLayoutTests
     }
 
     [Fact]
-    public void The_settings_button_and_its_name_stand_clear_of_the_free_coins_offer_the_top_bar_and_the_care_buttons()
+    public void The_settings_button_and_its_name_stand_clear_of_the_free_coins_offer_the_top_bar_and_the_care_controls()
     {
         using var home = new HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
         var h = home.Home;
@@ -37,8 +37,9 @@ public class HomeLayoutTests
         var parts = new[] { Rect(gear), Rect(gear.Find("Caption")) };
         var offer = Rect(h.Monetization.FreeCoins.adDisplayer.Transform);
         var care = h.CareParts;
-        var others = new[] { care.FeedButton, care.PetButton, care.CleanButton }.Select(b => Rect(b.Transform))
-            .Append(offer).Append(Rect(h.Canvas.Transform.Find("TopBar")));
+        var hints = new[] { care.Feeding.controls, care.Petting.controls, care.Cleaning.controls }.Select(o => Rect(o.Transform));
+        var others = new[] { care.FeedButton, care.PetButton, care.CleanButton, care.CloseButton }.Select(b => Rect(b.Transform))
+            .Concat(hints).Append(offer).Append(Rect(h.Canvas.Transform.Find("TopBar")));
 
         Assert.All(parts, p => Assert.All(others, o => Assert.False(p.Overlaps(o), $"the settings button's {p} covers {o}")));
         Assert.All(parts, p => Assert.InRange(p.XMax, 0f, 1080f));
