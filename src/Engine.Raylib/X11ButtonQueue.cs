@@ -63,9 +63,6 @@ internal static unsafe class X11ButtonQueue
         return true;
     }
 
-    /// <summary>Forgets what is queued (the window lost the button, say, by losing the focus).</summary>
-    public static void Clear() { head = 0; count = 0; }
-
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnPress(IntPtr display, IntPtr xEvent, IntPtr wire)
     {

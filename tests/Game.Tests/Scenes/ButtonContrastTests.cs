@@ -6,8 +6,6 @@ namespace Pudgel.Game.Tests.Scenes;
 /// <summary>Every caption on a button reads against the button's face, in every scene, computed from the palette.</summary>
 public class ButtonContrastTests
 {
-    private const float Dt = 1f / 30f;
-
     [Fact]
     public void The_palette_holds_the_face_each_button_sprite_is_drawn_in()
     {
@@ -43,15 +41,8 @@ public class ButtonContrastTests
         Assert.True(Palette.Contrast(xp.txtProgress.Color, Palette.Faces["ui/bar_frame"]) >= Palette.MinimumContrast, "on the track");
     }
 
-    public static TheoryData<string> GameSceneNames()
-    {
-        var names = new TheoryData<string>();
-        foreach (var scene in GameScenes.All) if (!scene.IsCheck) names.Add(scene.Name);
-        return names;
-    }
-
     [Theory]
-    [MemberData(nameof(GameSceneNames))]
+    [MemberData(nameof(GameSystemsTests.GameSceneNames), MemberType = typeof(GameSystemsTests))]
     public void Every_caption_on_a_button_face_meets_the_contrast_against_it(string scene)
     {
         using var world = Load(scene);
@@ -75,13 +66,8 @@ public class ButtonContrastTests
 
     private static TestWorld Load(string scene)
     {
-        var world = new TestWorld();
-        var engine = world.Engine;
-        engine.Screen.SetSize(1080, 1920);
-        engine.App.SystemLanguageOverride = "English";
-        GameScenes.Register(engine);
-        engine.Scenes.Load(scene);
-        engine.StepFrames(3, Dt);
+        var world = GameSystemsTests.World();
+        GameSystemsTests.Load(world.Engine, scene);
         return world;
     }
 
