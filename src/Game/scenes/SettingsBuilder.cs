@@ -220,7 +220,7 @@ public static class SettingsBuilder
         UiKit.Header(panel, titleKey);
         UiKit.Localized(UiKit.Place(panel, "Text", QuestionWidth / 2, 300, QuestionWidth - 120, 330), textKey, 44, Palette.Ink).Wrap(28);
         var failedRect = UiKit.Place(panel, "Failed", QuestionWidth / 2, 480, QuestionWidth - 120, 80);
-        UiKit.Localized(failedRect, "settings.startover.failed", 34, Palette.Red, bold: true).Wrap(24);
+        UiKit.Localized(failedRect, "settings.startover.failed", 34, Palette.Alert, bold: true).Wrap(24);
         failed = failedRect.SceneObject;
         failed.SetActive(false);
         // Keeping what one has is the answer Enter gives: starting over always takes a click.

@@ -3,7 +3,7 @@ using Pudgel.Engine;
 
 namespace Pudgel.Game.Tests.Scenes;
 
-/// <summary>Every caption on a button reads against the button's face, in every scene, computed from the palette.</summary>
+/// <summary>Every text reads against the face it sits on (buttons, ribbons, bars, panels), in every scene, computed from the palette.</summary>
 public class ButtonContrastTests
 {
     [Fact]
@@ -43,7 +43,7 @@ public class ButtonContrastTests
 
     [Theory]
     [MemberData(nameof(GameSystemsTests.GameSceneNames), MemberType = typeof(GameSystemsTests))]
-    public void Every_caption_on_a_button_face_meets_the_contrast_against_it(string scene)
+    public void Every_text_on_a_button_a_ribbon_a_bar_or_a_panel_meets_the_contrast_against_it(string scene)
     {
         using var world = Load(scene);
         var engine = world.Engine;
@@ -57,7 +57,10 @@ public class ButtonContrastTests
                 if (behind == null || !Palette.Faces.TryGetValue(SpriteName(behind), out var face)) continue;
                 face *= behind.Color;
                 checkedCaptions++;
-                float ratio = Palette.Contrast(label.Color, face);
+                // A see-through text is its colour laid over the face.
+                var ink = Color.Lerp(face, label.Color, label.Color.A);
+                ink.A = 1f;
+                float ratio = Palette.Contrast(ink, face);
                 if (ratio < Palette.MinimumContrast) faults.Add($"{Where(label.SceneObject)} on {SpriteName(behind)}: {ratio:0.00} : 1");
             }
         Assert.True(faults.Count == 0, string.Join("\n", faults));

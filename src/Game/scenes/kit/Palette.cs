@@ -9,7 +9,7 @@ public static class Palette
     public static readonly Color Ink = Color.FromHex("#3d2b3d");
     public static readonly Color SoftInk = Color.FromHex("#6b5468");
     /// <summary>Hints and locked captions: quieter than <see cref="SoftInk"/>.</summary>
-    public static readonly Color Muted = Color.FromHex("#7a6878");
+    public static readonly Color Muted = Color.FromHex("#736170");
     public static readonly Color Cream = Color.FromHex("#fff3df");
     /// <summary>The lighter cream of the food screens' panels.</summary>
     public static readonly Color PaleCream = Color.FromHex("#fff8ee");
@@ -17,8 +17,11 @@ public static class Palette
     public static readonly Color Inset = Color.FromHex("#f6e4cf");
     /// <summary>The peach around the room, seen at the window's edges.</summary>
     public static readonly Color RoomEdge = Color.FromHex("#ffcfb4");
-    public static readonly Color Fur = Color.FromHex("#e0a06c");
+    /// <summary>Pudgel's brown, deep enough to write his name in on a cream panel.</summary>
+    public static readonly Color Fur = Color.FromHex("#9a5b2c");
     public static readonly Color Red = Color.FromHex("#f2696c");
+    /// <summary>Words that something went wrong, on a cream panel (the bright red does not read there).</summary>
+    public static readonly Color Alert = Color.FromHex("#b02a2a");
     public static readonly Color Coral = Color.FromHex("#ff9e8f");
     public static readonly Color Pink = Color.FromHex("#ffa3c4");
     public static readonly Color Yellow = Color.FromHex("#ffd96e");
@@ -49,7 +52,7 @@ public static class Palette
     public const float MinimumContrast = 4.5f;
 
     /// <summary>
-    /// The face colour of each button and ribbon sprite: the lighter top of the art, where the caption sits.
+    /// The face colour of each button, ribbon, bar and panel sprite: the lighter top of the art, where a text sits.
     /// The sprites are drawn in these; a test holds the two together.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, Color> Faces = new Dictionary<string, Color>
@@ -62,6 +65,8 @@ public static class Palette
         ["ui/button_round"] = Color.FromHex("#ffb45c"),
         ["ui/panel_header"] = Color.FromHex("#ff9e8f"),
         ["ui/bar_fill_white"] = Color.FromHex("#ffffff"),
+        ["ui/panel"] = Color.FromHex("#fff8ee"),
+        ["ui/card"] = Color.FromHex("#ffffff"),
         ["ui/bar_frame"] = Color.FromHex("#7b5e70"),
         // Deep enough for the white numbers on it.
         ["ui/xp_bar_fill"] = Color.FromHex("#2f6b24"),
