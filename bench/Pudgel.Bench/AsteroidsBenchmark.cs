@@ -96,7 +96,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
             engine.Screen.SetSize(Width, Height);
             GameScenes.Register(engine);
             AsteroidsParts parts = null;
-            engine.Scenes.Register(SceneName, _ => parts = AsteroidsScene.Build());
+            engine.Scenes.Register(SceneName, _ => parts = AsteroidsScene.Build(engine));
             engine.Scenes.Load(asteroids ? SceneName : TestScene.EmptyName);
             engine.StepFrames(2, Dt);
             if (asteroids) (dropBytes, drops) = Fill(engine, parts);

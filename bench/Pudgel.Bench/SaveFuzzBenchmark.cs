@@ -203,13 +203,11 @@ public sealed class SaveFuzzBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The coins the program must end with: the save's if it is a readable record, else the backup's, else a new player's.</summary>
+    /// <summary>The coins the program must end with: the save's if it is a readable record, else the backup's (also when the save is missing), else a new player's.</summary>
     private int ExpectedCoins(string folder)
     {
         foreach (var path in new[] { Main(folder), Main(folder) + ".bak" })
         {
-            bool missing = !File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null;
-            if (path == Main(folder) && missing) return StartingCoins; // no save file: a first run
             var coins = ReadCoins(path, folder);
             if (coins.HasValue) return coins.Value;
         }
@@ -235,14 +233,12 @@ public sealed class SaveFuzzBenchmark : IBenchmark
             var plain = aes.DecryptCbc(Convert.FromBase64String(File.ReadAllText(info.FullName)), iv, PaddingMode.PKCS7);
             using var doc = JsonDocument.Parse(Encoding.ASCII.GetString(plain));
             var root = doc.RootElement;
+            // Only the vital fields decide: anything else that cannot be used takes its default.
             foreach (var stat in new[] { "hunger", "cleaning", "happiness" })
-                if (!root.GetProperty(stat).TryGetProperty("statValue", out _)) return null;
-            if (root.GetProperty("currentLevel").ValueKind != JsonValueKind.Number) return null;
+                if (!float.IsFinite(root.GetProperty(stat).GetProperty("statValue").GetSingle())) return null;
+            root.GetProperty("currentLevel").GetInt32();
             var economy = root.GetProperty("economyData");
             economy.GetProperty("hardCurrency").GetInt32();
-            // Cosmetics, foods and scores may be missing (older files): they start empty, like a new player's.
-            foreach (var part in new[] { "storeData", "foodStoreData", "minigamesSave" })
-                if (root.TryGetProperty(part, out var e) && e.ValueKind != JsonValueKind.Object) return null;
             return economy.GetProperty("softCurrency").GetInt32();
         }
         catch (Exception) { return null; }

@@ -10,6 +10,8 @@ public sealed class AppOptions
     public string DataDir;
     public int Width = 540, Height = 960;
     public int? Seed;
+    /// <summary>The local hour the room is shown at (0–23); null follows the clock.</summary>
+    public int? Hour;
     public string ScreenshotPath;
     public double ScreenshotAfter;
     public bool Events;
@@ -26,6 +28,7 @@ public sealed class AppOptions
         "  --data-dir DIR       keep the save file, settings and log in DIR (also PUDGEL_DATA_DIR)\n" +
         "  --size WxH           window size at start, in pixels (default 540x960; at least 270x480)\n" +
         "  --seed N             seed the game's random numbers, for repeatable runs\n" +
+        "  --hour H             show the room at local hour H (0-23) instead of the clock's (also PUDGEL_HOUR)\n" +
         "  --screenshot PATH    write a PNG of the window to PATH ...\n" +
         "  --after SECONDS      ... this many seconds after the first frame is drawn (default 0)\n" +
         "  --events             print one line per notable game event on standard output\n" +
@@ -88,6 +91,11 @@ public sealed class AppOptions
                     { error = $"--seed needs a whole number (got '{n}')."; return null; }
                     o.Seed = seed;
                     break;
+                case "--hour":
+                    if (!Next(out var h) || !TryParseHour(h, out var hour))
+                    { error = $"--hour needs a whole hour from 0 to 23 (got '{h}')."; return null; }
+                    o.Hour = hour;
+                    break;
                 case "--screenshot":
                     if (!Next(out var p) || string.IsNullOrWhiteSpace(p)) { error = "--screenshot needs a file path."; return null; }
                     o.ScreenshotPath = p;
@@ -112,9 +120,17 @@ public sealed class AppOptions
                     return null;
             }
         }
+        if (o.Hour == null && Environment.GetEnvironmentVariable("PUDGEL_HOUR") is { Length: > 0 } fromEnvironment)
+        {
+            if (!TryParseHour(fromEnvironment, out var hour)) { error = $"PUDGEL_HOUR needs a whole hour from 0 to 23 (got '{fromEnvironment}')."; return null; }
+            o.Hour = hour;
+        }
         if (afterGiven && o.ScreenshotPath == null) { error = "--after goes with --screenshot PATH."; return null; }
         return o;
     }
+
+    public static bool TryParseHour(string text, out int hour) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out hour) && hour >= 0 && hour <= 23;
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -1,3 +1,5 @@
+using Pudgel.Engine;
+
 namespace Pudgel.App;
 
 /// <summary>
@@ -22,6 +24,12 @@ public sealed class DataFolderLock : IDisposable
         {
             // On Unix an unshared stream takes an exclusive flock; it is released when the descriptor closes.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException e) when (WriteFailure.KindOf(e) == WriteFailureKind.ReadOnly)
+        {
+            // An old lock file in a read-only folder is no sign of another copy.
+            problem = "the folder is read-only";
+            return null;
         }
         catch (IOException e) when (File.Exists(path) && !Directory.Exists(path))
         {

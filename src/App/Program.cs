@@ -12,6 +12,11 @@ public static class Program
     private static readonly object eventGate = new();
     /// <summary>The signal that asked the game to quit; set on a signal thread, acted on by the frame loop.</summary>
     private static volatile string stopSignal;
+    private static int signalsReceived;
+    /// <summary>Set once the last save is written (or cannot be), however the run ends.</summary>
+    private static readonly ManualResetEventSlim finalSaveDone = new(false);
+    /// <summary>How long a second quit signal waits for the last save, which takes milliseconds.</summary>
+    private static readonly TimeSpan SecondSignalGrace = TimeSpan.FromSeconds(2);
 
     public static int Main(string[] args)
     {
@@ -70,11 +75,12 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Error($"Pudgel stopped on an unexpected error: {e}");
+            Log.Error($"Pudgel stopped on an unexpected error: {OneLine(e)}");
             return ExitFailure;
         }
         finally
         {
+            finalSaveDone.Set();
             foreach (var s in signals) s.Dispose();
             Log.CloseFile();
         }
@@ -82,7 +88,8 @@ public static class Program
 
     /// <summary>
     /// A quit signal only sets a flag: the frame loop saves and ends on the main thread, where the game
-    /// lives. A second one while the first is still being served ends the process at once.
+    /// lives. A second one while the first is still being served waits for the last save (up to two
+    /// seconds) and then ends the process.
     /// </summary>
     private static PosixSignalRegistration[] WatchQuitSignals()
     {
@@ -92,9 +99,14 @@ public static class Program
         for (int i = 0; i < watched.Length; i++)
             registrations[i] = PosixSignalRegistration.Create(watched[i], context =>
             {
-                if (stopSignal != null) return;
-                stopSignal = context.Signal.ToString();
-                context.Cancel = true;
+                int n = Interlocked.Increment(ref signalsReceived);
+                if (n == 1)
+                {
+                    stopSignal = context.Signal.ToString();
+                    context.Cancel = true;
+                }
+                // Saved in time: the main thread is ending the run itself, with its exit code.
+                else context.Cancel = finalSaveDone.Wait(SecondSignalGrace);
             });
         return registrations;
     }
@@ -133,12 +145,26 @@ public static class Program
     /// <summary>
     /// The last write, however the game ends: what a loss of focus writes. Without focus to lose, it
     /// comes back for a moment first (regaining focus does nothing but allow losing it again).
+    /// Returns why the player's data could not be saved, or null when it was (or there was none).
     /// </summary>
-    private static void FinalSave(GameEngine engine)
+    private static string FinalSave(GameEngine engine)
     {
         if (!engine.HasFocus) engine.SetFocus(true);
         engine.SetFocus(false);
+        var player = Player(engine);
+        return player == null || player.IsRetired ? null : player.LastSaveFailure;
     }
+
+    private static UserDataController Player(GameEngine engine) =>
+        engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).Controller;
+
+    /// <summary>"the player's data is saved" or "the player's data could not be saved (the disk is full)".</summary>
+    private static string SavedText(string failure) =>
+        failure == null ? "the player's data is saved" : $"the player's data could not be saved ({failure})";
+
+    /// <summary>The quit event's detail: what ended the run, and "unsaved" when the last save failed.</summary>
+    private static string QuitDetail(string cause, string failure) =>
+        failure == null ? cause : cause == null ? "unsaved" : cause + " unsaved";
 
     private const double SlowFrameSeconds = 0.1;
 
@@ -146,28 +172,103 @@ public static class Program
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
         Log.OpenFile(engine.App.DataPath);
+        var missingData = MissingPlayerData(engine);
+        if (missingData != null)
+        {
+            Console.Error.WriteLine($"pudgel: {missingData}");
+            return ExitUsage;
+        }
         GameScenes.Register(engine);
         DebugPanel.IsAvailable = options.Debug;
+        if (options.Hour is int hour) LocalClock.Of(engine).fixedHour = hour;
         if (!engine.Scenes.Exists(options.Scene))
         {
             Console.Error.WriteLine($"pudgel: there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).");
             return ExitUsage;
         }
 
+        try
+        {
+            return Play(engine, options);
+        }
+        catch (Exception e) when (e is not DisplayUnavailableException)
+        {
+            // Whatever broke, the pet is written before the program ends.
+            string failure;
+            try { failure = FinalSave(engine); }
+            catch (Exception saveError) { failure = OneLine(saveError); }
+            // Before the player's data was read there is nothing to write, and the file stays as it was.
+            var saved = failure == null && Player(engine) is not { IsLoaded: true } ? "the player's data was not loaded yet and is left as it was" : SavedText(failure);
+            Log.Error($"Pudgel stopped on an unexpected error ({OneLine(e)}): {saved}.");
+            finalSaveDone.Set();
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>
+    /// Why the player's data could not be bound, or null. It is bound through the connector's tuning: a
+    /// game run without it would keep nothing earned. The loader's own complaint goes into the one line.
+    /// </summary>
+    private static string MissingPlayerData(GameEngine engine)
+    {
+        bool console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        string parts, cause;
+        try
+        {
+            using var heard = Log.Capture();
+            parts = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).MissingParts();
+            cause = heard.Entries.Count > 0 ? heard.Entries[^1].Message : null;
+        }
+        finally { Log.ConsoleEnabled = console; }
+        if (parts == null) return null;
+        return $"the game's data in '{engine.Assets.Root}' is incomplete: '{UserDataConnector.DefaultAssetName}' lacks {parts}" +
+            (cause != null ? $" ({cause.TrimEnd('.')})" : "") + "; reinstall the game or point PUDGEL_ASSETS at its assets folder.";
+    }
+
+    /// <summary>An error as one log line: its kind, its message and where it was thrown.</summary>
+    private static string OneLine(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException != null) inner = inner.InnerException;
+        // Where the game's code was, not the runtime's helper that threw for it.
+        System.Reflection.MethodBase site = null;
+        foreach (var frame in new StackTrace(inner).GetFrames())
+        {
+            site = frame.GetMethod();
+            if (site?.DeclaringType?.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) break;
+        }
+        var where = site == null ? "" : $" in {site.DeclaringType?.Name}.{site.Name}";
+        var text = inner == e ? $"{e.GetType().Name}: {e.Message}" : $"{e.Message} ({inner.GetType().Name}: {inner.Message})";
+        return text.ReplaceLineEndings(" ") + where;
+    }
+
+    private static int Play(GameEngine engine, AppOptions options)
+    {
         var desktop = new DesktopOptions { Width = options.Width, Height = options.Height };
         desktop.Fonts.AddRange(options.Fonts);
         using var host = new DesktopHost(engine, desktop);
         host.DisplayLost += () =>
         {
-            FinalSave(engine);
-            Log.Error("The display connection was lost: the player's data is saved and Pudgel stops.");
-            GameEvents.Emit("quit", "display-lost");
+            var failure = FinalSave(engine);
+            Log.Error($"The display connection was lost: {SavedText(failure)} and Pudgel stops.");
+            GameEvents.Emit("quit", QuitDetail("display-lost", failure));
+            finalSaveDone.Set();
             Log.CloseFile();
         };
         // The first scene is built while the window opens on a worker.
         host.BeginOpen();
-        engine.Scenes.Load(options.Scene);
-        host.PrefetchFirstFrame();
+        try
+        {
+            engine.Scenes.Load(options.Scene);
+            host.PrefetchFirstFrame();
+        }
+        catch
+        {
+            // The worker is still inside the windowing library: closing the window under it crashes natively.
+            try { host.EndOpen(); } catch (Exception) { }
+            throw;
+        }
         host.EndOpen();
 
         long firstFrame = 0;
@@ -191,12 +292,16 @@ public static class Program
             }
         }
         // Closing the window (or a quit signal) is the last loss of focus: the savable systems write now.
-        FinalSave(engine);
+        var failure = FinalSave(engine);
         var signal = stopSignal;
-        if (signal != null) Log.Error($"Quit on {signal}: the player's data is saved.");
-        if (signal != null) GameEvents.Emit("quit", signal);
+        if (signal != null) Log.Error($"Quit on {signal}: {SavedText(failure)}.");
+        else if (failure != null) Log.Error($"Quit: {SavedText(failure)}.");
+        var detail = QuitDetail(signal, failure);
+        if (detail != null) GameEvents.Emit("quit", detail);
         else GameEvents.Emit("quit");
-        return ExitOk;
+        finalSaveDone.Set();
+        // A run whose progress is lost is no normal quit, whatever ended it.
+        return failure == null ? ExitOk : ExitFailure;
     }
 
     /// <summary>The development exports: no window, just the files and their paths.</summary>

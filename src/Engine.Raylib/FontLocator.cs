@@ -57,7 +57,14 @@ public static class FontLocator
         foreach (var p in preferred ?? Array.Empty<string>())
         {
             if (string.IsNullOrWhiteSpace(p)) continue;
-            var path = File.Exists(p) ? Path.GetFullPath(p) : index.GetValueOrDefault(Path.GetFileName(p));
+            string path;
+            if (FileGuard.KindOf(p) != FileKind.Missing)
+            {
+                // Read only through the regular-file check: a FIFO would block the start for good.
+                if (!FileGuard.IsRegularFile(p)) { Log.Warning($"Font '{p}' is not a regular file; trying the next one."); continue; }
+                path = Path.GetFullPath(p);
+            }
+            else path = index.GetValueOrDefault(Path.GetFileName(p));
             if (path == null) { Log.Warning($"Font '{p}' not found; trying the next one."); continue; }
             candidates.Add((path, BoldSibling(path)));
         }
@@ -68,9 +75,10 @@ public static class FontLocator
         FontChoice firstFound = null;
         foreach (var (reg, bold) in candidates)
         {
+            if (!FileGuard.IsRegularFile(reg)) continue;
             var missing = MissingCharacters(reg, required);
             if (missing == null) continue; // not a font Skia can read
-            var choice = new FontChoice(reg, bold, missing);
+            var choice = new FontChoice(reg, bold != null && FileGuard.IsRegularFile(bold) ? bold : null, missing);
             if (missing.Count == 0) return choice;
             firstFound ??= choice;
         }
@@ -186,7 +194,7 @@ public static class FontLocator
             if (suffix.Length > 0 && !name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)) continue;
             var stem = name[..^suffix.Length];
             var bold = Path.Combine(dir ?? "", stem + "-Bold" + ext);
-            if (File.Exists(bold) && !bold.Equals(path, StringComparison.Ordinal)) return bold;
+            if (FileGuard.IsRegularFile(bold) && !bold.Equals(path, StringComparison.Ordinal)) return bold;
         }
         return null;
     }

@@ -17,7 +17,7 @@ public class ConnectorAndSingletonTests
     [Fact]
     public void Listeners_hear_of_every_live_controller_early_or_late_subscribers_alike()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var connector = new ProbeConnector();
         var heard = new List<string>();
         connector.ControllerAssigned += c => heard.Add("early " + c.Name);
@@ -35,7 +35,7 @@ public class ConnectorAndSingletonTests
     [Fact]
     public void A_destroyed_controller_counts_as_none()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var connector = new ProbeConnector();
         var controller = new SceneObject("gone").AddComponent<ProbeController>();
         EngineObject.Destroy(controller.SceneObject);
@@ -52,7 +52,7 @@ public class ConnectorAndSingletonTests
     [Fact]
     public void A_second_timer_registry_destroys_itself_while_the_first_lives_and_takes_over_after()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var connector = world.Engine.Assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
         var first = new SceneObject("timers 1").AddComponent<TimersController>();
         var second = new SceneObject("timers 2").AddComponent<TimersController>();
@@ -71,7 +71,7 @@ public class ConnectorAndSingletonTests
     [Fact]
     public void Instance_finds_the_scene_copy_and_never_makes_a_default_one_beside_it()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var inScene = new SceneObject("manager").AddComponent<ProbeSingleton>();
         Assert.Same(inScene, ProbeSingleton.Instance);
         Assert.Equal(1, inScene.initializations);
@@ -81,13 +81,13 @@ public class ConnectorAndSingletonTests
     [Fact]
     public void A_default_instance_comes_from_the_template_of_the_class_name_or_is_made_bare()
     {
-        using (var world = new TestWorld())
+        using (var world = new WorldFixture())
         {
             var bare = ProbeSingleton.Instance;
             Assert.Equal("ProbeSingleton-Runtime", bare.Name);
             Assert.Equal(1, bare.initializations); // once, from its own creation step
         }
-        using (var world = new TestWorld())
+        using (var world = new WorldFixture())
         {
             world.Engine.Templates.Register(nameof(ProbeSingleton), o => { o.Name = "from template"; o.AddComponent<ProbeSingleton>(); });
             var made = ProbeSingleton.Instance;
@@ -100,8 +100,8 @@ public class ConnectorAndSingletonTests
     public void An_instance_from_an_earlier_engine_is_not_this_engines_instance()
     {
         ProbeSingleton old;
-        using (var a = new TestWorld()) old = new SceneObject("a").AddComponent<ProbeSingleton>();
-        using var b = new TestWorld();
+        using (var a = new WorldFixture()) old = new SceneObject("a").AddComponent<ProbeSingleton>();
+        using var b = new WorldFixture();
         var fresh = new SceneObject("b").AddComponent<ProbeSingleton>();
         Assert.NotSame(old, ProbeSingleton.Instance);
         Assert.Same(fresh, ProbeSingleton.Instance);

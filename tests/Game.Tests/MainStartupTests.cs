@@ -36,7 +36,7 @@ public class MainStartupTests
     [Fact]
     public void Phases_run_in_order_over_their_lists_before_the_first_frame()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var journal = new List<string>();
         var (main, _, _) = Build(journal);
         Assert.Empty(journal);
@@ -52,7 +52,7 @@ public class MainStartupTests
     [Fact]
     public void Losing_focus_saves_every_savable_in_order_each_time_and_regaining_it_does_nothing()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var journal = new List<string>();
         Build(journal);
         world.Engine.SetFocus(false); // before start-up: nothing registered yet
@@ -68,7 +68,7 @@ public class MainStartupTests
     [Fact]
     public void Empty_lists_do_nothing_and_save_nothing()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var journal = new List<string>();
         var (main, _, _) = Build(journal, withLists: false);
         world.Engine.Step(0.016f);
@@ -80,7 +80,7 @@ public class MainStartupTests
     [Fact]
     public void A_second_Main_in_a_later_scene_destroys_itself_and_start_up_runs_once()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var journal = new List<string>();
         Main first = null, second = null;
         world.Engine.Scenes.Register("first", _ => first = Build(journal).main);
@@ -101,7 +101,7 @@ public class MainStartupTests
     [Fact]
     public void A_listed_object_without_the_phase_part_is_reported_and_skipped()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         using var log = Log.Capture();
         var journal = new List<string>();
         var (main, a, _) = Build(journal);

@@ -21,7 +21,7 @@ public class ObservableValueTests
     [InlineData(130f, 100f)]
     public void CurrentValue_is_clamped_between_zero_and_the_limit(float written, float stored)
     {
-        var stat = TestWorld.Stat(50);
+        var stat = WorldFixture.Stat(50);
         stat.CurrentValue = written;
         Assert.Equal(stored, stat.CurrentValue);
     }
@@ -29,7 +29,7 @@ public class ObservableValueTests
     [Fact]
     public void Substract_does_not_clamp_and_tells_value_listeners_before_subtraction_listeners()
     {
-        var stat = TestWorld.Stat(20);
+        var stat = WorldFixture.Stat(20);
         var order = new List<string>();
         stat.ValueChanged += v => order.Add($"changed {v}");
         stat.ValueSubstrcated += v => order.Add($"subtracted {v}");
@@ -52,7 +52,7 @@ public class ObservableValueTests
     [InlineData(130f, true)]
     public void IsFull_within_a_twentieth_of_the_limit_or_above_it(float value, bool full)
     {
-        var stat = TestWorld.Stat(0);
+        var stat = WorldFixture.Stat(0);
         stat.Substract(-value);
         Assert.Equal(full, stat.IsFull);
     }

@@ -7,7 +7,7 @@ public class ProgressionTests
     [Fact]
     public void The_export_has_the_header_and_one_row_per_level_up_to_the_last_key()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         using var log = Log.Capture();
         var progression = new UserProgression
         {
@@ -23,7 +23,7 @@ public class ProgressionTests
     [Fact]
     public void The_game_curve_starts_in_minutes_of_care_and_ends_in_days()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var progression = world.Engine.Assets.Load<UserProgression>(UserProgression.DefaultAssetName);
         Assert.True(progression.LastLevel >= 60);
         int previous = 0;
@@ -42,7 +42,7 @@ public class ProgressionTests
     [Fact]
     public void The_program_can_export_the_game_curve()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var path = UserProgression.ExportProgressionCsv(world.Engine);
         var lines = File.ReadAllLines(path);
         Assert.Equal("Level, Xp, Acumulado", lines[0]);

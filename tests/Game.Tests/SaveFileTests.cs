@@ -20,7 +20,7 @@ public class SaveFileTests
         return data;
     }
 
-    private static string DecryptWithSettings(TestWorld world, string fileText)
+    private static string DecryptWithSettings(WorldFixture world, string fileText)
     {
         var settings = world.Engine.Assets.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName);
         using var aes = Aes.Create();
@@ -41,7 +41,7 @@ public class SaveFileTests
     [Fact]
     public void A_written_save_is_Base64_of_compact_JSON_with_exactly_the_saved_keys_in_order()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(1234));
         var text = File.ReadAllText(world.SavePath);
         Assert.DoesNotContain('\n', text);
@@ -61,6 +61,11 @@ public class SaveFileTests
             "storeData.equipedMouth", "storeData.equipedNeck", "storeData.equipedBody",
             "foodStoreData", "foodStoreData.purchasedItems", "foodStoreData.equipedItems",
             "minigamesSave", "minigamesSave.miniGameInfos", "minigamesSave.miniGameInfos.[].highScore", "minigamesSave.miniGameInfos.[].gameName",
+            // Added later, after everything an older build knows (it keeps them as they are).
+            "dailyVisits", "dailyVisits.lastDay", "dailyVisits.streak", "dailyVisits.forgivenDay", "dailyVisits.visits",
+            "dailyVisits.claimedDays", "dailyVisits.waitingPlace", "dailyVisits.waitingForgiven", "dailyVisits.waitingFood",
+            "stickers", "stickers.earned", "stickers.unseen", "stickers.counts", "stickers.tasted", "stickers.started",
+            "room", "room.lampOff",
         }, KeyPaths(JsonDocument.Parse(json).RootElement));
         Assert.Contains("\"equipedEyes\":\"\"", json);   // no value is written as an empty text
         Assert.Contains("\"statValue\":55.5", json);
@@ -69,7 +74,7 @@ public class SaveFileTests
     [Fact]
     public void Texts_outside_ASCII_are_escaped_and_read_back_exactly()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var data = Record(1);
         data.storeData.ownedItems.Add("café");
         data.storeData.equipedBody = "Ünïcødé 🐶";
@@ -78,7 +83,7 @@ public class SaveFileTests
         var json = DecryptWithSettings(world, File.ReadAllText(world.SavePath));
         Assert.True(json.All(c => c < 128));
         Assert.Contains("caf\\u00E9", json);
-        var back = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
+        var back = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal("café", back.StoreData.OwnedItems[^1]);
         Assert.Equal("Ünïcødé 🐶", back.StoreData.EquipedBody);
@@ -87,26 +92,52 @@ public class SaveFileTests
     [Fact]
     public void Every_write_keeps_the_previous_file_as_the_backup_and_an_unreadable_file_falls_back_to_it()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(1));
         SaveFile.Write(world.SavePath, Record(2));
-        Assert.Equal(2, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(2, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         File.WriteAllText(world.SavePath, "garbage");
-        Assert.Equal(1, SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome).EconomyData.SoftCurrency);
+        Assert.Equal(1, SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome).EconomyData.SoftCurrency);
         Assert.Equal(SaveLoadOutcome.LoadedBackup, outcome);
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
     }
 
     [Fact]
-    public void No_save_file_is_a_first_run_even_with_a_backup_beside_it_and_the_backup_is_left_alone()
+    public void A_missing_save_file_with_a_good_backup_brings_the_pet_back_from_it_says_so_and_never_writes_a_new_pet_over_it()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.BackupPath, Record(4321));
+        using var log = Log.Capture();
         var controller = world.AddController();
         controller.Load();
-        Assert.Equal(500, controller.EconomyData.SoftCurrency);
-        controller.Save(); // the first write creates the file and rotates nothing away
-        Assert.Equal(4321, SaveFile.Load(world.BackupPath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+
+        Assert.Equal((4321, 7), (controller.EconomyData.SoftCurrency, controller.UserData.CurrentLevel));
+        Assert.True(log.Contains(LogLevel.Error, "There is no 'user.save': loaded the player's data from the backup save file 'user.save.bak'."));
+        Assert.Equal(UserDataController.NoticeRestoredMissing, controller.PendingNotice);
+        controller.Save();
+        controller.Save(); // the second write rotates the file it wrote, the restored pet, into the backup
+        Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(4321, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+    }
+
+    [Fact]
+    public void A_backup_that_was_neither_read_nor_moved_aside_is_never_overwritten_by_new_player_data()
+    {
+        using var world = new WorldFixture();
+        SaveFile.Write(world.BackupPath, Record(4321));
+        File.WriteAllText(world.BackupPath, "garbage that cannot be moved aside");
+        Run("chattr", "+i", world.BackupPath); // a rename of an immutable file fails
+        try
+        {
+            var controller = world.AddController();
+            controller.Load();
+            Assert.Equal(500, controller.EconomyData.SoftCurrency);
+            controller.Save();
+            controller.Save();
+            Assert.Equal("garbage that cannot be moved aside", File.ReadAllText(world.BackupPath));
+            Assert.Equal(FileKind.Regular, FileGuard.KindOf(world.SavePath));
+        }
+        finally { Run("chattr", "-i", world.BackupPath); }
     }
 
     public enum Damage
@@ -136,7 +167,7 @@ public class SaveFileTests
         [Damage.NoLevel] = "{" + Vital.Replace("\"currentLevel\":4,", "") + "}",
     };
 
-    private static void Spoil(TestWorld world, Damage damage)
+    private static void Spoil(WorldFixture world, Damage damage)
     {
         var path = world.SavePath;
         switch (damage)
@@ -188,30 +219,33 @@ public class SaveFileTests
     [MemberData(nameof(Cases))]
     public void A_bad_save_file_loads_the_backup_or_the_starting_data_without_an_exception(Damage damage, bool withBackup)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         if (withBackup) SaveFile.Write(world.BackupPath, Record(4321));
         Spoil(world, damage);
-        bool damaged = damage is not (Damage.Missing or Damage.Empty);
+        // The pet can do without its cosmetics: a null there is repaired, not a damaged record.
+        bool damaged = damage is not (Damage.Missing or Damage.Empty or Damage.NullSubObject);
 
         using var log = Log.Capture();
         var controller = world.AddController();
         controller.Load();
 
-        // No file at all is a first run; every failed read falls back to the backup.
-        bool fromBackup = withBackup && damage != Damage.Missing;
-        Assert.Equal(fromBackup ? 4321 : 500, controller.EconomyData.SoftCurrency);
-        Assert.Equal(fromBackup ? 7 : UserDataController.StartingLevel, controller.UserData.CurrentLevel);
+        // Every missing or failed read falls back to the backup: a backup that reads is the player's pet.
+        bool loadsMain = damage == Damage.NullSubObject;
+        bool fromBackup = withBackup && !loadsMain;
+        Assert.Equal(loadsMain ? 9 : fromBackup ? 4321 : 500, controller.EconomyData.SoftCurrency);
+        Assert.Equal(loadsMain ? 4 : fromBackup ? 7 : UserDataController.StartingLevel, controller.UserData.CurrentLevel);
         string[] expectedLines = damage switch
         {
             Damage.NotBase64 or Damage.RandomBytes or Damage.OtherKey or Damage.Truncated => new[] { "Wrong format", "'user.save' could not be decrypted: it " },
             Damage.Missing or Damage.Empty => Array.Empty<string>(),
+            Damage.NullSubObject => new[] { "holds a value that cannot be used at storeData (it is null)" },
             Damage.Folder or Damage.Fifo or Damage.LinkOutOfFolder or Damage.LinkToDevice or Damage.Huge => new[] { "'user.save' is not read: it " },
             Damage.EmptyObject or Damage.NoBalances or Damage.NoStats or Damage.NoLevel => new[] { "is not a player record: it has no " },
             _ => new[] { "is not a player record" },
         };
         foreach (var line in expectedLines) Assert.True(log.Contains(LogLevel.Error, line), $"no '{line}' in: " + string.Join(" | ", log.Entries));
         if (fromBackup) Assert.True(log.Contains("from the backup save file"));
-        if (!damaged && !withBackup) Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        if (damage is Damage.Missing or Damage.Empty && !withBackup) Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
 
         // The damaged file is kept aside, and the next write neither overwrites it nor makes it the backup.
         var aside = Directory.GetFileSystemEntries(world.DataPath, "user.save.*.damaged");
@@ -219,15 +253,62 @@ public class SaveFileTests
         controller.Save();
         Assert.Equal(FileKind.Regular, FileGuard.KindOf(world.SavePath));
         if (damaged) Assert.NotEqual(FileKind.Missing, FileGuard.KindOf(aside[0]));
-        if (withBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        if (fromBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+    }
+
+    public static IEnumerable<object[]> UnusableOptionalValues() => new[]
+    {
+        new object[] { ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":2147483648,\"gameName\":\"flappy\"}]}", "minigamesSave.miniGameInfos[0].highScore" },
+        new object[] { ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":\"42\",\"gameName\":\"flappy\"}]}", "minigamesSave.miniGameInfos[0].highScore" },
+        new object[] { ",\"minigamesSave\":7", "minigamesSave" },
+        new object[] { ",\"storeData\":{\"ownedItems\":[1,\"hat_red\"]}", "storeData.ownedItems[0]" },
+        new object[] { ",\"storeData\":{\"ownedItems\":[\"hat_red\"],\"equipedHead\":{}}", "storeData.equipedHead" },
+        new object[] { ",\"xp\":\"12\"", "xp" },
+        new object[] { ",\"xp\":null", "xp" },
+        new object[] { ",\"xp\":[],\"xp\":\"12\",\"petName\":1,\"petName\":2", "xp" }, // given twice: the last one counts, as for any key
+        new object[] { ",\"petName\":" + new string('[', 3000) + new string(']', 3000), "petName" },
+        new object[] { ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":3,\"gameName\":\"flappy\",\"medal\":" + new string('[', 300) + new string(']', 300) + "}]}", "minigamesSave" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableOptionalValues))]
+    public void An_unusable_value_in_a_field_the_pet_can_do_without_takes_its_default_and_keeps_the_rest(string extra, string at)
+    {
+        using var world = new WorldFixture();
+        File.WriteAllText(world.SavePath, Encryption.Encrypt("{" + Vital.Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":50,\"lastUpdatedTimeText\":5}") + extra + "}"));
+        using var log = Log.Capture();
+        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
+
+        Assert.Equal(SaveLoadOutcome.Loaded, outcome);
+        Assert.Equal((4, 9, 1, 50f), (data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency, data.Hunger));
+        Assert.Equal(1, log.Count($"holds a value that cannot be used at {at} ("));
+        Assert.Equal(1, log.Count("holds a value that cannot be used at hunger.lastUpdatedTimeText ("));
+        Assert.Empty(Directory.GetFileSystemEntries(world.DataPath, "*.damaged"));
+        if (at.StartsWith("minigamesSave.miniGameInfos", StringComparison.Ordinal))
+            Assert.Equal(("flappy", 0), (data.MiniGamesSave.miniGameInfos[0].gameName, data.MiniGamesSave.miniGameInfos[0].highScore));
+        if (at.StartsWith("storeData", StringComparison.Ordinal)) Assert.Equal(new[] { "hat_red" }, data.StoreData.OwnedItems);
+    }
+
+    [Theory]
+    [InlineData("\"currentLevel\":4", "\"currentLevel\":\"4\"")]
+    [InlineData("\"softCurrency\":9", "\"softCurrency\":2147483648")]
+    [InlineData("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":\"50\"}")]
+    [InlineData("\"economyData\":{\"softCurrency\":9,\"hardCurrency\":1}", "\"economyData\":{\"softCurrency\":9,\"hardCurrency\":null}")]
+    public void An_unusable_level_balance_or_care_stat_still_fails_the_record(string good, string bad)
+    {
+        using var world = new WorldFixture();
+        File.WriteAllText(world.SavePath, Encryption.Encrypt("{" + Vital.Replace(good, bad) + "}"));
+        Assert.Null(SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome));
+        Assert.Equal(SaveLoadOutcome.Failed, outcome);
+        Assert.Single(Directory.GetFileSystemEntries(world.DataPath, "user.save.*.damaged"));
     }
 
     [Fact]
     public void A_record_missing_only_what_it_can_do_without_keeps_a_new_records_values()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":12," + Vital + "}"));
-        var data = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
+        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal((12, 4, 9, 1), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency));
         Assert.Null(data.MiniGamesSave); // made empty when the data is bound
@@ -238,7 +319,7 @@ public class SaveFileTests
     [Fact]
     public void Keys_a_later_version_wrote_are_written_back_at_every_level()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var later = "{\"xp\":12,\"petName\":\"Rex\"," +
             Vital.Replace("\"hardCurrency\":1}", "\"hardCurrency\":1,\"gems\":[1,{\"a\":null}]}")
                  .Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":50,\"mood\":\"caf\\u00e9\"}") +
@@ -267,10 +348,10 @@ public class SaveFileTests
     [Fact]
     public void Negative_balances_levels_and_experience_load_as_they_are_and_are_logged()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":-3," + Vital.Replace("\"softCurrency\":9", "\"softCurrency\":-5").Replace("\"currentLevel\":4", "\"currentLevel\":-1") + "}"));
         using var log = Log.Capture();
-        var data = SaveFile.Load(world.SavePath, TestWorld.Start, out var outcome);
+        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal((-3, -1, -5), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency));
         Assert.Equal(1, log.Count("holds an impossible value (coins -5, gems 1, level -1, experience -3)"));
@@ -281,7 +362,7 @@ public class SaveFileTests
     [InlineData("immutable")]
     public void A_backup_that_cannot_be_replaced_never_stops_the_save_itself(string kind)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(1));
         if (kind == "folder") Directory.CreateDirectory(Path.Combine(world.BackupPath, "in the way"));
         else
@@ -294,7 +375,7 @@ public class SaveFileTests
             using var log = Log.Capture();
             SaveFile.Write(world.SavePath, Record(2));
             SaveFile.Write(world.SavePath, Record(3));
-            Assert.Equal(3, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(3, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
             Assert.Equal(2, log.Count("The backup 'user.save.bak' could not be kept"));
             Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
         }
@@ -305,9 +386,26 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_write_flushes_the_new_file_the_backup_copy_and_the_folder_that_names_them()
+    {
+        using var world = new WorldFixture();
+        SaveFile.Write(world.SavePath, Record(1));
+        var flushed = new List<string>();
+        AtomicFile.Flushed += flushed.Add;
+        try { SaveFile.Write(world.SavePath, Record(2)); }
+        finally { AtomicFile.Flushed -= flushed.Add; }
+
+        Assert.Equal(3, flushed.Count);
+        Assert.StartsWith(world.SavePath + ".", flushed[0]);           // the new file, before its rename
+        Assert.StartsWith(world.BackupPath + ".", flushed[1]);         // the backup copy, before its rename
+        Assert.Equal(Path.GetFullPath(world.DataPath), flushed[2]);   // the folder, after both
+        Assert.Equal(1, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+    }
+
+    [Fact]
     public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var outside = Path.Combine(Path.GetTempPath(), "pudgel-victim-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(outside, "precious");
         try
@@ -317,7 +415,7 @@ public class SaveFileTests
             SaveFile.Write(world.SavePath, Record(1));
             SaveFile.Write(world.SavePath, Record(2));
             Assert.Equal("precious", File.ReadAllText(outside));
-            Assert.Equal(2, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(2, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         }
         finally { File.Delete(outside); }
     }
@@ -325,7 +423,7 @@ public class SaveFileTests
     [Fact]
     public void A_write_cut_off_after_the_temporary_file_leaves_the_old_file_loadable()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(111));
         var controller = world.AddController();
         controller.Load();
@@ -340,10 +438,10 @@ public class SaveFileTests
         Assert.True(log.Contains(LogLevel.Error, "could not be written"));
         Assert.False(events.Contains("save"));
         Assert.True(controller.IsWaitingSave);
-        Assert.Equal(111, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(111, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
 
         controller.Save(); // the next write goes through
-        Assert.Equal(222, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(222, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
 
         void CutOff(string tmp)
         {

@@ -5,7 +5,7 @@ public class StoreReviewTests
     [Fact]
     public void The_desktop_prompt_asks_once_a_session_and_at_most_every_sixty_days()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var service = new DesktopStoreReviewService(world.Engine);
         int shown = 0;
         service.ReviewRequested += () => shown++;
@@ -23,13 +23,13 @@ public class StoreReviewTests
         world.Advance(TimeSpan.FromDays(1).TotalSeconds);
         var later = new DesktopStoreReviewService(world.Engine);
         Assert.True(later.CanRequestReview());
-        Assert.Equal(TestWorld.Start, later.LastRequest);
+        Assert.Equal(WorldFixture.Start, later.LastRequest);
     }
 
     [Fact]
     public void The_default_service_of_an_engine_is_the_desktop_one()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Assert.IsType<DesktopStoreReviewService>(StoreReview.Current);
         Assert.Same(StoreReview.Current, StoreReview.For(world.Engine));
     }

@@ -4,12 +4,12 @@ namespace Pudgel.Game.Tests;
 
 public class TimedStatTests
 {
-    private static (TimedStat stat, IntPropertyWithLimit value) Bound(TestWorld world, float saved, double anchorAgeSeconds, float rate = 0.01f)
+    private static (TimedStat stat, IntPropertyWithLimit value) Bound(WorldFixture world, float saved, double anchorAgeSeconds, float rate = 0.01f)
     {
         var anchor = TimedStat.FormatAnchorTime(world.Engine.Clock.UtcNow.AddSeconds(-anchorAgeSeconds));
         var stat = new TimedStat(saved, anchor);
-        var value = TestWorld.Stat(0);
-        stat.Initialize(value, TestWorld.Rate(rate));
+        var value = WorldFixture.Stat(0);
+        stat.Initialize(value, WorldFixture.Rate(rate));
         return (stat, value);
     }
 
@@ -19,7 +19,7 @@ public class TimedStatTests
     [InlineData(20_000, 0f)]
     public void Decays_linearly_from_the_anchor_and_stops_at_zero(double ageSeconds, float expected)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 80, ageSeconds);
         stat.UpdateProperty();
         Assert.Equal(expected, value.CurrentValue, 3);
@@ -30,7 +30,7 @@ public class TimedStatTests
     [Fact]
     public void A_rise_becomes_the_new_anchor_and_the_decay_restarts_from_it()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 80, 1_000);
         stat.UpdateProperty();
         var rises = new List<float>();
@@ -48,7 +48,7 @@ public class TimedStatTests
     [Fact]
     public void A_subtraction_below_zero_holds_for_the_frame_then_the_decay_clamps_it_to_zero()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 20, 0);
         var changes = new List<float>();
         stat.StatChanged += changes.Add;
@@ -70,7 +70,7 @@ public class TimedStatTests
     [Fact]
     public void A_lower_write_is_overridden_by_the_next_decay_and_an_equal_write_says_nothing()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 50, 0, rate: 0f);
         int notices = 0;
         stat.StatChanged += _ => notices++;
@@ -97,7 +97,7 @@ public class TimedStatTests
     [MemberData(nameof(ClockMoves))]
     public void A_clock_moved_back_neither_raises_nor_lowers_a_stat_until_it_passes_the_latest_time_again(double[] moves, float[] expected)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 80, 1_000);
         stat.UpdateProperty();
         int rises = 0;
@@ -114,14 +114,14 @@ public class TimedStatTests
     [Fact]
     public void A_rise_while_the_clock_is_behind_holds_until_the_clock_is_back_and_then_decays()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 80, 0);
         world.Advance(-5_000);
         value.CurrentValue = 90;
         world.Advance(4_000);
         stat.UpdateProperty();
         Assert.Equal(90f, value.CurrentValue, 3);
-        Assert.Equal(TestWorld.Start, stat.LastUpdatedTime); // anchored at the latest real time, not the false one
+        Assert.Equal(WorldFixture.Start, stat.LastUpdatedTime); // anchored at the latest real time, not the false one
         world.Advance(2_000);
         stat.UpdateProperty();
         Assert.Equal(80f, value.CurrentValue, 3);
@@ -130,7 +130,7 @@ public class TimedStatTests
     [Fact]
     public void An_anchor_in_the_future_holds_the_saved_value_until_the_clock_reaches_it()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 80, anchorAgeSeconds: -3_600);
         stat.UpdateProperty();
         Assert.Equal(80f, value.CurrentValue);
@@ -139,10 +139,39 @@ public class TimedStatTests
         Assert.Equal(70f, value.CurrentValue, 3);
     }
 
+    [Theory]
+    [InlineData(true, 80f)]   // saved by a start with the clock years ahead
+    [InlineData(false, 50f)]  // the clock jumped ahead while the game ran, the dog was fed, then the clock came back
+    public void A_clock_back_by_more_than_a_day_from_its_latest_reading_anchors_at_the_clock_and_decays_on(bool fromTheFile, float held)
+    {
+        using var world = new WorldFixture();
+        using var log = Pudgel.Engine.Log.Capture();
+        var yearsAhead = TimeSpan.FromDays(365 * 73);
+        TimedStat stat;
+        IntPropertyWithLimit value;
+        if (fromTheFile) (stat, value) = Bound(world, 80, anchorAgeSeconds: -yearsAhead.TotalSeconds);
+        else
+        {
+            (stat, value) = Bound(world, 80, 0);
+            world.Engine.Clock.Advance(yearsAhead);
+            stat.UpdateProperty();
+            value.CurrentValue = 50; // a rise anchors at the false time
+            world.Engine.Clock.Advance(-yearsAhead);
+        }
+        stat.UpdateProperty();
+        Assert.Equal(held, value.CurrentValue, 3);       // no refill, no drain
+        Assert.Equal(WorldFixture.Start, stat.LastUpdatedTime);
+        Assert.Equal(TimedStat.FormatAnchorTime(WorldFixture.Start), stat.LastUpdatedTimeText);
+        world.Advance(1_000);
+        stat.UpdateProperty();
+        Assert.Equal(held - 10f, value.CurrentValue, 3); // the decay goes on from the real clock
+        Assert.Equal(1, log.Count("stands more than a day behind"));
+    }
+
     [Fact]
     public void Binding_clamps_the_saved_value_and_StatChanged_starts_with_the_rounded_value()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (stat, value) = Bound(world, 140, 0, rate: 0);
         Assert.Equal(100f, value.CurrentValue);
         Assert.Equal(100f, stat.StatValue);
@@ -159,10 +188,10 @@ public class TimedStatTests
     [InlineData("31/31/2026 99:00:00")]
     public void An_empty_or_unreadable_anchor_time_counts_from_the_moment_of_loading(string text)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var stat = new TimedStat(60, text);
-        var value = TestWorld.Stat(0);
-        stat.Initialize(value, TestWorld.Rate(1));
+        var value = WorldFixture.Stat(0);
+        stat.Initialize(value, WorldFixture.Rate(1));
         stat.UpdateProperty();
         Assert.Equal(60f, value.CurrentValue);
         Assert.Equal(world.Engine.Clock.UtcNow, stat.LastUpdatedTime);
@@ -176,13 +205,13 @@ public class TimedStatTests
     public void The_anchor_time_text_is_invariant_and_a_locale_change_does_not_move_the_clock(string locale)
     {
         string text;
-        using (new CultureScope(locale)) text = TimedStat.FormatAnchorTime(TestWorld.Start);
+        using (new CultureScope(locale)) text = TimedStat.FormatAnchorTime(WorldFixture.Start);
         Assert.Equal("2026-03-14T09:30:00Z", text);
 
         using (new CultureScope(locale == "de-DE" ? "en-GB" : "de-DE"))
         {
-            Assert.True(TimedStat.TryParseAnchorTime(text, TestWorld.Start, out var back));
-            Assert.Equal(TestWorld.Start, back);
+            Assert.True(TimedStat.TryParseAnchorTime(text, WorldFixture.Start, out var back));
+            Assert.Equal(WorldFixture.Start, back);
             Assert.Equal(DateTimeKind.Utc, back.Kind);
         }
     }

@@ -4,7 +4,7 @@ namespace Pudgel.Game.Tests;
 
 public class TimersTests
 {
-    private static TimersController Registry(TestWorld world) => new SceneObject("timers").AddComponent<TimersController>();
+    private static TimersController Registry(WorldFixture world) => new SceneObject("timers").AddComponent<TimersController>();
 
     private static List<string> Follow(TimersController registry, Timer timer, List<string> journal)
     {
@@ -19,7 +19,7 @@ public class TimersTests
     [Fact]
     public void Timers_complete_during_the_pass_and_leave_the_registry_after_it()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var registry = Registry(world);
         var journal = new List<string>();
         var late = registry.AddTimer("late", world.Engine.Clock.UtcNow.AddSeconds(-90), 60);
@@ -38,7 +38,7 @@ public class TimersTests
     [Fact]
     public void Shortening_past_the_elapsed_time_completes_at_once_and_leaves_at_the_next_pass()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var registry = Registry(world);
         var timer = registry.AddTimer("offer", 100);
         var journal = Follow(registry, timer, new List<string>());
@@ -56,7 +56,7 @@ public class TimersTests
     [Fact]
     public void Fast_forward_adds_to_every_later_elapsed_time_and_the_clock_can_run_backwards()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var registry = Registry(world);
         var timer = registry.AddTimer("t", 100);
         registry.FastForwardTime("t", 10);
@@ -76,7 +76,7 @@ public class TimersTests
     [Fact]
     public void Cancel_tells_the_timer_before_it_leaves_and_the_registry_after()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var registry = Registry(world);
         var timer = registry.AddTimer("c", 50);
         var journal = Follow(registry, timer, new List<string>());
@@ -91,7 +91,7 @@ public class TimersTests
     [Fact]
     public void A_duplicate_id_is_refused_and_the_running_timer_stays()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var registry = Registry(world);
         int added = 0;
         registry.TimerAdded += _ => added++;
@@ -104,7 +104,7 @@ public class TimersTests
     [Fact]
     public void A_completion_listener_may_start_another_timer_during_the_pass()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var registry = Registry(world);
         registry.AddTimer("first", 0).Completed += () => registry.AddTimer("second", 5);
         world.Engine.Step(0.016f);
@@ -115,7 +115,7 @@ public class TimersTests
     [Fact]
     public void CompleteTimer_removes_then_completes_then_tells_the_registry_listeners()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var registry = Registry(world);
         var timer = registry.AddTimer("now", 1000);
         var journal = Follow(registry, timer, new List<string>());

@@ -9,14 +9,14 @@ public class UserDataControllerTests
     {
         var c = new UserDataConnector
         {
-            Progression = TestWorld.Targets(100, 150, 200),
-            Hunger = TestWorld.Stat(start), Happiness = TestWorld.Stat(start), Cleaning = TestWorld.Stat(start),
-            HungerDecay = TestWorld.Rate(rate), HappinessDecay = TestWorld.Rate(rate), CleaningDecay = TestWorld.Rate(rate),
+            Progression = WorldFixture.Targets(100, 150, 200),
+            Hunger = WorldFixture.Stat(start), Happiness = WorldFixture.Stat(start), Cleaning = WorldFixture.Stat(start),
+            HungerDecay = WorldFixture.Rate(rate), HappinessDecay = WorldFixture.Rate(rate), CleaningDecay = WorldFixture.Rate(rate),
         };
         return engine.Assets.Put(UserDataConnector.DefaultAssetName, c);
     }
 
-    private static UserDataController Loaded(TestWorld world)
+    private static UserDataController Loaded(WorldFixture world)
     {
         var c = world.AddController();
         c.Load();
@@ -29,7 +29,7 @@ public class UserDataControllerTests
     [Fact]
     public void A_first_run_starts_from_the_tuned_values_and_publishes_the_controller()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var connector = Connector(world.Engine, 0.01f, start: 65);
         UserDataController heard = null;
         connector.ControllerAssigned += c => heard = c;
@@ -47,10 +47,11 @@ public class UserDataControllerTests
     [Fact]
     public void The_game_tuning_is_what_the_controller_binds_without_configuration()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var controller = Loaded(world);
         world.Advance(3_600);
         world.Engine.Step(0.016f);
+        Assert.NotEmpty(controller.UserData.TimedStats);
         foreach (var stat in controller.UserData.TimedStats)
         {
             Assert.Equal(100f, stat.Limit);
@@ -61,7 +62,7 @@ public class UserDataControllerTests
     [Fact]
     public void Changes_within_one_interval_are_written_once_at_its_end_and_clean_data_is_not_written()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Connector(world.Engine, 0f);
         using var events = GameEvents.Capture();
         var controller = Loaded(world);
@@ -89,7 +90,7 @@ public class UserDataControllerTests
     [Fact]
     public void Losing_focus_writes_at_once_even_when_nothing_changed_and_clears_the_flag()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Connector(world.Engine, 0f);
         UserDataController controller;
         using (world.Engine.BeginBuild())
@@ -109,13 +110,13 @@ public class UserDataControllerTests
         world.Engine.SetFocus(false);
         Assert.Equal(2, Saves(events));
         Assert.False(controller.IsWaitingSave);
-        Assert.Equal(503, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(503, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     [Fact]
     public void After_a_restart_the_decay_before_the_write_is_not_counted_again()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Connector(world.Engine, 0.01f, start: 80);
         var controller = Loaded(world);
         world.Advance(1_000);
@@ -139,7 +140,7 @@ public class UserDataControllerTests
     [Fact]
     public void A_change_of_locale_between_runs_does_not_move_the_pets_clock()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Connector(world.Engine, 0.01f, start: 80);
         using (new CultureScope("de-DE"))
         {
@@ -149,7 +150,7 @@ public class UserDataControllerTests
         using (new CultureScope("en-US"))
         {
             using var reopened = new GameEngine(new EngineOptions { DataPath = world.DataPath });
-            reopened.Clock.Set(TestWorld.Start.AddSeconds(500));
+            reopened.Clock.Set(WorldFixture.Start.AddSeconds(500));
             Connector(reopened, 0.01f);
             var again = new SceneObject("UserData").AddComponent<UserDataController>();
             again.Load();
@@ -161,7 +162,7 @@ public class UserDataControllerTests
     [Fact]
     public void Without_the_encryption_settings_the_players_files_are_left_untouched()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, new UserData());
         var before = File.ReadAllText(world.SavePath);
         world.Engine.Assets.Put(EncryptionSettings.DefaultAssetName, new EncryptionSettings { Key = "short", IV = "" });
@@ -176,7 +177,7 @@ public class UserDataControllerTests
     [Fact]
     public void A_clock_moved_back_and_a_restart_at_the_right_time_neither_refill_nor_drain_the_stats()
     {
-        using var before = new TestWorld();
+        using var before = new WorldFixture();
         Connector(before.Engine, 0.01f);
         var first = Loaded(before);
         before.Advance(1_000);
@@ -188,8 +189,8 @@ public class UserDataControllerTests
         Assert.Equal(70f, first.UserData.Hunger, 3);
         first.Save();
 
-        using var after = new TestWorld();
-        after.Engine.Clock.Set(TestWorld.Start.AddSeconds(1_000)); // started again with the clock right
+        using var after = new WorldFixture();
+        after.Engine.Clock.Set(WorldFixture.Start.AddSeconds(1_000)); // started again with the clock right
         File.Copy(before.SavePath, after.SavePath);
         Connector(after.Engine, 0.01f);
         var second = Loaded(after);

@@ -24,8 +24,8 @@ public class UserDataTests
     [InlineData(5, 1, 95)]
     public void Experience_levels_up_once_and_carries_over_the_remainder(int added, int level, int xp)
     {
-        using var world = new TestWorld();
-        var data = Data(1, 90, TestWorld.Targets(100, 150));
+        using var world = new WorldFixture();
+        var data = Data(1, 90, WorldFixture.Targets(100, 150));
         data.Xp = data.Xp + added;
         Assert.Equal(level, data.CurrentLevel);
         Assert.Equal(xp, data.Xp);
@@ -34,10 +34,26 @@ public class UserDataTests
     }
 
     [Fact]
+    public void Experience_stops_at_the_largest_amount_instead_of_wrapping_and_is_saved_so()
+    {
+        using var world = new WorldFixture();
+        var data = Data(1, 2147483640, progression: null);
+        data.Xp += 25;
+        data.Xp += 25;
+        Assert.Equal(int.MaxValue, data.Xp);
+        data.Xp -= 7; // a real change down still goes through
+        Assert.Equal(int.MaxValue - 7, data.Xp);
+
+        var levelled = Data(1, 2147483640, WorldFixture.Targets(100, 150));
+        levelled.Xp += 25;
+        Assert.Equal((2, int.MaxValue % 100), (levelled.CurrentLevel, levelled.Xp));
+    }
+
+    [Fact]
     public void A_carry_over_past_the_next_target_waits_for_the_next_experience_change()
     {
-        using var world = new TestWorld();
-        var data = Data(1, 0, TestWorld.Targets(100, 10, 500));
+        using var world = new WorldFixture();
+        var data = Data(1, 0, WorldFixture.Targets(100, 10, 500));
         data.Xp = 150;
         Assert.Equal((2, 50), (data.CurrentLevel, data.Xp));
         data.Xp = data.Xp + 0;
@@ -47,8 +63,8 @@ public class UserDataTests
     [Fact]
     public void Level_listeners_run_before_the_experience_is_reduced_and_notices_follow_in_order()
     {
-        using var world = new TestWorld();
-        var data = Data(1, 90, TestWorld.Targets(100, 150));
+        using var world = new WorldFixture();
+        var data = Data(1, 90, WorldFixture.Targets(100, 150));
         var journal = new List<string>();
         data.LevelChanged += info => journal.Add($"level {info.level} {info.isFromSubscription} xp {data.Xp} progress {data.CurrentXpProgress}");
         data.XpChanged += p => journal.Add($"xp {p}");
@@ -67,8 +83,8 @@ public class UserDataTests
     [Fact]
     public void Level_writes_alone_do_not_mark_the_data_changed()
     {
-        using var world = new TestWorld();
-        var data = Data(1, 0, TestWorld.Targets(100));
+        using var world = new WorldFixture();
+        var data = Data(1, 0, WorldFixture.Targets(100));
         int changes = 0;
         data.PropertyChanged += () => changes++;
         data.CurrentLevel = 4;
@@ -83,10 +99,10 @@ public class UserDataTests
     [InlineData(3, false)]  // reaching 4: even but too early
     public void A_rating_is_asked_for_at_even_levels_from_six(int from, bool asks)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var review = new ReviewRecorder();
         StoreReview.SetService(world.Engine, review);
-        var data = Data(from, 0, TestWorld.Targets(10));
+        var data = Data(from, 0, WorldFixture.Targets(10));
         data.Xp = 10;
         Assert.Equal(from + 1, data.CurrentLevel);
         Assert.Equal(asks ? 1 : 0, review.asked);
@@ -101,12 +117,12 @@ public class UserDataTests
     [Fact]
     public void Initialize_binds_the_stats_in_order_and_chains_every_sub_objects_notice()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var data = new UserData { minigamesSave = null };
-        data.SetCurrentProgression(TestWorld.Targets(100));
+        data.SetCurrentProgression(WorldFixture.Targets(100));
         int loaded = 0;
         data.StoreData.StoreLoaded += () => loaded++;
-        data.Initialize(TestWorld.Stat(0), TestWorld.Stat(0), TestWorld.Stat(0), TestWorld.Rate(0), TestWorld.Rate(0), TestWorld.Rate(0));
+        data.Initialize(WorldFixture.Stat(0), WorldFixture.Stat(0), WorldFixture.Stat(0), WorldFixture.Rate(0), WorldFixture.Rate(0), WorldFixture.Rate(0));
         data.StoreData.StoreLoaded += () => loaded++; // late subscriber: at once
 
         Assert.Equal(new[] { data.HappinessStat, data.CleaningStat, data.HungerStat }, data.TimedStats);

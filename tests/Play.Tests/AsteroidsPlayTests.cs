@@ -15,16 +15,16 @@ namespace Pudgel.Play.Tests;
 public sealed class AsteroidsPlayTests
 {
     // The game's own layout, in reference pixels (1080 × 1920, y down from the top-left).
-    private const double WelcomeTop = AsteroidsScreensBuilder.WelcomeY - AsteroidsScreensBuilder.WelcomeHeight / 2;
-    private const double PlayX = Layout.CentreX, PlayY = WelcomeTop + AsteroidsScreensBuilder.PlayY;
-    private const double PauseX = AsteroidsScreensBuilder.PauseX, PauseY = AsteroidsScreensBuilder.TopRowY;
-    private const double PausePanelTop = AsteroidsScreensBuilder.PauseY - AsteroidsScreensBuilder.PauseHeight / 2;
-    private const double ContinueY = PausePanelTop + AsteroidsScreensBuilder.ContinueY;
-    private const double ExitY = PausePanelTop + AsteroidsScreensBuilder.ExitY;
-    private const double EndingTop = AsteroidsScreensBuilder.EndingY - AsteroidsScreensBuilder.EndingHeight / 2;
-    private const double DoubleY = EndingTop + AsteroidsScreensBuilder.DoubleY;
-    private const double AgainY = EndingTop + AsteroidsScreensBuilder.AgainY;
-    private const double EndingHomeY = EndingTop + AsteroidsScreensBuilder.EndingHomeY;
+    private const double WelcomeTop = MiniGameScreensBuilder.WelcomeY - MiniGameScreensBuilder.WelcomeHeight / 2;
+    private const double PlayX = Layout.CentreX, PlayY = WelcomeTop + MiniGameScreensBuilder.PlayY;
+    private const double PauseX = MiniGameScreensBuilder.PauseX, PauseY = MiniGameScreensBuilder.TopBarY;
+    private const double PausePanelTop = MiniGameScreensBuilder.PanelY - MiniGameScreensBuilder.PauseHeight / 2;
+    private const double ContinueY = PausePanelTop + MiniGameScreensBuilder.PauseButtonsY;
+    private const double ExitY = PausePanelTop + MiniGameScreensBuilder.PauseButtonsY + 2 * MiniGameScreensBuilder.PauseButtonStep;
+    private const double EndingTop = MiniGameScreensBuilder.PanelY - MiniGameScreensBuilder.EndingHeight / 2;
+    private const double DoubleY = EndingTop + MiniGameScreensBuilder.DoubleY;
+    private const double AgainY = EndingTop + MiniGameScreensBuilder.AgainY;
+    private const double EndingHomeY = EndingTop + MiniGameScreensBuilder.HomeY;
     // The bubble's row, and where a held press steers: below the bubble, clear of every button.
     private static readonly double BubbleY = Layout.CanvasHeight / 2 - AsteroidsWorldBuilder.BubbleHome.Y * AsteroidsWorldBuilder.PixelsPerUnit;
     private static double ToReferenceX(double worldX) => Layout.CentreX + worldX * AsteroidsWorldBuilder.PixelsPerUnit;
@@ -34,6 +34,7 @@ public sealed class AsteroidsPlayTests
     private static readonly Rgb Fur = Rgb.FromHex("#f6c992");
     private static readonly Rgb PanelCream = Rgb.FromHex("#fff8ee");
     private static readonly Rgb ButtonOrange = Rgb.FromHex("#ffab5e");
+    private static readonly Rgb DoublePink = Rgb.FromHex("#ffa3c4");
     private static readonly Rgb AgainGreen = Rgb.FromHex("#8fdc7a");
     private static readonly Rgb Purple = GamesScreen.Purple;
 
@@ -45,6 +46,8 @@ public sealed class AsteroidsPlayTests
         try
         {
             GentleTuning(assets);
+            // The doubling advertisement only needs to finish here; its designed length has a test of its own.
+            PlayAssets.ShortAds(assets);
             var env = new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets };
             int best;
             using (var play = new PlaySession(new[] { "--data-dir", data, "--seed", "7" }, env, scene: "Home"))
@@ -53,13 +56,14 @@ public sealed class AsteroidsPlayTests
                 // The games screen: Asteroids playable, nothing scored yet; its card opens the game.
                 var (_, cx, cy) = GamesScreen.Open(play, "asteroids=0 flappy=0 labyrinth=0", AsteroidsScene.Name, c => c.Near(AgainGreen, 40));
                 GamesScreen.Start(play, cx, cy, AsteroidsScene.Name);
-                play.WaitForScreen("welcome", s => play.At(s, PlayX, PlayY - 200).Near(PanelCream, 14)
+                play.WaitForScreen("welcome", s => play.At(s, PlayX - 380, PlayY - 200).Near(PanelCream, 14)
                     && play.At(s, PlayX - 200, PlayY).Near(AgainGreen, 40), 10);
+                play.WaitForStill("welcome-at-rest", PlayX - 200, PlayY - 50, PlayX + 200, PlayY + 50);
 
                 int mark = play.Mark();
                 play.ClickAgain(PlayX, PlayY);
                 play.After(mark, "minigame-start", d => d == GameAsteroids.GameName);
-                play.WaitForScreen("run", s => !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30)
+                play.WaitForScreen("run", s => !play.At(s, PlayX - 380, PlayY - 200).Near(PanelCream, 30)
                     && play.At(s, PauseX, PauseY - 30).Near(ButtonOrange, 30) && DogX(play, s) is > 440 and < 640);
 
                 // Holding the mouse to the right glides the bubble there; the Left key brings it back.
@@ -93,10 +97,10 @@ public sealed class AsteroidsPlayTests
                 best = Field(end, 2);
                 Assert.True(best >= points);
                 // The ending screen shows the run in metres, without digit grouping.
-                var ending = play.Game.Output.Select(l => GameProcess.DetailOf(l, "asteroids-ending")).Last(d => d != null).Split(' ');
-                Assert.Equal(new[] { Number(points) + "m", Number(best) + "m", Number(coins) }, ending);
+                var ending = play.Game.Output.Select(l => GameProcess.DetailOf(l, "asteroids-ending")).Last(d => d != null);
+                Assert.Equal($"{Number(points)} m {Number(best)} m {Number(coins)}", ending);
                 AwaitEnding(play);
-                play.WaitForScreen("ending", s => play.At(s, Layout.CentreX - 200, DoubleY).Near(ButtonOrange, 30));
+                play.WaitForScreen("ending", s => play.At(s, Layout.CentreX - 200, DoubleY).Near(DoublePink, 40));
 
                 // The advertisement, watched to its end, credits the coins once more and shows them doubled.
                 mark = play.Mark();
@@ -104,8 +108,10 @@ public sealed class AsteroidsPlayTests
                 play.After(mark, "ad-start");
                 play.After(mark, "ad-finish", null, 15);
                 play.After(mark, "asteroids-coins", d => d == Number(2 * coins), 10);
-                play.After(mark, "save", d => SaveField(d, "coins") == 500 + 2 * coins, 10);
-                play.WaitForScreen("doubled", s => !play.At(s, Layout.CentreX - 200, DoubleY).Near(ButtonOrange, 30)
+                // Every run before this one paid its coins too, when it was not the two-coin run.
+                int earned = play.Game.Output.Select(l => GameProcess.DetailOf(l, "minigame-end")).Where(d => d != null).Sum(d => Field(d!, 1));
+                play.After(mark, "save", d => SaveField(d, "coins") == 500 + earned + coins, 10);
+                play.WaitForScreen("doubled", s => !play.At(s, Layout.CentreX - 200, DoubleY).Near(DoublePink, 40)
                     && play.At(s, Layout.CentreX - 200, AgainY).Near(AgainGreen, 30), 12);
 
                 // Play again starts the next run at once: the overlay, not the welcome screen.
@@ -113,7 +119,7 @@ public sealed class AsteroidsPlayTests
                 play.Click(Layout.CentreX, AgainY);
                 play.After(mark, "minigame-start", d => d == GameAsteroids.GameName);
                 play.WaitForScreen("restarted", s => play.At(s, PauseX, PauseY - 30).Near(ButtonOrange, 30)
-                    && !play.At(s, PlayX, PlayY - 200).Near(PanelCream, 30));
+                    && !play.At(s, PlayX - 380, PlayY - 200).Near(PanelCream, 30));
 
                 // Home from the pause screen's exit; the coins were credited, the window closes.
                 mark = play.Mark();
@@ -123,6 +129,11 @@ public sealed class AsteroidsPlayTests
                 play.Click(Layout.CentreX, ExitY);
                 play.After(mark, "minigame-exit", d => d == GameAsteroids.GameName);
                 play.After(mark, "scene", d => d == "Home", 10);
+                // Back on the games screen the game was chosen from; Escape closes it onto the room.
+                play.After(mark, "games-open", null, 10);
+                var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(AsteroidsScene.Name));
+                play.WaitForScreen("games-again", s => play.At(s, cardX - 80, cardY).Near(AgainGreen, 40), 10);
+                play.X.Key("Escape");
                 play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
                 X11Close.RequestClose(play.Display.Display, play.Window);
                 Assert.Equal(0, play.Game.WaitForExit());

@@ -9,7 +9,7 @@ public sealed class ButtonAndDragTests
     private const double DropX = 300, DropY = 1450;
 
     [PlayFact]
-    public void ClickingTheButtonAndDraggingTheSquareShowInTheEventLogAndOnScreen()
+    public void Clicking_the_button_and_dragging_the_square_show_in_the_event_log_and_on_screen()
     {
         using var play = new PlaySession(new[] { "--seed", "7" });
 
@@ -40,7 +40,7 @@ public sealed class ButtonAndDragTests
     }
 
     [PlayFact]
-    public void APressThatEndsOutsideTheButtonIsNoClick()
+    public void A_press_that_ends_outside_the_button_is_no_click()
     {
         using var play = new PlaySession();
         var (x0, y0) = play.OnScreen(ButtonX, ButtonY);

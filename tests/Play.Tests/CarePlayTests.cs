@@ -122,11 +122,15 @@ public sealed class CarePlayTests
                 mark = Mark(play);
                 play.Click(WatchAdX, WatchAdY);
                 After(play, mark, "ad-start", d => d == "rewardedVideo");
+                var adPlaying = System.Diagnostics.Stopwatch.StartNew();
                 play.WaitForScreen("ad-card-countdown", s => view.At(s, AdSkipX, AdSkipY).Near(SkipOrange, 16)
                     && view.At(s, AdPanelX, AdPanelY).Near(CardCream, 12) && WarningInk(view, s) > 20);
                 play.WaitForScreen("ad-card-reward-earned", s => view.At(s, AdSkipX, AdSkipY).Near(SkipOrange, 16)
                     && WarningInk(view, s) == 0, timeoutSeconds: 8);
                 Assert.Equal("rewardedVideo", After(play, mark, "ad-finish", null, 10));
+                // This journey keeps the designed timings (the minigames' run on short ones): the card plays them in full.
+                double designed = PlayAssets.DesignedAds().Ad;
+                Assert.True(adPlaying.Elapsed.TotalSeconds >= designed - 0.25, $"the advertisement finished after {adPlaying.Elapsed.TotalSeconds:0.00} s, not its designed {designed} s");
                 Assert.Null(TryAfter(play, mark, "ad-skip", null, 0));
                 int extra = int.Parse(TryAfter(play, mark, "levelup-reward", null, 5, out int rewardLine)
                     ?? throw new TimeoutException("No level-up reward after the advertisement.\n" + play.Game.Transcript()));
@@ -381,7 +385,8 @@ public sealed class CarePlayTests
         {
             Thread.Sleep(500);
             var now = play.Capture();
-            if (SameCounters(view, last, view, now) || DateTime.UtcNow > deadline) return now;
+            if (SameCounters(view, last, view, now)) return now;
+            Assert.True(DateTime.UtcNow < deadline, "The counters never settled.\n" + play.Game.Transcript());
             last = now;
         }
     }

@@ -4,7 +4,7 @@ namespace Pudgel.Play.Tests;
 public sealed class CommandLineTests
 {
     [PlayFact]
-    public void ScreenshotOptionWritesAPngOfTheWindowAndLogsWhere()
+    public void The_screenshot_option_writes_a_PNG_of_the_window_and_logs_where()
     {
         var path = Path.Combine(Path.GetTempPath(), "pudgel-shot-" + Guid.NewGuid().ToString("N"), "shot.png");
         try
@@ -24,7 +24,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void WithoutADisplayTheProgramSaysSoAndExitsWith2()
+    public void Without_a_display_the_program_says_so_and_exits_with_2()
     {
         using var game = new GameProcess(display: null, Array.Empty<string>());
         Assert.Equal(2, game.WaitForExit());
@@ -35,7 +35,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void ADisplayThatCannotBeReachedIsAClearErrorToo()
+    public void A_display_that_cannot_be_reached_is_a_clear_error_too()
     {
         using var game = new GameProcess(display: ":987", Array.Empty<string>());
         Assert.Equal(2, game.WaitForExit());
@@ -53,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "nowhere")]
     [InlineData("--data-dir")]
     [InlineData("--frobnicate")]
-    public void BadOptionsExplainThemselvesAndExitWith2(params string[] args)
+    public void Bad_options_explain_themselves_and_exit_with_2(params string[] args)
     {
         using var game = new GameProcess(display: ":987", args, events: false);
         Assert.Equal(2, game.WaitForExit());
@@ -61,7 +61,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpListsEveryOption()
+    public void Help_lists_every_option()
     {
         using var game = new GameProcess(display: null, new[] { "--help" }, events: false);
         Assert.Equal(0, game.WaitForExit());

@@ -8,7 +8,7 @@ public sealed class DrawingTests
     private static readonly Rgb Solid = Rgb.FromHex("#7E57C2"), _ = Palette.Canvas;
 
     [PlayFact]
-    public void FlipsTurnsFillsAndClipsDrawWhereTheyShould()
+    public void Flips_turns_fills_and_clips_draw_where_they_should()
     {
         using var play = new PlaySession(new[] { "--scene", "drawing" });
         // Each case: cell centre, then the colours at its top-left, top-right, bottom-left, bottom-right quarter.

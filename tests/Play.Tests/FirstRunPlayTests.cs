@@ -48,6 +48,7 @@ public sealed class FirstRunPlayTests
                 play.ClickAgain(RightAnswerX, AnswerY);
                 Assert.Equal("accept", play.Game.WaitForEvent("privacy-consent"));
                 play.Game.WaitForEvent("scene", d => d == "Home");
+                play.Game.WaitForEvent("scene-change", d => d == "end");
                 var home = play.WaitForScreen("home", s => play.At(s, PillX, PillY).Near(Pill, 8), 10);
                 var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
                 Assert.Contains("\"Consent\": 1", settings);
@@ -59,6 +60,8 @@ public sealed class FirstRunPlayTests
                 play.WaitForScreen("offer", s => play.At(s, OfferPanelX, OfferPanelY).Near(PanelCream, 12));
                 play.Click(OfferCloseX, OfferCloseY);
                 play.WaitForScreen("offer-closed", s => !play.At(s, OfferPanelX, OfferPanelY).Near(PanelCream, 12));
+                // Nothing else opens while the offer is still on its way out.
+                play.WaitForStill("offer-gone", OfferPanelX - 50, OfferPanelY - 50, OfferPanelX + 50, OfferPanelY + 50);
 
                 play.Click(CoinsX, CoinsY);
                 Assert.Equal("coins", play.Game.WaitForEvent("iap-shop-open"));
@@ -74,17 +77,22 @@ public sealed class FirstRunPlayTests
 
                 // The coin counter counts up to the new balance.
                 play.WaitForScreen("balance-up", s => CounterChanged(play, shop, s) > 60);
+                // The shop takes no press while the sheet is still on its way out.
+                play.WaitForStill("sheet-gone", ShopCloseX - 50, ShopCloseY - 50, ShopCloseX + 50, ShopCloseY + 50);
                 play.Click(ShopCloseX, ShopCloseY);
                 play.Game.WaitForEvent("iap-shop-close");
                 // Once the shop has gone, the window shows again where its first card was.
                 play.WaitForScreen("home-richer", s => play.At(s, WindowX, WindowY).Near(Sky, 10) && CounterChanged(play, home, s) > 60);
 
+                // A thousand coins at once is a sticker: its pop-up pays a little more when it goes.
+                Assert.Equal("piggy_bank", play.Game.WaitForEvent("sticker"));
+                play.Game.WaitForEvent("save", d => d.StartsWith("coins=" + (5500 + PiggyBankCoins()) + " ", StringComparison.Ordinal));
                 WaitFor(() => File.Exists(Path.Combine(data, "user.save")), 10, "the save file to be written");
                 X11Close.RequestClose(play.Display.Display, play.Window);
                 Assert.Equal(0, play.Game.WaitForExit());
                 Assert.Equal(0, play.Game.CountEvents("purchase-failed"));
             }
-            Assert.Equal((5500, 30), SavedBalances(data));
+            Assert.Equal((5500 + PiggyBankCoins(), 30), SavedBalances(data));
 
             using (var again = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
@@ -97,6 +105,21 @@ public sealed class FirstRunPlayTests
         finally
         {
             try { Directory.Delete(data, true); } catch { }
+        }
+    }
+
+    /// <summary>The coins the album's thousand-coins sticker pays, from the game's own table.</summary>
+    private static int PiggyBankCoins()
+    {
+        var scratch = Directory.CreateTempSubdirectory("pudgel-play-table-").FullName;
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1 });
+            return engine.Assets.Load<StickerTable>(StickerTable.DefaultAssetName).Find("piggy_bank").coins;
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); } catch { }
         }
     }
 

@@ -28,6 +28,8 @@ public sealed class FlappyPlayTests
         try
         {
             GentleTuning(assets);
+            // The doubling advertisement only needs to finish here; its designed length has a test of its own.
+            PlayAssets.ShortAds(assets);
             var env = new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets };
             int best;
             int coins;
@@ -41,6 +43,8 @@ public sealed class FlappyPlayTests
                 GamesScreen.Start(play, px, py, FlappyScene.Name);
                 var (wx, wy) = WelcomePlay;
                 play.WaitForScreen("welcome", s => IsGreen(play.At(s, wx - 200, wy)), 10);
+                // The welcome card takes no press while it still pops in.
+                play.WaitForStill("welcome-at-rest", wx - 200, wy - 50, wx + 200, wy + 50);
 
                 // A first run: through two obstacles, a pause and back, then a restart from the pause.
                 int mark = play.Mark();
@@ -60,6 +64,7 @@ public sealed class FlappyPlayTests
                 play.WaitForScreen("paused-again", s => IsBlue(play.At(s, rx - 200, ry)));
                 play.Click(rx, ry);
                 play.WaitForScreen("welcome-after-restart", s => IsGreen(play.At(s, wx - 200, wy)));
+                play.WaitForStill("welcome-after-restart-at-rest", wx - 200, wy - 50, wx + 200, wy + 50);
 
                 // The second run starts from the welcome card, scores and ends on the ground.
                 mark = play.Mark();
@@ -81,7 +86,7 @@ public sealed class FlappyPlayTests
                 play.ClickAgain(dx, dy);
                 Assert.Equal("doubleCoinsVideo", play.After(mark, "ad-start"));
                 play.After(mark, "ad-finish", null, 15);
-                Assert.Equal(MiniGameTexts.Number(2 * coins), play.After(mark, "minigame-double"));
+                Assert.Equal(NumberTexts.Plain(2 * coins), play.After(mark, "minigame-double"));
                 play.After(mark, "save", d => Field(d, "coins") == 500 + 2 * coins, 10);
                 var (hx, hy) = EndingButton(MiniGameScreensBuilder.HomeY);
                 play.WaitForScreen("doubled", s => play.At(s, hx - 200, hy).Near(Rgb.FromHex("#ffab5e"), 40), 12);
@@ -90,6 +95,11 @@ public sealed class FlappyPlayTests
                 mark = play.Mark();
                 play.Click(hx, hy);
                 play.After(mark, "scene", d => d == "Home");
+                // Back on the games screen the game was chosen from; Escape closes it onto the room.
+                play.After(mark, "games-open", null, 10);
+                var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(FlappyScene.Name));
+                play.WaitForScreen("games-again", s => IsGreen(play.At(s, cardX - 80, cardY)), 10);
+                play.X.Key("Escape");
                 // The counters count up to the new balance and experience; what the last save holds is what they show.
                 var homeAfter = play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40)
                     && Changed(play, homeBefore, s, CoinsText) > 30 && Changed(play, homeBefore, s, XpText) > 30, 10);
@@ -150,8 +160,8 @@ public sealed class FlappyPlayTests
     }
 
     /// <summary>
-    /// Presses the pause button when a flap is due anyway: the press flaps as every press does, and
-    /// the dog keeps that upward speed through the pause. Returns the mark before the press.
+    /// Pauses right after a flap that was due anyway, so the dog rises through the pause: a press on
+    /// the pause button itself pauses without a flap (checked here). Returns the mark before the press.
     /// </summary>
     private static int PressPause(PlaySession play)
     {
@@ -162,9 +172,20 @@ public sealed class FlappyPlayTests
             if (trace != null && Value(trace, "y") < Value(trace, "gap") - 0.3 && Value(trace, "vy") <= 0f) break;
             Thread.Sleep(10);
         }
+        int flapped = play.Mark();
+        var (x, y) = play.OnScreen(FlapX, FlapY);
+        // Without waiting for the motion: the pointer may be there already from the flight.
+        play.X.Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        play.X.Run("mousedown", "1");
+        Thread.Sleep(60);
+        play.X.Run("mouseup", "1");
+        // The release held like the press, so the pause's press never lands in the same frame.
+        Thread.Sleep(60);
+        play.After(flapped, "flappy-flap");
         int mark = play.Mark();
         play.Click(MiniGameScreensBuilder.PauseX, MiniGameScreensBuilder.TopBarY);
         play.After(mark, "minigame-pause");
+        Assert.Null(play.TryAfter(mark, "flappy-flap", null, 0));
         return mark;
     }
 

@@ -58,6 +58,7 @@ public sealed class FoodStorePlayTests
             using (var play = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
                 play.Game.WaitForEvent("scene", d => d == "Home");
+                play.Game.WaitForEvent("scene-change", d => d == "end");
                 var home = play.WaitForScreen("home", s => IsDark(play.At(s, CounterX, CounterY)) && !OnPanel(play, s));
                 var floor = SettledFloor(play, home, "home-settled");
 
@@ -126,6 +127,7 @@ public sealed class FoodStorePlayTests
             using (var again = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
                 again.Game.WaitForEvent("scene", d => d == "Home");
+                again.Game.WaitForEvent("scene-change", d => d == "end");
                 var homeAgain = again.WaitForScreen("home-again", s => IsDark(again.At(s, CounterX, CounterY)) && !OnPanel(again, s));
                 var floorAgain = SettledFloor(again, homeAgain, "home-again-settled");
 

@@ -50,6 +50,10 @@ public sealed class GameProcess : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        psi.Environment[XAuthority.Variable] = XAuthority.CookieFile;
+        // The room follows the local hour; its pictures are checked by day unless a test asks for another
+        // (with --hour, or its own PUDGEL_HOUR).
+        psi.Environment[DefaultHourVariable] = DefaultHour;
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
 
         process = new Process { StartInfo = psi, EnableRaisingEvents = true };
@@ -63,6 +67,7 @@ public sealed class GameProcess : IDisposable
     }
 
     private const string Env = "/usr/bin/env";
+    public const string DefaultHourVariable = "PUDGEL_HOUR", DefaultHour = "12";
 
     private static string DotnetHost()
     {

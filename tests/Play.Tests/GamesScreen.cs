@@ -51,6 +51,8 @@ internal static class GamesScreen
         Assert.Equal(scores, play.After(mark, "games-open"));
         var (px, py) = PlayButtonOf(CardOf(sceneName));
         play.WaitForScreen(gamesShot, s => playShown(play.At(s, px - 80, py)) && (!withBanner || BannerUp(play, s)));
+        // The screen slides in, and a press on a moving card is not taken: wait for it to rest.
+        play.WaitForStill(gamesShot + "-at-rest", px - 120, py - 40, px + 120, py + 40);
         return (home, px, py);
     }
 
@@ -61,5 +63,7 @@ internal static class GamesScreen
         play.Click(x, y);
         Assert.Equal(sceneName, play.After(mark, "minigame-open"));
         play.After(mark, "scene", d => d == sceneName, timeoutSeconds);
+        // Presses reach the game only once the loading screen has gone.
+        play.After(mark, "scene-change", d => d == "end", timeoutSeconds);
     }
 }

@@ -122,6 +122,74 @@ public sealed class PlaySession : IDisposable
         return s;
     }
 
+    /// <summary>
+    /// Waits until a reference-canvas box stops changing (the same in two captures a tenth of a second
+    /// apart): the interface ignores presses while a screen slides or pops, so a test waits for it to
+    /// come to rest before it presses. Keeps the still picture; fails when the box never rests.
+    /// </summary>
+    public Screen WaitForStill(string label, double left, double top, double right, double bottom, double timeoutSeconds = 5) =>
+        WaitForStill(label, timeoutSeconds, (left, top, right, bottom));
+
+    /// <summary>Waits until every one of the boxes rests at once (the parts of a screen clear of what always moves).</summary>
+    public Screen WaitForStill(string label, double timeoutSeconds, params (double Left, double Top, double Right, double Bottom)[] boxes)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        var before = Capture();
+        while (true)
+        {
+            Thread.Sleep(StillGapMs);
+            var now = Capture();
+            var moving = boxes.Select(b => (Box: b, Changed: ChangedShare(before, now, b.Left, b.Top, b.Right, b.Bottom))).FirstOrDefault(b => b.Changed > 0);
+            if (moving.Changed == 0 || DateTime.UtcNow > deadline)
+            {
+                var path = Keep(now, label);
+                var (l, t, r, b) = moving.Box;
+                Assert.True(moving.Changed == 0, $"The box ({l}, {t})–({r}, {b}) of '{label}' was still moving ({moving.Changed:P1} changed); see {path}\n{Game.Transcript()}");
+                return now;
+            }
+            before = now;
+        }
+    }
+
+    private const int StillGapMs = 100;
+
+    /// <summary>
+    /// Waits until a box differs from <paramref name="before"/> (what was pressed has begun to show or
+    /// go) and then until it rests; keeps the still picture.
+    /// </summary>
+    public Screen WaitForChangeThenStill(string label, Screen before, double left, double top, double right, double bottom, double timeoutSeconds = 5)
+    {
+        WaitFor(label, () => ChangedShare(before, Capture(), left, top, right, bottom) > 0.02, timeoutSeconds);
+        return WaitForStill(label, left, top, right, bottom, timeoutSeconds);
+    }
+
+    private void WaitFor(string label, Func<bool> condition, double timeoutSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                var path = Keep(Capture(), label + "-unchanged");
+                Assert.Fail($"Nothing changed for '{label}' within {timeoutSeconds} s; see {path}\n{Game.Transcript()}");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The share of pixels of a reference-canvas box that differ between two captures.</summary>
+    public double ChangedShare(Screen a, Screen b, double left, double top, double right, double bottom)
+    {
+        var (x0, y0) = OnScreen(left, top);
+        var (x1, y1) = OnScreen(right, bottom);
+        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); x1 = Math.Min(Math.Min(a.Width, b.Width), x1); y1 = Math.Min(Math.Min(a.Height, b.Height), y1);
+        int changed = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++, all++)
+                if (!a[x, y].Near(b[x, y], 8)) changed++;
+        return all == 0 ? 0 : changed / (double)all;
+    }
+
     /// <summary>Saves the window's part of the screen; returns the file.</summary>
     public string Keep(Screen s, string label)
     {

@@ -70,23 +70,39 @@ public sealed class Screen
         if (bitsPerPixel != 32) throw new NotSupportedException($"XWD with {bitsPerPixel} bits per pixel");
         int offset = headerSize + colours * 12;
         var data = new byte[width * height * 3];
+        var (r, g, b) = (new Channel(redMask), new Channel(greenMask), new Channel(blueMask));
         for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+        {
+            var line = file.AsSpan(offset + y * bytesPerLine, width * 4);
+            for (int x = 0, i = y * width * 3; x < width; x++, i += 3)
             {
-                var px = file.AsSpan(offset + y * bytesPerLine + x * 4, 4);
+                var px = line.Slice(x * 4, 4);
                 uint v = lsbFirst ? BinaryPrimitives.ReadUInt32LittleEndian(px) : BinaryPrimitives.ReadUInt32BigEndian(px);
-                int i = (y * width + x) * 3;
-                data[i] = Channel(v, redMask); data[i + 1] = Channel(v, greenMask); data[i + 2] = Channel(v, blueMask);
+                data[i] = r.Of(v); data[i + 1] = g.Of(v); data[i + 2] = b.Of(v);
             }
+        }
         return new Screen(width, height, data);
     }
 
-    private static byte Channel(uint v, uint mask)
+    /// <summary>One colour channel of a packed pixel, scaled to 0–255 (a plain shift for the usual 8 bits).</summary>
+    private readonly struct Channel
     {
-        if (mask == 0) return 0;
-        int shift = System.Numerics.BitOperations.TrailingZeroCount(mask);
-        uint max = mask >> shift;
-        return (byte)(((v & mask) >> shift) * 255 / max);
+        private readonly uint mask, max;
+        private readonly int shift;
+
+        public Channel(uint mask)
+        {
+            this.mask = mask;
+            shift = mask == 0 ? 0 : System.Numerics.BitOperations.TrailingZeroCount(mask);
+            max = mask >> shift;
+        }
+
+        public byte Of(uint v)
+        {
+            if (max == 0) return 0;
+            uint c = (v & mask) >> shift;
+            return max == 255 ? (byte)c : (byte)(c * 255 / max);
+        }
     }
 
     public static Screen FromPng(string path)
@@ -103,17 +119,17 @@ public sealed class Screen
         return new Screen(bmp.Width, bmp.Height, data);
     }
 
+    /// <summary>Writes the image as a PNG: the pixels go to the encoder in one buffer, not one call each.</summary>
     public void SavePng(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var bmp = new SKBitmap(Width, Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                int i = (y * Width + x) * 3;
-                bmp.SetPixel(x, y, new SKColor(rgb[i], rgb[i + 1], rgb[i + 2]));
-            }
-        using var image = SKImage.FromBitmap(bmp);
+        var rgba = new byte[Width * Height * 4];
+        for (int i = 0, o = 0; i < rgb.Length; i += 3, o += 4)
+        {
+            rgba[o] = rgb[i]; rgba[o + 1] = rgb[i + 1]; rgba[o + 2] = rgb[i + 2]; rgba[o + 3] = 255;
+        }
+        using var image = SKImage.FromPixelCopy(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Opaque), rgba)
+            ?? throw new InvalidOperationException($"could not make a {Width}x{Height} image for '{path}'");
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         using var f = File.Create(path);
         png.SaveTo(f);

@@ -111,7 +111,8 @@ public sealed class SettingsPlayTests
             var questionText = (questionLeft + S.QuestionWidth / 2, questionTop + 300);
             play.WaitForScreen("first-question", s => IsOrange(play.At(s, goX - S.AnswerWidth / 2 + 40, goY))
                 && IsOrange(play.At(s, goX + S.AnswerWidth / 2 - 40, goY)));
-            var first = Settled(play, questionTitle);
+            // The pop-up's springy pop is over before its answer is pressed.
+            var first = play.WaitForStill("first-question-at-rest", questionTitle.Item1 - 250, questionTitle.Item2 - 30, questionTitle.Item1 + 250, questionTitle.Item2 + 30);
             HeldOff();
             play.Click(goX, goY);
             Assert.Equal("2", play.Game.WaitForEvent("start-over-ask", d => d == "2"));
@@ -146,21 +147,6 @@ public sealed class SettingsPlayTests
 
     /// <summary>Waits out the moment in which a question that has just come up takes no clicks.</summary>
     private static void HeldOff() => Thread.Sleep((int)(ViewOpeningShield.DefaultSeconds * 1000) + 100);
-
-    /// <summary>A capture once a patch has stopped changing (a pop-up's springy pop is over).</summary>
-    private static Screen Settled(PlaySession play, (double X, double Y) at, double seconds = 5)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        var previous = play.Capture();
-        while (true)
-        {
-            Thread.Sleep(100);
-            var now = play.Capture();
-            if (Changed(play, previous, now, at, 250) == 0) return now;
-            Assert.True(DateTime.UtcNow < deadline, "The screen did not settle.");
-            previous = now;
-        }
-    }
 
     /// <summary>The coins of a kept save, read with the game's own reader and key.</summary>
     private static int KeptCoins(string data, string path)

@@ -6,7 +6,7 @@ public sealed class SpriteTests
     [PlayTheory]
     [InlineData("broken", "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64'><circle r=")]
     [InlineData("missing", null)]
-    public void ABadSpriteFileLogsOneLineAndDrawsAPlaceholder(string kind, string content)
+    public void A_bad_sprite_file_logs_one_line_and_draws_a_placeholder(string kind, string content)
     {
         var assets = CopyOfAssets();
         try

@@ -107,26 +107,12 @@ public sealed class StartupHardeningTests
     [PlayFact]
     public void Without_the_particle_descriptions_the_home_scene_still_draws_and_says_so_once()
     {
-        var assets = Directory.CreateTempSubdirectory("pudgel-assets-").FullName;
-        try
-        {
-            var from = Path.Combine(AppContext.BaseDirectory, "assets");
-            foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            {
-                var dest = Path.Combine(assets, Path.GetRelativePath(from, f));
-                Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-                File.Copy(f, dest);
-            }
-            File.Delete(Path.Combine(assets, "sprites", "fx", "particles.json"));
-            using var play = new PlaySession(environment: new Dictionary<string, string> { ["PUDGEL_ASSETS"] = assets }, scene: "Home");
-            Assert.Single(play.Game.Errors, l => l.Contains("particles.json", StringComparison.Ordinal));
-            Assert.DoesNotContain(play.Game.Errors, l => l.Contains("placeholder", StringComparison.Ordinal));
-            Assert.False(play.Game.HasExited);
-        }
-        finally
-        {
-            try { Directory.Delete(assets, true); } catch { }
-        }
+        using var assets = new AssetsCopy();
+        File.Delete(assets["sprites/fx/particles.json"]);
+        using var play = new PlaySession(environment: assets.Environment, scene: "Home");
+        Assert.Single(play.Game.Errors, l => l.Contains("particles.json", StringComparison.Ordinal));
+        Assert.DoesNotContain(play.Game.Errors, l => l.Contains("placeholder", StringComparison.Ordinal));
+        Assert.False(play.Game.HasExited);
     }
 
     private static string FileKindOf(string path) => File.Exists(path) ? "file" : Directory.Exists(path) ? "folder" : "missing";

@@ -28,6 +28,7 @@ public sealed class StorePlayTests
             using (var play = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
                 play.Game.WaitForEvent("scene", d => d == "Home");
+                play.Game.WaitForEvent("scene-change", d => d == "end");
                 play.WaitForScreen("home", s => IsDark(play.At(s, CounterX, CounterY)) && !play.At(s, WallX, WallY).Near(PanelCream, 10));
 
                 OpenStore(play);
@@ -65,6 +66,8 @@ public sealed class StorePlayTests
             using (var again = new PlaySession(new[] { "--data-dir", data }, scene: null))
             {
                 again.Game.WaitForEvent("scene", d => d == "Home");
+                // Presses reach Home once the loading screen has gone.
+                again.Game.WaitForEvent("scene-change", d => d == "end");
                 again.WaitForScreen("home-again", s => IsDark(again.At(s, CounterX, CounterY)));
                 OpenStore(again);
                 again.WaitForScreen("still-wearing", s => again.At(s, FirstCardX - 90, ActionY - 20).Near(WearingPink, 40));
@@ -78,6 +81,8 @@ public sealed class StorePlayTests
 
     private static void OpenStore(PlaySession play)
     {
+        // The loading screen may still be fading off Home: the button is pressed once it rests.
+        play.WaitForStill("wardrobe-button", WardrobeX - 60, WardrobeY - 60, WardrobeX + 60, WardrobeY + 60);
         play.Click(WardrobeX, WardrobeY);
         play.Game.WaitForEvent("store-open");
         play.WaitForScreen("store", s => play.At(s, WallX, WallY).Near(PanelCream, 16));

@@ -27,10 +27,8 @@ public sealed class UsabilityPlayTests
         var at = HomeLayout.Current;
         using var play = new PlaySession(new[] { "--data-dir", Scratch() }, NoAds, scene: "Home");
         play.Game.WaitForEvent("scene", d => d == "Home");
-        // Settled: the counters have counted up and nothing is on the way in.
-        Thread.Sleep(1500);
-        var home = play.Capture();
-        play.Keep(home, "home");
+        // Settled: nothing of the care controls is on the way in.
+        var home = CareControlsAtRest(play, at, "home");
 
         // Both "+" open the shop; the back key closes it again.
         foreach (var (plus, which) in new[] { (at.CoinsPlus, "coins"), (at.GemsPlus, "gems") })
@@ -38,11 +36,12 @@ public sealed class UsabilityPlayTests
             int mark = Mark(play);
             play.Click(plus.X, plus.Y);
             Assert.Equal(which, After(play, mark, "iap-shop-open"));
-            Thread.Sleep(400);
-            play.Keep(play.Capture(), "shop-from-" + which + "-plus");
+            play.WaitForChangeThenStill("shop-from-" + which + "-plus", home, ShopMiddle.Left, ShopMiddle.Top, ShopMiddle.Right, ShopMiddle.Bottom);
+            var shop = play.Capture();
             play.X.Key("Escape");
             After(play, mark, "iap-shop-close");
-            Thread.Sleep(400);
+            // The room's window shows again where the shop's corner was.
+            play.WaitForChangeThenStill("shop-gone-" + which, shop, ShopCorner.Left, ShopCorner.Top, ShopCorner.Right, ShopCorner.Bottom);
         }
 
         // The back key closes each care mode with everything it shows: hint, close button, ring.
@@ -52,6 +51,8 @@ public sealed class UsabilityPlayTests
             play.Click(button.X, button.Y);
             After(play, mark, "care-open", d => d == mode);
             play.WaitForScreen(mode + "-on", s => !SameCareControls(play, at, home, s));
+            // A mode's controls ignore the back key while they still slide in.
+            CareControlsAtRest(play, at, mode + "-at-rest");
             play.X.Key("Escape");
             After(play, mark, "care-close", d => d == mode);
             play.WaitForScreen(mode + "-closed-by-back", s => SameCareControls(play, at, home, s));
@@ -61,21 +62,24 @@ public sealed class UsabilityPlayTests
         int m = Mark(play);
         play.Click(at.Wardrobe.X, at.Wardrobe.Y);
         After(play, m, "store-open");
-        Thread.Sleep(700);
-        var store = play.Capture();
-        play.Keep(store, "wardrobe-alone");
+        var roomBefore = play.Capture();
+        var store = play.WaitForChangeThenStill("wardrobe-alone", roomBefore, WardrobeShelf.Left, WardrobeShelf.Top, WardrobeShelf.Right, WardrobeShelf.Bottom);
         play.X.Key("Escape");
         After(play, m, "store-close");
-        Thread.Sleep(700);
+        // Washing's button shows again once the wardrobe has gone down.
+        play.WaitForChangeThenStill("wardrobe-gone", store, at.Clean.X - 60, at.Clean.Y - 60, at.Clean.X + 60, at.Clean.Y + 60);
 
         m = Mark(play);
         play.Click(at.Clean.X, at.Clean.Y);
         After(play, m, "care-open", d => d == "clean");
-        Thread.Sleep(500);
+        play.WaitForScreen("clean-on-again", s => !SameCareControls(play, at, home, s));
+        CareControlsAtRest(play, at, "clean-at-rest");
+        var washing = play.Capture();
         play.Click(at.Wardrobe.X, at.Wardrobe.Y);
         After(play, m, "care-close", d => d == "clean");
         After(play, m, "store-open");
-        Thread.Sleep(700); // the store slides in and the shower goes back up
+        // The store slides in and the shower goes back up.
+        play.WaitForChangeThenStill("wardrobe-in", washing, WardrobeShelf.Left, WardrobeShelf.Top, WardrobeShelf.Right, WardrobeShelf.Bottom);
         // The fitting camera follows the wandering dog, so the room behind differs from shot to shot:
         // what must not be there is the hint's plate and the close button's red.
         play.WaitForScreen("wardrobe-over-washing", s => NoCareControlsOver(play, at, store, s));
@@ -89,34 +93,36 @@ public sealed class UsabilityPlayTests
         var at = HomeLayout.Current;
         using var play = new PlaySession(new[] { "--data-dir", Scratch() }, NoAds, scene: "Home");
         play.Game.WaitForEvent("scene", d => d == "Home");
-        Thread.Sleep(1000);
+        var home = Still(play, "home", at.TimeMachine, 60, 60);
 
         // The level upgrade: a new player's gems buy the first one, and its level-up offers the advertisement.
         int mark = Mark(play);
         play.Click(at.TimeMachine.X, at.TimeMachine.Y);
-        Thread.Sleep(600);
+        ChangedThenStill(play, "time-machine", home, at.TimeMachineBuy, 150, 50);
         play.Click(at.TimeMachineBuy.X, at.TimeMachineBuy.Y);
         Assert.StartsWith("2 ", After(play, mark, "levelup", null, 15));
         play.WaitForScreen("level-up", s => play.At(s, at.LevelUpCollect.X, at.LevelUpCollect.Y).Near(CollectGreen, 24));
-        Thread.Sleep(600);
+        Still(play, "level-up-at-rest", at.LevelUpWatchAd, 150, 50);
 
         mark = Mark(play);
         play.Click(at.LevelUpWatchAd.X, at.LevelUpWatchAd.Y);
         Assert.Equal("rewardedVideo", After(play, mark, "ad-fail"));
         Assert.Equal("notice.no_video", After(play, mark, "notice"));
         Assert.Equal("refusal", After(play, mark, "ui-sound"));
-        play.WaitForScreen("no-video-message", s => NoticeShown(play, at, s));
+        var noVideo = play.WaitForScreen("no-video-message", s => NoticeShown(play, at, s));
         play.Click(at.LevelUpCollect.X, at.LevelUpCollect.Y);
-        Thread.Sleep(800);
+        // The level-up's shade lifts off the time machine's button.
+        var back = ChangedThenStill(play, "level-up-gone", noVideo, at.TimeMachine, 40, 40);
 
         // A second upgrade costs more gems than are left: the message says so and the bank opens.
         mark = Mark(play);
         play.Click(at.TimeMachine.X, at.TimeMachine.Y);
-        Thread.Sleep(600);
+        ChangedThenStill(play, "time-machine-again", back, at.TimeMachineBuy, 150, 50);
         play.Click(at.TimeMachineBuy.X, at.TimeMachineBuy.Y);
         Assert.Equal("notice.not_enough_gems", After(play, mark, "notice"));
         play.WaitForScreen("not-enough-gems", s => NoticeShown(play, at, s));
-        Thread.Sleep(BankFadeMs);
+        // The bank fades in over the time machine.
+        Still(play, "bank", at.CoinsForGemTrade, 150, 50);
 
         // In the bank, a trade the coins do not cover says so too.
         mark = Mark(play);
@@ -132,22 +138,22 @@ public sealed class UsabilityPlayTests
         var at = HomeLayout.Current;
         using var play = new PlaySession(new[] { "--data-dir", Scratch() }, NoAds, scene: "Home");
         play.Game.WaitForEvent("offer-shown");
-        Thread.Sleep(800);
+        // The badge is drawn: its gems, clear of the tag that pulses at its corner and the countdown below.
+        var home = Still(play, "offer-badge", at.OfferBadge, 30, 30);
         int mark = Mark(play);
         play.Click(at.OfferBadge.X, at.OfferBadge.Y);
         After(play, mark, "offer-open");
-        Thread.Sleep(600);
+        var offer = ChangedThenStill(play, "offer", home, at.OfferBuy, 150, 50);
         play.Click(at.OfferBuy.X, at.OfferBuy.Y);
         After(play, mark, "purchase-sheet");
-        Thread.Sleep(600);
+        var sheet = ChangedThenStill(play, "sheet", offer, at.SheetBuy, 150, 50);
         play.Click(at.SheetBuy.X, at.SheetBuy.Y);
         After(play, mark, "offer-bought");
-        Thread.Sleep(600);
-        play.Keep(play.Capture(), "offer-thanks");
+        ChangedThenStill(play, "offer-thanks", sheet, at.SheetOk, 150, 50);
         play.Click(at.SheetOk.X, at.SheetOk.Y);
         After(play, mark, "purchase-sheet-close");
-        Thread.Sleep(1000);
-        play.Keep(play.Capture(), "offer-done");
+        // Back home: the badge has gone with the offer bought, and its place is at rest.
+        Still(play, "offer-done", at.OfferBadge, 30, 30);
         Assert.Equal(1, play.Game.Output.Skip(mark).Count(l => GameProcess.DetailOf(l, "offer-bought") != null));
         Assert.Equal(1, play.Game.Output.Skip(mark).Count(l => GameProcess.DetailOf(l, "purchase-completed") != null));
     }
@@ -160,23 +166,24 @@ public sealed class UsabilityPlayTests
         SeedNearLevelSix(data);
         using var play = new PlaySession(new[] { "--data-dir", data, "--debug" }, NoAds, scene: "Home");
         play.Game.WaitForEvent("scene", d => d == "Home");
-        Thread.Sleep(1000);
+        var home = Still(play, "home", at.DebugToggle, 50, 50);
 
         // Level 6 asks for a rating as well: the question waits until the level-up is collected.
         int mark = Mark(play);
         play.Click(at.DebugToggle.X, at.DebugToggle.Y);
-        Thread.Sleep(400);
+        ChangedThenStill(play, "debug-panel", home, at.DebugAddXp, 80, 40);
         play.Click(at.DebugAddXp.X, at.DebugAddXp.Y);
         Assert.StartsWith("6 ", After(play, mark, "levelup"));
         play.Click(at.DebugToggle.X, at.DebugToggle.Y); // the panel stands above every pop-up
         play.WaitForScreen("level-up-alone", s => play.At(s, at.LevelUpCollect.X, at.LevelUpCollect.Y).Near(CollectGreen, 24)
             && !IsGrey(play.At(s, at.RatingLater.X - 100, at.RatingLater.Y)));
-        Thread.Sleep(1500);
-        Assert.Null(TryAfter(play, mark, "rating-open", null, 0));
+        // A second and a half in which the question must not come.
+        Assert.Null(TryAfter(play, mark, "rating-open", null, 1.5));
+        Still(play, "level-up-at-rest", at.LevelUpCollect, 150, 50);
 
         play.Click(at.LevelUpCollect.X, at.LevelUpCollect.Y);
         After(play, mark, "rating-open");
-        Thread.Sleep(600); // the level-up fades out as the question fades in
+        // The level-up fades out as the question fades in.
         play.WaitForScreen("rating-after-level-up", s => !play.At(s, at.LevelUpCollect.X, at.LevelUpCollect.Y).Near(CollectGreen, 24)
             && IsGrey(play.At(s, at.RatingLater.X - 100, at.RatingLater.Y)));
     }
@@ -220,7 +227,27 @@ public sealed class UsabilityPlayTests
 
     // ---- helpers ---------------------------------------------------------------------------------
 
-    private const int BankFadeMs = 400;
+    private static Screen Still(PlaySession play, string label, (double X, double Y) at, double halfWidth, double halfHeight) =>
+        play.WaitForStill(label, at.X - halfWidth, at.Y - halfHeight, at.X + halfWidth, at.Y + halfHeight);
+
+    private static Screen ChangedThenStill(PlaySession play, string label, Screen before, (double X, double Y) at, double halfWidth, double halfHeight) =>
+        play.WaitForChangeThenStill(label, before, at.X - halfWidth, at.Y - halfHeight, at.X + halfWidth, at.Y + halfHeight);
+
+    // Boxes clear of the wandering dog: the middle of the currency shop, its top-left corner (the
+    // room's window when it is gone), and the wardrobe's shelf of items.
+    private static readonly (double Left, double Top, double Right, double Bottom) ShopMiddle = (300, 700, 780, 1200);
+    private static readonly (double Left, double Top, double Right, double Bottom) ShopCorner = (120, 320, 300, 480);
+    private static readonly (double Left, double Top, double Right, double Bottom) WardrobeShelf = (100, 1150, 980, 1650);
+
+    /// <summary>
+    /// Waits until the care hint, the close button and the food row's place are at rest (not the care
+    /// buttons: the one that is on sparkles for as long as its mode is).
+    /// </summary>
+    private static Screen CareControlsAtRest(PlaySession play, HomeLayout at, string label) =>
+        play.WaitForStill(label, 5,
+            (at.CareHint.X - 360, at.CareHint.Y - 40, at.CareHint.X + 360, at.CareHint.Y + 40),
+            (at.CareClose.X - 50, at.CareClose.Y - 50, at.CareClose.X + 50, at.CareClose.Y + 50),
+            (at.FoodRow.X - 300, at.FoodRow.Y - 90, at.FoodRow.X + 300, at.FoodRow.Y + 90));
 
     private static string Scratch() => Directory.CreateTempSubdirectory("pudgel-play-usability-").FullName;
 

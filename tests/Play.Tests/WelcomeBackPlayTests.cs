@@ -34,12 +34,19 @@ public sealed class WelcomeBackPlayTests
             var (x, y) = (Layout.CentreX, SettingsBuilder.WelcomeCentreY - SettingsBuilder.WelcomeHeight / 2 + SettingsBuilder.ActionY);
             play.WaitForScreen("welcome-back", s => IsGreen(play.At(s, x - SettingsBuilder.ActionWidth / 2 + 40, y))
                 && IsGreen(play.At(s, x + SettingsBuilder.ActionWidth / 2 - 40, y)));
+            // The pop-up refuses to close while it still pops in.
+            play.WaitForStill("welcome-back-at-rest", x - SettingsBuilder.ActionWidth / 2, y - SettingsBuilder.ActionHeight / 2,
+                x + SettingsBuilder.ActionWidth / 2, y + SettingsBuilder.ActionHeight / 2);
 
             play.X.Key("Return");
             play.Game.WaitForEvent("welcome-back-close");
             var mode = need switch { "hunger" => "feed", "cleaning" => "clean", _ => "pet" };
             Assert.Equal(mode, play.Game.WaitForEvent("care-open"));
             play.WaitForScreen("care-suggested", s => !IsGreen(play.At(s, x - SettingsBuilder.ActionWidth / 2 + 40, y)));
+            // The care keys do nothing while the mode's controls still slide in: its close button and food row rest first.
+            var at = HomeLayout.Current;
+            play.WaitForStill("care-close-at-rest", at.CareClose.X - 50, at.CareClose.Y - 50, at.CareClose.X + 50, at.CareClose.Y + 50);
+            play.WaitForStill("food-row-at-rest", at.FoodRow.X - 300, at.FoodRow.Y - 90, at.FoodRow.X + 300, at.FoodRow.Y + 90);
 
             // The care keys: 2 (or W) is washing's button, so it switches washing on, or off if it was on.
             int before = play.Game.CountEvents(mode == "clean" ? "care-close" : "care-open");

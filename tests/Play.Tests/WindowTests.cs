@@ -4,7 +4,7 @@ namespace Pudgel.Play.Tests;
 public sealed class WindowTests
 {
     [PlayFact]
-    public void TheWindowIsTitledPudgelAndStartsAt540By960()
+    public void The_window_is_titled_Pudgel_and_starts_at_540_by_960()
     {
         using var play = new PlaySession();
         var w = play.WindowRect;
@@ -15,7 +15,7 @@ public sealed class WindowTests
     }
 
     [PlayFact]
-    public void TheWindowCarriesPudgelsIconForTheTaskBar()
+    public void The_window_carries_Pudgels_icon_for_the_task_bar()
     {
         using var play = new PlaySession();
         play.Game.WaitForEvent("ready");
@@ -24,6 +24,7 @@ public sealed class WindowTests
             RedirectStandardOutput = true, UseShellExecute = false,
         };
         psi.Environment["DISPLAY"] = play.Display.Display;
+        psi.Environment[XAuthority.Variable] = XAuthority.CookieFile;
         System.Diagnostics.Process started;
         try { started = System.Diagnostics.Process.Start(psi)!; }
         catch (System.ComponentModel.Win32Exception e)
@@ -59,7 +60,7 @@ public sealed class WindowTests
     [PlayTheory]
     [InlineData(900, 600)]  // wide: bars left and right
     [InlineData(500, 1000)] // tall: bars above and below
-    public void AnyWindowShapeKeepsThePortraitCanvasLetterboxed(int width, int height)
+    public void Any_window_shape_keeps_the_portrait_canvas_letterboxed(int width, int height)
     {
         using var play = new PlaySession(new[] { "--size", $"{width}x{height}" });
         var w = play.WindowRect;
@@ -73,7 +74,7 @@ public sealed class WindowTests
     }
 
     [PlayFact]
-    public void ResizingTheWindowRefitsTheCanvasAndTheSceneFollows()
+    public void Resizing_the_window_refits_the_canvas_and_the_scene_follows()
     {
         using var play = new PlaySession();
         play.X.Run("windowsize", "--sync", play.Window, "1000", "700");
@@ -89,17 +90,26 @@ public sealed class WindowTests
     }
 
     [PlayFact]
-    public void TheWindowCannotShrinkBelowItsMinimumSize()
+    public void The_window_cannot_shrink_below_its_minimum_size()
     {
         using var play = new PlaySession();
         play.X.Run("windowsize", play.Window, "100", "100");
-        Thread.Sleep(500);
+        // Once the game has answered the request, the window keeps a size for a while: that is its size.
         var w = play.WindowRect;
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        for (int same = 0; same < 6; )
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the window's size never settled");
+            Thread.Sleep(50);
+            var now = play.WindowRect;
+            same = now == w ? same + 1 : 0;
+            w = now;
+        }
         Assert.True(w.Width >= 270 && w.Height >= 480, $"window is {w.Width}x{w.Height}");
     }
 
     [PlayFact]
-    public void EscapeIsTheBackKeyAndNeverQuitsTheGame()
+    public void Escape_is_the_back_key_and_never_quits_the_game()
     {
         using var play = new PlaySession();
         play.X.Run("windowfocus", "--sync", play.Window);
@@ -126,7 +136,7 @@ public sealed class WindowTests
     }
 
     [PlayFact]
-    public void LosingAndRegainingWindowFocusReachTheGame()
+    public void Losing_and_regaining_window_focus_reach_the_game()
     {
         using var play = new PlaySession();
         play.X.Run("windowfocus", "--sync", play.Window);
@@ -138,7 +148,7 @@ public sealed class WindowTests
     }
 
     [PlayFact]
-    public void ClosingTheWindowEndsTheGameCleanly()
+    public void Closing_the_window_ends_the_game_cleanly()
     {
         using var play = new PlaySession();
         X11Close.RequestClose(play.Display.Display, play.Window);

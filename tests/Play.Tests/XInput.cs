@@ -5,8 +5,8 @@ namespace Pudgel.Play.Tests;
 /// <summary>Real X input and window queries through xdotool, on one display.</summary>
 public sealed class XInput
 {
-    /// <summary>How long a button or key stays down: long enough for any frame rate to see it.</summary>
-    public const int HoldMs = 80;
+    /// <summary>How long a button or key stays down: a real click's length, and longer than a frame at 30 frames a second.</summary>
+    public const int HoldMs = 50;
 
     private readonly string display;
 
@@ -21,6 +21,7 @@ public sealed class XInput
             UseShellExecute = false,
         };
         psi.Environment["DISPLAY"] = display;
+        psi.Environment[XAuthority.Variable] = XAuthority.CookieFile;
         foreach (var a in args) psi.ArgumentList.Add(a);
         Process p;
         try { p = Process.Start(psi)!; }

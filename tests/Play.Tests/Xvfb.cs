@@ -6,7 +6,8 @@ namespace Pudgel.Play.Tests;
 /// A private virtual X display. Xvfb picks a free display number itself and reports it on
 /// standard output (-displayfd), so parallel runs never collide. Its screen is also kept as an
 /// image file (-fbdir) that the tests read as screenshots. It does not reset when a client
-/// leaves (-noreset): the game's own display check connects and goes before the game stays.
+/// leaves (-noreset): the game's own display check connects and goes before the game stays. Only
+/// clients holding the run's cookie (<see cref="XAuthority"/>) may connect.
 /// </summary>
 public sealed class Xvfb : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class Xvfb : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-fbdir", FramebufferDir, "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-fbdir", FramebufferDir, "-noreset", "-auth", XAuthority.CookieFile })
             psi.ArgumentList.Add(a);
         try { process = Process.Start(psi); }
         catch (System.ComponentModel.Win32Exception e)

@@ -66,6 +66,8 @@ public sealed class AssetStore
             // Registered before reading, so assets that refer to each other resolve to one instance.
             try
             {
+                // A FIFO or a device at an asset's name would block the start for good.
+                if (!FileGuard.IsRegularFile(path)) throw new IOException("it is not a regular file");
                 var text = File.ReadAllText(path);
                 asset = (SharedAsset)JsonSerializer.Deserialize(text, type, json);
             }
@@ -100,6 +102,7 @@ public sealed class AssetStore
             var p = basePath + ext;
             if (File.Exists(p))
             {
+                if (!FileGuard.IsRegularFile(p)) { Log.Error($"Resource '{name}' could not be read: it is not a regular file."); return null; }
                 try { return File.ReadAllText(p); }
                 catch (Exception e) { Log.Error($"Resource '{name}' could not be read: {e.Message}"); return null; }
             }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -10,14 +11,17 @@ public static class AtomicFile
 
     /// <summary>Test hook (per thread): throw after the temporary file is written, before it replaces the target.</summary>
     [ThreadStatic] public static Action<string> AfterTempWritten;
+    /// <summary>Test hook (per thread): told each file or folder flushed to disk.</summary>
+    [ThreadStatic] public static Action<string> Flushed;
 
     public static void WriteAllText(string path, string text, string backupPath = null) =>
         WriteAllBytes(path, Encoding.UTF8.GetBytes(text), backupPath);
 
     /// <summary>
-    /// Writes a fresh temporary file in the same folder, flushes it to disk, then moves it into place.
-    /// With <paramref name="backupPath"/>, a copy of the previous file is kept there first; a backup
-    /// that cannot be kept is logged and never stops the write itself.
+    /// Writes a fresh temporary file in the same folder, flushes it to disk, then moves it into place
+    /// and flushes the folder, so the new name survives a power cut too. With <paramref name="backupPath"/>,
+    /// a flushed copy of the previous file is kept there first; a backup that cannot be kept is logged
+    /// and never stops the write itself.
     /// </summary>
     public static void WriteAllBytes(string path, byte[] bytes, string backupPath = null)
     {
@@ -35,6 +39,7 @@ public static class AtomicFile
             TryDelete(tmp);
             throw;
         }
+        FlushFolder(dir);
     }
 
     /// <summary>The names temporary files of <paramref name="path"/> get ("user.save.3f9a….tmp").</summary>
@@ -56,6 +61,7 @@ public static class AtomicFile
                     fs.Write(bytes, 0, bytes.Length);
                     fs.Flush(true);
                 }
+                Flushed?.Invoke(tmp);
                 return tmp;
             }
             catch
@@ -74,7 +80,7 @@ public static class AtomicFile
     }
 
     // The previous file is copied, not moved, so the target name never stands empty between two renames.
-    // The copy is the second chance, not the first: it is not flushed on its own.
+    // The copy is flushed before it takes the backup's name: a backup that is half on disk is none.
     private static void KeepBackup(string path, string backupPath)
     {
         string copy = null;
@@ -82,6 +88,8 @@ public static class AtomicFile
         {
             copy = FreshTempName(backupPath);
             File.Copy(path, copy, overwrite: false); // fails rather than follow anything at that name
+            using (var written = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) written.Flush(true);
+            Flushed?.Invoke(copy);
             File.Move(copy, backupPath, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -89,6 +97,34 @@ public static class AtomicFile
             if (copy != null) TryDelete(copy);
             Log.Error($"The backup '{Path.GetFileName(backupPath)}' could not be kept ({e.Message}); '{Path.GetFileName(path)}' is written without it.");
         }
+    }
+
+    private const int ReadOnlyAccess = 0;
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int Fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
+
+    private static bool noLibc = !OperatingSystem.IsLinux();
+
+    // A rename lives in the folder: until the folder is on disk a power cut can bring back the old name.
+    // The runtime opens no folders, so this goes to the system directly; where it cannot, the rename stands as it is.
+    private static void FlushFolder(string dir)
+    {
+        if (noLibc) return;
+        try
+        {
+            int fd = Open(dir, ReadOnlyAccess);
+            if (fd < 0) return;
+            try { if (Fsync(fd) == 0) Flushed?.Invoke(dir); }
+            finally { Close(fd); }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { noLibc = true; }
     }
 
     private static void TryDelete(string path)

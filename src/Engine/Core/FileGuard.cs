@@ -27,6 +27,22 @@ public static class FileGuard
     }
 
     /// <summary>
+    /// Whether the name is a regular file, following links wherever they lead (installed fonts are
+    /// links across folders). Anything else, a FIFO above all, would block the reader.
+    /// </summary>
+    public static bool IsRegularFile(string path)
+    {
+        var kind = KindOf(path);
+        if (kind != FileKind.Link) return kind == FileKind.Regular;
+        try
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            return target != null && KindOf(target.FullName) == FileKind.Regular;
+        }
+        catch (IOException) { return false; }
+    }
+
+    /// <summary>
     /// The whole text of a regular file. A link is followed only to a regular file in the same folder;
     /// anything else, or a file over <paramref name="maxBytes"/>, is refused with the reason.
     /// </summary>

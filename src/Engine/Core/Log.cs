@@ -43,10 +43,10 @@ public static class Log
             {
                 try
                 {
-                    file.WriteLine(line);
-                    if (file.BaseStream.Length > MaxFileBytes) Rotate();
+                    file?.WriteLine(line);
+                    if (file != null && file.BaseStream.Length > MaxFileBytes) Rotate();
                 }
-                catch { }
+                catch (Exception e) { SwitchOffLocked(e); }
             }
         }
     }
@@ -87,8 +87,19 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        file?.Dispose();
+        var closing = file;
         file = null;
+        // A full disk fails the last flush; the game must still end as it meant to.
+        try { closing?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+    }
+
+    // A log file that cannot take a line (a full disk) is given up, said once, and never stops the game.
+    private static void SwitchOffLocked(Exception e)
+    {
+        CloseFileLocked();
+        try { Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [warn] the log file '{filePath}' cannot be written ({e.Message}); logging goes on to standard error only."); }
+        catch { }
     }
 
     /// <summary>Collects what this thread logs until disposed.</summary>

@@ -4,7 +4,8 @@ public enum SceneLoadMode { Single, Additive }
 
 /// <summary>
 /// Loads scenes by name. A scene is built by code registered under its name. Loading replaces the
-/// loaded scenes (objects kept across loads survive) and raises <see cref="SceneLoaded"/> afterwards.
+/// loaded scenes (objects kept across loads survive) and raises <see cref="SceneLoaded"/> afterwards,
+/// with a "scene" line on the event log.
 /// Loads requested during a frame happen at the end of that frame, after deferred destructions.
 /// </summary>
 public sealed class SceneManager
@@ -73,6 +74,8 @@ public sealed class SceneManager
         using (engine.BeginBuild())
             builders[name](scene);
         SceneLoaded?.Invoke(scene, mode);
+        // One line per scene for the event log, whoever built it.
+        GameEvents.Emit("scene", name);
     }
 
     /// <summary>Destroys a scene's objects at once and removes it from the loaded list.</summary>

@@ -13,6 +13,7 @@ public static class GameAudio
     public const string PremiumPurchase = "audio/sfx/PremiumPurchase";
     public const string PurchaseDeclined = "audio/sfx/PurchaseDeclined";
     public const string LevelUp = "audio/sfx/LevelUp";
+    public const string Sticker = "audio/sfx/Sticker";
 
     // care
     public const string Feed = "audio/sfx/Feed";
@@ -32,7 +33,7 @@ public static class GameAudio
     public static readonly string[] AllSounds =
     {
         ButtonPress, ScreenOpen, ScreenClose, Refusal,
-        Coin, SoftPurchase, PremiumPurchase, PurchaseDeclined, LevelUp,
+        Coin, SoftPurchase, PremiumPurchase, PurchaseDeclined, LevelUp, Sticker,
         Feed, PettingLoop, CleaningWaterLoop, Bubbles, Bark,
         BatBonk, BubblePop, Flap, Crash, Checkpoint,
     };

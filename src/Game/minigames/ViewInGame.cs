@@ -4,7 +4,7 @@ using Pudgel.Engine;
 public class ViewInGame : Component
 {
     // configured
-    public MiniGameController minigameController;
+    public IMiniGame minigameController;
     public Button pauseButton;
     public Label txtPoints;
     public Label txtCoins;
@@ -41,13 +41,13 @@ public class ViewInGame : Component
     {
         if (txtPoints == null || points == shownPoints) return;
         shownPoints = points;
-        txtPoints.Text = MiniGameTexts.Score(points, pointsMeasure);
+        txtPoints.Text = NumberTexts.WithUnit(points, pointsMeasure);
     }
 
     private void OnCoinsChanged(int coins)
     {
         if (txtCoins == null || coins == shownCoins) return;
         shownCoins = coins;
-        txtCoins.Text = MiniGameTexts.Number(coins);
+        txtCoins.Text = NumberTexts.Plain(coins);
     }
 }

@@ -11,7 +11,7 @@ public class ViewMiniGameBack : Component
 {
     // configured
     public readonly ConfiguredEvent exitRequested = new();
-    public MiniGameController minigameController;
+    public IMiniGame minigameController;
     public UINavigator welcomeScreenNav;
     public UINavigator inGameScreenNav;
     public UINavigator endingScreenNav;

@@ -34,6 +34,6 @@ public class ViewMiniGameCard : Component
         int score = HighScore;
         if (txtHighScore == null || score == shownScore) return;
         shownScore = score;
-        txtHighScore.Text = scoreText != null ? scoreText(score) : MiniGameTexts.Number(score);
+        txtHighScore.Text = scoreText != null ? scoreText(score) : NumberTexts.Plain(score);
     }
 }

@@ -16,7 +16,7 @@ public class ViewMiniGameEnding : Component
     public const int MinCoinsToDouble = 2;
 
     // configured
-    public MiniGameController minigameController;
+    public IMiniGame minigameController;
     public Label txtScore;
     public Label txtHighScore;
     public Label txtCollectedCoins;
@@ -28,6 +28,12 @@ public class ViewMiniGameEnding : Component
     public AddCurrencyConnector addCurrencyConnector;
     public string pointsMeasure = "";
     public ButtonAd interstitial;
+    /// <summary>Shown in the offer's place while there is none: how to earn one (optional).</summary>
+    public SceneObject offerHint;
+    /// <summary>Shown in the offer's place once the coins were doubled (optional).</summary>
+    public SceneObject doubledNote;
+    /// <summary>Shown when the run beat the best score it started with (optional).</summary>
+    public SceneObject newBest;
 
     private readonly CurrencyInfo flyingCoins = new();
     private bool listeningToAd;
@@ -49,15 +55,19 @@ public class ViewMiniGameEnding : Component
     /// <summary>Every showing of the screen: the interstitial's chance, the offer, the texts and the coins' flight.</summary>
     protected override void OnEnable()
     {
-        if (GameEngine.Current.Random.Value < InterstitialChance) interstitial?.OnButtonPressed();
+        // Offered by the game, not pressed by the player: with none ready, nothing shows.
+        if (GameEngine.Current.Random.Value < InterstitialChance) interstitial?.ShowIfReady();
         int coins = gameStats == null ? 0 : gameStats.Coins;
-        buttonAd?.EnableAdButton(coins >= MinCoinsToDouble);
+        ShowDoublingOffer(coins >= MinCoinsToDouble);
+        if (doubledNote != null) doubledNote.SetActive(false);
+        if (newBest != null)
+            newBest.SetActive(gameStats != null && minigameController != null && gameStats.Points > minigameController.BestBeforeRun);
         if (gameStats != null)
         {
-            if (txtScore != null) txtScore.Text = MiniGameTexts.Score(gameStats.Points, pointsMeasure);
-            if (txtHighScore != null) txtHighScore.Text = MiniGameTexts.Score(gameStats.HighScore, pointsMeasure);
+            if (txtScore != null) txtScore.Text = NumberTexts.WithUnit(gameStats.Points, pointsMeasure);
+            if (txtHighScore != null) txtHighScore.Text = NumberTexts.WithUnit(gameStats.HighScore, pointsMeasure);
         }
-        if (txtCollectedCoins != null) txtCollectedCoins.Text = MiniGameTexts.Number(coins);
+        if (txtCollectedCoins != null) txtCollectedCoins.Text = NumberTexts.Plain(coins);
         StartRoutine(ShowCurrencyFloating(CoinsFlightDelay));
     }
 
@@ -74,9 +84,11 @@ public class ViewMiniGameEnding : Component
     {
         minigameController?.DuplicateCollectedCoins();
         int coins = gameStats == null ? 0 : gameStats.Coins;
-        GameEvents.Emit("minigame-double", MiniGameTexts.Number(coins));
-        if (txtCollectedCoins != null) txtCollectedCoins.Text = MiniGameTexts.Number(coins);
-        buttonAd?.EnableAdButton(false);
+        GameEvents.Emit("minigame-double", NumberTexts.Plain(coins));
+        if (txtCollectedCoins != null) txtCollectedCoins.Text = NumberTexts.Plain(coins);
+        ShowDoublingOffer(false);
+        if (offerHint != null) offerHint.SetActive(false);
+        if (doubledNote != null) doubledNote.SetActive(true);
         if (IsActiveAndEnabled) StartRoutine(ShowCurrencyFloating(0f));
     }
 
@@ -94,14 +106,13 @@ public class ViewMiniGameEnding : Component
             waited += Time.DeltaTime;
         }
         flyingCoins.quantity = gameStats == null ? 0 : gameStats.Coins;
-        flyingCoins.origin = WorldPositionOf(txtCollectedCoins);
+        flyingCoins.origin = VisualCueUI.WorldPointOf(txtCollectedCoins == null ? null : txtCollectedCoins.Transform);
         addCurrencyConnector?.AddCurrency(flyingCoins, false, CurrencyType.soft);
     }
 
-    private static Vector2 WorldPositionOf(Component element)
+    private void ShowDoublingOffer(bool show)
     {
-        if (element == null) return Vector2.Zero;
-        var p = element.Transform.Position;
-        return VisualCueUI.ScreenToWorld(new Vector2(p.X, p.Y));
+        if (offerHint != null) offerHint.SetActive(!show);
+        buttonAd?.EnableAdButton(show);
     }
 }

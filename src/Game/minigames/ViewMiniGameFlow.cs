@@ -8,7 +8,7 @@ using Pudgel.Engine;
 public class ViewMiniGameFlow : Component
 {
     // configured
-    public MiniGameController minigameController;
+    public IMiniGame minigameController;
     public UINavigator welcomeScreenNav;
     public UINavigator inGameScreenNav;
     public UINavigator endingScreenNav;

@@ -6,7 +6,7 @@ using Pudgel.Engine;
 public class ViewMiniGamePause : Component
 {
     // configured
-    public MiniGameController minigameController;
+    public IMiniGame minigameController;
     public Button buttonContinue;
     public Button buttonRestart;
     public Button buttonExit;

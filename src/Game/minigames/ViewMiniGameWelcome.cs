@@ -14,6 +14,6 @@ public class ViewMiniGameWelcome : Component
     {
         if (stats == null || txtHighScore == null || stats.HighScore == shown) return;
         shown = stats.HighScore;
-        txtHighScore.Text = MiniGameTexts.Score(shown, pointsMeasure);
+        txtHighScore.Text = NumberTexts.WithUnit(shown, pointsMeasure);
     }
 }

@@ -13,6 +13,7 @@ public class AdCardView : Component
     public const string RewardReadyKey = "ad.card.reward_ready";
     public const string SkipKey = "ad.card.skip";
     public const string CloseKey = "ad.card.close";
+    public const string EndsInKey = "ad.card.ends_in";
 
     // configured
     public SceneObject card;
@@ -20,12 +21,17 @@ public class AdCardView : Component
     public Label closeText;
     public SceneObject skipWarning;
     public Button closeButton;
+    /// <summary>Placements that give nothing (interstitials): their card counts down to its end and says it pays nothing.</summary>
+    public readonly List<string> unrewardedPlacements = new();
+    /// <summary>Shown instead of the skip warning on an unrewarded placement.</summary>
+    public SceneObject noRewardNote;
     public LocalizationConnector localizationConnector;
 
     // run time
     private DesktopAdService service;
     private int shownSeconds = -1;
     private bool shownEarned;
+    private bool shownRewarded;
     private string shownLanguage;
 
     protected override void OnCreate()
@@ -68,28 +74,31 @@ public class AdCardView : Component
     private void Refresh()
     {
         bool earned = service.RewardEarned;
+        bool rewarded = !unrewardedPlacements.Contains(service.PlayingPlacement);
         int seconds = (int)MathF.Ceiling(service.SecondsToReward);
         var language = localizationConnector.HasController ? localizationConnector.LocalizationController.CurrentLang : null;
-        if (seconds == shownSeconds && earned == shownEarned && language == shownLanguage) return;
+        if (seconds == shownSeconds && earned == shownEarned && rewarded == shownRewarded && language == shownLanguage) return;
         shownSeconds = seconds;
         shownEarned = earned;
+        shownRewarded = rewarded;
         shownLanguage = language;
         if (countdownText != null)
         {
-            if (earned) countdownText.Text = Text(RewardReadyKey);
-            else WriteCountdown(countdownText, seconds);
+            if (!earned) WriteCountdown(countdownText, rewarded ? CountdownKey : EndsInKey, seconds);
+            else countdownText.Text = rewarded ? Text(RewardReadyKey) : "";
         }
         if (closeText != null) closeText.Text = Text(earned ? CloseKey : SkipKey);
-        if (skipWarning != null) skipWarning.SetActive(!earned);
+        if (skipWarning != null) skipWarning.SetActive(rewarded && !earned);
+        if (noRewardNote != null) noRewardNote.SetActive(!rewarded);
     }
 
     private const string SecondsPlaceholder = "{0}";
     private const int MaxCountdownLength = 128;
 
     // Written into the label's own buffer: a new second would otherwise be a new string.
-    private void WriteCountdown(Label label, int seconds)
+    private void WriteCountdown(Label label, string key, int seconds)
     {
-        var pattern = Text(CountdownKey);
+        var pattern = Text(key);
         Span<char> text = stackalloc char[MaxCountdownLength];
         if (TryFillCountdown(pattern, seconds, text, out int n)) label.SetText(text[..n]);
         else label.Text = pattern.Replace(SecondsPlaceholder, seconds.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);

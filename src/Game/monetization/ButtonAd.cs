@@ -68,6 +68,17 @@ public class ButtonAd : Component, IAdsListener
         AdStarted?.Invoke();
     }
 
+    /// <summary>Shows the advertisement if one is ready, silently otherwise: for a placement the game
+    /// offers by itself (an interstitial), where a refusal notice would answer a press nobody made.</summary>
+    public bool ShowIfReady()
+    {
+        var id = PlacementId;
+        if (!Service.IsReady(id)) return false;
+        Service.Show(id);
+        AdStarted?.Invoke();
+        return true;
+    }
+
     public bool IsReady() => Service.IsReady(PlacementId);
 
     public void EnableAdButton(bool enable)

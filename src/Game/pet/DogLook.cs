@@ -6,7 +6,7 @@ using Pudgel.Engine;
 /// </summary>
 public class DogLook : Component
 {
-    public enum Mood { Neutral, Happy, Sad, Petted, Eating }
+    public enum Mood { Neutral, Happy, Sad, Petted, Eating, Asleep }
 
     public const float DefaultLowFraction = 0.3f;
     public const float DefaultHighFraction = 0.8f;
@@ -35,6 +35,8 @@ public class DogLook : Component
     public SpriteRenderer blush, browsSad;
 
     // run time
+    /// <summary>Set while he sleeps: eyes shut, a calm mouth.</summary>
+    public bool asleep;
     private Mood mood = (Mood)(-1);
     private bool blinking;
     private float eatingLeft;
@@ -74,6 +76,7 @@ public class DogLook : Component
     /// <summary>The mood the stats and the moment call for.</summary>
     public Mood Decide()
     {
+        if (asleep) return Mood.Asleep;
         if (eatingLeft > 0f) return Mood.Eating;
         if (dogReferences != null && dogReferences.IsShowingLove) return Mood.Petted;
         if (Below(hunger, lowFraction) || Below(happiness, lowFraction) || Below(cleaning, lowFraction)) return Mood.Sad;
@@ -87,13 +90,13 @@ public class DogLook : Component
     private void Apply(Mood next, bool blink)
     {
         // Eyes already shut in bliss, or busy chewing, need no blink.
-        blink &= next != Mood.Petted && next != Mood.Eating;
+        blink &= next != Mood.Petted && next != Mood.Eating && next != Mood.Asleep;
         if (next == mood && blink == blinking) return;
         mood = next;
         blinking = blink;
 
         bool sad = next == Mood.Sad;
-        bool shut = blink || next == Mood.Petted;
+        bool shut = blink || next == Mood.Petted || next == Mood.Asleep;
         Show(eyesClosed, shut);
         Show(eyesHappy, !shut && (next == Mood.Happy || next == Mood.Eating));
         Show(eyesSad, !shut && sad);
@@ -102,7 +105,7 @@ public class DogLook : Component
         Show(mouthEating, next == Mood.Eating);
         Show(mouthHappy, next == Mood.Happy || next == Mood.Petted);
         Show(mouthSad, sad);
-        Show(mouthNeutral, next == Mood.Neutral);
+        Show(mouthNeutral, next == Mood.Neutral || next == Mood.Asleep);
 
         for (int i = 0; i < ears.Length; i++) Show(ears[i], !sad);
         for (int i = 0; i < droopyEars.Length; i++) Show(droopyEars[i], sad);

@@ -12,6 +12,14 @@ public sealed class TimedStat
     public const string AnchorTimeFormat = "yyyy-MM-ddTHH:mm:ssZ";
     /// <summary>Forms older files were written in: month/day (the invariant locale's) and day/month.</summary>
     private static readonly string[] OlderFormats = { "MM/dd/yyyy HH:mm:ss", "dd/MM/yyyy HH:mm:ss" };
+    /// <summary>
+    /// A clock this far behind the latest reading is no clock put back for a moment: the latest reading
+    /// itself was wrong (a start with the clock years ahead), and holding the stats until then would
+    /// freeze them for years. The current time becomes the anchor instead.
+    /// </summary>
+    public static readonly TimeSpan FarBehind = TimeSpan.FromDays(1);
+    // The three stats share their readings: one line for the lot, per clock (each engine has its own).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, System.Runtime.CompilerServices.StrongBox<DateTime>> reportedReading = new();
 
     public event Action<float> StatIncreased;
     private event Action<float> statChanged;
@@ -79,6 +87,7 @@ public sealed class TimedStat
         var now = Now;
         lastUpdatedTime = TryParseAnchorTime(lastUpdatedTimeText, now, out var parsed) ? parsed : now;
         countedTime = now > lastUpdatedTime ? now : lastUpdatedTime;
+        if (countedTime - now > FarBehind) AnchorAtClock(now);
         property.CurrentValue = statValue;
         this.property = property;
         property.ValueChanged += OnValueChanged;
@@ -171,7 +180,23 @@ public sealed class TimedStat
     {
         var now = Now;
         if (now > countedTime) countedTime = now;
+        else if (countedTime - now > FarBehind) AnchorAtClock(now);
         return countedTime;
+    }
+
+    // No refill and no drain for the false stretch: the value as it stands, from the clock's time on.
+    private void AnchorAtClock(DateTime now)
+    {
+        var reported = reportedReading.GetOrCreateValue(GameEngine.Current.Clock);
+        if (reported.Value != countedTime)
+        {
+            reported.Value = countedTime;
+            Log.Warning($"The clock ({FormatAnchorTime(now)}) stands more than a day behind the latest time the care stats counted to ({FormatAnchorTime(countedTime)}); they count on from now.");
+        }
+        countedTime = now;
+        lastUpdatedTime = now;
+        lastUpdatedTimeText = FormatAnchorTime(now);
+        lastSavedValue = statValue;
     }
 
     private static DateTime Now => GameEngine.Current.Clock.UtcNow;

@@ -21,6 +21,9 @@ public sealed class UserData : ISavable
     [JsonInclude, JsonPropertyOrder(6)] internal StoreData storeData = new();
     [JsonInclude, JsonPropertyOrder(7)] internal GenericStoreData foodStoreData = new();
     [JsonInclude, JsonPropertyOrder(8)] internal MiniGamesSave minigamesSave;
+    [JsonInclude, JsonPropertyOrder(9)] internal DailyVisits dailyVisits = new();
+    [JsonInclude, JsonPropertyOrder(10)] internal StickerBook stickers = new();
+    [JsonInclude, JsonPropertyOrder(11)] internal RoomState room = new();
     /// <summary>Keys a later version wrote: kept and written back.</summary>
     [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private UserProgression progression;
@@ -47,14 +50,17 @@ public sealed class UserData : ISavable
         remove => levelChanged -= value;
     }
 
-    /// <summary>Writing adds up experience: it may raise the level (once per write) and marks the data for saving.</summary>
+    /// <summary>
+    /// Writing adds up experience: it may raise the level (once per write) and marks the data for saving.
+    /// Experience stops at the largest amount, like the balances, instead of wrapping to a negative one.
+    /// </summary>
     [JsonIgnore]
     public int Xp
     {
         get => xp;
         set
         {
-            xp = value;
+            xp = Saturated(xp, value);
             EvaluateXpProgress();
             xpChanged?.Invoke(currentXpProgress);
             PropertyChanged?.Invoke();
@@ -77,6 +83,9 @@ public sealed class UserData : ISavable
     [JsonIgnore] public StoreData StoreData { get => storeData; set => storeData = value; }
     [JsonIgnore] public GenericStoreData FoodStoreData { get => foodStoreData; set => foodStoreData = value; }
     [JsonIgnore] public MiniGamesSave MiniGamesSave => minigamesSave;
+    [JsonIgnore] public DailyVisits DailyVisits => dailyVisits;
+    [JsonIgnore] public StickerBook Stickers => stickers;
+    [JsonIgnore] public RoomState Room => room;
 
     [JsonIgnore] public float Hunger => hunger.StatValue;
     [JsonIgnore] public float Cleaning => cleaning.StatValue;
@@ -115,6 +124,12 @@ public sealed class UserData : ISavable
         minigamesSave ??= new MiniGamesSave();
         minigamesSave.Initialize();
         minigamesSave.PropertyChanged += Save;
+        dailyVisits ??= new DailyVisits();
+        dailyVisits.PropertyChanged += Save;
+        stickers ??= new StickerBook();
+        stickers.PropertyChanged += Save;
+        room ??= new RoomState();
+        room.PropertyChanged += Save;
     }
 
     /// <summary>The level check: at most one level-up, carrying the rest of the experience over.</summary>
@@ -158,7 +173,15 @@ public sealed class UserData : ISavable
         storeData.PropertyChanged -= Save;
         foodStoreData.PropertyChanged -= Save;
         if (minigamesSave != null) minigamesSave.PropertyChanged -= Save;
+        if (dailyVisits != null) dailyVisits.PropertyChanged -= Save;
+        if (stickers != null) stickers.PropertyChanged -= Save;
+        if (room != null) room.PropertyChanged -= Save;
     }
+
+    // Every gain is written as "Xp += n": a gain that ran past the largest amount arrives wrapped round,
+    // a positive total turned to a hugely negative one, which no real write ever is.
+    private static int Saturated(int before, int written) =>
+        before > 0 && written < 0 && (long)before - written > int.MaxValue ? int.MaxValue : written;
 
     private int LevelTarget(int level) => progression == null ? 0 : progression.GetLevelTarget(level);
 }

@@ -30,6 +30,9 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     private bool isLoaded;
     private bool canWrite = true;
     private bool retired;
+    private bool keepBackup = true;
+    private string pendingNotice;
+    private bool failureNoticeShown;
 
     /// <summary>The player's data. Set before the load phase, it is the starting data of a first run.</summary>
     public UserData UserData
@@ -47,6 +50,8 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     public bool IsWaitingSave => isWaitingSave;
     public bool IsLoaded => isLoaded;
     public string SavePath => SaveFile.PathIn(AppInfo.Current.DataPath);
+    /// <summary>Why the latest write failed ("the disk is full"), or null when it went through.</summary>
+    public string LastSaveFailure { get; private set; }
 
     protected override void OnCreate()
     {
@@ -56,6 +61,12 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     protected override void OnUpdate()
     {
         if (isLoaded) userData.UpdateTimedStats();
+        // Said once the scene's message plate is up: the load runs before any scene shows one.
+        if (pendingNotice != null && NoticeConnector.Current.Controller != null)
+        {
+            NoticeConnector.Current.Say(pendingNotice, NoticeConnector.LongShowSeconds);
+            pendingNotice = null;
+        }
     }
 
     protected override void OnDestroy()
@@ -81,9 +92,11 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         }
         else
         {
-            var loaded = SaveFile.Load(SavePath, engine.Clock.UtcNow, out _);
+            var loaded = SaveFile.Load(SavePath, engine.Clock.UtcNow, out var outcome, out var report);
             if (loaded != null) userData = loaded;
             else if (!isStartingDataConfigured) userData = CreateStartingData();
+            keepBackup = !report.BackupInTheWay;
+            pendingNotice = LoadNoticeKey(outcome, report);
         }
 
         userData.SetCurrentProgression(connector.Progression);
@@ -115,25 +128,60 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         if (retired) return;
         if (!canWrite)
         {
+            LastSaveFailure = "saving is off: the encryption settings are missing or invalid";
             Log.Error("Saving is off: the encryption settings are missing or invalid.");
             return;
         }
         try
         {
             userData.AnchorStatsForSave();
-            SaveFile.Write(SavePath, userData);
+            SaveFile.Write(SavePath, userData, keepBackup);
         }
         catch (Exception e)
         {
-            Log.Error($"The save file could not be written: {e.Message}");
+            LastSaveFailure = WriteFailure.Describe(e);
+            Log.Error($"The save file could not be written ({LastSaveFailure}): {e.Message}");
             isWaitingSave = true;
+            // Once per run of failures: the save interval retries, and a notice every 3 s would nag.
+            if (!failureNoticeShown)
+            {
+                failureNoticeShown = true;
+                pendingNotice = SaveFailedNoticeKey(WriteFailure.KindOf(e));
+            }
             return;
         }
         // At error level on purpose: every save shows on standard error, whatever level the console is set to.
         Log.Error("Saving user");
+        LastSaveFailure = null;
+        failureNoticeShown = false;
         isWaitingSave = false;
         GameEvents.Emit("save", SaveSummary(userData));
     }
+
+    public const string NoticeRestoredMissing = "notice.save_restored_missing";
+    public const string NoticeRestoredDamaged = "notice.save_restored_damaged";
+    public const string NoticeDamagedStartedOver = "notice.save_damaged_new_pet";
+    public const string NoticeSaveFailedDiskFull = "notice.save_failed_disk_full";
+    public const string NoticeSaveFailedReadOnly = "notice.save_failed_read_only";
+    public const string NoticeSaveFailed = "notice.save_failed";
+
+    /// <summary>The message a player gets once about how the load went, or null when it simply read the file.</summary>
+    private static string LoadNoticeKey(SaveLoadOutcome outcome, SaveLoadReport report) => outcome switch
+    {
+        SaveLoadOutcome.LoadedBackup => report.MainMissing ? NoticeRestoredMissing : NoticeRestoredDamaged,
+        SaveLoadOutcome.Failed when report.KeptAside => NoticeDamagedStartedOver,
+        _ => null,
+    };
+
+    private static string SaveFailedNoticeKey(WriteFailureKind kind) => kind switch
+    {
+        WriteFailureKind.DiskFull => NoticeSaveFailedDiskFull,
+        WriteFailureKind.ReadOnly => NoticeSaveFailedReadOnly,
+        _ => NoticeSaveFailed,
+    };
+
+    /// <summary>The message waiting for the scene's plate, if any.</summary>
+    public string PendingNotice => pendingNotice;
 
     // What a write holds, for the event log: "coins=500 gems=5 level=1 xp=0".
     private static string SaveSummary(UserData data)

@@ -79,7 +79,6 @@ public static class FirstScene
             privacy.autoLoad = autoLoadObject;
             views.Privacy = privacy;
         }
-        GameEvents.Emit("scene", Name);
         return views;
     }
 

@@ -43,11 +43,26 @@ public static class GamesScreenBuilder
             ButtonY - first.Y + ColumnHeight / 2, HomeScene.SideColumnWidth, ColumnHeight);
         // Part of the room: the screens cover it.
         column.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
-        HomeScene.SideButton(column, "GamesButton", 0, "ui/games", "home.button.games", () =>
+        void Open()
         {
             navigator.OpenScreen();
             GameEvents.Emit("games-open", BestScores(cards));
-        });
+        }
+        HomeScene.SideButton(column, "GamesButton", 0, "ui/games", "home.button.games", Open);
+        // Coming back from a minigame: the games screen, where the player chose it.
+        var systems = context.GameSystems;
+        if (systems != null && systems.ReturnToGames)
+        {
+            systems.ReturnToGames = false;
+            // Once Home is up (its cards read the player's data as they show).
+            systems.StartRoutine(OnNextFrame(Open));
+        }
+    }
+
+    private static System.Collections.IEnumerator OnNextFrame(Action action)
+    {
+        yield return null;
+        action();
     }
 
     // "asteroids=0 flappy=12 labyrinth=0": the saved scores behind the cards, for the event log.
@@ -57,7 +72,7 @@ public static class GamesScreenBuilder
         foreach (var card in cards)
         {
             if (text.Length > 0) text.Append(' ');
-            text.Append(card.scoreName).Append('=').Append(MiniGameTexts.Number(card.HighScore));
+            text.Append(card.scoreName).Append('=').Append(NumberTexts.Plain(card.HighScore));
         }
         return text.ToString();
     }

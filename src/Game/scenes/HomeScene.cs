@@ -24,6 +24,9 @@ public static class HomeScene
         IapShopBuilder.Extend,
         GamesScreenBuilder.Extend,
         SettingsBuilder.Extend,
+        DailyVisitBuilder.Extend,
+        AlbumBuilder.Extend,
+        RoomLightBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.
@@ -65,7 +68,6 @@ public static class HomeScene
             if (extensions != null)
                 for (int i = 0; i < extensions.Count; i++) extensions[i]?.Invoke(context);
         }
-        GameEvents.Emit("scene", Name);
         return context;
     }
 
@@ -89,6 +91,7 @@ public static class HomeScene
         background.SortingOrder = -100;
         background.IsStatic = true;
         context.Room = room.Transform;
+        context.Background = background;
 
         // Back from a minigame he stands where he was; a new run starts him at his spot.
         var place = context.GameSystems.HomeDog;
@@ -164,6 +167,22 @@ public static class HomeScene
             context.FoodStoreNavigator.OpenScreen();
             GameEvents.Emit("food-store-open");
         });
+    }
+
+    /// <summary>
+    /// Makes a piece of the room's interface step aside while the wardrobe frames Pudgel (the camera
+    /// looks down at him, and a piece fixed on the screen would hang over him).
+    /// </summary>
+    internal static void StepAsideWhileFitting(HomeSceneContext context, RectTransform piece)
+    {
+        var fitting = context.Camera.SceneObject.GetComponent<ViewStoreFitting>();
+        if (fitting == null) return;
+        var group = piece.SceneObject.AddComponent<CanvasGroup>();
+        var prompts = fitting.roomPrompts ?? Array.Empty<CanvasGroup>();
+        var more = new CanvasGroup[prompts.Length + 1];
+        prompts.CopyTo(more, 0);
+        more[^1] = group;
+        fitting.roomPrompts = more;
     }
 
     /// <summary>Where the round button of a place in the side column stands, from the column's top-left.</summary>

@@ -23,6 +23,8 @@ public sealed class HomeSceneContext
     public Camera Camera;
     /// <summary>The room's root in world units (y up, origin at the room's centre); the dog stands here.</summary>
     public Transform Room;
+    /// <summary>The room's art, the first of its backdrop.</summary>
+    public SpriteRenderer Background;
     /// <summary>World point in the middle of the floor, where the dog is meant to stand.</summary>
     public System.Numerics.Vector3 DogSpot;
     public DogController Dog;
@@ -58,6 +60,11 @@ public sealed class HomeSceneContext
 
     // The settings screen, the welcome back and the keyboard shortcuts.
     public SettingsBuilder.Parts Settings;
+
+    // The daily visit's card, the sticker album and the room's day and night.
+    public DailyVisitBuilder.Parts Daily;
+    public AlbumBuilder.Parts Album;
+    public RoomLightBuilder.Parts Light;
 
     // Connectors: reach the published systems through these (they are empty until start-up has run).
     public UIConnector UIConnector;

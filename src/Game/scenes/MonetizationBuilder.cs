@@ -86,12 +86,18 @@ public static class MonetizationBuilder
             Text(panel, "Sample", w / 2, 880f, 740f, 130f, "ad.card.sample", 36f, Palette.Ink);
             var countdown = Text(panel, "Countdown", w / 2, 1000f, 740f, 70f, null, 48f, Palette.Ink, bold: true);
             var warning = Text(panel, "SkipWarning", w / 2, 1070f, 740f, 60f, "ad.card.skip_warning", 30f, Palette.Ink.WithAlpha(0.7f));
+            var noReward = Text(panel, "NoReward", w / 2, 1070f, 740f, 60f, "ad.card.no_reward", 30f, Palette.Ink.WithAlpha(0.7f));
+            noReward.SceneObject.SetActive(false);
             var (close, closeText) = TextButton(panel, "Close", w / 2, 1170f, 360f, 120f, "ui/button_orange", null);
 
             view.card = card.SceneObject;
             view.countdownText = countdown;
             view.closeText = closeText;
             view.skipWarning = warning.SceneObject;
+            view.noRewardNote = noReward.SceneObject;
+            // An interstitial gives nothing: its card must not promise a reward.
+            var ads = GameEngine.Current.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
+            view.unrewardedPlacements.Add(ads.GetPlacementId(MiniGameScreensBuilder.InterstitialPlacement));
             view.closeButton = close;
             return view;
         }

@@ -11,6 +11,7 @@ public static class NoticeBuilder
     /// <summary>Above every pop-up and the shop, below the banner and the advertisement card.</summary>
     public const int SortingOrder = 600;
     public const float Width = 860f, Height = 120f;
+    public const float MinTextSize = 30f;
     /// <summary>The plate's centre from the canvas's bottom edge: just above the banner strip.</summary>
     public const float CentreFromBottom = MonetizationBuilder.BannerHeight + 90f;
 
@@ -29,7 +30,9 @@ public static class NoticeBuilder
             UiKit.Art(plate, "ui/panel", Palette.Ink); // dark, so it stands out over the cream panels
             var group = plate.SceneObject.AddComponent<CanvasGroup>();
             group.BlocksRaycasts = false; // a message never stands in the way of a press
-            var text = UiKit.Localized(UiKit.Place(plate, "Text", Width / 2, Height / 2, Width - 80, Height - 30), "", 46, Palette.Cream, bold: true);
+            // A sentence (what happened to the save) goes onto two lines rather than shrinking out of reach.
+            var text = UiKit.Localized(UiKit.Place(plate, "Text", Width / 2, Height / 2, Width - 80, Height - 30), "", 46, Palette.Cream, bold: true)
+                .Wrap(MinTextSize);
             view.plate = group;
             view.txtMessage = text.SceneObject.GetComponent<TextLocalized>();
             plate.SceneObject.SetActive(false);

@@ -23,6 +23,5 @@ public static class PetPreviewScene
         parts.Movement.probabilityMoveChange = 0f;
         var catalogue = engine.Assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
         foreach (var id in Outfit) parts.References.EquipItem(catalogue.GetItemById(id));
-        GameEvents.Emit("scene", Name);
     }
 }

@@ -166,6 +166,7 @@ public sealed class PlayerSettings
     {
         if (!store.HasKey(LanguageKey)) return SystemLanguage;
         var text = store.GetString(LanguageKey, null);
+        if (store.HoldsOther(LanguageKey)) return SystemLanguage; // the store has said why
         if (text != null && (text.Length == 0 || IsKnownLanguage(text))) return text;
         Damaged(LanguageKey, text ?? store.GetInt(LanguageKey).ToString(System.Globalization.CultureInfo.InvariantCulture), "the system's");
         return SystemLanguage;

@@ -17,7 +17,7 @@ public class AudioSourceTests
     public void Voice_volume_is_the_source_volume_times_every_group_up_to_the_master(
         float source, float group, float master, bool muteSource, bool muteGroup, bool muteMaster, float expected)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var device = new RecordingAudioDevice();
         var audio = t.Engine.Audio;
         audio.Device = device;
@@ -38,7 +38,7 @@ public class AudioSourceTests
     [Fact]
     public void Changes_to_group_volume_pitch_and_loop_reach_a_playing_voice_the_same_frame()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var device = new RecordingAudioDevice();
         t.Engine.Audio.Device = device;
         var effects = t.Engine.Audio.Mixer.Effects;
@@ -62,7 +62,7 @@ public class AudioSourceTests
     [Fact]
     public void Loop_flag_and_start_time_set_right_after_play_apply_to_that_play()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var device = new RecordingAudioDevice();
         t.Engine.Audio.Device = device;
         var s = Source(Clip(2f));
@@ -83,7 +83,7 @@ public class AudioSourceTests
     [Fact]
     public void Playing_again_restarts_and_stopping_or_disabling_ends_the_voice()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var device = new RecordingAudioDevice();
         t.Engine.Audio.Device = device;
         var s = Source(Clip(5f));
@@ -110,7 +110,7 @@ public class AudioSourceTests
     [Fact]
     public void Playing_a_source_on_an_inactive_object_is_refused_with_a_warning()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         using var log = Log.Capture();
         var s = Source(Clip(1f));
         s.SceneObject.SetActive(false);
@@ -128,7 +128,7 @@ public class AudioSourceTests
     [InlineData(0.75f, 1.5f)]
     public void Null_device_plays_for_the_clip_length_divided_by_pitch_in_unscaled_time(float length, float pitch)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         t.Engine.Time.TimeScale = 0.25f; // game slow motion must not stretch sounds
         var s = Source(Clip(length));
         s.Pitch = pitch;
@@ -145,7 +145,7 @@ public class AudioSourceTests
     [Fact]
     public void Null_device_keeps_a_loop_playing_and_wraps_its_time_until_stopped()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var s = Source(Clip(0.5f));
         s.Loop = true;
         s.Play();
@@ -163,7 +163,7 @@ public class AudioSourceTests
     [Fact]
     public void Pause_holds_the_time_and_unpause_carries_on()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var s = Source(Clip(1f));
         s.Play();
         t.Engine.Step(Dt);
@@ -187,7 +187,7 @@ public class AudioSourceTests
     [Fact]
     public void One_shots_play_over_the_clip_keep_the_source_playing_and_stop_with_it()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var device = new RecordingAudioDevice();
         t.Engine.Audio.Device = device;
         var s = Source(null);
@@ -210,7 +210,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_on_enable_starts_the_clip_each_time_the_object_is_activated()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var device = new RecordingAudioDevice();
         t.Engine.Audio.Device = device;
         var go = new SceneObject("ambience");
@@ -233,7 +233,7 @@ public class AudioSourceTests
     [Fact]
     public void Replacing_the_device_disposes_the_old_one_and_what_it_played_stops()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var first = new RecordingAudioDevice();
         t.Engine.Audio.Device = first;
         var s = Source(Clip(1f));

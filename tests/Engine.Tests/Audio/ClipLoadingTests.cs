@@ -182,7 +182,7 @@ public class ClipLoadingTests
     [Fact]
     public void The_example_sounds_of_the_game_load_cleanly()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         using var log = Log.Capture();
         var lib = t.Engine.Audio.Clips;
         foreach (var name in new[] { "ui/click", "ui/refuse", "coin", "test" })

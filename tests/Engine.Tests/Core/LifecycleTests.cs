@@ -22,7 +22,7 @@ public class LifecycleTests
     [Fact]
     public void Objects_built_in_a_scene_are_all_created_before_any_starts_and_start_before_their_first_update()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var journal = new List<string>();
         t.Engine.Scenes.Register("s", scene =>
         {
@@ -40,7 +40,7 @@ public class LifecycleTests
     [Fact]
     public void A_component_added_during_play_is_created_at_once_and_started_on_the_next_frame()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var journal = Probe.Default = new List<string>();
         new SceneObject("spawner").AddComponent<Spawner>();
         t.Engine.Step(0.016f);   // the spawner starts and spawns during its update
@@ -64,7 +64,7 @@ public class LifecycleTests
     [Fact]
     public void Inactive_objects_get_no_callbacks_until_activated_and_deactivating_disables_the_subtree()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var journal = new List<string>();
         SceneObject parent;
         using (t.Engine.BeginBuild())
@@ -87,7 +87,7 @@ public class LifecycleTests
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame_then_references_compare_equal_to_null()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var journal = new List<string>();
         var o = new SceneObject("o");
         var p = o.AddComponent<Probe>();
@@ -112,7 +112,7 @@ public class LifecycleTests
     [Fact]
     public void Destroying_a_component_leaves_its_object_alive()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var o = new SceneObject("o");
         var p = o.AddComponent<Probe>();
         p.Journal = new(); p.Id = "p";
@@ -126,7 +126,7 @@ public class LifecycleTests
     [Fact]
     public void Disabled_components_get_no_updates_and_focus_changes_reach_running_ones()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var journal = new List<string>();
         var a = new SceneObject("a").AddComponent<Probe>(); a.Journal = journal; a.Id = "a";
         var b = new SceneObject("b").AddComponent<Probe>(); b.Journal = journal; b.Id = "b";
@@ -141,7 +141,7 @@ public class LifecycleTests
     [Fact]
     public void FindAll_returns_enabled_components_on_active_objects_in_creation_order()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var first = new SceneObject("1").AddComponent<Probe>();
         var hidden = new SceneObject("2"); hidden.AddComponent<Probe>(); hidden.SetActive(false);
         var off = new SceneObject("3").AddComponent<Probe>(); off.Enabled = false;

@@ -19,7 +19,7 @@ public class RoutineTests
     [InlineData(0.0f, true, 1.0)]
     public void Second_waits_follow_game_or_real_time(float timeScale, bool realTime, double expectedRealSeconds)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         t.Engine.Time.TimeScale = timeScale;
         var host = new SceneObject("h").AddComponent<Host>();
         var resumed = new List<double>();
@@ -35,7 +35,7 @@ public class RoutineTests
     [Fact]
     public void Yielding_null_waits_exactly_one_frame_and_WaitFrames_counts_frames()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var host = new SceneObject("h").AddComponent<Host>();
         var frames = new List<int>();
         IEnumerator Body()
@@ -55,7 +55,7 @@ public class RoutineTests
     [Fact]
     public void Until_and_while_conditions_are_checked_each_frame()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var host = new SceneObject("h").AddComponent<Host>();
         bool gate = false;
         var log = new List<string>();
@@ -78,7 +78,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_waits_for_a_nested_routine_to_finish()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var host = new SceneObject("h").AddComponent<Host>();
         var log = new List<string>();
         IEnumerator Inner() { yield return new WaitSeconds(0.5f); log.Add("inner"); }
@@ -95,7 +95,7 @@ public class RoutineTests
     [InlineData("stop")]
     public void Routines_stop_with_their_component(string how)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var host = new SceneObject("h").AddComponent<Host>();
         int ticks = 0;
         IEnumerator Forever() { while (true) { ticks++; yield return null; } }
@@ -125,7 +125,7 @@ public class RoutineTests
     [Fact]
     public void A_failing_routine_is_logged_and_stopped_without_taking_the_frame_down()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var host = new SceneObject("h").AddComponent<Host>();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         using var log = Log.Capture();

@@ -12,7 +12,7 @@ public class SceneAndTemplateTests
     [Fact]
     public void Loading_a_scene_destroys_the_old_one_except_objects_kept_across_loads_and_then_announces_it()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var e = t.Engine;
         SceneObject kept = null, dropped = null, keptChild = null;
         e.Scenes.Register("first", s =>
@@ -42,7 +42,7 @@ public class SceneAndTemplateTests
     [Fact]
     public void A_load_asked_for_during_a_frame_happens_at_its_end()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var e = t.Engine;
         e.Scenes.Register("a", s => new SceneObject("a").AddComponent<LoadsOnUpdate>());
         e.Scenes.Register("b", s => new SceneObject("b"));
@@ -63,7 +63,7 @@ public class SceneAndTemplateTests
     [Fact]
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         using var log = Log.Capture();
         t.Engine.Scenes.Load("nowhere");
         Assert.True(log.Contains(LogLevel.Error, "nowhere"));
@@ -73,7 +73,7 @@ public class SceneAndTemplateTests
     [Fact]
     public void Templates_build_independent_trees_with_their_fields_set_before_creation()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var e = t.Engine;
         int createdWithValue = -1;
         e.Templates.Register("coin", root =>
@@ -111,7 +111,7 @@ public class SceneAndTemplateTests
     [Fact]
     public void Shared_assets_are_one_instance_per_name_read_from_json_and_writable_in_memory_only()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var root = Path.Combine(t.DataDir, "assets");
         Directory.CreateDirectory(Path.Combine(root, "data", "tuning"));
         var file = Path.Combine(root, "data", "tuning", "hunger.json");
@@ -135,7 +135,7 @@ public class SceneAndTemplateTests
     [Fact]
     public void A_broken_asset_file_logs_once_and_gives_defaults()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var root = Path.Combine(t.DataDir, "assets");
         Directory.CreateDirectory(Path.Combine(root, "data"));
         File.WriteAllText(Path.Combine(root, "data", "bad.json"), "{ rate: nope");
@@ -148,7 +148,7 @@ public class SceneAndTemplateTests
     [Fact]
     public void Text_resources_are_read_by_name_without_extension()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var root = Path.Combine(t.DataDir, "assets");
         Directory.CreateDirectory(Path.Combine(root, "resources", "Localization"));
         File.WriteAllText(Path.Combine(root, "resources", "Localization", "Lang_English.json"), "{\"a\":\"b\"}");

@@ -43,7 +43,7 @@ public class ServicesTests
     [Fact]
     public void Settings_persist_across_engines()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         t.Engine.Settings.SetInt("AgeGateUnder", 1);
         t.Engine.Settings.SetString("offerDate", "03/01/2026 12:00:00");
         using (var again = new GameEngine(new EngineOptions { DataPath = t.DataDir }))
@@ -67,7 +67,7 @@ public class ServicesTests
     [InlineData(SettingsDamage.LinkToDevice)]
     public void A_damaged_settings_file_is_kept_aside_and_the_settings_start_from_defaults(SettingsDamage damage)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var path = t.Engine.Settings.FilePath;
         const string original = "{ \"Consent\": 1, \"offerDate\": \"03/01/2026";
         switch (damage)
@@ -96,7 +96,7 @@ public class ServicesTests
     [Fact]
     public void A_link_planted_at_the_old_temporary_settings_name_is_never_written_through()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var outside = Path.Combine(Path.GetTempPath(), "pudgel-victim-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(outside, "precious");
         try
@@ -130,7 +130,7 @@ public class ServicesTests
     [InlineData("; rm -rf ~", false)]
     public void Only_web_addresses_are_opened(string url, bool opened)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var got = new List<string>();
         t.Engine.App.UrlOpener = got.Add;
         Assert.Equal(opened, t.Engine.App.OpenUrl(url));
@@ -151,7 +151,7 @@ public class ServicesTests
     [Fact]
     public void An_interrupted_atomic_write_leaves_the_old_file()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Directory.CreateDirectory(t.DataDir);
         var path = Path.Combine(t.DataDir, "f.txt");
         AtomicFile.WriteAllText(path, "old");

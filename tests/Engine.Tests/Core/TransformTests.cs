@@ -14,7 +14,7 @@ public class TransformTests
     [Fact]
     public void World_position_composes_scale_rotation_and_translation_down_the_chain()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var parent = new SceneObject("p");
         parent.Transform.LocalPosition = new(10, 5, 1);
         parent.Transform.LocalRotation = 90;
@@ -32,7 +32,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_world_placement_when_asked_and_detaching_makes_a_root()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var a = new SceneObject("a"); a.Transform.LocalPosition = new(3, 0, 0);
         var b = new SceneObject("b"); b.Transform.LocalPosition = new(0, 4, 0);
         var c = new SceneObject("c", a.Transform); c.Transform.LocalPosition = new(1, 1, 0);
@@ -52,7 +52,7 @@ public class TransformTests
     [Fact]
     public void Sibling_order_moves_to_last_and_first_and_inactive_parents_hide_children()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var p = new SceneObject("p");
         var x = new SceneObject("x", p.Transform);
         var y = new SceneObject("y", p.Transform);
@@ -71,7 +71,7 @@ public class TransformTests
     [Fact]
     public void Component_lookups_search_children_and_parents()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var root = new SceneObject("root");
         var mid = new SceneObject("mid", root.Transform);
         var leaf = new SceneObject("leaf", mid.Transform);

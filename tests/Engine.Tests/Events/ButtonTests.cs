@@ -17,7 +17,7 @@ public class ButtonTests
     [MemberData(nameof(Gestures))]
     public void A_click_needs_press_and_release_on_the_button(string gesture, float x0, float y0, float x1, float y1, int clicks)
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var image = ui.Box("button", 100, 100, 100, 100);
         var button = ui.Add<Button>(image.RectTransform);
         int count = 0;
@@ -34,7 +34,7 @@ public class ButtonTests
     [Fact]
     public void A_drag_that_starts_on_a_button_inside_a_scroll_view_scrolls_and_does_not_click()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var view = ui.Box("view", 0, 0, 500, 500);
         var scroll = ui.Add<ScrollRect>(view.RectTransform);
         var content = ui.Box("content", 0, 0, 500, 2000, view.Transform).RectTransform;
@@ -54,7 +54,7 @@ public class ButtonTests
     [Fact]
     public void Disabled_buttons_and_buttons_in_non_interactable_groups_do_not_click_and_look_disabled()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var group = ui.Add<CanvasGroup>(ui.Rect("group", null, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, size: System.Numerics.Vector2.Zero));
         var image = ui.Box("button", 100, 100, 100, 100, group.Transform);
         var button = ui.Add<Button>(image.RectTransform);
@@ -78,7 +78,7 @@ public class ButtonTests
     [Fact]
     public void A_held_button_is_tinted_pressed_until_released()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var image = ui.Box("button", 100, 100, 100, 100);
         image.Color = new Color(1, 0.5f, 0, 1);
         var button = ui.Add<Button>(image.RectTransform);
@@ -96,7 +96,7 @@ public class ButtonTests
     [Fact]
     public void A_toggle_flips_on_click_and_shows_its_checkmark()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var box = ui.Box("toggle", 100, 100, 100, 100);
         var toggle = ui.Add<Toggle>(box.RectTransform);
         var check = ui.Box("check", 0, 0, 50, 50, box.Transform);

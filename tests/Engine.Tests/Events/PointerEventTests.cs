@@ -21,7 +21,7 @@ public class PointerEventTests
     [Fact]
     public void A_drag_runs_in_order_and_drops_on_the_receiver_under_the_pointer()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var receiver = ui.Add<Recorder>(ui.Box("receiver", 500, 500, 200, 200).RectTransform);
         receiver.Log = log;
@@ -50,7 +50,7 @@ public class PointerEventTests
     [Fact]
     public void A_drag_released_over_nothing_only_ends_and_a_cleared_drag_gets_no_more_events()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var drag = ui.Add<Recorder>(ui.Box("card", 100, 100, 100, 100).RectTransform);
         drag.Log = log;
@@ -72,7 +72,7 @@ public class PointerEventTests
     [Fact]
     public void Events_bubble_to_the_nearest_parent_that_handles_them()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var panel = ui.Box("panel", 100, 100, 400, 400);
         ui.Add<TapRecorder>(panel.RectTransform).Log = log;
@@ -86,7 +86,7 @@ public class PointerEventTests
     [Fact]
     public void A_group_that_does_not_block_raycasts_lets_the_pointer_reach_what_lies_beneath()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         ui.Add<TapRecorder>(ui.Box("below", 100, 100, 200, 200).RectTransform).Log = log;
         var cover = ui.Box("cover", 100, 100, 200, 200);
@@ -107,7 +107,7 @@ public class PointerEventTests
     [Fact]
     public void Masked_children_are_not_hit_outside_their_viewport()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var view = ui.Box("view", 0, 0, 200, 200);
         view.RaycastTarget = false;
@@ -123,7 +123,7 @@ public class PointerEventTests
     [Fact]
     public void A_world_tap_reaches_the_nearest_hit_then_the_highest_sort_order_and_the_interface_wins_over_the_world()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var far = WorldObject("far", log);
         var near = WorldObject("near", log);
@@ -152,7 +152,7 @@ public class PointerEventTests
     [Fact]
     public void Raycasters_registered_with_the_engine_are_asked_too()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var dog = WorldObject("dog", log);
         var rays = new FakeRaycaster();
@@ -167,7 +167,7 @@ public class PointerEventTests
     [Fact]
     public void The_primary_pointer_and_back_key_state_is_readable_each_frame()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var events = ui.Events;
         ui.Frame();
 
@@ -188,7 +188,7 @@ public class PointerEventTests
     [Fact]
     public void Enter_and_exit_follow_the_pointer_between_siblings()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var a = ui.Add<Recorder>(ui.Box("a", 0, 0, 100, 100).RectTransform);
         var b = ui.Add<Recorder>(ui.Box("b", 200, 0, 100, 100).RectTransform);
@@ -204,7 +204,7 @@ public class PointerEventTests
     [Fact]
     public void A_second_quick_press_on_the_same_object_counts_as_a_double_click()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var counts = new List<int>();
         var r = ui.Add<Recorder>(ui.Box("a", 0, 0, 100, 100).RectTransform);
         r.OnEvent = (what, d) => { if (what == "click") counts.Add(d.ClickCount); };

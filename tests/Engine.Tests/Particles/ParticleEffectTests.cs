@@ -21,7 +21,7 @@ public class ParticleEffectTests
     [Fact]
     public void Emission_never_exceeds_the_cap()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var fx = MakeEffect(f => { f.RateOverTime = 1000; f.MaxParticles = 25; f.StartLifetime = 10; f.Bursts = new[] { new ParticleBurst(0, 100) }; });
         t.Engine.StepFrames(30, Dt);
         Assert.Equal(25, fx.ParticleCount);
@@ -34,7 +34,7 @@ public class ParticleEffectTests
     [InlineData(false, 1, 10)]   // once only without looping
     public void Bursts_fire_once_per_cycle(bool looping, int cycles, int expected)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var fx = MakeEffect(f => { f.RateOverTime = 0; f.Duration = 0.5f; f.Looping = looping; f.StartLifetime = 100; f.Bursts = new[] { new ParticleBurst(0, 10) }; });
         t.Engine.StepSeconds(1.1f, Dt);
         Assert.Equal(expected, fx.ParticleCount);
@@ -44,7 +44,7 @@ public class ParticleEffectTests
     [Fact]
     public void Particles_die_after_their_lifetime_and_a_finished_effect_stops_playing()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var fx = MakeEffect(f => { f.RateOverTime = 0; f.Duration = 0.2f; f.Looping = false; f.StartLifetime = 0.5f; f.Bursts = new[] { new ParticleBurst(0, 5) }; });
         t.Engine.StepSeconds(0.3f, Dt);
         Assert.Equal(5, fx.ParticleCount);
@@ -59,7 +59,7 @@ public class ParticleEffectTests
     [Fact]
     public void Rate_over_time_emits_that_many_per_second_and_the_emission_switch_pauses_it()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var fx = MakeEffect(f => { f.RateOverTime = 20; f.StartLifetime = 100; f.MaxParticles = 1000; });
         t.Engine.StepSeconds(1f, Dt);
         Assert.InRange(fx.ParticleCount, 19, 20);
@@ -73,7 +73,7 @@ public class ParticleEffectTests
     [Fact]
     public void Stop_lets_particles_live_out_while_stop_and_clear_removes_them()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var fx = MakeEffect(f => { f.RateOverTime = 50; f.StartLifetime = 0.5f; });
         t.Engine.StepSeconds(0.2f, Dt);
         fx.Stop();
@@ -92,7 +92,7 @@ public class ParticleEffectTests
     [Fact]
     public void Hiding_the_object_clears_the_effect_and_showing_it_plays_again_from_the_start()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var fx = MakeEffect(f => { f.RateOverTime = 0; f.Duration = 1; f.Looping = false; f.StartLifetime = 5; f.Bursts = new[] { new ParticleBurst(0, 4) }; });
         t.Engine.StepSeconds(1.5f, Dt);
         fx.SceneObject.SetActive(false);
@@ -105,7 +105,7 @@ public class ParticleEffectTests
     [Fact]
     public void Particles_fly_along_the_emitter_up_fall_with_gravity_and_draw_one_quad_each()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.DrawBackground = false;
         var fx = MakeEffect(f =>
@@ -130,7 +130,7 @@ public class ParticleEffectTests
     [Fact]
     public void A_running_effect_allocates_nothing_frame_after_frame()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var cam = new SceneObject("cam").AddComponent<Camera>();
         var fx = MakeEffect(f =>
         {
@@ -152,7 +152,7 @@ public class ParticleEffectTests
     {
         Vector2 FirstParticle()
         {
-            using var t = new TestEngine(seed: 42);
+            using var t = new EngineFixture(seed: 42);
             var cam = new SceneObject("cam").AddComponent<Camera>();
             cam.DrawBackground = false;
             MakeEffect(f => { f.RateOverTime = 0; f.ConeAngle = 60; f.Bursts = new[] { new ParticleBurst(0, 1) }; });

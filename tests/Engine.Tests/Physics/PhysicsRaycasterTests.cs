@@ -15,7 +15,7 @@ public class PhysicsRaycasterTests
     [Fact]
     public void The_hit_nearest_the_camera_comes_first_with_its_depth_and_world_point()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var camObj = new SceneObject("cam");
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
@@ -47,7 +47,7 @@ public class PhysicsRaycasterTests
     [Fact]
     public void Without_a_camera_nothing_is_hit()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = new SceneObject("r").AddComponent<PhysicsRaycaster2D>();
         Receiver("a", 0, 0);
         var hits = new List<PointerHit>();

@@ -34,7 +34,7 @@ public class PhysicsTests
     [InlineData(BodyType2D.Kinematic, false, null, true, "trigger")]          // a moving solid through a fixed trigger
     public void Contacts_begin_and_end_on_both_objects_and_report_the_other_tag(BodyType2D moverKind, bool moverTrigger, BodyType2D? targetKind, bool targetTrigger, string kind)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var mover = Make("Mover", new Vector2(-3, 0), moverKind, moverTrigger);
         var target = Make("Target", new Vector2(0, 0), targetKind, targetTrigger);
         var mr = mover.AddComponent<ContactRecorder>();
@@ -58,7 +58,7 @@ public class PhysicsTests
     [Fact]
     public void A_solid_collision_stops_a_dynamic_body_at_a_wall_and_ends_when_it_leaves()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var ball = Make("Ball", new Vector2(-2, 0), BodyType2D.Dynamic);
         var wall = new SceneObject("Wall") { Tag = "Wall" };
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 10);
@@ -80,7 +80,7 @@ public class PhysicsTests
     [InlineData(0.5f, -9.81f * 0.25f)]
     public void Gravity_scale_multiplies_the_world_gravity(float scale, float expectedDrop)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var o = new SceneObject("faller");
         var b = o.AddComponent<PhysicsBody2D>();
         b.GravityScale = scale;
@@ -94,7 +94,7 @@ public class PhysicsTests
     [Fact]
     public void Gravity_scale_can_switch_on_and_off_and_a_set_velocity_replaces_the_fall()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var o = new SceneObject("dog");
         var b = o.AddComponent<PhysicsBody2D>();
         o.AddComponent<CircleCollider2D>();
@@ -115,7 +115,7 @@ public class PhysicsTests
     [Fact]
     public void Moving_the_transform_teleports_the_body()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var o = Make("o", Vector2.Zero, BodyType2D.Dynamic);
         var b = o.GetComponent<PhysicsBody2D>();
         b.Velocity = new Vector2(1, 0);
@@ -131,7 +131,7 @@ public class PhysicsTests
     [Fact]
     public void Point_and_circle_queries_find_only_colliders_on_the_mask_layers_that_are_active()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var a = Make("a", new Vector2(0, 0), layer: 0);
         var b = Make("b", new Vector2(0.2f, 0), layer: 3, trigger: true);
         var far = Make("far", new Vector2(2, 0), layer: 3);
@@ -165,7 +165,7 @@ public class PhysicsTests
     [Fact]
     public void Colliders_on_children_move_with_the_body_and_report_to_both_objects()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var obstacle = new SceneObject("obstacle") { Tag = "Obstacle" };
         obstacle.Transform.LocalPosition = new Vector3(5, 0, 0);
         var body = obstacle.AddComponent<PhysicsBody2D>();
@@ -196,7 +196,7 @@ public class PhysicsTests
     [Fact]
     public void Destroying_or_hiding_objects_inside_contact_callbacks_is_safe()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var limit = Make("AsteroidLimit", new Vector2(0, -3), trigger: true, radius: 1);
         var coins = new List<SceneObject>();
         for (int i = 0; i < 3; i++)
@@ -233,7 +233,7 @@ public class PhysicsTests
     [Fact]
     public void A_collider_added_before_its_body_joins_the_body_and_falls_with_it()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var o = new SceneObject("o");
         var c = o.AddComponent<BoxCollider2D>();
         Assert.Null(c.AttachedBody);
@@ -255,7 +255,7 @@ public class PhysicsTests
     [Fact]
     public void Ignored_layer_pairs_pass_through_each_other()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Physics2D.IgnoreLayerCollision(1, 2);
         var mover = Make("m", new Vector2(-3, 0), BodyType2D.Dynamic, layer: 1);
         Make("wall", Vector2.Zero, layer: 2);
@@ -269,7 +269,7 @@ public class PhysicsTests
     [Fact]
     public void Point_and_circle_queries_allocate_nothing()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var ground = new SceneObject("ground");
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(40, 1);
         for (int i = 0; i < 10; i++) Make("c" + i, new Vector2(i * 0.5f - 2, 0), trigger: i % 2 == 0);
@@ -291,7 +291,7 @@ public class PhysicsTests
     [Fact]
     public void A_body_walking_along_an_unswept_wall_is_still_stopped_by_it_and_the_steps_allocate_nothing()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var wall = new SceneObject("wall");
         var box = wall.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(10, 1);
@@ -323,7 +323,7 @@ public class PhysicsTests
     /// has there at once, the first the world ever has, come from the world's reserve. Returns the
     /// most at once.
     /// </summary>
-    private static int WalkIntoCluster(TestEngine t, out long allocated)
+    private static int WalkIntoCluster(EngineFixture t, out long allocated)
     {
         // Not swept, as the room's walls are: the library's sweep makes shape copies while it runs.
         for (int i = 0; i < 4; i++) Make("post" + i, new Vector2(2f, i * 0.5f - 0.75f), radius: 0.2f).GetComponent<CircleCollider2D>().ContinuousCollision = false;
@@ -347,8 +347,8 @@ public class PhysicsTests
     public void A_new_worlds_first_contacts_allocate_nothing()
     {
         // The first run pays the process's one-time costs of these paths; the second world is new again.
-        using (var first = new TestEngine()) WalkIntoCluster(first, out _);
-        using var t = new TestEngine();
+        using (var first = new EngineFixture()) WalkIntoCluster(first, out _);
+        using var t = new EngineFixture();
         int most = WalkIntoCluster(t, out long allocated);
 
         Assert.InRange(most, 3, PhysicsWorld2D.ContactReserve);
@@ -374,7 +374,7 @@ public class PhysicsTests
             return ids;
         }
 
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var reserved = PhysicsWorld2D.Of(t.Engine).world;
         Assert.Equal(0, reserved.ContactManager.ContactCount);
         Assert.Equal(Fill(new nkast.Aether.Physics2D.Dynamics.World(), shapes), Fill(reserved, shapes));

@@ -10,10 +10,10 @@ public class PooledObjectTests
 {
     private const float Dt = 1f / 50f;
 
-    private static PhysicsWorld2D World(TestEngine t) => PhysicsWorld2D.Of(t.Engine);
+    private static PhysicsWorld2D World(EngineFixture t) => PhysicsWorld2D.Of(t.Engine);
 
     /// <summary>Bodies in the physics engine, kept ones included.</summary>
-    private static int EngineBodies(TestEngine t) => World(t).world.BodyList.Count;
+    private static int EngineBodies(EngineFixture t) => World(t).world.BodyList.Count;
 
     private static SceneObject Circle(string tag, Vector2 pos, BodyType2D? body = null, bool trigger = false, float radius = 0.5f) =>
         PhysicsTests.Make(tag, pos, body, trigger, radius);
@@ -62,7 +62,7 @@ public class PooledObjectTests
     [MemberData(nameof(PooledKinds))]
     public void Taking_an_object_out_of_the_pool_and_back_allocates_nothing_after_warm_up(string kind)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var ground = new SceneObject("ground");
         ground.Transform.LocalPosition = new Vector3(0, -20, 0);
         Box(ground, new Vector2(40, 1));
@@ -107,7 +107,7 @@ public class PooledObjectTests
     [Fact]
     public void A_reused_obstacle_scores_once_per_pass_and_reports_no_old_contact()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var dog = Circle("Player", Vector2.Zero, BodyType2D.Dynamic, radius: 0.3f);
         var dogLog = dog.AddComponent<ContactRecorder>();
         var obstacle = new Obstacle(new Vector2(4, 0));
@@ -139,7 +139,7 @@ public class PooledObjectTests
     [InlineData("Zone", true, true)]
     public void A_contact_ended_by_deactivation_is_reported_once_and_a_new_one_begins_once(string pooledName, bool trigger, bool backOnTheSameSpot)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var zone = Circle("Zone", Vector2.Zero, trigger: trigger, radius: 1f);
         var mover = Circle("Mover", new Vector2(-3, 0), BodyType2D.Dynamic, radius: 0.4f);
         var body = mover.GetComponent<PhysicsBody2D>();
@@ -173,7 +173,7 @@ public class PooledObjectTests
     [Fact]
     public void A_reused_body_starts_exactly_where_it_is_placed_and_queries_find_it_only_there()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var obstacle = new Obstacle(new Vector2(0, 0));
         obstacle.Body.Velocity = new Vector2(-5, 0);
         t.Engine.StepSeconds(1f, Dt);
@@ -201,7 +201,7 @@ public class PooledObjectTests
     [InlineData("moved under its body")]
     public void Changes_made_while_inactive_hold_when_the_object_comes_back(string change)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Physics2D.IgnoreLayerCollision(0, 4);
         var wall = new SceneObject("Wall") { Tag = "Wall" };
         Box(wall, new Vector2(1, 10));
@@ -250,7 +250,7 @@ public class PooledObjectTests
     [InlineData(false)]
     public void Destroying_an_inactive_object_frees_what_it_kept(bool withBody)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Circle("other", new Vector2(10, 0));
         int before = EngineBodies(t);
         var pooled = withBody ? new Obstacle(Vector2.Zero).Root : Circle("zone", Vector2.Zero, trigger: true);
@@ -270,7 +270,7 @@ public class PooledObjectTests
     [Fact]
     public void A_body_destroyed_while_its_object_is_inactive_leaves_its_collider_fixed_when_the_object_comes_back()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var o = Circle("o", Vector2.Zero, BodyType2D.Dynamic);
         var body = o.GetComponent<PhysicsBody2D>();
         body.GravityScale = 1;

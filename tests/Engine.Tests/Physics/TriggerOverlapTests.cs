@@ -76,7 +76,7 @@ public class TriggerOverlapTests
     [MemberData(nameof(ShapePairs))]
     public void Enter_and_exit_come_at_the_step_the_library_test_first_says_so(string triggerShape, string otherShape, bool otherTrigger, float rotation, string mover)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         BodyType2D? triggerBody = mover switch { "trigger" => BodyType2D.Dynamic, "kinematic trigger" => BodyType2D.Kinematic, _ => null };
         BodyType2D? otherBody = mover == "other" || mover == "kinematic trigger" ? BodyType2D.Dynamic : null;
         var zone = Make("Zone", new Vector2(mover == "other" ? 0 : -3, 0.13f), rotation, triggerShape, true, triggerBody);
@@ -114,7 +114,7 @@ public class TriggerOverlapTests
     [MemberData(nameof(LastingOverlaps))]
     public void A_lasting_trigger_overlap_allocates_nothing_after_warm_up(string kind)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         string shape = kind is "box" or "circle" or "polygon" ? kind : "box";
         // A large opening drifting slowly past a body that stays inside it for the whole run.
         var zone = Make("Zone", new Vector2(2, 0), 10f, shape, true, BodyType2D.Kinematic);
@@ -145,7 +145,7 @@ public class TriggerOverlapTests
     [InlineData(false)]
     public void A_moving_wall_without_the_sweep_costs_nothing_near_a_body_and_still_stops_it(bool sweep)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         // A pillar gliding left past a ball that falls slowly beside it, near but not touching.
         var wall = Make("Wall", new Vector2(1.2f, 0), 0f, "box", false, BodyType2D.Kinematic);
         wall.Transform.LocalScale = new Vector3(1, 20, 1);
@@ -179,7 +179,7 @@ public class TriggerOverlapTests
     [Fact]
     public void A_trigger_that_changes_layer_to_an_ignored_one_ends_its_overlap_and_a_change_back_begins_it()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var world = PhysicsWorld2D.Of(t.Engine);
         world.IgnoreLayerCollision(0, 3);
         var zone = Make("Zone", Vector2.Zero, 0f, "box", true, null);
@@ -202,7 +202,7 @@ public class TriggerOverlapTests
     [InlineData(false, "enter collision Zone", "exit collision Zone", "enter trigger Zone")]
     public void A_collider_switched_between_trigger_and_solid_while_touching_ends_as_the_old_kind_and_begins_as_the_new(bool startsAsTrigger, string first, string second, string third)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Make("Zone", Vector2.Zero, 0f, "box", false, null);
         var dog = Make("Dog", new Vector2(0, 0.5f), 0f, "circle", startsAsTrigger, BodyType2D.Dynamic);
         var log = dog.AddComponent<ContactRecorder>();

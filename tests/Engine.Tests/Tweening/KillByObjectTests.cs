@@ -8,7 +8,7 @@ public class KillByObjectTests
     public void Killing_by_a_component_stops_only_that_components_tweens()
     {
         // Engine objects convert to bool; killing by one must not pick the kill-everything overload.
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var a = new SceneObject("a").AddComponent<Host>();
         var b = new SceneObject("b").AddComponent<Host>();
         float x = 0, y = 0;

@@ -21,7 +21,7 @@ public class TweenTests
     [InlineData(0.1f, 0.02f, 5)]   // 0.02f is a hair under 0.02: five frames still count as 0.1 s
     public void Lands_exactly_on_the_target_on_the_frame_its_time_passes_and_completes_once(float duration, float dt, int frames)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var box = new Box { X = 0.1f };
         var tween = box.To(t.Engine.Tweens, 0.7f, duration);
 
@@ -57,7 +57,7 @@ public class TweenTests
     [Fact]
     public void A_tween_made_during_a_frame_first_moves_on_the_next_frame()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var c = new SceneObject("c").AddComponent<StartsTweenOnUpdate>();
         t.Engine.Step(0.25f);
         Assert.Equal(0f, c.Box.X);
@@ -71,7 +71,7 @@ public class TweenTests
     [Fact]
     public void A_delay_holds_the_tween_and_the_start_value_is_read_when_it_ends()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var box = new Box();
         box.To(t.Engine.Tweens, 1f, 0.5f).SetDelay(0.5f);
 
@@ -96,7 +96,7 @@ public class TweenTests
     public void Loops_restart_or_go_back_and_forth_and_end_on_the_right_value(
         int loops, LoopType type, float checkAt, float expectedThere, float endsAt, float finalValue)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var box = new Box();
         var tween = box.To(t.Engine.Tweens, 1f, 1f).SetLoops(loops, type);
 
@@ -113,7 +113,7 @@ public class TweenTests
     [Fact]
     public void Forever_loops_keep_going_and_a_big_frame_can_cross_several_loops()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var yoyo = new Box();
         var restart = new Box();
         var y = yoyo.To(t.Engine.Tweens, 1f, 1f).SetLoops(-1, LoopType.Yoyo);
@@ -131,7 +131,7 @@ public class TweenTests
     [Fact]
     public void Killing_by_target_stops_where_it_is_without_completing_unless_asked()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         object a = new(), b = new();
         var a1 = new Box(); var a2 = new Box(); var b1 = new Box();
@@ -161,7 +161,7 @@ public class TweenTests
     [Fact]
     public void Complete_jumps_to_the_final_value_and_fires_once_kill_fires_nothing()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         var done = new Box { X = 2f };
         var tween = done.To(r, 5f, 10f);
@@ -190,7 +190,7 @@ public class TweenTests
     [Fact]
     public void Pause_holds_and_rewind_snaps_back_to_the_start_including_the_delay()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var box = new Box { X = 1f };
         var tween = box.To(t.Engine.Tweens, 3f, 1f).SetDelay(0.5f);
         t.Engine.StepFrames(4, 0.25f);
@@ -216,7 +216,7 @@ public class TweenTests
     [Fact]
     public void Unscaled_tweens_run_while_the_time_scale_is_zero()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         t.Engine.Time.TimeScale = 0f;
         var scaled = new Box(); var unscaled = new Box();
         scaled.To(t.Engine.Tweens, 1f, 0.5f);
@@ -234,7 +234,7 @@ public class TweenTests
     [Fact]
     public void Tweens_killed_or_made_inside_callbacks_are_safe()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         var first = new Box(); var later = new Box(); var earlier = new Box(); var chained = new Box();
         object self = new();
@@ -272,7 +272,7 @@ public class TweenTests
     [Fact]
     public void A_tween_stops_without_completing_when_its_target_object_is_destroyed()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var fader = new SceneObject("f").AddComponent<Fader>();
         int completions = 0;
         t.Engine.Tweens.To(() => fader.Alpha, v => fader.Alpha = v, 0f, 1f).SetEase(Ease.Linear)
@@ -289,7 +289,7 @@ public class TweenTests
     [Fact]
     public void A_failing_setter_is_logged_once_and_stops_only_its_tween()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         using var log = Log.Capture();
         var ok = new Box();
         t.Engine.Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken"), 1f, 1f);
@@ -302,7 +302,7 @@ public class TweenTests
     [Fact]
     public void Ease_and_curve_shape_the_progress_and_an_empty_curve_keeps_the_ease()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         float quad = 0, curved = 0, empty = 0, byDefault = 0;
         r.To(() => quad, v => quad = v, 10f, 1f).SetEase(Ease.InQuad);
@@ -321,7 +321,7 @@ public class TweenTests
     [Fact]
     public void From_runs_backwards_from_the_target_and_angles_turn_the_short_way()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         float x = 4f, y = 4f, angle = 350f;
         r.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear).From();
@@ -343,7 +343,7 @@ public class TweenTests
     [Fact]
     public void Vectors_colours_and_transforms_tween_component_wise_and_end_exactly()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         var v2 = new Vector2(0, 10);
         var color = new Color(0, 0, 0, 0);
@@ -374,7 +374,7 @@ public class TweenTests
     [Fact]
     public void A_zero_duration_tween_completes_on_the_next_frame()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var box = new Box();
         box.To(t.Engine.Tweens, 5f, 0f);
         Assert.Equal(0f, box.X);
@@ -397,7 +397,7 @@ public class TweenTests
     [Fact]
     public void Tweens_looping_forever_allocate_nothing_per_frame()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         var curve = KeyedCurve.EaseInOut(0, 0, 1, 1);
         var loopers = new List<Looper>();
@@ -427,7 +427,7 @@ public class TweenTests
     public void A_replayed_tween_runs_once_from_the_current_value_with_fresh_settings_and_allocates_nothing(bool sameFrame)
     {
         WarmReplay();
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = t.Engine.Tweens;
         var box = new Box();
         var target = new object();
@@ -460,7 +460,7 @@ public class TweenTests
     /// </summary>
     private static void WarmReplay()
     {
-        using var w = new TestEngine();
+        using var w = new EngineFixture();
         var box = new Box();
         var old = box.To(w.Engine.Tweens, 1f, 0.1f).SetLoops(3, LoopType.Yoyo).SetDelay(0.1f).SetTarget(box);
         w.Engine.StepFrames(20, 0.1f);

@@ -7,7 +7,7 @@ public class DrawingTests
     [Fact]
     public void A_panels_text_is_drawn_over_its_image_and_later_siblings_over_earlier_ones()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var panel = ui.Box("panel", 100, 100, 400, 200);
         var label = ui.Add<Label>(ui.Rect("caption", panel.Transform, Vector2.Zero, Vector2.One, size: Vector2.Zero));
         label.Text = "Hello";
@@ -23,7 +23,7 @@ public class DrawingTests
     [Fact]
     public void Canvases_draw_by_sort_order_and_a_lifted_element_draws_above_its_canvas()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var card = ui.Box("card", 0, 0, 100, 100);
         var later = ui.Box("later", 0, 0, 100, 100);
         var front = new SceneObject("front").AddComponent<Canvas>();
@@ -52,7 +52,7 @@ public class DrawingTests
     [Fact]
     public void A_canvas_drawn_behind_the_world_comes_before_every_sprite_and_the_others_after()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.DrawBackground = false;
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -74,7 +74,7 @@ public class DrawingTests
     [Fact]
     public void Group_alpha_multiplies_down_the_tree_and_transparent_or_inactive_branches_draw_nothing()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var outer = ui.Rect("outer", null, Vector2.Zero, Vector2.One, size: Vector2.Zero);
         ui.Add<CanvasGroup>(outer).Alpha = 0.5f;
         var inner = ui.Rect("inner", outer, Vector2.Zero, Vector2.One, size: Vector2.Zero);
@@ -109,7 +109,7 @@ public class DrawingTests
     [MemberData(nameof(Fills))]
     public void Partly_filled_images_carry_their_fill_to_the_draw_command(FillMethod method, byte origin, bool clockwise, float amount)
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var image = ui.Box("bar", 0, 0, 200, 20);
         image.Type = ImageType.Filled;
         image.FillMethod = method;
@@ -130,7 +130,7 @@ public class DrawingTests
     [Fact]
     public void Empty_fills_draw_nothing_and_full_ones_draw_a_plain_quad()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var image = ui.Box("bar", 0, 0, 200, 20);
         image.Type = ImageType.Filled;
         image.FillAmount = 0f;
@@ -142,7 +142,7 @@ public class DrawingTests
     [Fact]
     public void Sliced_panels_use_the_sprites_border_scaled_to_the_screen()
     {
-        using var ui = new UiScene(540, 960);
+        using var ui = new UiFixture(540, 960);
         var texture = new Texture("panel", 64, 64);
         var sprite = Sprite.FromTexture(texture, border: new Vector4(8, 10, 12, 14));
         var image = ui.Box("panel", 0, 0, 400, 300);
@@ -161,7 +161,7 @@ public class DrawingTests
     [Fact]
     public void Preserve_aspect_fits_the_sprite_inside_the_rectangle()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var image = ui.Box("icon", 0, 0, 200, 100);
         image.Sprite = Sprite.FromTexture(new Texture("square", 32, 32));
         image.PreserveAspect = true;
@@ -177,7 +177,7 @@ public class DrawingTests
     [Fact]
     public void A_scrolling_raw_image_draws_its_texture_region()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var raw = ui.Add<RawImage>(ui.Rect("sky", null, Vector2.Zero, Vector2.One, size: Vector2.Zero));
         raw.Texture = new Texture("sky", 256, 512);
         raw.UvRect = new RectF(0.5f, 0.25f, 2f, 1f);
@@ -191,7 +191,7 @@ public class DrawingTests
     [Fact]
     public void Nested_masks_clip_to_their_intersection_and_content_outside_is_culled()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var outer = ui.Box("outer", 100, 100, 400, 400);
         ui.Add<RectMask>(outer.RectTransform);
         var inner = ui.Box("inner", 200, 200, 400, 400, outer.Transform.Parent);
@@ -219,7 +219,7 @@ public class DrawingTests
     [Fact]
     public void A_steady_frame_of_an_unchanged_screen_allocates_nothing()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var list = ui.Rect("list", null, Vector2.Zero, Vector2.One, size: Vector2.Zero);
         var layout = ui.Add<VerticalLayoutGroup>(list);
         layout.Spacing = 10;
@@ -231,10 +231,10 @@ public class DrawingTests
             label.Text = $"Row <b>{i}</b> with <color=#ff0000>some</color> words to wrap";
         }
         ui.Input.MoveTo(200, 200);
-        ui.Engine.StepFrames(5, UiScene.Dt);
+        ui.Engine.StepFrames(5, UiFixture.Dt);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Engine.StepFrames(10, UiScene.Dt);
+        ui.Engine.StepFrames(10, UiFixture.Dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

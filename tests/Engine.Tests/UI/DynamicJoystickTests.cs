@@ -6,7 +6,7 @@ public class DynamicJoystickTests
 {
     private sealed class Stick : IDisposable
     {
-        public readonly UiScene Ui = new();
+        public readonly UiFixture Ui = new();
         public readonly DynamicJoystick Joystick;
         public readonly RectTransform Ring, Knob;
 

@@ -5,9 +5,9 @@ namespace Pudgel.Engine.Tests.UI;
 // Headless fonts: every character is half the font size wide (bold 0.55), lines are 1.2 sizes tall.
 public class LabelTests
 {
-    private static (UiScene ui, Label label) Make(string text, float w, float h, float size = 20)
+    private static (UiFixture ui, Label label) Make(string text, float w, float h, float size = 20)
     {
-        var ui = new UiScene();
+        var ui = new UiFixture();
         var rt = ui.Rect("label", null, new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(w, h));
         var label = ui.Add<Label>(rt);
         label.FontSize = size;
@@ -15,7 +15,7 @@ public class LabelTests
         return (ui, label);
     }
 
-    private static DrawCommand[] Texts(UiScene ui) => ui.Frame().Where(c => c.Kind == DrawKind.Text).ToArray();
+    private static DrawCommand[] Texts(UiFixture ui) => ui.Frame().Where(c => c.Kind == DrawKind.Text).ToArray();
 
     [Theory]
     [InlineData("hello world foo", 100f, new[] { "hello", "world foo" })]
@@ -161,7 +161,7 @@ public class LabelTests
     [Fact]
     public void Text_is_scaled_with_the_canvas()
     {
-        var ui = new UiScene(540, 960);
+        var ui = new UiFixture(540, 960);
         using var _u = ui;
         var label = ui.Add<Label>(ui.Rect("l", null, new(0, 1), new(0, 1), new(0, 1), new(100, -100), new(400, 100)));
         label.FontSize = 40;
@@ -177,7 +177,7 @@ public class LabelTests
     [Fact]
     public void A_label_made_switched_off_lays_out_in_the_frame_it_first_shows_allocating_nothing()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         Label Hidden(string name)
         {
             var rt = ui.Rect(name, null, new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(200, 400));
@@ -195,7 +195,7 @@ public class LabelTests
 
         second.SceneObject.SetActive(true);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Engine.Step(UiScene.Dt);
+        ui.Engine.Step(UiFixture.Dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(3, second.LineCount);
@@ -222,7 +222,7 @@ public class LabelTests
         {
             text[4] = (char)('0' + s);
             label.SetText(text[..5]);
-            ui.Engine.Step(UiScene.Dt);
+            ui.Engine.Step(UiFixture.Dt);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 

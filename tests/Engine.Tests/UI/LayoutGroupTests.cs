@@ -4,7 +4,7 @@ namespace Pudgel.Engine.Tests.UI;
 
 public class LayoutGroupTests
 {
-    private static RectTransform[] Children(UiScene ui, RectTransform parent, int n, float w = 100, float h = 50)
+    private static RectTransform[] Children(UiFixture ui, RectTransform parent, int n, float w = 100, float h = 50)
     {
         var list = new RectTransform[n];
         for (int i = 0; i < n; i++) list[i] = ui.Box("c" + i, 0, 0, w, h, parent).RectTransform;
@@ -17,7 +17,7 @@ public class LayoutGroupTests
     [InlineData(TextAnchor.LowerRight, 180f, 130f)]
     public void A_row_places_children_after_the_padding_with_spacing_and_alignment(TextAnchor alignment, float x0, float y)
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var row = ui.Box("row", 0, 0, 500, 200).RectTransform;
         var group = ui.Add<HorizontalLayoutGroup>(row);
         group.Padding = new Padding(10, 10, 20, 20);
@@ -36,7 +36,7 @@ public class LayoutGroupTests
     [Fact]
     public void Controlled_children_share_the_spare_width_and_take_the_full_height()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var row = ui.Box("row", 0, 0, 500, 200).RectTransform;
         var group = ui.Add<HorizontalLayoutGroup>(row);
         group.Padding = new Padding(10);
@@ -59,7 +59,7 @@ public class LayoutGroupTests
     [Fact]
     public void A_group_that_fits_its_content_grows_with_its_cards_and_skips_inactive_ones()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var content = ui.Box("content", 0, 0, 10, 10).RectTransform;
         var group = ui.Add<HorizontalLayoutGroup>(content);
         group.Padding = new Padding(10, 20, 5, 5);
@@ -81,7 +81,7 @@ public class LayoutGroupTests
     [Fact]
     public void A_column_of_labels_sizes_each_row_to_its_wrapped_text()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var column = ui.Box("column", 0, 0, 100, 1000).RectTransform;
         var group = ui.Add<VerticalLayoutGroup>(column);
         group.ControlChildWidth = group.ControlChildHeight = true;
@@ -109,7 +109,7 @@ public class LayoutGroupTests
     [InlineData(GridConstraint.Flexible, RectAxis.Horizontal, 4, 4, 0)]
     public void A_grid_fills_cells_in_order(GridConstraint constraint, RectAxis start, int index, int expectCol, int expectRow)
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var grid = ui.Box("grid", 0, 0, 1000, 1000).RectTransform;
         var group = ui.Add<GridLayoutGroup>(grid);
         group.CellSize = new Vector2(100, 80);

@@ -28,7 +28,7 @@ public class RectTransformTests
     public void Elements_land_on_the_letterboxed_screen_where_their_anchors_put_them(
         int width, int height, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size, RectF expected)
     {
-        using var ui = new UiScene(width, height);
+        using var ui = new UiFixture(width, height);
         var rt = ui.Rect("e", null, min, max, pivot, pos, size);
         var image = ui.Add<Image>(rt);
 
@@ -49,7 +49,7 @@ public class RectTransformTests
     [Fact]
     public void Children_keep_their_anchored_places_when_the_parent_resizes()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var panel = ui.Rect("panel", null, new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(400, 300));
         var fill = ui.Rect("fill", panel, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, new(-20, -20));
         var corner = ui.Rect("corner", panel, new(1, 1), new(1, 1), new(1, 1), new(-5, -5), new(50, 50));
@@ -67,7 +67,7 @@ public class RectTransformTests
     [Fact]
     public void Offsets_set_the_edges_of_a_stretched_element()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var rt = ui.Rect("e", null, Vector2.Zero, Vector2.One);
         rt.OffsetMin = new Vector2(10, 20);
         rt.OffsetMax = new Vector2(-30, -40);
@@ -80,7 +80,7 @@ public class RectTransformTests
     [Fact]
     public void Moving_to_another_parent_keeps_the_screen_position_when_asked()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var a = ui.Rect("a", null, new(0, 1), new(0, 1), new(0, 1), new(100, -100), new(300, 300));
         var b = ui.Rect("b", null, new(1, 0), new(1, 0), new(1, 0), new(-50, 50), new(200, 200));
         var item = ui.Rect("item", a, new(0.5f), new(0.5f), new(0.5f), new(10, 0), new(40, 40));
@@ -97,7 +97,7 @@ public class RectTransformTests
     [Fact]
     public void Rotation_and_scale_reach_the_draw_command()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var rt = ui.Rect("e", null, size: new(100, 50));
         rt.LocalRotation = 90f;   // counter-clockwise on screen
         rt.LocalScale = new Vector3(2, 2, 1);

@@ -5,9 +5,9 @@ namespace Pudgel.Engine.Tests.UI;
 public class ScrollRectTests
 {
     // A 500 × 500 viewport at the top-left with a 2000-tall column of content pinned to its top.
-    private static (UiScene ui, ScrollRect scroll, RectTransform content) Column(ScrollMovement movement)
+    private static (UiFixture ui, ScrollRect scroll, RectTransform content) Column(ScrollMovement movement)
     {
-        var ui = new UiScene();
+        var ui = new UiFixture();
         var view = ui.Box("view", 0, 0, 500, 500);
         ui.Add<RectMask>(view.RectTransform);
         var scroll = ui.Add<ScrollRect>(view.RectTransform);
@@ -19,7 +19,7 @@ public class ScrollRectTests
         return (ui, scroll, content);
     }
 
-    private static void Fling(UiScene ui, float fromY, float toY, int frames = 5)
+    private static void Fling(UiFixture ui, float fromY, float toY, int frames = 5)
     {
         ui.Press(250, fromY);
         for (int i = 1; i <= frames; i++) ui.MoveTo(250, fromY + (toY - fromY) * i / frames);
@@ -36,7 +36,7 @@ public class ScrollRectTests
         float atRelease = content.AnchoredPosition.Y;
         ui.Frame();
         float first = content.AnchoredPosition.Y;
-        ui.Engine.StepFrames(10, UiScene.Dt);
+        ui.Engine.StepFrames(10, UiFixture.Dt);
         float eleventh = content.AnchoredPosition.Y;
         ui.Frame();
         float twelfth = content.AnchoredPosition.Y;

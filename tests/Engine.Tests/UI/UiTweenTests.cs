@@ -7,7 +7,7 @@ public class UiTweenTests
     [Fact]
     public void Interface_channels_reach_their_end_values_and_stop_with_their_component()
     {
-        using var ui = new UiScene();
+        using var ui = new UiFixture();
         var image = ui.Box("bar", 0, 0, 100, 100);
         var rt = image.RectTransform;
         var group = ui.Add<CanvasGroup>(rt);

@@ -18,7 +18,7 @@ public class CameraTests
     [InlineData(1920, 1080)]
     public void Screen_and_world_points_round_trip_and_centre_and_corners_land_where_expected(int w, int h)
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         t.Engine.Screen.SetSize(w, h);
         var cam = MakeCamera(3, -2, -10, 5);
 
@@ -49,7 +49,7 @@ public class CameraTests
     [Fact]
     public void Main_camera_is_the_flagged_one_else_the_first_enabled_and_feeds_the_render_stage()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Assert.Null(Camera.Main);
         var a = MakeCamera(0, 0, -10, 5);
         var b = MakeCamera(1, 0, -10, 5);
@@ -68,7 +68,7 @@ public class CameraTests
     [Fact]
     public void Only_the_main_camera_paints_its_background_first()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var a = MakeCamera(0, 0, -10, 5);
         a.BackgroundColor = Color.Red;
         var b = MakeCamera(0, 0, -10, 5);

@@ -5,7 +5,7 @@ namespace Pudgel.Engine.Tests.World;
 public class SpriteRendererTests
 {
     // 540 x 960 window, size 4.8: 100 pixels per world unit, world origin at the screen centre.
-    private static Camera Setup(TestEngine t)
+    private static Camera Setup(EngineFixture t)
     {
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.OrthographicSize = 4.8f;
@@ -35,7 +35,7 @@ public class SpriteRendererTests
     [Fact]
     public void Draw_command_places_sizes_turns_flips_and_tints_the_sprite()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Setup(t);
         var r = Place(MakeSprite("dog", 200, 100, new Vector2(0.25f, 0f), ppu: 50), new Vector3(1, 2, 0));
         r.Transform.LocalScale = new Vector3(-2, 1, 1);   // mirrored and twice as wide
@@ -60,7 +60,7 @@ public class SpriteRendererTests
     [Fact]
     public void Bounds_cover_the_drawn_sprite_in_world_units()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var r = Place(MakeSprite("box", 100, 200, new Vector2(0.5f, 0f)), new Vector3(3, 1, 0));
         Assert.Equal(new RectF(2.5f, 1f, 1f, 2f), r.Bounds);
         r.FlipY = true;   // hangs down from the pivot instead
@@ -70,7 +70,7 @@ public class SpriteRendererTests
     [Fact]
     public void Sliced_sprites_emit_nine_slices_at_their_set_size()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Setup(t);
         var s = new Sprite("panel", new Texture("panel", 64, 64), new RectF(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(8, 8, 8, 8));
         var r = Place(s, Vector3.Zero);
@@ -87,7 +87,7 @@ public class SpriteRendererTests
     [Fact]
     public void Sprites_draw_by_layer_then_order_then_depth_and_stop_drawing_when_disabled()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Setup(t);
         var s = MakeSprite("s", 10, 10, new Vector2(0.5f, 0.5f));
         SortingLayers.Define("Foreground", 5);
@@ -107,7 +107,7 @@ public class SpriteRendererTests
     [Fact]
     public void The_static_sprites_drawn_first_are_closed_by_a_backdrop_marker_only_when_the_scene_marks_some()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         Setup(t).DrawBackground = true;
         var room = Place(MakeSprite("room", 100, 100, Vector2.Zero), Vector3.Zero);
         room.SortingOrder = -100;

@@ -10,7 +10,7 @@ public class AudioContentTests
     [Fact]
     public void Every_sound_asset_names_clips_that_render_cleanly()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         using var log = Log.Capture();
         foreach (var name in GameAudio.AllSounds)
         {
@@ -42,7 +42,7 @@ public class AudioContentTests
     [InlineData(GameAudio.MenuMusic)]
     public void Each_tune_is_a_seamless_loop_of_half_a_minute_to_a_minute_without_clipping(string key)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         using var log = Log.Capture();
         var track = world.Engine.Assets.Load<AudioTrackList>(GameAudio.MusicTracks).GetTrack(key);
         Assert.NotNull(track);
@@ -73,7 +73,7 @@ public class AudioContentTests
     [InlineData("music/menu.music")]
     public void Every_part_of_a_tune_keeps_in_step_bar_for_bar(string file)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var score = MusicParser.Parse(File.ReadAllText(world.Engine.Assets.PathOf("audio/" + file)));
 
         Assert.Empty(score.Problems);

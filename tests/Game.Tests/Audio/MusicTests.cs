@@ -5,7 +5,7 @@ namespace Pudgel.Game.Tests;
 public class MusicTests
 {
     /// <summary>A controller with tracks A (volume 0.8, fade 1 s) and B (volume 0.6, fade 2 s) of 10 s each.</summary>
-    private static MusicController Controller(AudioWorld a)
+    private static MusicController Controller(AudioFixture a)
     {
         a.Clip("music/a", 10f);
         a.Clip("music/b", 10f);
@@ -13,14 +13,14 @@ public class MusicTests
         list.tracks.Add(new AudioTrackSettings { key = "A", audioClip = "music/a", volume = 0.8f, fadeDuration = 1f });
         list.tracks.Add(new AudioTrackSettings { key = "B", audioClip = "music/b", volume = 0.6f, fadeDuration = 2f });
         var controller = MusicController.Instance;
-        a.Engine.Step(AudioWorld.Frame);
+        a.Engine.Step(AudioFixture.Frame);
         return controller;
     }
 
     [Fact]
     public void The_controller_comes_from_its_template_publishes_itself_and_loops_both_sources()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var controller = Controller(a);
         var connector = a.Engine.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
 
@@ -35,7 +35,7 @@ public class MusicTests
     [Fact]
     public void A_new_track_fades_in_on_the_other_source_while_the_old_one_fades_out_over_the_new_tracks_fade()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = Controller(a);
         music.PlayMusic("A", true, false);
         var first = music.ActiveSource;
@@ -62,7 +62,7 @@ public class MusicTests
     [Fact]
     public void The_current_track_or_an_unknown_key_changes_nothing()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = Controller(a);
         music.PlayMusic("A", true, false);
         a.Seconds(2f);
@@ -72,7 +72,7 @@ public class MusicTests
         music.PlayMusic("A", true, false);
         music.PlayMusic("nope", true, false);
         music.PlayMusic("a", true, false);                    // keys match exactly
-        a.Engine.Step(AudioWorld.Frame);
+        a.Engine.Step(AudioFixture.Frame);
 
         Assert.Same(source, music.ActiveSource);
         Assert.Equal("A", music.currentTrack.Key);
@@ -83,7 +83,7 @@ public class MusicTests
     [Fact]
     public void Stopped_music_stays_stopped_for_its_own_key_and_another_key_starts_music_again()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = Controller(a);
         music.PlayMusic("A", true, false);
         a.Seconds(1.5f);
@@ -108,7 +108,7 @@ public class MusicTests
     [Fact]
     public void Switching_back_before_a_fade_out_ends_keeps_the_music_playing()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = Controller(a);
         music.PlayMusic("A", true, false);
         a.Seconds(1f);
@@ -129,11 +129,11 @@ public class MusicTests
         var starts = new List<float>();
         for (int seed = 0; seed < 12; seed++)
         {
-            using var a = new AudioWorld();
+            using var a = new AudioFixture();
             a.Engine.Random.Seed(seed);
             var music = Controller(a);
             music.PlayMusic("B", true, true);
-            a.Engine.Step(AudioWorld.Frame);
+            a.Engine.Step(AudioFixture.Frame);
             starts.Add(music.ActiveSource.Time);
         }
         Assert.All(starts, t => Assert.InRange(t, 0f, 9.05f)); // 90 % of 10 s, plus the frame played since
@@ -143,7 +143,7 @@ public class MusicTests
     [Fact]
     public void Fades_run_on_real_time_so_music_lowers_under_a_paused_game()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = Controller(a);
         music.PlayMusic("A", true, false);
         a.Seconds(1.1f);
@@ -172,19 +172,19 @@ public class MusicTests
     [Fact]
     public void A_player_plays_its_track_once_the_controller_is_known_and_again_on_enable()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = Controller(a);
         var player = new SceneObject("home music").AddComponent<MusicPlayer>();
         player.musicKey = "A";
         player.playOnEnable = true;
-        a.Engine.Step(AudioWorld.Frame);
+        a.Engine.Step(AudioFixture.Frame);
         Assert.Equal("A", music.currentTrack?.Key);
 
         var other = new SceneObject("game music").AddComponent<MusicPlayer>();
         other.musicKey = "B";
         other.playImmediately = false;
         other.playOnEnable = true;
-        a.Engine.Step(AudioWorld.Frame);
+        a.Engine.Step(AudioFixture.Frame);
         Assert.Equal("A", music.currentTrack.Key);            // not on its first notice
 
         other.SceneObject.SetActive(false);
@@ -195,7 +195,7 @@ public class MusicTests
     [Fact]
     public void A_fader_fades_the_music_each_time_it_is_enabled_after_the_controller_is_known()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = Controller(a);
         music.PlayMusic("A", true, false);
         a.Seconds(1.1f);
@@ -219,9 +219,9 @@ public class MusicTests
     [Fact]
     public void A_tune_not_made_yet_is_made_on_a_worker_and_starts_once_ready_and_no_other_tune_is_made()
     {
-        using var a = new AudioWorld();
+        using var a = new AudioFixture();
         var music = MusicController.Instance;                // the game's own track list
-        a.Engine.Step(AudioWorld.Frame);
+        a.Engine.Step(AudioFixture.Frame);
         var clips = a.Engine.Audio.Clips;
         var tracks = music.tracklist.tracks;
         Assert.True(tracks.Count > 1);
@@ -235,7 +235,7 @@ public class MusicTests
         while (!music.ActiveSource.IsPlaying)
         {
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the tune was never made");
-            a.Engine.Step(AudioWorld.Frame);
+            a.Engine.Step(AudioFixture.Frame);
         }
         Assert.Same(clips.Load(home.audioClip), music.ActiveSource.Clip);
         Assert.All(tracks.Where(t => t != home), t => Assert.False(clips.IsReady(t.audioClip)));

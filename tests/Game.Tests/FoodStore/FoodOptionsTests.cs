@@ -1,6 +1,6 @@
 using Brindlewick.Framework.Input;
 using Pudgel.Engine;
-using static Pudgel.Game.Tests.FoodStore.FoodStoreScene;
+using static Pudgel.Game.Tests.FoodStore.FoodStoreFixture;
 
 namespace Pudgel.Game.Tests.FoodStore;
 
@@ -18,7 +18,7 @@ public class FoodOptionsTests
     [Fact]
     public void The_row_shows_the_selection_from_the_start_and_follows_every_change()
     {
-        using var scene = new FoodStoreScene(6, defaults: "ABC");
+        using var scene = new FoodStoreFixture(6, defaults: "ABC");
         scene.Step();
         scene.Parts.OptionsNavigator.OpenScreen();
         scene.Wait();
@@ -42,7 +42,7 @@ public class FoodOptionsTests
     [Fact]
     public void A_player_whose_data_loads_after_the_scene_started_still_gets_a_filled_row()
     {
-        using var scene = new FoodStoreScene(6, defaults: "AB", loadNow: false);
+        using var scene = new FoodStoreFixture(6, defaults: "AB", loadNow: false);
         scene.Step();
         scene.Parts.OptionsNavigator.OpenScreen();
         scene.Wait();
@@ -58,7 +58,7 @@ public class FoodOptionsTests
     [Fact]
     public void Pressing_an_option_opens_the_food_store()
     {
-        using var scene = new FoodStoreScene(6, defaults: "AB");
+        using var scene = new FoodStoreFixture(6, defaults: "AB");
         scene.Step();
         scene.Parts.OptionsNavigator.OpenScreen();
         scene.Wait();
@@ -73,7 +73,7 @@ public class FoodOptionsTests
     [Fact]
     public void A_food_dragged_from_the_row_tells_its_drop_which_food_it_is()
     {
-        using var scene = new FoodStoreScene(6, defaults: "AB");
+        using var scene = new FoodStoreFixture(6, defaults: "AB");
         DropReceiver dog;
         using (scene.Engine.BeginBuild())
         {

@@ -1,6 +1,6 @@
 using Brindlewick.Framework.Input;
 using Pudgel.Engine;
-using static Pudgel.Game.Tests.FoodStore.FoodStoreScene;
+using static Pudgel.Game.Tests.FoodStore.FoodStoreFixture;
 
 namespace Pudgel.Game.Tests.FoodStore;
 
@@ -15,12 +15,12 @@ public class FoodSelectionTests
             return shown && s.foodIcon.Sprite.Texture.Name.EndsWith(s.FoodData.FoodSprite) ? s.FoodData.Id : "?";
         }));
 
-    private static ViewFoodStoreItem Cell(FoodStoreScene scene, string id) => scene.Store.viewItems.First(c => c.FoodData?.Id == id);
+    private static ViewFoodStoreItem Cell(FoodStoreFixture scene, string id) => scene.Store.viewItems.First(c => c.FoodData?.Id == id);
 
     [Fact]
     public void A_new_player_finds_the_default_foods_in_the_first_slots()
     {
-        using var scene = new FoodStoreScene(6, defaults: "ACE");
+        using var scene = new FoodStoreFixture(6, defaults: "ACE");
         scene.OpenStore();
 
         Assert.Equal(("A|C|E", "A|C|E"), (S(scene.Record.PurchasedItems), S(scene.Record.EquipedItems)));
@@ -35,7 +35,7 @@ public class FoodSelectionTests
     [InlineData("A|B|C|D|", "E", "E|B|C|D|", "E|B|C|D")]         // a free entry past the slots on screen would hide it
     public void Choosing_an_unlocked_food_puts_it_in_the_selection(string before, string chosen, string after, string shown)
     {
-        using var scene = new FoodStoreScene(6, defaults: "ABCDEF");
+        using var scene = new FoodStoreFixture(6, defaults: "ABCDEF");
         scene.SetRecord("A|B|C|D|E|F", before);
         scene.OpenStore();
 
@@ -48,7 +48,7 @@ public class FoodSelectionTests
     [Fact]
     public void A_locked_food_cannot_be_chosen_nor_dragged_into_a_slot()
     {
-        using var scene = new FoodStoreScene(6, defaults: "AB");
+        using var scene = new FoodStoreFixture(6, defaults: "AB");
         scene.OpenStore();
         var locked = Cell(scene, "C");
 
@@ -67,7 +67,7 @@ public class FoodSelectionTests
     [InlineData("A|B|C|D", "B", 1, "A|B|C|D")]    // back onto its own slot
     public void Dropping_a_card_on_a_slot_puts_that_food_there_and_nowhere_else(string before, string dropped, int slot, string after)
     {
-        using var scene = new FoodStoreScene(6, defaults: "ABCDEF");
+        using var scene = new FoodStoreFixture(6, defaults: "ABCDEF");
         scene.SetRecord("A|B|C|D|E|F", before);
         scene.OpenStore();
         var card = Cell(scene, dropped).Draggable;
@@ -85,7 +85,7 @@ public class FoodSelectionTests
     [Fact]
     public void A_lifted_card_draws_above_the_screen_and_a_drop_on_nothing_changes_nothing()
     {
-        using var scene = new FoodStoreScene(6, defaults: "ABCDEF");
+        using var scene = new FoodStoreFixture(6, defaults: "ABCDEF");
         scene.SetRecord("A|B|C|D|E|F", "A|B");
         scene.OpenStore();
         var card = Cell(scene, "E").Draggable;
@@ -107,7 +107,7 @@ public class FoodSelectionTests
     [Fact]
     public void Something_else_dropped_on_a_slot_is_ignored()
     {
-        using var scene = new FoodStoreScene(6, defaults: "ABCDEF");
+        using var scene = new FoodStoreFixture(6, defaults: "ABCDEF");
         scene.SetRecord("A|B|C|D|E|F", "A|B");
         scene.OpenStore();
         // A draggable that belongs to no store cell.
@@ -135,7 +135,7 @@ public class FoodSelectionTests
     [Fact]
     public void The_unequip_button_empties_its_slot_and_the_next_chosen_food_fills_it()
     {
-        using var scene = new FoodStoreScene(6, defaults: "ABCDEF");
+        using var scene = new FoodStoreFixture(6, defaults: "ABCDEF");
         scene.SetRecord("A|B|C|D|E|F", "A|B|C|D");
         scene.OpenStore();
         var slot = scene.Store.foodSelections[1];
@@ -155,7 +155,7 @@ public class FoodSelectionTests
     [Fact]
     public void Ids_the_catalogue_does_not_know_show_as_empty_slots_and_stay_in_the_record()
     {
-        using var scene = new FoodStoreScene(6, defaults: "AB");
+        using var scene = new FoodStoreFixture(6, defaults: "AB");
         scene.SetRecord("A|B|gone", "gone|B");
         scene.OpenStore();
 

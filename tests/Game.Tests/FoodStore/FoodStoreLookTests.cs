@@ -4,7 +4,7 @@ namespace Pudgel.Game.Tests.FoodStore;
 
 public class FoodStoreLookTests
 {
-    private static List<DrawCommand> Drawn(FoodStoreScene scene)
+    private static List<DrawCommand> Drawn(FoodStoreFixture scene)
     {
         var list = scene.Engine.DrawList;
         var drawn = new List<DrawCommand>();
@@ -17,7 +17,7 @@ public class FoodStoreLookTests
     [Fact]
     public void The_open_store_draws_rounded_panels_art_localized_texts_and_the_price_beside_a_coin()
     {
-        using var scene = new FoodStoreScene(-1, localize: true);
+        using var scene = new FoodStoreFixture(-1, localize: true);
         scene.OpenStore();
         var drawn = Drawn(scene);
 
@@ -39,7 +39,7 @@ public class FoodStoreLookTests
     [Fact]
     public void Cells_past_the_end_of_the_catalogue_show_only_their_empty_place()
     {
-        using var scene = new FoodStoreScene(-1, localize: true);
+        using var scene = new FoodStoreFixture(-1, localize: true);
         scene.OpenStore();
         scene.Store.LoadPage(scene.Store.TotalPages - 1);
         scene.Step();
@@ -55,7 +55,7 @@ public class FoodStoreLookTests
     [Fact]
     public void The_reveal_draws_the_new_food_and_its_name_above_the_store()
     {
-        using var scene = new FoodStoreScene(-1, localize: true);
+        using var scene = new FoodStoreFixture(-1, localize: true);
         scene.OpenStore();
         scene.Store.BuyNewFood();
         scene.Wait();

@@ -1,5 +1,5 @@
 using Pudgel.Engine;
-using static Pudgel.Game.Tests.FoodStore.FoodStoreScene;
+using static Pudgel.Game.Tests.FoodStore.FoodStoreFixture;
 
 namespace Pudgel.Game.Tests.FoodStore;
 
@@ -19,7 +19,7 @@ public class FoodStorePagingTests
     [InlineData(21, 4)]
     public void There_is_one_page_and_one_dot_per_six_foods_begun(int foods, int pages)
     {
-        using var scene = new FoodStoreScene(foods);
+        using var scene = new FoodStoreFixture(foods);
         scene.OpenStore();
 
         Assert.Equal(pages, scene.Store.TotalPages);
@@ -30,7 +30,7 @@ public class FoodStorePagingTests
     [Fact]
     public void Pages_run_in_catalogue_order_and_wrap_round_at_both_ends()
     {
-        using var scene = new FoodStoreScene(13);
+        using var scene = new FoodStoreFixture(13);
         scene.OpenStore();
         var store = scene.Store;
         Assert.Equal(("ABCDEF", "o.."), (Shown(store), Dots(store)));
@@ -53,7 +53,7 @@ public class FoodStorePagingTests
     [Fact]
     public void An_empty_catalogue_has_no_pages_and_paging_does_nothing()
     {
-        using var scene = new FoodStoreScene(0);
+        using var scene = new FoodStoreFixture(0);
         scene.OpenStore();
 
         scene.Click(scene.Store.buttonRight);
@@ -66,7 +66,7 @@ public class FoodStorePagingTests
     [Fact]
     public void Unlocked_foods_are_in_colour_and_locked_ones_greyed_with_their_art_on_both_faces()
     {
-        using var scene = new FoodStoreScene(6, defaults: "A");
+        using var scene = new FoodStoreFixture(6, defaults: "A");
         scene.SetRecord("A|D", "A|D");
         scene.Food("D").ResetUnlock();
         scene.OpenStore();

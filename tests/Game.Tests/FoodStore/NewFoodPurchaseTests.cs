@@ -1,5 +1,5 @@
 using Pudgel.Engine;
-using static Pudgel.Game.Tests.FoodStore.FoodStoreScene;
+using static Pudgel.Game.Tests.FoodStore.FoodStoreFixture;
 
 namespace Pudgel.Game.Tests.FoodStore;
 
@@ -11,7 +11,7 @@ public class NewFoodPurchaseTests
     [InlineData(250, 400, true, 12)]
     public void A_new_food_costs_the_store_price_and_gives_a_twentieth_of_it_as_experience(int cost, int coins, bool bought, int xp)
     {
-        using var scene = new FoodStoreScene(13, defaults: "AB");
+        using var scene = new FoodStoreFixture(13, defaults: "AB");
         scene.Store.unlockCost = cost;
         scene.OpenStore();
         scene.Economy.SoftCurrency = coins;
@@ -31,7 +31,7 @@ public class NewFoodPurchaseTests
     [Fact]
     public void The_bought_food_is_unlocked_shown_on_its_page_and_revealed_but_not_placed_in_the_selection()
     {
-        using var scene = new FoodStoreScene(13, defaults: "AB");
+        using var scene = new FoodStoreFixture(13, defaults: "AB");
         scene.OpenStore();
         scene.Economy.SoftCurrency = 1000;
 
@@ -63,7 +63,7 @@ public class NewFoodPurchaseTests
     [Fact]
     public void Buying_every_food_draws_each_once_and_then_hides_the_buy_button()
     {
-        using var scene = new FoodStoreScene(5, defaults: "A");
+        using var scene = new FoodStoreFixture(5, defaults: "A");
         scene.OpenStore();
         scene.Economy.SoftCurrency = 10_000;
         var store = scene.Store;
@@ -90,7 +90,7 @@ public class NewFoodPurchaseTests
     public void A_default_food_the_record_never_bought_is_not_sold_again()
     {
         // A was made a default food after this record was seeded, so it was never bought.
-        using var scene = new FoodStoreScene(2, defaults: "A");
+        using var scene = new FoodStoreFixture(2, defaults: "A");
         scene.SetRecord("B", "B");
         scene.OpenStore();
         int coins = scene.Economy.SoftCurrency;
@@ -104,7 +104,7 @@ public class NewFoodPurchaseTests
     [Fact]
     public void The_buy_button_is_tinted_by_whether_the_player_can_afford_it()
     {
-        using var scene = new FoodStoreScene(6);
+        using var scene = new FoodStoreFixture(6);
         scene.OpenStore();
         var image = (Image)scene.Store.buttonNewFood.TargetGraphic;
 

@@ -11,21 +11,21 @@ namespace Pudgel.Game.Tests.HomeScene;
 internal sealed class HomeFixture : IDisposable
 {
     public const float Dt = 1f / 30f;
-    public TestWorld World { get; } = new();
+    public WorldFixture World { get; } = new();
     public HomeSceneContext Home { get; private set; }
 
     /// <param name="beforeBuild">Runs just before the scene is built (a test puts a save file in the data folder).</param>
     public HomeFixture(StoreItem[] items, int level = 1, int coins = 500, Action<HomeSceneContext> extension = null,
-        Action<TestWorld> beforeBuild = null)
+        Action<WorldFixture> beforeBuild = null)
     {
         var engine = Engine;
         engine.Screen.SetSize(1080, 1920);
         engine.App.SystemLanguageOverride = "English";
         engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
         {
-            Progression = TestWorld.Targets(10_000, 10_000, 10_000, 10_000, 10_000, 10_000),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
+            Progression = WorldFixture.Targets(10_000, 10_000, 10_000, 10_000, 10_000, 10_000),
+            Hunger = WorldFixture.Stat(50), Happiness = WorldFixture.Stat(50), Cleaning = WorldFixture.Stat(50),
+            HungerDecay = WorldFixture.Rate(0), HappinessDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0),
         });
         var catalogue = new StoreDatabase { Items = new List<StoreItem>(items) };
         catalogue.RegisterItems(engine.Assets);

@@ -47,13 +47,14 @@ public class HomeFrameAllocationTests
 
     private sealed class Home : IDisposable
     {
-        public TestWorld World { get; } = new();
+        public WorldFixture World { get; } = new();
         public HomeSceneContext Context;
         public GameEngine Engine => World.Engine;
         public SimulatedInput Input => (SimulatedInput)Engine.Input;
 
-        public Home()
+        public Home(int? hour = null)
         {
+            if (hour != null) LocalClock.Of(Engine).fixedHour = hour.Value;
             Engine.Screen.SetSize(1080, 1920);
             Engine.App.SystemLanguageOverride = "English";
             GameScenes.Register(Engine);
@@ -100,6 +101,12 @@ public class HomeFrameAllocationTests
             changed = true;
         }
         return (bytes, changed);
+    }
+
+    private static void EarnEverySticker(Home home)
+    {
+        var book = home.Context.UserDataConnector.Controller.UserData.Stickers;
+        foreach (var goal in home.Engine.Assets.Load<StickerTable>(StickerTable.DefaultAssetName).stickers) book.Earn(goal.id, waitsForPopUp: false);
     }
 
     [Fact]
@@ -149,6 +156,8 @@ public class HomeFrameAllocationTests
         // Coins would start the counters' count-up, whose texts the counter tests follow.
         care.Petting.getCoinProbability = 0f;
         care.Cleaning.getCoinProbability = 0f;
+        // A first wash or stroke earns a sticker, whose pop-up pays coins: this player has them all already.
+        EarnEverySticker(home);
         (cleaning ? care.CleanButton : care.PetButton).OnClick.Invoke();
         home.Seconds(1f);
         var p = home.DogOnScreen();
@@ -192,6 +201,30 @@ public class HomeFrameAllocationTests
         AssertSteady(odd);
         Assert.InRange(largestReward, 0, RewardFrameBound);
         Assert.InRange(largestSave, 0, SaveFrameBound);
+    }
+
+    [Fact]
+    public void A_night_with_the_lamp_off_and_Pudgel_asleep_breathing_under_his_Zz_allocates_nothing()
+    {
+        using var home = new Home(hour: 23);
+        home.Seconds(WarmupSeconds);
+        var light = home.Context.Light;
+        light.Light.ToggleLamp();
+        // His first night's sticker comes and goes before measuring.
+        home.Seconds(ViewNewSticker.DefaultShowSeconds + 5f);
+        var countdowns = home.Countdowns();
+        var shown = countdowns.Select(l => l.Text).ToArray();
+        var odd = new List<(string, long)>();
+        var zz = light.Sleep.zz.Transform.LocalPosition;
+        for (float t = 0f; t < 60f; t += Dt)
+        {
+            var (bytes, tick) = Measured(countdowns, shown, home.Frame);
+            if (tick) Assert.InRange(bytes, 0, CountdownFrameBound);
+            else if (bytes > 0) odd.Add(($"t={t:0.0}", bytes));
+        }
+        Assert.True(light.Sleep.IsAsleep);
+        Assert.NotEqual(zz, light.Sleep.zz.Transform.LocalPosition);
+        AssertSteady(odd);
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class HomeSceneTests
     [Fact]
     public void The_game_registers_its_scenes_by_name_and_starts_at_the_privacy_screen()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         GameScenes.Register(world.Engine);
         Assert.Equal("First", GameScenes.StartScene);
         Assert.All(new[] { "First", "Home", "test", "empty", "drawing", "pet" }, name => Assert.True(world.Engine.Scenes.Exists(name), name));

@@ -20,7 +20,7 @@ public sealed class RecordingEmitter : DefaultAudioEmitter
 internal sealed class HudFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public UserDataConnector Connector { get; }
@@ -36,9 +36,9 @@ internal sealed class HudFixture : IDisposable
         Engine.App.SystemLanguageOverride = "English";
         Connector = Engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
         {
-            Progression = TestWorld.Targets(levelTargets.Length > 0 ? levelTargets : new float[] { 100, 150, 200, 250, 300 }),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(hungerDecay), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
+            Progression = WorldFixture.Targets(levelTargets.Length > 0 ? levelTargets : new float[] { 100, 150, 200, 250, 300 }),
+            Hunger = WorldFixture.Stat(50), Happiness = WorldFixture.Stat(50), Cleaning = WorldFixture.Stat(50),
+            HungerDecay = WorldFixture.Rate(hungerDecay), HappinessDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0),
         });
         Users = world.AddController();
         Users.Load();

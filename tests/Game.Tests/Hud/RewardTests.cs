@@ -151,7 +151,7 @@ public class RewardTests
     [Fact]
     public void Without_a_mediator_a_reward_is_dropped()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var connector = world.Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         connector.AddCurrency(new CurrencyInfo(Vector2.Zero, 5), true, CurrencyType.soft); // no crash, nothing to change
         Assert.False(connector.HasController);

@@ -111,7 +111,7 @@ public class StatusDisplayTests
 
     private static (StatDisplayer, List<SceneObject>, IntPropertyWithLimit) Dirt(HudFixture fx)
     {
-        var stat = TestWorld.Stat(100f);
+        var stat = WorldFixture.Stat(100f);
         StatDisplayer displayer;
         var spots = new List<SceneObject>();
         using (fx.Engine.BeginBuild())
@@ -131,7 +131,7 @@ public class StatusDisplayTests
     public void The_increase_control_raises_its_stat_by_one_up_to_the_limit()
     {
         using var fx = new HudFixture();
-        var stat = TestWorld.Stat(99.5f);
+        var stat = WorldFixture.Stat(99.5f);
         ViewIncreaseProperty control;
         using (fx.Engine.BeginBuild())
         {

@@ -19,7 +19,7 @@ internal sealed class LabyrinthFixture : IDisposable
     public const string Corridor = "#########\n#S.1.2.G#\n#.^.....#\n#########";
     public static readonly (int X, int Y) Start = (1, 1), One = (3, 1), Two = (5, 1), Goal = (7, 1), Spikes = (2, 2);
 
-    public readonly MiniGameWorld<LabyrinthGameController> World;
+    public readonly MiniGameFixture<LabyrinthGameController> World;
     public readonly LabyrinthMap Map = LabyrinthMap.Parse("corridor", Corridor);
     public readonly RecordingAds Ads = new();
     public LabyrinthPudgel Dog { get; private set; }
@@ -28,7 +28,7 @@ internal sealed class LabyrinthFixture : IDisposable
     public LabyrinthFixture(int storedProgress = -1, int levelsPerChapter = 3, params int[] chapterSizes)
     {
         if (chapterSizes.Length == 0) chapterSizes = new[] { 3, 3 };
-        World = new MiniGameWorld<LabyrinthGameController>(g =>
+        World = new MiniGameFixture<LabyrinthGameController>(g =>
         {
             Chapters.levelsPerChapter = levelsPerChapter;
             var template = LabyrinthLevelBuilder.TemplateFor(GameEngine.Current, Map, 0, g.stats);

@@ -196,22 +196,64 @@ public class LabyrinthGameControllerTests
     }
 
     [Fact]
-    public void The_lives_row_never_shows_fewer_than_none()
+    public void The_lives_row_shows_a_lost_heart_empty_and_at_none_turns_grey_and_says_to_keep_going()
     {
         using var fx = new LabyrinthFixture();
         ViewLabyrinthLives lives;
+        var sprites = SpriteLibrary.Of(fx.World.Engine);
+        var full = sprites.GetSprite("ui/heart");
+        var empty = sprites.GetSprite("ui/heart_empty");
+        Assert.NotNull(full);
+        Assert.NotNull(empty);
+        SceneObject keepGoing;
         using (fx.World.Engine.BeginBuild())
         {
             lives = new SceneObject("Lives").AddComponent<ViewLabyrinthLives>();
             lives.labyrinthGameController = fx.Game;
+            lives.fullSprite = full;
+            lives.emptySprite = empty;
+            keepGoing = new SceneObject("KeepGoing", lives.Transform);
+            lives.keepGoing = keepGoing;
             for (int i = 0; i < 3; i++) lives.hearts.Add(new SceneObject("Heart" + i, lives.Transform).AddComponent<Image>());
         }
         fx.World.Step();
         Assert.Equal(3, lives.Shown);
+        Assert.False(keepGoing.ActiveSelf);
 
+        fx.Game.CurrentLifes = 2;
+        Assert.Equal(new[] { full, full, empty }, lives.hearts.Select(h => h.Sprite));
+        Assert.All(lives.hearts, h => Assert.Equal(Color.White, h.Color));
+
+        // The count runs below zero; the row never shows fewer than none.
         fx.Game.CurrentLifes = -1;
-
         Assert.Equal(0, lives.Shown);
-        Assert.All(lives.hearts, h => Assert.Equal(lives.lostColor, h.Color));
+        Assert.All(lives.hearts, h => Assert.Same(empty, h.Sprite));
+        Assert.All(lives.hearts, h => Assert.Equal(lives.noneColor, h.Color));
+        Assert.True(keepGoing.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_death_flashes_and_pops_the_dog_back_in_over_a_moment()
+    {
+        using var fx = new LabyrinthFixture();
+        LabyrinthDeathEffect effect;
+        using (fx.World.Engine.BeginBuild())
+        {
+            effect = new SceneObject("Death").AddComponent<LabyrinthDeathEffect>();
+            effect.pudgel = fx.Dog;
+            effect.flash = new SceneObject("Flash").AddComponent<Image>();
+            effect.drawing = fx.Dog.drawing;
+        }
+        fx.Play();
+        fx.Game.StartGame();
+
+        fx.Visit(Spikes);
+        Assert.True(effect.IsPlaying);
+        Assert.True(effect.flash.Color.A > 0.1f);
+        Assert.True(fx.Dog.drawing.LocalScale.X < 0.9f);
+        fx.World.StepSeconds(0.6f);
+        Assert.False(effect.IsPlaying);
+        Assert.Equal(0f, effect.flash.Color.A, 3);
+        Assert.Equal(1f, fx.Dog.drawing.LocalScale.X, 3);
     }
 }

@@ -19,6 +19,7 @@ public class LabyrinthMapTests
 
     [Theory]
     [InlineData("", 0, 0, "empty")]
+    [InlineData("; a level still to draw\n; and nothing else\n", 0, 0, "only comments")]
     [InlineData("#####\n#S.G#\n###\n", 3, 0, "3 cells long")]
     [InlineData("#####\n#SxG#\n#####", 2, 3, "'x'")]
     [InlineData("#####\n#S.G.\n#####", 2, 5, "border")]

@@ -6,9 +6,9 @@ namespace Pudgel.Game.Tests.Labyrinth;
 public class LabyrinthMovementTests
 {
     /// <summary>The dog alone on an open floor, steered by a joystick that reads the keys.</summary>
-    private static (GameEngine Engine, LabyrinthPudgel Dog, TestWorld World) OpenFloor()
+    private static (GameEngine Engine, LabyrinthPudgel Dog, WorldFixture World) OpenFloor()
     {
-        var world = new TestWorld();
+        var world = new WorldFixture();
         var engine = world.Engine;
         LabyrinthPudgel dog;
         using (engine.BeginBuild())

@@ -1,4 +1,5 @@
 using Pudgel.Engine;
+using Pudgel.Game.Tests.Minigames;
 
 namespace Pudgel.Game.Tests.Labyrinth;
 
@@ -10,7 +11,7 @@ public class LabyrinthSceneTests
 
     private sealed class Scene : IDisposable
     {
-        public readonly TestWorld World = new();
+        public readonly WorldFixture World = new();
         public readonly LabyrinthSceneViews Views;
         public GameEngine Engine => World.Engine;
         public SimulatedInput Input => (SimulatedInput)Engine.Input;
@@ -67,9 +68,10 @@ public class LabyrinthSceneTests
     }
 
     [Fact]
-    public void A_new_player_reads_the_first_level_plays_it_through_to_the_goal_and_is_offered_the_second()
+    public void A_new_player_reads_the_first_level_plays_it_through_to_the_goal_sees_it_complete_and_is_offered_the_second()
     {
         using var s = new Scene();
+        using var events = GameEvents.Capture();
         Assert.True(s.Views.Info.Screen.IsShowing);
         Assert.Equal("- Level 1 -", s.Views.InfoView.txtLevel.Text);
         Assert.StartsWith("Welcome to the maze!", s.Views.InfoView.txtMessage.Text);
@@ -97,6 +99,12 @@ public class LabyrinthSceneTests
         s.Hold(Key.Down, 2.5f);
 
         Assert.Equal(1, s.Game.MaxLevel);
+        // The level's moment, over the next level's information, gone by itself after a while.
+        Assert.True(events.Contains("labyrinth-complete", "1"));
+        Assert.Equal("Level 1 complete!", s.Views.CompleteView.txtTitle.Text);
+        Assert.StartsWith("+", s.Views.CompleteView.txtXp.Text);
+        s.Seconds(ViewLabyrinthLevelComplete.ShowSeconds + 0.5f);
+        Assert.False(s.Views.Complete.Screen.IsShowing);
         Assert.True(s.Views.Info.Screen.IsShowing);
         Assert.Equal("- Level 2 -", s.Views.InfoView.txtLevel.Text);
         Assert.Equal("Labyrinth/1-02", s.Views.Preview.Shown.Name);
@@ -137,6 +145,82 @@ public class LabyrinthSceneTests
     }
 
     [Fact]
+    public void A_chapter_chests_gems_fly_from_the_chest_on_screen()
+    {
+        using var s = new Scene(storedProgress: 8);
+        RecordingMediator recorder;
+        using (s.Engine.BeginBuild()) recorder = new SceneObject("Rewards").AddComponent<RecordingMediator>();
+        s.Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName).Controller = recorder;
+        s.Views.Levels.OnClick.Invoke();
+        s.Seconds(0.5f);
+        s.Views.SelectionView.OnPageChanged(0);
+        Assert.True(s.Views.Reward.IsUnlocked);
+
+        s.Views.Reward.ClaimReward();
+
+        var from = VisualCueUI.WorldToScreen(Assert.Single(recorder.Origins));
+        var chest = s.Views.Reward.Transform.Position;
+        Assert.InRange(from.X, 0, 1080);
+        Assert.InRange(from.Y, 0, 1920);
+        Assert.True(System.Numerics.Vector2.Distance(from, new System.Numerics.Vector2(chest.X, chest.Y)) < 2f);
+    }
+
+    [Fact]
+    public void The_information_names_the_controls_and_its_levels_button_keeps_clear_of_the_panels_edge()
+    {
+        using var s = new Scene();
+        var levels = ((RectTransform)s.Views.Levels.Transform).ScreenRect;
+        var panel = ((RectTransform)s.Views.Levels.Transform.Parent).ScreenRect;
+        Assert.True(panel.Y + panel.Height - (levels.Y + levels.Height) >= 60, $"{levels} in {panel}");
+        var keys = s.Engine.FindAll<Label>().Single(l => l.Name == "Keys" && l.SceneObject.ActiveInHierarchy);
+        Assert.Contains("arrow keys", keys.Text);
+    }
+
+    [Fact]
+    public void Finishing_a_chapters_last_level_says_so_stays_and_leads_to_the_chapters_chest()
+    {
+        using var s = new Scene(storedProgress: 7);
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+
+        var goal = s.Game.CurrentLevel.checkpointGoal.Transform.Position;
+        s.Views.Pudgel.PlaceAt(goal);
+        s.Seconds(0.5f);
+
+        Assert.True(s.Views.Complete.Screen.IsShowing);
+        Assert.True(s.Views.CompleteView.OffersChest);
+        Assert.Equal("Chapter 1 complete! Its chest is waiting for you.", s.Views.CompleteView.txtChapter.Text);
+        s.Seconds(ViewLabyrinthLevelComplete.ShowSeconds + 0.5f);
+        Assert.True(s.Views.Complete.Screen.IsShowing);
+
+        s.Views.CompleteView.chestButton.OnClick.Invoke();
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Complete.Screen.IsShowing);
+        Assert.True(s.Views.Selection.Screen.IsShowing);
+        Assert.Equal(0, s.Views.SelectionView.CurrentChapterIndex);
+        Assert.True(s.Views.Reward.IsUnlocked);
+    }
+
+    [Fact]
+    public void Each_chapter_sets_its_maze_in_scenery_of_its_own_that_fills_the_view()
+    {
+        using var s = new Scene();
+        var seen = new List<string>();
+        foreach (int level in new[] { 0, 8, 16 })
+        {
+            s.Game.SetCurrentLevelIndex(level);
+            s.Game.LoadNextLevel();
+            s.Seconds(0.1f);
+            var backdrop = s.Game.CurrentLevel.SceneObject.GetComponentsInChildren<SpriteRenderer>(true).Single(r => r.Name == "Backdrop");
+            Assert.NotNull(backdrop.Sprite);
+            Assert.True(backdrop.Sprite.WorldSize.Y >= 2 * LabyrinthScene.CameraSize - 0.01f);
+            Assert.True(backdrop.Sprite.WorldSize.X >= 2 * LabyrinthScene.CameraSize * 1080f / 1920f - 0.01f);
+            seen.Add(backdrop.Sprite.Name);
+        }
+        Assert.Equal(3, seen.Distinct().Count());
+    }
+
+    [Fact]
     public void The_back_key_pauses_a_level_and_continues_it()
     {
         using var s = new Scene();
@@ -152,6 +236,55 @@ public class LabyrinthSceneTests
         s.Seconds(0.5f);
         Assert.False(s.Game.IsPaused);
         Assert.True(s.Views.Pudgel.movement.Enabled);
+    }
+
+    [Fact]
+    public void Escape_twice_pauses_and_resumes_a_level_with_its_top_bar_up_again_and_escape_still_pauses()
+    {
+        using var s = new Scene();
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+
+        for (int round = 0; round < 2; round++)
+        {
+            s.Input.PressBack();
+            s.Seconds(0.5f);
+            Assert.True(s.Game.IsPaused);
+            s.Input.PressBack();
+            s.Seconds(0.5f);
+            Assert.False(s.Game.IsPaused);
+            Assert.True(s.Views.InGame.Screen.IsShowing);
+            Assert.True(s.Views.PauseButton.SceneObject.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void A_restart_from_the_pause_leaves_the_level_unplayed_behind_the_information_screen()
+    {
+        using var s = new Scene();
+        using var events = GameEvents.Capture();
+        s.Views.Go.OnClick.Invoke();
+        s.Seconds(0.5f);
+        s.Views.PauseButton.OnClick.Invoke();
+        s.Seconds(0.5f);
+
+        s.Views.PauseView.OnRestart();
+        s.Seconds(0.5f);
+
+        Assert.False(s.Game.IsPlaying);
+        Assert.False(s.Game.IsPaused);
+        Assert.True(s.Views.Info.Screen.IsShowing);
+        Assert.False(s.Views.Pudgel.movement.Enabled);
+        // Focus loss does not put the pause screen over the information screen...
+        s.Engine.SetFocus(false);
+        s.Engine.SetFocus(true);
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Pause.Screen.IsShowing);
+        // ...and the back key leaves, as it does on a fresh information screen.
+        s.Input.PressBack();
+        s.Seconds(0.5f);
+        Assert.False(s.Views.Pudgel.movement.Enabled);
+        Assert.True(events.Contains("minigame-exit", LabyrinthScene.GameName));
     }
 
     [Fact]

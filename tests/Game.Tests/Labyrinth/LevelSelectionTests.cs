@@ -34,6 +34,7 @@ public class LevelSelectionTests
                     var level = button.AddComponent<ViewLabyrinthLevel>();
                     level.txtLevel = new SceneObject("Number", button.Transform).AddComponent<Label>();
                     level.lockIndicator = new SceneObject("Lock", button.Transform);
+                    level.finishedIndicator = new SceneObject("Done", button.Transform);
                     View.levels.Add(level);
                 }
                 Pager = new SceneObject("Pager", screen.Transform).AddComponent<ViewPager>();
@@ -82,7 +83,7 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void A_page_unlocks_the_levels_up_to_the_highest_and_refuses_the_rest_in_place()
+    public void A_page_unlocks_the_levels_up_to_the_highest_ticks_the_finished_ones_and_refuses_the_rest_in_place_saying_why()
     {
         using var s = new Selection(12, 10, 10, 10);
 
@@ -92,12 +93,15 @@ public class LevelSelectionTests
             Assert.Equal(10 + k, s.Button(k).levelIndex);
             Assert.Equal(k > 2, s.Button(k).IsLocked);
             Assert.Equal(k > 2, s.Button(k).lockIndicator.ActiveSelf);
+            // Levels 11 and 12 are done; 13 is open but not yet finished.
+            Assert.Equal(k < 2, s.Button(k).IsFinished);
         }
         Assert.Equal("13", s.Button(2).txtLevel.Text);
 
         s.Button(3).SelectLevel();
 
         Assert.True(s.Emitted("labyrinth-locked", "14"));
+        Assert.True(s.Emitted("notice", ViewLabyrinthLevelSelection.LockedLevelKey));
         Assert.Equal(12, s.Fx.Game.currentLevelIndex);
         s.Button(1).SelectLevel();
         Assert.Equal(11, s.Fx.Game.currentLevelIndex);
@@ -191,18 +195,40 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Claiming_chapter_three_first_stores_three_and_the_chapters_before_it_show_claimed()
+    public void Claiming_chapter_three_first_pays_every_unpaid_chapter_up_to_it_stores_three_and_shows_them_all_claimed()
     {
         using var s = new Selection(9, 3, 3, 3, 3);
+        int gems = s.Gems;
         s.View.OnPageChanged(2);
 
         s.Reward.ClaimReward();
 
+        Assert.Equal(gems + 3 * ViewLabyrinthRewardButton.RewardAmount, s.Gems);
         Assert.Equal(3, s.StoredClaims);
+        // Written at once, as a purchase is.
+        Assert.True(s.Emitted("save", $"coins={s.Fx.World.Coins} gems={s.Gems} level=1 xp=0"));
         s.View.OnPageChanged(0);
         Assert.True(s.Reward.IsClaimed);
         s.View.OnPageChanged(1);
         Assert.True(s.Reward.IsClaimed);
+        s.Reward.ClaimReward();
+        Assert.Equal(gems + 3 * ViewLabyrinthRewardButton.RewardAmount, s.Gems);
+    }
+
+    [Fact]
+    public void After_chapter_one_is_paid_claiming_chapter_three_pays_the_two_after_it()
+    {
+        using var s = new Selection(9, 3, 3, 3, 3);
+        s.View.OnPageChanged(0);
+        s.Reward.ClaimReward();
+        int gems = s.Gems;
+
+        s.View.OnPageChanged(2);
+        Assert.Equal(2 * ViewLabyrinthRewardButton.RewardAmount, s.Reward.Amount);
+        s.Reward.ClaimReward();
+
+        Assert.Equal(gems + 2 * ViewLabyrinthRewardButton.RewardAmount, s.Gems);
+        Assert.Equal(3, s.StoredClaims);
     }
 
     [Fact]
@@ -215,6 +241,7 @@ public class LevelSelectionTests
 
         Assert.Equal(gems, s.Gems);
         Assert.True(s.Emitted("labyrinth-reward", "locked"));
+        Assert.True(s.Emitted("notice", ViewLabyrinthRewardButton.LockedKey));
         Assert.Equal(0, s.StoredClaims);
     }
 }

@@ -55,7 +55,9 @@ public class LanguageFilesTests
     public void Texts_keep_the_English_placeholders_and_carry_no_markup(string language)
     {
         var english = Texts("English");
-        foreach (var (key, text) in Texts(language))
+        var texts = Texts(language);
+        Assert.NotEmpty(texts);
+        foreach (var (key, text) in texts)
         {
             Assert.Equal(Placeholders(english[key]), Placeholders(text));
             // Labels read tags; a stray '<' would swallow the rest of a text.

@@ -8,7 +8,7 @@ public class LocalizationConnectorTests
     [Fact]
     public void Controller_listeners_hear_every_write_and_a_late_one_is_called_at_once_with_a_live_controller()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         var connector = world.Connector;
         var heard = new List<string>();
         static string NameOf(LocalizationController c) => c == null ? "none" : c.SceneObject.Name;
@@ -26,7 +26,7 @@ public class LocalizationConnectorTests
     [Fact]
     public void A_late_controller_listener_is_not_called_for_a_destroyed_controller()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         var controller = world.AddController();
         EngineObject.Destroy(controller.SceneObject);
         world.Step();
@@ -39,7 +39,7 @@ public class LocalizationConnectorTests
     [Fact]
     public void A_late_language_listener_is_called_at_once_only_when_a_language_is_loaded()
     {
-        using var world = new LocalizationWorld("German");
+        using var world = new LocalizationFixture("German");
         var connector = world.Connector;
         var controller = world.AddController();                        // no files: nothing loaded
         var heard = new List<string>();
@@ -61,7 +61,7 @@ public class LocalizationConnectorTests
     [Fact]
     public void Removed_listeners_are_not_called()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", """{ "k": "v" }""");
         var connector = world.Connector;
         int langCalls = 0, controllerCalls = 0;

@@ -13,7 +13,7 @@ public class LocalizationControllerTests
     [InlineData("Klingon", "Hello", "Only here")]     // no file: English stands in
     public void The_system_language_is_loaded_or_English_stands_in(string system, string greeting, string englishOnly)
     {
-        using var world = new LocalizationWorld(system);
+        using var world = new LocalizationFixture(system);
         world.WriteFile("English", English);
         world.WriteFile("Spanish", Spanish);
         var heard = new List<string>();
@@ -32,7 +32,7 @@ public class LocalizationControllerTests
     [Fact]
     public void Without_an_English_file_nothing_loads_and_nobody_is_told()
     {
-        using var world = new LocalizationWorld("Klingon");
+        using var world = new LocalizationFixture("Klingon");
         int notices = 0;
         world.Connector.CurrentLocalizationChanged += _ => notices++;
 
@@ -53,7 +53,7 @@ public class LocalizationControllerTests
     [InlineData("", "")]
     public void Three_stars_become_a_line_break(string inFile, string shown)
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", $$"""{ "k": "{{inFile}}" }""");
         Assert.Equal(shown, world.AddController().GetText("k"));
     }
@@ -61,7 +61,7 @@ public class LocalizationControllerTests
     [Fact]
     public void Missing_keys_and_a_missing_controller_show_their_marker_texts()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         Assert.Equal("Error!", world.Connector.GetLocalizedText("greeting"));
 
@@ -83,7 +83,7 @@ public class LocalizationControllerTests
     [Fact]
     public void A_later_load_adds_and_replaces_texts_but_keeps_keys_only_the_earlier_file_had()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         world.WriteFile("Spanish", Spanish);
         var controller = world.AddController();
@@ -102,7 +102,7 @@ public class LocalizationControllerTests
     [InlineData("""{ "a": "A", "n": true, "z": "Z", }""")]   // trailing comma tolerated
     public void Members_that_are_not_texts_are_skipped_with_one_log_line_and_the_rest_kept(string file)
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", file);
         using var log = Log.Capture();
 
@@ -123,7 +123,7 @@ public class LocalizationControllerTests
     [InlineData("")]
     public void A_broken_language_file_is_reported_once_and_English_stands_in(string broken)
     {
-        using var world = new LocalizationWorld("Spanish");
+        using var world = new LocalizationFixture("Spanish");
         world.WriteFile("English", English);
         world.WriteFile("Spanish", broken);
         using var log = Log.Capture();
@@ -138,7 +138,7 @@ public class LocalizationControllerTests
     [Fact]
     public void A_broken_English_file_with_no_other_changes_nothing_and_tells_nobody()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", "{ oops");
         int notices = 0;
         world.Connector.CurrentLocalizationChanged += _ => notices++;
@@ -156,7 +156,7 @@ public class LocalizationControllerTests
     [InlineData(null)]
     public void A_name_that_is_not_a_language_never_reaches_a_path_and_gets_English(string lang)
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         File.WriteAllText(Path.Combine(world.LocalizationFolder, "..", "Lang_Sneaky.json"), """{ "greeting": "outside" }""");
         var controller = world.AddController();
@@ -170,18 +170,22 @@ public class LocalizationControllerTests
     [Fact]
     public void Every_language_name_of_the_system_is_accepted()
     {
+        int seen = 0;
         foreach (var culture in System.Globalization.CultureInfo.GetCultures(System.Globalization.CultureTypes.NeutralCultures))
         {
             if (string.IsNullOrEmpty(culture.Name)) continue;
             var name = AppInfo.LanguageNameOf(culture);
             Assert.True(LocalizationController.IsLanguageName(name), name);
+            seen++;
         }
+        // Without the system's culture data the list holds only the invariant culture, and the test would see nothing.
+        Assert.True(seen > 10, $"only {seen} languages of the system were seen");
     }
 
     [Fact]
     public void A_second_controller_stays_idle_while_the_first_lives_and_takes_over_after()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         var first = world.AddController("first");
         int notices = 0;

@@ -8,7 +8,7 @@ public class TextLocalizedTests
     private const string English = """{ "title": "Wardrobe", "two": "Line one***line two" }""";
     private const string Spanish = """{ "title": "Armario", "two": "Línea uno***línea dos" }""";
 
-    private static TextLocalized AddText(LocalizationWorld world, string key, bool withLabel = true, Label elsewhere = null)
+    private static TextLocalized AddText(LocalizationFixture world, string key, bool withLabel = true, Label elsewhere = null)
     {
         using (world.Engine.BeginBuild())
         {
@@ -29,7 +29,7 @@ public class TextLocalizedTests
     [InlineData("absent", "Error-absent")]
     public void A_text_enabled_after_the_language_loaded_shows_its_text_at_once(string key, string shown)
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         world.AddController();
 
@@ -41,7 +41,7 @@ public class TextLocalizedTests
     [Fact]
     public void A_text_enabled_before_any_controller_keeps_its_text_until_the_language_loads()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         var text = AddText(world, "title");
         world.Step();
@@ -55,7 +55,7 @@ public class TextLocalizedTests
     [Fact]
     public void A_disabled_text_ignores_language_notices_and_catches_up_when_enabled_again()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         world.WriteFile("Spanish", Spanish);
         var controller = world.AddController();
@@ -72,7 +72,7 @@ public class TextLocalizedTests
     [Fact]
     public void A_configured_label_is_used_instead_of_the_one_beside_it()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         world.AddController();
         var target = new SceneObject("target").AddComponent<Label>();
@@ -86,7 +86,7 @@ public class TextLocalizedTests
     [Fact]
     public void A_text_without_a_label_asks_for_one_when_enabled_and_before_its_first_frame_and_never_fails()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         world.WriteFile("English", English);
         world.WriteFile("Spanish", Spanish);
         var controller = world.AddController();
@@ -104,7 +104,7 @@ public class TextLocalizedTests
     [Fact]
     public void With_no_language_file_at_all_texts_keep_what_they_had()
     {
-        using var world = new LocalizationWorld();
+        using var world = new LocalizationFixture();
         var text = AddText(world, "title");
         world.AddController();
         world.Step();

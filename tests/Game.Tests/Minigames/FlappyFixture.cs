@@ -10,7 +10,7 @@ namespace Pudgel.Game.Tests.Minigames;
 internal sealed class FlappyFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public UserDataController Users { get; }
@@ -21,7 +21,7 @@ internal sealed class FlappyFixture : IDisposable
 
     public FlappyFixture(Action<FlappyTuning> tune = null)
     {
-        Engine.Assets.Put(UserDataConnector.DefaultAssetName, TestWorld.SteadyPlayer(1000, 1000, 1000));
+        Engine.Assets.Put(UserDataConnector.DefaultAssetName, WorldFixture.SteadyPlayer(1000, 1000, 1000));
         Users = world.AddController();
         Users.Load();
         var tuning = new FlappyTuning();

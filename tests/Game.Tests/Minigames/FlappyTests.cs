@@ -189,4 +189,25 @@ public class FlappyTests
         Assert.False(fx.Game.IsPaused);
         Assert.NotEmpty(fx.Spawner.currentChetos);
     }
+
+    [Fact]
+    public void Every_run_starts_the_dog_at_his_place_however_far_a_crash_pushed_him()
+    {
+        using var fx = new FlappyFixture();
+        fx.Step();
+        float place = fx.Dog.Position.X;
+        for (int run = 0; run < 2; run++)
+        {
+            fx.Game.StartGame();
+            fx.Step();
+            // A pillar's face shoves him back as he crashes.
+            fx.Dog.Position = new Vector2(place - 3f, fx.Dog.Position.Y);
+            fx.Dog.Transform.Position = new Vector3(place - 3f, fx.Dog.Position.Y, 0f);
+            fx.Game.FinishGame();
+            fx.Game.RestartGame();
+            fx.Step();
+            Assert.Equal(place, fx.Dog.Position.X, 3);
+            Assert.Equal(place, fx.Dog.Transform.Position.X, 3);
+        }
+    }
 }

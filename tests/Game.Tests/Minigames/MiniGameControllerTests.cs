@@ -1,3 +1,5 @@
+using Pudgel.Engine;
+
 namespace Pudgel.Game.Tests.Minigames;
 
 public class MiniGameControllerTests
@@ -5,7 +7,7 @@ public class MiniGameControllerTests
     [Fact]
     public void Start_up_zeroes_the_run_reads_the_stored_best_score_and_answers_late_loaded_listeners()
     {
-        using var w = new MiniGameWorld<MiniGameController>(beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore("test", 8));
+        using var w = new MiniGameFixture<MiniGameController>(beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore("test", 8));
         w.Stats.Points = 3;
         w.Stats.Coins = 2;
         int early = 0;
@@ -32,7 +34,7 @@ public class MiniGameControllerTests
     [InlineData(0, 0, 0)]
     public void The_payout_reaches_experience_stats_coins_and_best_score(int points, int coins, int xp)
     {
-        using var w = new MiniGameWorld<MiniGameController>(g =>
+        using var w = new MiniGameFixture<MiniGameController>(g =>
         {
             g.pointsToXp = 0.5f;
             g.pointsToHappiness = 2f;
@@ -46,6 +48,7 @@ public class MiniGameControllerTests
         w.Stats.Coins = coins;
         int saveNotices = 0;
         w.Save.PropertyChanged += () => saveNotices++;
+        using var events = GameEvents.Capture();
 
         w.Game.FinishGame();
 
@@ -58,13 +61,15 @@ public class MiniGameControllerTests
         // A first finish stores a record even for nothing scored.
         Assert.Equal(points, w.Save.GetHighScore("test"));
         Assert.Equal(1, saveNotices);
-        Assert.True(w.Users.IsWaitingSave);
+        // The payout is written at once, as a purchase is: a quit a moment later loses nothing.
+        Assert.True(events.Contains("save", $"coins={500 + coins} gems={w.Users.EconomyData.HardCurrency} level=1 xp={xp}"));
+        Assert.False(w.Users.IsWaitingSave);
     }
 
     [Fact]
     public void Finishing_on_the_stored_best_score_stores_nothing_and_reads_values_after_the_finish_listeners()
     {
-        using var w = new MiniGameWorld<MiniGameController>(g => g.pointsToXp = 1f,
+        using var w = new MiniGameFixture<MiniGameController>(g => g.pointsToXp = 1f,
             beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore("test", 4));
         w.Step();
         w.Game.StartGame();
@@ -84,7 +89,7 @@ public class MiniGameControllerTests
     [Fact]
     public void Doubling_credits_the_run_coins_once_more_and_shows_them_doubled()
     {
-        using var w = new MiniGameWorld<MiniGameController>();
+        using var w = new MiniGameFixture<MiniGameController>();
         w.Step();
         w.Game.StartGame();
         w.Stats.Coins = 7;
@@ -107,7 +112,7 @@ public class MiniGameControllerTests
     [Theory, MemberData(nameof(FocusCases))]
     public void Losing_focus_pauses_only_a_running_game(string state, bool pauses)
     {
-        using var w = new MiniGameWorld<MiniGameController>();
+        using var w = new MiniGameFixture<MiniGameController>();
         w.Step();
         if (state != "welcome") w.Game.StartGame();
         if (state == "paused") w.Game.Pause();
@@ -124,7 +129,7 @@ public class MiniGameControllerTests
     [Fact]
     public void Toggling_pause_tells_the_listeners_once_each_way()
     {
-        using var w = new MiniGameWorld<MiniGameController>();
+        using var w = new MiniGameFixture<MiniGameController>();
         w.Step();
         w.Game.StartGame();
         var notices = new List<bool>();

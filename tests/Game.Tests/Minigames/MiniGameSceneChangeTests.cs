@@ -9,7 +9,7 @@ public class MiniGameSceneChangeTests
         engine.FindAll<Button>().Single(b => b.Name == name && b.SceneObject.ActiveInHierarchy);
 
     [Fact]
-    public void Home_to_Flappy_and_back_goes_behind_the_loading_screen_with_the_banner_hidden_and_the_tunes_crossing()
+    public void Home_to_Flappy_and_back_to_the_games_screen_goes_behind_the_loading_screen_with_the_banner_hidden_and_the_tunes_crossing()
     {
         using var fx = new MiniGameSceneFixture(global::HomeScene.Name);
         var loading = fx.Engine.FindFirst<ViewSceneLoderController>().loadingNavigator;
@@ -57,6 +57,10 @@ public class MiniGameSceneChangeTests
         Assert.Equal(3, data.MiniGamesSave.GetHighScore("flappy"));
         Assert.Equal("504", fx.Engine.FindFirst<ViewCoins>().txtCoins.Text);
         Assert.False(fx.IsOpen(loading));
+        // Back where the game was chosen: the games screen, with the new best on Flappy's card.
+        var flappyCard = fx.Engine.FindAll<ViewMiniGameCard>().Single(c => c.scoreName == "flappy");
+        Assert.True(flappyCard.SceneObject.ActiveInHierarchy);
+        Assert.Equal("3", flappyCard.txtHighScore.Text);
     }
 
     [Fact]

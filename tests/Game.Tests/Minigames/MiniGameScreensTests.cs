@@ -48,7 +48,7 @@ public class MiniGameScreensTests
         fx.Step();
 
         Assert.Equal(offered, fx.Ending.buttonDuplicateCoins.SceneObject.ActiveInHierarchy);
-        Assert.Equal(MiniGameTexts.Number(coins), fx.Ending.txtCollectedCoins.Text);
+        Assert.Equal(NumberTexts.Plain(coins), fx.Ending.txtCollectedCoins.Text);
     }
 
     [Theory]
@@ -96,6 +96,16 @@ public class MiniGameScreensTests
         }
         int tries = fx.Ads.Shown.Count(p => p == "fernhollowInterstitial");
         Assert.InRange(tries, Showings * 0.12, Showings * 0.18);
+
+        // With none ready nothing shows: no refusal notice for a press the player never made.
+        fx.Ads.Unready.Add("fernhollowInterstitial");
+        using var events = GameEvents.Capture();
+        for (int i = 0; i < 100; i++)
+        {
+            ending.SetActive(false);
+            ending.SetActive(true);
+        }
+        Assert.False(events.Contains("notice"));
     }
 
     [Fact]
@@ -125,5 +135,36 @@ public class MiniGameScreensTests
         Assert.True(events.Contains("minigame-exit", "flappy"));
         fx.StepSeconds(1.5f);
         Assert.Equal(global::HomeScene.Name, fx.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_press_on_Flappys_pause_button_pauses_without_a_flap()
+    {
+        using var fx = new MiniGameSceneFixture(FlappyScene.Name);
+        using var events = GameEvents.Capture();
+        fx.Game.StartGame();
+        fx.StepSeconds(0.5f);
+        int flaps = events.Entries.Count(e => e.Name == "flappy-flap");
+
+        fx.Click(fx.Engine.FindFirst<ViewInGame>().pauseButton);
+
+        Assert.True(fx.Game.IsPaused);
+        Assert.Equal(flaps, events.Entries.Count(e => e.Name == "flappy-flap"));
+    }
+
+    [Fact]
+    public void The_first_ending_shows_the_balance_rather_than_counting_it_up_from_nothing()
+    {
+        using var fx = new MiniGameSceneFixture(FlappyScene.Name);
+        fx.Game.StartGame();
+        fx.Game.stats.Coins = 4;
+        fx.Game.FinishGame();
+        var pill = fx.Ending.SceneObject.GetComponentInChildren<ViewCoins>();
+
+        for (int i = 0; i < 30; i++)
+        {
+            fx.Step();
+            Assert.Equal(NumberTexts.Plain(fx.Coins), pill.txtCoins.Text);
+        }
     }
 }

@@ -11,7 +11,9 @@ internal sealed class RecordingAds : IAdvertisingService
     public void Initialize(string gameId, bool testMode) => IsInitialized = true;
     public void AddListener(IAdsListener listener) { if (!listeners.Contains(listener)) listeners.Add(listener); }
     public void RemoveListener(IAdsListener listener) => listeners.Remove(listener);
-    public bool IsReady(string placementId) => true;
+    /// <summary>Placements answered as not ready.</summary>
+    public readonly HashSet<string> Unready = new();
+    public bool IsReady(string placementId) => !Unready.Contains(placementId);
     public void Show(string placementId) => Shown.Add(placementId);
     public void Load(string placementId) { }
     public void SetBannerPosition(BannerPosition position) { }

@@ -4,9 +4,14 @@ namespace Pudgel.Game.Tests.Minigames;
 public sealed class RecordingMediator : AddCurrencyMediator
 {
     public readonly List<(int Quantity, bool AddToEconomy)> Rewards = new();
+    /// <summary>Where each reward's icons would start, in world units.</summary>
+    public readonly List<System.Numerics.Vector2> Origins = new();
 
     protected override void OnStart() { }
 
-    public override void AddCurrency(CurrencyInfo currencyInfo, bool addToEconomy, CurrencyType currencyType) =>
+    public override void AddCurrency(CurrencyInfo currencyInfo, bool addToEconomy, CurrencyType currencyType)
+    {
         Rewards.Add((currencyInfo.quantity, addToEconomy));
+        Origins.Add(currencyInfo.origin);
+    }
 }

@@ -10,7 +10,7 @@ namespace Pudgel.Game.Tests.Minigames;
 internal abstract class SceneFixture : IDisposable
 {
     public const float Dt = 1f / 30f;
-    public TestWorld World { get; } = new();
+    public WorldFixture World { get; } = new();
     public RecordingAds Ads { get; } = new();
 
     protected SceneFixture(int? seed = null)
@@ -18,7 +18,7 @@ internal abstract class SceneFixture : IDisposable
         if (seed is int s) Engine.Random.Seed(s);
         Engine.Screen.SetSize(1080, 1920);
         Engine.App.SystemLanguageOverride = "English";
-        Engine.Assets.Put(UserDataConnector.DefaultAssetName, TestWorld.SteadyPlayer(10_000, 10_000, 10_000, 10_000, 10_000, 10_000));
+        Engine.Assets.Put(UserDataConnector.DefaultAssetName, WorldFixture.SteadyPlayer(10_000, 10_000, 10_000, 10_000, 10_000, 10_000));
         Advertising.SetService(Engine, Ads);
         GameScenes.Register(Engine);
     }

@@ -40,6 +40,7 @@ internal sealed class AdsFixture : IDisposable
     public const string Banner = "bannerStrip";
     public const string FreeCoins = "freeCoinsVideo";
     public const string Store = "freeGemVideo";
+    public const string Interstitial = "testInterstitial";
     public const string Other = "otherVideo";
 
     public readonly ScreenFixture Screens = new();
@@ -62,6 +63,7 @@ internal sealed class AdsFixture : IDisposable
                 new AdPlacement { Name = MonetizationBuilder.FreeCoinsPlacement, Id = FreeCoins },
                 new AdPlacement { Name = MonetizationBuilder.CurrencyStorePlacement, Id = Store },
                 new AdPlacement { Name = "other", Id = Other },
+                new AdPlacement { Name = MiniGameScreensBuilder.InterstitialPlacement, Id = Interstitial },
             },
         });
         assets.Put(DesktopAdSettings.DefaultAssetName, new DesktopAdSettings
@@ -104,9 +106,9 @@ internal sealed class AdsFixture : IDisposable
     {
         Engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
         {
-            Progression = TestWorld.Targets(10_000, 10_000, 10_000),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
+            Progression = WorldFixture.Targets(10_000, 10_000, 10_000),
+            Hunger = WorldFixture.Stat(50), Happiness = WorldFixture.Stat(50), Cleaning = WorldFixture.Stat(50),
+            HungerDecay = WorldFixture.Rate(0), HappinessDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0),
         });
         using (Engine.BeginBuild())
         {

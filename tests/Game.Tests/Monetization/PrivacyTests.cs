@@ -5,7 +5,7 @@ namespace Pudgel.Game.Tests.Monetization;
 
 public class PrivacyTests
 {
-    private static readonly DateTime Now = TestWorld.Start;
+    private static readonly DateTime Now = WorldFixture.Start;
 
     /// <summary>The real first scene on a launch, with a stand-in home scene to move on to.</summary>
     private sealed class FirstRun

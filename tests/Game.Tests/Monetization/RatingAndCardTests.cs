@@ -103,4 +103,30 @@ public class RatingAndCardTests
         card.closeButton.OnClick.Invoke();
         Assert.Equal(new[] { "completed" }, journal);
     }
+
+    [Fact]
+    public void An_interstitials_card_promises_no_reward_and_a_missing_one_says_nothing()
+    {
+        using var f = new AdsFixture();
+        f.Engine.App.SystemLanguageOverride = "English";
+        new SceneObject("Localization").AddComponent<LocalizationController>();
+        var card = MonetizationBuilder.BuildAdCard(f.Screens.Canvas.Transform);
+        var ad = f.Button(MiniGameScreensBuilder.InterstitialPlacement, withButton: false);
+        using var events = GameEvents.Capture();
+        f.Step();
+        // Offered by the game before any is ready: nothing shows, not even a notice.
+        Assert.False(ad.ShowIfReady());
+        Assert.False(events.Contains("notice"));
+        f.InitializeAndLoad();
+
+        Assert.True(ad.ShowIfReady());
+        f.Step();
+
+        Assert.True(card.card.ActiveInHierarchy);
+        Assert.Equal("The ad ends in 5 s", card.countdownText.Text);
+        Assert.False(card.skipWarning.ActiveSelf);
+        Assert.True(card.noRewardNote.ActiveSelf);
+        f.StepSeconds(AdsFixture.AdSeconds + 0.1f);
+        Assert.DoesNotContain("Reward", card.countdownText.Text);
+    }
 }

@@ -6,7 +6,7 @@ namespace Pudgel.Game.Tests.Monetization;
 public class TimedOfferTests
 {
     private const string OfferId = "test.offer", TimerId = "testOffer";
-    private static readonly DateTime Start = TestWorld.Start;
+    private static readonly DateTime Start = WorldFixture.Start;
 
     /// <summary>One start of the game with the offer, its countdown text and the purchase manager.</summary>
     private sealed class OfferLaunch

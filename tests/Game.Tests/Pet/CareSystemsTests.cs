@@ -16,7 +16,7 @@ public class CareSystemsTests
         public void ToggleSystem() { bool was = Active; Active = !Active; if (was) DisableSystem(); else EnableSystem(); }
     }
 
-    private static (ViewSystemsController arbiter, FakeMode feed, FakeMode pet, FakeMode clean) Arbiter(TestWorld world)
+    private static (ViewSystemsController arbiter, FakeMode feed, FakeMode pet, FakeMode clean) Arbiter(WorldFixture world)
     {
         ViewSystemsController arbiter;
         using (world.Engine.BeginBuild()) arbiter = new SceneObject("Systems").AddComponent<ViewSystemsController>();
@@ -26,7 +26,7 @@ public class CareSystemsTests
     [Fact]
     public void Switching_through_the_modes_leaves_only_the_last_one_on_and_switches_each_earlier_one_off_once()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (arbiter, feed, pet, clean) = Arbiter(world);
 
         feed.ToggleSystem();
@@ -42,7 +42,7 @@ public class CareSystemsTests
     [Fact]
     public void Pressing_the_active_modes_button_again_leaves_no_mode_and_the_close_button_then_does_nothing()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (arbiter, feed, _, _) = Arbiter(world);
         ViewCloseSystem close;
         using (world.Engine.BeginBuild()) close = new SceneObject("Close").AddComponent<ViewCloseSystem>();
@@ -59,7 +59,7 @@ public class CareSystemsTests
     [Fact]
     public void Close_button_switches_the_current_mode_off_and_closing_a_mode_that_is_not_current_changes_nothing()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (arbiter, feed, pet, _) = Arbiter(world);
         feed.ToggleSystem();
 
@@ -75,7 +75,7 @@ public class CareSystemsTests
     [Fact]
     public void Opening_the_current_mode_again_switches_it_off_first_and_then_makes_it_current()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (arbiter, feed, _, _) = Arbiter(world);
         feed.ToggleSystem();
 
@@ -88,7 +88,7 @@ public class CareSystemsTests
     [Fact]
     public void The_built_buttons_switch_modes_one_at_a_time_and_the_close_button_shows_only_while_a_mode_is_on()
     {
-        using var w = new PetWorld();
+        using var w = new PetFixture();
         var care = w.Care;
         Assert.False(care.CloseButton.SceneObject.ActiveSelf);
 

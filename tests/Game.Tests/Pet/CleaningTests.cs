@@ -2,9 +2,9 @@ namespace Pudgel.Game.Tests.Pet;
 
 public class CleaningTests
 {
-    private static PetWorld Cleaning(float cleaning, float coinProbability)
+    private static PetFixture Cleaning(float cleaning, float coinProbability)
     {
-        var w = new PetWorld(cleaning: cleaning, happiness: 50f, cleanPerSecond: 10f);
+        var w = new PetFixture(cleaning: cleaning, happiness: 50f, cleanPerSecond: 10f);
         w.Care.Cleaning.getCoinProbability = coinProbability;
         w.Care.CleanButton.OnClick.Invoke();
         w.Step();

@@ -11,9 +11,9 @@ public class DogTests
     private static readonly StoreItem Crown = Item("crown", StoreItemType.hat);
     private static readonly StoreItem Shades = Item("sunglasses", StoreItemType.eyes);
 
-    private static PetWorld Dressed(out StoreData record, params StoreItem[] extra)
+    private static PetFixture Dressed(out StoreData record, params StoreItem[] extra)
     {
-        var w = new PetWorld(buildCare: false, catalogue: c =>
+        var w = new PetFixture(buildCare: false, catalogue: c =>
         {
             c.Items = new List<StoreItem> { Cap, Crown, Shades, Item("bandana", StoreItemType.collar), Item("gone", StoreItemType.mouth) };
             c.Items.AddRange(extra);
@@ -22,7 +22,7 @@ public class DogTests
         return w;
     }
 
-    private static SceneObject[] Worn(PetWorld w)
+    private static SceneObject[] Worn(PetFixture w)
     {
         var list = new List<SceneObject>();
         foreach (var t in w.Dog.Outfit.Children)
@@ -68,7 +68,7 @@ public class DogTests
     [InlineData(StoreItemType.dog, null)]
     public void Each_cosmetic_type_has_its_slot_and_the_dog_type_has_none(StoreItemType type, string field)
     {
-        using var w = new PetWorld(buildCare: false);
+        using var w = new PetFixture(buildCare: false);
         var refs = w.Dog.References;
         var slot = refs.SlotOf(type);
         if (field == null) Assert.Null(slot);
@@ -128,12 +128,12 @@ public class DogTests
     public void A_saved_outfit_is_put_on_when_the_dog_arrives_and_unknown_ids_are_skipped()
     {
         var engineRecord = (StoreData)null;
-        using var w = new PetWorld(buildCare: false, catalogue: c => c.Items = new List<StoreItem> { Cap, Shades });
+        using var w = new PetFixture(buildCare: false, catalogue: c => c.Items = new List<StoreItem> { Cap, Shades });
         engineRecord = w.Users.StoreData;
         // A second dog in the same scene, built after the record says what is worn.
         engineRecord.EquipedHead = "baseball_cap";
         engineRecord.EquipedEyes = "no_such_item";
-        DogBuilder.Build(null, Vector2.Zero, PetWorld.Room, out var second);
+        DogBuilder.Build(null, Vector2.Zero, PetFixture.Room, out var second);
         w.Step();
         Assert.Same(Cap, second.References.currentHead.item);
         Assert.True(second.References.currentEyes.IsEmpty);
@@ -142,7 +142,7 @@ public class DogTests
     [Fact]
     public void A_tap_costs_happiness_gives_one_experience_point_stops_the_dog_and_shows_the_bat_for_a_quarter_second()
     {
-        using var w = new PetWorld(happiness: 1f, buildCare: false);
+        using var w = new PetFixture(happiness: 1f, buildCare: false);
         var bat = w.Dog.Bat.bate;
         int xp0 = w.Data.Xp;
         Assert.False(bat.ActiveSelf);
@@ -167,7 +167,7 @@ public class DogTests
     [Fact]
     public void A_tap_turns_the_dog_about_half_of_the_time()
     {
-        using var w = new PetWorld(buildCare: false);
+        using var w = new PetFixture(buildCare: false);
         int flips = 0;
         bool mirrored = w.Dog.Facing.IsMirrored;
         for (int i = 0; i < 400; i++)
@@ -184,7 +184,7 @@ public class DogTests
     [InlineData(0f, 1f, null)]   // straight up keeps the facing
     public void Facing_follows_the_walking_direction(float x, float y, bool? mirrored)
     {
-        using var w = new PetWorld(buildCare: false);
+        using var w = new PetFixture(buildCare: false);
         var facing = w.Dog.Facing;
         facing.SetFacing(new Vector2(1f, 0f));
         facing.SetFacing(new Vector2(x, y));
@@ -194,7 +194,7 @@ public class DogTests
     [Fact]
     public void With_no_chance_of_change_the_dog_never_moves_and_a_stop_restarts_the_decision_clock()
     {
-        using var w = new PetWorld(buildCare: false);
+        using var w = new PetFixture(buildCare: false);
         var move = w.Dog.Movement;
         move.probabilityMoveChange = 0f;
         move.probabilityStop = 0f;
@@ -217,7 +217,7 @@ public class DogTests
     [Fact]
     public void His_first_walk_starts_his_waddle_allocating_nothing()
     {
-        using var w = new PetWorld(buildCare: false);
+        using var w = new PetFixture(buildCare: false);
         var move = w.Dog.Movement;
         move.probabilityMoveChange = 0f;
         move.probabilityStop = 0f;
@@ -227,7 +227,7 @@ public class DogTests
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         move.Resume(new Vector2(1f, 0f));
-        w.Engine.Step(PetWorld.Dt);
+        w.Engine.Step(PetFixture.Dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         w.Seconds(0.5f);
 
@@ -238,7 +238,7 @@ public class DogTests
     [Fact]
     public void Wandering_for_a_long_while_keeps_the_dog_inside_the_room()
     {
-        using var w = new PetWorld(buildCare: false);
+        using var w = new PetFixture(buildCare: false);
         var move = w.Dog.Movement;
         move.minWaitToChange = 0.5f;
         move.probabilityMoveChange = 0.2f;
@@ -247,8 +247,8 @@ public class DogTests
         {
             w.Seconds(1f);
             var p = w.Dog.Controller.Transform.Position;
-            Assert.InRange(p.X, PetWorld.Room.XMin, PetWorld.Room.XMax);
-            Assert.InRange(p.Y, PetWorld.Room.YMin, PetWorld.Room.YMax);
+            Assert.InRange(p.X, PetFixture.Room.XMin, PetFixture.Room.XMax);
+            Assert.InRange(p.Y, PetFixture.Room.YMin, PetFixture.Room.YMax);
         }
     }
 
@@ -262,7 +262,7 @@ public class DogTests
     [InlineData(0f, 8)]
     public void Dirt_spots_follow_the_cleaning_stat(float cleaning, int spots)
     {
-        using var w = new PetWorld(cleaning: cleaning, buildCare: false);
+        using var w = new PetFixture(cleaning: cleaning, buildCare: false);
         w.Step();
         Assert.Equal(spots, w.Dog.Dirt.dirtPoints.Count(s => s.ActiveSelf));
     }
@@ -274,7 +274,7 @@ public class DogTests
     [InlineData(10f, 90f, 90f, DogLook.Mood.Sad)]
     public void His_face_shows_his_mood_when_a_stat_runs_low(float hunger, float happiness, float cleaning, DogLook.Mood mood)
     {
-        using var w = new PetWorld(hunger, happiness, cleaning, buildCare: false);
+        using var w = new PetFixture(hunger, happiness, cleaning, buildCare: false);
         w.Step();
         Assert.Equal(mood, w.Dog.Look.CurrentMood);
         Assert.Equal(mood == DogLook.Mood.Sad, w.Dog.Look.droopyEars[0].Enabled);

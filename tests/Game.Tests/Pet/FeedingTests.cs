@@ -22,7 +22,7 @@ public class FeedingTests
     public void A_feed_raises_hunger_and_happiness_but_a_nearly_full_dog_costs_more_and_pays_less(
         float hunger, float chance, float hungerAfter, float cleaningAfter, float happinessAfter, int xp, int coins)
     {
-        using var w = new PetWorld(hunger: hunger, happiness: 50f, cleaning: 50f);
+        using var w = new PetFixture(hunger: hunger, happiness: 50f, cleaning: 50f);
         int xp0 = w.Data.Xp;
         var at = new Vector3(1f, -2f, 0f);
 
@@ -38,7 +38,7 @@ public class FeedingTests
     [Fact]
     public void Quick_feeds_use_one_effect_each_and_the_pool_hands_back_the_oldest_first()
     {
-        using var w = new PetWorld(hunger: 10f);
+        using var w = new PetFixture(hunger: 10f);
         var feed = w.Care.Feeding;
         var food = Food(duration: 0.5f);
 
@@ -65,7 +65,7 @@ public class FeedingTests
     [Fact]
     public void Dropping_a_food_card_on_the_dog_feeds_him_and_he_bounces_and_anything_else_is_ignored()
     {
-        using var w = new PetWorld(hunger: 50f);
+        using var w = new PetFixture(hunger: 50f);
         var food = Food();
         var option = new SceneObject("Option", w.Canvas.Transform).AddComponent<RectTransform>();
         option.SizeDelta = new Vector2(160f, 160f);

@@ -7,7 +7,7 @@ public class PetTemplatesTests
     [Fact]
     public void Every_cosmetic_and_every_food_effect_the_catalogues_name_has_a_template_with_its_art()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var engine = world.Engine;
         using var log = Log.Capture();
         PetTemplates.Register(engine);
@@ -53,7 +53,7 @@ public class PetTemplatesTests
     [Fact]
     public void A_dressed_dog_draws_his_parts_and_his_outfit()
     {
-        using var w = new PetWorld(90f, 90f, 90f, buildCare: false);
+        using var w = new PetFixture(90f, 90f, 90f, buildCare: false);
         var catalogue = w.Engine.Assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
         foreach (var id in new[] { "party_hat", "sunglasses", "classic_collar", "hoodie" })
             w.Users.StoreData.EquipItem(catalogue.GetItemById(id));

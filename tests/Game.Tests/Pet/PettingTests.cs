@@ -5,7 +5,7 @@ namespace Pudgel.Game.Tests.Pet;
 public class PettingTests
 {
     /// <summary>Presses on the dog and strokes him for <paramref name="moves"/> frames, each one a drag event.</summary>
-    private static void Stroke(PetWorld w, int moves, Vector2? at = null)
+    private static void Stroke(PetFixture w, int moves, Vector2? at = null)
     {
         var p = at ?? w.OnDog;
         w.Input.Press(p.X, p.Y);
@@ -30,7 +30,7 @@ public class PettingTests
     public void A_second_of_stroking_inside_the_zone_raises_happiness_and_pays_less_when_he_is_already_happy(
         float before, float after, int xp, int coins)
     {
-        using var w = new PetWorld(happiness: before);
+        using var w = new PetFixture(happiness: before);
         w.Care.Petting.getCoinProbability = 1f;
         w.Care.PetButton.OnClick.Invoke();
         w.Step();
@@ -48,7 +48,7 @@ public class PettingTests
     [Fact]
     public void Strokes_outside_the_zone_earn_nothing_and_switch_the_hearts_off_but_the_time_inside_adds_up()
     {
-        using var w = new PetWorld();
+        using var w = new PetFixture();
         w.Care.Petting.getCoinProbability = 0f;
         w.Care.PetButton.OnClick.Invoke();
         w.Step();
@@ -70,7 +70,7 @@ public class PettingTests
     [Fact]
     public void Releasing_switches_the_hearts_off_and_the_hand_glides_back_to_its_resting_place()
     {
-        using var w = new PetWorld();
+        using var w = new PetFixture();
         w.Care.PetButton.OnClick.Invoke();
         w.Step();
         Stroke(w, 5);
@@ -87,7 +87,7 @@ public class PettingTests
     [Fact]
     public void The_stroking_sound_plays_after_each_interval_of_stroking()
     {
-        using var w = new PetWorld();
+        using var w = new PetFixture();
         var pet = w.Care.Petting;
         pet.playSoundEveryXSeconds = 0.5f;
         pet.getCoinProbability = 0f;

@@ -67,7 +67,7 @@ public class ButtonContrastTests
         if (scene != PetPreviewScene.Name) Assert.True(checkedCaptions > 0, "no captions found on buttons");
     }
 
-    private static TestWorld Load(string scene)
+    private static WorldFixture Load(string scene)
     {
         var world = GameSystemsTests.World();
         GameSystemsTests.Load(world.Engine, scene);

@@ -9,9 +9,9 @@ public class GameSystemsTests
     private const float Dt = 1f / 30f;
 
     /// <summary>The game's scenes registered on an English window the size of the reference canvas.</summary>
-    internal static TestWorld World()
+    internal static WorldFixture World()
     {
-        var world = new TestWorld();
+        var world = new WorldFixture();
         world.Engine.Screen.SetSize(1080, 1920);
         world.Engine.App.SystemLanguageOverride = "English";
         GameScenes.Register(world.Engine);

@@ -9,13 +9,13 @@ public class AwaySummaryTests
 
     private static UserDataConnector Connector(GameEngine engine) => engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
     {
-        Progression = TestWorld.Targets(100, 150, 200),
-        Hunger = TestWorld.Stat(80), Cleaning = TestWorld.Stat(90), Happiness = TestWorld.Stat(60),
-        HungerDecay = TestWorld.Rate(HungerRate), CleaningDecay = TestWorld.Rate(CleaningRate), HappinessDecay = TestWorld.Rate(HappinessRate),
+        Progression = WorldFixture.Targets(100, 150, 200),
+        Hunger = WorldFixture.Stat(80), Cleaning = WorldFixture.Stat(90), Happiness = WorldFixture.Stat(60),
+        HungerDecay = WorldFixture.Rate(HungerRate), CleaningDecay = WorldFixture.Rate(CleaningRate), HappinessDecay = WorldFixture.Rate(HappinessRate),
     });
 
     /// <summary>Plays a first run for a minute, saves, and reopens the folder <paramref name="awaySeconds"/> later.</summary>
-    private static (GameEngine Engine, UserDataController Users, DateTime LeftAt) ReturnAfter(TestWorld world, double awaySeconds)
+    private static (GameEngine Engine, UserDataController Users, DateTime LeftAt) ReturnAfter(WorldFixture world, double awaySeconds)
     {
         Connector(world.Engine);
         var first = world.AddController();
@@ -38,7 +38,7 @@ public class AwaySummaryTests
     [Fact]
     public void Three_hours_away_show_each_stat_as_it_was_left_and_as_it_has_run_down_since()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (engine, users, leftAt) = ReturnAfter(world, 3 * 3600);
         using var _ = engine;
 
@@ -58,7 +58,7 @@ public class AwaySummaryTests
     [Fact]
     public void A_long_absence_empties_a_stat_to_zero_and_never_below()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (engine, users, _) = ReturnAfter(world, 10 * 3600);
         using var __ = engine;
 
@@ -72,7 +72,7 @@ public class AwaySummaryTests
     [Fact]
     public void A_clock_set_back_before_the_last_visit_shows_no_time_away_and_no_change()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var (engine, users, leftAt) = ReturnAfter(world, 0);
         using var _ = engine;
 

@@ -5,9 +5,9 @@ namespace Pudgel.Game.Tests.Settings;
 public class PlayerSettingsTests
 {
     /// <summary>A fresh engine over a data folder whose settings file holds <paramref name="json"/>.</summary>
-    private static TestWorld WorldWithSettings(string json)
+    private static WorldFixture WorldWithSettings(string json)
     {
-        var world = new TestWorld();
+        var world = new WorldFixture();
         File.WriteAllText(Path.Combine(world.DataPath, SettingsStore.FileName), json);
         return world;
     }
@@ -24,6 +24,12 @@ public class PlayerSettingsTests
     [InlineData("{ \"language\": \"Klingon\" }", 70, 100, false, "", "language")]
     [InlineData("{ \"language\": \"../../etc\" }", 70, 100, false, "", "language")]
     [InlineData("{ \"language\": 3 }", 70, 100, false, "", "language")]
+    [InlineData("{ \"musicVolume\": 1e309 }", 70, 100, false, "", "musicVolume")]
+    [InlineData("{ \"musicVolume\": 3.7 }", 70, 100, false, "", "musicVolume")]
+    [InlineData("{ \"soundVolume\": true }", 70, 100, false, "", "soundVolume")]
+    [InlineData("{ \"muted\": null }", 70, 100, false, "", "muted")]
+    [InlineData("{ \"muted\": [] }", 70, 100, false, "", "muted")]
+    [InlineData("{ \"language\": {} }", 70, 100, false, "", "language")]
     public void Stored_choices_are_read_and_a_damaged_one_falls_back_to_its_default_with_one_log_line(
         string json, int music, int sound, bool muted, string language, string damaged)
     {
@@ -40,9 +46,23 @@ public class PlayerSettingsTests
     }
 
     [Fact]
+    public void A_rewrite_keeps_every_key_it_does_not_know_whatever_its_value()
+    {
+        const string unknown = "\"window\":{\"x\":10,\"sizes\":[1,2.5]},\"flags\":[true,null],\"ratio\":3.7,\"on\":false,\"none\":null,\"huge\":1e309";
+        using var world = WorldWithSettings("{" + unknown + ",\"musicVolume\":10}");
+        PlayerSettings.Of(world.Engine).SetMusicVolume(55, keep: true);
+
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(world.DataPath, SettingsStore.FileName)))!.AsObject();
+        var expected = System.Text.Json.Nodes.JsonNode.Parse("{" + unknown + "}")!.AsObject();
+        foreach (var (key, value) in expected) Assert.Equal(value?.ToJsonString() ?? "null", root[key]?.ToJsonString() ?? "null");
+        Assert.True(root.ContainsKey("none"));
+        Assert.Equal(55, (int)root["musicVolume"]!);
+    }
+
+    [Fact]
     public void The_choices_set_the_mixer_and_the_next_run_on_the_same_folder_starts_with_them()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var settings = PlayerSettings.Of(world.Engine);
         settings.SetMusicVolume(50);
         settings.SetSoundVolume(20);
@@ -66,7 +86,7 @@ public class PlayerSettingsTests
     [Fact]
     public void A_slider_being_dragged_is_heard_at_once_but_written_only_when_let_go()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var settings = PlayerSettings.Of(world.Engine);
         var store = world.Engine.Settings;
 
@@ -82,7 +102,7 @@ public class PlayerSettingsTests
     [Fact]
     public void The_system_language_is_followed_until_the_player_picks_one_and_an_unknown_pick_changes_nothing()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.App.SystemLanguageOverride = "Portuguese";
         var settings = PlayerSettings.Of(world.Engine);
         Assert.Equal("Portuguese", settings.EffectiveLanguage);
@@ -104,7 +124,8 @@ public class PlayerSettingsTests
     [Fact]
     public void Every_language_offered_has_its_file()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
+        Assert.NotEmpty(PlayerSettings.Languages);
         foreach (var language in PlayerSettings.Languages)
             Assert.NotNull(world.Engine.Assets.LoadText(Kova.Localization.LocalizationController.ResourceName(language)));
     }

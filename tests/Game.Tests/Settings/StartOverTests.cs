@@ -9,7 +9,7 @@ public class StartOverTests
     [Fact]
     public void The_save_and_its_backup_are_kept_aside_under_dated_names_and_a_taken_name_is_never_overwritten()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         File.WriteAllText(world.SavePath, "current");
         File.WriteAllText(world.BackupPath, "previous");
         // A start-over earlier in the same second already kept a save under the plain name.
@@ -27,7 +27,7 @@ public class StartOverTests
     [Fact]
     public void With_no_save_there_is_nothing_to_keep()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Assert.Empty(StartOver.KeepSaveAside(world.SavePath, Now));
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.kept"));
     }

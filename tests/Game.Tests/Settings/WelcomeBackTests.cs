@@ -10,12 +10,12 @@ public class WelcomeBackTests
     /// Decay per second for hunger, cleaning and happiness, and a save left <paramref name="awaySeconds"/>
     /// before the fixture's clock with hunger 80, cleaning 60 and happiness 90.
     /// </summary>
-    private static Action<TestWorld> LeftBefore(double awaySeconds, float hungerRate = 0.002f, float cleaningRate = 0.004f, float happinessRate = 0.001f) => world =>
+    private static Action<WorldFixture> LeftBefore(double awaySeconds, float hungerRate = 0.002f, float cleaningRate = 0.004f, float happinessRate = 0.001f) => world =>
     {
         var tuning = world.Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        tuning.HungerDecay = TestWorld.Rate(hungerRate);
-        tuning.CleaningDecay = TestWorld.Rate(cleaningRate);
-        tuning.HappinessDecay = TestWorld.Rate(happinessRate);
+        tuning.HungerDecay = WorldFixture.Rate(hungerRate);
+        tuning.CleaningDecay = WorldFixture.Rate(cleaningRate);
+        tuning.HappinessDecay = WorldFixture.Rate(happinessRate);
 
         using var earlier = new GameEngine(new EngineOptions { DataPath = world.DataPath, Seed = 1 });
         earlier.Clock.Set(world.Engine.Clock.UtcNow.AddSeconds(-awaySeconds));
@@ -23,14 +23,14 @@ public class WelcomeBackTests
         users.connector = new UserDataConnector
         {
             Progression = tuning.Progression,
-            Hunger = TestWorld.Stat(80), Cleaning = TestWorld.Stat(60), Happiness = TestWorld.Stat(90),
-            HungerDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0),
+            Hunger = WorldFixture.Stat(80), Cleaning = WorldFixture.Stat(60), Happiness = WorldFixture.Stat(90),
+            HungerDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0), HappinessDecay = WorldFixture.Rate(0),
         };
         users.Load();
         users.Save();
     };
 
-    private static HomeFixture Home(Action<TestWorld> beforeBuild) =>
+    private static HomeFixture Home(Action<WorldFixture> beforeBuild) =>
         new(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend, beforeBuild: beforeBuild);
 
     private static IReadOnlyList<UIScreen> Stack(HomeFixture f) => f.Home.UIConnector.Controller.OpenedScreens;

@@ -6,9 +6,22 @@ namespace Pudgel.Game.Tests.Startup;
 /// Every authored data file, missing or broken in turn: the game still comes up and draws, with the
 /// damage reported in the log instead of a crash.
 /// </summary>
-public class AuthoredFileTests
+public class AuthoredFileTests : IClassFixture<AuthoredFileTests.AssetsCopyFixture>
 {
     private static readonly string Assets = AssetStore.FindAssetsFolder();
+    private readonly string copy;
+
+    public AuthoredFileTests(AssetsCopyFixture assets) => copy = assets.Folder;
+
+    /// <summary>One copy of the asset tree for the whole table: each case damages one file and puts it back.</summary>
+    public sealed class AssetsCopyFixture : IDisposable
+    {
+        public string Folder { get; } = Path.Combine(Path.GetTempPath(), "pudgel-assets-" + Guid.NewGuid().ToString("N"));
+
+        public AssetsCopyFixture() => CopyTree(Assets, Folder);
+
+        public void Dispose() { try { Directory.Delete(Folder, true); } catch (IOException) { } }
+    }
 
     public static IEnumerable<object[]> Files()
     {
@@ -26,12 +39,10 @@ public class AuthoredFileTests
     [MemberData(nameof(Files))]
     public void A_missing_or_broken_authored_file_still_draws_the_first_frames(string file, bool broken)
     {
-        var copy = Path.Combine(Path.GetTempPath(), "pudgel-assets-" + Guid.NewGuid().ToString("N"));
         var data = Directory.CreateTempSubdirectory("pudgel-authored-data-").FullName;
+        var target = Path.Combine(copy, file);
         try
         {
-            CopyTree(Assets, copy);
-            var target = Path.Combine(copy, file);
             if (broken) File.WriteAllText(target, "{ \"broken\": [1, 2,");
             else File.Delete(target);
 
@@ -57,7 +68,7 @@ public class AuthoredFileTests
         }
         finally
         {
-            try { Directory.Delete(copy, true); } catch (IOException) { }
+            File.Copy(Path.Combine(Assets, file), target, overwrite: true);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }

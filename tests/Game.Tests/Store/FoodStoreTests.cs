@@ -27,7 +27,7 @@ public class FoodStoreTests
     [Fact]
     public void A_new_player_is_given_the_default_foods_bought_and_placed_in_catalogue_order()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var catalogue = new FoodDatabase { FoodItems = { Food("A", true), Food("B"), Food("C", true) } };
         var (record, heard) = Record("", "");
 
@@ -41,7 +41,7 @@ public class FoodStoreTests
     [Fact]
     public void A_returning_player_gets_the_bought_foods_unlocked_and_an_emptied_selection_is_not_seeded_again()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var catalogue = new FoodDatabase { FoodItems = { Food("A", true), Food("B"), Food("C", true), Food("D") } };
         var (record, heard) = Record("A|C|B|gone", "|");
 
@@ -130,7 +130,7 @@ public class FoodStoreTests
     [Fact]
     public void A_random_new_food_is_never_one_already_bought_and_none_is_left_when_all_are()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var catalogue = new FoodDatabase { FoodItems = { Food("A"), Food("B"), Food("C"), Food("D") } };
         var bought = L("B|D|unknown");
         var drawn = new HashSet<string>();
@@ -156,7 +156,7 @@ public class FoodStoreTests
     [Fact]
     public void The_games_food_catalogue_loads_every_food_with_an_image_and_exactly_four_given_at_the_start()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var assets = world.Engine.Assets;
         using var log = Log.Capture();
         var db = assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);

@@ -30,7 +30,7 @@ public class StoreDatabaseTests
     [Fact]
     public void Items_are_found_by_their_exact_id_only()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var db = Mixed(world.Engine.Assets);
         Assert.Same(db.Items[1], db.GetItemById("bow"));
         Assert.Null(db.GetItemById("Bow"));
@@ -43,7 +43,7 @@ public class StoreDatabaseTests
     [InlineData("2026-06-01T00:00:00Z", "bow,shades,cap_a,cap_b,seasonal")]
     public void The_sorted_list_orders_by_effective_level_then_price_then_catalogue_order(string now, string expected)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc(now));
         var db = Mixed(world.Engine.Assets);
         Assert.Equal(expected, string.Join(",", db.GetSortedList().Select(i => i.Id)));
@@ -52,7 +52,7 @@ public class StoreDatabaseTests
     [Fact]
     public void The_export_writes_todays_terms_and_the_asset_names()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-05T00:00:00Z"));
         var db = Mixed(world.Engine.Assets);
         File.WriteAllText(Path.Combine(world.DataPath, StoreDatabase.CsvFileName), "an older export that is much longer than the new one\n".PadRight(4000, 'x'));
@@ -74,14 +74,14 @@ public class StoreDatabaseTests
     [Fact]
     public void The_export_of_an_empty_catalogue_is_the_header_alone()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         Assert.Equal(Header, new StoreDatabase().BuildCsv());
     }
 
     [Fact]
     public void The_games_cosmetic_catalogue_loads_every_entry_with_a_slot_an_image_and_a_unique_id()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var assets = world.Engine.Assets;
         using var log = Log.Capture();
         var db = assets.Load<StoreConnector>(StoreConnector.DefaultAssetName).StoreDatabase;

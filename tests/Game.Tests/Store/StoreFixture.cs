@@ -16,7 +16,7 @@ public sealed class CountingEmitter : DefaultAudioEmitter
 /// </summary>
 public sealed class StoreFixture : IDisposable
 {
-    public TestWorld World { get; } = new();
+    public WorldFixture World { get; } = new();
     public UserDataController Users { get; }
     public Purchaser Purchaser { get; }
     public StoreController Store { get; }
@@ -30,9 +30,9 @@ public sealed class StoreFixture : IDisposable
         var engine = World.Engine;
         engine.Assets.Put(UserDataConnector.DefaultAssetName, new UserDataConnector
         {
-            Progression = TestWorld.Targets(10_000, 10_000, 10_000),
-            Hunger = TestWorld.Stat(50), Happiness = TestWorld.Stat(50), Cleaning = TestWorld.Stat(50),
-            HungerDecay = TestWorld.Rate(0), HappinessDecay = TestWorld.Rate(0), CleaningDecay = TestWorld.Rate(0),
+            Progression = WorldFixture.Targets(10_000, 10_000, 10_000),
+            Hunger = WorldFixture.Stat(50), Happiness = WorldFixture.Stat(50), Cleaning = WorldFixture.Stat(50),
+            HungerDecay = WorldFixture.Rate(0), HappinessDecay = WorldFixture.Rate(0), CleaningDecay = WorldFixture.Rate(0),
         });
         Catalogue = new StoreDatabase { Items = new List<StoreItem>(items) };
         Catalogue.RegisterItems(engine.Assets);

@@ -31,7 +31,7 @@ public class StoreItemDateTests
     [InlineData(20, 12, 5, 1, 20, "2026-12-24T00:00:00Z", true, true)]
     public void A_temporal_item_follows_its_yearly_window(int d1, int m1, int d2, int m2, int after, string now, bool available, bool extended)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc(now));
         var item = StoreFixture.Item("seasonal", soft: 100, level: 7, window: new TemporalInfo(d1, m1, d2, m2, after));
 
@@ -48,7 +48,7 @@ public class StoreItemDateTests
     [InlineData("2026-08-01T00:00:00Z")]
     public void A_plain_item_is_always_offered_at_its_own_terms(string now)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc(now));
         var item = StoreFixture.Item("plain", soft: 100, level: 7);
         item.TemporalInfo = new TemporalInfo(1, 3, 10, 3, 20); // a window alone does not make it temporal
@@ -64,7 +64,7 @@ public class StoreItemDateTests
     [InlineData(0, 0)]
     public void The_window_price_is_seventy_percent_rounded_half_to_even(int price, int discounted)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-05T00:00:00Z"));
         var item = StoreFixture.Item("seasonal", soft: price, window: new TemporalInfo(1, 3, 10, 3, 20));
         Assert.Equal(discounted, item.CostSoft);
@@ -74,7 +74,7 @@ public class StoreItemDateTests
     [Fact]
     public void Remaining_time_runs_to_the_window_end_then_on_the_return_day_to_that_days_end()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var window = new TemporalInfo(1, 3, 10, 3, 20);
         var temporal = StoreFixture.Item("seasonal", window: window);
         var plain = StoreFixture.Item("plain");
@@ -101,7 +101,7 @@ public class StoreItemDateTests
     [InlineData(2028, "2028-03-01T00:00:01Z", false)]
     public void A_day_past_the_end_of_its_month_is_the_months_last_day(int year, string now, bool available)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc(now));
         var item = StoreFixture.Item("leap", window: new TemporalInfo(20, 2, 30, 2, 40));
         Assert.Equal(year, world.Engine.Clock.UtcNow.Year);
@@ -115,7 +115,7 @@ public class StoreItemDateTests
     [InlineData(0, 0, 0, 0)]
     public void A_temporal_item_whose_dates_are_no_calendar_day_is_not_offered_and_the_rest_is_listed(int d1, int m1, int d2, int m2)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-05T00:00:00Z"));
         var broken = StoreFixture.Item("broken", soft: 100, level: 7, window: new TemporalInfo(d1, m1, d2, m2, 20));
         var plain = StoreFixture.Item("plain", soft: 50, level: 1); // no dates authored at all

@@ -9,7 +9,7 @@ namespace Pudgel.Game.Tests.UI;
 internal sealed class ScreenFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
-    private readonly TestWorld world = new();
+    private readonly WorldFixture world = new();
 
     public GameEngine Engine => world.Engine;
     public Canvas Canvas { get; }

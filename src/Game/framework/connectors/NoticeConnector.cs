@@ -7,6 +7,8 @@ using Pudgel.Engine;
 public class NoticeConnector : SystemConnector<ViewNotice>
 {
     public const string DefaultAssetName = "connectors/NoticeConnector";
+    /// <summary>How long a sentence stays up (what happened to the save), rather than a few words.</summary>
+    public const float LongShowSeconds = ViewNotice.LongShowSeconds;
 
     /// <summary>The connector of the running game.</summary>
     public static NoticeConnector Current => GameEngine.Current.Assets.Load<NoticeConnector>(DefaultAssetName);
@@ -27,9 +29,9 @@ public class NoticeConnector : SystemConnector<ViewNotice>
     }
 
     /// <summary>A short message that is no refusal (a thank-you).</summary>
-    public void Say(string key)
+    public void Say(string key, float seconds = ViewNotice.ShowSeconds)
     {
-        if (Controller is { } notice) notice.Say(key);
+        if (Controller is { } notice) notice.Say(key, seconds);
         else
         {
             Log.Info($"Notice ({key}); this scene shows no message.");

@@ -2,11 +2,11 @@ using System.Collections;
 using Pudgel.Engine;
 
 /// <summary>
-/// Runs the Asteroids game: the same run states, operations and events as every minigame, a score
-/// that counts the metres flown, a restart that starts the next run at once, and a fixed payout.
-/// The run ends when the bubble pops.
+/// Runs the Asteroids game on the shared <see cref="MiniGameRun"/>: the same run states, operations
+/// and events as every minigame, a score that counts the metres flown, a restart that starts the next
+/// run at once, and a fixed payout. The run ends when the bubble pops.
 /// </summary>
-public class GameAsteroids : Component
+public class GameAsteroids : MiniGameComponent
 {
     /// <summary>The game's key in the saved table of best scores.</summary>
     public const string GameName = "asteroids";
@@ -15,6 +15,7 @@ public class GameAsteroids : Component
     public const float CoinsToHappiness = 0.15f;
     public const float PointsToHunger = 0.1f;
     public const float PointsToDirtiness = 0.1f;
+    public static readonly MiniGamePayout Payout = new(PointsToXp, PointsToHappiness, CoinsToHappiness, PointsToDirtiness, PointsToHunger);
 
     // configured
     public BubbleController bubble;
@@ -22,82 +23,32 @@ public class GameAsteroids : Component
     public SceneObject gameCamera;
     /// <summary>On while no run is in progress, off during a run.</summary>
     public SceneObject focusCamera;
-    public GameStats stats;
     /// <summary>Metres gained per second of unpaused play.</summary>
     public int pointsPerSecond = 10;
-    public UserDataConnector userDataConnector;
-    public IntPropertyWithLimit happinessProperty;
-    public IntPropertyWithLimit cleaningProperty;
-    public IntPropertyWithLimit hungerProperty;
 
     // run time
-    private bool isPlaying;
-    private bool isLoaded;
-    private bool isPaused;
-    private MiniGamesSave miniGameSaver;
-    private bool waitingForUserData;
     private Action finishGame;
 
-    private event Action gameLoaded;
-    public event Action GameStarted;
-    public event Action GameFinished;
-    public event Action PlayerRevived;
-    public event Action<bool> GamePaused;
+    protected override string GameKey => GameName;
 
-    /// <summary>A handler added once the game is loaded is called at once, and kept for later loads.</summary>
-    public event Action GameLoaded
-    {
-        add
-        {
-            gameLoaded += value;
-            if (isLoaded) value?.Invoke();
-        }
-        remove => gameLoaded -= value;
-    }
-
-    public bool IsPlaying => isPlaying;
-    public bool IsPaused => isPaused;
-    public bool IsLoaded => isLoaded;
-    public MiniGamesSave MiniGameSaver => miniGameSaver;
-
-    protected override void OnCreate()
-    {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        happinessProperty ??= userDataConnector.Happiness;
-        cleaningProperty ??= userDataConnector.Cleaning;
-        hungerProperty ??= userDataConnector.Hunger;
-    }
-
-    /// <summary>The start-up step. Points and coins are left as they are: they hold zero when the scene is entered.</summary>
+    /// <summary>The start-up step: loaded, and the run zeroed (the stats asset outlives the scene, so a
+    /// second visit would otherwise start from the last run's distance and coins).</summary>
     protected override void OnStart()
     {
         if (focusCamera != null) focusCamera.SetActive(true);
         if (bubble != null) bubble.BubbleExploded += finishGame ??= FinishGame;
-        isLoaded = true;
-        gameLoaded?.Invoke();
-        // Normally the player's data is loaded before any minigame; should it come later, the best
-        // score is read when it arrives.
-        waitingForUserData = true;
-        userDataConnector.ControllerAssigned += OnUserDataAssigned;
+        run.Load(stats);
     }
 
     protected override void OnDestroy()
     {
         if (bubble != null && finishGame != null) bubble.BubbleExploded -= finishGame;
-        if (waitingForUserData) userDataConnector.ControllerAssigned -= OnUserDataAssigned;
-        waitingForUserData = false;
+        base.OnDestroy();
     }
 
-    protected override void OnFocusChanged(bool hasFocus)
+    public override void StartGame()
     {
-        if (!hasFocus && isPlaying && !isPaused) Pause();
-    }
-
-    public void StartGame()
-    {
-        Unpause();
-        isPlaying = true;
-        GameStarted?.Invoke();
+        run.Start();
         if (spawner != null)
         {
             spawner.Restart();
@@ -110,69 +61,21 @@ public class GameAsteroids : Component
     }
 
     /// <summary>A new run at once, without the welcome screen: coins and points back to zero first.</summary>
-    public void RestartGame()
+    public override void RestartGame()
     {
-        stats.Restart();
+        run.ZeroRun();
         StartGame();
     }
 
-    public void Revive() => PlayerRevived?.Invoke();
-
     /// <summary>Ends the run and pays it out. A run already over pays nothing more.</summary>
-    public void FinishGame()
+    public override void FinishGame()
     {
-        if (!isPlaying) return;
-        isPlaying = false;
+        if (!IsPlaying) return;
         if (focusCamera != null) focusCamera.SetActive(true);
         if (spawner != null) spawner.StopSpawning();
-        GameFinished?.Invoke();
+        run.Finish();
         StopAllRoutines();
-
-        int points = stats.Points;
-        int coins = stats.Coins;
-        int xpGained = (int)MathF.Round(points * PointsToXp, MidpointRounding.ToEven);
-        if (happinessProperty != null)
-            happinessProperty.CurrentValue = happinessProperty.CurrentValue + points * PointsToHappiness + coins * CoinsToHappiness;
-
-        var users = userDataConnector.Controller;
-        if (EngineObject.IsAlive(users))
-        {
-            var data = users.UserData;
-            data.Xp = data.Xp + xpGained;
-            data.EconomyData.AddSoftCurrency(coins);
-        }
-        else Log.Error("The asteroids run could not be paid out: the player's data is not ready.");
-
-        hungerProperty?.Substract(points * PointsToHunger);
-        cleaningProperty?.Substract(points * PointsToDirtiness);
-        miniGameSaver?.UpdateGameScore(GameName, stats.HighScore);
-    }
-
-    /// <summary>The ending screen's advertisement: the run's coins once more, and the screens show them doubled.</summary>
-    public void DuplicateCollectedCoins()
-    {
-        int coins = stats.Coins;
-        var users = userDataConnector.Controller;
-        if (EngineObject.IsAlive(users)) users.EconomyData.AddSoftCurrency(coins);
-        stats.Coins = 2 * coins;
-    }
-
-    public void Pause()
-    {
-        isPaused = true;
-        GamePaused?.Invoke(true);
-    }
-
-    public void Unpause()
-    {
-        isPaused = false;
-        GamePaused?.Invoke(false);
-    }
-
-    public void TogglePause()
-    {
-        if (isPaused) Unpause();
-        else Pause();
+        run.Pay(Payout);
     }
 
     /// <summary>The distance flown: every unpaused frame adds its time at <see cref="pointsPerSecond"/>.</summary>
@@ -181,21 +84,12 @@ public class GameAsteroids : Component
         float distance = stats.Points;
         while (true)
         {
-            if (!isPaused)
+            if (!IsPaused)
             {
                 distance += Time.DeltaTime * pointsPerSecond;
                 stats.Points = (int)MathF.Round(distance, MidpointRounding.ToEven);
             }
             yield return null;
         }
-    }
-
-    private void OnUserDataAssigned(UserDataController users)
-    {
-        userDataConnector.ControllerAssigned -= OnUserDataAssigned;
-        waitingForUserData = false;
-        miniGameSaver = users.UserData.MiniGamesSave;
-        int stored = miniGameSaver == null ? 0 : miniGameSaver.GetHighScore(GameName);
-        stats.HighScore = isPlaying ? Math.Max(stored, stats.HighScore) : stored;
     }
 }

@@ -16,10 +16,16 @@ public class FlappyMovement : Component
     /// <summary>Degrees of tilt per unit of vertical speed, and the most either way.</summary>
     public float tiltPerSpeed = 6f;
     public float maxTilt = 30f;
+    /// <summary>Presses on these (the pause button) do what the button does and never flap.</summary>
+    public readonly List<SceneObject> noFlapOver = new();
 
     // run time
     public MiniGameController miniGameController;
     public float currentVelocity;
+    // Where the dog waits for a run: a crash into a pillar's face pushes him sideways, and every run
+    // must start him back at his place, not where the last one left him.
+    private Vector3 home;
+    private bool homeKnown;
 
     protected override void OnUpdate()
     {
@@ -43,13 +49,18 @@ public class FlappyMovement : Component
         Restart();
     }
 
-    /// <summary>The dog back at height 0, still, without gravity.</summary>
+    /// <summary>The dog back at his place at height 0, still, without gravity.</summary>
     public void Restart()
     {
         if (physicsBody == null) return;
+        if (!homeKnown)
+        {
+            home = physicsBody.Transform.LocalPosition;
+            homeKnown = true;
+        }
+        physicsBody.Transform.LocalPosition = new Vector3(home.X, 0f, 0f);
         var p = physicsBody.Transform.Position;
-        physicsBody.Transform.Position = new Vector3(p.X, 0f, 0f);
-        physicsBody.Position = new Vector2(p.X, 0f);
+        physicsBody.Position = new Vector2(p.X, p.Y);
         physicsBody.Velocity = Vector2.Zero;
         physicsBody.GravityScale = 0f;
         if (tiltTarget != null) tiltTarget.LocalRotation = 0f;
@@ -89,8 +100,16 @@ public class FlappyMovement : Component
     {
         var engine = GameEngine.Current;
         var keys = engine.Input;
-        // A press that lands on an interface element flaps too.
-        return EventSystem.For(engine).PrimaryWentDown
+        var pointer = EventSystem.For(engine);
+        // A press that lands on an interface element flaps too, but for the ones that have their own job.
+        return (pointer.PrimaryWentDown && !IsOverExcluded(pointer.PrimaryPointer.PointerCurrentRaycast.Target))
             || (keys != null && (keys.IsKeyPressed(Key.Space) || keys.IsKeyPressed(Key.Up)));
+    }
+
+    private bool IsOverExcluded(SceneObject hit)
+    {
+        for (var t = hit == null ? null : hit.Transform; t != null; t = t.Parent)
+            if (noFlapOver.Contains(t.SceneObject)) return true;
+        return false;
     }
 }

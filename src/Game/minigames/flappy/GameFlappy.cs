@@ -20,7 +20,7 @@ public class GameFlappy : MiniGameController
     /// <summary>Starts a run from the welcome screen; a run already under way is left alone.</summary>
     public override void StartGame()
     {
-        if (isPlaying) return;
+        if (IsPlaying) return;
         base.StartGame();
         flappySpawner?.StartSpawner();
         flappyMovement?.StartFlappy();
@@ -32,17 +32,16 @@ public class GameFlappy : MiniGameController
     /// </summary>
     public override void RestartGame()
     {
+        run.EndRun();
         base.RestartGame();
         flappySpawner?.RestartSpawner();
         flappyMovement?.Restart();
-        isPlaying = false;
-        isPaused = false;
     }
 
     /// <summary>Pays the run out once: a touch after the end (the dog falling past the stopped obstacles) is ignored.</summary>
     public override void FinishGame()
     {
-        if (!isPlaying) return;
+        if (!IsPlaying) return;
         base.FinishGame();
         flappySpawner?.Pause();
     }

@@ -15,6 +15,16 @@ public sealed class LabyrinthChapterGroup : SharedAsset
 
     [JsonIgnore] public int TotalChapters => chapters?.Count ?? 0;
 
+    /// <summary>Far more levels than a chapter's pages hold; a count of 0 would put every level in no chapter.</summary>
+    public const int MaxLevelsPerChapter = 100;
+
+    protected override void OnLoaded()
+    {
+        var r = new TuningRanges(AssetName);
+        levelsPerChapter = r.Clamp(nameof(levelsPerChapter), levelsPerChapter, 1, MaxLevelsPerChapter);
+        r.Report();
+    }
+
     public LabyrinthLevelInfo GetLevel(int index)
     {
         if (index < 0 || levelsPerChapter <= 0) return null;

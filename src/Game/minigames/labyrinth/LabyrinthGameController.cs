@@ -28,6 +28,8 @@ public class LabyrinthGameController : MiniGameController
 
     public event Action<int> CurrentLifesChanged;
     public event Action LevelCompleted;
+    /// <summary>A level was played to its goal (its index), after the next level was announced.</summary>
+    public event Action<int> LevelFinished;
     private event Action loaded;
 
     /// <summary>A handler added once the current level is known is called at once.</summary>
@@ -119,12 +121,14 @@ public class LabyrinthGameController : MiniGameController
     }
 
     /// <summary>Lives back to full and the run's points zeroed. The level stays in the scene, but the
-    /// dog waits: the screens go back to the level's information, whose play control builds it afresh.</summary>
+    /// dog waits: the screens go back to the level's information, whose play control builds it afresh.
+    /// A run abandoned from the pause screen is over, so nothing steers, pauses or scores behind it.</summary>
     public override void RestartGame()
     {
+        if (IsLevelInPlay) pudgel.EnableMovement(false);
+        run.EndRun();
         base.RestartGame();
         CurrentLifes = maxLifes;
-        if (IsLevelInPlay) pudgel.EnableMovement(false);
     }
 
     public override void Pause()
@@ -137,7 +141,7 @@ public class LabyrinthGameController : MiniGameController
 
     public override void Unpause()
     {
-        bool wasPaused = isPaused;
+        bool wasPaused = IsPaused;
         base.Unpause();
         if (wasPaused && IsLevelInPlay) pudgel.movement.Enabled = true;
     }
@@ -170,10 +174,12 @@ public class LabyrinthGameController : MiniGameController
 
     private void OnLevelCompleted()
     {
-        currentLevelIndex = currentLevel.LevelIndex + 1;
+        int finished = currentLevel.LevelIndex;
+        currentLevelIndex = finished + 1;
         pudgel?.EnableMovement(false);
         FinishGame();
         LevelCompleted?.Invoke();
+        LevelFinished?.Invoke(finished);
     }
 
     private void OnPudgelDied()
@@ -198,7 +204,7 @@ public class LabyrinthGameController : MiniGameController
     private void KeepProgress(int points)
     {
         // Should the player's data have come after the start-up step, its stored progress counts too.
-        if (miniGameSaver != null) unlockedLevel = Math.Max(unlockedLevel, miniGameSaver.GetHighScore(miniGameName));
+        if (MiniGameSaver != null) unlockedLevel = Math.Max(unlockedLevel, MiniGameSaver.GetHighScore(miniGameName));
         stats.HighScore = unlockedLevel;
     }
 }

@@ -64,6 +64,7 @@ public sealed class LabyrinthMap
             rows.Add((i + 1, line));
         }
 
+        if (rows.Count == 0) throw new LabyrinthMapException(name, 0, 0, "the map holds only comments; it has no rows of cells.");
         int height = rows.Count, width = rows[0].Cells.Length;
         if (width < MinSize || height < MinSize || width > MaxWidth || height > MaxHeight)
             throw new LabyrinthMapException(name, 0, 0, $"the map is {width} x {height} cells; it must be {MinSize} to {MaxWidth} wide and {MinSize} to {MaxHeight} tall.");

@@ -10,6 +10,8 @@ public sealed class LabyrinthPudgel : Component, ICollisionEnter2DHandler
     public ConfiguredEvent PudgelDied = new();
     public LabyrinthMovement movement;
     public Collider2D dogCollider;
+    /// <summary>What is drawn of him (the ball and the pup), apart from his body.</summary>
+    public Transform drawing;
 
     public void OnCollisionEnter2D(Collider2D other)
     {

@@ -8,6 +8,8 @@ using Pudgel.Engine;
 /// </summary>
 public class ViewLabyrinthLevelSelection : Component
 {
+    public const string LockedLevelKey = "labyrinth.locked_level";
+
     // configured
     public List<ViewLabyrinthLevel> levels = new();
     public SceneObject levelsContainer;
@@ -28,6 +30,8 @@ public class ViewLabyrinthLevelSelection : Component
     private int currentChapterIndex;
     private LabyrinthChapter currentChapter;
     private bool isInitialized;
+    // A page asked for before the screen shows: it opens there instead of on the current level's chapter.
+    private int requestedChapter = -1;
 
     public int CurrentChapterIndex => currentChapterIndex;
     public LabyrinthChapter CurrentChapter => currentChapter;
@@ -68,6 +72,12 @@ public class ViewLabyrinthLevelSelection : Component
         int index = gameController.currentLevelIndex;
         currentChapterIndex = chapters.GetChapterIndex(index);
         currentChapter = chapters.GetChapter(index);
+        if (requestedChapter >= 0)
+        {
+            currentChapterIndex = requestedChapter;
+            currentChapter = chapters.GetChapterByIndex(requestedChapter);
+            requestedChapter = -1;
+        }
         pager?.Initialize(chapters.TotalChapters + 1);
         pager?.SelectPage(currentChapterIndex);
         LoadLevels();
@@ -100,7 +110,8 @@ public class ViewLabyrinthLevelSelection : Component
         for (int k = 0; k < count; k++)
         {
             int i = chapters.GetLevelIndex(k, currentChapterIndex);
-            levels[k].Initialize(this, i, maxLevel < i);
+            // Levels below the highest unlocked one have been finished.
+            levels[k].Initialize(this, i, maxLevel < i, i < maxLevel);
         }
         // Buttons past a shorter chapter would show the last page's levels: they are not offered.
         for (int k = 0; k < levels.Count; k++) levels[k].SceneObject.SetActive(k < count);
@@ -110,7 +121,15 @@ public class ViewLabyrinthLevelSelection : Component
         var save = MiniGames;
         rewardStats.HighScore = save == null ? 0 : save.GetHighScore(rewardStats.AssetName);
         if (currentChapterIndex < rewardStats.HighScore) reward.SetClaimed();
-        else reward.SetUnlocked();
+        else reward.SetUnlocked(currentChapterIndex + 1 - Math.Max(0, rewardStats.HighScore));
+    }
+
+    /// <summary>Turns to a chapter's page (its chest, after the chapter was finished), now or as the screen next shows.</summary>
+    public void ShowChapter(int chapterIndex)
+    {
+        requestedChapter = chapterIndex;
+        if (!IsActiveAndEnabled || !isInitialized) return;
+        OnControllerLoaded();
     }
 
     public void OpenLevel(int levelIndex)
@@ -118,7 +137,9 @@ public class ViewLabyrinthLevelSelection : Component
         if (levelIndex < 0 || (levelIndex > gameController.MaxLevel && !debugLockedLevels))
         {
             sfxLocked?.EmmitAudio();
-            GameEvents.Emit("labyrinth-locked", (levelIndex + 1).ToString());
+            GameEvents.Emit("labyrinth-locked", NumberTexts.Plain(levelIndex + 1));
+            // Say why, rather than nothing at all.
+            NoticeConnector.Current.Refuse(LockedLevelKey, alreadyVoiced: sfxLocked != null);
             return;
         }
         gameController.SetCurrentLevelIndex(levelIndex);
@@ -134,6 +155,8 @@ public class ViewLabyrinthLevelSelection : Component
         if (save == null) return;
         save.UpdateGameScore(rewardStats.AssetName, rewardStats.HighScore);
         save.Save();
+        // Paid gems are written at once: a quit a moment later must not lose them.
+        userDataConnector.Controller.Save();
     }
 
     private MiniGamesSave MiniGames

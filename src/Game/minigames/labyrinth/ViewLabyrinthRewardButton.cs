@@ -8,6 +8,7 @@ using Pudgel.Engine;
 public class ViewLabyrinthRewardButton : Component
 {
     public const int RewardAmount = 10;
+    public const string LockedKey = "labyrinth.reward.locked_notice";
 
     // configured
     public List<SceneObject> objectsToEnableOnClaim = new();
@@ -17,14 +18,20 @@ public class ViewLabyrinthRewardButton : Component
     public AudioEmitter claimedSound;
     public Button button;
     public AddCurrencyConnector addCurrencyConnector;
+    /// <summary>Shows what a claim pays (optional).</summary>
+    public Label txtAmount;
 
     // run time
     private bool isUnlocked;
+    // The saved record counts chapters claimed, so a claim settles every chapter before it as well:
+    // this many chapters are paid, their reward each.
+    private int chaptersToPay = 1;
     private bool bound;
 
     public event Action Claimed;
 
     public bool IsUnlocked => isUnlocked;
+    public int Amount => RewardAmount * chaptersToPay;
     /// <summary>Shown as claimed (the button no longer reacts).</summary>
     public bool IsClaimed => button != null && !button.Interactable;
 
@@ -53,9 +60,12 @@ public class ViewLabyrinthRewardButton : Component
         Show(objectsToEnableOnLock, objectsToEnableOnClaim, objectsToEnableOnUnlock);
     }
 
-    public void SetUnlocked()
+    /// <summary>Claimable, for <paramref name="chapters"/> chapters not paid yet (this one and any unclaimed before it).</summary>
+    public void SetUnlocked(int chapters = 1)
     {
         isUnlocked = true;
+        chaptersToPay = Math.Max(1, chapters);
+        if (txtAmount != null) txtAmount.Text = NumberTexts.Plain(Amount);
         if (button != null) button.Interactable = true;
         Show(objectsToEnableOnUnlock, objectsToEnableOnClaim, objectsToEnableOnLock);
     }
@@ -73,11 +83,12 @@ public class ViewLabyrinthRewardButton : Component
         {
             lockedSound?.EmmitAudio();
             GameEvents.Emit("labyrinth-reward", "locked");
+            NoticeConnector.Current.Refuse(LockedKey, alreadyVoiced: lockedSound != null);
             return;
         }
         claimedSound?.EmmitAudio();
-        var at = Transform.Position;
-        addCurrencyConnector?.AddCurrency(new CurrencyInfo { origin = new Vector2(at.X, at.Y), quantity = RewardAmount }, true, CurrencyType.hard);
+        // The button is laid out in screen pixels; the flying gems start from a world point.
+        addCurrencyConnector?.AddCurrency(new CurrencyInfo { origin = VisualCueUI.WorldPointOf(Transform), quantity = Amount }, true, CurrencyType.hard);
         SetClaimed();
         Claimed?.Invoke();
         GameEvents.Emit("labyrinth-reward", "claimed");

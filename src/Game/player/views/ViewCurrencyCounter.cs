@@ -19,6 +19,9 @@ public abstract class ViewCurrencyCounter : Component
     // configured
     public UserDataConnector userDataConnector;
     public Label txtCoins;
+    /// <summary>Show the balance as it is when the counter first appears, rather than counting up to it
+    /// from nothing (a counter that first appears after a payout would seem to have earned it all).</summary>
+    public bool snapOnFirstShow;
 
     // run time
     public int previousCoins;
@@ -67,6 +70,11 @@ public abstract class ViewCurrencyCounter : Component
     {
         UnbindBalance();
         controller = assigned;
+        if (snapOnFirstShow && !initialized)
+        {
+            previousCoins = Balance(assigned.EconomyData);
+            Show(previousCoins);
+        }
         // Subscribing calls the handler at once: the first count runs up to the balance.
         if (IsActiveAndEnabled) BindBalance();
         initialized = true;

@@ -28,8 +28,12 @@ public sealed class GameSystems : Component
     public MusicPlayer Music;
     public InterfaceSounds Sounds;
     public ViewNotice Notice;
+    /// <summary>Watches every scene's play for the sticker album's goals.</summary>
+    public StickerTracker Stickers;
     /// <summary>Where Pudgel was when Home last unloaded, so a return from a minigame finds him there.</summary>
     public readonly DogPlace HomeDog = new();
+    /// <summary>Set when a minigame goes home: Home then opens on the games screen the player left from.</summary>
+    public bool ReturnToGames;
 
     /// <summary>
     /// The run's systems, made now if no scene has made them yet. With <paramref name="startAds"/> false
@@ -101,6 +105,7 @@ public sealed class GameSystems : Component
         systems.Timers = new SceneObject("Timers", root.Transform).AddComponent<TimersController>();
         var ads = new SceneObject("Ads", root.Transform);
         systems.Ads = ads.AddComponent<AdManager>();
+        systems.Stickers = new SceneObject("Stickers", root.Transform).AddComponent<StickerTracker>();
         var music = new SceneObject("Music", root.Transform).AddComponent<MusicPlayer>();
         systems.Music = music;
 

@@ -95,6 +95,20 @@ public static class Palette
     private static float Linear(float channel) =>
         channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
 
+    /// <summary>The room's light by the part of the day: multiplied into the room's art.</summary>
+    public static readonly Color MorningLight = new(1f, 0.96f, 0.9f, 1f);
+    public static readonly Color DayLight = Color.White;
+    public static readonly Color EveningLight = new(1f, 0.86f, 0.76f, 1f);
+    public static readonly Color NightLight = new(0.72f, 0.68f, 0.82f, 1f);
+    /// <summary>The window's sky laid over in the morning and the evening (none by day; the night has its own sky).</summary>
+    public static readonly Color MorningSky = new(1f, 0.82f, 0.55f, 0.3f);
+    public static readonly Color EveningSky = new(0.95f, 0.5f, 0.45f, 0.45f);
+    /// <summary>The dark over the room with the lamp off.</summary>
+    public static readonly Color LightsOut = new(0.1f, 0.08f, 0.24f, 0.55f);
+
+    /// <summary>A sticker not yet earned: its shape in the album's ink.</summary>
+    public static readonly Color Silhouette = Ink.WithAlpha(0.6f);
+
     /// <summary>The backdrop behind a pop-up or modal screen.</summary>
     public static Color Shade(float alpha) => Ink.WithAlpha(alpha);
 }

@@ -9,6 +9,8 @@ public class ViewNotice : Component
 {
     public const float ShowSeconds = 2.2f;
     public const float FadeSeconds = 0.2f;
+    /// <summary>For a sentence rather than a few words (what happened to the save).</summary>
+    public const float LongShowSeconds = 5f;
 
     // configured
     public NoticeConnector connector;
@@ -18,6 +20,7 @@ public class ViewNotice : Component
 
     // run time
     private float shownFor;
+    private float showSeconds = ShowSeconds;
 
     /// <summary>The key of the message now showing, or null.</summary>
     public string CurrentKey { get; private set; }
@@ -39,7 +42,7 @@ public class ViewNotice : Component
         if (!IsShowing) return;
         // Real time: a message said under a paused game still goes away.
         shownFor += Time.UnscaledDeltaTime;
-        float left = ShowSeconds - shownFor;
+        float left = showSeconds - shownFor;
         plate.Alpha = MathF.Min(1f, MathF.Min(shownFor, left) / FadeSeconds);
         if (left > 0f) return;
         plate.SceneObject.SetActive(false);
@@ -52,12 +55,13 @@ public class ViewNotice : Component
         InterfaceSounds.Instance.Refused(alreadyVoiced);
     }
 
-    public void Say(string key) => Show(key);
+    public void Say(string key, float seconds = ShowSeconds) => Show(key, seconds);
 
-    private void Show(string key)
+    private void Show(string key, float seconds = ShowSeconds)
     {
         CurrentKey = key;
         shownFor = 0f;
+        showSeconds = seconds;
         GameEvents.Emit("notice", key);
         // The key first: switching the plate on loads the text of the key it then holds.
         if (txtMessage != null) txtMessage.key = key;

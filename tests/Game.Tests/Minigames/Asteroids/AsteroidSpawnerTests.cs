@@ -6,7 +6,7 @@ namespace Pudgel.Game.Tests.Minigames.Asteroids;
 public class AsteroidSpawnerTests
 {
     /// <summary>Steps until the number of falling objects changes (a batch dropped) and returns the frames waited and the batch size.</summary>
-    private static (int frames, int size) NextBatch(AsteroidsWorld w, int maxFrames = 600)
+    private static (int frames, int size) NextBatch(AsteroidsControllerFixture w, int maxFrames = 600)
     {
         int before = w.ActiveCount;
         for (int f = 1; f <= maxFrames; f++)
@@ -20,7 +20,7 @@ public class AsteroidSpawnerTests
     [Fact]
     public void The_first_batch_drops_at_once_and_the_ramp_raises_speed_and_shortens_the_wait_up_to_its_limits()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
 
         // base 3 + 1 per batch up to 6; wait 1 s − 0.1 s per batch down to 0.5 s; both already changed for the first batch
@@ -36,7 +36,7 @@ public class AsteroidSpawnerTests
             float delay = w.Spawner.CurrentDelay;
             var (frames, _) = NextBatch(w);
             waits.Add(frames);
-            Assert.InRange(frames, (int)MathF.Ceiling(delay / AsteroidsWorld.Dt) - 1, (int)MathF.Ceiling(delay / AsteroidsWorld.Dt) + 1);
+            Assert.InRange(frames, (int)MathF.Ceiling(delay / AsteroidsControllerFixture.Dt) - 1, (int)MathF.Ceiling(delay / AsteroidsControllerFixture.Dt) + 1);
             speeds.Add(w.Spawner.CurrentSpeed);
             delays.Add(MathF.Round(w.Spawner.CurrentDelay, 3));
         }
@@ -55,7 +55,7 @@ public class AsteroidSpawnerTests
     public void Batch_sizes_are_drawn_between_the_truncated_bounds(float min, float max, int[] allowed)
     {
         // Nothing falls, so nothing leaves between batches.
-        using var w = new AsteroidsWorld(s => { s.spawnAmount = new Vector2(min, max); s.asteroidBaseSpeed = 0f; s.asteroidSpeedIncrement = 0f; });
+        using var w = new AsteroidsControllerFixture(s => { s.spawnAmount = new Vector2(min, max); s.asteroidBaseSpeed = 0f; s.asteroidSpeedIncrement = 0f; });
         w.Start();
         var seen = new HashSet<int> { w.ActiveCount };
         for (int i = 0; i < 30; i++) seen.Add(NextBatch(w).size);
@@ -65,7 +65,7 @@ public class AsteroidSpawnerTests
     [Fact]
     public void An_empty_batch_drops_nothing_but_the_ramp_still_moves_on()
     {
-        using var w = new AsteroidsWorld(s => s.spawnAmount = new Vector2(0f, 1f));
+        using var w = new AsteroidsControllerFixture(s => s.spawnAmount = new Vector2(0f, 1f));
         w.Start();
         w.StepSeconds(2.7f);
         Assert.Equal(0, w.ActiveCount);
@@ -76,7 +76,7 @@ public class AsteroidSpawnerTests
     [Fact]
     public void Two_asteroids_of_one_batch_never_share_a_spawn_point()
     {
-        using var w = new AsteroidsWorld(s => s.spawnAmount = new Vector2(3f, 4f));
+        using var w = new AsteroidsControllerFixture(s => s.spawnAmount = new Vector2(3f, 4f));
         w.Start();
         for (int batch = 0; batch < 10; batch++)
         {
@@ -85,7 +85,7 @@ public class AsteroidSpawnerTests
             for (int i = list.Count - 3; i < list.Count; i++) xs.Add(((Component)list[i]).Transform.Position.X);
             Assert.NotEqual(xs[0], xs[1]);
             Assert.NotEqual(xs[1], xs[2]);
-            Assert.All(xs, x => Assert.Contains(x, AsteroidsWorld.SpawnXs));
+            Assert.All(xs, x => Assert.Contains(x, AsteroidsControllerFixture.SpawnXs));
             NextBatch(w);
         }
     }
@@ -93,7 +93,7 @@ public class AsteroidSpawnerTests
     [Fact]
     public void Coins_drop_inside_the_band_at_the_spawners_height()
     {
-        using var w = new AsteroidsWorld(s => { s.spawnCoinProbability = 1f; s.width = 6f; s.spawnAmount = new Vector2(3f, 4f); });
+        using var w = new AsteroidsControllerFixture(s => { s.spawnCoinProbability = 1f; s.width = 6f; s.spawnAmount = new Vector2(3f, 4f); });
         w.Start();
         for (int i = 0; i < 5; i++) NextBatch(w);
         var coins = w.Spawner.ActiveAsteroids.OfType<AsteroidCoin>().ToList();
@@ -105,7 +105,7 @@ public class AsteroidSpawnerTests
     [Fact]
     public void Pools_start_with_two_of_each_hand_out_the_oldest_and_make_more_only_when_empty()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Step();
         var rocks = w.Spawner.PoolOf(w.Rock);
         Assert.Equal(2, rocks.Count);
@@ -134,7 +134,7 @@ public class AsteroidSpawnerTests
     [Fact]
     public void Objects_reaching_the_limit_go_back_to_their_pools_and_restart_takes_back_the_rest()
     {
-        using var w = new AsteroidsWorld(s => { s.spawnCoinProbability = 0.5f; s.spawnAmount = new Vector2(2f, 3f); });
+        using var w = new AsteroidsControllerFixture(s => { s.spawnCoinProbability = 0.5f; s.spawnAmount = new Vector2(2f, 3f); });
         w.Start();
         w.StepSeconds(14f);
         int falling = w.ActiveCount;

@@ -52,4 +52,27 @@ public class AsteroidsFromHomeTests
         fx.StepSeconds(0.5f);
         Assert.False(card.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_second_visit_starts_from_zero_and_pays_nothing_of_the_last_run_again()
+    {
+        using var fx = new MiniGameSceneFixture(AsteroidsScene.Name);
+        var game = fx.Engine.FindFirst<GameAsteroids>();
+        game.StartGame();
+        game.stats.Points = 34;
+        game.stats.Coins = 12;
+        game.FinishGame();
+        int paid = fx.Coins;
+
+        fx.Engine.Scenes.Load(global::HomeScene.Name);
+        fx.StepSeconds(0.5f);
+        fx.Engine.Scenes.Load(AsteroidsScene.Name);
+        fx.Step(3);
+        game = fx.Engine.FindFirst<GameAsteroids>();
+        Assert.Equal((0, 0, 34), (game.stats.Points, game.stats.Coins, game.stats.HighScore));
+
+        game.StartGame();
+        game.FinishGame();
+        Assert.Equal(paid, fx.Coins);
+    }
 }

@@ -9,7 +9,7 @@ internal sealed class AsteroidsSceneFixture : SceneFixture
 
     public AsteroidsSceneFixture(int seed = 3) : base(seed)
     {
-        Engine.Scenes.Register("AsteroidsUnderTest", _ => Parts = AsteroidsScene.Build());
+        Engine.Scenes.Register("AsteroidsUnderTest", _ => Parts = AsteroidsScene.Build(Engine));
         Engine.Scenes.Load("AsteroidsUnderTest");
         Step(2);
     }

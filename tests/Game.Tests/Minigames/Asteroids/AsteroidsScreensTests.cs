@@ -20,7 +20,7 @@ public class AsteroidsScreensTests
         Assert.True(AsteroidsSceneFixture.Showing(p.WelcomeScreen));
         Assert.False(AsteroidsSceneFixture.Showing(p.InGameScreen));
         // The overlay keeps its authored texts until the values first change.
-        Assert.Equal("0m", p.InGame.txtPoints.Text);
+        Assert.Equal("0 m", p.InGame.txtPoints.Text);
 
         // Pressed while the welcome screen is still fading in.
         f.Click(p.PlayButton);
@@ -28,7 +28,7 @@ public class AsteroidsScreensTests
         Assert.True(f.Game.IsPlaying);
         Assert.False(AsteroidsSceneFixture.Showing(p.WelcomeScreen));
         Assert.True(AsteroidsSceneFixture.Showing(p.InGameScreen));
-        Assert.Equal(f.Stats.Points + "m", p.InGame.txtPoints.Text);
+        Assert.Equal(f.Stats.Points + " m", p.InGame.txtPoints.Text);
 
         f.Click(p.InGame.pauseButton);
         f.StepSeconds(0.5f);
@@ -49,8 +49,8 @@ public class AsteroidsScreensTests
             Assert.True(AsteroidsSceneFixture.Showing(p.EndingScreen));
             // (the overlay is still fading out after a tenth of a second)
             if (!quick) Assert.False(AsteroidsSceneFixture.Showing(p.InGameScreen));
-            Assert.Equal(f.Stats.Points + "m", p.Ending.txtScore.Text);
-            Assert.Equal(f.Stats.HighScore + "m", p.Ending.txtHighScore.Text);
+            Assert.Equal(f.Stats.Points + " m", p.Ending.txtScore.Text);
+            Assert.Equal(f.Stats.HighScore + " m", p.Ending.txtHighScore.Text);
             Assert.Equal(f.Stats.Coins.ToString(), p.Ending.txtCollectedCoins.Text);
 
             f.Click(p.Ending.buttonRestart);
@@ -78,7 +78,7 @@ public class AsteroidsScreensTests
         f.Game.FinishGame();
         f.StepSeconds(1f);
 
-        Assert.Equal("1234m", p.Ending.txtScore.Text);
+        Assert.Equal("1234 m", p.Ending.txtScore.Text);
         Assert.Equal(coins.ToString(), p.Ending.txtCollectedCoins.Text);
         Assert.Equal(offered, p.Ending.buttonDuplicateCoins.SceneObject.ActiveInHierarchy);
         Assert.Equal(!offered, p.Ending.offerHint.ActiveInHierarchy);

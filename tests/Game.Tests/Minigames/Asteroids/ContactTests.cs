@@ -22,7 +22,7 @@ public class ContactTests
     [InlineData(1f, 10, 1.5f)]
     public void A_coin_is_counted_once_even_when_several_contacts_begin_in_one_step(float boost, int worth, float scale)
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Step();
         var coinObject = w.Spawner.GetAsteroid(w.Coin, w.Spawner.PoolOf(w.Coin));
         var coin = coinObject.GetComponent<AsteroidCoin>();
@@ -48,7 +48,7 @@ public class ContactTests
     [Fact]
     public void The_bubble_collects_a_falling_coin_and_a_coin_that_misses_goes_back_uncounted()
     {
-        using var w = new AsteroidsWorld(s => { s.spawnCoinProbability = 1f; s.width = 0f; });
+        using var w = new AsteroidsControllerFixture(s => { s.spawnCoinProbability = 1f; s.width = 0f; });
         w.Start();
         w.Spawner.StopSpawning();
         var caught = (AsteroidCoin)w.Spawner.ActiveAsteroids[0];
@@ -73,7 +73,7 @@ public class ContactTests
     [Fact]
     public void A_coin_the_popped_bubble_drifts_through_after_the_payout_counts_nothing()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.Spawner.Restart();
         w.Stats.Coins = 2;
@@ -98,7 +98,7 @@ public class ContactTests
     [Fact]
     public void The_first_rock_pops_the_bubble_and_ends_the_run_and_a_second_changes_nothing()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.Spawner.Restart();
         w.Stats.Coins = 2;
@@ -137,7 +137,7 @@ public class ContactTests
     [Fact]
     public void Rocks_and_coins_passing_through_each_other_keep_their_course()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.Spawner.Restart();
         var slow = w.DropRockAt(new Vector2(3f, 0f), 1f);

@@ -8,7 +8,7 @@ public class GameAsteroidsTests
     [Fact]
     public void A_run_of_250_metres_and_12_coins_pays_the_fixed_rates()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.Stats.Points = 250;
         w.Stats.Coins = 12;
@@ -34,26 +34,34 @@ public class GameAsteroidsTests
     }
 
     [Fact]
-    public void Start_up_reads_the_stored_best_score_and_leaves_the_run_values_alone()
+    public void Start_up_reads_the_stored_best_score_and_zeroes_the_run_values_left_from_a_last_visit()
     {
-        using var w = new AsteroidsWorld(beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore(GameAsteroids.GameName, 321));
+        using var w = new AsteroidsControllerFixture(beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore(GameAsteroids.GameName, 321));
+        // The stats asset outlives the scene: a last visit's run is still in it.
         w.Stats.Coins = 4;
+        w.Stats.Points = 34;
         int loaded = 0;
         w.Game.GameLoaded += () => loaded++;
 
         w.Step();
 
         Assert.Equal(1, loaded);
-        Assert.Equal((321, 4), (w.Stats.HighScore, w.Stats.Coins));
+        Assert.Equal((321, 0, 0), (w.Stats.HighScore, w.Stats.Coins, w.Stats.Points));
         Assert.True(w.FocusCamera.ActiveSelf);
         Assert.False(w.Game.IsPlaying);
         Assert.Equal(0, w.ActiveCount);
+
+        // Finishing at once pays nothing of the last visit's coins.
+        int balance = w.Balance;
+        w.Game.StartGame();
+        w.Game.FinishGame();
+        Assert.Equal(balance, w.Balance);
     }
 
     [Fact]
     public void The_score_counts_metres_per_unpaused_second_and_the_best_score_follows_live()
     {
-        using var w = new AsteroidsWorld(beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore(GameAsteroids.GameName, 15));
+        using var w = new AsteroidsControllerFixture(beforeStart: u => u.UserData.MiniGamesSave.UpdateGameScore(GameAsteroids.GameName, 15));
         w.Start();
         Assert.False(w.FocusCamera.ActiveSelf);
         w.StepSeconds(1f);
@@ -72,7 +80,7 @@ public class GameAsteroidsTests
     [Fact]
     public void Pause_freezes_falling_objects_the_spawn_wait_and_steering_but_not_the_tint_or_the_background()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.StepSeconds(0.5f);
         var rock = (Asteroid)w.Spawner.ActiveAsteroids[0];
@@ -107,7 +115,7 @@ public class GameAsteroidsTests
     [Fact]
     public void Pause_and_focus_loss_tell_listeners_once_and_only_during_a_run()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Step();
         var told = new List<bool>();
         w.Game.GamePaused += told.Add;
@@ -129,7 +137,7 @@ public class GameAsteroidsTests
     [Fact]
     public void A_restart_after_a_finish_zeroes_the_run_and_starts_a_new_one_at_once_with_a_fresh_ramp()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.StepSeconds(4f);
         w.Stats.Coins = 3;
@@ -159,7 +167,7 @@ public class GameAsteroidsTests
     [Fact]
     public void Doubling_the_coins_credits_them_once_more_and_shows_twice_the_count()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.Stats.Coins = 3;
         w.Game.FinishGame();

@@ -8,7 +8,7 @@ public class SteeringAndLookTests
     [Fact]
     public void Holding_the_pointer_glides_the_bubble_to_its_x_and_keys_steer_within_the_limits()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Step();
         var target = w.Camera.WorldToScreenPoint(new Vector3(2.5f, -6f, 0f));
 
@@ -37,7 +37,7 @@ public class SteeringAndLookTests
     [Fact]
     public void Nothing_steers_while_paused_or_after_the_pop()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Start();
         w.Spawner.Restart();
         var right = w.Camera.WorldToScreenPoint(new Vector3(3f, 0f, 0f));
@@ -62,7 +62,7 @@ public class SteeringAndLookTests
     [Fact]
     public void The_tint_cycles_its_hue_and_keeps_saturation_value_and_alpha()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Step();
         Color.RGBToHSV(w.Tint.currentColor, out _, out float s0, out float v0);
         float h0 = w.Tint.Hue;
@@ -81,7 +81,7 @@ public class SteeringAndLookTests
     [Fact]
     public void The_background_scrolls_its_texture_rectangle_along_the_normalised_direction_and_keeps_its_size()
     {
-        using var w = new AsteroidsWorld();
+        using var w = new AsteroidsControllerFixture();
         w.Background.UvRect = new RectF(0f, 0f, 1f, 2f);
         w.Step();
         w.StepSeconds(1f);
