@@ -23,9 +23,10 @@ public static class MonetizationBuilder
 {
     /// <summary>
     /// Where the free-coins offer stands: its right edge this far from the canvas's, leaving the wall's
-    /// edge to the settings button and its name, and its middle this far above the canvas's.
+    /// edge to the settings button and the care modes' close button, and its middle this far above the
+    /// canvas's, under the hanging lamp.
     /// </summary>
-    public const float FreeCoinsFromRight = 170f, FreeCoinsAboveCentre = 380f;
+    public const float FreeCoinsFromRight = 185f, FreeCoinsAboveCentre = 240f;
     public const string FreeCoinsPlacement = "freeCoins";
     public const string CurrencyStorePlacement = "currencyStore";
     /// <summary>Above the home and minigame pop-ups, below the loading screen.</summary>

@@ -29,9 +29,14 @@ public class HomeLayoutTests
     }
 
     [Fact]
-    public void The_settings_button_and_its_name_stand_clear_of_the_free_coins_offer_the_top_bar_and_the_care_controls()
+    public void The_settings_button_its_name_and_the_free_coins_offer_stand_clear_of_each_other_and_of_the_rooms_controls()
     {
-        using var home = new HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
+        using var home = new HomeFixture(Array.Empty<StoreItem>(), extension: c =>
+        {
+            SettingsBuilder.Extend(c);
+            RoomLightBuilder.Extend(c);
+            AlbumBuilder.Extend(c);
+        });
         var h = home.Home;
         var gear = (RectTransform)h.Settings.OpenButton.Transform;
         var parts = new[] { Rect(gear), Rect(gear.Find("Caption")) };
@@ -42,6 +47,9 @@ public class HomeLayoutTests
             .Concat(hints).Append(offer).Append(Rect(h.Canvas.Transform.Find("TopBar")));
 
         Assert.All(parts, p => Assert.All(others, o => Assert.False(p.Overlaps(o), $"the settings button's {p} covers {o}")));
+        // The offer comes and goes over the room's other buttons: it covers none of them.
+        var roomButtons = new[] { h.Light.Lamp, h.Album.OpenButton }.Select(b => Rect(b.Transform));
+        Assert.All(roomButtons, b => Assert.False(offer.Overlaps(b), $"the free-coins offer {offer} covers {b}"));
         Assert.All(parts, p => Assert.InRange(p.XMax, 0f, 1080f));
         Assert.Equal("Settings", gear.Find("Caption").GetComponentInChildren<Label>().Text);
     }
