@@ -183,6 +183,7 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException($"Could not open the window: {failure.Message}", failure);
         }
         context?.MakeCurrent();
+        if (!X11ButtonQueue.Install()) Log.Info("Mouse clicks are read once a frame (no X connection to queue them from); a tap shorter than a frame may be missed.");
         open = true;
         X11ConnectionWatch.Install(() => DisplayLost?.Invoke(), DisplayLostExitCode);
         renderer = new DrawListRenderer(textures, font);

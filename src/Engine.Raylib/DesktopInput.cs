@@ -6,8 +6,11 @@ namespace Pudgel.Engine.Raylib;
 
 /// <summary>
 /// The mouse as the primary pointer (in canvas pixels), Escape as the back key, and the keys the game
-/// reads. A click that goes down and up between two frames still shows as held for one frame, and a
-/// key pressed and let go between two frames still counts as pressed, so neither is lost on a slow frame.
+/// reads. Presses and releases of the button are queued between frames, as keys are, and handed on one
+/// a frame: a click that goes down and up between two frames shows as held for one frame and let go in
+/// the next, and two such clicks count as two. A key pressed and let go between two frames still counts
+/// as pressed. Without the queue (no X connection to hook), a click within one poll is seen only when
+/// the window library saw its press.
 /// </summary>
 public sealed class DesktopInput : IInputDevice
 {
@@ -30,7 +33,17 @@ public sealed class DesktopInput : IInputDevice
         var m = RL.GetMousePosition();
         PointerPosition = new Vector2(m.X - Canvas.X, m.Y - Canvas.Y);
         bool down = RL.IsMouseButtonDown(MouseButton.Left);
-        if (releasePending) { PrimaryHeld = false; releasePending = false; }
+        if (X11ButtonQueue.Installed)
+        {
+            // A queued change is played where it happened, so a quick tap hits what was under it.
+            if (X11ButtonQueue.TryTake(out var t))
+            {
+                PrimaryHeld = t.Down;
+                PointerPosition = new Vector2(t.X - Canvas.X, t.Y - Canvas.Y);
+            }
+            else PrimaryHeld = down;
+        }
+        else if (releasePending) { PrimaryHeld = false; releasePending = false; }
         else if (RL.IsMouseButtonPressed(MouseButton.Left)) { PrimaryHeld = true; releasePending = !down; }
         else PrimaryHeld = down;
         ScrollDelta = RL.GetMouseWheelMove();

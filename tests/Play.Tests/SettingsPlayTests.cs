@@ -106,19 +106,21 @@ public sealed class SettingsPlayTests
             Assert.Equal("1", play.Game.WaitForEvent("start-over-ask"));
             var questionLeft = S.PanelCentreX - S.QuestionWidth / 2;
             var questionTop = S.QuestionCentreY - S.QuestionHeight / 2;
-            double goX = questionLeft + S.AnswerRightX, goY = questionTop + S.AnswerY;
+            double goX = questionLeft + S.FirstGoX, goY = questionTop + S.AnswerY, confirmX = questionLeft + S.SecondGoX;
             var questionTitle = (questionLeft + S.QuestionWidth / 2, questionTop + 58 - Layout.HeaderHeight / 2);
             var questionText = (questionLeft + S.QuestionWidth / 2, questionTop + 300);
             play.WaitForScreen("first-question", s => IsOrange(play.At(s, goX - S.AnswerWidth / 2 + 40, goY))
                 && IsOrange(play.At(s, goX + S.AnswerWidth / 2 - 40, goY)));
             // The pop-up's springy pop is over before its answer is pressed.
             var first = play.WaitForStill("first-question-at-rest", questionTitle.Item1 - 250, questionTitle.Item2 - 30, questionTitle.Item1 + 250, questionTitle.Item2 + 30);
+            HeldOff();
             play.Click(goX, goY);
             Assert.Equal("2", play.Game.WaitForEvent("start-over-ask", d => d == "2"));
             // The second question, with its own title and text, stands where the first one was.
             play.WaitForScreen("second-question", s => Changed(play, first, s, questionText, 380, 120) > 1000
-                && Changed(play, first, s, questionTitle, 250) > 300 && IsOrange(play.At(s, goX + S.AnswerWidth / 2 - 40, goY)));
-            play.ClickAgain(goX, goY);
+                && Changed(play, first, s, questionTitle, 250) > 300 && IsOrange(play.At(s, confirmX + S.AnswerWidth / 2 - 40, goY)));
+            HeldOff();
+            play.Click(confirmX, goY);
 
             var kept = play.Game.WaitForEvent("start-over");
             Assert.Matches(@"^user\.save\.\d{8}-\d{6}\.kept$", kept);
@@ -142,6 +144,9 @@ public sealed class SettingsPlayTests
             try { Directory.Delete(data, true); } catch { }
         }
     }
+
+    /// <summary>Waits out the moment in which a question that has just come up takes no clicks.</summary>
+    private static void HeldOff() => Thread.Sleep((int)(ViewOpeningShield.DefaultSeconds * 1000) + 100);
 
     /// <summary>The coins of a kept save, read with the game's own reader and key.</summary>
     private static int KeptCoins(string data, string path)

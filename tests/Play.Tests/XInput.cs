@@ -76,6 +76,17 @@ public sealed class XInput
         Thread.Sleep(HoldMs);
     }
 
+    /// <summary>
+    /// Clicks that go down and up at once, with nothing between the two (a touchpad's tap-to-click
+    /// does no better), <paramref name="count"/> of them back to back, where the pointer is.
+    /// </summary>
+    public void Tap(int count = 1)
+    {
+        var args = new List<string>();
+        for (int i = 0; i < count; i++) args.AddRange(new[] { "mousedown", "1", "mouseup", "1" });
+        Run(args.ToArray());
+    }
+
     /// <summary>Presses at one point, moves in small steps to another and lets go there.</summary>
     public void Drag(int x0, int y0, int x1, int y1, int steps = 12)
     {

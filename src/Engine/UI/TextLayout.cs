@@ -74,7 +74,8 @@ internal sealed class TextLayout
             for (size = MathF.Floor(max); size > min; size -= 1f)
             {
                 BreakLines(size, s.Wrap, width, s.LineSpacing);
-                if (ContentHeight <= height + 0.01f && (s.Wrap || ContentWidth <= width + 0.01f)) break;
+                // A wrapped line is only wider than the box when one word is: that does not fit either.
+                if (ContentHeight <= height + 0.01f && ContentWidth <= width + 0.01f) break;
             }
             if (size < min) size = min;
         }
@@ -211,6 +212,7 @@ internal sealed class TextLayout
             i = j;
         }
         EndLine(lineStart, length, baseSize);
+        if (wrap) KeepLastLinesCompany(maxWidth, baseSize);
 
         float width = 0, height = 0;
         for (int k = 0; k < lines.Count; k++)
@@ -226,14 +228,46 @@ internal sealed class TextLayout
         ContentHeight = height;
     }
 
-    private void EndLine(int start, int end, float baseSize)
+    /// <summary>
+    /// A paragraph's last line of one word ("ads.") reads as left over: it takes the word before it
+    /// along, when both fit on it and the line above keeps two words of its own.
+    /// </summary>
+    private void KeepLastLinesCompany(float maxWidth, float baseSize)
+    {
+        for (int k = 1; k < lines.Count; k++)
+        {
+            var last = lines[k];
+            var above = lines[k - 1];
+            bool endsParagraph = k == lines.Count - 1 || chars[lines[k + 1].Start - 1] == '\n';
+            // The break before it is a wrap (not a new line in the text), and it holds one word.
+            if (!endsParagraph || chars[last.Start - 1] == '\n' || Words(last.Start, last.End) != 1) continue;
+            if (Words(above.Start, above.End) < 3) continue;
+            int moved = above.End;
+            while (moved > above.Start && chars[moved - 1] != ' ') moved--;
+            if (Measure(moved, last.End, baseSize) > maxWidth + 0.01f) continue;
+            lines[k - 1] = MakeLine(above.Start, moved, baseSize);
+            lines[k] = MakeLine(moved, last.End, baseSize);
+        }
+    }
+
+    private int Words(int start, int end)
+    {
+        int words = 0;
+        for (int i = start; i < end; i++)
+            if (chars[i] != ' ' && (i == start || chars[i - 1] == ' ')) words++;
+        return words;
+    }
+
+    private void EndLine(int start, int end, float baseSize) => lines.Add(MakeLine(start, end, baseSize));
+
+    private Line MakeLine(int start, int end, float baseSize)
     {
         int trimmed = end;
         while (trimmed > start && chars[trimmed - 1] == ' ') trimmed--;
         float height = 0;
         for (int k = start; k < end; k++) height = MathF.Max(height, metrics.LineHeight(SizeOf(charStyle[k], baseSize)));
         if (height == 0) height = metrics.LineHeight(baseSize);
-        lines.Add(new Line { Start = start, End = trimmed, Width = Measure(start, trimmed, baseSize), Height = height });
+        return new Line { Start = start, End = trimmed, Width = Measure(start, trimmed, baseSize), Height = height };
     }
 
     // ---- runs --------------------------------------------------------------------------------

@@ -182,7 +182,7 @@ public static class FoodStoreBuilder
         var shadow = UiKit.Place(inactive, "Silhouette", CellWidth / 2, CellFoodY, CellFoodSize, CellFoodSize);
         var shadowImage = UiKit.Art(shadow, null, Silhouette, hits: true);
         UiKit.Art(UiKit.Place(inactive, "Lock", CellWidth / 2, CellFoodY, 88f, 88f), "ui/lock", hits: true);
-        Caption(inactive, "Name", "foodstore.locked", CellWidth / 2, CellNameY, 204f, 56f, 26f, 16f, Palette.Muted);
+        Caption(inactive, "Name", "foodstore.locked", CellWidth / 2, CellNameY, 204f, 56f, 26f, 16f, Palette.SoftInk);
 
         view.foodImage = new[] { foodImage, shadowImage };
         view.foodActive = active.SceneObject;

@@ -169,7 +169,7 @@ public static class HudBuilder
         UiKit.Art(UiKit.Place(adRect, "AdIcon", 20f, 15f, 84f, 84f), "ui/ad_video");
         var badge = UiKit.Place(adRect, "MultiplierBadge", 320f, 10f, 96f, 96f);
         UiKit.Art(badge, "ui/button_round");
-        var multiplier = Caption(badge, "Multiplier", 48f, 50f, 90f, 60f, "x2", 40f, White);
+        var multiplier = Caption(badge, "Multiplier", 48f, 50f, 90f, 60f, "x2", 40f, Palette.ButtonText);
         var collect = PlateButton(panel, "CollectButton", "ui/button_green", 620f, 890f, 340f, 130f, "levelup.collect");
         collect.OnClick.AddListener(navigator.CloseScreen);
         made.Screen.mainButton = collect;
@@ -337,7 +337,7 @@ public static class HudBuilder
     {
         var header = UiKit.Place(panel, "Header", panel.SizeDelta.X / 2, 40f, width, Layout.HeaderHeight);
         UiKit.Art(header, "ui/panel_header");
-        Caption(header, "Title", width / 2, 60f, width - 40f, 110f, "", size, White, key: key);
+        Caption(header, "Title", width / 2, 60f, width - 40f, 110f, "", size, Palette.ButtonText, key: key);
     }
 
     private static Template CueTemplate(GameEngine engine, string name, string sprite)
@@ -362,8 +362,8 @@ public static class HudBuilder
     {
         var plate = UiKit.Place(parent, name, x, y, w, h);
         var button = UiKit.Button(plate, sprite, null);
-        var label = Caption(plate, "Label", w / 2, h / 2 - 6f, w - 40f, h - 30f, "", 46f, White, key: key);
-        label.MinSize = 26f;
+        var label = Caption(plate, "Label", w / 2, h / 2 - 6f, w - 40f, h - 30f, "", 46f, Palette.ButtonText, key: key);
+        label.MinSize = Layout.MinTextSize;
         return button;
     }
 

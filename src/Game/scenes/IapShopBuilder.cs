@@ -193,8 +193,8 @@ public static class IapShopBuilder
         if (entry.highlighted)
         {
             var ribbon = UiKit.Place(card, "Ribbon", CardWidth / 2, 10, 260, 60);
-            UiKit.Art(ribbon, "ui/bar_fill_white", Palette.Red);
-            UiKit.Localized(UiKit.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Color.White, bold: true);
+            UiKit.Art(ribbon, "ui/bar_fill_white", Palette.Yellow);
+            UiKit.Localized(UiKit.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Palette.Ink, bold: true);
         }
         return BuyButton(card, "Buy", CardWidth / 2, 322, 300, 92, entry.id, listener);
     }
@@ -382,7 +382,7 @@ public static class IapShopBuilder
     {
         var title = UiKit.Place(header, name, HeaderWidth / 2, 58, HeaderWidth - 60, 90);
         // Longer languages shrink to the header rather than run past it.
-        UiKit.Localized(title, key, Layout.TitleSize, Color.White, bold: true).MinSize = Layout.TitleMinSize;
+        UiKit.Localized(title, key, Layout.TitleSize, Palette.ButtonText, bold: true).MinSize = Layout.TitleMinSize;
         return title;
     }
 

@@ -21,6 +21,12 @@ public sealed class MonetizationViews
 /// </summary>
 public static class MonetizationBuilder
 {
+    /// <summary>
+    /// Where the free-coins offer stands: its right edge this far from the canvas's, leaving the wall's
+    /// edge to the settings button and the care modes' close button, and its middle this far above the
+    /// canvas's, under the hanging lamp.
+    /// </summary>
+    public const float FreeCoinsFromRight = 185f, FreeCoinsAboveCentre = 240f;
     public const string FreeCoinsPlacement = "freeCoins";
     public const string CurrencyStorePlacement = "currencyStore";
     /// <summary>Above the home and minigame pop-ups, below the loading screen.</summary>
@@ -43,7 +49,7 @@ public static class MonetizationBuilder
     {
         Banner = BuildBanner(canvas),
         // On the wall at the right, between the care hints and the care buttons' close button.
-        FreeCoins = BuildFreeCoins(canvas, new Vector2(-40f, 380f)),
+        FreeCoins = BuildFreeCoins(canvas, new Vector2(-FreeCoinsFromRight, FreeCoinsAboveCentre)),
         CurrencyStore = BuildCurrencyStore(canvas),
         Rating = BuildRatingPopUp(canvas),
         AdCard = includeAdCard ? BuildAdCard(canvas) : null,
@@ -64,7 +70,8 @@ public static class MonetizationBuilder
             UiKit.Tint(card, Palette.Ink.WithAlpha(0.85f)); // takes every press while the card plays
 
             const float w = 860f;
-            var panel = UiKit.Place(card, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 40f, w, 1240f);
+            // Tall enough that the button at the bottom keeps the panel's margin below it.
+            var panel = UiKit.Place(card, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 40f, w, 1170f + 60f + Layout.PanelMargin);
             UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
             Text(panel, "Title", w / 2, 90f, 760f, 90f, "ad.card.title", 56f, Palette.Ink, bold: true);
             Text(panel, "Name", w / 2, 200f, 760f, 110f, null, 96f, Palette.Fur, bold: true).Text = "Pudgel";

@@ -11,8 +11,10 @@ public static class SettingsBuilder
 {
     public const string ScreenName = "Settings";
 
-    /// <summary>The round settings button at the right wall, under the top bar and clear of the care hint.</summary>
+    /// <summary>The round settings button at the right wall, under the top bar and clear of the care hint, beside the free-coins offer.</summary>
     public const float ButtonX = 1000, ButtonY = 440, ButtonSize = 110;
+    /// <summary>The button's name on a plate under it, inside the canvas's right edge.</summary>
+    public const float CaptionWidth = 150, CaptionHeight = 50, CaptionX = 995, CaptionY = ButtonY + ButtonSize / 2 + 8 + CaptionHeight / 2;
 
     // The settings panel, in the screens' area (which ends at the banner).
     public const float PanelCentreX = 540, PanelCentreY = 880, PanelWidth = 960, PanelHeight = 1460;
@@ -20,6 +22,9 @@ public static class SettingsBuilder
     public const float MusicY = 160, SoundY = 350, RowStep = 80;
     public const float SliderX = 480, SliderWidth = 800, SliderHeight = 64, KnobSize = 76;
     public const float MuteY = 540, LanguageTitleY = 650;
+    /// <summary>The mute switch at the right end of its row (the whole row takes the click).</summary>
+    public const float MuteRowWidth = PanelWidth - 120, SwitchWidth = 180, SwitchHeight = 99;
+    public const float MuteX = PanelWidth - 60 - SwitchWidth / 2;
     public const float LanguageTopY = 760, LanguageRowStep = 130, LanguageLeftX = 255, LanguageRightX = 705;
     public const float LanguageWidth = 420, LanguageHeight = 110;
     public const float StartOverY = 1200, StartOverWidth = 520, StartOverHeight = 130;
@@ -29,6 +34,8 @@ public static class SettingsBuilder
     // The two questions before starting over.
     public const float QuestionWidth = 880, QuestionHeight = 760, QuestionCentreY = 860;
     public const float AnswerY = 600, AnswerLeftX = 230, AnswerRightX = 650, AnswerWidth = 380, AnswerHeight = 130;
+    /// <summary>The step forward of each question: the second's is where the first's was not, so one double-click cannot pass both.</summary>
+    public const float FirstGoX = AnswerRightX, SecondGoX = AnswerLeftX;
 
     // The welcome back.
     public const float WelcomeWidth = 940, WelcomeHeight = 1160, WelcomeCentreY = 860;
@@ -100,18 +107,24 @@ public static class SettingsBuilder
 
         view.musicSlider = VolumeRow(panel, "Music", MusicY, "ui/icon_music", "settings.music", Palette.Purple, out view.txtMusicValue);
         view.soundSlider = VolumeRow(panel, "Sound", SoundY, "ui/icon_sound", "settings.sound", Palette.Blue, out view.txtSoundValue);
+        view.mutedFill = Palette.Locked;
+        view.mutedText = Palette.Muted;
         var preview = new SceneObject("SoundPreview", panel).AddComponent<DefaultAudioEmitter>();
         preview.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.ButtonPress);
         view.soundPreview = preview;
 
-        // The whole row takes the click; the tick in the box says "on" without colour.
-        var mute = UiKit.Place(panel, "Mute", PanelWidth / 2, MuteY, PanelWidth - 120, 110);
+        // The whole row takes the click. The switch says "on" without colour too: its knob moves across
+        // and the track shows a bar when on, a ring when off.
+        var mute = UiKit.Place(panel, "Mute", PanelWidth / 2, MuteY, MuteRowWidth, 110);
         var toggle = UiKit.Tint(mute, Palette.Clear).SceneObject.AddComponent<Toggle>();
-        UiKit.Art(UiKit.Place(mute, "Box", 55, 55, 96, 96), "ui/card_slot");
-        var tick = UiKit.Art(UiKit.Place(mute, "Tick", 55, 55, 80, 80), "ui/check");
-        toggle.Checkmark = tick;
-        toggle.TargetGraphic = tick;
-        UiKit.Localized(UiKit.Place(mute, "Label", 470, 55, 660, 80), "settings.mute", 46, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        float switchX = MuteRowWidth - SwitchWidth / 2;
+        UiKit.Art(UiKit.Place(mute, "SwitchOff", switchX, 55, SwitchWidth, SwitchHeight), "ui/switch_off");
+        var on = UiKit.Art(UiKit.Place(mute, "SwitchOn", switchX, 55, SwitchWidth, SwitchHeight), "ui/switch_on");
+        toggle.Checkmark = on;
+        toggle.TargetGraphic = on;
+        float labelWidth = MuteRowWidth - SwitchWidth - 40;
+        UiKit.Localized(UiKit.Place(mute, "Label", labelWidth / 2 + 12, 55, labelWidth, 100), "settings.mute", 46, Palette.Ink, bold: true,
+            TextAnchor.MiddleLeft).Wrap(Layout.MinTextSize);
         view.muteToggle = toggle;
 
         UiKit.Localized(UiKit.Place(panel, "LanguageTitle", PanelWidth / 2, LanguageTitleY, PanelWidth - 120, 70), "settings.language", 46,
@@ -146,9 +159,9 @@ public static class SettingsBuilder
         version.SceneObject.AddComponent<ViewVersion>().txtVersion = version;
 
         parts.FirstQuestion = Question(context, "StartOverFirst", "settings.startover.first.title", "settings.startover.first.text",
-            "settings.startover.next", out view.firstCancelButton, out view.firstNextButton, out _);
+            "settings.startover.next", FirstGoX, out view.firstCancelButton, out view.firstNextButton, out _);
         parts.SecondQuestion = Question(context, "StartOverSecond", "settings.startover.second.title", "settings.startover.second.text",
-            "settings.startover.confirm", out view.secondCancelButton, out view.secondConfirmButton, out var failed);
+            "settings.startover.confirm", SecondGoX, out view.secondCancelButton, out view.secondConfirmButton, out var failed);
         view.firstConfirmation = parts.FirstQuestion.Navigator;
         view.secondConfirmation = parts.SecondQuestion.Navigator;
         view.startOverFailed = failed;
@@ -158,6 +171,10 @@ public static class SettingsBuilder
         open.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
         parts.OpenButton = UiKit.Button(open, "ui/button_round", () => navigator.OpenScreen());
         UiKit.Art(UiKit.Place(open, "Icon", ButtonSize / 2, ButtonSize / 2 - 3, ButtonSize * 0.68f, ButtonSize * 0.68f), "ui/settings_gear");
+        var name = UiKit.Place(open, "Caption", CaptionX - ButtonX + ButtonSize / 2, CaptionY - ButtonY + ButtonSize / 2, CaptionWidth, CaptionHeight);
+        UiKit.Art(name, "ui/bar_fill_white", Palette.Cream);
+        UiKit.Localized(UiKit.Place(name, "Text", CaptionWidth / 2, CaptionHeight / 2, CaptionWidth - 16, CaptionHeight - 8), "home.button.settings",
+            32, Palette.Ink, bold: true);
     }
 
     /// <summary>A volume: icon, name and value on one line, the slider (0–100, whole numbers) under them.</summary>
@@ -193,7 +210,7 @@ public static class SettingsBuilder
     }
 
     /// <summary>A question pop-up over the settings: title, text, "keep playing" (its main button) and the step forward.</summary>
-    private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey,
+    private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey, float goX,
         out Button cancel, out Button go, out SceneObject failed)
     {
         var made = UiKit.Screen(context.ScreenRoot, name, popUp: true, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: QuestionSortingOrder);
@@ -203,15 +220,19 @@ public static class SettingsBuilder
         UiKit.Header(panel, titleKey);
         UiKit.Localized(UiKit.Place(panel, "Text", QuestionWidth / 2, 300, QuestionWidth - 120, 330), textKey, 44, Palette.Ink).Wrap(28);
         var failedRect = UiKit.Place(panel, "Failed", QuestionWidth / 2, 480, QuestionWidth - 120, 80);
-        UiKit.Localized(failedRect, "settings.startover.failed", 34, Palette.Red, bold: true).Wrap(24);
+        UiKit.Localized(failedRect, "settings.startover.failed", 34, Palette.Alert, bold: true).Wrap(24);
         failed = failedRect.SceneObject;
         failed.SetActive(false);
         // Keeping what one has is the answer Enter gives: starting over always takes a click.
-        cancel = UiKit.Button(UiKit.Place(panel, "Cancel", AnswerLeftX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_grey",
+        float cancelX = goX == AnswerLeftX ? AnswerRightX : AnswerLeftX;
+        cancel = UiKit.Button(UiKit.Place(panel, "Cancel", cancelX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_grey",
             "settings.startover.cancel", 40, Color.White, null);
-        go = UiKit.Button(UiKit.Place(panel, "Go", AnswerRightX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_orange",
+        go = UiKit.Button(UiKit.Place(panel, "Go", goX, AnswerY, AnswerWidth, AnswerHeight), "ui/button_orange",
             goKey, 40, Color.White, null);
         made.Screen.mainButton = cancel;
+        // Over everything of the question: the click after the one that opened it is not an answer.
+        var shield = UiKit.Tint(UiKit.Fill(made.Rect, "OpeningShield"), Palette.Clear);
+        shield.SceneObject.AddComponent<ViewOpeningShield>().shield = shield;
         return made;
     }
 
@@ -249,7 +270,7 @@ public static class SettingsBuilder
         view.txtNudge = UiKit.Text(UiKit.Place(panel, "Nudge", WelcomeWidth / 2, NudgeY, WelcomeWidth - 120, 110), "", 42, Palette.Ink).Wrap(28);
         var action = UiKit.Place(panel, "Action", WelcomeWidth / 2, ActionY, ActionWidth, ActionHeight);
         view.actionButton = UiKit.Button(action, "ui/button_green", null);
-        view.txtAction = UiKit.Text(UiKit.Place(action, "Label", ActionWidth / 2, ActionHeight / 2 - 6, ActionWidth - 60, 90), "", 48, Color.White, bold: true);
+        view.txtAction = UiKit.Text(UiKit.Place(action, "Label", ActionWidth / 2, ActionHeight / 2 - 6, ActionWidth - 60, 90), "", 48, Palette.ButtonText, bold: true);
         made.Screen.mainButton = view.actionButton;
         view.careModes[(int)CareNeed.Hunger] = context.CareParts.Feeding;
         view.careModes[(int)CareNeed.Cleaning] = context.CareParts.Cleaning;

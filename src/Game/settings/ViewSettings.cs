@@ -15,6 +15,8 @@ public class ViewSettings : Component
     public const string VolumeValueKey = "settings.volume.value";
     public const string SystemLanguageKey = "settings.language.system";
     public const string LanguageNameKeyPrefix = "settings.language.";
+    /// <summary>A language's name in the loaded language, for the system button ("System: Englisch").</summary>
+    public const string SystemLanguageNameKeyPrefix = "settings.language.system.";
     /// <summary>While the sound slider moves, a sample plays at most this often (real seconds).</summary>
     public const float PreviewInterval = 0.2f;
 
@@ -32,7 +34,7 @@ public class ViewSettings : Component
     public List<SceneObject> languageMarks = new();
     public Sprite chosenLanguageSprite;
     public Sprite otherLanguageSprite;
-    /// <summary>The system button's label ("System: Deutsch").</summary>
+    /// <summary>The system button's label ("System: German", in the loaded language).</summary>
     public Label txtSystemLanguage;
     public Button startOverButton;
     public UINavigator firstConfirmation;
@@ -44,6 +46,9 @@ public class ViewSettings : Component
     /// <summary>Shown when the save could not be put aside.</summary>
     public SceneObject startOverFailed;
     public DefaultAudioEmitter soundPreview;
+    /// <summary>While everything is muted, the sliders' fills and numbers take these: the levels wait, unheard.</summary>
+    public Color mutedFill = new(0.83f, 0.82f, 0.85f, 1f);
+    public Color mutedText = new(0.48f, 0.41f, 0.47f, 1f);
     public LocalizationConnector localizationConnector;
 
     // run time
@@ -51,6 +56,7 @@ public class ViewSettings : Component
     private float lastPreview = float.NegativeInfinity;
     private Action<string> onLanguageLoaded;
     private bool startingOver;
+    private Color musicFill, soundFill, valueText;
 
     protected override void OnCreate()
     {
@@ -60,6 +66,9 @@ public class ViewSettings : Component
     protected override void OnStart()
     {
         settings = PlayerSettings.Of(GameEngine.Current);
+        if (musicSlider?.FillImage != null) musicFill = musicSlider.FillImage.Color;
+        if (soundSlider?.FillImage != null) soundFill = soundSlider.FillImage.Color;
+        if (txtMusicValue != null) valueText = txtMusicValue.Color;
         if (musicSlider != null)
         {
             musicSlider.OnValueChanged.AddListener(v => OnMusicMoved(v, keep: false));
@@ -182,6 +191,7 @@ public class ViewSettings : Component
     private void OnMuteChanged(bool muted)
     {
         settings.SetMuted(muted);
+        ShowValues();
         GameEvents.Emit("settings-mute", muted ? "on" : "off");
     }
 
@@ -194,6 +204,11 @@ public class ViewSettings : Component
         if (txtMusicValue != null) txtMusicValue.Text = VolumeText(settings.MusicVolume);
         if (txtSoundValue != null) txtSoundValue.Text = VolumeText(settings.SoundVolume);
         if (muteToggle != null) muteToggle.SetIsOnWithoutNotify(settings.Muted);
+        bool muted = settings.Muted;
+        if (musicSlider?.FillImage != null) musicSlider.FillImage.Color = muted ? mutedFill : musicFill;
+        if (soundSlider?.FillImage != null) soundSlider.FillImage.Color = muted ? mutedFill : soundFill;
+        if (txtMusicValue != null) txtMusicValue.Color = muted ? mutedText : valueText;
+        if (txtSoundValue != null) txtSoundValue.Color = muted ? mutedText : valueText;
         for (int i = 0; i < languageChoices.Count; i++)
         {
             bool chosen = languageChoices[i] == settings.Language;
@@ -210,9 +225,9 @@ public class ViewSettings : Component
 
     private string VolumeText(int percent) => Format(Text(VolumeValueKey), Number(percent));
 
-    /// <summary>A language's own name; a system language without a file is the English the game falls back to.</summary>
+    /// <summary>A language's name as the loaded language says it; a system language without a file is the English the game falls back to.</summary>
     private string LanguageName(string language) =>
-        Text(LanguageNameKeyPrefix + (PlayerSettings.IsKnownLanguage(language) ? language : LocalizationController.FallbackLanguage));
+        Text(SystemLanguageNameKeyPrefix + (PlayerSettings.IsKnownLanguage(language) ? language : LocalizationController.FallbackLanguage));
 
     private string Text(string key) => localizationConnector.GetLocalizedText(key);
 

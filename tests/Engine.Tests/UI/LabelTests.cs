@@ -23,6 +23,13 @@ public class LabelTests
     [InlineData("one\ntwo three", 100f, new[] { "one", "two three" })]
     [InlineData("averyveryverylongword x", 100f, new[] { "averyveryverylongword", "x" })]
     [InlineData("a  b", 20f, new[] { "a", "b" })]
+    // A last line of one word takes the word before it along, where both fit and two stay above.
+    [InlineData("one two three four", 140f, new[] { "one two", "three four" })]
+    [InlineData("aa bb cccccccccc dddddddddd", 220f, new[] { "aa bb", "cccccccccc dddddddddd" })]
+    [InlineData("aa bb cccccccccc dddddddddd", 200f, new[] { "aa bb cccccccccc", "dddddddddd" })]
+    [InlineData("one two four", 80f, new[] { "one two", "four" })]
+    [InlineData("one two three\nfour", 1000f, new[] { "one two three", "four" })]
+    [InlineData("one two three four\nfive six", 140f, new[] { "one two", "three four", "five six" })]
     public void Words_wrap_at_the_rectangle_width(string text, float width, string[] lines)
     {
         var (ui, _) = Make(text, width, 400);
@@ -93,6 +100,22 @@ public class LabelTests
 
         Assert.Equal(x, t.Position.X, 3);
         Assert.Equal(y, t.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_a_word_longer_than_the_line_even_while_wrapping()
+    {
+        var (ui, label) = Make("Kleiderschrank", 200, 50, size: 40);
+        using var _u = ui;
+        label.BestFit = true;
+        label.MinSize = 10;
+        label.MaxSize = 40;
+
+        var texts = Texts(ui);
+
+        // 14 characters at half their size wide: 28 px is the largest that fits 200 px.
+        Assert.Equal(28f, label.FontSizeUsed);
+        Assert.Equal(28f, texts.Single().FontSize);
     }
 
     [Fact]

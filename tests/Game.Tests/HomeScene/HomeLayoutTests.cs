@@ -24,8 +24,45 @@ public class HomeLayoutTests
 
         Assert.All(careButtons, b => Assert.False(row.Overlaps(b), $"the food row {row} covers a care button at {b}"));
         Assert.All(hints, hint => Assert.All(sideButtons, s => Assert.False(hint.Overlaps(s), $"a care hint {hint} covers a side button at {s}")));
-        Assert.False(Rect(care.CloseButton.Transform).Overlaps(offer), "the free-coins offer covers the close button");
+        Assert.False(Rect(care.CloseButton.Transform).Overlaps(offer), $"the free-coins offer {offer} covers the close button {Rect(care.CloseButton.Transform)}");
         Assert.All(hints, hint => Assert.False(hint.Overlaps(offer), "the free-coins offer covers a care hint"));
+    }
+
+    [Fact]
+    public void The_settings_button_its_name_and_the_free_coins_offer_stand_clear_of_each_other_and_of_the_rooms_controls()
+    {
+        using var home = new HomeFixture(Array.Empty<StoreItem>(), extension: c =>
+        {
+            SettingsBuilder.Extend(c);
+            RoomLightBuilder.Extend(c);
+            AlbumBuilder.Extend(c);
+        });
+        var h = home.Home;
+        var gear = (RectTransform)h.Settings.OpenButton.Transform;
+        var parts = new[] { Rect(gear), Rect(gear.Find("Caption")) };
+        var offer = Rect(h.Monetization.FreeCoins.adDisplayer.Transform);
+        var care = h.CareParts;
+        var hints = new[] { care.Feeding.controls, care.Petting.controls, care.Cleaning.controls }.Select(o => Rect(o.Transform));
+        var others = new[] { care.FeedButton, care.PetButton, care.CleanButton, care.CloseButton }.Select(b => Rect(b.Transform))
+            .Concat(hints).Append(offer).Append(Rect(h.Canvas.Transform.Find("TopBar")));
+
+        Assert.All(parts, p => Assert.All(others, o => Assert.False(p.Overlaps(o), $"the settings button's {p} covers {o}")));
+        // The offer comes and goes over the room's other buttons: it covers none of them.
+        var roomButtons = new[] { h.Light.Lamp, h.Album.OpenButton }.Select(b => Rect(b.Transform));
+        Assert.All(roomButtons, b => Assert.False(offer.Overlaps(b), $"the free-coins offer {offer} covers {b}"));
+        Assert.All(parts, p => Assert.InRange(p.XMax, 0f, 1080f));
+        Assert.Equal("Settings", gear.Find("Caption").GetComponentInChildren<Label>().Text);
+    }
+
+    [Fact]
+    public void The_advertisement_cards_button_keeps_the_margin_above_its_panels_bottom()
+    {
+        using var home = new HomeFixture(Array.Empty<StoreItem>());
+        var card = home.Engine.FindFirst<AdCardView>();
+        var button = Rect(card.closeButton.Transform);
+        var panel = Rect(card.closeButton.Transform.Parent);
+        // Screen rectangles run y down, as the pointer's do.
+        Assert.True(panel.YMax - button.YMax >= Layout.PanelMargin - 0.5f, $"the button {button} is {panel.YMax - button.YMax} above its panel's bottom {panel}");
     }
 
     [Fact]

@@ -8,7 +8,8 @@ public class GameSystemsTests
 {
     private const float Dt = 1f / 30f;
 
-    private static WorldFixture World()
+    /// <summary>The game's scenes registered on an English window the size of the reference canvas.</summary>
+    internal static WorldFixture World()
     {
         var world = new WorldFixture();
         world.Engine.Screen.SetSize(1080, 1920);
@@ -17,7 +18,7 @@ public class GameSystemsTests
         return world;
     }
 
-    private static void Load(GameEngine engine, string scene)
+    internal static void Load(GameEngine engine, string scene)
     {
         engine.Scenes.Load(scene);
         engine.StepFrames(3, Dt);

@@ -41,7 +41,9 @@ public class SettingsScreenTests
     {
         var english = Texts(f.Engine, "English");
         var german = Texts(f.Engine, "German");
-        var englishOnly = english.Where(e => e.Value.Length > 2 && german.TryGetValue(e.Key, out var g) && g != e.Value)
+        // The language buttons name each language in its own words, also in German.
+        var englishOnly = english.Where(e => e.Value.Length > 2 && german.TryGetValue(e.Key, out var g) && g != e.Value
+                && !e.Key.StartsWith(ViewSettings.SystemLanguageNameKeyPrefix, StringComparison.Ordinal))
             .Select(e => e.Value).ToHashSet();
         return f.Engine.FindAll<Label>()
             .Select(l => l.Text ?? "")
@@ -72,6 +74,20 @@ public class SettingsScreenTests
         var labels = f.Engine.FindAll<Label>().Select(l => l.Text).ToList();
         Assert.Contains("Partyhut", labels);
         Assert.Contains(Texts(f.Engine, "German")["UnlockAt"] + " 5", labels);
+    }
+
+    [Theory]
+    [InlineData("English", "System: English")]
+    [InlineData("French", "Système\u00a0: anglais")]
+    [InlineData("German", "System: Englisch")]
+    [InlineData("Portuguese", "Sistema: inglês")]
+    [InlineData("Spanish", "Sistema: inglés")]
+    public void The_system_language_button_names_the_systems_language_in_the_chosen_one(string language, string shown)
+    {
+        using var f = OpenSettings();
+        var view = f.Home.Settings.View;
+        f.Click(view.languageButtons[view.languageChoices.IndexOf(language)].SceneObject);
+        Assert.Equal(shown, view.txtSystemLanguage.Text);
     }
 
     [Fact]
@@ -110,18 +126,25 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void The_mute_switch_silences_the_master_and_shows_its_tick()
+    public void The_mute_switch_silences_the_master_shows_itself_on_and_greys_the_sliders()
     {
         using var f = OpenSettings();
         var view = f.Home.Settings.View;
+        var sliders = new[] { view.musicSlider, view.soundSlider };
+        var colours = sliders.Select(s => s.FillImage.Color).ToArray();
+        var numbers = view.txtMusicValue.Color;
 
         f.Click(view.muteToggle.SceneObject);
         Assert.True(f.Engine.Audio.Mixer.Master.Mute);
         Assert.True(view.muteToggle.Checkmark.Enabled);
+        Assert.All(sliders, s => Assert.Equal(view.mutedFill, s.FillImage.Color));
+        Assert.Equal(view.mutedText, view.txtSoundValue.Color);
 
         f.Click(view.muteToggle.SceneObject);
         Assert.False(f.Engine.Audio.Mixer.Master.Mute);
         Assert.False(view.muteToggle.Checkmark.Enabled);
+        Assert.Equal(colours, sliders.Select(s => s.FillImage.Color));
+        Assert.Equal(numbers, view.txtSoundValue.Color);
         f.Engine.Settings.Reload();
         Assert.Equal(0, f.Engine.Settings.GetInt(PlayerSettings.MutedKey, -1));
     }

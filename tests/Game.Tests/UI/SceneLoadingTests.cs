@@ -54,6 +54,8 @@ public class SceneLoadingTests
         Assert.Equal(new[] { "started" }, trip.Notices);
         Assert.True(trip.LoadingOpen, "the cover opens in the same frame");
         Assert.True(trip.Loading.SceneObject.ActiveInHierarchy);
+        trip.F.Step();
+        Assert.Equal(1f, ScreenFixture.Alpha(trip.Loading)); // nothing of the room shows through, from the first frame
 
         float untilLoad = trip.SecondsUntil(() => trip.Scene == "Game");
         Assert.InRange(untilLoad, ViewSceneLoader.SecondsBeforeLoad - 1e-3f, ViewSceneLoader.SecondsBeforeLoad + 2 * ScreenFixture.Dt);

@@ -12,6 +12,13 @@ public static class Layout
     public const float HeaderWidth = 600f, HeaderHeight = 128f;
     public const float TitleSize = 60f, TitleMinSize = 36f;
     public const float CloseSize = 120f;
+    /// <summary>The least room between a panel's edge and a button inside it.</summary>
+    public const float PanelMargin = 50f;
+    /// <summary>
+    /// The smallest type a label shrinks to (half of it on the smallest window): a text that does not
+    /// fit at it wraps onto another line instead. A label designed smaller keeps its own size.
+    /// </summary>
+    public const float MinTextSize = 26f;
 
     /// <summary>How long a screen takes to fade in or out.</summary>
     public const float FadeSeconds = 0.25f;

@@ -73,7 +73,10 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A one-line label that shrinks to half its size to fit and lets presses through.</summary>
+    /// <summary>
+    /// A one-line label that shrinks to half its size to fit, never below <see cref="Layout.MinTextSize"/>
+    /// (there it wraps instead), and lets presses through.
+    /// </summary>
     public static Label Text(RectTransform rect, string text, float size, Color color, bool bold = false,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
@@ -83,9 +86,10 @@ public static class UiKit
         label.Bold = bold;
         label.Color = color;
         label.Alignment = alignment;
-        label.Wrap = false;
+        // Wrapping only takes over where one line no longer fits at the smallest size.
+        label.Wrap = true;
         label.BestFit = true;
-        label.MinSize = size * 0.5f;
+        label.MinSize = Floor(size, size * 0.5f);
         label.MaxSize = size;
         label.RaycastTarget = false;
         return label;
@@ -100,15 +104,18 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>Lets a label wrap onto more lines and shrink down to <paramref name="minSize"/>.</summary>
+    /// <summary>Lets a label wrap onto more lines and shrink down to <paramref name="minSize"/> (not below the floor).</summary>
     public static Label Wrap(this Label label, float minSize)
     {
         label.Wrap = true;
         label.BestFit = true;
         label.MaxSize = label.FontSize;
-        label.MinSize = minSize;
+        label.MinSize = Floor(label.FontSize, minSize);
         return label;
     }
+
+    /// <summary>The size a label of <paramref name="size"/> may shrink to: <paramref name="wanted"/>, but not below the floor.</summary>
+    private static float Floor(float size, float wanted) => MathF.Min(size, MathF.Max(wanted, Layout.MinTextSize));
 
     // ---- pressing ------------------------------------------------------------------------------
 
@@ -132,7 +139,7 @@ public static class UiKit
         var button = Button(rect, sprite, onClick);
         var w = rect.SizeDelta.X;
         var h = rect.SizeDelta.Y;
-        Localized(Place(rect, "Label", w / 2, h / 2 - 6, w - 60, Math.Min(90f, h - 20f)), key, size, color, bold: true);
+        Localized(Place(rect, "Label", w / 2, h / 2 - 6, w - 60, Math.Min(90f, h - 20f)), key, size, Palette.ReadableOn(sprite, color), bold: true);
         return button;
     }
 
@@ -148,7 +155,8 @@ public static class UiKit
         var header = Place(panel, "Header", panel.SizeDelta.X / 2, 0, width, Layout.HeaderHeight);
         Art(header, "ui/panel_header", ribbon);
         var title = Place(header, "Title", width / 2, 58, width - 60, 90);
-        var label = key == null ? Text(title, "", size, ink ?? Color.White, bold: true) : Localized(title, key, size, ink ?? Color.White, bold: true);
+        var colour = Palette.ReadableOn("ui/panel_header", ink ?? Color.White, ribbon);
+        var label = key == null ? Text(title, "", size, colour, bold: true) : Localized(title, key, size, colour, bold: true);
         // Longer languages shrink to the ribbon rather than run past it.
         label.MinSize = Layout.TitleMinSize;
         return label;

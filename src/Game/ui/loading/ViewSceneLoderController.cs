@@ -44,7 +44,11 @@ public class ViewSceneLoderController : Component
             loader.HoldCover();
             holdingCover = true;
         }
-        if (loadingNavigator != null) loadingNavigator.OpenScreen();
+        if (loadingNavigator == null) return;
+        loadingNavigator.OpenScreen();
+        // Up at once: a cover that faded in would show the room faintly through it. It still fades out.
+        var cover = loadingNavigator.targetScreen;
+        if (cover != null && cover.IsShowing && cover.tweener != null) cover.tweener.FadeIn(0f, 0f);
     }
 
     private void OnSceneLoaded()
