@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private const int ShowWholeEvery = 30;
     private bool open, focused, quitRequested;
     private int appliedFrameRate = -1;
+    private readonly FramePacer pacer = new();
     private long lastFrameStamp;
     private string pendingScreenshot;
     private readonly Action onQuit;
@@ -288,8 +289,8 @@ public sealed class DesktopHost : IDisposable
         {
             ShowChanges();
             RL.PollInputEvents();
-            WaitForNextFrame(start);
         }
+        pacer.Wait();
 
         long end = Stopwatch.GetTimestamp();
         LastFrame = new FrameTimings
@@ -315,14 +316,6 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         foreach (var r in renderer.Shown) presenter.Present(r, height);
-    }
-
-    /// <summary>Holds the frame rate as the window library would after a swap: waits out the rest of the frame's time.</summary>
-    private void WaitForNextFrame(long frameStart)
-    {
-        if (appliedFrameRate <= 0) return;
-        double left = 1.0 / appliedFrameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (left > 0) RL.WaitTime(left);
     }
 
     /// <summary>Writes the window's pixels to a file (PNG by its extension) at the end of the next frame.</summary>
@@ -388,7 +381,9 @@ public sealed class DesktopHost : IDisposable
         int fps = options.Unthrottled ? 0 : Math.Max(0, options.FrameRate > 0 ? options.FrameRate : engine.App.TargetFrameRate);
         if (fps == appliedFrameRate) return;
         appliedFrameRate = fps;
-        RL.SetTargetFPS(fps);
+        // The window library is told to run free: the pacer sleeps out each frame's rest itself.
+        RL.SetTargetFPS(0);
+        pacer.Rate = fps;
     }
 
     private PreparedFont PrepareFont()
@@ -430,6 +425,7 @@ public sealed class DesktopHost : IDisposable
         if (engine.Screen.Fonts == font) engine.Screen.Fonts = new ApproximateFontMetrics();
         renderer?.Dispose();
         textures?.Dispose();
+        pacer.Dispose();
         font?.Dispose();
         RL.CloseWindow();
     }
