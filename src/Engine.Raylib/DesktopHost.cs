@@ -31,6 +31,10 @@ public sealed class DesktopHost : IDisposable
     private WindowActivity activity = WindowActivity.Focused;
     private long lastFrameStamp;
     private string pendingScreenshot;
+    private string pendingPhoto;
+    private Action<string> onPhoto;
+    private readonly DrawList photoList = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, bool Saved, string Problem)> photosDone = new();
     private readonly Action onQuit;
 
     public PixelRect Canvas { get; private set; }
@@ -243,6 +247,8 @@ public sealed class DesktopHost : IDisposable
         engine.Input = input;
         engine.Screen.Fonts = font;
         engine.App.QuitRequested += onQuit;
+        onPhoto = path => pendingPhoto = path;
+        engine.App.PhotoRequested += onPhoto;
         onFullScreen = SetFullScreen;
         engine.App.FullScreenChanged += onFullScreen;
         if (options.Placement is { FullScreen: true }) engine.App.FullScreen = true;
@@ -323,8 +329,10 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
 
         input.Canvas = Canvas;
+        while (photosDone.TryDequeue(out var done)) engine.App.ReportPhoto(done.Path, done.Saved, done.Problem);
         engine.Step(dt);
         if (input.FullScreenToggled) engine.App.FullScreen = !engine.App.FullScreen;
+        if (pendingPhoto != null) TakePhoto();
         if (input.BackPressed) GameEvents.Emit("back");
         long updated = Stopwatch.GetTimestamp();
 
@@ -385,6 +393,47 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         foreach (var r in renderer.Shown) presenter.Present(r, height);
+    }
+
+    /// <summary>
+    /// Draws the world of this frame, without the interface in front of it, into a picture of the canvas's
+    /// size, and writes it as a PNG on a worker; the answer reaches the game at the start of a later frame.
+    /// Drawn before the frame itself, so the window's own drawing state is not disturbed.
+    /// </summary>
+    private void TakePhoto()
+    {
+        var path = pendingPhoto;
+        pendingPhoto = null;
+        int w = Math.Max(1, Canvas.Width), h = Math.Max(1, Canvas.Height);
+        engine.Render.EmitWorld(photoList);
+        bool waited = textures.WaitForAll;
+        textures.WaitForAll = true;
+        textures.Prepare(photoList);
+        textures.WaitForAll = waited;
+        var target = RL.LoadRenderTexture(w, h);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ToRaylib(options.CanvasColor));
+        renderer.Draw(photoList, new PixelRect(0, 0, w, h));
+        Rlgl.DrawRenderBatchActive();
+        RL.EndTextureMode();
+        var image = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadRenderTexture(target);
+        photoList.Clear();
+        // Render targets hold their rows bottom first.
+        RL.ImageFlipVertical(ref image);
+        _ = Task.Run(() =>
+        {
+            string problem = null;
+            bool saved = false;
+            try
+            {
+                saved = RL.ExportImage(image, path);
+                if (!saved) problem = "the file could not be written";
+            }
+            catch (Exception e) { problem = e.Message; }
+            finally { RL.UnloadImage(image); }
+            photosDone.Enqueue((path, saved, problem));
+        });
     }
 
     /// <summary>Writes the window's pixels to a file (PNG by its extension) at the end of the next frame.</summary>
@@ -504,6 +553,7 @@ public sealed class DesktopHost : IDisposable
         open = false;
         engine.App.QuitRequested -= onQuit;
         engine.App.FullScreenChanged -= onFullScreen;
+        engine.App.PhotoRequested -= onPhoto;
         if (engine.Input == input) engine.Input = new SimulatedInput();
         if (engine.Screen.Fonts == font) engine.Screen.Fonts = new ApproximateFontMetrics();
         renderer?.Dispose();

@@ -58,6 +58,22 @@ public sealed class AppInfo
 
     private bool fullScreen;
 
+    /// <summary>Raised when the game asks for a photo of the world (without its interface) written to this PNG path.</summary>
+    public event Action<string> PhotoRequested;
+    /// <summary>Raised on the main thread once a requested photo is written (true) or could not be (false, with why).</summary>
+    public event Action<string, bool, string> PhotoTaken;
+
+    /// <summary>Asks the desktop for a photo; false when no desktop takes photos here (it was not asked).</summary>
+    public bool RequestPhoto(string path)
+    {
+        if (PhotoRequested == null) return false;
+        PhotoRequested(path);
+        return true;
+    }
+
+    /// <summary>The desktop's answer to <see cref="RequestPhoto"/>.</summary>
+    public void ReportPhoto(string path, bool saved, string problem = null) => PhotoTaken?.Invoke(path, saved, problem);
+
     /// <summary>Raised when <see cref="FullScreen"/> changes: the desktop follows it.</summary>
     public event Action<bool> FullScreenChanged;
 

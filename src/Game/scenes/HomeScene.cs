@@ -24,6 +24,7 @@ public static class HomeScene
         IapShopBuilder.Extend,
         GamesScreenBuilder.Extend,
         SettingsBuilder.Extend,
+        PhotoBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.

@@ -29,7 +29,7 @@ public static class NoticeBuilder
             UiKit.Art(plate, "ui/panel", Palette.Ink); // dark, so it stands out over the cream panels
             var group = plate.SceneObject.AddComponent<CanvasGroup>();
             group.BlocksRaycasts = false; // a message never stands in the way of a press
-            var text = UiKit.Localized(UiKit.Place(plate, "Text", Width / 2, Height / 2, Width - 80, Height - 30), "", 46, Palette.Cream, bold: true);
+            var text = UiKit.Localized(UiKit.Place(plate, "Text", Width / 2, Height / 2, Width - 80, Height - 30), "", 46, Palette.Cream, bold: true).Wrap(30);
             view.plate = group;
             view.txtMessage = text.SceneObject.GetComponent<TextLocalized>();
             plate.SceneObject.SetActive(false);

@@ -22,8 +22,10 @@ public static class SettingsBuilder
     public const float MuteY = 540, LanguageTitleY = 650;
     public const float LanguageTopY = 760, LanguageRowStep = 130, LanguageLeftX = 255, LanguageRightX = 705;
     public const float LanguageWidth = 420, LanguageHeight = 110;
-    public const float StartOverY = 1200, StartOverWidth = 520, StartOverHeight = 130;
-    public const float VersionY = 1340;
+    /// <summary>The window's switches, side by side under the languages: full screen, music in the background.</summary>
+    public const float WindowSwitchesY = 1125, WindowSwitchHeight = 96, FullScreenX = 255, BackgroundMusicX = 705, WindowSwitchWidth = 440;
+    public const float StartOverY = 1265, StartOverWidth = 520, StartOverHeight = 130;
+    public const float VersionY = 1400;
     public const float SlideDistance = 240;
 
     // The two questions before starting over.
@@ -139,6 +141,9 @@ public static class SettingsBuilder
             view.languageMarks.Add(mark.SceneObject);
         }
 
+        view.fullScreenToggle = WindowSwitch(panel, "FullScreen", FullScreenX, "settings.fullscreen");
+        view.backgroundMusicToggle = WindowSwitch(panel, "BackgroundMusic", BackgroundMusicX, "settings.backgroundmusic");
+
         var startOver = UiKit.Place(panel, "StartOver", PanelWidth / 2, StartOverY, StartOverWidth, StartOverHeight);
         view.startOverButton = UiKit.Button(startOver, "ui/button_orange", "settings.startover", 46, Color.White, null);
 
@@ -158,6 +163,22 @@ public static class SettingsBuilder
         open.SetSiblingIndex(context.ScreenRoot.GetSiblingIndex());
         parts.OpenButton = UiKit.Button(open, "ui/button_round", () => navigator.OpenScreen());
         UiKit.Art(UiKit.Place(open, "Icon", ButtonSize / 2, ButtonSize / 2 - 3, ButtonSize * 0.68f, ButtonSize * 0.68f), "ui/settings_gear");
+    }
+
+    /// <summary>A half-row switch: the box with its tick, and a name that may take two lines. The whole half takes the click.</summary>
+    private static Toggle WindowSwitch(RectTransform panel, string name, float x, string key)
+    {
+        const float box = 80;
+        var row = UiKit.Place(panel, name, x, WindowSwitchesY, WindowSwitchWidth, WindowSwitchHeight);
+        var toggle = UiKit.Tint(row, Palette.Clear).SceneObject.AddComponent<Toggle>();
+        UiKit.Art(UiKit.Place(row, "Box", box / 2 + 4, WindowSwitchHeight / 2, box, box), "ui/card_slot");
+        var tick = UiKit.Art(UiKit.Place(row, "Tick", box / 2 + 4, WindowSwitchHeight / 2, box - 14, box - 14), "ui/check");
+        toggle.Checkmark = tick;
+        toggle.TargetGraphic = tick;
+        float labelWidth = WindowSwitchWidth - box - 24;
+        UiKit.Localized(UiKit.Place(row, "Label", box + 20 + labelWidth / 2, WindowSwitchHeight / 2, labelWidth, WindowSwitchHeight), key, 34,
+            Palette.Ink, bold: true, TextAnchor.MiddleLeft).Wrap(20);
+        return toggle;
     }
 
     /// <summary>A volume: icon, name and value on one line, the slider (0–100, whole numbers) under them.</summary>

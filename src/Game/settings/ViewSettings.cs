@@ -25,6 +25,8 @@ public class ViewSettings : Component
     public Label txtMusicValue;
     public Label txtSoundValue;
     public Toggle muteToggle;
+    public Toggle fullScreenToggle;
+    public Toggle backgroundMusicToggle;
     /// <summary>The language buttons and what each chooses (<see cref="PlayerSettings.SystemLanguage"/> for the system's).</summary>
     public List<Button> languageButtons = new();
     public List<string> languageChoices = new();
@@ -50,6 +52,7 @@ public class ViewSettings : Component
     private PlayerSettings settings;
     private float lastPreview = float.NegativeInfinity;
     private Action<string> onLanguageLoaded;
+    private Action<bool> onFullScreen;
     private bool startingOver;
 
     protected override void OnCreate()
@@ -81,8 +84,13 @@ public class ViewSettings : Component
         if (secondConfirmButton != null) secondConfirmButton.OnClick.AddListener(StartOver);
         if (firstCancelButton != null) firstCancelButton.OnClick.AddListener(CancelStartOver);
         if (secondCancelButton != null) secondCancelButton.OnClick.AddListener(CancelStartOver);
+        if (fullScreenToggle != null) fullScreenToggle.OnValueChanged.AddListener(OnFullScreenChanged);
+        if (backgroundMusicToggle != null) backgroundMusicToggle.OnValueChanged.AddListener(OnBackgroundMusicChanged);
         onLanguageLoaded = _ => ShowValues();
         localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
+        // F11 switches full screen under the open screen too.
+        onFullScreen = _ => ShowValues();
+        GameEngine.Current.App.FullScreenChanged += onFullScreen;
         ShowValues();
     }
 
@@ -95,6 +103,8 @@ public class ViewSettings : Component
     {
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
+        if (onFullScreen != null) GameEngine.Current.App.FullScreenChanged -= onFullScreen;
+        onFullScreen = null;
     }
 
     /// <summary>Picks a language and loads it, so every text on screen changes at once.</summary>
@@ -185,6 +195,18 @@ public class ViewSettings : Component
         GameEvents.Emit("settings-mute", muted ? "on" : "off");
     }
 
+    private void OnFullScreenChanged(bool on)
+    {
+        GameEngine.Current.App.FullScreen = on;
+        GameEvents.Emit("settings-full-screen", on ? "on" : "off");
+    }
+
+    private void OnBackgroundMusicChanged(bool on)
+    {
+        settings.SetBackgroundMusic(on);
+        GameEvents.Emit("settings-background-music", on ? "on" : "off");
+    }
+
     /// <summary>Puts the stored choices on the controls (without raising their events) and writes the value texts.</summary>
     private void ShowValues()
     {
@@ -194,6 +216,8 @@ public class ViewSettings : Component
         if (txtMusicValue != null) txtMusicValue.Text = VolumeText(settings.MusicVolume);
         if (txtSoundValue != null) txtSoundValue.Text = VolumeText(settings.SoundVolume);
         if (muteToggle != null) muteToggle.SetIsOnWithoutNotify(settings.Muted);
+        if (fullScreenToggle != null) fullScreenToggle.SetIsOnWithoutNotify(GameEngine.Current.App.FullScreen);
+        if (backgroundMusicToggle != null) backgroundMusicToggle.SetIsOnWithoutNotify(settings.BackgroundMusic);
         for (int i = 0; i < languageChoices.Count; i++)
         {
             bool chosen = languageChoices[i] == settings.Language;
