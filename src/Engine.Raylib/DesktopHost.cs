@@ -120,7 +120,11 @@ public sealed class DesktopHost : IDisposable
         _ = Task.Run(SvgRaster.WarmUp);
         int w = Math.Max(options.MinWidth, options.Placement?.Width ?? options.Width), h = Math.Max(options.MinHeight, options.Placement?.Height ?? options.Height);
         opening = new Thread(() => OpenWindow(w, h)) { IsBackground = true, Name = "window" };
-        opening.Start();
+        // Only under X can the drawing context be handed from the thread that made the window to another;
+        // Windows delivers a window's events to the thread that made it and macOS makes windows on the
+        // main thread only, so there the window opens here, before the first scene is built.
+        if (GlContext.CanHandOver) opening.Start();
+        else OpenWindow(w, h);
         long t = Stopwatch.GetTimestamp();
         if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
         // Nothing can be heard: the tunes are timed, not made.
@@ -229,7 +233,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (open) return;
         if (opening == null) BeginOpen();
-        opening.Join();
+        if ((opening.ThreadState & System.Threading.ThreadState.Unstarted) == 0) opening.Join();
         opening = null;
         if (openFailure != null)
         {
