@@ -100,7 +100,7 @@ public sealed class BackgroundBenchmark : IBenchmark
         return WithHome((host, engine) =>
         {
             // Real window states, as the window system reports them: the focus moved by X, the window unmapped.
-            string window = XDo("search", "--sync", "--name", Title).Split('\n')[0].Trim();
+            string window = Window();
             string root = XDo("search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
             double focused = Cpu(host, seconds, () => XDo("windowfocus", "--sync", window));
             double unfocused = Cpu(host, seconds, () => XDo("windowfocus", "--sync", root));
@@ -141,6 +141,8 @@ public sealed class BackgroundBenchmark : IBenchmark
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < WarmupSeconds) host.RunFrame();
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
+            // A window opened after another closed may not get the focus by itself.
+            XDo("windowfocus", "--sync", Window());
             return measure(host, engine);
         }
         finally
@@ -179,6 +181,8 @@ public sealed class BackgroundBenchmark : IBenchmark
             RL.EndDrawing();
         }
     }
+
+    private static string Window() => XDo("search", "--sync", "--name", Title).Split('\n')[0].Trim();
 
     private static string XDo(params string[] args)
     {

@@ -205,7 +205,8 @@ public sealed class DesktopHost : IDisposable
         {
             if (!open) return windowed;
             bool full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            if (!full)
+            // A minimised window has no place worth keeping (Windows puts it far off every screen).
+            if (!full && !RL.IsWindowMinimized() && !RL.IsWindowHidden())
             {
                 var at = RL.GetWindowPosition();
                 windowed = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);

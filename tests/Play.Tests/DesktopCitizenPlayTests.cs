@@ -1,3 +1,5 @@
+using Pudgel.Engine;
+
 namespace Pudgel.Play.Tests;
 
 /// <summary>The window as a desktop sees it: kept between runs, slow when not looked at, full screen on a key.</summary>
@@ -50,7 +52,7 @@ public sealed class DesktopCitizenPlayTests
         var root = play.X.Run("search", "--maxdepth", "0", "--name", "");
         play.X.Run("windowfocus", "--sync", root);
         play.Game.WaitForEvent("focus", d => d == "lost");
-        play.Game.WaitForEvent("frame-rate", d => d == "10 unfocused");
+        play.Game.WaitForEvent("frame-rate", d => d == $"{FrameRatePolicy.DefaultUnfocusedRate} unfocused");
         int changes = play.Game.CountEvents("frame-rate");
         play.X.Run("windowfocus", "--sync", play.Window);
         play.Game.WaitForEventCount("frame-rate", changes + 1);

@@ -8,7 +8,8 @@ namespace Pudgel.Engine;
 /// </summary>
 public sealed class FrameRatePolicy
 {
-    public const int DefaultUnfocusedRate = 10;
+    // Eight, not ten: an unfocused frame costs as much as a focused one, and ten came to just over a third of the focused cost.
+    public const int DefaultUnfocusedRate = 8;
     public const int DefaultHiddenRate = 4;
 
     /// <summary>Frames a second while another window has the focus.</summary>

@@ -5,9 +5,9 @@ public sealed class DesktopWindowTests
 {
     [Theory]
     [InlineData(true, false, WindowActivity.Focused, 30)]
-    [InlineData(false, false, WindowActivity.Unfocused, 10)]
-    [InlineData(false, true, WindowActivity.Hidden, 4)]
-    [InlineData(true, true, WindowActivity.Hidden, 4)] // minimised while keeping the focus draws nothing too
+    [InlineData(false, false, WindowActivity.Unfocused, FrameRatePolicy.DefaultUnfocusedRate)]
+    [InlineData(false, true, WindowActivity.Hidden, FrameRatePolicy.DefaultHiddenRate)]
+    [InlineData(true, true, WindowActivity.Hidden, FrameRatePolicy.DefaultHiddenRate)] // minimised while keeping the focus draws nothing too
     public void TheFrameRateFollowsWhatThePlayerCanSee(bool focused, bool hidden, WindowActivity expected, int fps)
     {
         var activity = FrameRatePolicy.Of(focused, hidden);
