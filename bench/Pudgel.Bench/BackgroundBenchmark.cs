@@ -38,12 +38,16 @@ public sealed class BackgroundBenchmark : IBenchmark
         try
         {
             var pacing = new List<Pacing>();
+            var spinning = new List<Pacing>();
             var costs = new List<(double Plain, double Focused, double Unfocused, double Hidden)>();
             for (int i = 0; i < rounds; i++)
             {
-                var p = MeasurePacing();
+                var spun = MeasurePacing(spin: true);
+                var p = MeasurePacing(spin: false);
                 pacing.Add(p);
-                Console.WriteLine($"round {i + 1} pacing: {p}");
+                spinning.Add(spun);
+                Console.WriteLine($"round {i + 1} pacing, the window library's spinning wait: {spun}");
+                Console.WriteLine($"round {i + 1} pacing, sleeping:                          {p}");
                 if (args.Contains("--pacing-only")) continue;
                 double plain = PlainWindow(seconds);
                 var (focused, unfocused, hidden) = Home(seconds);
@@ -51,8 +55,10 @@ public sealed class BackgroundBenchmark : IBenchmark
                 Console.WriteLine($"round {i + 1} CPU ms per second: plain window {plain:0.0}, focused {focused:0.0}, unfocused {unfocused:0.0}, hidden {hidden:0.0}");
             }
             Console.WriteLine($"load after: {Load()}");
-            Console.WriteLine($"pacing, median of {rounds}: frame interval p95 deviation {Median(pacing.Select(p => p.P95DevMs)):0.00} ms, " +
-                              $"max {Median(pacing.Select(p => p.MaxDevMs)):0.00} ms, CPU {Median(pacing.Select(p => p.CpuMsPerSecond)):0.0} ms/s");
+            foreach (var (name, list) in new[] { ("spinning", spinning), ("sleeping", pacing) })
+                Console.WriteLine($"pacing by {name}, median of {rounds}: frame interval p95 deviation {Median(list.Select(p => p.P95DevMs)):0.00} ms, " +
+                                  $"max {Median(list.Select(p => p.MaxDevMs)):0.00} ms, CPU {Median(list.Select(p => p.CpuMsPerSecond)):0.0} ms/s");
+            Console.WriteLine($"  p95 growth, sleeping over spinning: {Median(pacing.Zip(spinning, (a, b) => a.P95DevMs - b.P95DevMs)):0.00} ms (goal at most 2)");
             if (costs.Count == 0) return;
             double f = Median(costs.Select(c => c.Focused / c.Plain)), u = Median(costs.Select(c => c.Unfocused / c.Plain)), h = Median(costs.Select(c => c.Hidden / c.Plain));
             double uf = Median(costs.Select(c => c.Unfocused / c.Focused)), hf = Median(costs.Select(c => c.Hidden / c.Focused));
@@ -69,9 +75,9 @@ public sealed class BackgroundBenchmark : IBenchmark
     }
 
     /// <summary>The home scene at the game's rate, focused: how far each frame start lands from its slot.</summary>
-    private static Pacing MeasurePacing()
+    private static Pacing MeasurePacing(bool spin)
     {
-        return WithHome((host, engine) =>
+        return WithHome(spin, (host, engine) =>
         {
             var intervals = new double[PacingFrames];
             var proc = Process.GetCurrentProcess();
@@ -97,7 +103,7 @@ public sealed class BackgroundBenchmark : IBenchmark
     /// <summary>Process CPU (ms per second) of the home scene focused, unfocused and hidden.</summary>
     private static (double Focused, double Unfocused, double Hidden) Home(double seconds)
     {
-        return WithHome((host, engine) =>
+        return WithHome(false, (host, engine) =>
         {
             // Real window states, as the window system reports them: the focus moved by X, the window unmapped.
             string window = Window();
@@ -124,7 +130,7 @@ public sealed class BackgroundBenchmark : IBenchmark
         return (proc.TotalProcessorTime - cpu0).TotalMilliseconds / wall.Elapsed.TotalSeconds;
     }
 
-    private static T WithHome<T>(Func<DesktopHost, GameEngine, T> measure)
+    private static T WithHome<T>(bool spin, Func<DesktopHost, GameEngine, T> measure)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -133,7 +139,7 @@ public sealed class BackgroundBenchmark : IBenchmark
             using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
             var driver = new HomeDriver(engine, HomeActivity.Idle);
             driver.Register();
-            using var host = new DesktopHost(engine, new DesktopOptions { Width = Width, Height = Height, FrameRate = FrameRate, Audio = false, Title = Title });
+            using var host = new DesktopHost(engine, new DesktopOptions { Width = Width, Height = Height, FrameRate = FrameRate, Audio = false, Title = Title, SpinPacing = spin });
             host.Open();
             engine.Scenes.Load(HomeDriver.SceneName);
             host.RunFrame();

@@ -345,7 +345,7 @@ public sealed class DesktopHost : IDisposable
         if (FramesDrawn > 0 && !FrameRatePolicy.Draws(activity))
         {
             RL.PollInputEvents();
-            pacer.Wait();
+            WaitForNextFrame(start, swapped: false);
             LastFrame = new FrameTimings { Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds, Total = Stopwatch.GetElapsedTime(start).TotalSeconds };
             return true;
         }
@@ -359,6 +359,7 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         long submitted = Stopwatch.GetTimestamp();
         if (pendingScreenshot != null) WriteScreenshot();
+        bool swapped = presenter == null || resized;
         if (presenter == null) RL.EndDrawing();
         else if (resized)
         {
@@ -372,7 +373,7 @@ public sealed class DesktopHost : IDisposable
             ShowChanges();
             RL.PollInputEvents();
         }
-        pacer.Wait();
+        WaitForNextFrame(start, swapped);
 
         long end = Stopwatch.GetTimestamp();
         LastFrame = new FrameTimings
@@ -439,6 +440,18 @@ public sealed class DesktopHost : IDisposable
             finally { RL.UnloadImage(image); }
             photosDone.Enqueue((path, saved, problem));
         });
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of the frame. With <see cref="DesktopOptions.SpinPacing"/> the window library
+    /// waits in its swap instead, and a frame that was not swapped waits the same way here.
+    /// </summary>
+    private void WaitForNextFrame(long frameStart, bool swapped)
+    {
+        if (!options.SpinPacing) { pacer.Wait(); return; }
+        if (swapped || appliedFrameRate <= 0) return;
+        double left = 1.0 / appliedFrameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0) RL.WaitTime(left);
     }
 
     /// <summary>Writes the window's pixels to a file (PNG by its extension) at the end of the next frame.</summary>
@@ -510,8 +523,8 @@ public sealed class DesktopHost : IDisposable
         bool first = appliedFrameRate < 0;
         appliedFrameRate = fps;
         // The window library is told to run free: the pacer sleeps out each frame's rest itself.
-        if (first) RL.SetTargetFPS(0);
-        pacer.Rate = fps;
+        if (first || options.SpinPacing) RL.SetTargetFPS(options.SpinPacing ? fps : 0);
+        pacer.Rate = options.SpinPacing ? 0 : fps;
         GameEvents.Emit("frame-rate", $"{fps} {ActivityName(activity)}");
     }
 

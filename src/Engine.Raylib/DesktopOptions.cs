@@ -30,6 +30,8 @@ public sealed class DesktopOptions
     public bool Audio = true;
     /// <summary>Run frames as fast as possible instead of at the game's target frame rate (benchmarks).</summary>
     public bool Unthrottled;
+    /// <summary>Hold the rate with the window library's own wait, which spins the end of each frame, instead of sleeping (benchmarks compare the two).</summary>
+    public bool SpinPacing;
     /// <summary>How the frame rate drops while the window is unfocused or hidden.</summary>
     public FrameRatePolicy FrameRates = new();
     /// <summary>Frames per second to hold instead of the game's own target; 0 keeps the game's (benchmarks compare scenes at one rate).</summary>

@@ -11,6 +11,8 @@ public sealed class FrameRatePolicy
     // Eight, not ten: an unfocused frame costs as much as a focused one, and ten came to just over a third of the focused cost.
     public const int DefaultUnfocusedRate = 8;
     public const int DefaultHiddenRate = 4;
+    /// <summary>Sound streams hold about 190 ms; waking this often refills them with room to spare.</summary>
+    public const int SoundFeedRate = 10;
 
     /// <summary>Frames a second while another window has the focus.</summary>
     public int UnfocusedRate = DefaultUnfocusedRate;
@@ -20,7 +22,7 @@ public sealed class FrameRatePolicy
     /// <summary>
     /// Frames a second for <paramref name="activity"/>; never above the game's own rate (0: as fast as it
     /// goes). Sound streams are refilled by the frames, so a hidden window that still plays some wakes
-    /// at the unfocused rate, which keeps their buffers from running dry.
+    /// often enough to keep their buffers from running dry (it still draws nothing).
     /// </summary>
     public int FramesPerSecond(WindowActivity activity, int targetRate, bool feedsSound = false)
     {
@@ -28,7 +30,7 @@ public sealed class FrameRatePolicy
         {
             WindowActivity.Focused => targetRate,
             WindowActivity.Unfocused => UnfocusedRate,
-            _ => feedsSound ? Math.Max(HiddenRate, UnfocusedRate) : HiddenRate,
+            _ => feedsSound ? Math.Max(HiddenRate, SoundFeedRate) : HiddenRate,
         };
         if (targetRate <= 0) return activity == WindowActivity.Focused ? 0 : slow;
         return Math.Min(targetRate, Math.Max(1, slow));

@@ -21,7 +21,7 @@ public sealed class DesktopWindowTests
     {
         var policy = new FrameRatePolicy();
         Assert.Equal(5, policy.FramesPerSecond(WindowActivity.Unfocused, 5));
-        Assert.Equal(policy.UnfocusedRate, policy.FramesPerSecond(WindowActivity.Hidden, 30, feedsSound: true));
+        Assert.Equal(FrameRatePolicy.SoundFeedRate, policy.FramesPerSecond(WindowActivity.Hidden, 30, feedsSound: true));
         // A game that runs as fast as it can still slows down behind another window.
         Assert.Equal(0, policy.FramesPerSecond(WindowActivity.Focused, 0));
         Assert.Equal(policy.UnfocusedRate, policy.FramesPerSecond(WindowActivity.Unfocused, 0));
