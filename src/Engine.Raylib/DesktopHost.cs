@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = -1;
     private readonly FramePacer pacer = new();
     private WindowActivity activity = WindowActivity.Focused;
+    private X11WindowWatch mapWatch;
     private long lastFrameStamp;
     private string pendingScreenshot;
     private string pendingPhoto;
@@ -247,6 +248,7 @@ public sealed class DesktopHost : IDisposable
         context?.MakeCurrent();
         open = true;
         X11ConnectionWatch.Install(() => DisplayLost?.Invoke(), DisplayLostExitCode);
+        mapWatch = X11WindowWatch.TryCreate(Environment.GetEnvironmentVariable("DISPLAY"));
         renderer = new DrawListRenderer(textures, font);
         input = new DesktopInput();
         engine.Input = input;
@@ -327,7 +329,9 @@ public sealed class DesktopHost : IDisposable
         if (resized) { KeepMinimumSize(); UpdateCanvas(); }
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; ChangeFocus(nowFocused); }
-        var nowActivity = FrameRatePolicy.Of(focused, RL.IsWindowMinimized() || RL.IsWindowHidden());
+        // Only a window out of focus is asked about (one round trip); a focused one is in view.
+        bool unseen = RL.IsWindowMinimized() || RL.IsWindowHidden() || (!focused && mapWatch != null && mapWatch.IsUnmapped());
+        var nowActivity = FrameRatePolicy.Of(focused, unseen);
         // A window coming back into view may have lost what it showed.
         if (nowActivity != activity && activity == WindowActivity.Hidden) showWhole = true;
         activity = nowActivity;
@@ -577,6 +581,7 @@ public sealed class DesktopHost : IDisposable
         renderer?.Dispose();
         textures?.Dispose();
         pacer.Dispose();
+        mapWatch?.Dispose();
         font?.Dispose();
         RL.CloseWindow();
     }

@@ -60,6 +60,22 @@ public sealed class DesktopCitizenPlayTests
     }
 
     [PlayFact]
+    public void AnUnmappedWindowDrawsNothingAndWakesAFewTimesASecondUntilItIsBack()
+    {
+        using var play = new PlaySession();
+        play.X.Run("windowfocus", "--sync", play.Window);
+        string full = play.Game.WaitForEvent("frame-rate", d => d.EndsWith(" focused", StringComparison.Ordinal));
+        play.X.Run("windowunmap", "--sync", play.Window);
+        play.Game.WaitForEvent("frame-rate", d => d == $"{FrameRatePolicy.DefaultHiddenRate} hidden");
+        play.X.Run("windowmap", "--sync", play.Window);
+        play.Game.WaitForEvent("frame-rate", d => d == $"{FrameRatePolicy.DefaultUnfocusedRate} unfocused");
+        play.X.Run("windowfocus", "--sync", play.Window);
+        play.Game.WaitForEvent("frame-rate", d => d == full);
+        // Back in view, it draws again: the check scene is on screen.
+        play.WaitForScreen("shown-again", s => play.At(s, 540, 1600).Near(Palette.Square));
+    }
+
+    [PlayFact]
     public void F11FillsTheScreenLetterboxedAndTogglesBack()
     {
         using var play = new PlaySession();
