@@ -27,11 +27,22 @@ public sealed class DesktopHost : IDisposable
     private const int ShowWholeEvery = 30;
     private bool open, focused, quitRequested;
     private int appliedFrameRate = -1;
+    private readonly FramePacer pacer = new();
+    private WindowActivity activity = WindowActivity.Focused;
+    private X11WindowWatch mapWatch;
     private long lastFrameStamp;
     private string pendingScreenshot;
+    private string pendingPhoto;
+    private Action<string> onPhoto;
+    private readonly DrawList photoList = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, bool Saved, string Problem)> photosDone = new();
     private readonly Action onQuit;
 
     public PixelRect Canvas { get; private set; }
+    /// <summary>What the player can see of the window, as of the last frame.</summary>
+    public WindowActivity Activity => activity;
+    /// <summary>Frames a second the window runs at now (0: as fast as it goes).</summary>
+    public int FrameRate => appliedFrameRate;
     public long FramesDrawn { get; private set; }
     public FrameTimings LastFrame { get; private set; }
     public DesktopFont Font => font;
@@ -108,9 +119,13 @@ public sealed class DesktopHost : IDisposable
         fontWork = Task.Run(PrepareFont);
         iconWork = Task.Run(RasterizeIcon);
         _ = Task.Run(SvgRaster.WarmUp);
-        int w = Math.Max(options.MinWidth, options.Width), h = Math.Max(options.MinHeight, options.Height);
+        int w = Math.Max(options.MinWidth, options.Placement?.Width ?? options.Width), h = Math.Max(options.MinHeight, options.Placement?.Height ?? options.Height);
         opening = new Thread(() => OpenWindow(w, h)) { IsBackground = true, Name = "window" };
-        opening.Start();
+        // Only under X can the drawing context be handed from the thread that made the window to another;
+        // Windows delivers a window's events to the thread that made it and macOS makes windows on the
+        // main thread only, so there the window opens here, before the first scene is built.
+        if (GlContext.CanHandOver) opening.Start();
+        else OpenWindow(w, h);
         long t = Stopwatch.GetTimestamp();
         if (options.Audio) { AlsaQuiet.Install(); engine.Audio.Device = RaylibAudioDevice.Open(); }
         // Nothing can be heard: the tunes are timed, not made.
@@ -150,6 +165,7 @@ public sealed class DesktopHost : IDisposable
                 return;
             }
             RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+            if (options.Placement is { } kept) PlaceWindow(kept);
             SetIcon(iconWork.GetAwaiter().GetResult());
             // Escape is the game's back key; only the window's close button ends the game.
             RL.SetExitKey(KeyboardKey.Null);
@@ -167,12 +183,59 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Puts the window where it was last time, moved and shrunk onto a monitor that is there now.</summary>
+    private void PlaceWindow(WindowPlacement kept)
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (int i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        var p = kept.ClampOnto(monitors, options.MinWidth, options.MinHeight);
+        if (p != kept) Log.Info($"The window's last place ({kept.X},{kept.Y} {kept.Width}x{kept.Height}) is not all on a monitor now; it opens at {p.X},{p.Y} {p.Width}x{p.Height}.");
+        if (p.Width != RL.GetScreenWidth() || p.Height != RL.GetScreenHeight()) RL.SetWindowSize(p.Width, p.Height);
+        RL.SetWindowPosition(p.X, p.Y);
+        windowed = p with { FullScreen = false };
+    }
+
+    /// <summary>The window's size and place when not full screen (kept while it is), and whether it is.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!open) return windowed;
+            bool full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            // A minimised window has no place worth keeping (Windows puts it far off every screen).
+            if (!full && !RL.IsWindowMinimized() && !RL.IsWindowHidden())
+            {
+                var at = RL.GetWindowPosition();
+                windowed = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+            }
+            return windowed with { FullScreen = full };
+        }
+    }
+
+    private WindowPlacement windowed;
+
+    /// <summary>Fills the monitor with the window, or gives it back its size and place; the canvas stays letterboxed in it.</summary>
+    private void SetFullScreen(bool on)
+    {
+        if (!open || on == RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        // Read the window's own place before it is given up for the monitor's.
+        if (on) _ = Placement;
+        RL.ToggleBorderlessWindowed();
+        GameEvents.Emit("full-screen", on ? "on" : "off");
+    }
+
+    private Action<bool> onFullScreen;
+
     /// <summary>Waits for the window and takes it over on this thread, which then runs the frames.</summary>
     public void EndOpen()
     {
         if (open) return;
         if (opening == null) BeginOpen();
-        opening.Join();
+        if ((opening.ThreadState & System.Threading.ThreadState.Unstarted) == 0) opening.Join();
         opening = null;
         if (openFailure != null)
         {
@@ -186,11 +249,17 @@ public sealed class DesktopHost : IDisposable
         if (!X11ButtonQueue.Install()) Log.Info("Mouse clicks are read once a frame (no X connection to queue them from); a tap shorter than a frame may be missed.");
         open = true;
         X11ConnectionWatch.Install(() => DisplayLost?.Invoke(), DisplayLostExitCode);
+        mapWatch = X11WindowWatch.TryCreate(Environment.GetEnvironmentVariable("DISPLAY"));
         renderer = new DrawListRenderer(textures, font);
         input = new DesktopInput();
         engine.Input = input;
         engine.Screen.Fonts = font;
         engine.App.QuitRequested += onQuit;
+        onPhoto = path => pendingPhoto = path;
+        engine.App.PhotoRequested += onPhoto;
+        onFullScreen = SetFullScreen;
+        engine.App.FullScreenChanged += onFullScreen;
+        if (options.Placement is { FullScreen: true }) engine.App.FullScreen = true;
         UpdateCanvas();
         ApplyFrameRate();
         focused = RL.IsWindowFocused();
@@ -261,12 +330,30 @@ public sealed class DesktopHost : IDisposable
         if (resized) { KeepMinimumSize(); UpdateCanvas(); }
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; ChangeFocus(nowFocused); }
+        // Only a window out of focus is asked about (one round trip); a focused one is in view.
+        bool unseen = RL.IsWindowMinimized() || RL.IsWindowHidden() || (!focused && mapWatch != null && mapWatch.IsUnmapped());
+        var nowActivity = FrameRatePolicy.Of(focused, unseen);
+        // A window coming back into view may have lost what it showed.
+        if (nowActivity != activity && activity == WindowActivity.Hidden) showWhole = true;
+        activity = nowActivity;
         ApplyFrameRate();
 
         input.Canvas = Canvas;
+        while (photosDone.TryDequeue(out var done)) engine.App.ReportPhoto(done.Path, done.Saved, done.Problem);
         engine.Step(dt);
+        if (input.FullScreenToggled) engine.App.FullScreen = !engine.App.FullScreen;
+        if (pendingPhoto != null) TakePhoto();
         if (input.BackPressed) GameEvents.Emit("back");
         long updated = Stopwatch.GetTimestamp();
+
+        // Nobody can see a hidden window: the frame runs the clock, saves and notices, and draws nothing.
+        if (FramesDrawn > 0 && !FrameRatePolicy.Draws(activity))
+        {
+            RL.PollInputEvents();
+            WaitForNextFrame(start, swapped: false);
+            LastFrame = new FrameTimings { Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds, Total = Stopwatch.GetElapsedTime(start).TotalSeconds };
+            return true;
+        }
 
         RL.BeginDrawing();
         // The first frame has nothing older to show, and a screenshot shows the frame whole.
@@ -277,6 +364,7 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         long submitted = Stopwatch.GetTimestamp();
         if (pendingScreenshot != null) WriteScreenshot();
+        bool swapped = presenter == null || resized;
         if (presenter == null) RL.EndDrawing();
         else if (resized)
         {
@@ -289,8 +377,8 @@ public sealed class DesktopHost : IDisposable
         {
             ShowChanges();
             RL.PollInputEvents();
-            WaitForNextFrame(start);
         }
+        WaitForNextFrame(start, swapped);
 
         long end = Stopwatch.GetTimestamp();
         LastFrame = new FrameTimings
@@ -318,10 +406,55 @@ public sealed class DesktopHost : IDisposable
         foreach (var r in renderer.Shown) presenter.Present(r, height);
     }
 
-    /// <summary>Holds the frame rate as the window library would after a swap: waits out the rest of the frame's time.</summary>
-    private void WaitForNextFrame(long frameStart)
+    /// <summary>
+    /// Draws the world of this frame, without the interface in front of it, into a picture of the canvas's
+    /// size, and writes it as a PNG on a worker; the answer reaches the game at the start of a later frame.
+    /// Drawn before the frame itself, so the window's own drawing state is not disturbed.
+    /// </summary>
+    private void TakePhoto()
     {
-        if (appliedFrameRate <= 0) return;
+        var path = pendingPhoto;
+        pendingPhoto = null;
+        int w = Math.Max(1, Canvas.Width), h = Math.Max(1, Canvas.Height);
+        engine.Render.EmitWorld(photoList);
+        bool waited = textures.WaitForAll;
+        textures.WaitForAll = true;
+        textures.Prepare(photoList);
+        textures.WaitForAll = waited;
+        var target = RL.LoadRenderTexture(w, h);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ToRaylib(options.CanvasColor));
+        renderer.Draw(photoList, new PixelRect(0, 0, w, h));
+        Rlgl.DrawRenderBatchActive();
+        RL.EndTextureMode();
+        var image = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadRenderTexture(target);
+        photoList.Clear();
+        // Render targets hold their rows bottom first.
+        RL.ImageFlipVertical(ref image);
+        _ = Task.Run(() =>
+        {
+            string problem = null;
+            bool saved = false;
+            try
+            {
+                saved = RL.ExportImage(image, path);
+                if (!saved) problem = "the file could not be written";
+            }
+            catch (Exception e) { problem = e.Message; }
+            finally { RL.UnloadImage(image); }
+            photosDone.Enqueue((path, saved, problem));
+        });
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of the frame. With <see cref="DesktopOptions.SpinPacing"/> the window library
+    /// waits in its swap instead, and a frame that was not swapped waits the same way here.
+    /// </summary>
+    private void WaitForNextFrame(long frameStart, bool swapped)
+    {
+        if (!options.SpinPacing) { pacer.Wait(); return; }
+        if (swapped || appliedFrameRate <= 0) return;
         double left = 1.0 / appliedFrameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         if (left > 0) RL.WaitTime(left);
     }
@@ -386,11 +519,26 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int fps = options.Unthrottled ? 0 : Math.Max(0, options.FrameRate > 0 ? options.FrameRate : engine.App.TargetFrameRate);
+        int target = Math.Max(0, options.FrameRate > 0 ? options.FrameRate : engine.App.TargetFrameRate);
+        // Music is fed by the frames: a hidden window that plays it wakes often enough to keep its buffers full.
+        var audio = engine.Audio;
+        bool feedsSound = audio.Device is not NullAudioDevice && audio.ActiveSourceCount > 0 && !audio.Mixer.Master.Mute;
+        int fps = options.Unthrottled ? 0 : options.FrameRates.FramesPerSecond(activity, target, feedsSound);
         if (fps == appliedFrameRate) return;
+        bool first = appliedFrameRate < 0;
         appliedFrameRate = fps;
-        RL.SetTargetFPS(fps);
+        // The window library is told to run free: the pacer sleeps out each frame's rest itself.
+        if (first || options.SpinPacing) RL.SetTargetFPS(options.SpinPacing ? fps : 0);
+        pacer.Rate = options.SpinPacing ? 0 : fps;
+        GameEvents.Emit("frame-rate", $"{fps} {ActivityName(activity)}");
     }
+
+    private static string ActivityName(WindowActivity a) => a switch
+    {
+        WindowActivity.Focused => "focused",
+        WindowActivity.Unfocused => "unfocused",
+        _ => "hidden",
+    };
 
     private PreparedFont PrepareFont()
     {
@@ -427,10 +575,14 @@ public sealed class DesktopHost : IDisposable
         if (!open) return;
         open = false;
         engine.App.QuitRequested -= onQuit;
+        engine.App.FullScreenChanged -= onFullScreen;
+        engine.App.PhotoRequested -= onPhoto;
         if (engine.Input == input) engine.Input = new SimulatedInput();
         if (engine.Screen.Fonts == font) engine.Screen.Fonts = new ApproximateFontMetrics();
         renderer?.Dispose();
         textures?.Dispose();
+        pacer.Dispose();
+        mapWatch?.Dispose();
         font?.Dispose();
         RL.CloseWindow();
     }

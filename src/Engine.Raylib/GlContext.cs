@@ -15,10 +15,13 @@ internal sealed class GlContext
         this.display = display; this.drawable = drawable; this.context = context;
     }
 
+    /// <summary>Whether a window's context can be made on one thread and drawn with on another (under X).</summary>
+    public static bool CanHandOver => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
     /// <summary>Lets go of this thread's current context; null where there is none to hand over (then nothing is let go).</summary>
     public static GlContext Release()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!CanHandOver) return null;
         var ctx = glXGetCurrentContext();
         if (ctx == IntPtr.Zero) return null;
         var handed = new GlContext(glXGetCurrentDisplay(), glXGetCurrentDrawable(), ctx);

@@ -56,6 +56,39 @@ public sealed class AppInfo
 
     public int TargetFrameRate { get; set; } = 60;
 
+    private bool fullScreen;
+
+    /// <summary>Raised when the game asks for a photo of the world (without its interface) written to this PNG path.</summary>
+    public event Action<string> PhotoRequested;
+    /// <summary>Raised on the main thread once a requested photo is written (true) or could not be (false, with why).</summary>
+    public event Action<string, bool, string> PhotoTaken;
+
+    /// <summary>Asks the desktop for a photo; false when no desktop takes photos here (it was not asked).</summary>
+    public bool RequestPhoto(string path)
+    {
+        if (PhotoRequested == null) return false;
+        PhotoRequested(path);
+        return true;
+    }
+
+    /// <summary>The desktop's answer to <see cref="RequestPhoto"/>.</summary>
+    public void ReportPhoto(string path, bool saved, string problem = null) => PhotoTaken?.Invoke(path, saved, problem);
+
+    /// <summary>Raised when <see cref="FullScreen"/> changes: the desktop follows it.</summary>
+    public event Action<bool> FullScreenChanged;
+
+    /// <summary>Whether the window fills its monitor; setting it asks the desktop to switch.</summary>
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (fullScreen == value) return;
+            fullScreen = value;
+            FullScreenChanged?.Invoke(value);
+        }
+    }
+
     /// <summary>The per-user data folder, created on first use.</summary>
     public string DataPath
     {

@@ -54,6 +54,18 @@ public sealed class RenderStage : EngineModule
         for (int i = 0; i < screens.Count; i++) if (!screens[i].BehindWorld) screens[i].Emit(list);
     }
 
+    /// <summary>
+    /// Into <paramref name="list"/>: the world and the backdrops behind it, as this frame drew them, but none
+    /// of the interface in front (buttons, bars, banners, screens). A photo of the scene.
+    /// </summary>
+    public void EmitWorld(DrawList list)
+    {
+        list.Clear();
+        for (int i = 0; i < screens.Count; i++) if (screens[i].BehindWorld) screens[i].Emit(list);
+        if (MainView == null) return;
+        for (int i = 0; i < world.Count; i++) world[i].Emit(list, MainView);
+    }
+
     private static int CompareWorld(IWorldRenderable a, IWorldRenderable b)
     {
         int c = a.SortingLayer.CompareTo(b.SortingLayer);

@@ -6,7 +6,7 @@ namespace Brindlewick.Framework.Input;
 /// <summary>
 /// Keys for what otherwise takes the mouse (the back key is the screen stack's own): Enter or Space
 /// presses the front screen's main button; F, W and C, or 1, 2 and 3, press the feeding, washing and
-/// petting buttons. A key does exactly what a click on its button would, and only when a click could
+/// petting buttons; P the camera's. A key does exactly what a click on its button would, and only when a click could
 /// reach it: a button covered by a screen, hidden or not taking clicks ignores its key.
 /// </summary>
 public class KeyboardShortcuts : Component
@@ -16,6 +16,7 @@ public class KeyboardShortcuts : Component
     public Button feedButton;
     public Button cleanButton;
     public Button petButton;
+    public Button photoButton;
 
     // run time
     private EventSystem events;
@@ -34,6 +35,7 @@ public class KeyboardShortcuts : Component
         if (keys.IsKeyPressed(Key.F) || keys.IsKeyPressed(Key.Digit1)) PressIfReachable(feedButton);
         if (keys.IsKeyPressed(Key.W) || keys.IsKeyPressed(Key.Digit2)) PressIfReachable(cleanButton);
         if (keys.IsKeyPressed(Key.C) || keys.IsKeyPressed(Key.Digit3)) PressIfReachable(petButton);
+        if (keys.IsKeyPressed(Key.P)) PressIfReachable(photoButton);
     }
 
     /// <summary>Presses the main button of the screen on top of the stack; false when there is none to press.</summary>

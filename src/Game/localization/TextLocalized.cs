@@ -13,6 +13,8 @@ public class TextLocalized : Component, ILocalizable
     // configured
     public LocalizationConnector localizationConnector;
     public string key;
+    /// <summary>Put in place of "{0}" in the text, when set (a file name in a message).</summary>
+    public string argument;
     /// <summary>Optional: when unset, the label on this scene object is used.</summary>
     public Label txtLocalized;
 
@@ -58,7 +60,8 @@ public class TextLocalized : Component, ILocalizable
     {
         // Without a label there is nothing to set; the missing label was reported when enabled.
         if (textElement == null) return;
-        textElement.Text = localizationConnector.GetLocalizedText(key);
+        var text = localizationConnector.GetLocalizedText(key);
+        textElement.Text = argument == null ? text : text.Replace("{0}", argument, StringComparison.Ordinal);
     }
 
     private void FindTextElement()

@@ -27,6 +27,7 @@ public static class HomeScene
         DailyVisitBuilder.Extend,
         AlbumBuilder.Extend,
         RoomLightBuilder.Extend,
+        PhotoBuilder.Extend,
     };
 
     // The room: one world unit is 100 reference pixels, and the camera shows the room's full height.

@@ -72,4 +72,6 @@ public sealed class HomeSceneContext
     public StoreConnector StoreConnector;
     public PurchaserConnector PurchaserConnector;
     public LocalizationConnector LocalizationConnector;
+    /// <summary>The camera button's photo-taker (see <see cref="PhotoBuilder"/>).</summary>
+    public PetPhoto Photo;
 }

@@ -27,8 +27,10 @@ public static class SettingsBuilder
     public const float MuteX = PanelWidth - 60 - SwitchWidth / 2;
     public const float LanguageTopY = 760, LanguageRowStep = 130, LanguageLeftX = 255, LanguageRightX = 705;
     public const float LanguageWidth = 420, LanguageHeight = 110;
-    public const float StartOverY = 1200, StartOverWidth = 520, StartOverHeight = 130;
-    public const float VersionY = 1340;
+    /// <summary>The window's switches, side by side under the languages: full screen, music in the background.</summary>
+    public const float WindowSwitchesY = 1125, WindowSwitchHeight = 96, FullScreenX = 255, BackgroundMusicX = 705, WindowSwitchWidth = 440;
+    public const float StartOverY = 1265, StartOverWidth = 520, StartOverHeight = 130;
+    public const float VersionY = 1400;
     public const float SlideDistance = 240;
 
     // The two questions before starting over.
@@ -152,6 +154,9 @@ public static class SettingsBuilder
             view.languageMarks.Add(mark.SceneObject);
         }
 
+        view.fullScreenToggle = WindowSwitch(panel, "FullScreen", FullScreenX, "settings.fullscreen");
+        view.backgroundMusicToggle = WindowSwitch(panel, "BackgroundMusic", BackgroundMusicX, "settings.backgroundmusic");
+
         var startOver = UiKit.Place(panel, "StartOver", PanelWidth / 2, StartOverY, StartOverWidth, StartOverHeight);
         view.startOverButton = UiKit.Button(startOver, "ui/button_orange", "settings.startover", 46, Color.White, null);
 
@@ -175,6 +180,22 @@ public static class SettingsBuilder
         UiKit.Art(name, "ui/bar_fill_white", Palette.Cream);
         UiKit.Localized(UiKit.Place(name, "Text", CaptionWidth / 2, CaptionHeight / 2, CaptionWidth - 16, CaptionHeight - 8), "home.button.settings",
             32, Palette.Ink, bold: true);
+    }
+
+    /// <summary>A half-row switch: the box with its tick, and a name that may take two lines. The whole half takes the click.</summary>
+    private static Toggle WindowSwitch(RectTransform panel, string name, float x, string key)
+    {
+        const float box = 80;
+        var row = UiKit.Place(panel, name, x, WindowSwitchesY, WindowSwitchWidth, WindowSwitchHeight);
+        var toggle = UiKit.Tint(row, Palette.Clear).SceneObject.AddComponent<Toggle>();
+        UiKit.Art(UiKit.Place(row, "Box", box / 2 + 4, WindowSwitchHeight / 2, box, box), "ui/card_slot");
+        var tick = UiKit.Art(UiKit.Place(row, "Tick", box / 2 + 4, WindowSwitchHeight / 2, box - 14, box - 14), "ui/check");
+        toggle.Checkmark = tick;
+        toggle.TargetGraphic = tick;
+        float labelWidth = WindowSwitchWidth - box - 24;
+        UiKit.Localized(UiKit.Place(row, "Label", box + 20 + labelWidth / 2, WindowSwitchHeight / 2, labelWidth, WindowSwitchHeight), key, 34,
+            Palette.Ink, bold: true, TextAnchor.MiddleLeft).Wrap(20);
+        return toggle;
     }
 
     /// <summary>A volume: icon, name and value on one line, the slider (0–100, whole numbers) under them.</summary>

@@ -27,6 +27,8 @@ public class ViewSettings : Component
     public Label txtMusicValue;
     public Label txtSoundValue;
     public Toggle muteToggle;
+    public Toggle fullScreenToggle;
+    public Toggle backgroundMusicToggle;
     /// <summary>The language buttons and what each chooses (<see cref="PlayerSettings.SystemLanguage"/> for the system's).</summary>
     public List<Button> languageButtons = new();
     public List<string> languageChoices = new();
@@ -55,6 +57,7 @@ public class ViewSettings : Component
     private PlayerSettings settings;
     private float lastPreview = float.NegativeInfinity;
     private Action<string> onLanguageLoaded;
+    private Action<bool> onFullScreen;
     private bool startingOver;
     private Color musicFill, soundFill, valueText;
 
@@ -90,8 +93,13 @@ public class ViewSettings : Component
         if (secondConfirmButton != null) secondConfirmButton.OnClick.AddListener(StartOver);
         if (firstCancelButton != null) firstCancelButton.OnClick.AddListener(CancelStartOver);
         if (secondCancelButton != null) secondCancelButton.OnClick.AddListener(CancelStartOver);
+        if (fullScreenToggle != null) fullScreenToggle.OnValueChanged.AddListener(OnFullScreenChanged);
+        if (backgroundMusicToggle != null) backgroundMusicToggle.OnValueChanged.AddListener(OnBackgroundMusicChanged);
         onLanguageLoaded = _ => ShowValues();
         localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
+        // F11 switches full screen under the open screen too.
+        onFullScreen = _ => ShowValues();
+        GameEngine.Current.App.FullScreenChanged += onFullScreen;
         ShowValues();
     }
 
@@ -104,6 +112,8 @@ public class ViewSettings : Component
     {
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
+        if (onFullScreen != null) GameEngine.Current.App.FullScreenChanged -= onFullScreen;
+        onFullScreen = null;
     }
 
     /// <summary>Picks a language and loads it, so every text on screen changes at once.</summary>
@@ -195,6 +205,18 @@ public class ViewSettings : Component
         GameEvents.Emit("settings-mute", muted ? "on" : "off");
     }
 
+    private void OnFullScreenChanged(bool on)
+    {
+        GameEngine.Current.App.FullScreen = on;
+        GameEvents.Emit("settings-full-screen", on ? "on" : "off");
+    }
+
+    private void OnBackgroundMusicChanged(bool on)
+    {
+        settings.SetBackgroundMusic(on);
+        GameEvents.Emit("settings-background-music", on ? "on" : "off");
+    }
+
     /// <summary>Puts the stored choices on the controls (without raising their events) and writes the value texts.</summary>
     private void ShowValues()
     {
@@ -209,6 +231,8 @@ public class ViewSettings : Component
         if (soundSlider?.FillImage != null) soundSlider.FillImage.Color = muted ? mutedFill : soundFill;
         if (txtMusicValue != null) txtMusicValue.Color = muted ? mutedText : valueText;
         if (txtSoundValue != null) txtSoundValue.Color = muted ? mutedText : valueText;
+        if (fullScreenToggle != null) fullScreenToggle.SetIsOnWithoutNotify(GameEngine.Current.App.FullScreen);
+        if (backgroundMusicToggle != null) backgroundMusicToggle.SetIsOnWithoutNotify(settings.BackgroundMusic);
         for (int i = 0; i < languageChoices.Count; i++)
         {
             bool chosen = languageChoices[i] == settings.Language;

@@ -129,4 +129,27 @@ public class PlayerSettingsTests
         foreach (var language in PlayerSettings.Languages)
             Assert.NotNull(world.Engine.Assets.LoadText(Kova.Localization.LocalizationController.ResourceName(language)));
     }
+
+    [Fact]
+    public void Music_goes_on_behind_other_windows_unless_the_player_switched_that_off_and_the_choice_is_kept()
+    {
+        using var world = new TestWorld();
+        var engine = world.Engine;
+        var settings = PlayerSettings.Of(engine);
+        settings.ApplyAudio();
+        Assert.True(settings.BackgroundMusic); // on by default
+        engine.SetFocus(false);
+        Assert.False(engine.Audio.Mixer.Music.Mute);
+
+        engine.SetFocus(true);
+        settings.SetBackgroundMusic(false);
+        engine.SetFocus(false);
+        Assert.True(engine.Audio.Mixer.Music.Mute);
+        Assert.False(engine.Audio.Mixer.Effects.Mute);
+        engine.SetFocus(true);
+        Assert.False(engine.Audio.Mixer.Music.Mute);
+
+        engine.Settings.Reload();
+        Assert.Equal(0, engine.Settings.GetInt(PlayerSettings.BackgroundMusicKey, 1));
+    }
 }

@@ -148,4 +148,29 @@ public class SettingsScreenTests
         f.Engine.Settings.Reload();
         Assert.Equal(0, f.Engine.Settings.GetInt(PlayerSettings.MutedKey, -1));
     }
+
+    [Fact]
+    public void The_window_switches_ask_for_full_screen_and_keep_the_background_music_choice_and_follow_F11()
+    {
+        using var f = OpenSettings();
+        var view = f.Home.Settings.View;
+        var asked = new List<bool>();
+        f.Engine.App.FullScreenChanged += asked.Add;
+        Assert.True(view.backgroundMusicToggle.Checkmark.Enabled); // on by default
+        Assert.False(view.fullScreenToggle.Checkmark.Enabled);
+
+        f.Click(view.fullScreenToggle.SceneObject);
+        Assert.Equal(new[] { true }, asked);
+        Assert.True(view.fullScreenToggle.Checkmark.Enabled);
+        // F11 under the open screen: the switch follows the window.
+        f.Engine.App.FullScreen = false;
+        f.Engine.StepFrames(1, HomeFixture.Dt);
+        Assert.False(view.fullScreenToggle.Checkmark.Enabled);
+
+        f.Click(view.backgroundMusicToggle.SceneObject);
+        Assert.False(PlayerSettings.Of(f.Engine).BackgroundMusic);
+        Assert.False(view.backgroundMusicToggle.Checkmark.Enabled);
+        f.Engine.Settings.Reload();
+        Assert.Equal(0, f.Engine.Settings.GetInt(PlayerSettings.BackgroundMusicKey, -1));
+    }
 }

@@ -28,6 +28,17 @@ public class NoticeConnector : SystemConnector<ViewNotice>
         }
     }
 
+    /// <summary>A short message with <paramref name="argument"/> in place of its "{0}" (a file name).</summary>
+    public void Say(string key, string argument)
+    {
+        if (Controller is { } notice) notice.Say(key, argument);
+        else
+        {
+            Log.Info($"Notice ({key} {argument}); this scene shows no message.");
+            GameEvents.Emit("notice", key + " " + argument);
+        }
+    }
+
     /// <summary>A short message that is no refusal (a thank-you).</summary>
     public void Say(string key, float seconds = ViewNotice.ShowSeconds)
     {

@@ -57,14 +57,17 @@ public class ViewNotice : Component
 
     public void Say(string key, float seconds = ShowSeconds) => Show(key, seconds);
 
-    private void Show(string key, float seconds = ShowSeconds)
+    /// <summary>A message with <paramref name="argument"/> in place of its "{0}".</summary>
+    public void Say(string key, string argument) => Show(key, ShowSeconds, argument);
+
+    private void Show(string key, float seconds = ShowSeconds, string argument = null)
     {
         CurrentKey = key;
         shownFor = 0f;
         showSeconds = seconds;
-        GameEvents.Emit("notice", key);
+        GameEvents.Emit("notice", argument == null ? key : key + " " + argument);
         // The key first: switching the plate on loads the text of the key it then holds.
-        if (txtMessage != null) txtMessage.key = key;
+        if (txtMessage != null) { txtMessage.key = key; txtMessage.argument = argument; }
         if (plate == null) return;
         plate.Alpha = 0f;
         bool wasShowing = plate.SceneObject.ActiveSelf;
