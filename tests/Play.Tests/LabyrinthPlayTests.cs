@@ -79,9 +79,11 @@ public sealed class LabyrinthPlayTests
                 Assert.NotNull(died);
                 Assert.Equal("2", play.After(mark, "labyrinth-lives"));
                 var lastHeart = new Vector2(LabyrinthScene.HeartsX + LabyrinthScene.HeartStep, LabyrinthScene.TopBarY);
+                // Only a heart's middle is looked at: a lost heart is an outline, and the meadow's flowers show through around it.
+                double core = LabyrinthScene.HeartSize / 6;
                 play.WaitForScreen("back-at-the-flag", s => Count(play, s, flag.X, flag.Y, 30, Fur, 30) > 40
-                    && Count(play, s, lastHeart.X, lastHeart.Y, 25, Heart, 20) < 5
-                    && Count(play, s, lastHeart.X - LabyrinthScene.HeartStep, lastHeart.Y, 25, Heart, 20) > 20);
+                    && Count(play, s, lastHeart.X, lastHeart.Y, core, Heart, 20) < 5
+                    && Count(play, s, lastHeart.X - LabyrinthScene.HeartStep, lastHeart.Y, core, Heart, 20) > 20);
 
                 // A little way down, along to the left wall, and down onto the goal, watching where he is.
                 mark = play.Mark();
