@@ -85,7 +85,9 @@ public sealed class AsteroidsPlayTests
                 string end = null;
                 for (int run = 1; run <= MaxRuns; run++)
                 {
+                    int runMark = play.Mark();
                     end = ChaseCoins(play, wanted: 2);
+                    CollectLevelUps(play, runMark);
                     if (Field(end, 1) >= 2) break;
                     AwaitEnding(play);
                     mark = play.Mark();
@@ -101,6 +103,7 @@ public sealed class AsteroidsPlayTests
                 Assert.Equal($"{Number(points)} m {Number(best)} m {Number(coins)}", ending);
                 AwaitEnding(play);
                 play.WaitForScreen("ending", s => play.At(s, Layout.CentreX - 200, DoubleY).Near(DoublePink, 40));
+                play.WaitForStill("ending-double-at-rest", Layout.CentreX - 200, DoubleY - 40, Layout.CentreX + 200, DoubleY + 40);
 
                 // The advertisement, watched to its end, credits the coins once more and shows them doubled.
                 mark = play.Mark();
@@ -110,7 +113,10 @@ public sealed class AsteroidsPlayTests
                 play.After(mark, "asteroids-coins", d => d == Number(2 * coins), 10);
                 // Every run before this one paid its coins too, when it was not the two-coin run.
                 int earned = play.Game.Output.Select(l => GameProcess.DetailOf(l, "minigame-end")).Where(d => d != null).Sum(d => Field(d!, 1));
-                play.After(mark, "save", d => SaveField(d, "coins") == 500 + earned + coins, 10);
+                // And every level those runs reached paid its level-up coins as its pop-up opened.
+                int levelUps = play.Game.Output.Select(l => GameProcess.DetailOf(l, "levelup")).Where(d => d != null)
+                    .Sum(d => int.Parse(d!.Split(' ')[1], CultureInfo.InvariantCulture));
+                play.After(mark, "save", d => SaveField(d, "coins") == 500 + earned + levelUps + coins, 10);
                 play.WaitForScreen("doubled", s => !play.At(s, Layout.CentreX - 200, DoubleY).Near(DoublePink, 40)
                     && play.At(s, Layout.CentreX - 200, AgainY).Near(AgainGreen, 30), 12);
 
@@ -133,8 +139,16 @@ public sealed class AsteroidsPlayTests
                 play.After(mark, "games-open", null, 10);
                 var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(AsteroidsScene.Name));
                 play.WaitForScreen("games-again", s => play.At(s, cardX - 80, cardY).Near(AgainGreen, 40), 10);
+                // The stickers the runs earned (the first ending's, a distance's) pop up here in turn and
+                // take the back key while they show: each is let go, and pays, before Escape.
+                int beforeStickers = SaveField(LastSave(play), "coins");
+                var (stickers, stickerCoins) = StickerToasts.LetGo(play, 0, mark);
+                Assert.Contains("first_game", stickers);
+                Assert.Equal(beforeStickers + stickerCoins, SaveField(LastSave(play), "coins"));
                 play.WaitForStill("games-again-at-rest", cardX - 120, cardY - 40, cardX + 120, cardY + 40);
+                mark = play.Mark();
                 play.X.Key("Escape");
+                play.After(mark, "games-close");
                 play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40), 10);
                 X11Close.RequestClose(play.Display.Display, play.Window);
                 Assert.Equal(0, play.Game.WaitForExit());
@@ -268,9 +282,45 @@ public sealed class AsteroidsPlayTests
         return (sum / (double)n - c.X) * PlaySession.ReferenceWidth / c.Width;
     }
 
-    /// <summary>Waits until the ending panel is up (its play-again button drawn), so a press on it is taken.</summary>
-    private static void AwaitEnding(PlaySession play) =>
+    /// <summary>Waits until the ending panel is up and at rest (its play-again button drawn and still), so a press on it is taken.</summary>
+    private static void AwaitEnding(PlaySession play)
+    {
         play.WaitForScreen("ending-up", s => play.At(s, Layout.CentreX - 200, AgainY).Near(AgainGreen, 30), 10);
+        play.WaitForStill("ending-at-rest", Layout.CentreX - 200, AgainY - 40, Layout.CentreX + 200, AgainY + 40);
+    }
+
+    /// <summary>
+    /// A run's payout (the first save after its end) may raise the level: every level it reached
+    /// past the first opens the level-up pop-up over the ending, in turn, which a player collects.
+    /// Each is waited for by its level and its Collect pressed once the pop-up rests.
+    /// </summary>
+    private static void CollectLevelUps(PlaySession play, int runMark)
+    {
+        var lines = play.Game.Output;
+        int endLine = Enumerable.Range(runMark, lines.Length - runMark)
+            .First(i => GameProcess.DetailOf(lines[i], "minigame-end")?.StartsWith(GameAsteroids.GameName + " ", StringComparison.Ordinal) == true);
+        var before = Enumerable.Range(0, endLine).Reverse().Select(i => GameProcess.DetailOf(lines[i], "save")).FirstOrDefault(d => d != null)
+            ?? throw new InvalidOperationException("No save before the run's end.\n" + play.Game.Transcript());
+        var payout = play.After(endLine + 1, "save");
+        var (collectX, collectY) = HomeLayout.Current.LevelUpCollect;
+        int reached = SaveField(payout, "level");
+        for (int level = Math.Max(2, SaveField(before, "level") + 1); level <= reached; level++)
+        {
+            string prefix = Number(level) + " ";
+            // The next one opens only once the one before has gone.
+            play.After(endLine, "levelup", d => d.StartsWith(prefix, StringComparison.Ordinal), 10);
+            play.WaitForScreen($"level-up-{level}", s => play.At(s, collectX - 100, collectY).Near(AgainGreen, 40), 10);
+            play.WaitForStill($"level-up-{level}-at-rest", collectX - 150, collectY - 40, collectX + 150, collectY + 40);
+            play.Click(collectX, collectY);
+            // Once the last has gone, the ending's own Home button beneath it shows again, undimmed.
+            if (level == reached)
+                play.WaitForScreen($"level-up-{level}-collected", s => play.At(s, Layout.CentreX - 200, EndingHomeY).Near(ButtonOrange, 40), 10);
+        }
+    }
+
+    private static string LastSave(PlaySession play) =>
+        play.Game.Output.Select(l => GameProcess.DetailOf(l, "save")).LastOrDefault(d => d != null)
+        ?? throw new InvalidOperationException("The game never saved.\n" + play.Game.Transcript());
 
     private static void Hold(PlaySession play, double refX, double refY, int ms)
     {

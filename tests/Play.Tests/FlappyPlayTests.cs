@@ -99,13 +99,19 @@ public sealed class FlappyPlayTests
                 play.After(mark, "games-open", null, 10);
                 var (cardX, cardY) = GamesScreen.PlayButtonOf(GamesScreen.CardOf(FlappyScene.Name));
                 play.WaitForScreen("games-again", s => IsGreen(play.At(s, cardX - 80, cardY)), 10);
+                // The first ending earned a sticker; its pop-up comes up here and takes the back key
+                // while it shows, so it is let go (and pays) before Escape closes the games screen.
+                var (stickers, stickerCoins) = StickerToasts.LetGo(play, 0, mark);
+                Assert.Contains("first_game", stickers);
                 play.WaitForStill("games-again-at-rest", cardX - 120, cardY - 40, cardX + 120, cardY + 40);
+                mark = play.Mark();
                 play.X.Key("Escape");
+                play.After(mark, "games-close");
                 // The counters count up to the new balance and experience; what the last save holds is what they show.
                 var homeAfter = play.WaitForScreen("home-again", s => play.At(s, gx + 5, gy).Near(Purple, 40)
                     && Changed(play, homeBefore, s, CoinsText) > 30 && Changed(play, homeBefore, s, XpText) > 30, 10);
                 var save = LastSave(play);
-                Assert.Equal(500 + 2 * coins, Field(save, "coins"));
+                Assert.Equal(500 + 2 * coins + stickerCoins, Field(save, "coins"));
                 Assert.Equal(3 * points, Field(save, "xp"));
                 play.Keep(homeAfter, "home-counters");
                 X11Close.RequestClose(play.Display.Display, play.Window);

@@ -42,6 +42,8 @@ public sealed class LabyrinthPlayTests
                 play.WaitForScreen("first-level-message", s => IsGreen(play.At(s, go.X - 200, go.Y))
                     && InkIn(play, s, Layout.CentreX - 360, LabyrinthScene.InfoY - LabyrinthScene.InfoHeight / 2 + LabyrinthScene.MessageY - 60,
                         Layout.CentreX + 360, LabyrinthScene.InfoY - LabyrinthScene.InfoHeight / 2 + LabyrinthScene.MessageY + 60) > 400, 10);
+                // The message pops in, and a press on it before it rests is not taken.
+                play.WaitForStill("first-level-message-at-rest", go.X - 150, go.Y - 40, go.X + 150, go.Y + 40);
 
                 int mark = play.Mark();
                 play.Click(go.X, go.Y);
@@ -77,9 +79,11 @@ public sealed class LabyrinthPlayTests
                 Assert.NotNull(died);
                 Assert.Equal("2", play.After(mark, "labyrinth-lives"));
                 var lastHeart = new Vector2(LabyrinthScene.HeartsX + LabyrinthScene.HeartStep, LabyrinthScene.TopBarY);
+                // Only a heart's middle is looked at: a lost heart is an outline, and the meadow's flowers show through around it.
+                double core = LabyrinthScene.HeartSize / 6;
                 play.WaitForScreen("back-at-the-flag", s => Count(play, s, flag.X, flag.Y, 30, Fur, 30) > 40
-                    && Count(play, s, lastHeart.X, lastHeart.Y, 25, Heart, 20) < 5
-                    && Count(play, s, lastHeart.X - LabyrinthScene.HeartStep, lastHeart.Y, 25, Heart, 20) > 20);
+                    && Count(play, s, lastHeart.X, lastHeart.Y, core, Heart, 20) < 5
+                    && Count(play, s, lastHeart.X - LabyrinthScene.HeartStep, lastHeart.Y, core, Heart, 20) > 20);
 
                 // A little way down, along to the left wall, and down onto the goal, watching where he is.
                 mark = play.Mark();
@@ -108,6 +112,7 @@ public sealed class LabyrinthPlayTests
                     && play.At(s, one.X, one.Y - 50).Near(OpenTile, 30)
                     && play.At(s, LabyrinthScene.LevelButtonPosition(1).X, one.Y - 50).Near(OpenTile, 30)
                     && play.At(s, three.X, three.Y - 50).Near(LockedTile, 30));
+                play.WaitForStill("selection-at-rest", one.X - 60, one.Y - 60, three.X + 60, three.Y + 60);
                 mark = play.Mark();
                 play.Click(three.X, three.Y);
                 Assert.Equal("3", play.After(mark, "labyrinth-locked"));
@@ -117,6 +122,8 @@ public sealed class LabyrinthPlayTests
                     mark = play.Mark();
                     play.ClickAgain(nextPage.X, nextPage.Y);
                     Assert.Equal(page.ToString(), play.After(mark, "labyrinth-page"));
+                    // The next page may still be turning in: the next press waits for it to rest.
+                    play.WaitForStill($"chapter-{page}-at-rest", one.X - 60, one.Y - 60, nextPage.X + 60, one.Y + 60);
                     if (page == 2)
                     {
                         play.WaitForScreen("chapter-2", s => play.At(s, one.X, one.Y - 50).Near(LockedTile, 30));
