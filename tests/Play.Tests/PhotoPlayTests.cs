@@ -28,8 +28,8 @@ public sealed class PhotoPlayTests
             Assert.Equal((c.Width, c.Height), (photo.Width, photo.Height));
             Rgb InPhoto(double refX, double refY) => photo[(int)(refX * c.Width / PlaySession.ReferenceWidth), (int)(refY * c.Height / PlaySession.ReferenceHeight)];
             // The room is there, the buttons on its wall are not: where the gear's orange is on screen, the photo shows the wall.
-            var screen = play.Capture();
-            Assert.True(play.At(screen, SettingsBuilder.ButtonX, SettingsBuilder.ButtonY).Near(GearOrange, 30));
+            // (once the flash has faded off the screen)
+            play.WaitForScreen("after-flash", s => play.At(s, SettingsBuilder.ButtonX, SettingsBuilder.ButtonY).Near(GearOrange, 30));
             Assert.False(InPhoto(SettingsBuilder.ButtonX, SettingsBuilder.ButtonY).Near(GearOrange, 60), $"the gear is in the photo ({InPhoto(SettingsBuilder.ButtonX, SettingsBuilder.ButtonY)})");
             Assert.True(photo.Count(0, photo.Height / 3, photo.Width, photo.Height / 3, Rgb.FromHex("#b5704f"), 20) > 50, "Pudgel's ears are not in the photo");
 

@@ -6,7 +6,10 @@ using Pudgel.Engine;
 /// </summary>
 public static class PhotoBuilder
 {
-    public const float ButtonX = SettingsBuilder.ButtonX, ButtonY = SettingsBuilder.ButtonY + 140, ButtonSize = SettingsBuilder.ButtonSize;
+    /// <summary>The gap between the gear's name and the camera button under it.</summary>
+    public const float GapUnderGear = 12;
+    public const float ButtonSize = SettingsBuilder.ButtonSize, ButtonX = SettingsBuilder.ButtonX,
+        ButtonY = SettingsBuilder.CaptionY + SettingsBuilder.CaptionHeight / 2 + GapUnderGear + ButtonSize / 2;
     /// <summary>Over the screens and pop-ups, under the notice that names the file.</summary>
     public const int FlashSortingOrder = NoticeBuilder.SortingOrder - 10;
 

@@ -36,10 +36,15 @@ public class HomeLayoutTests
             SettingsBuilder.Extend(c);
             RoomLightBuilder.Extend(c);
             AlbumBuilder.Extend(c);
+            PhotoBuilder.Extend(c);
         });
         var h = home.Home;
         var gear = (RectTransform)h.Settings.OpenButton.Transform;
+        var camera = Rect(h.Photo.Transform);
         var parts = new[] { Rect(gear), Rect(gear.Find("Caption")) };
+        // The camera button stands under the gear's name, clear of it and of everything the gear keeps clear of.
+        Assert.False(camera.Overlaps(parts[1]), $"the camera button {camera} covers the gear's name {parts[1]}");
+        parts = parts.Append(camera).ToArray();
         var offer = Rect(h.Monetization.FreeCoins.adDisplayer.Transform);
         var care = h.CareParts;
         var hints = new[] { care.Feeding.controls, care.Petting.controls, care.Cleaning.controls }.Select(o => Rect(o.Transform));
