@@ -17,8 +17,8 @@ public sealed class NightPlayTests
             PlaySession.SeedReturningPlayer(data);
             using var play = new PlaySession(new[] { "--data-dir", data, "--hour", "22" }, scene: "Home");
             Assert.Equal("night", play.Game.WaitForEvent("day-phase"));
-            // A spot of bare wall right of the picture, lit by the lamp.
-            const double WallX = 1040, WallY = 640;
+            // A spot of bare wall right of the shelf, under the camera button, lit by the lamp.
+            const double WallX = 1040, WallY = PhotoBuilder.ButtonY + PhotoBuilder.ButtonSize / 2 + 70;
             var lit = play.WaitForScreen("night-lamp-on", s => play.At(s, WallX, WallY).R > 120);
             var wallLit = play.At(lit, WallX, WallY);
 
