@@ -89,6 +89,7 @@ public sealed class DesktopHost : IDisposable
     private GlContext context;
     private long openStarted, windowOpened, fontUploaded;
     private TimeSpan audioTime;
+    private IDisposable threadCap;
 
     /// <summary>
     /// Starts opening the window on a worker thread and opens the sound output here. Until
@@ -103,6 +104,8 @@ public sealed class DesktopHost : IDisposable
         if (problem != null) throw new DisplayUnavailableException(problem);
         RaylibLog.Install();
         openStarted = Stopwatch.GetTimestamp();
+        // Before any thread of ours starts: the environment is not safe to change beside a reader.
+        threadCap = SoftwareRendererThreads.Cap(options.SoftwareRendererThreads);
         // Finding and rasterizing the font, drawing the icon and readying the vector renderer need no window:
         // they run on worker threads while the window opens.
         fontWork = Task.Run(PrepareFont);
@@ -156,6 +159,7 @@ public sealed class DesktopHost : IDisposable
             string whyWhole = "turned off";
             if (options.ShowOnlyChanges) presenter = SubBufferPresenter.TryCreate(out whyWhole);
             Log.Info(presenter != null ? $"Frames are shown by the changes only (renderer {presenter.Renderer})." : $"Frames are swapped whole ({whyWhole}).");
+            if (threadCap != null && presenter != null) Log.Info($"The software renderer draws with at most {options.SoftwareRendererThreads} threads (set {SoftwareRendererThreads.Variable} to choose).");
             windowOpened = Stopwatch.GetTimestamp();
             font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
             fontUploaded = Stopwatch.GetTimestamp();
@@ -174,6 +178,8 @@ public sealed class DesktopHost : IDisposable
         if (opening == null) BeginOpen();
         opening.Join();
         opening = null;
+        threadCap?.Dispose();
+        threadCap = null;
         if (openFailure != null)
         {
             fontWork.ContinueWith(static t => { _ = t.Exception; }, TaskScheduler.Default);
