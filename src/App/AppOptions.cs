@@ -9,6 +9,8 @@ public sealed class AppOptions
 
     public string DataDir;
     public int Width = 540, Height = 960;
+    /// <summary>--size was given: it wins over the size the window had last time.</summary>
+    public bool SizeGiven;
     public int? Seed;
     public string ScreenshotPath;
     public double ScreenshotAfter;
@@ -82,6 +84,7 @@ public sealed class AppOptions
                 case "--size":
                     if (!Next(out var s) || !TryParseSize(s, out o.Width, out o.Height))
                     { error = $"--size needs WIDTHxHEIGHT in pixels, e.g. 540x960 (got '{s}')."; return null; }
+                    o.SizeGiven = true;
                     break;
                 case "--seed":
                     if (!Next(out var n) || !int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))

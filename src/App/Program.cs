@@ -141,6 +141,7 @@ public static class Program
     }
 
     private const double SlowFrameSeconds = 0.1;
+    private const double PlacementSettleSeconds = 0.5;
 
     private static int Run(AppOptions options)
     {
@@ -154,7 +155,9 @@ public static class Program
             return ExitUsage;
         }
 
-        var desktop = new DesktopOptions { Width = options.Width, Height = options.Height };
+        var desktop = new DesktopOptions { Width = options.Width, Height = options.Height, Placement = WindowSettings.Read(engine.Settings) };
+        // --size wins for this start: the window keeps its last place, at the size asked for, not full screen.
+        if (options.SizeGiven && desktop.Placement is { } kept) desktop.Placement = kept with { Width = options.Width, Height = options.Height, FullScreen = false };
         desktop.Fonts.AddRange(options.Fonts);
         using var host = new DesktopHost(engine, desktop);
         host.DisplayLost += () =>
@@ -179,8 +182,24 @@ public static class Program
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             GameEvents.Emit("ready", $"{host.Canvas.Width}x{host.Canvas.Height} {sinceStart.TotalMilliseconds:0}ms");
         };
+        // A window that was never moved keeps nothing; once it is, its place is kept when it has held
+        // still a moment (asked twice a second: each question is a round trip to the window system).
+        var keptPlacement = desktop.Placement ?? host.Placement;
+        var seenPlacement = keptPlacement;
+        long placementAsked = Stopwatch.GetTimestamp();
         while (stopSignal == null && host.RunFrame())
         {
+            if (Stopwatch.GetElapsedTime(placementAsked).TotalSeconds >= PlacementSettleSeconds)
+            {
+                placementAsked = Stopwatch.GetTimestamp();
+                var placement = host.Placement;
+                if (placement != seenPlacement) seenPlacement = placement;
+                else if (placement != keptPlacement)
+                {
+                    WindowSettings.Write(engine.Settings, placement);
+                    keptPlacement = placement;
+                }
+            }
             // A frame a player would feel as a stall, with what took the time, once it is over.
             if (firstFrame != 0 && host.LastFrame.Total > SlowFrameSeconds)
                 Log.Info($"Slow frame: {host.LastFrame.Total * 1000:0} ms (update {host.LastFrame.Update * 1000:0}, submit {host.LastFrame.Submit * 1000:0}); {host.Textures.Rasterizations} sprite rasterization(s) so far, {host.Textures.Pending} still drawing.");
@@ -192,6 +211,7 @@ public static class Program
         }
         // Closing the window (or a quit signal) is the last loss of focus: the savable systems write now.
         FinalSave(engine);
+        if (host.Placement != keptPlacement) WindowSettings.Write(engine.Settings, host.Placement);
         var signal = stopSignal;
         if (signal != null) Log.Error($"Quit on {signal}: the player's data is saved.");
         if (signal != null) GameEvents.Emit("quit", signal);

@@ -27,11 +27,17 @@ public sealed class DesktopHost : IDisposable
     private const int ShowWholeEvery = 30;
     private bool open, focused, quitRequested;
     private int appliedFrameRate = -1;
+    private readonly FramePacer pacer = new();
+    private WindowActivity activity = WindowActivity.Focused;
     private long lastFrameStamp;
     private string pendingScreenshot;
     private readonly Action onQuit;
 
     public PixelRect Canvas { get; private set; }
+    /// <summary>What the player can see of the window, as of the last frame.</summary>
+    public WindowActivity Activity => activity;
+    /// <summary>Frames a second the window runs at now (0: as fast as it goes).</summary>
+    public int FrameRate => appliedFrameRate;
     public long FramesDrawn { get; private set; }
     public FrameTimings LastFrame { get; private set; }
     public DesktopFont Font => font;
@@ -111,7 +117,7 @@ public sealed class DesktopHost : IDisposable
         fontWork = Task.Run(PrepareFont);
         iconWork = Task.Run(RasterizeIcon);
         _ = Task.Run(SvgRaster.WarmUp);
-        int w = Math.Max(options.MinWidth, options.Width), h = Math.Max(options.MinHeight, options.Height);
+        int w = Math.Max(options.MinWidth, options.Placement?.Width ?? options.Width), h = Math.Max(options.MinHeight, options.Placement?.Height ?? options.Height);
         opening = new Thread(() => OpenWindow(w, h)) { IsBackground = true, Name = "window" };
         opening.Start();
         long t = Stopwatch.GetTimestamp();
@@ -153,6 +159,7 @@ public sealed class DesktopHost : IDisposable
                 return;
             }
             RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+            if (options.Placement is { } kept) PlaceWindow(kept);
             SetIcon(iconWork.GetAwaiter().GetResult());
             // Escape is the game's back key; only the window's close button ends the game.
             RL.SetExitKey(KeyboardKey.Null);
@@ -170,6 +177,52 @@ public sealed class DesktopHost : IDisposable
             openFailure = e;
         }
     }
+
+    /// <summary>Puts the window where it was last time, moved and shrunk onto a monitor that is there now.</summary>
+    private void PlaceWindow(WindowPlacement kept)
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (int i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        var p = kept.ClampOnto(monitors, options.MinWidth, options.MinHeight);
+        if (p != kept) Log.Info($"The window's last place ({kept.X},{kept.Y} {kept.Width}x{kept.Height}) is not all on a monitor now; it opens at {p.X},{p.Y} {p.Width}x{p.Height}.");
+        if (p.Width != RL.GetScreenWidth() || p.Height != RL.GetScreenHeight()) RL.SetWindowSize(p.Width, p.Height);
+        RL.SetWindowPosition(p.X, p.Y);
+        windowed = p with { FullScreen = false };
+    }
+
+    /// <summary>The window's size and place when not full screen (kept while it is), and whether it is.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!open) return windowed;
+            bool full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (!full)
+            {
+                var at = RL.GetWindowPosition();
+                windowed = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+            }
+            return windowed with { FullScreen = full };
+        }
+    }
+
+    private WindowPlacement windowed;
+
+    /// <summary>Fills the monitor with the window, or gives it back its size and place; the canvas stays letterboxed in it.</summary>
+    private void SetFullScreen(bool on)
+    {
+        if (!open || on == RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        // Read the window's own place before it is given up for the monitor's.
+        if (on) _ = Placement;
+        RL.ToggleBorderlessWindowed();
+        GameEvents.Emit("full-screen", on ? "on" : "off");
+    }
+
+    private Action<bool> onFullScreen;
 
     /// <summary>Waits for the window and takes it over on this thread, which then runs the frames.</summary>
     public void EndOpen()
@@ -196,6 +249,9 @@ public sealed class DesktopHost : IDisposable
         engine.Input = input;
         engine.Screen.Fonts = font;
         engine.App.QuitRequested += onQuit;
+        onFullScreen = SetFullScreen;
+        engine.App.FullScreenChanged += onFullScreen;
+        if (options.Placement is { FullScreen: true }) engine.App.FullScreen = true;
         UpdateCanvas();
         ApplyFrameRate();
         focused = RL.IsWindowFocused();
@@ -266,12 +322,26 @@ public sealed class DesktopHost : IDisposable
         if (resized) { KeepMinimumSize(); UpdateCanvas(); }
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; ChangeFocus(nowFocused); }
+        var nowActivity = FrameRatePolicy.Of(focused, RL.IsWindowMinimized() || RL.IsWindowHidden());
+        // A window coming back into view may have lost what it showed.
+        if (nowActivity != activity && activity == WindowActivity.Hidden) showWhole = true;
+        activity = nowActivity;
         ApplyFrameRate();
 
         input.Canvas = Canvas;
         engine.Step(dt);
+        if (input.FullScreenToggled) engine.App.FullScreen = !engine.App.FullScreen;
         if (input.BackPressed) GameEvents.Emit("back");
         long updated = Stopwatch.GetTimestamp();
+
+        // Nobody can see a hidden window: the frame runs the clock, saves and notices, and draws nothing.
+        if (FramesDrawn > 0 && !FrameRatePolicy.Draws(activity))
+        {
+            RL.PollInputEvents();
+            pacer.Wait();
+            LastFrame = new FrameTimings { Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds, Total = Stopwatch.GetElapsedTime(start).TotalSeconds };
+            return true;
+        }
 
         RL.BeginDrawing();
         // The first frame has nothing older to show, and a screenshot shows the frame whole.
@@ -294,8 +364,8 @@ public sealed class DesktopHost : IDisposable
         {
             ShowChanges();
             RL.PollInputEvents();
-            WaitForNextFrame(start);
         }
+        pacer.Wait();
 
         long end = Stopwatch.GetTimestamp();
         LastFrame = new FrameTimings
@@ -321,14 +391,6 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         foreach (var r in renderer.Shown) presenter.Present(r, height);
-    }
-
-    /// <summary>Holds the frame rate as the window library would after a swap: waits out the rest of the frame's time.</summary>
-    private void WaitForNextFrame(long frameStart)
-    {
-        if (appliedFrameRate <= 0) return;
-        double left = 1.0 / appliedFrameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (left > 0) RL.WaitTime(left);
     }
 
     /// <summary>Writes the window's pixels to a file (PNG by its extension) at the end of the next frame.</summary>
@@ -391,11 +453,26 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int fps = options.Unthrottled ? 0 : Math.Max(0, options.FrameRate > 0 ? options.FrameRate : engine.App.TargetFrameRate);
+        int target = Math.Max(0, options.FrameRate > 0 ? options.FrameRate : engine.App.TargetFrameRate);
+        // Music is fed by the frames: a hidden window that plays it wakes often enough to keep its buffers full.
+        var audio = engine.Audio;
+        bool feedsSound = audio.Device is not NullAudioDevice && audio.ActiveSourceCount > 0 && !audio.Mixer.Master.Mute;
+        int fps = options.Unthrottled ? 0 : options.FrameRates.FramesPerSecond(activity, target, feedsSound);
         if (fps == appliedFrameRate) return;
+        bool first = appliedFrameRate < 0;
         appliedFrameRate = fps;
-        RL.SetTargetFPS(fps);
+        // The window library is told to run free: the pacer sleeps out each frame's rest itself.
+        if (first) RL.SetTargetFPS(0);
+        pacer.Rate = fps;
+        GameEvents.Emit("frame-rate", $"{fps} {ActivityName(activity)}");
     }
+
+    private static string ActivityName(WindowActivity a) => a switch
+    {
+        WindowActivity.Focused => "focused",
+        WindowActivity.Unfocused => "unfocused",
+        _ => "hidden",
+    };
 
     private PreparedFont PrepareFont()
     {
@@ -432,10 +509,12 @@ public sealed class DesktopHost : IDisposable
         if (!open) return;
         open = false;
         engine.App.QuitRequested -= onQuit;
+        engine.App.FullScreenChanged -= onFullScreen;
         if (engine.Input == input) engine.Input = new SimulatedInput();
         if (engine.Screen.Fonts == font) engine.Screen.Fonts = new ApproximateFontMetrics();
         renderer?.Dispose();
         textures?.Dispose();
+        pacer.Dispose();
         font?.Dispose();
         RL.CloseWindow();
     }

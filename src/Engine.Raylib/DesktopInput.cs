@@ -24,6 +24,8 @@ public sealed class DesktopInput : IInputDevice
     public bool PrimaryHeld { get; private set; }
     public float ScrollDelta { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>F11 or Alt+Enter this frame: the window's full screen is switched (the game never sees that Enter).</summary>
+    public bool FullScreenToggled { get; private set; }
 
     public void Poll()
     {
@@ -43,10 +45,13 @@ public sealed class DesktopInput : IInputDevice
             queuedKeys[queuedCount++] = k;
         }
         BackPressed = Pressed(KeyboardKey.Escape);
+        FullScreenToggled = Pressed(KeyboardKey.F11) || (AltHeld && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)));
     }
 
+    private static bool AltHeld => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+
     public bool IsKeyDown(Key key) => Down(Map(key)) || Down(Keypad(key));
-    public bool IsKeyPressed(Key key) => Pressed(Map(key)) || Pressed(Keypad(key));
+    public bool IsKeyPressed(Key key) => (key != Key.Enter || !AltHeld) && (Pressed(Map(key)) || Pressed(Keypad(key)));
 
     private static bool Down(KeyboardKey k) => k != KeyboardKey.Null && RL.IsKeyDown(k);
     private bool Pressed(KeyboardKey k) => k != KeyboardKey.Null && (RL.IsKeyPressed(k) || ((uint)k < (uint)queued.Length && queued[(int)k]));
@@ -75,6 +80,7 @@ public sealed class DesktopInput : IInputDevice
         Key.Enter => KeyboardKey.Enter,
         Key.F => KeyboardKey.F,
         Key.C => KeyboardKey.C,
+        Key.P => KeyboardKey.P,
         Key.Digit1 => KeyboardKey.One,
         Key.Digit2 => KeyboardKey.Two,
         Key.Digit3 => KeyboardKey.Three,

@@ -12,6 +12,8 @@ public sealed class DesktopOptions
     public string IconSprite = "ui/app_icon";
     /// <summary>Window size at start, in pixels; the portrait canvas is fitted into it.</summary>
     public int Width = 540, Height = 960;
+    /// <summary>Where the window was last time; when set, it opens there (moved onto a monitor that exists) instead of centred at <see cref="Width"/> × <see cref="Height"/>.</summary>
+    public WindowPlacement? Placement;
     /// <summary>The window cannot be made smaller than this.</summary>
     public int MinWidth = 270, MinHeight = 480;
     /// <summary>The canvas's shape: the game always sees a portrait screen of this aspect.</summary>
@@ -28,6 +30,8 @@ public sealed class DesktopOptions
     public bool Audio = true;
     /// <summary>Run frames as fast as possible instead of at the game's target frame rate (benchmarks).</summary>
     public bool Unthrottled;
+    /// <summary>How the frame rate drops while the window is unfocused or hidden.</summary>
+    public FrameRatePolicy FrameRates = new();
     /// <summary>Frames per second to hold instead of the game's own target; 0 keeps the game's (benchmarks compare scenes at one rate).</summary>
     public int FrameRate;
     /// <summary>

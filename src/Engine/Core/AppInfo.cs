@@ -56,6 +56,23 @@ public sealed class AppInfo
 
     public int TargetFrameRate { get; set; } = 60;
 
+    private bool fullScreen;
+
+    /// <summary>Raised when <see cref="FullScreen"/> changes: the desktop follows it.</summary>
+    public event Action<bool> FullScreenChanged;
+
+    /// <summary>Whether the window fills its monitor; setting it asks the desktop to switch.</summary>
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (fullScreen == value) return;
+            fullScreen = value;
+            FullScreenChanged?.Invoke(value);
+        }
+    }
+
     /// <summary>The per-user data folder, created on first use.</summary>
     public string DataPath
     {

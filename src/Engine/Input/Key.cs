@@ -9,4 +9,6 @@ public enum Key
     Space, Enter,
     // The home scene's shortcuts for the care modes.
     F, C, Digit1, Digit2, Digit3,
+    // The photo of the room.
+    P,
 }

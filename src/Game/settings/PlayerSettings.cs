@@ -13,6 +13,7 @@ public sealed class PlayerSettings
     public const string SoundVolumeKey = "soundVolume";
     public const string MutedKey = "muted";
     public const string LanguageKey = "language";
+    public const string BackgroundMusicKey = "backgroundMusic";
 
     /// <summary>Volumes are whole percentages, so the file and the screen show the same number.</summary>
     public const int MaxVolume = 100;
@@ -31,6 +32,7 @@ public sealed class PlayerSettings
     private int soundVolume;
     private bool muted;
     private string language;
+    private bool backgroundMusic;
 
     /// <summary>Raised after any choice changed (kept or not).</summary>
     public event Action Changed;
@@ -43,6 +45,9 @@ public sealed class PlayerSettings
         soundVolume = ReadVolume(store, SoundVolumeKey, DefaultSoundVolume);
         muted = ReadSwitch(store, MutedKey);
         language = ReadLanguage(store);
+        backgroundMusic = ReadSwitch(store, BackgroundMusicKey, true);
+        // Music heard only while the window has the focus follows it in and out.
+        engine.App.FocusChanged += _ => { if (!this.backgroundMusic) ApplyAudio(); };
     }
 
     /// <summary>The engine's settings, read from its store on first use.</summary>
@@ -57,6 +62,8 @@ public sealed class PlayerSettings
     public int MusicVolume => musicVolume;
     public int SoundVolume => soundVolume;
     public bool Muted => muted;
+    /// <summary>Whether the music goes on while another window has the focus (on by default).</summary>
+    public bool BackgroundMusic => backgroundMusic;
     /// <summary>One of <see cref="Languages"/>, or <see cref="SystemLanguage"/>.</summary>
     public string Language => language;
     /// <summary>The language to load: the chosen one, else the system's.</summary>
@@ -81,6 +88,7 @@ public sealed class PlayerSettings
         mixer.Music.Volume = GroupVolume(musicVolume);
         mixer.Effects.Volume = GroupVolume(soundVolume);
         mixer.Master.Mute = muted;
+        mixer.Music.Mute = !backgroundMusic && !engine.HasFocus;
     }
 
     /// <summary>Loads the chosen language through the published controller (every text follows it).</summary>
@@ -111,6 +119,14 @@ public sealed class PlayerSettings
     {
         muted = value;
         Keep(MutedKey, value ? 1 : 0);
+        ApplyAudio();
+        Changed?.Invoke();
+    }
+
+    public void SetBackgroundMusic(bool value)
+    {
+        backgroundMusic = value;
+        Keep(BackgroundMusicKey, value ? 1 : 0);
         ApplyAudio();
         Changed?.Invoke();
     }
@@ -152,14 +168,14 @@ public sealed class PlayerSettings
         return fallback;
     }
 
-    private static bool ReadSwitch(SettingsStore store, string key)
+    private static bool ReadSwitch(SettingsStore store, string key, bool fallback = false)
     {
-        if (!store.HasKey(key)) return false;
+        if (!store.HasKey(key)) return fallback;
         var text = store.GetString(key, null);
         int value = store.GetInt(key, 0);
         if (text == null && (value == 0 || value == 1)) return value == 1;
-        Damaged(key, text ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
-        return false;
+        Damaged(key, text ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture), fallback ? "1" : "0");
+        return fallback;
     }
 
     private static string ReadLanguage(SettingsStore store)
