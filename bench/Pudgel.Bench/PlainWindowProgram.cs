@@ -23,14 +23,18 @@ internal static class PlainWindowProgram
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Width, Height, "plain window");
-        RL.SetTargetFPS(FrameRate);
         bool first = true;
         while (!stop && !RL.WindowShouldClose())
         {
             RL.BeginDrawing();
             RL.ClearBackground(Canvas);
             RL.EndDrawing();
-            if (first) { Console.WriteLine("event ready plain"); Console.Out.Flush(); first = false; }
+            if (!first) continue;
+            // Reported as soon as it is shown, as the game reports its own; then held at the frame rate.
+            Console.WriteLine("event ready plain");
+            Console.Out.Flush();
+            RL.SetTargetFPS(FrameRate);
+            first = false;
         }
         RL.CloseWindow();
         return 0;

@@ -257,7 +257,7 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
-        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {audioTime.TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(windowOpened, fontUploaded).TotalMilliseconds:0} ms for it){(collected ? ", the scene's start-up garbage collected meanwhile" : "")}, ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {audioTime.TotalMilliseconds:0} ms, font {font.Description} (made in {fontPrepareMs:0} ms from {fontStartMs:0} ms, waited {Stopwatch.GetElapsedTime(windowOpened, fontUploaded).TotalMilliseconds:0} ms for it and its upload){(collected ? ", the scene's start-up garbage collected meanwhile" : "")}, ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
     }
 
     private bool collected;
@@ -365,18 +365,24 @@ public sealed class DesktopHost : IDisposable
             ShowChanges();
             RL.PollInputEvents();
         }
+        // The first frame is on screen now: it is reported before the wait for the next one, not after.
+        bool first = FramesDrawn == 0;
+        if (first) { Finish(); FirstFrameDrawn?.Invoke(); }
         pacer.Wait();
-
-        long end = Stopwatch.GetTimestamp();
-        LastFrame = new FrameTimings
-        {
-            Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds,
-            Submit = Stopwatch.GetElapsedTime(updated, submitted).TotalSeconds,
-            RasterWait = Stopwatch.GetElapsedTime(updated, prepared).TotalSeconds,
-            Total = Stopwatch.GetElapsedTime(start, end).TotalSeconds,
-        };
-        if (FramesDrawn++ == 0) FirstFrameDrawn?.Invoke();
+        if (!first) Finish();
         return true;
+
+        void Finish()
+        {
+            LastFrame = new FrameTimings
+            {
+                Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds,
+                Submit = Stopwatch.GetElapsedTime(updated, submitted).TotalSeconds,
+                RasterWait = Stopwatch.GetElapsedTime(updated, prepared).TotalSeconds,
+                Total = Stopwatch.GetElapsedTime(start).TotalSeconds,
+            };
+            FramesDrawn++;
+        }
     }
 
     /// <summary>Shows what the frame changed, or the whole window when it is new, resized, regained or due.</summary>
@@ -476,6 +482,15 @@ public sealed class DesktopHost : IDisposable
 
     private PreparedFont PrepareFont()
     {
+        long t0 = Stopwatch.GetTimestamp();
+        try { return PrepareFontNow(); }
+        finally { fontPrepareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds; fontStartMs = Stopwatch.GetElapsedTime(openStarted, t0).TotalMilliseconds; }
+    }
+
+    private double fontPrepareMs, fontStartMs;
+
+    private PreparedFont PrepareFontNow()
+    {
         var required = new SortedSet<int>();
         for (int c = 32; c < 127; c++) required.Add(c);
         var localization = engine.Assets.PathOf("resources/Localization");
@@ -493,11 +508,13 @@ public sealed class DesktopHost : IDisposable
             var sample = string.Concat(choice.MissingCharacters.Take(20).Select(char.ConvertFromUtf32));
             Log.Warning($"Font '{Path.GetFileName(choice.RegularPath)}' lacks {choice.MissingCharacters.Count} character(s) the game uses ({sample}); they show as '?'.");
         }
-        // Latin letters with accents and common punctuation come along where the font has them.
+        // Common punctuation comes along where the font has it, and Latin letters with accents (a name a
+        // player types) in atlases of their own, put on the GPU once one of them is drawn.
         var wanted = new SortedSet<int>(required);
-        for (int c = 0xA0; c <= 0x17F; c++) wanted.Add(c);
         FontLocator.AddText(TypographicExtras, wanted);
-        return DesktopFont.Prepare(choice, wanted);
+        var more = new SortedSet<int>();
+        for (int c = 0xA0; c <= 0x17F; c++) if (!wanted.Contains(c)) more.Add(c);
+        return DesktopFont.Prepare(choice, wanted, more);
     }
 
     private static RColor ToRaylib(Color c) =>
