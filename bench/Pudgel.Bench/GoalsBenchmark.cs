@@ -158,6 +158,21 @@ public sealed class GoalsBenchmark : IBenchmark
         return (proc.TotalProcessorTime - cpu0).TotalMilliseconds / MeasuredFrames;
     }
 
+    /// <summary>
+    /// Gives the window the focus, as a player's window has: an unfocused one runs slowly and pauses a
+    /// mini-game, which would measure neither. Throws when the display will not give it.
+    /// </summary>
+    private static void Focus(DesktopHost host)
+    {
+        for (int i = 0; i < 60 && !RL.IsWindowFocused(); i++)
+        {
+            if (i % 10 == 0) RL.SetWindowFocused();
+            host.RunFrame();
+        }
+        if (!RL.IsWindowFocused()) throw new InvalidOperationException("The benchmark's window did not get the focus.");
+        host.RunFrame();
+    }
+
     private static DesktopOptions WindowOptions() => new() { Width = Width, Height = Height, FrameRate = FrameRate, Audio = false };
 
     /// <summary>Process CPU per frame at the common frame rate; for home also its bytes.</summary>
@@ -172,6 +187,7 @@ public sealed class GoalsBenchmark : IBenchmark
             driver.Register();
             using var host = new DesktopHost(engine, WindowOptions());
             host.Open();
+            Focus(host);
             engine.Scenes.Load(activity == null ? TestScene.EmptyName : HomeDriver.SceneName);
             host.RunFrame();
             if (activity != null) driver.Begin(() => host.RunFrame());
@@ -208,6 +224,7 @@ public sealed class GoalsBenchmark : IBenchmark
             engine.Scenes.Register(asteroidsBench, _ => parts = AsteroidsScene.Build());
             using var host = new DesktopHost(engine, WindowOptions());
             host.Open();
+            Focus(host);
             // The game is played by a simulated hand in the real window.
             var input = new SimulatedInput();
             engine.Input = input;
@@ -311,6 +328,7 @@ public sealed class GoalsBenchmark : IBenchmark
             var options = WindowOptions();
             using var host = new DesktopHost(engine, options);
             host.Open();
+            Focus(host);
             engine.Scenes.Load(HomeDriver.SceneName);
             host.RunFrame();
             driver.Begin(() => host.RunFrame());
