@@ -47,6 +47,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether frames are shown by copying what changed from a back buffer that keeps the frame, instead of swapped whole.</summary>
     public bool ShowsOnlyChanges => presenter != null;
 
+    /// <summary>How long a frame waits at most for new art being drawn on the workers, and at least.</summary>
+    private const double RasterWaitSeconds = 0.015, MinRasterWaitSeconds = 0.002;
+    /// <summary>The update and the wait for art together, leaving a 30 fps frame room to draw and show.</summary>
+    private const double FrameWorkSeconds = 0.020;
+
     /// <summary>Raised once, after the first frame is on screen.</summary>
     public event Action FirstFrameDrawn;
 
@@ -346,6 +351,9 @@ public sealed class DesktopHost : IDisposable
         RL.BeginDrawing();
         // The first frame has nothing older to show, and a screenshot shows the frame whole.
         textures.WaitForAll = FramesDrawn == 0 || pendingScreenshot != null;
+        // A frame whose update took long (a screen built, its code compiled) waits that much less for new
+        // art, so that it still ends within a frame at 30 fps; what is not drawn yet shows a frame later.
+        textures.FrameBudgetSeconds = Math.Clamp(FrameWorkSeconds - Stopwatch.GetElapsedTime(start, updated).TotalSeconds, MinRasterWaitSeconds, RasterWaitSeconds);
         textures.Prepare(engine.DrawList);
         long prepared = Stopwatch.GetTimestamp();
         renderer.DrawFrame(engine.DrawList, Canvas, options.CanvasColor, options.LetterboxColor, presenter != null);
