@@ -50,7 +50,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How long a frame waits at most for new art being drawn on the workers, and at least.</summary>
     private const double RasterWaitSeconds = 0.015, MinRasterWaitSeconds = 0.002;
     /// <summary>The update and the wait for art together, leaving a 30 fps frame room to draw and show.</summary>
-    private const double FrameWorkSeconds = 0.020;
+    private const double FrameWorkSeconds = 0.018;
 
     /// <summary>Raised once, after the first frame is on screen.</summary>
     public event Action FirstFrameDrawn;
