@@ -194,10 +194,14 @@ public sealed class GoalsBenchmark : IBenchmark
             for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            int rasters0 = host.Textures.Rasterizations;
             double cpuMs = CpuPerFrame(() => host.RunFrame());
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             if (activity == null) return cpuMs;
             round.BytesPerFrame["Home"] = bytes / (double)MeasuredFrames;
+            // A sprite drawn again at a larger size is rasterized anew, which starts work on a worker.
+            int rasters = host.Textures.Rasterizations - rasters0;
+            if (rasters > 0) round.Note["Home"] = $"{rasters} sprite(s) rasterized anew in the measured frames";
             round.Countdown = Countdown(driver.Home);
             return cpuMs;
         }
