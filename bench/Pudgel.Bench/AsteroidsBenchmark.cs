@@ -137,7 +137,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
     /// Starts a run and lets batches drop, slowly falling, until <see cref="Falling"/> objects are in
     /// the air; then the spawner stops. Returns what the drops allocated and how many there were.
     /// </summary>
-    private static (long bytes, int drops) Fill(GameEngine engine, AsteroidsParts parts)
+    internal static (long bytes, int drops) Fill(GameEngine engine, AsteroidsParts parts)
     {
         var spawner = parts.Spawner;
         // Slow enough that none reaches the bubble while measured; quick batches fill the field.

@@ -20,7 +20,6 @@ public sealed class FlappyBenchmark : IBenchmark
     private const double WarmupWallMs = 1500;
     private const float Dt = 1f / 60f;
     private const int Width = 540, Height = 960;
-    private const float FlapBelowGap = 0.25f;
 
     private readonly record struct Steady(double MsPerFrame, double BytesPerFrame, int AllocatingFrames, long MaxFrameBytes,
         int ScoringFrames, long ScoringBytes, int SpawnFrames, long SpawnBytes, int Restarts, int Points);
@@ -69,7 +68,7 @@ public sealed class FlappyBenchmark : IBenchmark
             GameScenes.Register(engine);
             engine.Scenes.Load(flappy ? FlappyScene.Name : TestScene.EmptyName);
             engine.StepFrames(3, Dt);
-            var pilot = flappy ? new Autopilot(engine) : null;
+            var pilot = flappy ? new FlappyAutopilot(engine) : null;
             pilot?.Start();
             void Frame()
             {
@@ -117,65 +116,6 @@ public sealed class FlappyBenchmark : IBenchmark
         finally
         {
             try { Directory.Delete(dir, true); } catch { }
-        }
-    }
-
-    /// <summary>Flies like a careful player: a press whenever the dog sinks below the middle of the next opening; a crash starts a new run.</summary>
-    private sealed class Autopilot
-    {
-        private readonly GameEngine engine;
-        private readonly SimulatedInput input;
-        private GameFlappy game;
-        private int lastPoints;
-
-        public int TotalPoints;
-        public int Restarts;
-        /// <summary>The newest obstacle in play: another one in the frame that brings one in.</summary>
-        public PhysicsBody2D Newest
-        {
-            get
-            {
-                var list = game.flappySpawner.currentChetos;
-                return list.Count == 0 ? null : list[^1];
-            }
-        }
-
-        public Autopilot(GameEngine engine)
-        {
-            this.engine = engine;
-            input = (SimulatedInput)engine.Input;
-        }
-
-        public void Start()
-        {
-            game = engine.FindFirst<GameFlappy>();
-            game.StartGame();
-        }
-
-        public void BeforeFrame()
-        {
-            if (!game.IsPlaying)
-            {
-                game.RestartGame();
-                game.StartGame();
-                Restarts++;
-                lastPoints = 0;
-            }
-            int points = game.stats.Points;
-            if (points > lastPoints) TotalPoints += points - lastPoints;
-            lastPoints = points;
-            var dog = game.flappyMovement.physicsBody;
-            float dogX = dog.Position.X, target = 0f, nearest = float.MaxValue;
-            var obstacles = game.flappySpawner.currentChetos;
-            for (int i = 0; i < obstacles.Count; i++)
-            {
-                float x = obstacles[i].Position.X;
-                if (x + 0.9f < dogX || x > nearest) continue;
-                nearest = x;
-                target = obstacles[i].GetComponent<FlappyObstacle>().point.Transform.Position.Y;
-            }
-            bool flap = dog.Position.Y < target - FlapBelowGap && dog.Velocity.Y < 0f;
-            input.PrimaryHeld = flap && !input.PrimaryHeld;
         }
     }
 

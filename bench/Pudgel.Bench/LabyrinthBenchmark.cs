@@ -18,8 +18,8 @@ public sealed class LabyrinthBenchmark : IBenchmark
     private const int Rounds = 7, WarmupFrames = 900, MeasuredFrames = 6000;
     private const float Dt = 1f / 30f;
     /// <summary>How long the dog holds one direction before the next.</summary>
-    private const int FramesPerTurn = 45;
-    private static readonly Key[] Turns = { Key.Right, Key.Down, Key.Left, Key.Up };
+    internal const int FramesPerTurn = 45;
+    internal static readonly Key[] Turns = { Key.Right, Key.Down, Key.Left, Key.Up };
 
     public void Run(string[] args)
     {

@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The goals' baseline program: nothing of the game loaded, not even the list of benchmarks.
+        if (args.Length > 0 && args[0] == PlainWindowProgram.Verb) return PlainWindowProgram.Run();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t))

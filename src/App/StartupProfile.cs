@@ -20,13 +20,18 @@ internal static class StartupProfile
         {
             var folder = CacheFolder();
             Directory.CreateDirectory(folder);
+            // A build is its code and where it is installed: a published copy of the same code compiles
+            // other methods at start than the development build beside it, and keeps its own record.
             string build = typeof(Program).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
-                           typeof(GameScenes).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+                           typeof(GameScenes).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
+                           PlaceOf(AppContext.BaseDirectory);
             // Each scene a start can begin with compiles its own code: one record per scene.
             string name = Prefix + build + "-" + SafeName(scene) + Extension;
-            // Another build's records are of no use to this one.
+            // Another build's records are of no use to this one, but that build may still be started:
+            // its records go once it has not been started for a while.
+            var stale = DateTime.UtcNow - UnusedFor;
             foreach (var old in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
-                if (!Path.GetFileName(old).StartsWith(Prefix + build + "-", StringComparison.Ordinal))
+                if (!Path.GetFileName(old).StartsWith(Prefix + build + "-", StringComparison.Ordinal) && File.GetLastWriteTimeUtc(old) < stale)
                     try { File.Delete(old); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);
@@ -35,6 +40,17 @@ internal static class StartupProfile
         {
             // Without a record the game starts as it would anyway, only compiling on the main thread.
         }
+    }
+
+    /// <summary>How long another build's records are kept after its last start.</summary>
+    private static readonly TimeSpan UnusedFor = TimeSpan.FromDays(14);
+
+    /// <summary>A short, stable name for the folder the program runs from (FNV-1a of its path).</summary>
+    private static string PlaceOf(string folder)
+    {
+        uint h = 2166136261;
+        foreach (char c in folder ?? "") { h ^= c; h *= 16777619; }
+        return h.ToString("x8");
     }
 
     /// <summary>A scene's name as part of a file name: letters and digits only, so it can name no other place.</summary>

@@ -20,21 +20,27 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
     public const float FakeBoldOffset = 0.045f;
 
     private readonly Face regular, bold;
+    /// <summary>The rest of each face's letters, put on the GPU the first time one of them is drawn.</summary>
+    private readonly Face regularMore, boldMore;
     private readonly bool builtIn;
 
     public string Description { get; }
     public bool IsBuiltIn => builtIn;
 
-    private DesktopFont(Face regular, Face bold, bool builtIn, string description)
+    private DesktopFont(Face regular, Face bold, bool builtIn, string description, Face regularMore = null, Face boldMore = null)
     {
         this.regular = regular; this.bold = bold; this.builtIn = builtIn; Description = description;
+        this.regularMore = regularMore; this.boldMore = boldMore;
     }
 
     /// <summary>
     /// Rasterizes the chosen faces' glyphs into atlas images. Needs no window, so it runs on a
     /// worker thread while the window opens. Null choice: the built-in font will be used.
+    /// <paramref name="more"/> are letters the font brings along besides (ones a player may type): they
+    /// go into atlases of their own, put on the GPU only when one of them is first drawn, so the window
+    /// uploads (and keeps) atlases of a quarter the size for the letters the game's own texts use.
     /// </summary>
-    public static PreparedFont Prepare(FontChoice choice, IReadOnlyCollection<int> characters)
+    public static PreparedFont Prepare(FontChoice choice, IReadOnlyCollection<int> characters, IReadOnlyCollection<int> more = null)
     {
         if (choice == null) return new PreparedFont(null, null, null);
         var cps = FontLocator.Covered(choice.RegularPath, characters);
@@ -45,34 +51,43 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
             Log.Warning($"Font '{choice.RegularPath}' could not be loaded; using the built-in font.");
             return new PreparedFont(null, null, null);
         }
-        FaceData bold = null;
+        var extra = more == null ? new List<int>() : FontLocator.Covered(choice.RegularPath, more.Where(c => !cps.Contains(c)));
+        var regMore = extra.Count == 0 ? null : FaceData.Rasterize(choice.RegularPath, extra.ToArray());
+        FaceData bold = null, boldMore = null;
         if (choice.BoldPath != null)
         {
             var boldCps = FontLocator.Covered(choice.BoldPath, cps);
             if (!boldCps.Contains('?')) boldCps.Add('?');
             bold = FaceData.Rasterize(choice.BoldPath, boldCps.ToArray());
+            var boldExtra = FontLocator.Covered(choice.BoldPath, extra);
+            if (bold != null && boldExtra.Count > 0) boldMore = FaceData.Rasterize(choice.BoldPath, boldExtra.ToArray());
         }
         string desc = Path.GetFileName(choice.RegularPath) + (bold != null ? " + " + Path.GetFileName(choice.BoldPath) : " (bold doubled)");
-        return new PreparedFont(reg, bold, desc);
+        return new PreparedFont(reg, bold, desc, regMore, boldMore);
     }
 
-    /// <summary>Puts prepared glyphs on the GPU (the window must be open).</summary>
+    /// <summary>Puts prepared glyphs on the GPU (the window must be open); the further letters' only once drawn.</summary>
     public static DesktopFont Upload(PreparedFont prepared)
     {
         if (prepared?.Regular == null) return new DesktopFont(Face.BuiltIn(), null, true, "built-in");
         var reg = prepared.Regular.Upload();
         var bold = prepared.Bold?.Upload();
-        return new DesktopFont(reg, bold, false, prepared.Description);
+        return new DesktopFont(reg, bold, false, prepared.Description, prepared.RegularMore?.Upload(later: true),
+            bold == null ? null : prepared.BoldMore?.Upload(later: true));
     }
 
     /// <summary>Prepares and uploads at once.</summary>
     public static DesktopFont Load(FontChoice choice, IReadOnlyCollection<int> characters) => Upload(Prepare(choice, characters));
+
+    /// <summary>The face that has the letter: the main one, its further letters, or the main one's question mark.</summary>
+    private static Face FaceFor(Face main, Face more, int cp) => more != null && !main.Has(cp) && more.Has(cp) ? more : main;
 
     // ---- metrics ---------------------------------------------------------------------------
 
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool isBold)
     {
         var face = isBold && bold != null ? bold : regular;
+        var more = isBold && bold != null ? boldMore : regularMore;
         float extra = isBold && bold == null ? BoldOffset(fontSize) : 0f;
         float scale = fontSize / face.BaseSize, spacing = face.SpacingPerEm * fontSize;
         float width = 0, line = 0;
@@ -82,7 +97,7 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { width = MathF.Max(width, line); line = 0; inLine = 0; lines++; continue; }
             if (inLine++ > 0) line += spacing;
-            line += face.Advance(cp) * scale;
+            line += FaceFor(face, more, cp).Advance(cp) * scale;
         }
         width = MathF.Max(width, line);
         if (width > 0) width += extra;
@@ -102,14 +117,16 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
         if (isBold && bold == null)
         {
             float off = BoldOffset(fontSize);
-            DrawRun(regular, text, origin, fontSize, tint);
-            DrawRun(regular, text, origin + new Vector2(off, 0), fontSize, tint);
+            DrawRun(regular, regularMore, text, origin, fontSize, tint);
+            DrawRun(regular, regularMore, text, origin + new Vector2(off, 0), fontSize, tint);
         }
-        else DrawRun(isBold ? bold : regular, text, origin, fontSize, tint);
+        else if (isBold) DrawRun(bold, boldMore, text, origin, fontSize, tint);
+        else DrawRun(regular, regularMore, text, origin, fontSize, tint);
     }
 
-    private void DrawRun(Face face, ReadOnlySpan<char> span, Vector2 origin, float fontSize, RColor tint)
+    private void DrawRun(Face main, Face more, ReadOnlySpan<char> span, Vector2 origin, float fontSize, RColor tint)
     {
+        var face = main;
         float scale = fontSize / face.BaseSize, spacing = face.SpacingPerEm * fontSize;
         float x = origin.X, y = origin.Y;
         int inLine = 0;
@@ -118,7 +135,8 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
             int cp = NextCodepoint(span, ref i);
             if (cp == '\n') { x = origin.X; y += LineHeight(fontSize); inLine = 0; continue; }
             if (inLine++ > 0) x += spacing;
-            if (cp != ' ' && cp != '\t') Raylib_cs.Raylib.DrawTextCodepoint(face.Font, face.Drawable(cp), new Vector2(x, y), fontSize, tint);
+            face = FaceFor(main, more, cp);
+            if (cp != ' ' && cp != '\t') Raylib_cs.Raylib.DrawTextCodepoint(face.UploadedFont, face.Drawable(cp), new Vector2(x, y), fontSize, tint);
             x += face.Advance(cp) * scale;
         }
     }
@@ -134,6 +152,8 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
     {
         regular?.Dispose();
         bold?.Dispose();
+        regularMore?.Dispose();
+        boldMore?.Dispose();
     }
 
     /// <summary>A face's glyphs rasterized into an atlas image, not yet on the GPU.</summary>
@@ -160,10 +180,50 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
                 d.recs = r;
             }
             if (d.atlas.Data == null) { Raylib_cs.Raylib.UnloadFontData(d.glyphs, d.count); return null; }
+            d.atlas = WithMipmaps(d.atlas);
             return d;
         }
 
-        internal Face Upload()
+        /// <summary>
+        /// The atlas (grey and alpha, two bytes a pixel) with its smaller levels after it, each the average
+        /// of four pixels of the one before, as the GPU would make them. Made here, on the worker.
+        /// </summary>
+        private static RImage WithMipmaps(RImage atlas)
+        {
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps > 1) return atlas;
+            int w = atlas.Width, h = atlas.Height, levels = 1;
+            long total = (long)w * h * 2;
+            for (int lw = w, lh = h; lw > 1 || lh > 1; levels++) { lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2); total += (long)lw * lh * 2; }
+            var chain = (byte*)Raylib_cs.Raylib.MemAlloc((uint)total);
+            if (chain == null) return atlas;
+            Buffer.MemoryCopy(atlas.Data, chain, total, (long)w * h * 2);
+            byte* src = chain;
+            for (int sw = w, sh = h, i = 1; i < levels; i++)
+            {
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                byte* dst = src + (long)sw * sh * 2;
+                for (int y = 0; y < dh; y++)
+                {
+                    int y0 = Math.Min(sh - 1, y * 2), y1 = Math.Min(sh - 1, y * 2 + 1);
+                    for (int x = 0; x < dw; x++)
+                    {
+                        int x0 = Math.Min(sw - 1, x * 2), x1 = Math.Min(sw - 1, x * 2 + 1);
+                        byte* a = src + (y0 * sw + x0) * 2, b = src + (y0 * sw + x1) * 2, c = src + (y1 * sw + x0) * 2, e = src + (y1 * sw + x1) * 2;
+                        byte* o = dst + (y * dw + x) * 2;
+                        o[0] = (byte)((a[0] + b[0] + c[0] + e[0] + 2) >> 2);
+                        o[1] = (byte)((a[1] + b[1] + c[1] + e[1] + 2) >> 2);
+                    }
+                }
+                src = dst; sw = dw; sh = dh;
+            }
+            Raylib_cs.Raylib.UnloadImage(atlas);
+            atlas.Data = chain;
+            atlas.Mipmaps = levels;
+            return atlas;
+        }
+
+        /// <summary>The face of these glyphs; <paramref name="later"/> keeps the atlas off the GPU until a glyph is drawn.</summary>
+        internal Face Upload(bool later = false)
         {
             var font = new Font
             {
@@ -172,12 +232,10 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = glyphs,
                 Recs = recs,
-                Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
             };
-            Raylib_cs.Raylib.UnloadImage(atlas);
-            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return new Face(font);
+            var face = new Face(font, atlas);
+            if (!later) face.EnsureUploaded();
+            return face;
         }
     }
 
@@ -200,7 +258,39 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
             Build();
         }
 
+        private RImage pendingAtlas;
+        private bool pending;
+
         public Face(Font font) : this(font, true, 0f) { }
+
+        internal Face(Font font, RImage atlas) : this(font, true, 0f)
+        {
+            pendingAtlas = atlas;
+            pending = true;
+        }
+
+        /// <summary>The font to draw with, its atlas put on the GPU first if it is not yet.</summary>
+        public Font UploadedFont
+        {
+            get
+            {
+                if (pending) EnsureUploaded();
+                return Font;
+            }
+        }
+
+        internal void EnsureUploaded()
+        {
+            if (!pending) return;
+            pending = false;
+            // The atlas brings its mipmaps along: the renderer's own would be made by a shader it compiles first.
+            Font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(pendingAtlas);
+            Raylib_cs.Raylib.UnloadImage(pendingAtlas);
+            pendingAtlas = default;
+            Raylib_cs.Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        }
+
+        public bool Has(int cp) => index.ContainsKey(cp);
 
         // The built-in font spaces its glyphs a tenth of an em apart, as its own text drawing does.
         public static Face BuiltIn() => new(Raylib_cs.Raylib.GetFontDefault(), false, 0.1f);
@@ -228,8 +318,17 @@ public sealed class DesktopFont : IFontMetrics, IDisposable
         /// <summary>The codepoint to draw: itself when the atlas has it, else the question mark.</summary>
         public int Drawable(int cp) => index.ContainsKey(cp) ? cp : '?';
 
-        public void Dispose()
+        public unsafe void Dispose()
         {
+            if (pending)
+            {
+                // Never drawn: only its glyphs and atlas image are held.
+                pending = false;
+                Raylib_cs.Raylib.UnloadImage(pendingAtlas);
+                Raylib_cs.Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+                Raylib_cs.Raylib.MemFree(Font.Recs);
+                return;
+            }
             if (owned) Raylib_cs.Raylib.UnloadFont(Font);
         }
     }

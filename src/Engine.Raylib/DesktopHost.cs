@@ -52,6 +52,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether frames are shown by copying what changed from a back buffer that keeps the frame, instead of swapped whole.</summary>
     public bool ShowsOnlyChanges => presenter != null;
 
+    /// <summary>How long a frame waits at most for new art being drawn on the workers, and at least.</summary>
+    private const double RasterWaitSeconds = 0.015, MinRasterWaitSeconds = 0.002;
+    /// <summary>The update and the wait for art together, leaving a 30 fps frame room to draw and show.</summary>
+    private const double FrameWorkSeconds = 0.018;
+
     /// <summary>Raised once, after the first frame is on screen.</summary>
     public event Action FirstFrameDrawn;
 
@@ -100,6 +105,7 @@ public sealed class DesktopHost : IDisposable
     private GlContext context;
     private long openStarted, windowOpened, fontUploaded;
     private TimeSpan audioTime;
+    private IDisposable threadCap;
 
     /// <summary>
     /// Starts opening the window on a worker thread and opens the sound output here. Until
@@ -114,6 +120,8 @@ public sealed class DesktopHost : IDisposable
         if (problem != null) throw new DisplayUnavailableException(problem);
         RaylibLog.Install();
         openStarted = Stopwatch.GetTimestamp();
+        // Before any thread of ours starts: the environment is not safe to change beside a reader.
+        threadCap = SoftwareRendererThreads.Cap(options.SoftwareRendererThreads);
         // Finding and rasterizing the font, drawing the icon and readying the vector renderer need no window:
         // they run on worker threads while the window opens.
         fontWork = Task.Run(PrepareFont);
@@ -172,6 +180,7 @@ public sealed class DesktopHost : IDisposable
             string whyWhole = "turned off";
             if (options.ShowOnlyChanges) presenter = SubBufferPresenter.TryCreate(out whyWhole);
             Log.Info(presenter != null ? $"Frames are shown by the changes only (renderer {presenter.Renderer})." : $"Frames are swapped whole ({whyWhole}).");
+            if (threadCap != null && presenter != null) Log.Info($"The software renderer draws with at most {options.SoftwareRendererThreads} threads (set {SoftwareRendererThreads.Variable} to choose).");
             windowOpened = Stopwatch.GetTimestamp();
             font = DesktopFont.Upload(fontWork.GetAwaiter().GetResult());
             fontUploaded = Stopwatch.GetTimestamp();
@@ -237,6 +246,8 @@ public sealed class DesktopHost : IDisposable
         if (opening == null) BeginOpen();
         if ((opening.ThreadState & System.Threading.ThreadState.Unstarted) == 0) opening.Join();
         opening = null;
+        threadCap?.Dispose();
+        threadCap = null;
         if (openFailure != null)
         {
             fontWork.ContinueWith(static t => { _ = t.Exception; }, TaskScheduler.Default);
@@ -265,7 +276,7 @@ public sealed class DesktopHost : IDisposable
         focused = RL.IsWindowFocused();
         if (!focused) ChangeFocus(false);
         lastFrameStamp = Stopwatch.GetTimestamp();
-        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {audioTime.TotalMilliseconds:0} ms, font {font.Description} (waited {Stopwatch.GetElapsedTime(windowOpened, fontUploaded).TotalMilliseconds:0} ms for it){(collected ? ", the scene's start-up garbage collected meanwhile" : "")}, ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
+        Log.Info($"Window open in {Stopwatch.GetElapsedTime(openStarted, windowOpened).TotalMilliseconds:0} ms, audio ({engine.Audio.Device.Name}) {audioTime.TotalMilliseconds:0} ms, font {font.Description} (made in {fontPrepareMs:0} ms from {fontStartMs:0} ms, waited {Stopwatch.GetElapsedTime(windowOpened, fontUploaded).TotalMilliseconds:0} ms for it and its upload){(collected ? ", the scene's start-up garbage collected meanwhile" : "")}, ready for frames {Stopwatch.GetElapsedTime(openStarted).TotalMilliseconds:0} ms after it began.");
     }
 
     private bool collected;
@@ -358,6 +369,9 @@ public sealed class DesktopHost : IDisposable
         RL.BeginDrawing();
         // The first frame has nothing older to show, and a screenshot shows the frame whole.
         textures.WaitForAll = FramesDrawn == 0 || pendingScreenshot != null;
+        // A frame whose update took long (a screen built, its code compiled) waits that much less for new
+        // art, so that it still ends within a frame at 30 fps; what is not drawn yet shows a frame later.
+        textures.FrameBudgetSeconds = Math.Clamp(FrameWorkSeconds - Stopwatch.GetElapsedTime(start, updated).TotalSeconds, MinRasterWaitSeconds, RasterWaitSeconds);
         textures.Prepare(engine.DrawList);
         long prepared = Stopwatch.GetTimestamp();
         renderer.DrawFrame(engine.DrawList, Canvas, options.CanvasColor, options.LetterboxColor, presenter != null);
@@ -378,18 +392,24 @@ public sealed class DesktopHost : IDisposable
             ShowChanges();
             RL.PollInputEvents();
         }
+        // The first frame is on screen now: it is reported before the wait for the next one, not after.
+        bool first = FramesDrawn == 0;
+        if (first) { Finish(); FirstFrameDrawn?.Invoke(); }
         WaitForNextFrame(start, swapped);
-
-        long end = Stopwatch.GetTimestamp();
-        LastFrame = new FrameTimings
-        {
-            Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds,
-            Submit = Stopwatch.GetElapsedTime(updated, submitted).TotalSeconds,
-            RasterWait = Stopwatch.GetElapsedTime(updated, prepared).TotalSeconds,
-            Total = Stopwatch.GetElapsedTime(start, end).TotalSeconds,
-        };
-        if (FramesDrawn++ == 0) FirstFrameDrawn?.Invoke();
+        if (!first) Finish();
         return true;
+
+        void Finish()
+        {
+            LastFrame = new FrameTimings
+            {
+                Update = Stopwatch.GetElapsedTime(start, updated).TotalSeconds,
+                Submit = Stopwatch.GetElapsedTime(updated, submitted).TotalSeconds,
+                RasterWait = Stopwatch.GetElapsedTime(updated, prepared).TotalSeconds,
+                Total = Stopwatch.GetElapsedTime(start).TotalSeconds,
+            };
+            FramesDrawn++;
+        }
     }
 
     /// <summary>Shows what the frame changed, or the whole window when it is new, resized, regained or due.</summary>
@@ -542,6 +562,15 @@ public sealed class DesktopHost : IDisposable
 
     private PreparedFont PrepareFont()
     {
+        long t0 = Stopwatch.GetTimestamp();
+        try { return PrepareFontNow(); }
+        finally { fontPrepareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds; fontStartMs = Stopwatch.GetElapsedTime(openStarted, t0).TotalMilliseconds; }
+    }
+
+    private double fontPrepareMs, fontStartMs;
+
+    private PreparedFont PrepareFontNow()
+    {
         var required = new SortedSet<int>();
         for (int c = 32; c < 127; c++) required.Add(c);
         var localization = engine.Assets.PathOf("resources/Localization");
@@ -559,11 +588,13 @@ public sealed class DesktopHost : IDisposable
             var sample = string.Concat(choice.MissingCharacters.Take(20).Select(char.ConvertFromUtf32));
             Log.Warning($"Font '{Path.GetFileName(choice.RegularPath)}' lacks {choice.MissingCharacters.Count} character(s) the game uses ({sample}); they show as '?'.");
         }
-        // Latin letters with accents and common punctuation come along where the font has them.
+        // Common punctuation comes along where the font has it, and Latin letters with accents (a name a
+        // player types) in atlases of their own, put on the GPU once one of them is drawn.
         var wanted = new SortedSet<int>(required);
-        for (int c = 0xA0; c <= 0x17F; c++) wanted.Add(c);
         FontLocator.AddText(TypographicExtras, wanted);
-        return DesktopFont.Prepare(choice, wanted);
+        var more = new SortedSet<int>();
+        for (int c = 0xA0; c <= 0x17F; c++) if (!wanted.Contains(c)) more.Add(c);
+        return DesktopFont.Prepare(choice, wanted, more);
     }
 
     private static RColor ToRaylib(Color c) =>

@@ -41,4 +41,6 @@ public sealed class DesktopOptions
     /// (see <see cref="SubBufferPresenter"/>); off, every frame is swapped whole.
     /// </summary>
     public bool ShowOnlyChanges = true;
+    /// <summary>Threads the software renderer may draw with, unless the user set its count; 0 leaves its own choice (see <see cref="SoftwareRendererThreads"/>).</summary>
+    public int SoftwareRendererThreads = Pudgel.Engine.Raylib.SoftwareRendererThreads.Best;
 }

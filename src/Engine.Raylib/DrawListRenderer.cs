@@ -128,7 +128,8 @@ public sealed class DrawListRenderer : IDisposable
                 // Both replace what the region showed: drawn without blending, in the frame's batch.
                 SetBlending(false);
                 if (useBackdrop) backdrop.DrawAt(region, canvasRect.X, canvasRect.Y);
-                else RL.DrawRectangle(inWindow.X, inWindow.Y, inWindow.Width, inWindow.Height, color);
+                // Under an opaque command that covers the canvas the canvas colour never shows.
+                else if (cover < 0) RL.DrawRectangle(inWindow.X, inWindow.Y, inWindow.Width, inWindow.Height, color);
                 Draw(list, canvasRect, useBackdrop ? staticEnd + 1 : Math.Max(0, cover), list.Count, region);
                 RedrawnPixels += (long)region.Width * region.Height;
                 if (shownCount < shown.Length) shown[shownCount++] = inWindow;

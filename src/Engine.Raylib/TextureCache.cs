@@ -32,7 +32,7 @@ public sealed class TextureCache : IDisposable
     private readonly RasterDiskCache disk;
     private readonly List<Task> writes = new();
 
-    /// <summary>How long one frame waits for rasters still being drawn on the workers (uploading what came comes on top).</summary>
+    /// <summary>How long one frame waits for rasters still being drawn on the workers and puts finished ones on the GPU.</summary>
     public double FrameBudgetSeconds { get; set; } = 0.015;
     /// <summary>Wait for every raster this frame needs (the first frame, which has nothing older to show).</summary>
     public bool WaitForAll { get; set; }
@@ -180,10 +180,16 @@ public sealed class TextureCache : IDisposable
             try { if (!task.Wait(WaitForAll ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(left))) break; }
             catch (AggregateException) { }
         }
+        int uploaded = 0;
         for (int i = inFlight.Count - 1; i >= 0; i--)
         {
             var e = inFlight[i];
             if (!e.Pending.IsCompleted) continue;
+            // Putting rasters on the GPU takes the main thread's time too: past the budget, the rest wait
+            // for the next frame (at least one goes each frame).
+            if (!WaitForAll && uploaded > 0 && e.Pending.IsCompletedSuccessfully &&
+                System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds > FrameBudgetSeconds) continue;
+            if (e.Pending.IsCompletedSuccessfully) uploaded++;
             var job = e.Pending.IsCompletedSuccessfully ? e.Pending.Result : default;
             if (e.Pending.IsFaulted)
             {
