@@ -98,6 +98,9 @@ public sealed class LabyrinthPlayTests
                 Assert.Null(play.TryAfter(mark, "labyrinth-died", null, 0));
                 Assert.Equal("1 max=2", done);
                 Assert.Equal("2", play.After(mark, "labyrinth-info"));
+                // The level's "complete" moment stands over the next level's information and takes its presses until it goes.
+                Assert.Equal("1", play.After(mark, "labyrinth-complete"));
+                play.After(mark, "labyrinth-complete-close");
                 play.WaitForScreen("second-level", s => IsGreen(play.At(s, go.X - 200, go.Y)));
                 play.After(mark, "save", null, 10);
 

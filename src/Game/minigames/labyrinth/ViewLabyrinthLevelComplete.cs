@@ -76,8 +76,10 @@ public class ViewLabyrinthLevelComplete : Component
 
     public void Close()
     {
+        bool wasShowing = shownFor != float.MaxValue;
         shownFor = float.MaxValue;
         navigator?.CloseScreen();
+        if (wasShowing) GameEvents.Emit("labyrinth-complete-close");
     }
 
     /// <summary>Over to the selection, on the finished chapter's page with its chest.</summary>
