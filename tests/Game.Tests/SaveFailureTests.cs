@@ -5,7 +5,7 @@ namespace Pudgel.Game.Tests;
 /// <summary>What the player is told when the save cannot be written or a load had to fall back.</summary>
 public class SaveFailureTests
 {
-    private static ViewNotice Notice(TestWorld world)
+    private static ViewNotice Notice(WorldFixture world)
     {
         SceneObject canvas;
         using (world.Engine.BeginBuild())
@@ -27,7 +27,7 @@ public class SaveFailureTests
     [MemberData(nameof(Failures))]
     public void A_failing_save_says_why_once_retries_every_interval_and_goes_through_when_it_can(Exception fault, string why, string key)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var notice = Notice(world);
         var controller = world.AddController();
         controller.Load();
@@ -52,7 +52,7 @@ public class SaveFailureTests
             world.Engine.StepSeconds(controller.saveRefreshRate + 0.5f);
             Assert.Null(controller.LastSaveFailure);
             Assert.False(controller.IsWaitingSave);
-            Assert.Equal(505, SaveFile.Load(world.SavePath, TestWorld.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(505, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         }
         finally { AtomicFile.AfterTempWritten -= Fail; }
 
@@ -73,7 +73,7 @@ public class SaveFailureTests
     [InlineData(Fallback.Nothing, null)]
     public void A_load_that_fell_back_tells_the_player_once(Fallback fallback, string key)
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var good = new UserData { currentLevel = 3 };
         if (fallback is Fallback.MissingToBackup or Fallback.DamagedToBackup) SaveFile.Write(world.BackupPath, good);
         if (fallback is Fallback.DamagedToBackup or Fallback.DamagedToNewPet) File.WriteAllText(world.SavePath, "garbage");

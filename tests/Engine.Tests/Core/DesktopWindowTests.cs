@@ -53,7 +53,7 @@ public sealed class DesktopWindowTests
     [Fact]
     public void ThePlacementIsReadBackFromTheSettingsFileAndADamagedOneIsIgnored()
     {
-        using var t = new TestEngine();
+        using var t = new EngineFixture();
         var store = t.Engine.Settings;
         Assert.Null(WindowSettings.Read(store));
         var p = new WindowPlacement(-1200, 40, 700, 800, true);

@@ -6,7 +6,7 @@ namespace Pudgel.Game.Tests.Album;
 
 public class StickerTests
 {
-    private static HomeFixture Home(Action<HomeSceneContext> extension = null, Action<TestWorld> beforeBuild = null) =>
+    private static HomeFixture Home(Action<HomeSceneContext> extension = null, Action<WorldFixture> beforeBuild = null) =>
         new(Array.Empty<StoreItem>(), extension: extension, beforeBuild: beforeBuild);
 
     private static void Repeat(int times, string name, string detail = "")
@@ -92,7 +92,7 @@ public class StickerTests
     [Fact]
     public void Every_sticker_of_the_table_has_its_art_its_name_its_hint_and_its_unit_in_every_language()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var table = world.Engine.Assets.Load<StickerTable>(StickerTable.DefaultAssetName).stickers;
         Assert.InRange(table.Count, 20, 30);
         var english = Localization.LanguageFilesTests.ReadStrict("English").Select(m => m.Key).ToHashSet();

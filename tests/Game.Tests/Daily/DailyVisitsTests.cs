@@ -94,7 +94,7 @@ public class DailyVisitsTests
     [Fact]
     public void A_record_written_before_the_calendar_reads_as_a_new_calendar_and_its_fields_go_back_out()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var record = System.Text.Json.Nodes.JsonNode.Parse(SaveFile.ToJson(new UserData()))!.AsObject();
         record.Remove("dailyVisits");
         var old = SaveFile.FromJson(record.ToJsonString(), out var problem);
@@ -111,7 +111,7 @@ public class DailyVisitsTests
     // ---- the card in the home scene --------------------------------------------------------------
 
     /// <summary>A save left <paramref name="awayHours"/> ago by a player whose calendar last counted yesterday.</summary>
-    private static Action<TestWorld> VisitedYesterday(int streak = 2, double awayHours = 3) => world =>
+    private static Action<WorldFixture> VisitedYesterday(int streak = 2, double awayHours = 3) => world =>
     {
         using var earlier = new GameEngine(new EngineOptions { DataPath = world.DataPath, Seed = 1 });
         earlier.Clock.Set(world.Engine.Clock.UtcNow.AddHours(-awayHours));
@@ -125,7 +125,7 @@ public class DailyVisitsTests
         users.Save();
     };
 
-    private static HomeFixture Home(Action<TestWorld> beforeBuild) =>
+    private static HomeFixture Home(Action<WorldFixture> beforeBuild) =>
         new(Array.Empty<StoreItem>(), extension: c => { SettingsBuilder.Extend(c); DailyVisitBuilder.Extend(c); }, beforeBuild: beforeBuild);
 
     private static IReadOnlyList<UIScreen> Stack(HomeFixture f) => f.Home.UIConnector.Controller.OpenedScreens;

@@ -27,7 +27,7 @@ public class FlappyContentTests
     [Fact]
     public void The_shipped_tuning_gives_a_new_player_time_a_first_pillar_late_and_a_slow_fall()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var tuning = world.Engine.Assets.Load<FlappyTuning>(FlappyTuning.DefaultAssetName);
         // Play flaps once: up to the top of that flap, then down to the ground, with no press at all.
         float up = tuning.tapSpeed / tuning.gravity;

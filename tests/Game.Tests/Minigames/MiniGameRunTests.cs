@@ -32,7 +32,7 @@ public class MiniGameRunTests
         {
             if (kind == "asteroids")
             {
-                var a = new AsteroidsWorld(beforeStart: beforeStart);
+                var a = new AsteroidsControllerFixture(beforeStart: beforeStart);
                 return new Game(a, a.Game, a.Stats, a.Engine, a.Users, a.Step, a.Game.FinishGame);
             }
             var m = new MiniGameFixture<MiniGameController>(g => g.miniGameName = GameAsteroids.GameName, beforeStart);

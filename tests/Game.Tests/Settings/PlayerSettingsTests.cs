@@ -133,7 +133,7 @@ public class PlayerSettingsTests
     [Fact]
     public void Music_goes_on_behind_other_windows_unless_the_player_switched_that_off_and_the_choice_is_kept()
     {
-        using var world = new TestWorld();
+        using var world = new WorldFixture();
         var engine = world.Engine;
         var settings = PlayerSettings.Of(engine);
         settings.ApplyAudio();
