@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 using Raylib_cs;
@@ -27,7 +28,7 @@ public sealed class BackgroundBenchmark : IBenchmark
         int rounds = Math.Max(1, IntArg(args, "--rounds", 3));
         double seconds = Math.Max(2, IntArg(args, "--seconds", 20));
         using var display = PrivateDisplay.EnsureDisplay();
-        if (DesktopHost.DisplayProblem() is { } problem)
+        if (ProgramIdentity.DisplayProblem() is { } problem)
         {
             Console.WriteLine($"skipped: {problem}");
             return;
@@ -139,7 +140,7 @@ public sealed class BackgroundBenchmark : IBenchmark
             using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
             var driver = new HomeDriver(engine, HomeActivity.Idle);
             driver.Register();
-            using var host = new DesktopHost(engine, new DesktopOptions { Width = Width, Height = Height, FrameRate = FrameRate, Audio = false, Title = Title, SpinPacing = spin });
+            using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.FrameRate = FrameRate; o.Audio = false; o.Title = Title; o.SpinPacing = spin; }));
             host.Open();
             engine.Scenes.Load(HomeDriver.SceneName);
             host.RunFrame();

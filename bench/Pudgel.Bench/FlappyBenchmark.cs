@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 
@@ -37,7 +38,7 @@ public sealed class FlappyBenchmark : IBenchmark
             Print("flappy run ", run, empty);
             if (args.Contains("--headless")) return;
             using var display = PrivateDisplay.EnsureDisplay();
-            if (DesktopHost.DisplayProblem() is { } problem)
+            if (ProgramIdentity.DisplayProblem() is { } problem)
             {
                 Console.WriteLine($"window: skipped: {problem}");
                 return;
@@ -128,7 +129,7 @@ public sealed class FlappyBenchmark : IBenchmark
             HomeDriver.PrepareReturningPlayer(dir);
             using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
             GameScenes.Register(engine);
-            using var host = new DesktopHost(engine, new DesktopOptions { Width = Width, Height = Height, Audio = false });
+            using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.Audio = false; }));
             host.Open();
             engine.Scenes.Load(HomeScene.Name);
             for (int i = 0; i < 120; i++) host.RunFrame();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 
@@ -22,7 +23,7 @@ public sealed class FrameBenchmark : IBenchmark
     public void Run(string[] args)
     {
         using var display = PrivateDisplay.EnsureDisplay();
-        if (DesktopHost.DisplayProblem() is { } problem)
+        if (ProgramIdentity.DisplayProblem() is { } problem)
         {
             Console.WriteLine($"skipped: {problem}");
             return;
@@ -63,7 +64,7 @@ public sealed class FrameBenchmark : IBenchmark
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
             TestScene.Register(engine);
-            using var host = new DesktopHost(engine, new DesktopOptions { Unthrottled = true, Audio = false });
+            using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Unthrottled = true; o.Audio = false; }));
             host.Open();
             engine.Scenes.Load(sceneName);
             for (int i = 0; i < WarmupFrames; i++) host.RunFrame();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brindlewick.Framework.UI;
+using Pudgel.App;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 using Raylib_cs;
@@ -47,7 +48,7 @@ public sealed class GoalsBenchmark : IBenchmark
         bool framesOnly = args.Contains("--frames-only");
         if (published != null) published = Path.GetFullPath(published);
         using var display = PrivateDisplay.EnsureDisplay();
-        if (DesktopHost.DisplayProblem() is { } problem)
+        if (ProgramIdentity.DisplayProblem() is { } problem)
         {
             Console.WriteLine($"skipped: {problem}");
             return;
@@ -173,7 +174,7 @@ public sealed class GoalsBenchmark : IBenchmark
         host.RunFrame();
     }
 
-    private static DesktopOptions WindowOptions() => new() { Width = Width, Height = Height, FrameRate = FrameRate, Audio = false };
+    private static DesktopOptions WindowOptions() => ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.FrameRate = FrameRate; o.Audio = false; });
 
     /// <summary>Process CPU per frame at the common frame rate; for home also its bytes.</summary>
     private static double Windowed(HomeActivity? activity, Round round)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 
@@ -93,7 +94,7 @@ public sealed class HomeBenchmark : IBenchmark
 
         if (args.Contains("--headless")) return;
         using var display = PrivateDisplay.EnsureDisplay();
-        if (DesktopHost.DisplayProblem() is { } problem)
+        if (ProgramIdentity.DisplayProblem() is { } problem)
         {
             Console.WriteLine($"window: skipped: {problem}");
             return;
@@ -189,7 +190,7 @@ public sealed class HomeBenchmark : IBenchmark
             using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
-            using var host = new DesktopHost(engine, new DesktopOptions { Width = Width, Height = Height, Unthrottled = true, Audio = false });
+            using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.Unthrottled = true; o.Audio = false; }));
             host.Open();
             engine.Scenes.Load(activity == null ? TestScene.EmptyName : HomeDriver.SceneName);
             host.RunFrame();

@@ -54,7 +54,7 @@ public static class Program
                 : $"pudgel: the data folder '{dataDir}' cannot be used: {lockProblem}");
             return ExitUsage;
         }
-        var noDisplay = DesktopHost.DisplayProblem();
+        var noDisplay = ProgramIdentity.DisplayProblem();
         if (noDisplay != null)
         {
             Console.Error.WriteLine($"pudgel: {noDisplay}");
@@ -115,9 +115,9 @@ public static class Program
     private static string PrepareDataFolder(string given, out string problem)
     {
         problem = null;
-        var folder = AppInfo.ChooseDataPath(given);
+        var folder = ProgramIdentity.ChooseDataPath(given);
         string source = !string.IsNullOrEmpty(given) ? "--data-dir"
-            : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(AppInfo.DataDirEnvironmentVariable)) ? AppInfo.DataDirEnvironmentVariable
+            : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ProgramIdentity.DataDirVariable)) ? ProgramIdentity.DataDirVariable
             : "the default";
         try
         {
@@ -135,11 +135,11 @@ public static class Program
     /// <summary>Why the game's content cannot be found, or null.</summary>
     private static string AssetsProblem()
     {
-        var named = Environment.GetEnvironmentVariable("PUDGEL_ASSETS");
+        var named = Environment.GetEnvironmentVariable(ProgramIdentity.AssetsVariable);
         if (!string.IsNullOrEmpty(named))
-            return Directory.Exists(named) ? null : $"PUDGEL_ASSETS names '{named}', which is not a folder.";
-        var found = AssetStore.FindAssetsFolder();
-        return Directory.Exists(found) ? null : $"the game's assets folder is missing (looked for '{found}'); set PUDGEL_ASSETS to it.";
+            return Directory.Exists(named) ? null : $"{ProgramIdentity.AssetsVariable} names '{named}', which is not a folder.";
+        var found = ProgramIdentity.FindAssetsFolder();
+        return Directory.Exists(found) ? null : $"the game's assets folder is missing (looked for '{found}'); set {ProgramIdentity.AssetsVariable} to it.";
     }
 
     /// <summary>
@@ -171,8 +171,8 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
-        Log.OpenFile(engine.App.DataPath);
+        using var engine = new GameEngine(ProgramIdentity.Engine(options.DataDir, options.Seed));
+        Log.OpenFile(engine.App.DataPath, ProgramIdentity.LogName);
         var missingData = MissingPlayerData(engine);
         if (missingData != null)
         {
@@ -224,7 +224,7 @@ public static class Program
         finally { Log.ConsoleEnabled = console; }
         if (parts == null) return null;
         return $"the game's data in '{engine.Assets.Root}' is incomplete: '{UserDataConnector.DefaultAssetName}' lacks {parts}" +
-            (cause != null ? $" ({cause.TrimEnd('.')})" : "") + "; reinstall the game or point PUDGEL_ASSETS at its assets folder.";
+            (cause != null ? $" ({cause.TrimEnd('.')})" : "") + $"; reinstall the game or point {ProgramIdentity.AssetsVariable} at its assets folder.";
     }
 
     /// <summary>An error as one log line: its kind, its message and where it was thrown.</summary>
@@ -246,14 +246,24 @@ public static class Program
 
     private static int Play(GameEngine engine, AppOptions options)
     {
-        var desktop = new DesktopOptions { Width = options.Width, Height = options.Height, Placement = WindowSettings.Read(engine.Settings) };
+        var desktop = ProgramIdentity.Desktop();
+        desktop.Width = options.Width;
+        desktop.Height = options.Height;
+        desktop.Placement = WindowSettings.Read(engine.Settings);
         // --size wins for this start: the window keeps its last place, at the size asked for, not full screen.
         if (options.SizeGiven && desktop.Placement is { } kept) desktop.Placement = kept with { Width = options.Width, Height = options.Height, FullScreen = false };
         desktop.Fonts.AddRange(options.Fonts);
         using var host = new DesktopHost(engine, desktop);
         host.DisplayLost += () =>
         {
-            var failure = FinalSave(engine);
+            string failure;
+            try { failure = FinalSave(engine); }
+            catch (Exception e)
+            {
+                // The process ends right after this: one line on standard error is all there is room for.
+                try { Console.Error.WriteLine($"pudgel: the display went away and the last save failed: {e.Message}"); } catch { }
+                return;
+            }
             Log.Error($"The display connection was lost: {SavedText(failure)} and Pudgel stops.");
             GameEvents.Emit("quit", QuitDetail("display-lost", failure));
             finalSaveDone.Set();
@@ -329,7 +339,7 @@ public static class Program
     {
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
+            using var engine = new GameEngine(ProgramIdentity.Engine(options.DataDir, options.Seed));
             if (options.ExportStoreCsv) Console.WriteLine(StoreDatabase.ExportStoreCsv(engine));
             if (options.ExportProgressionCsv) Console.WriteLine(UserProgression.ExportProgressionCsv(engine));
             return ExitOk;

@@ -74,18 +74,18 @@ public sealed class DesktopHost : IDisposable
         onQuit = () => quitRequested = true;
     }
 
-    /// <summary>Why no window can open here, or null when a display is there to try.</summary>
-    public static string DisplayProblem()
+    /// <summary>Why no window can open here, or null when a display is there to try; the program's name goes into the advice.</summary>
+    public static string DisplayProblem(string programName)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
-            return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Pudgel in a desktop session (or under Xvfb).";
+            return $"No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run {programName} in a desktop session (or under Xvfb).";
         // The window library draws through X only (on Wayland, through XWayland): without an X display
         // it crashes the process, whatever WAYLAND_DISPLAY says.
         if (string.IsNullOrEmpty(x))
-            return $"No X display: WAYLAND_DISPLAY is '{wayland}' but DISPLAY is not set. Pudgel needs X (on Wayland, XWayland).";
+            return $"No X display: WAYLAND_DISPLAY is '{wayland}' but DISPLAY is not set. {programName} needs X (on Wayland, XWayland).";
         if (X11Probe.CanConnect(x) == false)
             return $"Could not open a window: the display '{x}' cannot be reached (is the X server running, and may we connect?).";
         return null;
@@ -116,7 +116,7 @@ public sealed class DesktopHost : IDisposable
     public void BeginOpen()
     {
         if (open || opening != null) return;
-        var problem = DisplayProblem();
+        var problem = DisplayProblem(string.IsNullOrEmpty(options.Title) ? "the program" : options.Title);
         if (problem != null) throw new DisplayUnavailableException(problem);
         RaylibLog.Install();
         openStarted = Stopwatch.GetTimestamp();
@@ -573,14 +573,15 @@ public sealed class DesktopHost : IDisposable
     {
         var required = new SortedSet<int>();
         for (int c = 32; c < 127; c++) required.Add(c);
-        var localization = engine.Assets.PathOf("resources/Localization");
-        foreach (var cp in FontLocator.LanguageCharacters(localization)) required.Add(cp);
+        if (!string.IsNullOrEmpty(options.TextFolder))
+            foreach (var cp in FontLocator.LanguageCharacters(engine.Assets.PathOf(options.TextFolder))) required.Add(cp);
         FontLocator.AddText(options.ExtraCharacters, required);
 
-        var choice = FontLocator.Choose(options.Fonts, required);
+        var choice = FontLocator.Choose(options.Fonts, required, candidateNames: options.FontCandidates);
         if (choice == null)
         {
-            Log.Warning("No friendly font found on this system (install fonts-comfortaa, or pass --font FILE); using the built-in font.");
+            var advice = string.IsNullOrEmpty(options.NoFontAdvice) ? "" : $" ({options.NoFontAdvice})";
+            Log.Warning($"No friendly font found on this system{advice}; using the built-in font.");
             return DesktopFont.Prepare(null, required);
         }
         if (choice.MissingCharacters.Count > 0)

@@ -73,9 +73,7 @@ public sealed class DesktopInput : IInputDevice
     private static KeyboardKey Keypad(Key key) => key switch
     {
         Key.Enter => KeyboardKey.KpEnter,
-        Key.Digit1 => KeyboardKey.Kp1,
-        Key.Digit2 => KeyboardKey.Kp2,
-        Key.Digit3 => KeyboardKey.Kp3,
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Kp0 + (key - Key.Digit0),
         _ => KeyboardKey.Null,
     };
 
@@ -85,18 +83,10 @@ public sealed class DesktopInput : IInputDevice
         Key.Right => KeyboardKey.Right,
         Key.Up => KeyboardKey.Up,
         Key.Down => KeyboardKey.Down,
-        Key.A => KeyboardKey.A,
-        Key.D => KeyboardKey.D,
-        Key.W => KeyboardKey.W,
-        Key.S => KeyboardKey.S,
         Key.Space => KeyboardKey.Space,
         Key.Enter => KeyboardKey.Enter,
-        Key.F => KeyboardKey.F,
-        Key.C => KeyboardKey.C,
-        Key.P => KeyboardKey.P,
-        Key.Digit1 => KeyboardKey.One,
-        Key.Digit2 => KeyboardKey.Two,
-        Key.Digit3 => KeyboardKey.Three,
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
         _ => KeyboardKey.Null,
     };
 }

@@ -5,11 +5,10 @@ namespace Pudgel.Engine.Raylib;
 /// <summary>How the desktop window starts.</summary>
 public sealed class DesktopOptions
 {
-    public const string DefaultTitle = "Pudgel";
-
-    public string Title = DefaultTitle;
+    /// <summary>The window's title, which is also how window managers find it.</summary>
+    public string Title = "";
     /// <summary>The sprite drawn as the window's icon; empty for none.</summary>
-    public string IconSprite = "ui/app_icon";
+    public string IconSprite = "";
     /// <summary>Window size at start, in pixels; the portrait canvas is fitted into it.</summary>
     public int Width = 540, Height = 960;
     /// <summary>Where the window was last time; when set, it opens there (moved onto a monitor that exists) instead of centred at <see cref="Width"/> × <see cref="Height"/>.</summary>
@@ -22,8 +21,14 @@ public sealed class DesktopOptions
     public Color LetterboxColor = Color.FromHex("#E9E1F0");
     /// <summary>The canvas before the game draws anything.</summary>
     public Color CanvasColor = Color.FromHex("#FFF8EF");
-    /// <summary>Font files or file names to try before the built-in list, in order.</summary>
+    /// <summary>Font files or file names to try before <see cref="FontCandidates"/>, in order.</summary>
     public List<string> Fonts = new();
+    /// <summary>Regular and bold file names looked up in the system's font folders, first choice first.</summary>
+    public List<(string Regular, string Bold)> FontCandidates = new();
+    /// <summary>What to do about it, said when no font is found at all ("install ... or pass ...").</summary>
+    public string NoFontAdvice = "";
+    /// <summary>Asset folder of text files whose characters the font must hold (the language files); empty for none.</summary>
+    public string TextFolder = "";
     /// <summary>Extra characters the font must hold besides the language files.</summary>
     public string ExtraCharacters = "";
     /// <summary>Open the system's sound output (a silent device stands in when there is none).</summary>

@@ -7,26 +7,11 @@ namespace Pudgel.Engine.Raylib;
 public sealed record FontChoice(string RegularPath, string BoldPath, IReadOnlyList<int> MissingCharacters);
 
 /// <summary>
-/// Finds the game's font on the system: a friendly sans tried in order, the first that holds every
+/// Finds the game's font on the system: the candidates tried in order, the first that holds every
 /// character the game will show; failing that the first one found at all.
 /// </summary>
 public static class FontLocator
 {
-    /// <summary>Regular and bold file names, friendliest first; ordinary sans faces close the list.</summary>
-    public static readonly (string Regular, string Bold)[] DefaultCandidates =
-    {
-        ("Comfortaa-Regular.ttf", "Comfortaa-Bold.ttf"),
-        ("Nunito-Regular.ttf", "Nunito-Bold.ttf"),
-        ("Quicksand-Medium.ttf", "Quicksand-Bold.ttf"),
-        ("OpenSans-Regular.ttf", "OpenSans-Bold.ttf"),
-        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
-        ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
-        ("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
-        ("segoeui.ttf", "segoeuib.ttf"),
-        ("arial.ttf", "arialbd.ttf"),
-        ("Arial.ttf", "Arial Bold.ttf"),
-    };
-
     public static IEnumerable<string> FontFolders()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -47,10 +32,11 @@ public static class FontLocator
     }
 
     /// <summary>
-    /// The font to use: each preferred entry (a path or a file name) first, then the default list.
-    /// Null when no candidate exists at all.
+    /// The font to use: each preferred entry (a path or a file name) first, then the candidates'
+    /// file names. Null when no candidate exists at all.
     /// </summary>
-    public static FontChoice Choose(IEnumerable<string> preferred, IReadOnlyCollection<int> required, IEnumerable<string> folders = null)
+    public static FontChoice Choose(IEnumerable<string> preferred, IReadOnlyCollection<int> required, IEnumerable<string> folders = null,
+        IEnumerable<(string Regular, string Bold)> candidateNames = null)
     {
         var index = IndexFolders(folders ?? FontFolders());
         var candidates = new List<(string Regular, string Bold)>();
@@ -68,7 +54,7 @@ public static class FontLocator
             if (path == null) { Log.Warning($"Font '{p}' not found; trying the next one."); continue; }
             candidates.Add((path, BoldSibling(path)));
         }
-        foreach (var (reg, bold) in DefaultCandidates)
+        foreach (var (reg, bold) in candidateNames ?? Array.Empty<(string, string)>())
             if (index.TryGetValue(reg, out var path))
                 candidates.Add((path, index.GetValueOrDefault(bold)));
 

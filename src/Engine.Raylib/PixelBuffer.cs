@@ -5,10 +5,10 @@ namespace Pudgel.Engine.Raylib;
 /// <summary>
 /// Pixels on their way to the GPU, kept outside the managed heap. A raster lives only from the worker
 /// that draws or reads it to the upload (and the disk write beside it), and the renderer keeps its own
-/// copy, so each one is freed the moment it is no longer needed. As managed arrays they went to the large
-/// object heap and stayed there, megabytes of them, until the next full collection.
+/// copy, so each one is freed the moment it is no longer needed; managed arrays of this size would sit
+/// on the large object heap, megabytes of them, until the next full collection.
 /// Each holder calls <see cref="Release"/> once; the memory is freed by the last.
-/// Large buffers are mapped from the system and unmapped when freed. From the allocator, a raster read on
+/// Large buffers are mapped from the system and unmapped when freed: from the allocator, a raster read on
 /// a worker would go back to that worker's arena when freed and stay there, resident and unused.
 /// </summary>
 public sealed unsafe class PixelBuffer

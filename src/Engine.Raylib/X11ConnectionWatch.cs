@@ -29,7 +29,7 @@ internal static class X11ConnectionWatch
     private static int OnIoError(IntPtr display)
     {
         try { lost?.Invoke(); }
-        catch (Exception e) { try { Console.Error.WriteLine($"pudgel: the display went away and the last save failed: {e.Message}"); } catch { } }
+        catch (Exception e) { try { Console.Error.WriteLine($"The display went away and what was to run then failed: {e.Message}"); } catch { } }
         // Returning would let Xlib end the process without the runtime's own shutdown.
         Environment.Exit(exitCode);
         return 0;

@@ -53,7 +53,7 @@ public sealed class ReadmeTests
         return rows;
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Pudgel.sln"))) return dir.FullName;

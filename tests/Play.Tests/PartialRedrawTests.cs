@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Pudgel.App;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
 
@@ -51,13 +52,13 @@ public sealed class PartialRedrawTests
                 text.FontSize = 80;
                 text.Text = "23h:59m:59s";
             });
-            using var host = new DesktopHost(engine, new DesktopOptions { Audio = false, Unthrottled = true });
+            using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Audio = false; o.Unthrottled = true; }));
             host.Open();
             engine.Scenes.Load("redraw");
             for (int i = 0; i < 3; i++) host.RunFrame();
             // On this software renderer the window keeps its frame and is shown only where it changed.
             Assert.True(host.ShowsOnlyChanges, "the window swaps whole frames");
-            var window = new XInput(x.Display).FindWindow(DesktopOptions.DefaultTitle);
+            var window = new XInput(x.Display).FindWindow(ProgramIdentity.ProductName);
 
             var steps = new (string What, Action Change)[]
             {

@@ -7,23 +7,31 @@ namespace Pudgel.Engine;
 /// <summary>Facts about the running application and the few things it asks of the desktop.</summary>
 public sealed class AppInfo
 {
-    public const string ProductName = "Pudgel";
-    public const string DataDirEnvironmentVariable = "PUDGEL_DATA_DIR";
-
     private readonly GameEngine engine;
     private readonly string dataPathOverride;
     private string dataPath;
+
+    /// <summary>The program's name, as its per-user folders are called.</summary>
+    public string ProductName { get; }
+    /// <summary>The environment variable that names another data folder; null when the program has none.</summary>
+    public string DataPathVariable { get; }
 
     /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
     public event Action<bool> FocusChanged;
     /// <summary>Raised when the game asks to quit.</summary>
     public event Action QuitRequested;
 
-    internal AppInfo(GameEngine engine, string dataPathOverride)
+    internal AppInfo(GameEngine engine, EngineOptions options)
     {
         this.engine = engine;
-        this.dataPathOverride = dataPathOverride;
+        dataPathOverride = options.DataPath;
+        ProductName = string.IsNullOrEmpty(options.ProductName) ? FallbackProductName() : options.ProductName;
+        DataPathVariable = options.DataPathVariable;
     }
+
+    // A program that names itself nothing still gets a folder of its own, after its entry assembly.
+    private static string FallbackProductName() =>
+        (Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly).GetName().Name ?? "app";
 
     /// <summary>The program's version text ("0.1.0").</summary>
     public string Version
@@ -95,32 +103,32 @@ public sealed class AppInfo
         get
         {
             if (dataPath != null) return dataPath;
-            var p = ChooseDataPath(dataPathOverride);
+            var p = ChooseDataPath(dataPathOverride, DataPathVariable, ProductName);
             Directory.CreateDirectory(p);
             dataPath = Path.GetFullPath(p);
             return dataPath;
         }
     }
 
-    /// <summary>The data folder to use: the override, else PUDGEL_DATA_DIR, else the per-user default. Not created.</summary>
-    public static string ChooseDataPath(string overridePath)
+    /// <summary>The data folder to use: the override, else the environment variable's folder, else the per-user default. Not created.</summary>
+    public static string ChooseDataPath(string overridePath, string environmentVariable, string productName)
     {
         var p = overridePath;
-        if (string.IsNullOrEmpty(p)) p = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
-        if (string.IsNullOrEmpty(p)) p = DefaultDataPath();
+        if (string.IsNullOrEmpty(p) && !string.IsNullOrEmpty(environmentVariable)) p = Environment.GetEnvironmentVariable(environmentVariable);
+        if (string.IsNullOrEmpty(p)) p = DefaultDataPath(productName);
         return p;
     }
 
-    public static string DefaultDataPath()
+    public static string DefaultDataPath(string productName)
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ProductName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), productName);
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", ProductName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", productName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, ProductName);
+        return Path.Combine(xdg, productName);
     }
 
     public bool HasFocus => engine.HasFocus;

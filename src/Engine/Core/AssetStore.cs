@@ -6,7 +6,7 @@ namespace Pudgel.Engine;
 
 /// <summary>
 /// Authored content under the assets folder. Shared assets are JSON files under "data/"
-/// ("data/tuning/hunger.json" is the asset "tuning/hunger"), loaded once per name per run and
+/// ("data/tuning/speed.json" is the asset "tuning/speed"), loaded once per name per run and
 /// writable at run time, never written back. Text resources live under "resources/".
 /// </summary>
 public sealed class AssetStore
@@ -16,9 +16,10 @@ public sealed class AssetStore
 
     public string Root { get; }
 
-    public AssetStore(string root = null)
+    /// <param name="environmentVariable">Names a folder to use when no root is given (null for none).</param>
+    public AssetStore(string root = null, string environmentVariable = null)
     {
-        Root = root ?? FindAssetsFolder();
+        Root = root ?? FindAssetsFolder(environmentVariable);
         json = new JsonSerializerOptions
         {
             IncludeFields = true,
@@ -34,10 +35,13 @@ public sealed class AssetStore
     /// <summary>Options that resolve shared-asset references through this store.</summary>
     public JsonSerializerOptions JsonOptions => json;
 
-    /// <summary>"assets" beside the program, else the nearest one above it (running from the source tree).</summary>
-    public static string FindAssetsFolder()
+    /// <summary>
+    /// The folder the environment variable names when it is one, else "assets" beside the program, else
+    /// the nearest one above it (running from the source tree).
+    /// </summary>
+    public static string FindAssetsFolder(string environmentVariable = null)
     {
-        var env = Environment.GetEnvironmentVariable("PUDGEL_ASSETS");
+        var env = string.IsNullOrEmpty(environmentVariable) ? null : Environment.GetEnvironmentVariable(environmentVariable);
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         for (var d = dir; d != null; d = d.Parent)

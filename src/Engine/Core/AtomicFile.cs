@@ -42,7 +42,7 @@ public static class AtomicFile
         FlushFolder(dir);
     }
 
-    /// <summary>The names temporary files of <paramref name="path"/> get ("user.save.3f9a….tmp").</summary>
+    /// <summary>The names temporary files of <paramref name="path"/> get ("scores.json.3f9a….tmp").</summary>
     public static string TempPattern(string path) => Path.GetFileName(path) + ".*" + TempSuffix;
 
     // A fresh name, created exclusively: a link planted at a guessable name is never followed.

@@ -5,10 +5,14 @@ namespace Pudgel.Engine;
 /// <summary>Settings an engine starts with.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>Private data folder; null picks the per-user default (or PUDGEL_DATA_DIR).</summary>
+    /// <summary>Private data folder; null picks <see cref="DataPathVariable"/>'s folder, else the per-user default.</summary>
     public string DataPath;
-    /// <summary>Folder of authored content; null finds "assets" beside the program or above it.</summary>
+    /// <summary>Folder of authored content; null takes <see cref="AssetsPathVariable"/>'s folder, else finds "assets" beside the program or above it.</summary>
     public string AssetsPath;
+    /// <summary>The program's name: its per-user data folder is called after it. Null uses the entry assembly's name.</summary>
+    public string ProductName;
+    /// <summary>Environment variables a user may name other folders with; null for none.</summary>
+    public string DataPathVariable, AssetsPathVariable;
     public int? Seed;
     /// <summary>Most fixed steps run in one frame, so a long stall cannot snowball.</summary>
     public int MaxFixedStepsPerFrame = 8;
@@ -69,8 +73,8 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Templates = new TemplateRegistry(this);
-        App = new AppInfo(this, Options.DataPath);
-        Assets = new AssetStore(Options.AssetsPath);
+        App = new AppInfo(this, Options);
+        Assets = new AssetStore(Options.AssetsPath, Options.AssetsPathVariable);
         Settings = new SettingsStore(App);
         Render = AddModule(new RenderStage());
         Tweens = AddModule(new TweenRunner());

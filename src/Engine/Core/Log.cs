@@ -10,7 +10,7 @@ public static class Log
 {
     private static readonly object gate = new();
     private static StreamWriter file;
-    private static string filePath;
+    private static string filePath, previousPath;
     private const long MaxFileBytes = 1 << 20;
     [ThreadStatic] private static List<Action<LogLevel, string>> threadListeners;
 
@@ -54,8 +54,8 @@ public static class Log
     private static string Format(LogLevel level, string message) =>
         $"{DateTime.Now:HH:mm:ss.fff} [{level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" }}] {message}";
 
-    /// <summary>Starts writing to "pudgel.log" in the folder, keeping the previous run as "pudgel.1.log".</summary>
-    public static void OpenFile(string folder)
+    /// <summary>Starts writing to "NAME.log" in the folder, keeping the previous run as "NAME.1.log".</summary>
+    public static void OpenFile(string folder, string name)
     {
         lock (gate)
         {
@@ -63,8 +63,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(folder);
-                filePath = Path.Combine(folder, "pudgel.log");
-                if (File.Exists(filePath)) File.Move(filePath, Path.Combine(folder, "pudgel.1.log"), true);
+                filePath = Path.Combine(folder, name + ".log");
+                previousPath = Path.Combine(folder, name + ".1.log");
+                if (File.Exists(filePath)) File.Move(filePath, previousPath, true);
                 file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e)
@@ -77,9 +78,8 @@ public static class Log
 
     private static void Rotate()
     {
-        var folder = Path.GetDirectoryName(filePath);
         file.Dispose();
-        File.Move(filePath, Path.Combine(folder, "pudgel.1.log"), true);
+        File.Move(filePath, previousPath, true);
         file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 

@@ -6,7 +6,7 @@ namespace Pudgel.Engine;
 /// </summary>
 public abstract class SharedAsset
 {
-    /// <summary>The name the asset was loaded under ("tuning/hunger").</summary>
+    /// <summary>The name the asset was loaded under ("tuning/speed").</summary>
     [System.Text.Json.Serialization.JsonIgnore]
     public string AssetName { get; internal set; }
 

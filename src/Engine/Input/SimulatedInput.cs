@@ -8,9 +8,9 @@ public sealed class SimulatedInput : IInputDevice
     private bool backQueued;
     private float scrollQueued;
     // One bit per key; no collections, so reading keys never allocates.
-    private int keysHeld;
-    private int keysPressedQueued;
-    private int keysPressed;
+    private ulong keysHeld;
+    private ulong keysPressedQueued;
+    private ulong keysPressed;
 
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryHeld { get; set; }
@@ -36,7 +36,7 @@ public sealed class SimulatedInput : IInputDevice
 
     public void ReleaseKey(Key key) => keysHeld &= ~Bit(key);
 
-    private static int Bit(Key key) => key == Key.None ? 0 : 1 << (int)key;
+    private static ulong Bit(Key key) => key == Key.None ? 0 : 1UL << (int)key;
 
     public void PressBack() => backQueued = true;
     public void Scroll(float amount) => scrollQueued += amount;

@@ -62,8 +62,8 @@ public sealed class PhysicsWorld2D : EngineModule
 
     /// <summary>
     /// Contacts a new world has ready. The library keeps the contacts it ends for its next ones but
-    /// starts with none, so each of the first contacts a world has at once (the dog's body nearing a
-    /// wall) would be made inside a frame; a scene with more at once makes the rest as before.
+    /// starts with none: without a reserve, the first contacts of a world (a body coming to rest on a
+    /// floor) would each be allocated inside a frame. A scene with more at once makes the rest as needed.
     /// </summary>
     public const int ContactReserve = 32;
 

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Pudgel.Engine;
 
 /// <summary>
-/// The engine's sprites by name: "pet/body" is the SVG file "sprites/pet/body.svg" under the assets
+/// The engine's sprites by name: "hero/body" is the SVG file "sprites/hero/body.svg" under the assets
 /// folder. Each name gets one <see cref="Texture"/> handle with the SVG's nominal size; the backend
 /// rasterizes it at the size it is drawn. A missing or broken file logs one line and gives a
 /// texture marked missing, which the backend draws as a visible placeholder.
@@ -37,7 +37,7 @@ public sealed class SpriteLibrary
     /// <summary>Every texture handed out so far.</summary>
     public IReadOnlyCollection<Texture> Textures => textures.Values;
 
-    /// <summary>The texture of a sprite name ("pet/body"); the same handle on every call.</summary>
+    /// <summary>The texture of a sprite name ("hero/body"); the same handle on every call.</summary>
     public Texture GetTexture(string name)
     {
         name = Normalize(name);
@@ -115,7 +115,7 @@ public sealed class SpriteLibrary
     private static Texture Missing(string name) =>
         new(Folder + "/" + name, PlaceholderSize, PlaceholderSize) { IsMissing = true };
 
-    /// <summary>Accepts "pet/body", "sprites/pet/body" and "pet/body.svg" alike.</summary>
+    /// <summary>Accepts "hero/body", "sprites/hero/body" and "hero/body.svg" alike.</summary>
     private static string Normalize(string name)
     {
         name = (name ?? "").Replace('\\', '/').Trim('/');

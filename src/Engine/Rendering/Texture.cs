@@ -9,7 +9,7 @@ public sealed class Texture
     private static int nextId;
 
     public int Id { get; } = Interlocked.Increment(ref nextId);
-    /// <summary>Asset name ("sprites/pet/body") or a generated name.</summary>
+    /// <summary>Asset name ("sprites/hero/body") or a generated name.</summary>
     public string Name { get; }
     /// <summary>Nominal size in pixels (an SVG's own width and height).</summary>
     public int Width { get; set; }
