@@ -64,11 +64,4 @@ public static class TweenExtensions
         tween.onUpdate = action;
         return tween;
     }
-
-    /// <summary>Made paused; <see cref="Tween.Play"/> starts it.</summary>
-    public static T Paused<T>(this T tween) where T : Tween
-    {
-        tween.paused = true;
-        return tween;
-    }
 }

@@ -21,9 +21,6 @@ public static class UiTweens
     public static ValueTween<float> TweenFillAmount(this Image image, float endValue, float duration) =>
         RunnerOf(image).To(() => image.FillAmount, v => image.FillAmount = v, endValue, duration).SetTarget(image);
 
-    public static ValueTween<Color> TweenColor(this Graphic graphic, Color endValue, float duration) =>
-        RunnerOf(graphic).To(() => graphic.Color, v => graphic.Color = v, endValue, duration).SetTarget(graphic);
-
     /// <summary>Fades one graphic's own colour alpha (a whole branch fades through its canvas group).</summary>
     public static ValueTween<float> TweenAlpha(this Graphic graphic, float endValue, float duration) =>
         RunnerOf(graphic).To(() => graphic.Color.A, v => graphic.Color = graphic.Color.WithAlpha(v), endValue, duration).SetTarget(graphic);

@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Audio;
 
 /// <summary>The authored sounds and tunes, rendered and checked by numbers rather than by ear.</summary>
 public class AudioContentTests

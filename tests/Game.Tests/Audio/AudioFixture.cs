@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Audio;
 
 /// <summary>A test world with the audio templates registered and short code-made clips (the null device times them exactly).</summary>
 public sealed class AudioFixture : IDisposable

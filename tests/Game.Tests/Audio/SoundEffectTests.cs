@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Audio;
 
 public class SoundEffectTests
 {

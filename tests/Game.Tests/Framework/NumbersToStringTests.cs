@@ -1,6 +1,4 @@
-using System.Globalization;
-
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Framework;
 
 public class NumbersToStringTests
 {
@@ -64,24 +62,5 @@ public class NumbersToStringTests
         using var _ = new CultureScope("de-DE");
         Assert.Equal("1,2K", 1_234.ConvertToDecimalReduced(1));
         Assert.Equal("2,5M", 2_500_000.ConvertToDecimalReduced(1));
-    }
-}
-
-/// <summary>Runs a test body under another locale (this thread only).</summary>
-public sealed class CultureScope : IDisposable
-{
-    private readonly CultureInfo culture, ui;
-
-    public CultureScope(string name)
-    {
-        culture = CultureInfo.CurrentCulture;
-        ui = CultureInfo.CurrentUICulture;
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = new CultureInfo(name);
-    }
-
-    public void Dispose()
-    {
-        CultureInfo.CurrentCulture = culture;
-        CultureInfo.CurrentUICulture = ui;
     }
 }

@@ -1,4 +1,4 @@
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Player;
 
 /// <summary>Records what the game asked of the review prompt.</summary>
 public sealed class ReviewRecorder : IStoreReviewService

@@ -1,6 +1,6 @@
 using Brindlewick.Framework.Utilities.Patterns;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Framework;
 
 public class ObservableValueTests
 {

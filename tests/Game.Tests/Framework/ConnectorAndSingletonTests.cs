@@ -1,7 +1,7 @@
 using Brindlewick.Framework.Utilities.Patterns;
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Framework;
 
 public class ProbeController : Component { }
 public class ProbeConnector : SystemConnector<ProbeController> { }

@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Player;
 
 /// <summary>What the player is told when the save cannot be written or a load had to fall back.</summary>
 public class SaveFailureTests

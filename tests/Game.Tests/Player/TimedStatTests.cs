@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Player;
 
 public class TimedStatTests
 {

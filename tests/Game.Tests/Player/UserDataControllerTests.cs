@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Player;
 
 public class UserDataControllerTests
 {

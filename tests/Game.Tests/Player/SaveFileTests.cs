@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Player;
 
 public class SaveFileTests
 {

@@ -1,6 +1,6 @@
 using Pudgel.Engine;
 
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Startup;
 
 /// <summary>Writes each phase call into a shared journal.</summary>
 public class PhaseRecorder : Component, IPreInitializable, ILoadable, IInitializable, ISavable

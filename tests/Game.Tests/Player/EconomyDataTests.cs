@@ -1,4 +1,4 @@
-namespace Pudgel.Game.Tests;
+namespace Pudgel.Game.Tests.Player;
 
 public class EconomyDataTests
 {
