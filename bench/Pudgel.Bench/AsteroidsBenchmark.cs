@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -92,7 +93,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             engine.Screen.SetSize(Width, Height);
             GameScenes.Register(engine);
             AsteroidsParts parts = null;

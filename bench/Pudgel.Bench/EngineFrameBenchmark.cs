@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -50,7 +51,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
     private static (double usPerFrame, double bytesPerFrame) Measure(bool populate)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+        using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
         if (populate)
         {
             using (engine.BeginBuild())

@@ -64,7 +64,7 @@ public sealed class FlappyBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             engine.Screen.SetSize(Width, Height);
             GameScenes.Register(engine);
             engine.Scenes.Load(flappy ? FlappyScene.Name : TestScene.EmptyName);
@@ -127,7 +127,7 @@ public sealed class FlappyBenchmark : IBenchmark
         try
         {
             HomeDriver.PrepareReturningPlayer(dir);
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             GameScenes.Register(engine);
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.Audio = false; }));
             host.Open();

@@ -62,7 +62,7 @@ public sealed class FrameBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             TestScene.Register(engine);
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Unthrottled = true; o.Audio = false; }));
             host.Open();

@@ -183,7 +183,7 @@ public sealed class GoalsBenchmark : IBenchmark
         try
         {
             if (activity != null) HomeDriver.PrepareReturningPlayer(dir);
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
             using var host = new DesktopHost(engine, WindowOptions());
@@ -222,7 +222,7 @@ public sealed class GoalsBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             GameScenes.Register(engine);
             AsteroidsParts parts = null;
             const string asteroidsBench = "AsteroidsGoals";
@@ -327,7 +327,7 @@ public sealed class GoalsBenchmark : IBenchmark
         try
         {
             HomeDriver.PrepareReturningPlayer(dir);
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             var driver = new HomeDriver(engine, HomeActivity.Idle);
             driver.Register();
             var options = WindowOptions();

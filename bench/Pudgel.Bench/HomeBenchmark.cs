@@ -128,7 +128,7 @@ public sealed class HomeBenchmark : IBenchmark
         try
         {
             if (activity != null) HomeDriver.PrepareReturningPlayer(dir);
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             engine.Screen.SetSize(Width, Height);
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
@@ -187,7 +187,7 @@ public sealed class HomeBenchmark : IBenchmark
         try
         {
             if (activity != null) HomeDriver.PrepareReturningPlayer(dir);
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.Unthrottled = true; o.Audio = false; }));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pudgel.App;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -53,7 +54,7 @@ public sealed class HomeDriver
     /// </summary>
     public static void PrepareReturningPlayer(string dataPath)
     {
-        using var engine = new GameEngine(new EngineOptions { DataPath = dataPath, Seed = 1 });
+        using var engine = new GameEngine(ProgramIdentity.Engine(dataPath, 1));
         var driver = new HomeDriver(engine, HomeActivity.Idle);
         driver.Register();
         engine.Scenes.Load(SceneName);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -28,7 +29,7 @@ public sealed class LabyrinthBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-labyrinth-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             engine.Screen.SetSize(1080, 1920);
             engine.App.SystemLanguageOverride = "English";
             GameScenes.Register(engine);
@@ -109,7 +110,7 @@ public sealed class LabyrinthBenchmark : IBenchmark
         var (ms, bytes, allocating, largest) = Measure(Play);
         var dog = engine.FindFirst<LabyrinthPudgel>();
 
-        using var empty = new GameEngine(new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "pudgel-bench-empty-" + Guid.NewGuid().ToString("N")), Seed = 1 });
+        using var empty = new GameEngine(ProgramIdentity.Engine(Path.Combine(Path.GetTempPath(), "pudgel-bench-empty-" + Guid.NewGuid().ToString("N")), 1));
         GameScenes.Register(empty);
         empty.Scenes.Load(TestScene.EmptyName);
         for (int i = 0; i < WarmupFrames; i++) empty.Step(Dt);

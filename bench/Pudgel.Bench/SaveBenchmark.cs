@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -20,7 +21,7 @@ public sealed class SaveBenchmark : IBenchmark
     public void Run(string[] args)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-save-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+        using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
         try
         {
             var controller = new SceneObject("UserData").AddComponent<UserDataController>();

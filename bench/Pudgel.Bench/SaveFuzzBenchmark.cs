@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Pudgel.App;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -32,7 +33,7 @@ public sealed class SaveFuzzBenchmark : IBenchmark
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--seed") seed = int.Parse(args[i + 1]);
         using var display = PrivateDisplay.EnsureDisplay();
         scratch = Directory.CreateTempSubdirectory("pudgel-fuzz-").FullName;
-        using var engine = new GameEngine(new EngineOptions { DataPath = Path.Combine(scratch, "engine") });
+        using var engine = new GameEngine(ProgramIdentity.Engine(Path.Combine(scratch, "engine")));
         var settings = engine.Assets.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName);
         key = Encoding.ASCII.GetBytes(settings.Key);
         iv = Encoding.ASCII.GetBytes(settings.IV);

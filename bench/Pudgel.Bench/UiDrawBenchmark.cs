@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pudgel.App;
 using Pudgel.Engine;
 
 namespace Pudgel.Bench;
@@ -46,7 +47,7 @@ public sealed class UiDrawBenchmark : IBenchmark
     {
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         var result = new Result();
-        using (var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 }))
+        using (var engine = new GameEngine(ProgramIdentity.Engine(dir, 1)))
         {
             engine.Screen.SetSize(720, 1280);
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();

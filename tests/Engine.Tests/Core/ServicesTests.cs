@@ -163,4 +163,21 @@ public class ServicesTests
         Assert.Equal("newer", File.ReadAllText(path));
         Assert.Equal("old", File.ReadAllText(path + ".bak"));
     }
+
+    [Fact]
+    public void The_data_folder_is_the_one_given_else_the_programs_variable_else_a_per_user_folder_named_after_the_program()
+    {
+        var variable = "ENGINE_TEST_DATA_" + Guid.NewGuid().ToString("N");
+        var named = Path.Combine(Path.GetTempPath(), "named-" + Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable(variable, named);
+        try
+        {
+            Assert.Equal("given", AppInfo.ChooseDataPath("given", variable, "Game"));
+            Assert.Equal(named, AppInfo.ChooseDataPath(null, variable, "Game"));
+            var perUser = AppInfo.ChooseDataPath(null, null, "SomeGame");
+            Assert.Equal("SomeGame", Path.GetFileName(perUser));
+            Assert.Equal(perUser, AppInfo.ChooseDataPath("", "ENGINE_TEST_UNSET_" + Guid.NewGuid().ToString("N"), "SomeGame"));
+        }
+        finally { Environment.SetEnvironmentVariable(variable, null); }
+    }
 }
