@@ -1,5 +1,6 @@
 namespace Pudgel.Engine.Tests.Curves;
 
+[Collection(AllocationCollection.Name)]
 public class KeyedCurveTests
 {
     private const float Inf = float.PositiveInfinity;

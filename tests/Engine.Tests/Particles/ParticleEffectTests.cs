@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Pudgel.Engine.Tests.Particles;
 
+[Collection(AllocationCollection.Name)]
 public class ParticleEffectTests
 {
     private const float Dt = 1f / 60f;

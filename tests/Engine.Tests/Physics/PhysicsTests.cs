@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Pudgel.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class PhysicsTests
 {
     private const float Dt = 1f / 50f;

@@ -6,6 +6,7 @@ namespace Pudgel.Engine.Tests.Physics;
 /// Objects that a minigame pools: deactivated when they leave the screen, placed and activated again
 /// for the next pass. They keep their simulated bodies and shapes switched off in between.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class PooledObjectTests
 {
     private const float Dt = 1f / 50f;

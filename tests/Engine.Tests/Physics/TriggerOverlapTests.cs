@@ -7,6 +7,7 @@ namespace Pudgel.Engine.Tests.Physics;
 /// Trigger overlaps are tested by the world itself rather than by the physics library: they must
 /// allocate nothing while they last, and begin and end at the step the library's own test says.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class TriggerOverlapTests
 {
     private const float Dt = 1f / 50f;

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Pudgel.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public class TweenTests
 {
     private sealed class Box

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Pudgel.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class DrawingTests
 {
     [Fact]

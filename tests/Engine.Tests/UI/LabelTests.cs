@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Pudgel.Engine.Tests.UI;
 
 // Headless fonts: every character is half the font size wide (bold 0.55), lines are 1.2 sizes tall.
+[Collection(AllocationCollection.Name)]
 public class LabelTests
 {
     private static (UiFixture ui, Label label) Make(string text, float w, float h, float size = 20)

@@ -2,6 +2,7 @@ using Pudgel.Engine;
 
 namespace Pudgel.Game.Tests.Audio;
 
+[Collection(HomeScene.AllocationCollection.Name)]
 public class SoundEffectTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace Pudgel.Game.Tests.Hud;
 
+[Collection(HomeScene.AllocationCollection.Name)]
 public class CounterTests
 {
     /// <summary>A HUD whose counter (coins or hard currency) has settled on <paramref name="shown"/>.</summary>

@@ -3,6 +3,7 @@ using Pudgel.Engine;
 
 namespace Pudgel.Game.Tests.Hud;
 
+[Collection(HomeScene.AllocationCollection.Name)]
 public class RewardTests
 {
     private static AddCurrencyConnector Connector(HudFixture fx) =>

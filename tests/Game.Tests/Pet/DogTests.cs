@@ -3,6 +3,7 @@ using Pudgel.Engine;
 
 namespace Pudgel.Game.Tests.Pet;
 
+[Collection(HomeScene.AllocationCollection.Name)]
 public class DogTests
 {
     private static StoreItem Item(string id, StoreItemType type) => new() { Id = id, Type = type, InstanceTemplateName = "cosmetic/" + id };

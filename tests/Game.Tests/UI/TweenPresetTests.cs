@@ -4,6 +4,7 @@ using Pudgel.Engine;
 
 namespace Pudgel.Game.Tests.UI;
 
+[Collection(HomeScene.AllocationCollection.Name)]
 public class TweenPresetTests
 {
     private static readonly Vector3 Small = Vector3.One, Big = new(1.2f, 1.2f, 1.2f);
