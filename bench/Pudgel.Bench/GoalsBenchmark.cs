@@ -15,7 +15,8 @@ namespace Pudgel.Bench;
 /// store or the shop opens for the first time in a fresh process, and the real program's time to its
 /// first frame and its peak memory 15 s after it started (first scene, a returning player's home; the
 /// development build and, with --published DIR, the published one), each start ended as a player would.
-/// Options: --rounds N (at least 3), --published DIR, --frames-only (no program starts).
+/// Options: --rounds N (at least 3), --published DIR, --frames-only (no program starts), --minigames-only
+/// (the plain window and the mini-games' frames, nothing else: a quick comparison of a drawing change).
 /// </summary>
 public sealed class GoalsBenchmark : IBenchmark
 {
@@ -34,7 +35,7 @@ public sealed class GoalsBenchmark : IBenchmark
     {
         public double PlainCpuMs, EmptyCpuMs;
         public string Countdown = "";
-        public Dictionary<string, double> CpuMs = new(), BytesPerFrame = new(), OpenMs = new(), ReadyMs = new();
+        public Dictionary<string, double> CpuMs = new(), BytesPerFrame = new(), OpenMs = new(), ReadyMs = new(), Redrawn = new();
         public Dictionary<string, string> OpenDetail = new(), Note = new();
         public Dictionary<string, long> PeakBytes = new();
     }
@@ -45,7 +46,8 @@ public sealed class GoalsBenchmark : IBenchmark
         if (child >= 0 && child + 1 < args.Length) { FirstOpenChild(args[child + 1]); return; }
         int rounds = Math.Max(3, IntArg(args, "--rounds", 3));
         string published = StringArg(args, "--published");
-        bool framesOnly = args.Contains("--frames-only");
+        bool minigamesOnly = args.Contains("--minigames-only");
+        bool framesOnly = minigamesOnly || args.Contains("--frames-only");
         if (published != null) published = Path.GetFullPath(published);
         using var display = PrivateDisplay.EnsureDisplay();
         if (ProgramIdentity.DisplayProblem() is { } problem)
@@ -63,8 +65,8 @@ public sealed class GoalsBenchmark : IBenchmark
             {
                 var r = new Round();
                 string load = LoadAverage();
-                MeasureFrames(r);
-                MeasureFirstOpens(r);
+                MeasureFrames(r, minigamesOnly);
+                if (!minigamesOnly) MeasureFirstOpens(r);
                 if (!framesOnly)
                 {
                     var (plainMs, plainPeak) = StartProgram(BenchProgram, new[] { PlainWindowProgram.Verb }, "plain");
@@ -87,6 +89,14 @@ public sealed class GoalsBenchmark : IBenchmark
         finally { Log.ConsoleEnabled = consoleWas; }
 
         Console.WriteLine($"median of {rounds} rounds; frames at {FrameRate} fps in a {Width}x{Height} window, software OpenGL under X; load average over the rounds {string.Join("; ", loads)}");
+        if (minigamesOnly)
+        {
+            Console.WriteLine($"  plain window {Median(all, r => r.PlainCpuMs):0.00} ms CPU a frame");
+            foreach (var scene in Minigames)
+                Goal($"{scene} frame CPU", $"{Median(all, r => r.CpuMs[scene]):0.00} ms, {Median(all, r => r.Redrawn[scene]):0.0%} of the canvas drawn again a frame",
+                    Median(all, r => r.CpuMs[scene] / r.PlainCpuMs), 1.5);
+            return;
+        }
         double plainCpu = Median(all, r => r.PlainCpuMs), emptyCpu = Median(all, r => r.EmptyCpuMs);
         Console.WriteLine($"  plain window {plainCpu:0.00} ms CPU a frame; the game's empty scene {emptyCpu:0.00} ms ({Median(all, r => r.EmptyCpuMs / r.PlainCpuMs):0.00} x)");
         foreach (var scene in new[] { "Home" }.Concat(Minigames))
@@ -123,11 +133,14 @@ public sealed class GoalsBenchmark : IBenchmark
 
     // ---- in the window ------------------------------------------------------------------------
 
-    private static void MeasureFrames(Round round)
+    private static void MeasureFrames(Round round, bool minigamesOnly)
     {
         round.PlainCpuMs = PlainWindow();
-        round.EmptyCpuMs = Windowed(null, round);
-        round.CpuMs["Home"] = Windowed(HomeActivity.Idle, round);
+        if (!minigamesOnly)
+        {
+            round.EmptyCpuMs = Windowed(null, round);
+            round.CpuMs["Home"] = Windowed(HomeActivity.Idle, round);
+        }
         foreach (var game in Minigames) round.CpuMs[game] = Minigame(game, round);
     }
 
@@ -267,6 +280,7 @@ public sealed class GoalsBenchmark : IBenchmark
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
             long steadyBytes = 0;
             int steady = 0, eventful = 0;
+            long redrawn0 = host.Renderer.RedrawnPixels, canvas0 = host.Renderer.CanvasPixels;
             double cpuMs = CpuPerFrame(() =>
             {
                 before?.Invoke();
@@ -278,6 +292,7 @@ public sealed class GoalsBenchmark : IBenchmark
                 else { steady++; steadyBytes += b; }
             });
             round.BytesPerFrame[scene] = steady == 0 ? 0 : steadyBytes / (double)steady;
+            round.Redrawn[scene] = (host.Renderer.RedrawnPixels - redrawn0) / (double)Math.Max(1, host.Renderer.CanvasPixels - canvas0);
             if (eventful > 0) round.Note[scene] = $"{eventful} of {MeasuredFrames} frames scored, crashed or brought an obstacle in and are left out";
             return cpuMs;
         }
