@@ -175,6 +175,8 @@ public sealed class FoodStorePlayTests
     /// <summary>Presses Feed, waits for the row of treats to settle, and returns the menu slot's option as drawn.</summary>
     private static Rgb[] FeedingRow(PlaySession play, string label)
     {
+        // A screen that has just closed may still be fading off the button; a press then is not taken.
+        play.WaitForStill(label + "-button-at-rest", FeedX - 70, FeedY - 70, FeedX + 70, FeedY + 70);
         play.Click(FeedX, FeedY);
         Rgb[] last = null;
         play.WaitForScreen(label, s =>
