@@ -19,7 +19,7 @@ public sealed class BackgroundBenchmark : IBenchmark
     public string Name => "background";
     public string Description => "frame pacing jitter at 30 fps; CPU focused / unfocused / hidden against a plain window";
 
-    private const int FrameRate = 30, Width = 540, Height = 960, PacingFrames = 600;
+    private const int FrameRate = PlainWindowProgram.FrameRate, Width = PlainWindowProgram.Width, Height = PlainWindowProgram.Height, PacingFrames = 600;
     private const double WarmupSeconds = 4;
     private const string Title = "Pudgel background bench";
 
@@ -161,32 +161,20 @@ public sealed class BackgroundBenchmark : IBenchmark
     /// <summary>What any program with a window of this size pays at this rate: clear and present, nothing else.</summary>
     private static double PlainWindow(double seconds)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Width, Height, "plain");
-        RL.SetTargetFPS(FrameRate);
-        var c = new DesktopOptions().CanvasColor;
-        var color = new Raylib_cs.Color((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)255);
+        PlainWindowProgram.Open();
         try
         {
             var warm = Stopwatch.StartNew();
-            while (warm.Elapsed.TotalSeconds < 1) Frame();
+            while (warm.Elapsed.TotalSeconds < 1) PlainWindowProgram.Frame();
             var proc = Process.GetCurrentProcess();
             proc.Refresh();
             var cpu0 = proc.TotalProcessorTime;
             var wall = Stopwatch.StartNew();
-            while (wall.Elapsed.TotalSeconds < seconds) Frame();
+            while (wall.Elapsed.TotalSeconds < seconds) PlainWindowProgram.Frame();
             proc.Refresh();
             return (proc.TotalProcessorTime - cpu0).TotalMilliseconds / wall.Elapsed.TotalSeconds;
         }
         finally { RL.CloseWindow(); }
-
-        void Frame()
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(color);
-            RL.EndDrawing();
-        }
     }
 
     private static string Window() => XDo("search", "--sync", "--name", Title).Split('\n')[0].Trim();

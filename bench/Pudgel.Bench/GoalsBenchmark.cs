@@ -150,10 +150,7 @@ public sealed class GoalsBenchmark : IBenchmark
     /// </summary>
     private static double PlainWindow()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Width, Height, "plain window");
-        RL.SetTargetFPS(FrameRate);
+        PlainWindowProgram.Open();
         try
         {
             for (int i = 0; i < WarmupFrames; i++) PlainWindowProgram.Frame();

@@ -40,7 +40,16 @@ internal static class PlainWindowProgram
         return 0;
     }
 
-    /// <summary>One frame of the plain window in this process, for frame costs measured beside the game's.</summary>
+    /// <summary>Opens the plain window in this process, held at the frame rate, for frame costs measured beside the game's.</summary>
+    public static void Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Width, Height, "plain window");
+        RL.SetTargetFPS(FrameRate);
+    }
+
+    /// <summary>One frame of the plain window in this process.</summary>
     public static void Frame()
     {
         RL.BeginDrawing();
