@@ -23,7 +23,7 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
     private Action<Button> buttonClicked;
     private Action<UIScreen> screenClosed;
     private Action<UIScreen> screenOpening;
-    private Action<UIController> screensAssigned;
+    private readonly ConnectorLink<UIController> screensLink = new();
 
     protected override void InitializeSingleton()
     {
@@ -35,14 +35,14 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
         events = EventSystem.For(GameEngine.Current);
         events.ButtonClicked += buttonClicked ??= OnButtonClicked;
         uiConnector ??= assets.Load<UIConnector>(UIConnector.DefaultAssetName);
-        uiConnector.ControllerAssigned += screensAssigned ??= OnScreensAssigned;
+        screensLink.Follow(this, uiConnector, OnScreensAssigned);
     }
 
     protected override void OnDestroy()
     {
         if (!IsAcceptedInstance) return;
         if (events != null) events.ButtonClicked -= buttonClicked;
-        if (uiConnector != null) uiConnector.ControllerAssigned -= screensAssigned;
+        screensLink.Stop();
         LeaveScreens();
     }
 

@@ -14,7 +14,7 @@ public class MusicFader : Component
 
     // run time
     public bool initialized;
-    private Action<MusicController> controllerAssigned;
+    private readonly ConnectorLink<MusicController> musicLink = new();
 
     protected override void OnEnable()
     {
@@ -24,13 +24,10 @@ public class MusicFader : Component
     protected override void OnStart()
     {
         musicConnector ??= GameEngine.Current.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
-        musicConnector.ControllerAssigned += controllerAssigned ??= OnControllerAssigned;
+        musicLink.Follow(this, musicConnector, OnControllerAssigned);
     }
 
-    protected override void OnDestroy()
-    {
-        if (musicConnector != null && controllerAssigned != null) musicConnector.ControllerAssigned -= controllerAssigned;
-    }
+    protected override void OnDestroy() => musicLink.Stop();
 
     public void FadeVolume()
     {

@@ -15,8 +15,7 @@ public class ViewSystemsController : Component, IBackHandler
     // run time
     private ISystem currentSystem;
     private UIController screens;
-    private bool followingScreens;
-    private Action<UIController> screensAssigned;
+    private readonly ConnectorLink<UIController> screensLink = new();
     private Action<UIScreen> screenOpening;
 
     public ISystem CurrentSystem => currentSystem;
@@ -46,15 +45,13 @@ public class ViewSystemsController : Component, IBackHandler
     {
         uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
         // A stack published already is delivered at once.
-        uiConnector.ControllerAssigned += screensAssigned ??= OnScreensAssigned;
-        followingScreens = true;
+        screensLink.Follow(this, uiConnector, OnScreensAssigned);
     }
 
     protected override void OnDestroy()
     {
         if (connector != null && ReferenceEquals(connector.Controller, this)) connector.Controller = null;
-        if (followingScreens) uiConnector.ControllerAssigned -= screensAssigned;
-        followingScreens = false;
+        screensLink.Stop();
         LeaveScreens();
     }
 
