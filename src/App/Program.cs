@@ -156,7 +156,7 @@ public static class Program
     }
 
     private static UserDataController Player(GameEngine engine) =>
-        engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).Controller;
+        engine.Assets.FindConnector<UserDataConnector>().Controller;
 
     /// <summary>"the player's data is saved" or "the player's data could not be saved (the disk is full)".</summary>
     private static string SavedText(string failure) =>
@@ -218,7 +218,7 @@ public static class Program
         try
         {
             using var heard = Log.Capture();
-            parts = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).MissingParts();
+            parts = engine.Assets.FindConnector<UserDataConnector>().MissingParts();
             cause = heard.Entries.Count > 0 ? heard.Entries[^1].Message : null;
         }
         finally { Log.ConsoleEnabled = console; }

@@ -38,7 +38,7 @@ public class StickerTracker : Component
         engine = GameEngine.Current;
         var assets = engine.Assets;
         table ??= assets.Load<StickerTable>(StickerTable.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
         foods ??= assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);
         onEvent = OnGameEvent;
         GameEvents.Emitted += onEvent;

@@ -34,7 +34,7 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
         refusalSound ??= Emitter("RefusalSound", assets.Load<AudioData>(GameAudio.Refusal));
         events = EventSystem.For(GameEngine.Current);
         events.ButtonClicked += buttonClicked ??= OnButtonClicked;
-        uiConnector ??= assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        uiConnector ??= assets.FindConnector<UIConnector>();
         screensLink.Follow(this, uiConnector, OnScreensAssigned);
     }
 

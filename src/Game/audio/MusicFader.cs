@@ -23,7 +23,7 @@ public class MusicFader : Component
 
     protected override void OnStart()
     {
-        musicConnector ??= GameEngine.Current.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
+        musicConnector ??= this.FindConnector<MusicConnector>();
         musicLink.Follow(this, musicConnector, OnControllerAssigned);
     }
 

@@ -55,7 +55,7 @@ public sealed class MiniGameRun
     public UserDataConnector Configure(UserDataConnector connector,
         ref IntPropertyWithLimit happiness, ref IntPropertyWithLimit cleaning, ref IntPropertyWithLimit hunger)
     {
-        userDataConnector = connector ?? GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector = connector ?? GameEngine.Current.Assets.FindConnector<UserDataConnector>();
         this.happiness = happiness ??= userDataConnector.Happiness;
         this.cleaning = cleaning ??= userDataConnector.Cleaning;
         this.hunger = hunger ??= userDataConnector.Hunger;

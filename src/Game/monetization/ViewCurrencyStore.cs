@@ -31,9 +31,9 @@ public class ViewCurrencyStore : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
     }
 
     protected override void OnStart()

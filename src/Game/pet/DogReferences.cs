@@ -37,7 +37,7 @@ public class DogReferences : Component
 
     protected override void OnStart()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
         usersLink.Follow(this, userDataConnector, OnControllerAssigned);
     }
 

@@ -37,13 +37,13 @@ public class ViewSystemsController : Component, IBackHandler
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        connector ??= assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+        connector ??= assets.FindConnector<ViewSystemsConnector>();
         connector.Controller = this;
     }
 
     protected override void OnStart()
     {
-        uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        uiConnector ??= this.FindConnector<UIConnector>();
         // A stack published already is delivered at once.
         screensLink.Follow(this, uiConnector, OnScreensAssigned);
     }

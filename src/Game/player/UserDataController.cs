@@ -55,7 +55,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        connector ??= this.FindConnector<UserDataConnector>();
     }
 
     protected override void OnUpdate()

@@ -50,7 +50,7 @@ public class RoomLight : Component
     {
         var engine = GameEngine.Current;
         localClock ??= LocalClock.Of(engine);
-        userDataConnector ??= engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= engine.Assets.FindConnector<UserDataConnector>();
     }
 
     protected override void OnStart()

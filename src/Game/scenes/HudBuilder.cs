@@ -59,7 +59,7 @@ public static class HudBuilder
     {
         var engine = GameEngine.Current;
         // Read for the stats the bars show.
-        var users = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        var users = engine.Assets.FindConnector<UserDataConnector>();
         var views = new HudViews();
         using (engine.BeginBuild())
         {

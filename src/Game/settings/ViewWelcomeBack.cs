@@ -58,8 +58,8 @@ public class ViewWelcomeBack : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()
@@ -163,7 +163,7 @@ public class ViewWelcomeBack : Component
 
     private static bool IsOn(ISystem mode)
     {
-        var arbiter = GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName).Controller;
+        var arbiter = GameEngine.Current.Assets.FindConnector<ViewSystemsConnector>().Controller;
         return arbiter != null && ReferenceEquals(arbiter.CurrentSystem, mode);
     }
 

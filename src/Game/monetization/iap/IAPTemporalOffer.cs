@@ -46,8 +46,8 @@ public class IAPTemporalOffer : Component
     protected override void OnStart()
     {
         var assets = GameEngine.Current.Assets;
-        timersConnector ??= assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
-        iapConnector ??= assets.Load<IAPConnector>(IAPConnector.DefaultAssetName);
+        timersConnector ??= assets.FindConnector<TimersConnector>();
+        iapConnector ??= assets.FindConnector<IAPConnector>();
         managerLink.Follow(this, iapConnector, OnPurchaseManagerAssigned);
         timersLink.Follow(this, timersConnector, OnTimersAssigned);
     }

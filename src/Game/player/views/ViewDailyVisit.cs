@@ -58,9 +58,9 @@ public class ViewDailyVisit : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
         rewards ??= assets.Load<DailyRewardTable>(DailyRewardTable.DefaultAssetName);
         foods ??= assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);
         localClock ??= LocalClock.Of(GameEngine.Current);

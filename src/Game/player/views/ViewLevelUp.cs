@@ -42,9 +42,9 @@ public class ViewLevelUp : Component
     protected override void OnStart()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
         if (buttonAd != null)
         {
             buttonAd.AdCompleted += OnAdCompleted;

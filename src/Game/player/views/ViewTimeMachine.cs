@@ -29,8 +29,8 @@ public class ViewTimeMachine : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
         usersLink.Follow(this, userDataConnector, OnControllerAssigned);
     }
 

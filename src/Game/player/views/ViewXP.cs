@@ -25,7 +25,7 @@ public class ViewXP : Component
 
     protected override void OnStart()
     {
-        dataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        dataConnector ??= this.FindConnector<UserDataConnector>();
         usersLink.Follow(this, dataConnector, OnControllerAssigned);
     }
 

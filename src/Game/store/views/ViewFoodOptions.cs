@@ -24,7 +24,7 @@ public class ViewFoodOptions : Component
 
     protected override void OnCreate()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
     }
 
     protected override void OnEnable() => Redraw();

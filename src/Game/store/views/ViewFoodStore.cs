@@ -56,8 +56,8 @@ public class ViewFoodStore : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
     }
 
     protected override void OnStart()
