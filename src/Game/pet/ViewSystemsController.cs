@@ -30,7 +30,7 @@ public class ViewSystemsController : Component, IBackHandler
         {
             if (EngineObject.IsAlive(screens) && screens.IsRoomCovered) return false;
             if (UIController.IsSceneChanging) return false;
-            return !(Advertising.Current is DesktopAdService ads && ads.IsShowingAd);
+            return Advertising.Current is not { IsShowingAd: true };
         }
     }
 
