@@ -171,7 +171,9 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        using var engine = new GameEngine(ProgramIdentity.Engine(options.DataDir, options.Seed));
+        var engineOptions = ProgramIdentity.Engine(options.DataDir, options.Seed);
+        engineOptions.Debug = options.Debug;
+        using var engine = new GameEngine(engineOptions);
         Log.OpenFile(engine.App.DataPath, ProgramIdentity.LogName);
         var missingData = MissingPlayerData(engine);
         if (missingData != null)
@@ -180,7 +182,6 @@ public static class Program
             return ExitUsage;
         }
         GameScenes.Register(engine);
-        DebugPanel.IsAvailable = options.Debug;
         if (options.Hour is int hour) LocalClock.Of(engine).fixedHour = hour;
         if (!engine.Scenes.Exists(options.Scene))
         {
