@@ -156,7 +156,7 @@ public static class Program
     }
 
     private static UserDataController Player(GameEngine engine) =>
-        engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).Controller;
+        engine.Assets.FindConnector<UserDataConnector>().Controller;
 
     /// <summary>"the player's data is saved" or "the player's data could not be saved (the disk is full)".</summary>
     private static string SavedText(string failure) =>
@@ -171,7 +171,9 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        using var engine = new GameEngine(ProgramIdentity.Engine(options.DataDir, options.Seed));
+        var engineOptions = ProgramIdentity.Engine(options.DataDir, options.Seed);
+        engineOptions.Debug = options.Debug;
+        using var engine = new GameEngine(engineOptions);
         Log.OpenFile(engine.App.DataPath, ProgramIdentity.LogName);
         var missingData = MissingPlayerData(engine);
         if (missingData != null)
@@ -180,7 +182,6 @@ public static class Program
             return ExitUsage;
         }
         GameScenes.Register(engine);
-        DebugPanel.IsAvailable = options.Debug;
         if (options.Hour is int hour) LocalClock.Of(engine).fixedHour = hour;
         if (!engine.Scenes.Exists(options.Scene))
         {
@@ -218,7 +219,7 @@ public static class Program
         try
         {
             using var heard = Log.Capture();
-            parts = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).MissingParts();
+            parts = engine.Assets.FindConnector<UserDataConnector>().MissingParts();
             cause = heard.Entries.Count > 0 ? heard.Entries[^1].Message : null;
         }
         finally { Log.ConsoleEnabled = console; }

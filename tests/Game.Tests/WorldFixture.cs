@@ -10,11 +10,12 @@ public sealed class WorldFixture : IDisposable
     public GameEngine Engine { get; }
     public string DataPath { get; }
 
-    public WorldFixture()
+    /// <param name="debug">The engine runs with the debug option, as <c>--debug</c> starts the game.</param>
+    public WorldFixture(bool debug = false)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "pudgel-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Engine = new GameEngine(new EngineOptions { DataPath = DataPath, Seed = 1 });
+        Engine = new GameEngine(new EngineOptions { DataPath = DataPath, Seed = 1, Debug = debug });
         Engine.Clock.Set(Start);
     }
 

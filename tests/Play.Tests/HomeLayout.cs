@@ -24,11 +24,10 @@ public sealed class HomeLayout
     private static HomeLayout Build()
     {
         var scratch = Directory.CreateTempSubdirectory("pudgel-play-layout-").FullName;
-        bool debug = DebugPanel.IsAvailable;
         try
         {
-            DebugPanel.IsAvailable = true; // the panel is laid out as --debug shows it
-            using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1 });
+            // The panel is laid out as --debug shows it.
+            using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1, Debug = true });
             engine.Screen.SetSize((int)PlaySession.ReferenceWidth, (int)PlaySession.ReferenceHeight);
             engine.App.SystemLanguageOverride = "English";
             HomeSceneContext home = null;
@@ -73,7 +72,6 @@ public sealed class HomeLayout
         }
         finally
         {
-            DebugPanel.IsAvailable = debug;
             try { Directory.Delete(scratch, true); } catch { }
         }
     }

@@ -9,29 +9,24 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Test hook (per thread): throw after the temporary file is written, before it replaces the target.</summary>
-    [ThreadStatic] public static Action<string> AfterTempWritten;
-    /// <summary>Test hook (per thread): told each file or folder flushed to disk.</summary>
-    [ThreadStatic] public static Action<string> Flushed;
-
-    public static void WriteAllText(string path, string text, string backupPath = null) =>
-        WriteAllBytes(path, Encoding.UTF8.GetBytes(text), backupPath);
+    public static void WriteAllText(string path, string text, string backupPath = null, IAtomicWriteWatcher watcher = null) =>
+        WriteAllBytes(path, Encoding.UTF8.GetBytes(text), backupPath, watcher);
 
     /// <summary>
     /// Writes a fresh temporary file in the same folder, flushes it to disk, then moves it into place
     /// and flushes the folder, so the new name survives a power cut too. With <paramref name="backupPath"/>,
     /// a flushed copy of the previous file is kept there first; a backup that cannot be kept is logged
-    /// and never stops the write itself.
+    /// and never stops the write itself. <paramref name="watcher"/> hears each step.
     /// </summary>
-    public static void WriteAllBytes(string path, byte[] bytes, string backupPath = null)
+    public static void WriteAllBytes(string path, byte[] bytes, string backupPath = null, IAtomicWriteWatcher watcher = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         Directory.CreateDirectory(dir);
-        var tmp = WriteTemp(path, bytes);
+        var tmp = WriteTemp(path, bytes, watcher);
         try
         {
-            AfterTempWritten?.Invoke(tmp);
-            if (backupPath != null && FileGuard.KindOf(path) == FileKind.Regular) KeepBackup(path, backupPath);
+            watcher?.TempWritten(tmp);
+            if (backupPath != null && FileGuard.KindOf(path) == FileKind.Regular) KeepBackup(path, backupPath, watcher);
             File.Move(tmp, path, true);
         }
         catch
@@ -39,14 +34,14 @@ public static class AtomicFile
             TryDelete(tmp);
             throw;
         }
-        FlushFolder(dir);
+        FlushFolder(dir, watcher);
     }
 
     /// <summary>The names temporary files of <paramref name="path"/> get ("scores.json.3f9a….tmp").</summary>
     public static string TempPattern(string path) => Path.GetFileName(path) + ".*" + TempSuffix;
 
     // A fresh name, created exclusively: a link planted at a guessable name is never followed.
-    private static string WriteTemp(string path, byte[] bytes)
+    private static string WriteTemp(string path, byte[] bytes, IAtomicWriteWatcher watcher)
     {
         while (true)
         {
@@ -61,7 +56,7 @@ public static class AtomicFile
                     fs.Write(bytes, 0, bytes.Length);
                     fs.Flush(true);
                 }
-                Flushed?.Invoke(tmp);
+                watcher?.Flushed(tmp);
                 return tmp;
             }
             catch
@@ -81,7 +76,7 @@ public static class AtomicFile
 
     // The previous file is copied, not moved, so the target name never stands empty between two renames.
     // The copy is flushed before it takes the backup's name: a backup that is half on disk is none.
-    private static void KeepBackup(string path, string backupPath)
+    private static void KeepBackup(string path, string backupPath, IAtomicWriteWatcher watcher)
     {
         string copy = null;
         try
@@ -89,7 +84,7 @@ public static class AtomicFile
             copy = FreshTempName(backupPath);
             File.Copy(path, copy, overwrite: false); // fails rather than follow anything at that name
             using (var written = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) written.Flush(true);
-            Flushed?.Invoke(copy);
+            watcher?.Flushed(copy);
             File.Move(copy, backupPath, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -114,14 +109,14 @@ public static class AtomicFile
 
     // A rename lives in the folder: until the folder is on disk a power cut can bring back the old name.
     // The runtime opens no folders, so this goes to the system directly; where it cannot, the rename stands as it is.
-    private static void FlushFolder(string dir)
+    private static void FlushFolder(string dir, IAtomicWriteWatcher watcher)
     {
         if (noLibc) return;
         try
         {
             int fd = Open(dir, ReadOnlyAccess);
             if (fd < 0) return;
-            try { if (Fsync(fd) == 0) Flushed?.Invoke(dir); }
+            try { if (Fsync(fd) == 0) watcher?.Flushed(dir); }
             finally { Close(fd); }
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { noLibc = true; }

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public int? Seed;
     /// <summary>Most fixed steps run in one frame, so a long stall cannot snowball.</summary>
     public int MaxFixedStepsPerFrame = 8;
+    /// <summary>Development tools are on (the program's debug option): scenes may build their debug panels.</summary>
+    public bool Debug;
 }
 
 /// <summary>

@@ -24,8 +24,7 @@ public class StickerTracker : Component
     private UserDataController users;
     private UserData data;
     private bool dirty;
-    private bool waitingForUsers;
-    private Action<UserDataController> onUsersAssigned;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private Action<string, string> onEvent;
     private Action onDataChanged;
 
@@ -39,14 +38,12 @@ public class StickerTracker : Component
         engine = GameEngine.Current;
         var assets = engine.Assets;
         table ??= assets.Load<StickerTable>(StickerTable.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
         foods ??= assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);
         onEvent = OnGameEvent;
         GameEvents.Emitted += onEvent;
         onDataChanged = () => dirty = true;
-        onUsersAssigned = OnUsersAssigned;
-        waitingForUsers = true;
-        userDataConnector.ControllerAssigned += onUsersAssigned;
+        usersLink.Follow(this, userDataConnector, OnUsersAssigned);
     }
 
     protected override void OnUpdate()
@@ -60,8 +57,7 @@ public class StickerTracker : Component
     {
         if (onEvent != null) GameEvents.Emitted -= onEvent;
         onEvent = null;
-        if (waitingForUsers) userDataConnector.ControllerAssigned -= onUsersAssigned;
-        waitingForUsers = false;
+        usersLink.Stop();
         Unbind();
     }
 

@@ -50,8 +50,8 @@ public class ViewAlbum : Component
     {
         var assets = GameEngine.Current.Assets;
         table ??= assets.Load<StickerTable>(StickerTable.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()

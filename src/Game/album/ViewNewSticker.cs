@@ -34,8 +34,7 @@ public class ViewNewSticker : Component
     private StickerGoal shown;
     private bool waiting;
     private float shownFor;
-    private bool waitingForUsers;
-    private Action<UserDataController> onUsersAssigned;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private Action<StickerGoal> onEarned;
 
     public StickerGoal Shown => shown;
@@ -44,9 +43,9 @@ public class ViewNewSticker : Component
     {
         var assets = GameEngine.Current.Assets;
         table ??= assets.Load<StickerTable>(StickerTable.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()
@@ -54,9 +53,7 @@ public class ViewNewSticker : Component
         if (pressArea != null) pressArea.OnClick.AddListener(Close);
         onEarned = _ => ShowNext();
         if (tracker != null) tracker.StickerEarned += onEarned;
-        onUsersAssigned = c => { users = c; ShowNext(); };
-        waitingForUsers = true;
-        userDataConnector.ControllerAssigned += onUsersAssigned;
+        usersLink.Follow(this, userDataConnector, c => { users = c; ShowNext(); });
     }
 
     protected override void OnUpdate()
@@ -70,8 +67,7 @@ public class ViewNewSticker : Component
     {
         if (tracker != null && onEarned != null) tracker.StickerEarned -= onEarned;
         onEarned = null;
-        if (waitingForUsers) userDataConnector.ControllerAssigned -= onUsersAssigned;
-        waitingForUsers = false;
+        usersLink.Stop();
     }
 
     public void Close()

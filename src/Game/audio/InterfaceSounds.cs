@@ -23,7 +23,7 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
     private Action<Button> buttonClicked;
     private Action<UIScreen> screenClosed;
     private Action<UIScreen> screenOpening;
-    private Action<UIController> screensAssigned;
+    private readonly ConnectorLink<UIController> screensLink = new();
 
     protected override void InitializeSingleton()
     {
@@ -34,15 +34,15 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
         refusalSound ??= Emitter("RefusalSound", assets.Load<AudioData>(GameAudio.Refusal));
         events = EventSystem.For(GameEngine.Current);
         events.ButtonClicked += buttonClicked ??= OnButtonClicked;
-        uiConnector ??= assets.Load<UIConnector>(UIConnector.DefaultAssetName);
-        uiConnector.ControllerAssigned += screensAssigned ??= OnScreensAssigned;
+        uiConnector ??= assets.FindConnector<UIConnector>();
+        screensLink.Follow(this, uiConnector, OnScreensAssigned);
     }
 
     protected override void OnDestroy()
     {
         if (!IsAcceptedInstance) return;
         if (events != null) events.ButtonClicked -= buttonClicked;
-        if (uiConnector != null) uiConnector.ControllerAssigned -= screensAssigned;
+        screensLink.Stop();
         LeaveScreens();
     }
 

@@ -31,7 +31,7 @@ public class MusicController : ComponentSingleton<MusicController>
     {
         SetAsPersistentSingleton();
         EnsureSources();
-        musicConnector ??= GameEngine.Current.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
+        musicConnector ??= this.FindConnector<MusicConnector>();
         musicConnector.Controller = this;
     }
 

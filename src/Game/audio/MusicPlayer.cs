@@ -13,7 +13,7 @@ public class MusicPlayer : Component
 
     // run time
     public bool initialized;
-    private Action<MusicController> controllerAssigned;
+    private readonly ConnectorLink<MusicController> musicLink = new();
 
     protected override void OnEnable()
     {
@@ -22,14 +22,11 @@ public class MusicPlayer : Component
 
     protected override void OnStart()
     {
-        musicConnector ??= GameEngine.Current.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
-        musicConnector.ControllerAssigned += controllerAssigned ??= OnControllerAssigned;
+        musicConnector ??= this.FindConnector<MusicConnector>();
+        musicLink.Follow(this, musicConnector, OnControllerAssigned);
     }
 
-    protected override void OnDestroy()
-    {
-        if (musicConnector != null && controllerAssigned != null) musicConnector.ControllerAssigned -= controllerAssigned;
-    }
+    protected override void OnDestroy() => musicLink.Stop();
 
     public void PlayMusic()
     {

@@ -4,13 +4,10 @@ using Pudgel.Engine;
 /// <summary>
 /// A development panel for trying the game's state quickly: currencies, experience, the care stats,
 /// a coin cue, and moving the wall clock on to watch the stats decay. Built only when the program
-/// runs with its debug option (<see cref="IsAvailable"/>).
+/// runs with its debug option (the engine's <see cref="EngineOptions.Debug"/>).
 /// </summary>
 public class DebugPanel : Component
 {
-    /// <summary>Set from the command line; off in a normal run.</summary>
-    public static bool IsAvailable;
-
     public const int CoinStep = 100;
     public const int HardCurrencyStep = 10;
     public const int XpStep = 25;
@@ -28,8 +25,8 @@ public class DebugPanel : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
     }
 
     public void Toggle()

@@ -7,18 +7,12 @@ using Pudgel.Engine;
 /// </summary>
 public class IntProperty : SharedAsset
 {
-    private event Action<float> valueChanged;
+    private readonly LateEvent<float> valueChanged;
     [JsonInclude] private float value;
 
-    public event Action<float> ValueChanged
-    {
-        add
-        {
-            valueChanged += value;
-            value?.Invoke(this.value);
-        }
-        remove => valueChanged -= value;
-    }
+    public IntProperty() => valueChanged = new LateEvent<float>(() => value);
+
+    public event Action<float> ValueChanged { add => valueChanged.Add(value); remove => valueChanged.Remove(value); }
 
     [JsonIgnore]
     public float Value
@@ -27,7 +21,7 @@ public class IntProperty : SharedAsset
         set
         {
             this.value = value;
-            valueChanged?.Invoke(value);
+            valueChanged.Invoke(value);
         }
     }
 }

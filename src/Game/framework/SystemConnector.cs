@@ -7,22 +7,16 @@ using Pudgel.Engine;
 /// </summary>
 public abstract class SystemConnector<T> : SharedAsset where T : Component
 {
-    private event Action<T> controllerAssigned;
+    private readonly LateEvent<T> controllerAssigned;
 
     // Most connectors carry nothing authored; the ones that do are named by their users.
     protected override LogLevel MissingFileLevel => LogLevel.Info;
     private T controller;
 
+    protected SystemConnector() => controllerAssigned = new LateEvent<T>(() => controller, () => EngineObject.IsAlive(controller));
+
     /// <summary>A new listener is called at once when a live controller is already published.</summary>
-    public event Action<T> ControllerAssigned
-    {
-        add
-        {
-            controllerAssigned += value;
-            if (value != null && EngineObject.IsAlive(controller)) value(controller);
-        }
-        remove => controllerAssigned -= value;
-    }
+    public event Action<T> ControllerAssigned { add => controllerAssigned.Add(value); remove => controllerAssigned.Remove(value); }
 
     /// <summary>The published controller; a destroyed one compares equal to null.</summary>
     public T Controller
@@ -31,7 +25,7 @@ public abstract class SystemConnector<T> : SharedAsset where T : Component
         set
         {
             controller = value;
-            if (EngineObject.IsAlive(value)) controllerAssigned?.Invoke(value);
+            if (EngineObject.IsAlive(value)) controllerAssigned.Invoke(value);
         }
     }
 

@@ -23,7 +23,7 @@ public class KeyboardShortcuts : Component
 
     protected override void OnCreate()
     {
-        uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        uiConnector ??= this.FindConnector<UIConnector>();
         events = EventSystem.For(GameEngine.Current);
     }
 

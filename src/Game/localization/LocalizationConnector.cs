@@ -12,31 +12,21 @@ public class LocalizationConnector : SharedAsset
     public const string DefaultAssetName = "connectors/LocalizationConnector";
     public const string NoControllerText = "Error!";
 
-    private event Action<string> currentLocalizationChanged;
-    private event Action<LocalizationController> localizationControllerAssigned;
+    private readonly LateEvent<string> currentLocalizationChanged;
+    private readonly LateEvent<LocalizationController> localizationControllerAssigned;
     [JsonIgnore] private LocalizationController localizationController;
 
-    /// <summary>A language was loaded. A new listener is called at once when one already is.</summary>
-    public event Action<string> CurrentLocalizationChanged
+    public LocalizationConnector()
     {
-        add
-        {
-            currentLocalizationChanged += value;
-            if (value != null && IsLanguageLoaded) value(localizationController.CurrentLang);
-        }
-        remove => currentLocalizationChanged -= value;
+        currentLocalizationChanged = new LateEvent<string>(() => localizationController.CurrentLang, () => IsLanguageLoaded);
+        localizationControllerAssigned = new LateEvent<LocalizationController>(() => localizationController, () => EngineObject.IsAlive(localizationController));
     }
 
+    /// <summary>A language was loaded. A new listener is called at once when one already is.</summary>
+    public event Action<string> CurrentLocalizationChanged { add => currentLocalizationChanged.Add(value); remove => currentLocalizationChanged.Remove(value); }
+
     /// <summary>A controller was published. A new listener is called at once with a live one.</summary>
-    public event Action<LocalizationController> LocalizationControllerAssigned
-    {
-        add
-        {
-            localizationControllerAssigned += value;
-            if (value != null && EngineObject.IsAlive(localizationController)) value(localizationController);
-        }
-        remove => localizationControllerAssigned -= value;
-    }
+    public event Action<LocalizationController> LocalizationControllerAssigned { add => localizationControllerAssigned.Add(value); remove => localizationControllerAssigned.Remove(value); }
 
     /// <summary>
     /// The published controller; a destroyed one compares equal to null. Every write tells the
@@ -49,7 +39,7 @@ public class LocalizationConnector : SharedAsset
         set
         {
             localizationController = value;
-            localizationControllerAssigned?.Invoke(value);
+            localizationControllerAssigned.Invoke(value);
         }
     }
 
@@ -59,7 +49,7 @@ public class LocalizationConnector : SharedAsset
     public bool IsLanguageLoaded => EngineObject.IsAlive(localizationController) && localizationController.CurrentLocalizationLoaded;
 
     /// <summary>Tells every language listener that <paramref name="lang"/> was loaded.</summary>
-    public void OnLocalizationChanged(string lang) => currentLocalizationChanged?.Invoke(lang);
+    public void OnLocalizationChanged(string lang) => currentLocalizationChanged.Invoke(lang);
 
     /// <summary>The key's text in the loaded language; "Error!" while no controller is published.</summary>
     public string GetLocalizedText(string key) =>

@@ -34,7 +34,7 @@ public class LocalizationController : Component
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        connector ??= this.FindConnector<LocalizationConnector>();
         if (connector.HasController) return;
         connector.LocalizationController = this;
         // The player's choice from the settings screen, else the system's language.

@@ -18,11 +18,11 @@ public sealed class MiniGameRun
     private bool isLoaded;
     private bool isPaused;
     private MiniGamesSave miniGameSaver;
-    private bool waitingForUserData;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private int bestBeforeRun;
     private int lastXpGained;
 
-    private event Action gameLoaded;
+    private readonly LateEvent gameLoaded;
     public event Action GameStarted;
     public event Action GameFinished;
     public event Action PlayerRevived;
@@ -30,18 +30,14 @@ public sealed class MiniGameRun
 
     /// <param name="gameName">The game's key in the saved table of best scores, read when it is needed
     /// (a scene may set it after the controller was made).</param>
-    public MiniGameRun(Func<string> gameName) => this.gameName = gameName;
+    public MiniGameRun(Func<string> gameName)
+    {
+        this.gameName = gameName;
+        gameLoaded = new LateEvent(() => isLoaded);
+    }
 
     /// <summary>A handler added once the game is loaded is called at once, and kept for later loads.</summary>
-    public event Action GameLoaded
-    {
-        add
-        {
-            gameLoaded += value;
-            if (isLoaded) value?.Invoke();
-        }
-        remove => gameLoaded -= value;
-    }
+    public event Action GameLoaded { add => gameLoaded.Add(value); remove => gameLoaded.Remove(value); }
 
     public GameStats Stats => stats;
     public bool IsPlaying => isPlaying;
@@ -59,7 +55,7 @@ public sealed class MiniGameRun
     public UserDataConnector Configure(UserDataConnector connector,
         ref IntPropertyWithLimit happiness, ref IntPropertyWithLimit cleaning, ref IntPropertyWithLimit hunger)
     {
-        userDataConnector = connector ?? GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector = connector ?? GameEngine.Current.Assets.FindConnector<UserDataConnector>();
         this.happiness = happiness ??= userDataConnector.Happiness;
         this.cleaning = cleaning ??= userDataConnector.Cleaning;
         this.hunger = hunger ??= userDataConnector.Hunger;
@@ -72,17 +68,12 @@ public sealed class MiniGameRun
     {
         this.stats = stats;
         isLoaded = true;
-        gameLoaded?.Invoke();
+        gameLoaded.Invoke();
         ZeroRun();
-        waitingForUserData = true;
-        userDataConnector.ControllerAssigned += OnUserDataAssigned;
+        usersLink.Follow(null, userDataConnector, OnUserDataAssigned);
     }
 
-    public void Unload()
-    {
-        if (waitingForUserData) userDataConnector.ControllerAssigned -= OnUserDataAssigned;
-        waitingForUserData = false;
-    }
+    public void Unload() => usersLink.Stop();
 
     /// <summary>Losing the focus mid-run pauses it; regaining it does nothing (the pause screen resumes).</summary>
     public void FocusChanged(bool hasFocus)
@@ -109,7 +100,7 @@ public sealed class MiniGameRun
     public void Reload()
     {
         ZeroRun();
-        gameLoaded?.Invoke();
+        gameLoaded.Invoke();
     }
 
     /// <summary>A run given up (from the pause screen) is over: nothing plays or waits paused behind the welcome screen.</summary>
@@ -191,8 +182,7 @@ public sealed class MiniGameRun
 
     private void OnUserDataAssigned(UserDataController users)
     {
-        userDataConnector.ControllerAssigned -= OnUserDataAssigned;
-        waitingForUserData = false;
+        usersLink.Stop();
         miniGameSaver = users.UserData.MiniGamesSave;
         int stored = miniGameSaver == null ? 0 : miniGameSaver.GetHighScore(gameName());
         // A run already under way may have beaten the stored score; keep the better one.

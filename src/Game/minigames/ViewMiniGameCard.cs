@@ -14,7 +14,7 @@ public class ViewMiniGameCard : Component
 
     protected override void OnCreate()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
     }
 
     protected override void OnEnable() => Refresh();

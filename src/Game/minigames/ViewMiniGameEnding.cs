@@ -40,7 +40,7 @@ public class ViewMiniGameEnding : Component
 
     protected override void OnCreate()
     {
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        addCurrencyConnector ??= this.FindConnector<AddCurrencyConnector>();
     }
 
     protected override void OnStart()

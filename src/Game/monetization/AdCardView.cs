@@ -36,7 +36,7 @@ public class AdCardView : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= this.FindConnector<LocalizationConnector>();
         if (card != null) card.SetActive(false);
     }
 

@@ -9,6 +9,8 @@ public interface IAdvertisingService
     void AddListener(IAdsListener listener);
     void RemoveListener(IAdsListener listener);
     bool IsReady(string placementId);
+    /// <summary>True while an advertisement plays full screen over the game.</summary>
+    bool IsShowingAd { get; }
     /// <summary>Plays the placement full screen; a finished notification follows (failed when nothing could be shown).</summary>
     void Show(string placementId);
     /// <summary>Asks for the placement to be loaded; a ready notification follows when it has.</summary>

@@ -26,21 +26,20 @@ public class ViewCurrencyStore : Component
 
     // run time
     private Purchaser purchaser;
-    private bool followingConnector;
+    private readonly ConnectorLink<Purchaser> purchaserLink = new();
 
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
     }
 
     protected override void OnStart()
     {
         // A purchaser published already is delivered at once.
-        purchaserConnector.ControllerAssigned += OnPurchaserAssigned;
-        followingConnector = true;
+        purchaserLink.Follow(this, purchaserConnector, OnPurchaserAssigned);
         if (buttonAd != null)
         {
             buttonAd.AdLoaded += ShowAdButton;
@@ -53,8 +52,7 @@ public class ViewCurrencyStore : Component
 
     protected override void OnDestroy()
     {
-        if (followingConnector) purchaserConnector.ControllerAssigned -= OnPurchaserAssigned;
-        followingConnector = false;
+        purchaserLink.Stop();
         DetachPurchaser();
         if (buttonAd is not null)
         {

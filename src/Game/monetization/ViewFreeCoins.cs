@@ -40,8 +40,8 @@ public class ViewFreeCoins : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
         if (buttonFreeCoins != null)
         {
             buttonFreeCoins.AdCompleted += OnAdCompleted;

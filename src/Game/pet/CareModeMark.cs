@@ -15,7 +15,7 @@ public class CareModeMark : Component
 
     public bool IsShown => ring != null && ring.ActiveSelf;
 
-    protected override void OnCreate() => connector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+    protected override void OnCreate() => connector ??= this.FindConnector<ViewSystemsConnector>();
 
     protected override void OnLateUpdate()
     {

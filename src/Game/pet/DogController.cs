@@ -23,7 +23,7 @@ public class DogController : Component
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
+        connector ??= this.FindConnector<DogConnector>();
         if (bateController != null)
         {
             bateController.HideBate();

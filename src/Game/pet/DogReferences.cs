@@ -31,19 +31,19 @@ public class DogReferences : Component
     public readonly OutfitSlot currentBody = new();
     private SceneObject previewItem;
     private StoreData record;
-    private Action<UserDataController> controllerAssigned;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
 
     public SceneObject PreviewItem => previewItem;
 
     protected override void OnStart()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        userDataConnector.ControllerAssigned += controllerAssigned ??= OnControllerAssigned;
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
+        usersLink.Follow(this, userDataConnector, OnControllerAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (userDataConnector != null && controllerAssigned != null) userDataConnector.ControllerAssigned -= controllerAssigned;
+        usersLink.Stop();
         Unsubscribe();
     }
 

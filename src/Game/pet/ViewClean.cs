@@ -54,9 +54,9 @@ public class ViewClean : Component, ISystem
 
     protected override void OnStart()
     {
-        connector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        connector ??= this.FindConnector<ViewSystemsConnector>();
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= this.FindConnector<AddCurrencyConnector>();
         if (controls != null) controls.SetActive(isCleaning);
     }
 

@@ -8,7 +8,7 @@ public class ViewCloseSystem : Component
     /// <summary>Shown only while some care mode is active, so there is never a button that does nothing (optional).</summary>
     public SceneObject visual;
 
-    protected override void OnCreate() => systemsConnector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+    protected override void OnCreate() => systemsConnector ??= this.FindConnector<ViewSystemsConnector>();
 
     protected override void OnLateUpdate()
     {

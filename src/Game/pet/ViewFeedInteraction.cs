@@ -48,10 +48,10 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
 
     protected override void OnStart()
     {
-        systemsConnector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        dogConnector ??= GameEngine.Current.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
+        systemsConnector ??= this.FindConnector<ViewSystemsConnector>();
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= this.FindConnector<AddCurrencyConnector>();
+        dogConnector ??= this.FindConnector<DogConnector>();
         if (dropReceiver != null) dropReceiver.DropReceived += dropReceived ??= OnDropReceived;
         if (controls != null) controls.SetActive(isActive);
     }

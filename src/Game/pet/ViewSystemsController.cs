@@ -15,8 +15,7 @@ public class ViewSystemsController : Component, IBackHandler
     // run time
     private ISystem currentSystem;
     private UIController screens;
-    private bool followingScreens;
-    private Action<UIController> screensAssigned;
+    private readonly ConnectorLink<UIController> screensLink = new();
     private Action<UIScreen> screenOpening;
 
     public ISystem CurrentSystem => currentSystem;
@@ -31,30 +30,28 @@ public class ViewSystemsController : Component, IBackHandler
         {
             if (EngineObject.IsAlive(screens) && screens.IsRoomCovered) return false;
             if (UIController.IsSceneChanging) return false;
-            return !(Advertising.Current is DesktopAdService ads && ads.IsShowingAd);
+            return Advertising.Current is not { IsShowingAd: true };
         }
     }
 
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        connector ??= assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+        connector ??= assets.FindConnector<ViewSystemsConnector>();
         connector.Controller = this;
     }
 
     protected override void OnStart()
     {
-        uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        uiConnector ??= this.FindConnector<UIConnector>();
         // A stack published already is delivered at once.
-        uiConnector.ControllerAssigned += screensAssigned ??= OnScreensAssigned;
-        followingScreens = true;
+        screensLink.Follow(this, uiConnector, OnScreensAssigned);
     }
 
     protected override void OnDestroy()
     {
         if (connector != null && ReferenceEquals(connector.Controller, this)) connector.Controller = null;
-        if (followingScreens) uiConnector.ControllerAssigned -= screensAssigned;
-        followingScreens = false;
+        screensLink.Stop();
         LeaveScreens();
     }
 

@@ -30,7 +30,7 @@ public class PetPhoto : Component
 
     protected override void OnCreate()
     {
-        noticeConnector ??= GameEngine.Current.Assets.Load<NoticeConnector>(NoticeConnector.DefaultAssetName);
+        noticeConnector ??= this.FindConnector<NoticeConnector>();
         onTaken = OnTaken;
         GameEngine.Current.App.PhotoTaken += onTaken;
     }

@@ -6,33 +6,23 @@ public sealed class EconomyData : ISavable
     public const int StartingSoftCurrency = 500;
     public const int StartingHardCurrency = 5;
 
-    private event Action<int> softCurrencyChanged;
-    private event Action<int> hardCurrencyChanged;
+    private readonly LateEvent<int> softCurrencyChanged;
+    private readonly LateEvent<int> hardCurrencyChanged;
     public event Action PropertyChanged;
     [JsonInclude, JsonPropertyOrder(0)] internal int softCurrency = StartingSoftCurrency;
     [JsonInclude, JsonPropertyOrder(1)] internal int hardCurrency = StartingHardCurrency;
     /// <summary>Keys a later version wrote: kept and written back.</summary>
     [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
 
-    public event Action<int> SoftCurrencyChanged
+    public EconomyData()
     {
-        add
-        {
-            softCurrencyChanged += value;
-            value?.Invoke(softCurrency);
-        }
-        remove => softCurrencyChanged -= value;
+        softCurrencyChanged = new LateEvent<int>(() => softCurrency);
+        hardCurrencyChanged = new LateEvent<int>(() => hardCurrency);
     }
 
-    public event Action<int> HardCurrencyChanged
-    {
-        add
-        {
-            hardCurrencyChanged += value;
-            value?.Invoke(hardCurrency);
-        }
-        remove => hardCurrencyChanged -= value;
-    }
+    public event Action<int> SoftCurrencyChanged { add => softCurrencyChanged.Add(value); remove => softCurrencyChanged.Remove(value); }
+
+    public event Action<int> HardCurrencyChanged { add => hardCurrencyChanged.Add(value); remove => hardCurrencyChanged.Remove(value); }
 
     [JsonIgnore]
     public int SoftCurrency
@@ -41,7 +31,7 @@ public sealed class EconomyData : ISavable
         set
         {
             softCurrency = value;
-            softCurrencyChanged?.Invoke(value);
+            softCurrencyChanged.Invoke(value);
             PropertyChanged?.Invoke();
         }
     }
@@ -53,7 +43,7 @@ public sealed class EconomyData : ISavable
         set
         {
             hardCurrency = value;
-            hardCurrencyChanged?.Invoke(value);
+            hardCurrencyChanged.Invoke(value);
             PropertyChanged?.Invoke();
         }
     }

@@ -66,8 +66,8 @@ public static class Encryption
     /// </summary>
     public static void WriteToDisk(string path, string content) => WriteEncrypted(path, Encrypt(content));
 
-    internal static void WriteEncrypted(string path, string encrypted, bool keepBackup = true) =>
-        AtomicFile.WriteAllText(path, encrypted, keepBackup ? path + BackupSuffix : null);
+    internal static void WriteEncrypted(string path, string encrypted, bool keepBackup = true, IAtomicWriteWatcher watcher = null) =>
+        AtomicFile.WriteAllText(path, encrypted, keepBackup ? path + BackupSuffix : null, watcher);
 
     public static string ReadFromDisk(string path) =>
         FileGuard.TryReadAllText(path, out var text, out _) == FileReadStatus.Read ? Decrypted(text) : "";

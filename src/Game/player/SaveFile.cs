@@ -218,8 +218,8 @@ public static class SaveFile
     /// Encrypts the record and writes it atomically, keeping the previous file as the backup (unless
     /// <paramref name="keepBackup"/> is false: the backup there must stay as it is).
     /// </summary>
-    public static void Write(string path, UserData data, bool keepBackup = true) =>
-        Encryption.WriteEncrypted(path, Encryption.EncryptBytes(ToJsonBytes(data)), keepBackup);
+    public static void Write(string path, UserData data, bool keepBackup = true, IAtomicWriteWatcher watcher = null) =>
+        Encryption.WriteEncrypted(path, Encryption.EncryptBytes(ToJsonBytes(data)), keepBackup, watcher);
 
     public static UserData Load(string path, DateTime nowUtc, out SaveLoadOutcome outcome) => Load(path, nowUtc, out outcome, out _);
 

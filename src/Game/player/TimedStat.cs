@@ -22,7 +22,7 @@ public sealed class TimedStat
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, System.Runtime.CompilerServices.StrongBox<DateTime>> reportedReading = new();
 
     public event Action<float> StatIncreased;
-    private event Action<float> statChanged;
+    private readonly LateEvent<float> statChanged;
     private IntPropertyWithLimit property;
     private IntProperty decayPerSecond;
     [JsonInclude, JsonPropertyOrder(0)] internal float statValue;
@@ -35,24 +35,16 @@ public sealed class TimedStat
     /// <summary>Keys a later version wrote: kept and written back.</summary>
     [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
 
-    public TimedStat() { }
+    public TimedStat() => statChanged = new LateEvent<float>(() => MathF.Round(statValue, MidpointRounding.ToEven));
 
-    public TimedStat(float statValue, string lastUpdatedTimeText = "")
+    public TimedStat(float statValue, string lastUpdatedTimeText = "") : this()
     {
         this.statValue = statValue;
         this.lastUpdatedTimeText = lastUpdatedTimeText ?? "";
     }
 
     /// <summary>Listeners get the value rounded to a whole number at once, the exact value afterwards.</summary>
-    public event Action<float> StatChanged
-    {
-        add
-        {
-            statChanged += value;
-            value?.Invoke(MathF.Round(statValue, MidpointRounding.ToEven));
-        }
-        remove => statChanged -= value;
-    }
+    public event Action<float> StatChanged { add => statChanged.Add(value); remove => statChanged.Remove(value); }
 
     [JsonIgnore]
     public float StatValue
@@ -61,7 +53,7 @@ public sealed class TimedStat
         set
         {
             statValue = value;
-            statChanged?.Invoke(value);
+            statChanged.Invoke(value);
         }
     }
 

@@ -24,7 +24,7 @@ public class TimersController : Component
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
+        connector ??= this.FindConnector<TimersConnector>();
         var published = connector.Controller;
         if (EngineObject.IsAlive(published) && !ReferenceEquals(published, this))
         {

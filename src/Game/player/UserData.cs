@@ -10,8 +10,8 @@ public sealed class UserData : ISavable
     public const int FirstRatingLevel = 6;
 
     public event Action PropertyChanged;
-    private event Action<ProgressInfo> xpChanged;
-    private event Action<LevelUpInfo> levelChanged;
+    private readonly LateEvent<ProgressInfo> xpChanged;
+    private readonly LateEvent<LevelUpInfo> levelChanged;
     [JsonInclude, JsonPropertyOrder(0)] internal int xp;
     [JsonInclude, JsonPropertyOrder(1)] internal TimedStat hunger = new();
     [JsonInclude, JsonPropertyOrder(2)] internal TimedStat cleaning = new();
@@ -30,25 +30,16 @@ public sealed class UserData : ISavable
     private readonly ProgressInfo currentXpProgress = new();
     private readonly List<TimedStat> timedStats = new(3);
 
-    public event Action<ProgressInfo> XpChanged
+    public UserData()
     {
-        add
-        {
-            xpChanged += value;
-            value?.Invoke(currentXpProgress);
-        }
-        remove => xpChanged -= value;
+        xpChanged = new LateEvent<ProgressInfo>(() => currentXpProgress);
+        // A late listener hears the present level as news from its subscription, not a level-up.
+        levelChanged = new LateEvent<LevelUpInfo>(() => new LevelUpInfo(currentLevel, true));
     }
 
-    public event Action<LevelUpInfo> LevelChanged
-    {
-        add
-        {
-            levelChanged += value;
-            value?.Invoke(new LevelUpInfo(currentLevel, true));
-        }
-        remove => levelChanged -= value;
-    }
+    public event Action<ProgressInfo> XpChanged { add => xpChanged.Add(value); remove => xpChanged.Remove(value); }
+
+    public event Action<LevelUpInfo> LevelChanged { add => levelChanged.Add(value); remove => levelChanged.Remove(value); }
 
     /// <summary>
     /// Writing adds up experience: it may raise the level (once per write) and marks the data for saving.
@@ -62,7 +53,7 @@ public sealed class UserData : ISavable
         {
             xp = Saturated(xp, value);
             EvaluateXpProgress();
-            xpChanged?.Invoke(currentXpProgress);
+            xpChanged.Invoke(currentXpProgress);
             PropertyChanged?.Invoke();
         }
     }
@@ -75,7 +66,7 @@ public sealed class UserData : ISavable
         set
         {
             currentLevel = value;
-            levelChanged?.Invoke(new LevelUpInfo(value, false));
+            levelChanged.Invoke(new LevelUpInfo(value, false));
         }
     }
 

@@ -23,6 +23,8 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     private UserData userData = new();
     public UserDataConnector connector;
     public float saveRefreshRate = DefaultSaveRefreshRate;
+    /// <summary>Hears the steps of each save write (none in the game; a test cuts writes off through it).</summary>
+    public IAtomicWriteWatcher writeWatcher;
 
     // run time
     private bool isWaitingSave;
@@ -55,7 +57,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        connector ??= this.FindConnector<UserDataConnector>();
     }
 
     protected override void OnUpdate()
@@ -135,7 +137,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         try
         {
             userData.AnchorStatsForSave();
-            SaveFile.Write(SavePath, userData, keepBackup);
+            SaveFile.Write(SavePath, userData, keepBackup, writeWatcher);
         }
         catch (Exception e)
         {

@@ -41,8 +41,7 @@ public class RoomLight : Component
     private RoomState room;
     private float sinceCheck;
     private float awakeInDark;
-    private bool waitingForUsers;
-    private Action<UserDataController> onUsersAssigned;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
 
     public DayPhase Phase => phase;
     public bool IsLampOff => room != null && room.LampOff;
@@ -51,16 +50,14 @@ public class RoomLight : Component
     {
         var engine = GameEngine.Current;
         localClock ??= LocalClock.Of(engine);
-        userDataConnector ??= engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= engine.Assets.FindConnector<UserDataConnector>();
     }
 
     protected override void OnStart()
     {
         if (lampButton != null) lampButton.OnClick.AddListener(ToggleLamp);
         Refresh();
-        onUsersAssigned = OnUsersAssigned;
-        waitingForUsers = true;
-        userDataConnector.ControllerAssigned += onUsersAssigned;
+        usersLink.Follow(this, userDataConnector, OnUsersAssigned);
     }
 
     protected override void OnUpdate()
@@ -77,11 +74,7 @@ public class RoomLight : Component
         if (awakeInDark >= dozeSeconds) sleep.Sleep();
     }
 
-    protected override void OnDestroy()
-    {
-        if (waitingForUsers) userDataConnector.ControllerAssigned -= onUsersAssigned;
-        waitingForUsers = false;
-    }
+    protected override void OnDestroy() => usersLink.Stop();
 
     /// <summary>Looks at the clock; a new part of the day lights the room anew.</summary>
     public void Refresh()

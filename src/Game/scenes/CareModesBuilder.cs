@@ -63,7 +63,7 @@ public static class CareModesBuilder
         var engine = GameEngine.Current;
         var assets = engine.Assets;
         // Read for the stats and the curve the modes pay into; each part takes its connectors itself.
-        var users = assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        var users = assets.FindConnector<UserDataConnector>();
         var progression = users.Progression ?? assets.Load<UserProgression>(UserProgression.DefaultAssetName);
         if (!engine.Templates.Exists(PetTemplates.WaterTemplate)) PetTemplates.Register(engine);
         var dogTransform = dog != null ? dog.Transform : null;

@@ -72,7 +72,7 @@ public static class DogBuilder
         var engine = GameEngine.Current;
         var assets = engine.Assets;
         // Read for the stats his look and bat follow; each part takes the connector itself.
-        var users = assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        var users = assets.FindConnector<UserDataConnector>();
         store ??= assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
         SortingLayers.Define(SortingLayerName, PetTemplates.PetSortingLayer);
         if (!engine.Templates.Exists(PetTemplates.LoveTemplate)) PetTemplates.Register(engine);

@@ -55,11 +55,11 @@ public static class HomeScene
             Engine = engine,
             Scene = scene,
             DogSpot = DogSpot,
-            UIConnector = assets.Load<UIConnector>(UIConnector.DefaultAssetName),
-            UserDataConnector = assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName),
-            StoreConnector = assets.Load<StoreConnector>(StoreConnector.DefaultAssetName),
-            PurchaserConnector = assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName),
-            LocalizationConnector = assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName),
+            UIConnector = assets.FindConnector<UIConnector>(),
+            UserDataConnector = assets.FindConnector<UserDataConnector>(),
+            StoreConnector = assets.FindConnector<StoreConnector>(),
+            PurchaserConnector = assets.FindConnector<PurchaserConnector>(),
+            LocalizationConnector = assets.FindConnector<LocalizationConnector>(),
         };
         using (engine.BeginBuild())
         {

@@ -59,7 +59,7 @@ public static class HudBuilder
     {
         var engine = GameEngine.Current;
         // Read for the stats the bars show.
-        var users = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        var users = engine.Assets.FindConnector<UserDataConnector>();
         var views = new HudViews();
         using (engine.BeginBuild())
         {
@@ -79,7 +79,7 @@ public static class HudBuilder
 
             views.LevelUp = BuildLevelUp(root, out views.LevelUpAdButton);
             views.Mediator = BuildRewards(root, CounterIcon(views.Coins), CounterIcon(views.HardCurrency), out views.Cues);
-            views.Debug = BuildDebugPanel(root);
+            views.Debug = engine.Options.Debug ? BuildDebugPanel(root) : null;
         }
         return views;
     }
@@ -275,10 +275,9 @@ public static class HudBuilder
         return mediator;
     }
 
-    /// <summary>The debug panel behind a small toggle in the corner, or null without the debug option.</summary>
+    /// <summary>The debug panel behind a small toggle in the corner (the HUD builds it with the debug option only).</summary>
     public static DebugPanel BuildDebugPanel(Transform parent)
     {
-        if (!DebugPanel.IsAvailable) return null;
         var root = UiKit.Fill(parent, "Debug");
         var canvas = root.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;

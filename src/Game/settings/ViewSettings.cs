@@ -63,7 +63,7 @@ public class ViewSettings : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= this.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()
@@ -260,5 +260,5 @@ public class ViewSettings : Component
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private UserDataConnector UserDataConnector() =>
-        GameEngine.Current.Assets.Load<UserDataConnector>(global::UserDataConnector.DefaultAssetName);
+        this.FindConnector<UserDataConnector>();
 }

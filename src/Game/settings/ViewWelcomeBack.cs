@@ -50,8 +50,7 @@ public class ViewWelcomeBack : Component
     // run time
     private AwaySummary shown;
     private DateTime? focusLostAt;
-    private bool waitingForUsers;
-    private Action<UserDataController> onUsersAssigned;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private Action<string> onLanguageLoaded;
 
     public AwaySummary Shown => shown;
@@ -59,8 +58,8 @@ public class ViewWelcomeBack : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()
@@ -69,15 +68,12 @@ public class ViewWelcomeBack : Component
         if (closeButton != null) closeButton.OnClick.AddListener(Close);
         onLanguageLoaded = _ => Render();
         localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
-        onUsersAssigned = OnUsersAssigned;
-        waitingForUsers = true;
-        userDataConnector.ControllerAssigned += onUsersAssigned;
+        usersLink.Follow(this, userDataConnector, OnUsersAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (waitingForUsers) userDataConnector.ControllerAssigned -= onUsersAssigned;
-        waitingForUsers = false;
+        usersLink.Stop();
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
     }
@@ -167,7 +163,7 @@ public class ViewWelcomeBack : Component
 
     private static bool IsOn(ISystem mode)
     {
-        var arbiter = GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName).Controller;
+        var arbiter = GameEngine.Current.Assets.FindConnector<ViewSystemsConnector>().Controller;
         return arbiter != null && ReferenceEquals(arbiter.CurrentSystem, mode);
     }
 

@@ -13,22 +13,16 @@ public sealed class GenericStoreData : ISavable
     [JsonExtensionData, JsonInclude] internal Dictionary<string, System.Text.Json.JsonElement> unknownKeys;
     private bool isLoaded;
 
-    private event Action storeLoaded;
+    private readonly LateEvent storeLoaded;
     public event Action PropertyChanged;
     public event Action<string> ItemPurchased;
     public event Action<string, int> ItemEquipped;
     public event Action<string> ItemUnequipped;
 
+    public GenericStoreData() => storeLoaded = new LateEvent(() => isLoaded);
+
     /// <summary>A listener added after the record was initialized is called at once.</summary>
-    public event Action StoreLoaded
-    {
-        add
-        {
-            storeLoaded += value;
-            if (isLoaded) value?.Invoke();
-        }
-        remove => storeLoaded -= value;
-    }
+    public event Action StoreLoaded { add => storeLoaded.Add(value); remove => storeLoaded.Remove(value); }
 
     [JsonIgnore] public List<string> PurchasedItems => purchasedItems;
     [JsonIgnore] public List<string> EquipedItems => equipedItems;
@@ -49,7 +43,7 @@ public sealed class GenericStoreData : ISavable
     public void Initialize()
     {
         isLoaded = true;
-        storeLoaded?.Invoke();
+        storeLoaded.Invoke();
     }
 
     /// <summary>The food in a selection slot; the empty text past the end of the selection.</summary>

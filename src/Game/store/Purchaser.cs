@@ -22,9 +22,9 @@ public class Purchaser : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        noticeConnector ??= assets.Load<NoticeConnector>(NoticeConnector.DefaultAssetName);
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        noticeConnector ??= assets.FindConnector<NoticeConnector>();
         purchaserConnector.Controller = this;
     }
 

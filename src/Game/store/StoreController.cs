@@ -34,9 +34,9 @@ public class StoreController : Component, IPreInitializable
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        storeConnector ??= assets.Load<StoreConnector>(StoreConnector.DefaultAssetName);
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        storeConnector ??= assets.FindConnector<StoreConnector>();
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
     }
 
     public void PreInitialize() => storeConnector.Controller = this;

@@ -17,23 +17,17 @@ public sealed class StoreData : ISavable
     private StoreItem currentPreviewItem;
     private bool isLoaded;
 
-    private event Action storeLoaded;
+    private readonly LateEvent storeLoaded;
     public event Action PropertyChanged;
     public event Action<StoreItem, bool> ItemPreviewed;
     public event Action<StoreItem> ItemEquiped;
     public event Action<StoreItemType> ItemUnequiped;
     public event Action<string> ItemObteined;
 
+    public StoreData() => storeLoaded = new LateEvent(() => isLoaded);
+
     /// <summary>A listener added after the record was initialized is called at once.</summary>
-    public event Action StoreLoaded
-    {
-        add
-        {
-            storeLoaded += value;
-            if (isLoaded) value?.Invoke();
-        }
-        remove => storeLoaded -= value;
-    }
+    public event Action StoreLoaded { add => storeLoaded.Add(value); remove => storeLoaded.Remove(value); }
 
     [JsonIgnore] public List<string> OwnedItems { get => ownedItems; set => ownedItems = value ?? new List<string>(); }
     [JsonIgnore] public string EquipedHead { get => equipedHead; set => equipedHead = value; }
@@ -47,7 +41,7 @@ public sealed class StoreData : ISavable
     public void Initialize()
     {
         isLoaded = true;
-        storeLoaded?.Invoke();
+        storeLoaded.Invoke();
     }
 
     /// <summary>Records an item as owned; an id already owned (or an empty one) changes nothing.</summary>

@@ -228,7 +228,7 @@ namespace Brindlewick.Framework.UI
             return false;
         }
 
-        private UIConnector Connector => uiConnector ??= Assets().Load<UIConnector>(UIConnector.DefaultAssetName);
+        private UIConnector Connector => uiConnector ??= Assets().FindConnector<UIConnector>();
 
         private AssetStore Assets() => GameEngine.Current.Assets;
 

@@ -15,20 +15,12 @@ namespace Brindlewick.Framework.UI
 
         // run time
         public UIController uiController;
-        private bool subscribed;
+        private readonly ConnectorLink<UIController> screens = new();
 
-        protected override void OnStart()
-        {
-            // A controller published already is delivered at once.
-            Connector.ControllerAssigned += OnControllerAssigned;
-            subscribed = true;
-        }
+        // A controller published already is delivered at once.
+        protected override void OnStart() => screens.Follow(this, Connector, OnControllerAssigned);
 
-        protected override void OnDestroy()
-        {
-            if (subscribed) Connector.ControllerAssigned -= OnControllerAssigned;
-            subscribed = false;
-        }
+        protected override void OnDestroy() => screens.Stop();
 
         public void OpenScreen()
         {
@@ -67,7 +59,7 @@ namespace Brindlewick.Framework.UI
 
         public void HideFullUI() => Controller?.HideFullUI();
 
-        private UIConnector Connector => uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        private UIConnector Connector => uiConnector ??= this.FindConnector<UIConnector>();
 
         private UIController Controller
         {

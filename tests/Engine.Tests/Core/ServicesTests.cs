@@ -155,9 +155,7 @@ public class ServicesTests
         Directory.CreateDirectory(t.DataDir);
         var path = Path.Combine(t.DataDir, "f.txt");
         AtomicFile.WriteAllText(path, "old");
-        AtomicFile.AfterTempWritten = _ => throw new IOException("power cut");
-        try { Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new", path + ".bak")); }
-        finally { AtomicFile.AfterTempWritten = null; }
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new", path + ".bak", new PowerCut()));
         Assert.Equal("old", File.ReadAllText(path));
         AtomicFile.WriteAllText(path, "newer", path + ".bak");
         Assert.Equal("newer", File.ReadAllText(path));
@@ -180,4 +178,10 @@ public class ServicesTests
         }
         finally { Environment.SetEnvironmentVariable(variable, null); }
     }
+}
+
+/// <summary>Cuts every write off once its temporary file is written, as a power cut would.</summary>
+internal sealed class PowerCut : IAtomicWriteWatcher
+{
+    public void TempWritten(string tempPath) => throw new IOException("power cut");
 }

@@ -4,6 +4,24 @@ namespace Pudgel.Game.Tests.Hud;
 
 public class DebugPanelTests
 {
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hud_has_the_panel_only_when_its_engine_runs_with_the_debug_option(bool debug)
+    {
+        using var world = new WorldFixture(debug);
+        world.Engine.Screen.SetSize(1080, 1920);
+        world.Engine.Assets.Put(UserDataConnector.DefaultAssetName, WorldFixture.SteadyPlayer(100, 200));
+        Canvas canvas;
+        using (world.Engine.BeginBuild())
+        {
+            var o = new SceneObject("Canvas");
+            o.AddComponent<RectTransform>();
+            canvas = o.AddComponent<Canvas>();
+        }
+        Assert.Equal(debug, HudBuilder.Build(canvas).Debug != null);
+    }
+
     [Fact]
     public void The_panel_adds_currencies_experience_and_stats_and_moves_the_clock()
     {

@@ -81,6 +81,7 @@ internal sealed class LabyrinthFixture : IDisposable
         public void RemoveListener(IAdsListener listener) { }
         public bool IsReady(string placementId) { Assert.Equal("fernhollowInterstitial", placementId); ReadyQuestions++; return Ready; }
         public void Show(string placementId) { Assert.Equal("fernhollowInterstitial", placementId); Shows++; }
+        public bool IsShowingAd => false;
         public void Load(string placementId) { Assert.Equal("fernhollowInterstitial", placementId); Loads++; }
         public void SetBannerPosition(BannerPosition position) { }
         public void ShowBanner(string placementId) { }

@@ -11,15 +11,17 @@ public class LabyrinthSceneTests
 
     private sealed class Scene : IDisposable
     {
-        public readonly WorldFixture World = new();
+        public readonly WorldFixture World;
         public readonly LabyrinthSceneViews Views;
         public GameEngine Engine => World.Engine;
         public SimulatedInput Input => (SimulatedInput)Engine.Input;
         public LabyrinthGameController Game => Views.Game;
 
         /// <param name="storedProgress">A returning player's saved best score in the Labyrinth.</param>
-        public Scene(int storedProgress = -1)
+        /// <param name="debug">The engine runs with the debug option.</param>
+        public Scene(int storedProgress = -1, bool debug = false)
         {
+            World = new WorldFixture(debug);
             if (storedProgress >= 0)
             {
                 using (var before = new GameEngine(new EngineOptions { DataPath = World.DataPath, Seed = 1 }))
@@ -65,6 +67,15 @@ public class LabyrinthSceneTests
         }
 
         public void Dispose() => World.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Locked_levels_open_from_the_selection_only_when_the_engine_runs_with_the_debug_option(bool debug)
+    {
+        using var s = new Scene(debug: debug);
+        Assert.Equal(debug, s.Views.SelectionView.debugLockedLevels);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ internal sealed class RecordingAds : IAdvertisingService
     /// <summary>Placements answered as not ready.</summary>
     public readonly HashSet<string> Unready = new();
     public bool IsReady(string placementId) => !Unready.Contains(placementId);
-    public void Show(string placementId) => Shown.Add(placementId);
+    public bool IsShowingAd { get; private set; }
+    public void Show(string placementId) { Shown.Add(placementId); IsShowingAd = true; }
     public void Load(string placementId) { }
     public void SetBannerPosition(BannerPosition position) { }
     public void ShowBanner(string placementId) => BannerShown = true;
@@ -25,6 +26,7 @@ internal sealed class RecordingAds : IAdvertisingService
     public void Finish(AdShowResult result)
     {
         var id = Shown[^1];
+        IsShowingAd = false;
         foreach (var l in listeners.ToArray()) l.OnAdsFinished(id, result);
     }
 }

@@ -46,6 +46,26 @@ public class PettingTests
     }
 
     [Fact]
+    public void While_an_advertisement_plays_over_the_room_stroking_pays_nothing_whichever_service_shows_it()
+    {
+        using var w = new PetFixture();
+        var ads = new Minigames.RecordingAds();
+        Advertising.SetService(w.Engine, ads);
+        w.Care.Petting.getCoinProbability = 0f;
+        w.Care.PetButton.OnClick.Invoke();
+        w.Step();
+
+        ads.Show("rewardedVideo");
+        Stroke(w, 31);
+        Assert.Equal(50f, w.Happiness.CurrentValue);
+
+        ads.Finish(AdShowResult.Finished);
+        var p = w.OnDog;
+        for (int i = 0; i < 31; i++) { w.Input.MoveTo(p.X + (i % 2) * 4f, p.Y); w.Step(); }
+        Assert.True(w.Happiness.CurrentValue > 50f);
+    }
+
+    [Fact]
     public void Strokes_outside_the_zone_earn_nothing_and_switch_the_hearts_off_but_the_time_inside_adds_up()
     {
         using var w = new PetFixture();

@@ -34,7 +34,7 @@ public class SaveFailureTests
         world.Engine.StepFrames(2);
         int attempts = 0;
         bool failing = true;
-        AtomicFile.AfterTempWritten += Fail;
+        controller.writeWatcher = new WriteWatch { OnTempWritten = Fail };
         try
         {
             using var events = GameEvents.Capture();
@@ -54,7 +54,7 @@ public class SaveFailureTests
             Assert.False(controller.IsWaitingSave);
             Assert.Equal(505, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         }
-        finally { AtomicFile.AfterTempWritten -= Fail; }
+        finally { controller.writeWatcher = null; }
 
         void Fail(string tmp)
         {

@@ -390,10 +390,9 @@ public class SaveFileTests
     {
         using var world = new WorldFixture();
         SaveFile.Write(world.SavePath, Record(1));
-        var flushed = new List<string>();
-        AtomicFile.Flushed += flushed.Add;
-        try { SaveFile.Write(world.SavePath, Record(2)); }
-        finally { AtomicFile.Flushed -= flushed.Add; }
+        var watch = new WriteWatch();
+        SaveFile.Write(world.SavePath, Record(2), watcher: watch);
+        var flushed = watch.Flushes;
 
         Assert.Equal(3, flushed.Count);
         Assert.StartsWith(world.SavePath + ".", flushed[0]);           // the new file, before its rename
@@ -431,9 +430,9 @@ public class SaveFileTests
 
         using var log = Log.Capture();
         using var events = GameEvents.Capture();
-        AtomicFile.AfterTempWritten += CutOff;
+        controller.writeWatcher = new WriteWatch { OnTempWritten = CutOff };
         try { controller.Save(); }
-        finally { AtomicFile.AfterTempWritten -= CutOff; }
+        finally { controller.writeWatcher = null; }
 
         Assert.True(log.Contains(LogLevel.Error, "could not be written"));
         Assert.False(events.Contains("save"));

@@ -83,7 +83,7 @@ public static class AsteroidTemplates
         var coin = root.AddComponent<AsteroidCoin>();
         coin.physicsBody = body;
         coin.stats = stats;
-        coin.addCurrencyConnector = engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        coin.addCurrencyConnector = engine.Assets.FindConnector<AddCurrencyConnector>();
         coin.scaledContent = content.Transform;
         coin.normalCoins = tuning.normalCoins;
         coin.boostedCoins = tuning.boostedCoins;

@@ -29,7 +29,7 @@ public class FlappyObstacle : Component, ICollisionEnter2DHandler, ITriggerEnter
 
     protected override void OnCreate()
     {
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        addCurrencyConnector ??= this.FindConnector<AddCurrencyConnector>();
     }
 
     /// <summary>Ready for another pass: the opening scores again and the coin is drawn anew.</summary>

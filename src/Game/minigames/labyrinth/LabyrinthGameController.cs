@@ -30,18 +30,12 @@ public class LabyrinthGameController : MiniGameController
     public event Action LevelCompleted;
     /// <summary>A level was played to its goal (its index), after the next level was announced.</summary>
     public event Action<int> LevelFinished;
-    private event Action loaded;
+    private readonly LateEvent loaded;
+
+    public LabyrinthGameController() => loaded = new LateEvent(() => currentLevelIndex >= 0);
 
     /// <summary>A handler added once the current level is known is called at once.</summary>
-    public event Action Loaded
-    {
-        add
-        {
-            loaded += value;
-            if (currentLevelIndex >= 0) value?.Invoke();
-        }
-        remove => loaded -= value;
-    }
+    public event Action Loaded { add => loaded.Add(value); remove => loaded.Remove(value); }
 
     public int CurrentLifes
     {
@@ -71,7 +65,7 @@ public class LabyrinthGameController : MiniGameController
         if (pudgel != null) pudgel.PudgelDied.AddListener(OnPudgelDied);
         started = true;
         CurrentLifes = maxLifes;
-        loaded?.Invoke();
+        loaded.Invoke();
     }
 
     protected override void OnDestroy()

@@ -46,8 +46,8 @@ public class ViewLabyrinthLevelComplete : Component
     protected override void OnStart()
     {
         var assets = GameEngine.Current.Assets;
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
         continueButton?.OnClick.AddListener(Close);
         chestButton?.OnClick.AddListener(GoToChest);
         if (game == null) return;

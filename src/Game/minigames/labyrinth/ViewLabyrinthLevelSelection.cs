@@ -39,8 +39,8 @@ public class ViewLabyrinthLevelSelection : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
     }
 
     protected override void OnStart()

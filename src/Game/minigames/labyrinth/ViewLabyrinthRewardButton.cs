@@ -37,7 +37,7 @@ public class ViewLabyrinthRewardButton : Component
 
     protected override void OnCreate()
     {
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        addCurrencyConnector ??= this.FindConnector<AddCurrencyConnector>();
     }
 
     protected override void OnStart()

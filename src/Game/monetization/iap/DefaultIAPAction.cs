@@ -18,8 +18,8 @@ public class DefaultIAPAction : Component, IProductPurchasable
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
     }
 
     public void PurchaseCompleted(ProductDescription productDescription)

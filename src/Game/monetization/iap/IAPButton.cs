@@ -22,7 +22,7 @@ public class IAPButton : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= this.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()

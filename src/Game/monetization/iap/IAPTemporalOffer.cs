@@ -12,7 +12,7 @@ public class IAPTemporalOffer : Component
     public const string OfferPurchasedKey = "offerPurchased";
     public const float DefaultOfferDuration = 86400f;
 
-    private event Action loaded;
+    private readonly LateEvent loaded;
     private event Action<bool> offerChanged;
 
     // configured
@@ -28,18 +28,13 @@ public class IAPTemporalOffer : Component
     private Timer currentTimer;
     private bool isLoaded;
     private IAPManager manager;
-    private bool subscribed;
+    private readonly ConnectorLink<IAPManager> managerLink = new();
+    private readonly ConnectorLink<TimersController> timersLink = new();
+
+    public IAPTemporalOffer() => loaded = new LateEvent(() => isLoaded);
 
     /// <summary>Raised once the offer's state is known; a listener added later is called at once.</summary>
-    public event Action Loaded
-    {
-        add
-        {
-            loaded += value;
-            if (isLoaded) value?.Invoke();
-        }
-        remove => loaded -= value;
-    }
+    public event Action Loaded { add => loaded.Add(value); remove => loaded.Remove(value); }
 
     /// <summary>Raised with false when the offer runs out or is bought.</summary>
     public event Action<bool> OfferChanged { add => offerChanged += value; remove => offerChanged -= value; }
@@ -51,21 +46,16 @@ public class IAPTemporalOffer : Component
     protected override void OnStart()
     {
         var assets = GameEngine.Current.Assets;
-        timersConnector ??= assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
-        iapConnector ??= assets.Load<IAPConnector>(IAPConnector.DefaultAssetName);
-        subscribed = true;
-        iapConnector.ControllerAssigned += OnPurchaseManagerAssigned;
-        timersConnector.ControllerAssigned += OnTimersAssigned;
+        timersConnector ??= assets.FindConnector<TimersConnector>();
+        iapConnector ??= assets.FindConnector<IAPConnector>();
+        managerLink.Follow(this, iapConnector, OnPurchaseManagerAssigned);
+        timersLink.Follow(this, timersConnector, OnTimersAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
-        {
-            iapConnector.ControllerAssigned -= OnPurchaseManagerAssigned;
-            timersConnector.ControllerAssigned -= OnTimersAssigned;
-            subscribed = false;
-        }
+        managerLink.Stop();
+        timersLink.Stop();
         if (manager != null) manager.PurchaseCompleted -= OnProductPurchased;
         manager = null;
         if (currentTimer != null) currentTimer.Completed -= OnOfferTimerCompleted;
@@ -150,7 +140,7 @@ public class IAPTemporalOffer : Component
             CreateOffer(timers);
         }
         isLoaded = true;
-        loaded?.Invoke();
+        loaded.Invoke();
     }
 
     private void CreateOffer(TimersController timers)

@@ -33,8 +33,8 @@ public class ViewIAPTemporal : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        timersConnector ??= assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        timersConnector ??= assets.FindConnector<TimersConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()

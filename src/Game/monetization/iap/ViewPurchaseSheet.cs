@@ -53,7 +53,7 @@ public class ViewPurchaseSheet : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= this.FindConnector<LocalizationConnector>();
         service = DesktopPurchaseService.Current;
         service.RegisterSheet(this);
     }

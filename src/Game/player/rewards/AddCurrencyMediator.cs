@@ -21,8 +21,8 @@ public class AddCurrencyMediator : Component
     protected override void OnStart()
     {
         var assets = GameEngine.Current.Assets;
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
         addCurrencyConnector.Controller = this;
     }
 

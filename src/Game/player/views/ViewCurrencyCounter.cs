@@ -29,7 +29,7 @@ public abstract class ViewCurrencyCounter : Component
     private UserDataController controller;
     private EconomyData economy;
     private Action<int> onBalanceChanged;
-    private bool waitingForController;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private Routine count;
     // One count object for every count: a reward would otherwise make a new routine body each time.
     private CountUp countUp;
@@ -52,17 +52,15 @@ public abstract class ViewCurrencyCounter : Component
 
     protected override void OnStart()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        waitingForController = true;
-        userDataConnector.ControllerAssigned += OnControllerAssigned;
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
+        usersLink.Follow(this, userDataConnector, OnControllerAssigned);
     }
 
     protected override void OnDisable() => UnbindBalance();
 
     protected override void OnDestroy()
     {
-        if (waitingForController) userDataConnector.ControllerAssigned -= OnControllerAssigned;
-        waitingForController = false;
+        usersLink.Stop();
         UnbindBalance();
     }
 

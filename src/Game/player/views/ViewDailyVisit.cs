@@ -48,10 +48,9 @@ public class ViewDailyVisit : Component
 
     // run time
     private UserDataController users;
-    private bool waitingForUsers;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private bool showing;
     private float sinceCheck;
-    private Action<UserDataController> onUsersAssigned;
     private Action<string> onLanguageLoaded;
 
     public bool IsShowing => showing;
@@ -59,9 +58,9 @@ public class ViewDailyVisit : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
         rewards ??= assets.Load<DailyRewardTable>(DailyRewardTable.DefaultAssetName);
         foods ??= assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);
         localClock ??= LocalClock.Of(GameEngine.Current);
@@ -72,9 +71,7 @@ public class ViewDailyVisit : Component
         if (collectButton != null) collectButton.OnClick.AddListener(Close);
         onLanguageLoaded = _ => Render();
         localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
-        onUsersAssigned = OnUsersAssigned;
-        waitingForUsers = true;
-        userDataConnector.ControllerAssigned += onUsersAssigned;
+        usersLink.Follow(this, userDataConnector, OnUsersAssigned);
     }
 
     protected override void OnUpdate()
@@ -92,8 +89,7 @@ public class ViewDailyVisit : Component
 
     protected override void OnDestroy()
     {
-        if (waitingForUsers) userDataConnector.ControllerAssigned -= onUsersAssigned;
-        waitingForUsers = false;
+        usersLink.Stop();
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
     }

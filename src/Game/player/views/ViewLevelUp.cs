@@ -32,7 +32,7 @@ public class ViewLevelUp : Component
     public int coins;
     public int multiplier;
     private UserData data;
-    private bool waitingForController;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private bool listeningToAd;
     // One advertisement bonus per level-up: a second completed ad in the same pop-up pays nothing.
     private bool adRewardPending;
@@ -42,22 +42,20 @@ public class ViewLevelUp : Component
     protected override void OnStart()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
         if (buttonAd != null)
         {
             buttonAd.AdCompleted += OnAdCompleted;
             listeningToAd = true;
         }
-        waitingForController = true;
-        userDataConnector.ControllerAssigned += OnControllerAssigned;
+        usersLink.Follow(this, userDataConnector, OnControllerAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (waitingForController) userDataConnector.ControllerAssigned -= OnControllerAssigned;
-        waitingForController = false;
+        usersLink.Stop();
         if (listeningToAd && buttonAd != null) buttonAd.AdCompleted -= OnAdCompleted;
         listeningToAd = false;
         if (data != null) data.LevelChanged -= OnLevelChanged;

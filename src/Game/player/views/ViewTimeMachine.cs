@@ -24,21 +24,19 @@ public class ViewTimeMachine : Component
     // run time
     private UserDataController controller;
     private UserData data;
-    private bool waitingForController;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
 
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
-        waitingForController = true;
-        userDataConnector.ControllerAssigned += OnControllerAssigned;
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
+        usersLink.Follow(this, userDataConnector, OnControllerAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (waitingForController) userDataConnector.ControllerAssigned -= OnControllerAssigned;
-        waitingForController = false;
+        usersLink.Stop();
         if (data != null) data.LevelChanged -= OnLevelChanged;
         data = null;
         controller = null;

@@ -17,7 +17,7 @@ public class ViewXP : Component
 
     // run time
     private UserData data;
-    private bool waitingForController;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     // Every reward moves the bar: its one fill animation is replayed, and the level's text made once.
     private ValueTween<float> fill;
     private int shownLevel = -1;
@@ -25,15 +25,13 @@ public class ViewXP : Component
 
     protected override void OnStart()
     {
-        dataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        waitingForController = true;
-        dataConnector.ControllerAssigned += OnControllerAssigned;
+        dataConnector ??= this.FindConnector<UserDataConnector>();
+        usersLink.Follow(this, dataConnector, OnControllerAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (waitingForController) dataConnector.ControllerAssigned -= OnControllerAssigned;
-        waitingForController = false;
+        usersLink.Stop();
         Unbind();
     }
 

@@ -16,8 +16,7 @@ public class ViewFoodOptions : Component
     // run time
     private GenericStoreData inventory;
     private UserDataController users;
-    private Action<UserDataController> usersAssigned;
-    private bool subscribedToConnector;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private ViewFoodInfo picked;
 
     /// <summary>The food a click on the dog feeds, or none.</summary>
@@ -25,7 +24,7 @@ public class ViewFoodOptions : Component
 
     protected override void OnCreate()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= this.FindConnector<UserDataConnector>();
     }
 
     protected override void OnEnable() => Redraw();
@@ -37,15 +36,12 @@ public class ViewFoodOptions : Component
         for (int i = 0; i < foodOptions.Count; i++)
             if (foodOptions[i] != null) foodOptions[i].Initialize(this);
         if (userDataConnector == null) return;
-        usersAssigned = OnUsersAssigned;
-        userDataConnector.ControllerAssigned += usersAssigned;
-        subscribedToConnector = true;
+        usersLink.Follow(this, userDataConnector, OnUsersAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedToConnector) userDataConnector.ControllerAssigned -= usersAssigned;
-        subscribedToConnector = false;
+        usersLink.Stop();
         Unbind();
     }
 

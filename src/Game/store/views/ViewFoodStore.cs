@@ -43,9 +43,8 @@ public class ViewFoodStore : Component
     private UserDataController users;
     private GenericStoreData inventory;
     private EconomyData economy;
-    private Action<UserDataController> usersAssigned;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private EventHandler<Draggable.DraggableArgs> cellDragStarted;
-    private bool subscribedToConnector;
 
     public int CurrentPage => currentPage;
     public int TotalPages => totalPages;
@@ -57,8 +56,8 @@ public class ViewFoodStore : Component
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
     }
 
     protected override void OnStart()
@@ -87,15 +86,12 @@ public class ViewFoodStore : Component
             Log.Error($"Food store '{Name}' has no user data connector; it stays empty.");
             return;
         }
-        usersAssigned = OnUsersAssigned;
-        userDataConnector.ControllerAssigned += usersAssigned;
-        subscribedToConnector = true;
+        usersLink.Follow(this, userDataConnector, OnUsersAssigned);
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedToConnector) userDataConnector.ControllerAssigned -= usersAssigned;
-        subscribedToConnector = false;
+        usersLink.Stop();
         Unbind();
         for (int i = 0; i < viewItems.Count; i++)
         {

@@ -28,8 +28,7 @@ public class ViewStore : Component, IViewStore
     public Dictionary<StoreItemType, List<ViewStoreItem>> itemsByCategory = new();
     private int selectedTab;
     private bool isStoreLoaded;
-    private bool subscribed;
-    private Action<StoreController> onControllerAssigned;
+    private readonly ConnectorLink<StoreController> storeLink = new();
     private Action<string> onLanguageLoaded;
 
     /// <summary>The tab shown now.</summary>
@@ -38,18 +37,16 @@ public class ViewStore : Component, IViewStore
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        storeConnector ??= assets.Load<StoreConnector>(StoreConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        storeConnector ??= assets.FindConnector<StoreConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnStart()
     {
         for (var type = StoreItemType.hat; type <= StoreItemType.body; type++) itemsByCategory[type] = new List<ViewStoreItem>();
         if (closeButton != null) closeButton.OnClick.AddListener(OnClosePressed);
-        onControllerAssigned = _ => LoadStoreView();
-        subscribed = true;
-        storeConnector.ControllerAssigned += onControllerAssigned;
+        storeLink.Follow(this, storeConnector, _ => LoadStoreView());
         for (int i = 0; i < butonTabs.Length; i++)
         {
             if (butonTabs[i] != null) butonTabs[i].Initialize(this, i);
@@ -65,8 +62,7 @@ public class ViewStore : Component, IViewStore
     {
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
-        if (subscribed) storeConnector.ControllerAssigned -= onControllerAssigned;
-        subscribed = false;
+        storeLink.Stop();
         if (closeButton != null) closeButton.OnClick.RemoveListener(OnClosePressed);
     }
 

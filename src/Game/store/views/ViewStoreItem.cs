@@ -39,13 +39,12 @@ public class ViewStoreItem : Component, IViewStoreItem
     public StoreItem item;
     private UserDataController boundUsers;
     private Routine countdown;
-    private Action<UserDataController> onUsersAssigned;
     private Action<LevelUpInfo> onLevelChanged;
     private Action<int> onSoftCurrencyChanged;
     private Action<StoreItem> onItemEquiped;
     private Action<StoreItemType> onItemUnequiped;
     private Action<string> onItemObteined;
-    private bool waitingForUsers;
+    private readonly ConnectorLink<UserDataController> usersLink = new();
     private Action<string> onLanguageLoaded;
 
     public StoreItem StoreItem => item;
@@ -53,8 +52,8 @@ public class ViewStoreItem : Component, IViewStoreItem
     protected override void OnCreate()
     {
         var assets = GameEngine.Current.Assets;
-        userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        userDataConnector ??= assets.FindConnector<UserDataConnector>();
+        localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
 
     protected override void OnEnable() => StartCountdownIfDue();
@@ -63,8 +62,7 @@ public class ViewStoreItem : Component, IViewStoreItem
 
     protected override void OnDestroy()
     {
-        if (waitingForUsers) userDataConnector.ControllerAssigned -= onUsersAssigned;
-        waitingForUsers = false;
+        usersLink.Stop();
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
         Unbind();
@@ -82,12 +80,7 @@ public class ViewStoreItem : Component, IViewStoreItem
             localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
         }
         // The player's data may be published after the catalogue: bind when it comes.
-        if (!waitingForUsers)
-        {
-            onUsersAssigned ??= Bind;
-            waitingForUsers = true;
-            userDataConnector.ControllerAssigned += onUsersAssigned;
-        }
+        if (!usersLink.IsFollowing) usersLink.Follow(this, userDataConnector, Bind);
         RefreshUI();
         StartCountdownIfDue();
     }

@@ -28,7 +28,7 @@ public class ViewNotice : Component
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<NoticeConnector>(NoticeConnector.DefaultAssetName);
+        connector ??= this.FindConnector<NoticeConnector>();
         connector.Controller = this;
     }
 

@@ -140,7 +140,7 @@ public static class LabyrinthScene
 
             made.InGame = BuildTopBar(made, root, game);
             made.Info = BuildInfo(made, root, game, chapters, goHome);
-            made.Selection = BuildSelection(made, root, game, assets.Load<GameStats>(RewardsAsset), goHome);
+            made.Selection = BuildSelection(made, root, game, assets.Load<GameStats>(RewardsAsset), goHome, engine.Options.Debug);
             made.Pause = MiniGameScreensBuilder.BuildPause(root, game, goHome, out made.PauseView);
             made.Complete = BuildComplete(made, root, game, assets.Load<GameStats>(RewardsAsset));
 
@@ -298,7 +298,7 @@ public static class LabyrinthScene
     }
 
     private static KitScreen BuildSelection(LabyrinthSceneViews made, Transform root, LabyrinthGameController game,
-        GameStats rewardStats, Action goHome)
+        GameStats rewardStats, Action goHome, bool debug)
     {
         var screen = UiKit.Screen(root, "LevelSelection", popUp: true, backdrop: Palette.Shade(0.45f));
         made.Levels.OnClick.AddListener(screen.Navigator.OpenScreen);
@@ -312,7 +312,7 @@ public static class LabyrinthScene
         view.navigator = screen.Navigator;
         view.rewardStats = rewardStats;
         // With the debug option every level can be opened, to try them out.
-        view.debugLockedLevels = DebugPanel.IsAvailable;
+        view.debugLockedLevels = debug;
         view.txtChapter = UiKit.Header(panel, null);
         view.sfxClick = Emitter(screen.Rect.SceneObject, "ClickSound", GameAudio.ButtonPress);
         view.sfxLocked = Emitter(screen.Rect.SceneObject, "LockedSound", GameAudio.Refusal);
