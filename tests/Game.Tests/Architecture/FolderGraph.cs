@@ -143,8 +143,9 @@ public sealed class FolderGraph
             var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
             if (symbol == null)
             {
-                // A name that binds to nothing is a local label, a named argument, or a miss worth knowing about.
-                if (model.GetTypeInfo(name).Type is { TypeKind: not TypeKind.Error } || IsNotAReference(name)) continue;
+                // A name that binds to nothing is a named argument, a member the JSON source generator
+                // adds (not run here), or a miss worth knowing about.
+                if (model.GetTypeInfo(name).Type is { TypeKind: not TypeKind.Error } || IsNotAReference(name) || IsGeneratedJsonMember(model, name)) continue;
                 unbound.Add($"{tree.FilePath}:{Line(name)} {name.Identifier.Text}");
                 continue;
             }
@@ -160,6 +161,15 @@ public sealed class FolderGraph
     static bool IsNotAReference(SimpleNameSyntax name) =>
         name.Parent is NameColonSyntax or NameEqualsSyntax
         || name.Identifier.Text is "nameof" or "var" or "dynamic" or "_";
+
+    static bool IsGeneratedJsonMember(SemanticModel model, SimpleNameSyntax name)
+    {
+        if (name.Parent is not MemberAccessExpressionSyntax access || access.Name != name) return false;
+        var target = model.GetTypeInfo(access.Expression).Type ?? model.GetSymbolInfo(access.Expression).Symbol as ITypeSymbol;
+        for (var type = target; type != null; type = type.BaseType)
+            if (type.ToDisplayString() == "System.Text.Json.Serialization.JsonSerializerContext") return true;
+        return false;
+    }
 
     static int Line(SyntaxNode node) => node.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
 
@@ -181,6 +191,17 @@ public sealed class FolderGraph
         var location = symbol.Locations.FirstOrDefault(l => l.IsInSource && l.SourceTree.FilePath.EndsWith(".cs", StringComparison.Ordinal))
                        ?? type.Locations.FirstOrDefault(l => l.IsInSource && l.SourceTree.FilePath.EndsWith(".cs", StringComparison.Ordinal));
         return (location?.SourceTree, type);
+    }
+
+    /// <summary>"from -> to: file:line uses Type (its file)", the first few places, and how many more there are.</summary>
+    public string Describe((string From, string To) edge, int places = 3)
+    {
+        var refs = Edges[edge];
+        // One line per referring file and type reads better than every use of the same name.
+        var distinct = refs.GroupBy(r => (r.FromFile, r.Type)).Select(g => g.First()).ToList();
+        var text = $"{edge.From} -> {edge.To}: " + string.Join("; ", distinct.Take(places));
+        if (distinct.Count > places) text += $"; and {distinct.Count - places} more";
+        return text;
     }
 
     /// <summary>Groups of folders that reach each other (strongly connected, more than one folder), largest first.</summary>
