@@ -1,15 +1,8 @@
-using System.Collections.Immutable;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Pudgel.Game.Tests.Architecture;
-
-/// <summary>One place where a folder names a type declared in another folder.</summary>
-public record FolderReference(string FromFile, int Line, string Type, string TypeFile)
-{
-    public override string ToString() => $"{FromFile}:{Line} uses {Type} ({TypeFile})";
-}
 
 /// <summary>
 /// Which folders of the game reference which, read from the sources with the compiler's own
@@ -182,12 +175,13 @@ public sealed class FolderGraph
             IAliasSymbol alias => alias.Target,
             _ => symbol,
         };
+        // Locals, parameters and the like live where they are used; a namespace belongs to no folder.
+        if (symbol is ILocalSymbol or IParameterSymbol or ITypeParameterSymbol or IRangeVariableSymbol or ILabelSymbol or INamespaceSymbol or IDiscardSymbol)
+            return (null, null);
         symbol = symbol.OriginalDefinition;
         var type = symbol as INamedTypeSymbol ?? symbol.ContainingType;
-        if (symbol is IMethodSymbol { MethodKind: MethodKind.Constructor }) symbol = type;
         if (type == null) return (null, null);
-        if (symbol is ILocalSymbol or IParameterSymbol or ITypeParameterSymbol or IRangeVariableSymbol or ILabelSymbol or INamespaceSymbol)
-            return (null, null);
+        if (symbol is IMethodSymbol { MethodKind: MethodKind.Constructor }) symbol = type;
         var location = symbol.Locations.FirstOrDefault(l => l.IsInSource && l.SourceTree.FilePath.EndsWith(".cs", StringComparison.Ordinal))
                        ?? type.Locations.FirstOrDefault(l => l.IsInSource && l.SourceTree.FilePath.EndsWith(".cs", StringComparison.Ordinal));
         return (location?.SourceTree, type);

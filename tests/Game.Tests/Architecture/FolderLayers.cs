@@ -2,12 +2,6 @@ using System.Text.RegularExpressions;
 
 namespace Pudgel.Game.Tests.Architecture;
 
-/// <summary>One layer of the game's folders, numbered from the bottom.</summary>
-public record FolderLayer(int Rank, string Name, IReadOnlyList<string> Folders)
-{
-    public override string ToString() => $"{Rank}. {Name}";
-}
-
 /// <summary>
 /// The layer table of the architecture document, which is what the folder-graph tests hold the code
 /// to: a row per layer, "| 2. Subsystems | `player`, `store` | what they are |".
