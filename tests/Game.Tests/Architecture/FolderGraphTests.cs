@@ -64,7 +64,8 @@ public class FolderGraphTests
         var layers = FolderLayers.Read(root);
         var drawn = FolderDiagram.Svg(graph, layers);
         var path = Path.Combine(root, FolderDiagram.Picture);
-        if (File.Exists(path) && File.ReadAllText(path) == drawn) return;
+        // A checkout that turns line endings must not make the picture look stale.
+        if (File.Exists(path) && File.ReadAllText(path).ReplaceLineEndings("\n") == drawn) return;
         if (Environment.GetEnvironmentVariable(Regenerate) == "1")
         {
             File.WriteAllText(path, drawn);
