@@ -13,7 +13,7 @@ using Pudgel.Engine;
 /// </summary>
 public static class HomeScene
 {
-    public const string Name = "Home";
+    public const string Name = SceneNames.Home;
 
     /// <summary>
     /// Builders run after the scene is built, in order, each with the scene's context. Add one line per

@@ -96,6 +96,7 @@ public static class SettingsBuilder
         parts.Settings = made;
         var view = made.Rect.SceneObject.AddComponent<ViewSettings>();
         view.navigator = made.Navigator;
+        view.beginFirstRun = FirstRun.Begin;
         parts.View = view;
         made.Screen.ScreenOpened.AddListener(() => GameEvents.Emit("settings-open"));
         made.OnClosed(() => GameEvents.Emit("settings-close"));

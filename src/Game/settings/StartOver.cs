@@ -4,7 +4,7 @@ using Pudgel.Engine;
 /// <summary>
 /// Starting over from the settings screen: the player's save file and its backup are kept aside in
 /// the data folder under dated names (never over another file), the answers a first run asks for are
-/// forgotten, and the game begins again at its first scene with new player data.
+/// forgotten, and the game begins again at its first scene with new player data (see <c>FirstRun</c>).
 /// </summary>
 public static class StartOver
 {
@@ -67,24 +67,6 @@ public static class StartOver
             : $"Starting over; the previous save is kept as '{Path.GetFileName(kept[0])}'.");
         GameEvents.Emit("start-over", kept.Count == 0 ? "-" : Path.GetFileName(kept[0]));
         return true;
-    }
-
-    /// <summary>
-    /// Ends the run's systems (the game-wide set with the player's data and the persistent interface,
-    /// and the timers) and loads the first scene, which makes them again as on a first start.
-    /// </summary>
-    public static void BeginFirstRun()
-    {
-        var engine = GameEngine.Current;
-        var systems = engine.FindAll<GameSystems>();
-        for (int i = 0; i < systems.Count; i++)
-        {
-            if (systems[i].Interface != null) EngineObject.Destroy(systems[i].Interface.SceneObject);
-            EngineObject.Destroy(systems[i].SceneObject);
-        }
-        var timers = engine.FindAll<TimersController>();
-        for (int i = 0; i < timers.Count; i++) EngineObject.Destroy(timers[i].SceneObject);
-        SceneLoaderController.Instance.LoadScene(FirstScene.Name);
     }
 
     private static string MoveAside(string path, string stamp)

@@ -52,6 +52,8 @@ public class ViewSettings : Component
     public Color mutedFill = new(0.83f, 0.82f, 0.85f, 1f);
     public Color mutedText = new(0.48f, 0.41f, 0.47f, 1f);
     public LocalizationConnector localizationConnector;
+    /// <summary>Ends the run and opens the first scene, once the run is put aside (the scene's builder knows how).</summary>
+    public Action beginFirstRun;
 
     // run time
     private PlayerSettings settings;
@@ -120,7 +122,9 @@ public class ViewSettings : Component
     public void ChooseLanguage(string choice)
     {
         settings.SetLanguage(choice);
-        settings.ApplyLanguage(localizationConnector);
+        // Through the published controller, so every text follows at once.
+        var controller = localizationConnector == null ? null : localizationConnector.LocalizationController;
+        if (controller != null) controller.LoadLocalization(settings.EffectiveLanguage);
         ShowValues();
         GameEvents.Emit("settings-language", choice.Length == 0 ? "system" : choice);
     }
@@ -152,6 +156,12 @@ public class ViewSettings : Component
     public void StartOver()
     {
         if (startingOver) return;
+        if (beginFirstRun == null)
+        {
+            // Nothing could open the first run: better keep this run than put it aside for nothing.
+            Log.Error("The settings screen has no first run to begin; the run stays as it is.");
+            return;
+        }
         var users = UserDataConnector().Controller;
         var engine = GameEngine.Current;
         if (users == null || !global::StartOver.PutRunAside(users, engine.Settings, engine.Clock.UtcNow))
@@ -167,12 +177,12 @@ public class ViewSettings : Component
     {
         SceneLoaderController.Instance.PrepareLoading();
         float waited = 0f;
-        while (waited < LoadingScreenBuilder.FadeSeconds)
+        while (waited < ViewSceneLoderController.FadeSeconds)
         {
             yield return null;
             waited += Time.UnscaledDeltaTime;
         }
-        global::StartOver.BeginFirstRun();
+        beginFirstRun();
     }
 
     private void OnMusicMoved(float value, bool keep)

@@ -68,4 +68,23 @@ public class StartOverRunTests
         Assert.Equal(keptBytes, File.ReadAllBytes(kept));
         Assert.NotEqual(1234, SaveFile.Load(f.World.SavePath, engine.Clock.UtcNow, out _)?.EconomyData.SoftCurrency ?? 0);
     }
+
+    [Fact]
+    public void A_settings_screen_that_cannot_begin_a_first_run_leaves_the_run_where_it_is()
+    {
+        using var f = new Pudgel.Game.Tests.HomeScene.HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
+        var users = f.Users;
+        users.EconomyData.SoftCurrency = 1234;
+        users.Save();
+        f.Click(f.Home.Settings.OpenButton.SceneObject);
+        using var events = GameEvents.Capture();
+
+        f.Home.Settings.View.beginFirstRun = null;
+        f.Home.Settings.View.StartOver();
+        f.Engine.StepSeconds(1f, Pudgel.Game.Tests.HomeScene.HomeFixture.Dt);
+
+        Assert.DoesNotContain(events.Entries, e => e.Name == "start-over");
+        Assert.True(EngineObject.IsAlive(users));
+        Assert.Equal(1234, SaveFile.Load(f.World.SavePath, f.Engine.Clock.UtcNow, out _).EconomyData.SoftCurrency);
+    }
 }

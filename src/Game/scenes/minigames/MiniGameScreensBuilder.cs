@@ -12,7 +12,7 @@ using Pudgel.Engine;
 public static class MiniGameScreensBuilder
 {
     public const string DoublePlacement = "doubleCoins";
-    public const string InterstitialPlacement = "interstitial";
+    public const string InterstitialPlacement = MonetizationBuilder.InterstitialPlacement;
 
     // The welcome card.
     public const float WelcomeY = 900, WelcomeWidth = 860, WelcomeHeight = 1040;
@@ -92,7 +92,7 @@ public static class MiniGameScreensBuilder
             GameEvents.Emit("minigame-exit", gameEventName);
             // Back where the game was chosen: Home opens on its games screen.
             GameSystems.Ensure().ReturnToGames = true;
-            made.LoadScene(HomeScene.Name);
+            made.LoadScene(SceneNames.Home);
         };
     }
 

@@ -29,6 +29,8 @@ public static class MonetizationBuilder
     public const float FreeCoinsFromRight = 185f, FreeCoinsAboveCentre = 240f;
     public const string FreeCoinsPlacement = "freeCoins";
     public const string CurrencyStorePlacement = "currencyStore";
+    /// <summary>The full-screen advertisement between minigame rounds.</summary>
+    public const string InterstitialPlacement = "interstitial";
     /// <summary>Above the home and minigame pop-ups, below the loading screen.</summary>
     public const int AdCardSortingOrder = 900;
     public const int BannerSortingOrder = 800;
@@ -98,7 +100,7 @@ public static class MonetizationBuilder
             view.noRewardNote = noReward.SceneObject;
             // An interstitial gives nothing: its card must not promise a reward.
             var ads = GameEngine.Current.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
-            view.unrewardedPlacements.Add(ads.GetPlacementId(MiniGameScreensBuilder.InterstitialPlacement));
+            view.unrewardedPlacements.Add(ads.GetPlacementId(InterstitialPlacement));
             view.closeButton = close;
             return view;
         }

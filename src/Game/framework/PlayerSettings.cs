@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Kova.Localization;
 using Pudgel.Engine;
 
 /// <summary>
@@ -89,13 +88,6 @@ public sealed class PlayerSettings
         mixer.Effects.Volume = GroupVolume(soundVolume);
         mixer.Master.Mute = muted;
         mixer.Music.Mute = !backgroundMusic && !engine.HasFocus;
-    }
-
-    /// <summary>Loads the chosen language through the published controller (every text follows it).</summary>
-    public void ApplyLanguage(LocalizationConnector connector)
-    {
-        var controller = connector == null ? null : connector.LocalizationController;
-        if (controller != null) controller.LoadLocalization(EffectiveLanguage);
     }
 
     /// <param name="keep">False while a slider is dragged: heard at once, written when it is let go.</param>

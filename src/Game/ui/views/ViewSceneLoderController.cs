@@ -9,6 +9,8 @@ using Pudgel.Engine;
 public class ViewSceneLoderController : Component
 {
     public const float SecondsAfterLoad = 0.3f;
+    /// <summary>How long the cover takes to fade in: a change waits this long before the old scene goes.</summary>
+    public const float FadeSeconds = 0.25f;
 
     // configured
     public UINavigator loadingNavigator;

@@ -14,7 +14,7 @@ public static class LoadingScreenBuilder
     public const string TemplateName = "LoadingScreen";
     /// <summary>Above the home and minigame canvases and their pop-ups.</summary>
     public const int SortingOrder = 1000;
-    public const float FadeSeconds = 0.25f;
+    public const float FadeSeconds = ViewSceneLoderController.FadeSeconds;
 
     public const float BounceSeconds = 0.35f;
     public const float BounceHeight = 90f;
