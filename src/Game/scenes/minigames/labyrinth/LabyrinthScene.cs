@@ -23,7 +23,7 @@ public static class LabyrinthScene
 
     // The world: a cell is 90 reference pixels; the maze's top edge sits under the top bar.
     public const float CameraSize = Layout.CanvasHeight / 2f / LabyrinthLevelBuilder.PixelsPerUnit;
-    public const float CameraY = 0.5f, CameraDepth = -10f;
+    public const float CameraY = 0.5f;
 
     // The top bar.
     public const float TopBarY = MiniGameScreensBuilder.TopBarY, RoundButtonSize = MiniGameScreensBuilder.RoundButtonSize,
@@ -98,12 +98,7 @@ public static class LabyrinthScene
             var chapters = assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
             LabyrinthLevelBuilder.PrepareCatalogue(engine, chapters, stats);
 
-            var cameraObject = new SceneObject("Main Camera");
-            cameraObject.Transform.LocalPosition = new Vector3(0f, CameraY, CameraDepth);
-            var camera = cameraObject.AddComponent<Camera>();
-            camera.OrthographicSize = CameraSize;
-            camera.BackgroundColor = Palette.Inset;
-            camera.IsMainCamera = true;
+            WorldKit.Camera(CameraSize, Palette.Inset, new Vector2(0f, CameraY));
             // The garden around the maze before a level is built (each level brings its chapter's setting).
             var scenery = new SceneObject("Scenery").AddComponent<SpriteRenderer>();
             scenery.Transform.LocalPosition = new Vector3(0f, CameraY, 0f);
