@@ -103,8 +103,8 @@ public static class FoodStoreBuilder
         UiKit.Button(UiKit.Place(panel, "Close", 920f, 60f, 112f, 112f), "ui/close_button", navigator.CloseScreen);
 
         // The selection: four slots that take cards dropped on them.
-        Caption(panel, "SelectionTitle", "foodstore.selection", 490f, 112f, 680f, 56f, 46f, 30f, Palette.Ink, bold: true);
-        Caption(panel, "SelectionHint", "foodstore.selection.hint", 490f, 162f, 880f, 42f, 28f, 18f, Palette.Muted);
+        UiKit.Caption(panel, "SelectionTitle", 490f, 112f, 680f, 56f, "foodstore.selection", 46f, Palette.Ink, bold: true, minSize: 30f);
+        UiKit.Caption(panel, "SelectionHint", 490f, 162f, 880f, 42f, "foodstore.selection.hint", 28f, Palette.Muted, minSize: 18f);
         var slots = UiKit.Place(panel, "Slots", 490f, 295f, 900f, 200f);
         for (int i = 0; i < SelectionSlots; i++)
             store.foodSelections.Add(SelectionSlot(slots, i, 450f + (i - (SelectionSlots - 1) * 0.5f) * SlotStep, 100f));
@@ -126,13 +126,13 @@ public static class FoodStoreBuilder
         store.dotsParent = dots;
 
         // The new-food purchase, and what replaces it once every food is found.
-        Caption(panel, "NewFoodHint", "foodstore.new_food.hint", 490f, 1190f, 860f, 44f, 30f, 20f, Palette.Muted);
+        UiKit.Caption(panel, "NewFoodHint", 490f, 1190f, 860f, 44f, "foodstore.new_food.hint", 30f, Palette.Muted, minSize: 20f);
         var buy = UiKit.Place(panel, "NewFood", 490f, 1296f, 600f, 132f);
         store.buttonNewFood = UiKit.Button(buy, "ui/button_green", null);
-        Caption(buy, "Label", "foodstore.new_food", 220f, 60f, 340f, 90f, 48f, 26f, Palette.Ink, bold: true);
+        UiKit.Caption(buy, "Label", 220f, 60f, 340f, 90f, "foodstore.new_food", 48f, Palette.Ink, bold: true, minSize: 26f);
         UiKit.Art(UiKit.Place(buy, "Coin", 440f, 60f, 64f, 64f), "ui/coin", hits: true);
         store.txtCost = UiKit.Text(UiKit.Place(buy, "Cost", 532f, 60f, 110f, 80f), "", 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
-        var allFound = Caption(panel, "AllFound", "foodstore.all_found", 490f, 1296f, 860f, 120f, 44f, 28f, Palette.Ink, bold: true);
+        var allFound = UiKit.Caption(panel, "AllFound", 490f, 1296f, 860f, 120f, "foodstore.all_found", 44f, Palette.Ink, bold: true, minSize: 28f);
         allFound.SceneObject.SetActive(false);
         store.allFoundNotice = allFound.SceneObject;
 
@@ -173,7 +173,7 @@ public static class FoodStoreBuilder
         var food = UiKit.Place(active, "Food", CellWidth / 2, CellFoodY, CellFoodSize, CellFoodSize);
         var foodImage = UiKit.Art(food, null, hits: true);
         view.draggable = Lifts(food, cell.SceneObject, 1.15f, -8f);
-        var name = Caption(active, "Name", "", CellWidth / 2, CellNameY, 226f, 56f, 32f, 20f, Palette.Ink, bold: true);
+        var name = UiKit.Caption(active, "Name", CellWidth / 2, CellNameY, 226f, 56f, "", 32f, Palette.Ink, bold: true, minSize: 20f);
         view.foodName = name.GetComponent<TextLocalized>();
 
         // Locked: a greyed card with the food's shadow behind a lock.
@@ -182,7 +182,7 @@ public static class FoodStoreBuilder
         var shadow = UiKit.Place(inactive, "Silhouette", CellWidth / 2, CellFoodY, CellFoodSize, CellFoodSize);
         var shadowImage = UiKit.Art(shadow, null, Silhouette, hits: true);
         UiKit.Art(UiKit.Place(inactive, "Lock", CellWidth / 2, CellFoodY, 88f, 88f), "ui/lock", hits: true);
-        Caption(inactive, "Name", "foodstore.locked", CellWidth / 2, CellNameY, 204f, 56f, 26f, 16f, Palette.SoftInk);
+        UiKit.Caption(inactive, "Name", CellWidth / 2, CellNameY, 204f, 56f, "foodstore.locked", 26f, Palette.SoftInk, minSize: 16f);
 
         view.foodImage = new[] { foodImage, shadowImage };
         view.foodActive = active.SceneObject;
@@ -219,8 +219,8 @@ public static class FoodStoreBuilder
         var celebration = new List<TweenUtilities>();
         var stage = UiKit.Place(panel, "Stage", RevealWidth / 2, 390f, 560f, 560f);
         // Two soft eight-pointed bursts turning opposite ways behind the food.
-        celebration.Add(Spin(Burst(stage, "Rays", 400f, Palette.Gold.WithAlpha(0.45f)), -360f, RaysTurnSeconds));
-        celebration.Add(Spin(Burst(stage, "Glow", 300f, Color.White.WithAlpha(0.7f)), 360f, RaysTurnSeconds * 1.5f));
+        celebration.Add(KitTweens.Spin(Burst(stage, "Rays", 400f, Palette.Gold.WithAlpha(0.45f)).SceneObject, -360f, RaysTurnSeconds, startOnEnable: false));
+        celebration.Add(KitTweens.Spin(Burst(stage, "Glow", 300f, Color.White.WithAlpha(0.7f)).SceneObject, 360f, RaysTurnSeconds * 1.5f, startOnEnable: false));
 
         // Centred, so the bob's tween moves it about the middle of the stage.
         var bob = UiKit.Centre(stage, "Bob", 320f, 320f);
@@ -246,14 +246,14 @@ public static class FoodStoreBuilder
         group.tweeners = celebration.ToArray();
         reveal.celebration = group;
 
-        var name = Caption(panel, "FoodName", "", RevealWidth / 2, 725f, 740f, 90f, 64f, 36f, Palette.Ink, bold: true);
+        var name = UiKit.Caption(panel, "FoodName", RevealWidth / 2, 725f, 740f, 90f, "", 64f, Palette.Ink, bold: true, minSize: 36f);
         reveal.foodName = name.GetComponent<TextLocalized>();
-        Caption(panel, "Subtitle", "foodreveal.subtitle", RevealWidth / 2, 810f, 740f, 60f, 34f, 22f, Palette.Muted);
+        UiKit.Caption(panel, "Subtitle", RevealWidth / 2, 810f, 740f, 60f, "foodreveal.subtitle", 34f, Palette.Muted, minSize: 22f);
 
         var close = UiKit.Place(panel, "Close", RevealWidth / 2, 940f, 420f, 140f);
         reveal.buttonClose = UiKit.Button(close, "ui/button_green", null);
         made.Screen.mainButton = reveal.buttonClose;
-        Caption(close, "Label", "foodreveal.close", 210f, 64f, 360f, 90f, 52f, 30f, Palette.Ink, bold: true);
+        UiKit.Caption(close, "Label", 210f, 64f, 360f, 90f, "foodreveal.close", 52f, Palette.Ink, bold: true, minSize: 30f);
 
         parts.Reveal = reveal;
         parts.RevealNavigator = navigator;
@@ -328,11 +328,6 @@ public static class FoodStoreBuilder
         return drag;
     }
 
-    /// <summary>A localized caption that wraps and shrinks down to <paramref name="minSize"/> for longer translations.</summary>
-    private static Label Caption(RectTransform parent, string name, string key, float x, float y, float w, float h,
-        float size, float minSize, Color color, bool bold = false) =>
-        UiKit.Localized(UiKit.Place(parent, name, x, y, w, h), key, size, color, bold).Wrap(minSize);
-
     /// <summary>Two plain squares, one turned by 45 degrees: a star without an outline.</summary>
     private static RectTransform Burst(RectTransform parent, string name, float size, Color color)
     {
@@ -345,7 +340,4 @@ public static class FoodStoreBuilder
         }
         return burst;
     }
-
-    private static TweenUtilities Spin(RectTransform rect, float degrees, float seconds) =>
-        KitTweens.Spin(rect.SceneObject, degrees, seconds, startOnEnable: false);
 }

@@ -29,7 +29,9 @@ public static class HudBuilder
     public const int DebugSortingOrder = 850;
 
     public const float PopUpFadeSeconds = 0.25f;
-    public const float PanelPopSeconds = 0.35f;
+    public const float PanelPopSeconds = 0.35f, PanelPopFrom = 0.6f;
+    /// <summary>The pop-ups' panels (on an always-active holder that keeps the view hearing the player's data) spring in just above the middle.</summary>
+    private static readonly Vector2 PopUpSpot = new(Layout.CentreX, Layout.CanvasHeight / 2 - 20f);
     public const float CinematicSeconds = 2.5f;
     public const float CueSize = 72f;
     /// <summary>The debug toggle and its panel (beside it), from the canvas's top-left corner.</summary>
@@ -96,12 +98,12 @@ public static class HudBuilder
         var frame = UiKit.Place(row, "XpFrame", barLeft + XpBarWidth * 0.5f, starSize * 0.5f, XpBarWidth, 64f);
         UiKit.Art(frame, "ui/bar_frame");
         var fill = Bar(UiKit.Place(frame, "XpFill", XpBarWidth * 0.5f + 8f, 32f, XpBarWidth - 40f, 44f), "ui/xp_bar_fill", White, 0f);
-        var progress = Caption(frame, "XpText", XpBarWidth * 0.5f + 34f, 32f, XpBarWidth - 80f, 60f, "0/0", 34f, White);
+        var progress = UiKit.Caption(frame, "XpText", XpBarWidth * 0.5f + 34f, 32f, XpBarWidth - 80f, 60f, null, 34f, White, bold: true, text: "0/0");
 
         var star = UiKit.Place(row, "LevelStar", starSize * 0.5f, starSize * 0.5f, starSize, starSize);
         UiKit.Art(star, "ui/level_star");
-        var level = Caption(star, "LevelText", starSize * 0.5f, starSize * 0.5f + 6f, 120f, 80f, "1", 54f, Palette.Ink);
-        Pulse(star, 1f, 1.06f, 1.2f);
+        var level = UiKit.Caption(star, "LevelText", starSize * 0.5f, starSize * 0.5f + 6f, 120f, 80f, null, 54f, Palette.Ink, bold: true, text: "1");
+        KitTweens.Pulse(star.SceneObject, 1f, 1.06f, 1.2f);
 
         var view = row.SceneObject.AddComponent<ViewXP>();
         view.xpProgress = fill;
@@ -117,7 +119,7 @@ public static class HudBuilder
         var pill = UiKit.Place(parent, typeof(T).Name, topLeft.X + width * 0.5f, topLeft.Y, width, height);
         UiKit.Art(pill, "ui/bar_frame");
         UiKit.Art(UiKit.Place(pill, "Icon", 20f, height * 0.5f - 2f, 92f, 92f), iconSprite);
-        var text = Caption(pill, "Amount", width * 0.5f + 28f, height * 0.5f, width - 96f, 64f, "0", 40f, White);
+        var text = UiKit.Caption(pill, "Amount", width * 0.5f + 28f, height * 0.5f, width - 96f, 64f, null, 40f, White, bold: true, text: "0");
         var view = pill.SceneObject.AddComponent<T>();
         view.txtCoins = text;
         return view;
@@ -145,31 +147,32 @@ public static class HudBuilder
     public static ViewLevelUp BuildLevelUp(Transform parent, out Button adButton)
     {
         const float w = 860f, starY = 290f;
-        var made = PopUp("LevelUp", parent, LevelUpSortingOrder, w, 1080f, out var panel);
+        var made = UiKit.PopUp(parent, "LevelUp", w, 1080f, Dim, LevelUpSortingOrder, out var panel, PopUpFadeSeconds, holder: true, spot: PopUpSpot);
+        made.Pop(panel, PanelPopFrom, PanelPopSeconds, KitScreen.Overshoot(2.6f, 1.08f));
         var navigator = made.Navigator;
         Ribbon(panel, 620f, "levelup.title", 64f);
 
         var rays = UiKit.Place(panel, "Rays", w / 2, starY, 470f, 470f);
         UiKit.Art(rays, "ui/level_star", Palette.Gold.WithAlpha(0.3f));
-        Spin(rays, 72f, 2.4f);
+        KitTweens.Spin(rays.SceneObject, KitTweens.StarTurn, 2.4f);
         var star = UiKit.Place(panel, "Star", w / 2, starY, 260f, 260f);
         UiKit.Art(star, "ui/level_star");
-        Pulse(star, 0.92f, 1.08f, 0.6f);
-        var level = Caption(panel, "Level", w / 2, 470f, 760f, 90f, "", 60f, Palette.Ink);
+        KitTweens.Pulse(star.SceneObject, 0.92f, 1.08f, 0.6f);
+        var level = UiKit.Caption(panel, "Level", w / 2, 470f, 760f, 90f, null, 60f, Palette.Ink, bold: true);
         Sparkles(panel, new Vector2(w / 2, starY));
 
-        Caption(panel, "RewardLabel", w / 2, 560f, 760f, 60f, "", 40f, Palette.Ink, bold: false, key: "levelup.reward");
+        UiKit.Caption(panel, "RewardLabel", w / 2, 560f, 760f, 60f, "levelup.reward", 40f, Palette.Ink);
         UiKit.Art(UiKit.Place(panel, "CoinPile", 350f, 660f, 130f, 130f), "ui/coin_pile");
-        var coins = Caption(panel, "Coins", 570f, 660f, 260f, 100f, "0", 72f, Palette.Ink);
+        var coins = UiKit.Caption(panel, "Coins", 570f, 660f, 260f, 100f, null, 72f, Palette.Ink, bold: true, text: "0");
         coins.Alignment = TextAnchor.MiddleLeft;
 
-        Caption(panel, "Multiply", w / 2, 765f, 760f, 60f, "", 34f, Palette.Ink, bold: false, key: "levelup.multiply");
+        UiKit.Caption(panel, "Multiply", w / 2, 765f, 760f, 60f, "levelup.multiply", 34f, Palette.Ink);
         var ad = PlateButton(panel, "AdButton", "ui/button_blue", 240f, 890f, 340f, 130f, "levelup.watch_ad");
         var adRect = (RectTransform)ad.Transform;
         UiKit.Art(UiKit.Place(adRect, "AdIcon", 20f, 15f, 84f, 84f), "ui/ad_video");
         var badge = UiKit.Place(adRect, "MultiplierBadge", 320f, 10f, 96f, 96f);
         UiKit.Art(badge, "ui/button_round");
-        var multiplier = Caption(badge, "Multiplier", 48f, 50f, 90f, 60f, "x2", 40f, Palette.ButtonText);
+        var multiplier = UiKit.Caption(badge, "Multiplier", 48f, 50f, 90f, 60f, null, 40f, Palette.ButtonText, bold: true, text: "x2");
         var collect = PlateButton(panel, "CollectButton", "ui/button_green", 620f, 890f, 340f, 130f, "levelup.collect");
         collect.OnClick.AddListener(navigator.CloseScreen);
         made.Screen.mainButton = collect;
@@ -194,17 +197,18 @@ public static class HudBuilder
     public static ViewTimeMachine BuildTimeMachine(Transform parent, out UINavigator navigator)
     {
         const float w = 860f;
-        var made = PopUp("TimeMachine", parent, TimeMachineSortingOrder, w, 960f, out var panel);
+        var made = UiKit.PopUp(parent, "TimeMachine", w, 960f, Dim, TimeMachineSortingOrder, out var panel, PopUpFadeSeconds, holder: true, spot: PopUpSpot);
+        made.Pop(panel, PanelPopFrom, PanelPopSeconds, KitScreen.Overshoot(2.6f, 1.08f));
         navigator = made.Navigator;
         Ribbon(panel, 640f, "timemachine.title", 60f);
         var clock = UiKit.Place(panel, "Clock", w / 2, 270f, 260f, 260f);
         UiKit.Art(clock, "ui/clock");
         Wobble(clock);
-        Caption(panel, "Description", w / 2, 470f, 720f, 130f, "", 40f, Palette.Ink, bold: false, key: "timemachine.description");
+        UiKit.Caption(panel, "Description", w / 2, 470f, 720f, 130f, "timemachine.description", 40f, Palette.Ink);
         var pricePill = UiKit.Place(panel, "Price", w / 2, 600f, 260f, 80f);
         UiKit.Art(pricePill, "ui/bar_frame");
         UiKit.Art(UiKit.Place(pricePill, "Gem", 20f, 38f, 96f, 96f), "ui/gem");
-        var cost = Caption(pricePill, "Cost", 160f, 40f, 160f, 70f, "0", 46f, White);
+        var cost = UiKit.Caption(pricePill, "Cost", 160f, 40f, 160f, 70f, null, 46f, White, bold: true, text: "0");
         var buy = PlateButton(panel, "BuyButton", "ui/button_green", w / 2, 770f, 520f, 140f, "timemachine.button");
         UiKit.Button(UiKit.Place(panel, "Close", 830f, 40f, 104f, 104f), "ui/close_button", navigator.CloseScreen);
 
@@ -235,13 +239,13 @@ public static class HudBuilder
             float size = 900f - i * 240f;
             var ring = UiKit.Place(root, "Ring" + (i + 1), Layout.CentreX, centreY, size, size);
             UiKit.Art(ring, "ui/level_star", Palette.Gold.WithAlpha(0.12f + i * 0.08f));
-            Spin(ring, i % 2 == 0 ? 72f : -72f, 1.6f + i * 0.5f);
+            KitTweens.Spin(ring.SceneObject, i % 2 == 0 ? KitTweens.StarTurn : -KitTweens.StarTurn, 1.6f + i * 0.5f);
         }
         var clock = UiKit.Place(root, "Clock", Layout.CentreX, centreY, 360f, 360f);
         UiKit.Art(clock, "ui/clock");
-        Spin(clock, -72f, 0.5f);
+        KitTweens.Spin(clock.SceneObject, -KitTweens.StarTurn, 0.5f);
         Sparkles(root, new Vector2(Layout.CentreX, centreY));
-        Caption(root, "Travelling", Layout.CentreX, 1220f, 960f, 160f, "", 56f, Palette.Cream, key: "timemachine.travelling");
+        UiKit.Caption(root, "Travelling", Layout.CentreX, 1220f, 960f, 160f, "timemachine.travelling", 56f, Palette.Cream, bold: true);
         return made.Screen;
     }
 
@@ -318,26 +322,12 @@ public static class HudBuilder
 
     // ---- pieces -----------------------------------------------------------------------------------
 
-    /// <summary>
-    /// A pop-up screen on a child of an always-active holder (which keeps the navigator and the view,
-    /// so it hears the player's data while the screen is off), over a dimmed backdrop that takes every
-    /// press, with a panel that springs in just above the middle.
-    /// </summary>
-    private static KitScreen PopUp(string name, Transform parent, int sortingOrder, float panelWidth, float panelHeight, out RectTransform panel)
-    {
-        var made = UiKit.Screen(parent, name, popUp: true, holder: true, fadeSeconds: PopUpFadeSeconds, backdrop: Dim, sortingOrder: sortingOrder);
-        panel = UiKit.Place(made.Rect, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 20f, panelWidth, panelHeight);
-        UiKit.Art(panel, "ui/panel", hits: true);
-        made.Pop(panel, 0.6f, PanelPopSeconds, KitScreen.Overshoot(2.6f, 1.08f));
-        return made;
-    }
-
     /// <summary>The title ribbon, inside the pop-up's top edge.</summary>
     private static void Ribbon(RectTransform panel, float width, string key, float size)
     {
         var header = UiKit.Place(panel, "Header", panel.SizeDelta.X / 2, 40f, width, Layout.HeaderHeight);
         UiKit.Art(header, "ui/panel_header");
-        Caption(header, "Title", width / 2, 60f, width - 40f, 110f, "", size, Palette.ButtonText, key: key);
+        UiKit.Caption(header, "Title", width / 2, 60f, width - 40f, 110f, key, size, Palette.ButtonText, bold: true);
     }
 
     private static Template CueTemplate(GameEngine engine, string name, string sprite)
@@ -362,7 +352,7 @@ public static class HudBuilder
     {
         var plate = UiKit.Place(parent, name, x, y, w, h);
         var button = UiKit.Button(plate, sprite, null);
-        var label = Caption(plate, "Label", w / 2, h / 2 - 6f, w - 40f, h - 30f, "", 46f, Palette.ButtonText, key: key);
+        var label = UiKit.Caption(plate, "Label", w / 2, h / 2 - 6f, w - 40f, h - 30f, key, 46f, Palette.ButtonText, bold: true);
         label.MinSize = Layout.MinTextSize;
         return button;
     }
@@ -370,7 +360,7 @@ public static class HudBuilder
     private static Button DebugButton(RectTransform plate, string text)
     {
         var button = UiKit.Press(UiKit.Tint(plate, DebugPlate), null);
-        Caption(plate, "Label", plate.SizeDelta.X / 2, plate.SizeDelta.Y / 2, plate.SizeDelta.X, plate.SizeDelta.Y, text, 34f, White);
+        UiKit.Caption(plate, "Label", plate.SizeDelta.X / 2, plate.SizeDelta.Y / 2, plate.SizeDelta.X, plate.SizeDelta.Y, null, 34f, White, bold: true, text: text);
         return button;
     }
 
@@ -387,15 +377,6 @@ public static class HudBuilder
         return fill;
     }
 
-    /// <summary>A wrapping caption (a key's text with <paramref name="key"/>), bold unless told.</summary>
-    private static Label Caption(RectTransform parent, string name, float x, float y, float w, float h, string text, float size, Color color,
-        bool bold = true, string key = null)
-    {
-        var rect = UiKit.Place(parent, name, x, y, w, h);
-        var label = key == null ? UiKit.Text(rect, text, size, color, bold) : UiKit.Localized(rect, key, size, color, bold);
-        return label.Wrap(size * 0.5f);
-    }
-
     private static void Sparkles(RectTransform parent, Vector2 centre)
     {
         Vector2[] spots = { new(-230f, -90f), new(240f, -60f), new(-180f, 110f), new(200f, 130f), new(10f, -200f) };
@@ -404,14 +385,9 @@ public static class HudBuilder
             float size = 60f + (i % 2) * 24f;
             var sparkle = UiKit.Place(parent, "Sparkle" + (i + 1), centre.X + spots[i].X, centre.Y + spots[i].Y, size, size);
             UiKit.Art(sparkle, "fx/sparkle", SparkleTint);
-            Pulse(sparkle, 0.4f, 1.1f, 0.45f + i * 0.09f);
+            KitTweens.Pulse(sparkle.SceneObject, 0.4f, 1.1f, 0.45f + i * 0.09f);
         }
     }
-
-    private static void Pulse(RectTransform target, float from, float to, float seconds) => KitTweens.Pulse(target.SceneObject, from, to, seconds);
-
-    /// <summary>A steady turn: star shapes repeat every fifth of a turn, so a loop of 72 degrees never shows its seam.</summary>
-    private static void Spin(RectTransform target, float degrees, float seconds) => KitTweens.Spin(target.SceneObject, degrees, seconds);
 
     private static void Wobble(RectTransform target) =>
         KitTweens.Loop(target.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, 8f), 0.7f);

@@ -311,17 +311,16 @@ public static class IapShopBuilder
         views.Offer = offer;
 
         // The pop-up.
-        var made = UiKit.Screen(root, "OfferScreen", popUp: true, fadeSeconds: FadeSeconds, backdrop: Shade, sortingOrder: OfferSortingOrder, forceFade: true);
-        var (screenRect, screen, navigator) = (made.Rect, made.Screen, made.Navigator);
-        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, 1000, OfferWidth, OfferHeight);
-        UiKit.Art(panel, "ui/panel", hits: true);
+        var made = UiKit.PopUp(root, "OfferScreen", OfferWidth, OfferHeight, Shade, OfferSortingOrder, out var panel, FadeSeconds, forceFade: true,
+            spot: new Vector2(Layout.CentreX, 1000));
+        var (screen, navigator) = (made.Screen, made.Navigator);
         made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         UiKit.Header(panel, "offer.title", width: HeaderWidth);
         UiKit.Button(UiKit.Place(panel, "Close", OfferWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", navigator.CloseScreen);
 
         var rays = UiKit.Place(panel, "Rays", OfferWidth / 2, 300, 520, 520);
         UiKit.Art(rays, "ui/level_star", Palette.Gold.WithAlpha(0.35f));
-        Spin(rays.SceneObject);
+        KitTweens.Spin(rays.SceneObject, -KitTweens.StarTurn, 2.4f);
         Picture(panel, OfferWidth / 2, 300, 300, entry);
         var description = UiKit.Localized(UiKit.Place(panel, "Description", OfferWidth / 2, 560, OfferWidth - 120, 130), "offer.description", 44, Palette.Ink, bold: true);
         description.Wrap = true;
@@ -343,7 +342,9 @@ public static class IapShopBuilder
         var round = UiKit.Place(badge, "Button", 110, 90, 160, 160);
         UiKit.Button(round, "ui/button_round", () => navigator.OpenScreen());
         UiKit.Art(UiKit.Place(round, "Gems", 80, 80, 104, 104), "ui/gem_pile");
-        Pulse(UiKit.Place(round, "Tag", 134, 26, 64, 64).SceneObject, "ui/seasonal_tag");
+        var tag = UiKit.Place(round, "Tag", 134, 26, 64, 64);
+        UiKit.Art(tag, "ui/seasonal_tag");
+        KitTweens.Pulse(tag.SceneObject, 0.9f, 1.1f, 0.6f);
         var caption = UiKit.Place(badge, "Caption", 110, 200, 220, 52);
         UiKit.Art(caption, "ui/bar_fill_white", Palette.Cream);
         var badgeText = UiKit.Text(UiKit.Place(caption, "Timer", 110, 26, 200, 44), "", 34, Palette.Ink, bold: true);
@@ -388,12 +389,4 @@ public static class IapShopBuilder
 
     private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key) =>
         UiKit.Button(UiKit.Place(parent, name, x, y, 340, 130), sprite, key, 48, Palette.Ink, null);
-
-    private static void Spin(SceneObject target) => KitTweens.Spin(target, -72f, 2.4f);
-
-    private static void Pulse(SceneObject target, string sprite)
-    {
-        UiKit.Art((RectTransform)target.Transform, sprite);
-        KitTweens.Pulse(target, 0.9f, 1.1f, 0.6f);
-    }
 }

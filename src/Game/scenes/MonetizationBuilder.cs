@@ -138,16 +138,17 @@ public static class MonetizationBuilder
             var root = UiKit.Fill(parent, "CurrencyStore");
             var view = root.SceneObject.AddComponent<ViewCurrencyStore>();
             const float w = 900f;
-            var (navigator, panel) = PopUp(root, "CurrencyStoreScreen", w, 1300f);
+            var navigator = UiKit.PopUp(root, "CurrencyStoreScreen", w, 1300f, Palette.Shade(ShadeAlpha), PopUpSortingOrder, out var panel, ScreenFadeSeconds,
+                forceFade: true, tint: Palette.Cream).Navigator;
 
             Text(panel, "Title", w / 2, 80f, 780f, 90f, "currencystore.title", 64f, Palette.Ink, bold: true);
             Text(panel, "Subtitle", w / 2, 170f, 780f, 80f, "currencystore.subtitle", 34f, Palette.Ink);
             Text(panel, "ExchangeTitle", w / 2, 270f, 780f, 70f, "currencystore.exchange.title", 44f, Palette.Ink, bold: true);
 
-            var hardRow = Row(panel, "CoinsForGem", 420f, "currencystore.exchange.coins_for_gem",
+            var hardRow = ExchangeRow(panel, "CoinsForGem", 420f, "currencystore.exchange.coins_for_gem",
                 "ui/coin", ViewCurrencyStore.SoftForHardCost, "ui/gem", ViewCurrencyStore.HardBoughtWithSoft, out var buyHard);
             buyHard.OnClick.AddListener(view.PurchaseHardCurrency);
-            var softRow = Row(panel, "GemForCoins", 630f, "currencystore.exchange.gem_for_coins",
+            var softRow = ExchangeRow(panel, "GemForCoins", 630f, "currencystore.exchange.gem_for_coins",
                 "ui/gem", ViewCurrencyStore.HardForSoftCost, "ui/coin", ViewCurrencyStore.SoftBoughtWithHard, out var buySoft);
             buySoft.OnClick.AddListener(view.PurchaseSoftCurrency);
 
@@ -226,7 +227,8 @@ public static class MonetizationBuilder
             var view = root.SceneObject.AddComponent<ViewRating>();
             if (settings != null) view.settings = settings;
             const float w = 820f;
-            var (navigator, panel) = PopUp(root, "RatingScreen", w, 780f);
+            var navigator = UiKit.PopUp(root, "RatingScreen", w, 780f, Palette.Shade(ShadeAlpha), PopUpSortingOrder, out var panel, ScreenFadeSeconds,
+                forceFade: true, tint: Palette.Cream).Navigator;
             UiKit.Art(UiKit.Place(panel, "Dog", w / 2, 220f, 260f, 270f), "pet/pudgel_preview");
             Text(panel, "Title", w / 2, 410f, 720f, 90f, "rating.title", 58f, Palette.Ink, bold: true);
             Text(panel, "Message", w / 2, 510f, 700f, 110f, "rating.message", 34f, Palette.Ink);
@@ -241,18 +243,8 @@ public static class MonetizationBuilder
 
     // ---- pieces ------------------------------------------------------------------------------
 
-    /// <summary>A pop-up over a shade that takes every press, with a cream panel in the middle.</summary>
-    private static (UINavigator navigator, RectTransform panel) PopUp(RectTransform parent, string name, float w, float h)
-    {
-        var made = UiKit.Screen(parent, name, popUp: true, fadeSeconds: ScreenFadeSeconds, backdrop: Palette.Shade(ShadeAlpha),
-            sortingOrder: PopUpSortingOrder, forceFade: true);
-        var panel = UiKit.Centre(made.Rect, "Panel", w, h);
-        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
-        return (made.Navigator, panel);
-    }
-
     /// <summary>One exchange: what it costs, an arrow, what it gives, and its trade button.</summary>
-    private static RectTransform Row(RectTransform parent, string name, float y, string key,
+    private static RectTransform ExchangeRow(RectTransform parent, string name, float y, string key,
         string payIcon, int pay, string getIcon, int get, out Button trade)
     {
         var row = UiKit.Place(parent, name, parent.SizeDelta.X / 2, y, 780f, 180f);

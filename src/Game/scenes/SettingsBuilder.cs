@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brindlewick.Framework.Input;
 using Brindlewick.Framework.UI;
 using Pudgel.Engine;
@@ -42,7 +43,8 @@ public static class SettingsBuilder
     // The welcome back.
     public const float WelcomeWidth = 940, WelcomeHeight = 1160, WelcomeCentreY = 860;
     public const float AloneY = 160, FirstRowY = 340, StatRowStep = 180;
-    public const float BarX = 560, BarWidth = 440, ThenBarHeight = 40, NowBarHeight = 56;
+    public const float BarX = 560, BarWidth = 440, ThenBarHeight = 40, NowBarHeight = 56, BarFillInset = 14;
+    public const float BarCaptionX = 250, BarCaptionWidth = 150, BarNumberX = 840, BarNumberWidth = 120;
     public const float NudgeY = 900, ActionY = 1040, ActionWidth = 560, ActionHeight = 140;
 
     /// <summary>Above the top bar and the shop's screens (see <see cref="IapShopBuilder"/>); the questions above the settings.</summary>
@@ -234,9 +236,8 @@ public static class SettingsBuilder
     private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey, float goX,
         out Button cancel, out Button go, out SceneObject failed)
     {
-        var made = UiKit.Screen(context.ScreenRoot, name, popUp: true, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: QuestionSortingOrder);
-        var panel = UiKit.Place(made.Rect, "Panel", PanelCentreX, QuestionCentreY, QuestionWidth, QuestionHeight);
-        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
+        var made = UiKit.PopUp(context.ScreenRoot, name, QuestionWidth, QuestionHeight, Palette.Shade(ShadeAlpha), QuestionSortingOrder, out var panel,
+            tint: Palette.Cream, spot: new Vector2(PanelCentreX, QuestionCentreY));
         made.Pop(panel, 0.8f, PopSeconds, KitScreen.Overshoot());
         UiKit.Header(panel, titleKey);
         UiKit.Localized(UiKit.Place(panel, "Text", QuestionWidth / 2, 300, QuestionWidth - 120, 330), textKey, 44, Palette.Ink).Wrap(28);
@@ -301,14 +302,14 @@ public static class SettingsBuilder
     /// <summary>One bar of a stat row: its caption ("Then", "Now") on the left, the bar, the number on the right.</summary>
     private static Image Bar(RectTransform panel, string name, float y, float height, Color colour, string captionKey, out Label number)
     {
-        UiKit.Localized(UiKit.Place(panel, name + "Caption", 250, y, 150, height), captionKey, height * 0.7f, Palette.SoftInk, alignment: TextAnchor.MiddleLeft);
+        number = UiKit.Row(panel, name + "Caption", name + "Value", y, captionKey, BarCaptionX, BarCaptionWidth, BarNumberX, BarNumberWidth,
+            height, height * 0.7f, height * 0.8f);
         var frame = UiKit.Place(panel, name, BarX, y, BarWidth, height);
         UiKit.Art(frame, "ui/bar_frame");
-        var fill = UiKit.Art(UiKit.Place(frame, "Fill", BarWidth / 2, height / 2, BarWidth - 14, height - 14), "ui/bar_fill_white", colour);
+        var fill = UiKit.Art(UiKit.Place(frame, "Fill", BarWidth / 2, height / 2, BarWidth - BarFillInset, height - BarFillInset), "ui/bar_fill_white", colour);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.PreserveAspect = false;
-        number = UiKit.Text(UiKit.Place(panel, name + "Value", 840, y, 120, height), "", height * 0.8f, Palette.Ink, bold: true, TextAnchor.MiddleRight);
         return fill;
     }
 }

@@ -34,6 +34,7 @@ public static class MiniGameScreensBuilder
     public const float DoubleY = 650, AgainY = 850, HomeY = 1030;
     public const float WideButtonWidth = 560, WideButtonHeight = 150;
     public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
+    public const float RowCaptionHeight = 90, RowNumberHeight = 100, CoinNumberGap = 16;
     public const float CaptionSize = 52, TextSize = 48, NumberSize = 64, HintSize = 34;
     /// <summary>The "New best!" badge, under the ending's best score (right-aligned with it), above the coins row.</summary>
     public const float NewBestWidth = 250, NewBestHeight = 54, NewBestBelow = 68, NewBestSize = 30;
@@ -241,10 +242,10 @@ public static class MiniGameScreensBuilder
         view.minigameController = game;
         view.gameStats = stats;
         view.pointsMeasure = options.Unit;
-        view.txtScore = Row(panel, "Score", ScoreRowY, "minigame.ending.score");
-        view.txtHighScore = Row(panel, "Best", BestRowY, "minigame.ending.best");
+        view.txtScore = EndingRow(panel, "Score", ScoreRowY, "minigame.ending.score");
+        view.txtHighScore = EndingRow(panel, "Best", BestRowY, "minigame.ending.best");
         // The coins' number stands left of a coin, so it ends short of the other rows' numbers.
-        view.txtCollectedCoins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + 16);
+        view.txtCollectedCoins = EndingRow(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + CoinNumberGap);
         UiKit.Art(UiKit.Place(panel, "CoinIcon", PanelWidth - RowMargin - CoinIconSize / 2, CoinsRowY, CoinIconSize, CoinIconSize), "ui/coin");
 
         var newBest = UiKit.Place(panel, "NewBest", PanelWidth - RowMargin - NewBestWidth / 2, BestRowY + NewBestBelow, NewBestWidth, NewBestHeight);
@@ -295,13 +296,7 @@ public static class MiniGameScreensBuilder
         UiKit.Button(UiKit.Place(panel, name, panel.SizeDelta.X / 2, y, WideButtonWidth, WideButtonHeight), sprite, key, CaptionSize, Palette.Ink, null);
 
     /// <summary>A caption on the left of the panel and its number on the right (ending <paramref name="inset"/> further in); returns the number's label.</summary>
-    private static Label Row(RectTransform panel, string name, float y, string key, float inset = 0f)
-    {
-        float w = panel.SizeDelta.X;
-        UiKit.Localized(UiKit.Place(panel, name + "Caption", RowMargin + CaptionWidth / 2, y, CaptionWidth, 90), key, TextSize, Palette.SoftInk,
-            alignment: TextAnchor.MiddleLeft);
-        float right = w - RowMargin - inset;
-        return UiKit.Text(UiKit.Place(panel, name, right - NumberWidth / 2, y, NumberWidth, 100), "0", NumberSize, Palette.Ink, bold: true,
-            alignment: TextAnchor.MiddleRight);
-    }
+    private static Label EndingRow(RectTransform panel, string name, float y, string key, float inset = 0f) =>
+        UiKit.Row(panel, name + "Caption", name, y, key, RowMargin + CaptionWidth / 2, CaptionWidth,
+            panel.SizeDelta.X - RowMargin - inset - NumberWidth / 2, NumberWidth, RowCaptionHeight, TextSize, NumberSize, "0", RowNumberHeight);
 }
