@@ -181,7 +181,7 @@ public static class UiKit
     {
         var header = Place(panel, "Header", panel.SizeDelta.X / 2, 0, width, Layout.HeaderHeight);
         Art(header, "ui/panel_header", ribbon);
-        var title = Place(header, "Title", width / 2, 58, width - 60, 90);
+        var title = Place(header, "Title", width / 2, Layout.HeaderTitleY, width - Layout.HeaderTitleMargin, Layout.HeaderTitleHeight);
         var colour = Palette.ReadableOn("ui/panel_header", ink ?? Color.White, ribbon);
         var label = key == null ? Text(title, "", size, colour, bold: true) : Localized(title, key, size, colour, bold: true);
         // Longer languages shrink to the ribbon rather than run past it.
