@@ -19,11 +19,15 @@ public static class MiniGameScreensBuilder
     public const float PictureY = 250, PictureSize = 260;
     public const float InstructionsY = 490, InstructionsHeight = 180, KeysY = 615, KeysHeight = 60, BestY = 740, PlayY = 900;
     public const float HomeButtonX = 110, HomeButtonY = 130, RoundButtonSize = 150;
+    /// <summary>A round button's arrow, and the pause button's two bars, sit a little above its middle.</summary>
+    public const float RoundIconSize = 80, RoundIconLift = 4, PauseBarApart = 18, PauseBarWidth = 20, PauseBarHeight = 64;
+    public const float BestCaptionAbove = 50, BestCaptionHeight = 60, BestBelow = 30, BestHeight = 90;
     // The in-game overlay along the top.
     public const float TopBarY = 130;
     public const float PauseX = 110;
     public const float ScoreWidth = 360, ScoreHeight = 150;
     public const float CoinsX = 900, CoinsWidth = 260, CoinsHeight = 110, CoinIconX = 50;
+    public const float OverlayCoinSize = 96, CountX = 160, CountWidth = 150;
     /// <summary>The ending's balance pill: its icon's place from its left edge, and its width.</summary>
     public const float BalanceIconX = 20, BalanceWidth = 250;
     // The pause and ending panels.
@@ -33,6 +37,7 @@ public static class MiniGameScreensBuilder
     public const float ScoreRowY = 190, BestRowY = 330, CoinsRowY = 470;
     public const float DoubleY = 650, AgainY = 850, HomeY = 1030;
     public const float WideButtonWidth = 560, WideButtonHeight = 150;
+    public const float AdIconX = 70, AdIconLift = 6, AdIconSize = 84;
     public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
     public const float RowCaptionHeight = 90, RowNumberHeight = 100, CoinNumberGap = 16;
     public const float CaptionSize = 52, TextSize = 48, NumberSize = 64, HintSize = 34;
@@ -132,7 +137,7 @@ public static class MiniGameScreensBuilder
     {
         var home = UiKit.Place(parent, "Home", HomeButtonX, HomeButtonY, RoundButtonSize, RoundButtonSize);
         var button = UiKit.Press(UiKit.Art(home, "ui/button_round"), goHome);
-        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - 4, 80, 80), "ui/arrow_left");
+        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - RoundIconLift, RoundIconSize, RoundIconSize), "ui/arrow_left");
         return button;
     }
 
@@ -142,8 +147,8 @@ public static class MiniGameScreensBuilder
         var pause = UiKit.Place(parent, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
         var button = UiKit.Press(UiKit.Art(pause, "ui/button_round"), onClick);
         float c = RoundButtonSize / 2;
-        UiKit.Tint(UiKit.Place(pause, "BarLeft", c - 18, c - 4, 20, 64), Palette.Ink, hits: false);
-        UiKit.Tint(UiKit.Place(pause, "BarRight", c + 18, c - 4, 20, 64), Palette.Ink, hits: false);
+        UiKit.Tint(UiKit.Place(pause, "BarLeft", c - PauseBarApart, c - RoundIconLift, PauseBarWidth, PauseBarHeight), Palette.Ink, hits: false);
+        UiKit.Tint(UiKit.Place(pause, "BarRight", c + PauseBarApart, c - RoundIconLift, PauseBarWidth, PauseBarHeight), Palette.Ink, hits: false);
         return button;
     }
 
@@ -161,9 +166,9 @@ public static class MiniGameScreensBuilder
         if (options.KeysKey != null)
             UiKit.Localized(UiKit.Place(card, "Keys", WelcomeWidth / 2, KeysY, WelcomeWidth - 120, KeysHeight),
                 options.KeysKey, HintSize, Palette.SoftInk).Wrap(24);
-        UiKit.Localized(UiKit.Place(card, "BestCaption", WelcomeWidth / 2, BestY - 50, WelcomeWidth - 120, 60),
+        UiKit.Localized(UiKit.Place(card, "BestCaption", WelcomeWidth / 2, BestY - BestCaptionAbove, WelcomeWidth - 120, BestCaptionHeight),
             "minigame.welcome.best", TextSize, Palette.SoftInk);
-        var best = UiKit.Text(UiKit.Place(card, "Best", WelcomeWidth / 2, BestY + 30, WelcomeWidth - 120, 90), "0", NumberSize, Palette.Ink, bold: true);
+        var best = UiKit.Text(UiKit.Place(card, "Best", WelcomeWidth / 2, BestY + BestBelow, WelcomeWidth - 120, BestHeight), "0", NumberSize, Palette.Ink, bold: true);
         var welcome = screen.Views.AddComponent<ViewMiniGameWelcome>();
         welcome.stats = stats;
         welcome.txtHighScore = best;
@@ -189,10 +194,10 @@ public static class MiniGameScreensBuilder
 
         var coins = UiKit.Place(screen.Rect, "Coins", CoinsX, TopBarY, CoinsWidth, CoinsHeight);
         UiKit.Art(coins, "ui/bar_fill_white", Palette.Cream);
-        var icon = UiKit.Place(coins, "Icon", CoinIconX, CoinsHeight / 2, 96, 96);
+        var icon = UiKit.Place(coins, "Icon", CoinIconX, CoinsHeight / 2, OverlayCoinSize, OverlayCoinSize);
         UiKit.Art(icon, "ui/coin");
         made.CoinsIcon = icon;
-        var count = UiKit.Text(UiKit.Place(coins, "Count", 160, CoinsHeight / 2, 150, CoinsHeight - 20), "0", NumberSize - 8, Palette.Ink, bold: true);
+        var count = UiKit.Text(UiKit.Place(coins, "Count", CountX, CoinsHeight / 2, CountWidth, CoinsHeight - 20), "0", NumberSize - 8, Palette.Ink, bold: true);
 
         var view = screen.Views.AddComponent<TView>();
         view.minigameController = game;
@@ -266,7 +271,7 @@ public static class MiniGameScreensBuilder
 
         var doubling = UiKit.Place(panel, "Double", PanelWidth / 2, DoubleY, WideButtonWidth + 100, WideButtonHeight);
         view.buttonDuplicateCoins = UiKit.Button(doubling, "ui/button_pink", "minigame.ending.double", CaptionSize - 6, Palette.Ink, null);
-        UiKit.Art(UiKit.Place(doubling, "AdIcon", 70, WideButtonHeight / 2 - 6, 84, 84), "ui/ad_video");
+        UiKit.Art(UiKit.Place(doubling, "AdIcon", AdIconX, WideButtonHeight / 2 - AdIconLift, AdIconSize, AdIconSize), "ui/ad_video");
         var ad = screen.Views.AddComponent<ButtonAd>();
         ad.button = view.buttonDuplicateCoins;
         ad.placement = DoublePlacement;
