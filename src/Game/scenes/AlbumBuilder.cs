@@ -17,10 +17,19 @@ public static class AlbumBuilder
     public const int Columns = 4, Rows = 6;
     public const float GridTopY = 135, CellWidth = 230, CellHeight = 180, ArtSize = 118, ArtY = 64, CaptionY = 146;
     public const float DetailY = 1310, DetailWidth = 920, DetailHeight = 160;
+    public const float CloseFromRight = 44, CloseY = 20, CountWidth = PanelWidth - 300, CountHeight = 56;
+    /// <summary>A sticker's cell stands a little inside its grid square.</summary>
+    public const float CellGapX = 10, CellGapY = 8, CaptionWidth = CellWidth - 24, CaptionHeight = 40;
+    public const float DetailTextX = 370, DetailTextWidth = 680, NameY = 34, NameHeight = 50, HintY = 82, HintHeight = 50;
+    public const float ProgressY = 128, ProgressHeight = 44, RewardIconX = 770, RewardIconSize = 76, RewardX = 870, RewardWidth = 100, RewardHeight = 56;
     public const float SlideDistance = 320;
 
     // The new sticker's card, under the top bar and clear of the side column and the gear.
     public const float ToastCentreY = 390, ToastWidth = 640, ToastHeight = 200;
+    public const float ToastArtX = 110, ToastArtSize = 170, ToastTextX = 370, ToastTextWidth = 330;
+    public const float ToastTitleY = 58, ToastTitleHeight = 50, ToastNameY = 118, ToastNameHeight = 60;
+    public const float ToastRewardIconX = 560, ToastRewardIconY = 60, ToastRewardIconSize = 60;
+    public const float ToastRewardX = 565, ToastRewardY = 128, ToastRewardWidth = 110, ToastRewardHeight = 50;
     public const int ToastSortingOrder = SettingsBuilder.WelcomeSortingOrder;
 
     public sealed class Parts
@@ -78,32 +87,32 @@ public static class AlbumBuilder
         made.Slide(panel, SlideDistance);
         UiKit.Header(panel, "album.title");
         var navigator = made.Navigator;
-        UiKit.Button(UiKit.Place(panel, "Close", PanelWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", () => navigator.CloseScreen());
-        view.txtCount = UiKit.Text(UiKit.Place(panel, "Count", PanelWidth / 2, CountY, PanelWidth - 300, 56), "", 40, Palette.SoftInk, bold: true);
+        UiKit.Button(UiKit.Place(panel, "Close", PanelWidth - CloseFromRight, CloseY, Layout.CloseSize, Layout.CloseSize), "ui/close_button", () => navigator.CloseScreen());
+        view.txtCount = UiKit.Text(UiKit.Place(panel, "Count", PanelWidth / 2, CountY, CountWidth, CountHeight), "", 40, Palette.SoftInk, bold: true);
 
         float left = (PanelWidth - Columns * CellWidth) / 2;
         for (int i = 0; i < Columns * Rows; i++)
         {
             float x = left + (i % Columns + 0.5f) * CellWidth, y = GridTopY + (i / Columns + 0.5f) * CellHeight;
-            var rect = UiKit.Place(panel, "Sticker" + i, x, y, CellWidth - 10, CellHeight - 8);
+            var rect = UiKit.Place(panel, "Sticker" + i, x, y, CellWidth - CellGapX, CellHeight - CellGapY);
             var cell = new ViewAlbum.Cell { root = rect.SceneObject };
             var frame = UiKit.Art(UiKit.Fill(rect, "Picked"), "ui/card_slot", Palette.Gold);
             frame.PreserveAspect = false;
             cell.frame = frame;
             frame.SceneObject.SetActive(false);
             cell.button = UiKit.Press(UiKit.Tint(UiKit.Fill(rect, "Press"), Palette.Clear), null);
-            cell.art = UiKit.Art(UiKit.Place(rect, "Art", (CellWidth - 10) / 2, ArtY, ArtSize, ArtSize), null);
-            cell.caption = UiKit.Text(UiKit.Place(rect, "Caption", (CellWidth - 10) / 2, CaptionY, CellWidth - 24, 40), "", 28, Palette.Ink, bold: true);
+            cell.art = UiKit.Art(UiKit.Place(rect, "Art", (CellWidth - CellGapX) / 2, ArtY, ArtSize, ArtSize), null);
+            cell.caption = UiKit.Text(UiKit.Place(rect, "Caption", (CellWidth - CellGapX) / 2, CaptionY, CaptionWidth, CaptionHeight), "", 28, Palette.Ink, bold: true);
             view.cells.Add(cell);
         }
 
         var detail = UiKit.Place(panel, "Detail", PanelWidth / 2, DetailY, DetailWidth, DetailHeight);
         UiKit.Art(detail, "ui/bar_fill_white", Palette.Inset).PreserveAspect = false;
-        view.txtName = UiKit.Text(UiKit.Place(detail, "Name", 370, 34, 680, 50), "", 40, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
-        view.txtHint = UiKit.Text(UiKit.Place(detail, "Hint", 370, 82, 680, 50), "", 32, Palette.Ink, alignment: TextAnchor.MiddleLeft).Wrap(22);
-        view.txtProgress = UiKit.Text(UiKit.Place(detail, "Progress", 370, 128, 680, 44), "", 32, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
-        view.rewardIcon = UiKit.Art(UiKit.Place(detail, "RewardIcon", 770, DetailHeight / 2, 76, 76), "ui/coin");
-        view.txtReward = UiKit.Text(UiKit.Place(detail, "Reward", 870, DetailHeight / 2, 100, 56), "", 40, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        view.txtName = UiKit.Text(UiKit.Place(detail, "Name", DetailTextX, NameY, DetailTextWidth, NameHeight), "", 40, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        view.txtHint = UiKit.Text(UiKit.Place(detail, "Hint", DetailTextX, HintY, DetailTextWidth, HintHeight), "", 32, Palette.Ink, alignment: TextAnchor.MiddleLeft).Wrap(22);
+        view.txtProgress = UiKit.Text(UiKit.Place(detail, "Progress", DetailTextX, ProgressY, DetailTextWidth, ProgressHeight), "", 32, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
+        view.rewardIcon = UiKit.Art(UiKit.Place(detail, "RewardIcon", RewardIconX, DetailHeight / 2, RewardIconSize, RewardIconSize), "ui/coin");
+        view.txtReward = UiKit.Text(UiKit.Place(detail, "Reward", RewardX, DetailHeight / 2, RewardWidth, RewardHeight), "", 40, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
     }
 
     private static void BuildToast(RectTransform screens, Parts parts, Sprite coin, Sprite gem)
@@ -121,11 +130,11 @@ public static class AlbumBuilder
         var card = UiKit.Place(made.Rect, "Card", Layout.CentreX, ToastCentreY, ToastWidth, ToastHeight);
         view.pressArea = UiKit.Button(card, "ui/panel", null, Palette.Cream);
         made.Pop(card, 0.7f, SettingsBuilder.PopSeconds, KitScreen.Overshoot());
-        view.art = UiKit.Art(UiKit.Place(card, "Art", 110, ToastHeight / 2, 170, 170), null);
-        UiKit.Localized(UiKit.Place(card, "Title", 370, 58, 330, 50), "album.new", 34, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
-        view.txtName = UiKit.Text(UiKit.Place(card, "Name", 370, 118, 330, 60), "", 44, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
-        view.rewardIcon = UiKit.Art(UiKit.Place(card, "RewardIcon", 560, 60, 60, 60), "ui/coin");
-        view.txtReward = UiKit.Text(UiKit.Place(card, "Reward", 565, 128, 110, 50), "", 38, Palette.Ink, bold: true);
+        view.art = UiKit.Art(UiKit.Place(card, "Art", ToastArtX, ToastHeight / 2, ToastArtSize, ToastArtSize), null);
+        UiKit.Localized(UiKit.Place(card, "Title", ToastTextX, ToastTitleY, ToastTextWidth, ToastTitleHeight), "album.new", 34, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
+        view.txtName = UiKit.Text(UiKit.Place(card, "Name", ToastTextX, ToastNameY, ToastTextWidth, ToastNameHeight), "", 44, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        view.rewardIcon = UiKit.Art(UiKit.Place(card, "RewardIcon", ToastRewardIconX, ToastRewardIconY, ToastRewardIconSize, ToastRewardIconSize), "ui/coin");
+        view.txtReward = UiKit.Text(UiKit.Place(card, "Reward", ToastRewardX, ToastRewardY, ToastRewardWidth, ToastRewardHeight), "", 38, Palette.Ink, bold: true);
 
         var sound = new SceneObject("StickerSound", made.Holder).AddComponent<DefaultAudioEmitter>();
         sound.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.Sticker);

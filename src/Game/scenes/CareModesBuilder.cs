@@ -17,6 +17,8 @@ public static class CareModesBuilder
     public const float ButtonSpacing = 245f;
     /// <summary>The glowing ring around the button of the mode that is on.</summary>
     public const float RingSize = 224f;
+    /// <summary>A care button's caption plate, a little wider than the button and just under it.</summary>
+    public const float CaptionWider = 20f, CaptionBelow = 16f, CaptionHeight = 50f, CaptionTextY = 23f, CaptionTextHeight = 44f;
     /// <summary>The close button stands this far above the top care button, under the free-coins offer.</summary>
     public const float CloseSpacing = 210f;
     /// <summary>The buttons stand at the right edge, the lowest beside the food row.</summary>
@@ -144,7 +146,7 @@ public static class CareModesBuilder
 
             var closeHolder = UiKit.Place(column, "Close", ButtonSize / 2f, ButtonY(2) - CloseSpacing, ButtonSize, ButtonSize);
             var close = closeHolder.SceneObject.AddComponent<ViewCloseSystem>();
-            var closeButton = UiKit.Place(closeHolder, "CloseButton", ButtonSize / 2f, ButtonSize / 2f, 120f, 120f);
+            var closeButton = UiKit.Place(closeHolder, "CloseButton", ButtonSize / 2f, ButtonSize / 2f, Layout.CloseSize, Layout.CloseSize);
             parts.CloseButton = UiKit.Button(closeButton, "ui/close_button", close.CloseCurrentSystem);
             close.visual = closeButton.SceneObject;
             closeButton.SceneObject.SetActive(false);
@@ -219,10 +221,10 @@ public static class CareModesBuilder
         ((Image)button.TargetGraphic).PreserveAspect = false;
 
         // The caption sits on a cream plate just under the button, clear of the one below.
-        const float plateWidth = ButtonSize + 20f;
-        var plate = UiKit.Place(rect, "Caption", ButtonSize / 2f, ButtonSize + 16f, plateWidth, 50f);
+        const float plateWidth = ButtonSize + CaptionWider;
+        var plate = UiKit.Place(rect, "Caption", ButtonSize / 2f, ButtonSize + CaptionBelow, plateWidth, CaptionHeight);
         UiKit.Art(plate, "ui/bar_fill_white", Palette.Cream);
-        UiKit.Localized(UiKit.Place(plate, "Label", plateWidth / 2f, 23f, plateWidth, 44f), key, 34f, Palette.Ink, bold: true).Wrap(17f);
+        UiKit.Localized(UiKit.Place(plate, "Label", plateWidth / 2f, CaptionTextY, plateWidth, CaptionTextHeight), key, 34f, Palette.Ink, bold: true).Wrap(17f);
         return button;
     }
 

@@ -7,8 +7,11 @@ using Pudgel.Engine;
 public static class DailyVisitBuilder
 {
     public const float PanelWidth = 960, PanelHeight = 820, PanelCentreY = 860;
-    public const float StreakY = 190, KeptY = 270;
+    public const float StreakY = 190, KeptY = 270, LineWidth = PanelWidth - 120, StreakHeight = 70, KeptHeight = 60;
     public const float CellsY = 470, CellWidth = 122, CellHeight = 220, CellStep = 128;
+    // A day's cell, from its top edge: its name, the reward's icon and amount, and the tick over the reward's corner.
+    public const float CellTextWidth = CellWidth - 16, DayY = 34, DayHeight = 44, RewardIconY = 110, RewardIconSize = 80;
+    public const float AmountY = 182, AmountHeight = 48, TickX = CellWidth - 30, TickY = 142, TickSize = 56;
     public const float CollectY = 700, CollectWidth = 480, CollectHeight = 140;
     /// <summary>With the welcome back and the level-up.</summary>
     public const int SortingOrder = SettingsBuilder.WelcomeSortingOrder;
@@ -36,8 +39,8 @@ public static class DailyVisitBuilder
         UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
         made.Pop(panel, 0.8f, SettingsBuilder.PopSeconds, KitScreen.Overshoot());
         UiKit.Header(panel, "daily.title");
-        view.txtStreak = UiKit.Text(UiKit.Place(panel, "Streak", PanelWidth / 2, StreakY, PanelWidth - 120, 70), "", 50, Palette.Ink, bold: true);
-        view.txtKept = UiKit.Text(UiKit.Place(panel, "Kept", PanelWidth / 2, KeptY, PanelWidth - 120, 60), "", 40, Palette.SoftInk);
+        view.txtStreak = UiKit.Text(UiKit.Place(panel, "Streak", PanelWidth / 2, StreakY, LineWidth, StreakHeight), "", 50, Palette.Ink, bold: true);
+        view.txtKept = UiKit.Text(UiKit.Place(panel, "Kept", PanelWidth / 2, KeptY, LineWidth, KeptHeight), "", 40, Palette.SoftInk);
 
         var sprites = SpriteLibrary.Of(GameEngine.Current);
         view.coinSprite = sprites.GetSprite("ui/coin");
@@ -51,11 +54,11 @@ public static class DailyVisitBuilder
             var rect = UiKit.Place(panel, "Day" + (i + 1), firstX + i * CellStep, CellsY, CellWidth, CellHeight);
             var cell = new ViewDailyVisit.DayCell { rect = rect, background = UiKit.Art(rect, "ui/card") };
             cell.background.PreserveAspect = false;
-            cell.txtDay = UiKit.Text(UiKit.Place(rect, "Day", CellWidth / 2, 34, CellWidth - 16, 44), "", 30, Palette.SoftInk, bold: true);
-            cell.icon = UiKit.Art(UiKit.Place(rect, "Icon", CellWidth / 2, 110, 80, 80), "ui/coin");
-            cell.txtAmount = UiKit.Text(UiKit.Place(rect, "Amount", CellWidth / 2, 182, CellWidth - 16, 48), "", 38, Palette.Ink, bold: true);
+            cell.txtDay = UiKit.Text(UiKit.Place(rect, "Day", CellWidth / 2, DayY, CellTextWidth, DayHeight), "", 30, Palette.SoftInk, bold: true);
+            cell.icon = UiKit.Art(UiKit.Place(rect, "Icon", CellWidth / 2, RewardIconY, RewardIconSize, RewardIconSize), "ui/coin");
+            cell.txtAmount = UiKit.Text(UiKit.Place(rect, "Amount", CellWidth / 2, AmountY, CellTextWidth, AmountHeight), "", 38, Palette.Ink, bold: true);
             // Over the reward's corner, clear of the day's number.
-            cell.tick = UiKit.Art(UiKit.Place(rect, "Tick", CellWidth - 30, 142, 56, 56), "ui/check");
+            cell.tick = UiKit.Art(UiKit.Place(rect, "Tick", TickX, TickY, TickSize, TickSize), "ui/check");
             cell.tick.SceneObject.SetActive(false);
             view.cells[i] = cell;
         }

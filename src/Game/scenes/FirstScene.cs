@@ -18,7 +18,10 @@ public static class FirstScene
     public const float PanelCentreY = 1240, PanelWidth = 940, PanelHeight = 900;
     public const float AnswerY = 690, AnswerWidth = 400, AnswerHeight = 150;
     /// <summary>Pudgel peeks over the question panel, his paws behind its title.</summary>
-    public const float DogY = 600;
+    public const float DogY = 600, DogWidth = 416, DogHeight = 432;
+    /// <summary>The question stands higher when a note goes under it.</summary>
+    public const float QuestionY = 330, QuestionAboveNoteY = 290, QuestionWidth = 820, QuestionHeight = 300;
+    public const float NoteY = 520, NoteWidth = 780, NoteHeight = 110;
     public const float PopSeconds = 0.3f;
     public const float SwaySeconds = 1.4f;
     public const float HeaderWidth = 640;
@@ -49,7 +52,7 @@ public static class FirstScene
 
             var safe = UiKit.Fill(root, "SafeArea");
             safe.SceneObject.AddComponent<UISafeArea>().canvas = canvas;
-            var dog = UiKit.Place(safe, "Dog", Layout.CentreX, DogY, 416, 432);
+            var dog = UiKit.Place(safe, "Dog", Layout.CentreX, DogY, DogWidth, DogHeight);
             UiKit.Art(dog, "pet/pudgel_preview");
             Sway(dog);
 
@@ -91,12 +94,12 @@ public static class FirstScene
         Pop(panel);
         UiKit.Header(panel, titleKey, width: HeaderWidth);
 
-        float questionY = noteKey == null ? 330 : 290;
-        var question = UiKit.Localized(UiKit.Place(panel, "Question", PanelWidth / 2, questionY, 820, 300), questionKey, 54, Palette.Ink, bold: true);
+        float questionY = noteKey == null ? QuestionY : QuestionAboveNoteY;
+        var question = UiKit.Localized(UiKit.Place(panel, "Question", PanelWidth / 2, questionY, QuestionWidth, QuestionHeight), questionKey, 54, Palette.Ink, bold: true);
         question.Wrap = true;
         if (noteKey != null)
         {
-            var note = UiKit.Localized(UiKit.Place(panel, "Note", PanelWidth / 2, 520, 780, 110), noteKey, 36, Palette.SoftInk);
+            var note = UiKit.Localized(UiKit.Place(panel, "Note", PanelWidth / 2, NoteY, NoteWidth, NoteHeight), noteKey, 36, Palette.SoftInk);
             note.Wrap = true;
         }
         view.SceneObject.SetActive(false);

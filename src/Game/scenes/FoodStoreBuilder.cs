@@ -47,8 +47,33 @@ public static class FoodStoreBuilder
     private const float CellFoodY = 107f;
     private const float CellNameY = 227f;
     public const float SlotSize = 190f, SlotStep = 222f;
+    // The food store's panel, from its top edge: the selection, the catalogue with its paging, the purchase.
+    public const float StoreCloseX = 920f, StoreCloseY = 60f, StoreCloseSize = 112f;
+    public const float SelectionTitleY = 112f, SelectionTitleWidth = 680f, SelectionTitleHeight = 56f;
+    public const float SelectionHintY = 162f, SelectionHintWidth = 880f, SelectionHintHeight = 42f;
+    public const float SlotsY = 295f, SlotsHeight = 200f, SlotIconSize = 150f, UnequipOffset = 78f, UnequipSize = 64f;
+    public const float CatalogueY = 785f, CatalogueWidth = 900f, CatalogueHeight = 740f, FirstCellY = 165f;
+    public const float CellNameWidth = 226f, LockedNameWidth = 204f, CellNameHeight = 56f, LockSize = 88f;
+    public const float PagingY = 645f, PagingWidth = 860f, PagingHeight = 110f, PageArrowX = 70f, PageArrowSize = 104f;
+    public const float DotsWidth = 560f, DotsHeight = 48f, DotSpacing = 20f, DotSize = 36f;
+    public const float FooterTextWidth = 860f, NewFoodHintY = 1190f, NewFoodHintHeight = 44f, AllFoundHeight = 120f;
+    public const float NewFoodY = 1296f, NewFoodWidth = 600f, NewFoodHeight = 132f, NewFoodRowY = 60f;
+    public const float NewFoodLabelX = 220f, NewFoodLabelWidth = 340f, NewFoodLabelHeight = 90f;
+    public const float NewFoodCoinX = 440f, NewFoodCoinSize = 64f, NewFoodCostX = 532f, NewFoodCostWidth = 110f, NewFoodCostHeight = 80f;
+
+    // The reveal pop-up, from its panel's top edge.
     public const float RevealWidth = 820f, RevealHeight = 1040f;
-    public const float OptionsRowHeight = 260f;
+    public const float StageY = 390f, StageSize = 560f, RaysSize = 400f, GlowSize = 300f, RevealFoodSize = 320f, TwinkleSize = 72f;
+    public const float RevealTextWidth = 740f, FoodNameY = 725f, FoodNameHeight = 90f, SubtitleY = 810f, SubtitleHeight = 60f;
+    public const float RevealCloseY = 940f, RevealCloseWidth = 420f, RevealCloseHeight = 140f, RevealCloseLabelY = 64f, RevealCloseLabelHeight = 90f;
+    /// <summary>How much narrower than its button a label is.</summary>
+    public const float LabelMargin = 60f;
+
+    // The food row while feeding: an area along the bottom that slides up into view.
+    public const float OptionsRowHeight = 260f, OptionsRowY = 140f;
+    public const float OptionsAreaHeight = 280f, OptionsAreaLift = 40f, OptionsHiddenY = -300f;
+    public const float OptionFoodLift = 4f, OptionFoodMargin = 40f, OptionAddSize = 84f, PickedRingGrowth = 40f;
+    public const float TickX = OptionSize + 10f, TickY = 30f, TickSize = 64f;
     public const float BackdropAlpha = 0.55f;
     private static readonly Color Silhouette = Palette.Shade(0.28f);
 
@@ -100,39 +125,40 @@ public static class FoodStoreBuilder
         UiKit.Art(panel, "ui/panel", Palette.PaleCream, hits: true);
         made.Pop(panel, 0.9f, curve: KitScreen.Overshoot());
         UiKit.Header(panel, "foodstore.title", Palette.Yellow, ink: Palette.Ink, size: 64f);
-        UiKit.Button(UiKit.Place(panel, "Close", 920f, 60f, 112f, 112f), "ui/close_button", navigator.CloseScreen);
+        UiKit.Button(UiKit.Place(panel, "Close", StoreCloseX, StoreCloseY, StoreCloseSize, StoreCloseSize), "ui/close_button", navigator.CloseScreen);
 
         // The selection: four slots that take cards dropped on them.
-        Caption(panel, "SelectionTitle", "foodstore.selection", 490f, 112f, 680f, 56f, 46f, 30f, Palette.Ink, bold: true);
-        Caption(panel, "SelectionHint", "foodstore.selection.hint", 490f, 162f, 880f, 42f, 28f, 18f, Palette.Muted);
-        var slots = UiKit.Place(panel, "Slots", 490f, 295f, 900f, 200f);
+        const float middle = StorePanelWidth / 2;
+        UiKit.Caption(panel, "SelectionTitle", middle, SelectionTitleY, SelectionTitleWidth, SelectionTitleHeight, "foodstore.selection", 46f, Palette.Ink, bold: true, minSize: 30f);
+        UiKit.Caption(panel, "SelectionHint", middle, SelectionHintY, SelectionHintWidth, SelectionHintHeight, "foodstore.selection.hint", 28f, Palette.Muted, minSize: 18f);
+        var slots = UiKit.Place(panel, "Slots", middle, SlotsY, CatalogueWidth, SlotsHeight);
         for (int i = 0; i < SelectionSlots; i++)
-            store.foodSelections.Add(SelectionSlot(slots, i, 450f + (i - (SelectionSlots - 1) * 0.5f) * SlotStep, 100f));
+            store.foodSelections.Add(SelectionSlot(slots, i, CatalogueWidth / 2 + (i - (SelectionSlots - 1) * 0.5f) * SlotStep, SlotsHeight / 2));
 
         // The catalogue pages.
-        var inset = UiKit.Place(panel, "Catalogue", 490f, 785f, 900f, 740f);
+        var inset = UiKit.Place(panel, "Catalogue", middle, CatalogueY, CatalogueWidth, CatalogueHeight);
         UiKit.Art(inset, "ui/panel", Palette.Inset, hits: true);
         for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
-                store.viewItems.Add(Cell(inset, r * Columns + c, 450f + (c - (Columns - 1) * 0.5f) * CellStepX, 165f + r * CellStepY));
+                store.viewItems.Add(Cell(inset, r * Columns + c, CatalogueWidth / 2 + (c - (Columns - 1) * 0.5f) * CellStepX, FirstCellY + r * CellStepY));
 
-        var paging = UiKit.Place(inset, "Paging", 450f, 645f, 860f, 110f);
-        store.buttonLeft = UiKit.Button(UiKit.Place(paging, "PreviousPage", 70f, 55f, 104f, 104f), "ui/arrow_left", null);
-        store.buttonRight = UiKit.Button(UiKit.Place(paging, "NextPage", 790f, 55f, 104f, 104f), "ui/arrow_right", null);
-        var dots = UiKit.Place(paging, "Dots", 430f, 55f, 560f, 48f);
+        var paging = UiKit.Place(inset, "Paging", CatalogueWidth / 2, PagingY, PagingWidth, PagingHeight);
+        store.buttonLeft = UiKit.Button(UiKit.Place(paging, "PreviousPage", PageArrowX, PagingHeight / 2, PageArrowSize, PageArrowSize), "ui/arrow_left", null);
+        store.buttonRight = UiKit.Button(UiKit.Place(paging, "NextPage", PagingWidth - PageArrowX, PagingHeight / 2, PageArrowSize, PageArrowSize), "ui/arrow_right", null);
+        var dots = UiKit.Place(paging, "Dots", PagingWidth / 2, PagingHeight / 2, DotsWidth, DotsHeight);
         var row = dots.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 20f;
+        row.Spacing = DotSpacing;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         store.dotsParent = dots;
 
         // The new-food purchase, and what replaces it once every food is found.
-        Caption(panel, "NewFoodHint", "foodstore.new_food.hint", 490f, 1190f, 860f, 44f, 30f, 20f, Palette.Muted);
-        var buy = UiKit.Place(panel, "NewFood", 490f, 1296f, 600f, 132f);
+        UiKit.Caption(panel, "NewFoodHint", middle, NewFoodHintY, FooterTextWidth, NewFoodHintHeight, "foodstore.new_food.hint", 30f, Palette.Muted, minSize: 20f);
+        var buy = UiKit.Place(panel, "NewFood", middle, NewFoodY, NewFoodWidth, NewFoodHeight);
         store.buttonNewFood = UiKit.Button(buy, "ui/button_green", null);
-        Caption(buy, "Label", "foodstore.new_food", 220f, 60f, 340f, 90f, 48f, 26f, Palette.Ink, bold: true);
-        UiKit.Art(UiKit.Place(buy, "Coin", 440f, 60f, 64f, 64f), "ui/coin", hits: true);
-        store.txtCost = UiKit.Text(UiKit.Place(buy, "Cost", 532f, 60f, 110f, 80f), "", 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
-        var allFound = Caption(panel, "AllFound", "foodstore.all_found", 490f, 1296f, 860f, 120f, 44f, 28f, Palette.Ink, bold: true);
+        UiKit.Caption(buy, "Label", NewFoodLabelX, NewFoodRowY, NewFoodLabelWidth, NewFoodLabelHeight, "foodstore.new_food", 48f, Palette.Ink, bold: true, minSize: 26f);
+        UiKit.Art(UiKit.Place(buy, "Coin", NewFoodCoinX, NewFoodRowY, NewFoodCoinSize, NewFoodCoinSize), "ui/coin", hits: true);
+        store.txtCost = UiKit.Text(UiKit.Place(buy, "Cost", NewFoodCostX, NewFoodRowY, NewFoodCostWidth, NewFoodCostHeight), "", 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        var allFound = UiKit.Caption(panel, "AllFound", middle, NewFoodY, FooterTextWidth, AllFoundHeight, "foodstore.all_found", 44f, Palette.Ink, bold: true, minSize: 28f);
         allFound.SceneObject.SetActive(false);
         store.allFoundNotice = allFound.SceneObject;
 
@@ -149,11 +175,11 @@ public static class FoodStoreBuilder
         var view = slot.SceneObject.AddComponent<ViewFoodSelection>();
         view.dropReceiver = receiver;
 
-        var icon = UiKit.Place(slot, "Icon", SlotSize / 2, SlotSize / 2, 150f, 150f);
+        var icon = UiKit.Place(slot, "Icon", SlotSize / 2, SlotSize / 2, SlotIconSize, SlotIconSize);
         view.foodIcon = UiKit.Art(icon, null, hits: true);
         icon.SceneObject.SetActive(false);
 
-        var unequip = UiKit.Place(slot, "Unequip", SlotSize / 2 + 78f, SlotSize / 2 - 78f, 64f, 64f);
+        var unequip = UiKit.Place(slot, "Unequip", SlotSize / 2 + UnequipOffset, SlotSize / 2 - UnequipOffset, UnequipSize, UnequipSize);
         view.buttonUnequip = UiKit.Button(unequip, "ui/close_button", null);
         unequip.SceneObject.SetActive(false);
         return view;
@@ -173,7 +199,7 @@ public static class FoodStoreBuilder
         var food = UiKit.Place(active, "Food", CellWidth / 2, CellFoodY, CellFoodSize, CellFoodSize);
         var foodImage = UiKit.Art(food, null, hits: true);
         view.draggable = Lifts(food, cell.SceneObject, 1.15f, -8f);
-        var name = Caption(active, "Name", "", CellWidth / 2, CellNameY, 226f, 56f, 32f, 20f, Palette.Ink, bold: true);
+        var name = UiKit.Caption(active, "Name", CellWidth / 2, CellNameY, CellNameWidth, CellNameHeight, "", 32f, Palette.Ink, bold: true, minSize: 20f);
         view.foodName = name.GetComponent<TextLocalized>();
 
         // Locked: a greyed card with the food's shadow behind a lock.
@@ -181,8 +207,8 @@ public static class FoodStoreBuilder
         UiKit.Art(inactive, "ui/card", Palette.LockedCard, hits: true);
         var shadow = UiKit.Place(inactive, "Silhouette", CellWidth / 2, CellFoodY, CellFoodSize, CellFoodSize);
         var shadowImage = UiKit.Art(shadow, null, Silhouette, hits: true);
-        UiKit.Art(UiKit.Place(inactive, "Lock", CellWidth / 2, CellFoodY, 88f, 88f), "ui/lock", hits: true);
-        Caption(inactive, "Name", "foodstore.locked", CellWidth / 2, CellNameY, 204f, 56f, 26f, 16f, Palette.SoftInk);
+        UiKit.Art(UiKit.Place(inactive, "Lock", CellWidth / 2, CellFoodY, LockSize, LockSize), "ui/lock", hits: true);
+        UiKit.Caption(inactive, "Name", CellWidth / 2, CellNameY, LockedNameWidth, CellNameHeight, "foodstore.locked", 26f, Palette.SoftInk, minSize: 16f);
 
         view.foodImage = new[] { foodImage, shadowImage };
         view.foodActive = active.SceneObject;
@@ -197,7 +223,7 @@ public static class FoodStoreBuilder
     private static void BuildDot(SceneObject root)
     {
         var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(36f, 36f);
+        rect.SizeDelta = new Vector2(DotSize, DotSize);
         UiKit.Art(rect, "ui/dot_off");
     }
 
@@ -217,16 +243,16 @@ public static class FoodStoreBuilder
         UiKit.Header(panel, "foodreveal.title", Palette.Pink, ink: Palette.Ink, size: 64f);
 
         var celebration = new List<TweenUtilities>();
-        var stage = UiKit.Place(panel, "Stage", RevealWidth / 2, 390f, 560f, 560f);
+        var stage = UiKit.Place(panel, "Stage", RevealWidth / 2, StageY, StageSize, StageSize);
         // Two soft eight-pointed bursts turning opposite ways behind the food.
-        celebration.Add(Spin(Burst(stage, "Rays", 400f, Palette.Gold.WithAlpha(0.45f)), -360f, RaysTurnSeconds));
-        celebration.Add(Spin(Burst(stage, "Glow", 300f, Color.White.WithAlpha(0.7f)), 360f, RaysTurnSeconds * 1.5f));
+        celebration.Add(KitTweens.Spin(Burst(stage, "Rays", RaysSize, Palette.Gold.WithAlpha(0.45f)).SceneObject, -360f, RaysTurnSeconds, startOnEnable: false));
+        celebration.Add(KitTweens.Spin(Burst(stage, "Glow", GlowSize, Color.White.WithAlpha(0.7f)).SceneObject, 360f, RaysTurnSeconds * 1.5f, startOnEnable: false));
 
         // Centred, so the bob's tween moves it about the middle of the stage.
-        var bob = UiKit.Centre(stage, "Bob", 320f, 320f);
+        var bob = UiKit.Centre(stage, "Bob", RevealFoodSize, RevealFoodSize);
         celebration.Add(KitTweens.Loop(bob.SceneObject, TweenType.Position, new Vector3(0f, -10f, 0f), new Vector3(0f, 14f, 0f), 0.9f,
             startOnEnable: false));
-        var food = UiKit.Centre(bob, "Food", 320f, 320f);
+        var food = UiKit.Centre(bob, "Food", RevealFoodSize, RevealFoodSize);
         reveal.imageFood = UiKit.Art(food, null);
         celebration.Add(UiKit.Animate(food, new TweenSettings
         {
@@ -238,7 +264,7 @@ public static class FoodStoreBuilder
         var twinkles = new[] { new Vector2(60f, 110f), new Vector2(510f, 160f), new Vector2(90f, 440f), new Vector2(490f, 470f) };
         for (int i = 0; i < twinkles.Length; i++)
         {
-            var t = UiKit.Place(stage, "Twinkle" + (i + 1), twinkles[i].X, twinkles[i].Y, 72f, 72f);
+            var t = UiKit.Place(stage, "Twinkle" + (i + 1), twinkles[i].X, twinkles[i].Y, TwinkleSize, TwinkleSize);
             UiKit.Art(t, "fx/sparkle");
             celebration.Add(KitTweens.Pulse(t.SceneObject, 0.3f, 1.1f, 0.5f, delay: 0.12f * (i + 1), startOnEnable: false));
         }
@@ -246,14 +272,14 @@ public static class FoodStoreBuilder
         group.tweeners = celebration.ToArray();
         reveal.celebration = group;
 
-        var name = Caption(panel, "FoodName", "", RevealWidth / 2, 725f, 740f, 90f, 64f, 36f, Palette.Ink, bold: true);
+        var name = UiKit.Caption(panel, "FoodName", RevealWidth / 2, FoodNameY, RevealTextWidth, FoodNameHeight, "", 64f, Palette.Ink, bold: true, minSize: 36f);
         reveal.foodName = name.GetComponent<TextLocalized>();
-        Caption(panel, "Subtitle", "foodreveal.subtitle", RevealWidth / 2, 810f, 740f, 60f, 34f, 22f, Palette.Muted);
+        UiKit.Caption(panel, "Subtitle", RevealWidth / 2, SubtitleY, RevealTextWidth, SubtitleHeight, "foodreveal.subtitle", 34f, Palette.Muted, minSize: 22f);
 
-        var close = UiKit.Place(panel, "Close", RevealWidth / 2, 940f, 420f, 140f);
+        var close = UiKit.Place(panel, "Close", RevealWidth / 2, RevealCloseY, RevealCloseWidth, RevealCloseHeight);
         reveal.buttonClose = UiKit.Button(close, "ui/button_green", null);
         made.Screen.mainButton = reveal.buttonClose;
-        Caption(close, "Label", "foodreveal.close", 210f, 64f, 360f, 90f, 52f, 30f, Palette.Ink, bold: true);
+        UiKit.Caption(close, "Label", RevealCloseWidth / 2, RevealCloseLabelY, RevealCloseWidth - LabelMargin, RevealCloseLabelHeight, "foodreveal.close", 52f, Palette.Ink, bold: true, minSize: 30f);
 
         parts.Reveal = reveal;
         parts.RevealNavigator = navigator;
@@ -270,16 +296,16 @@ public static class FoodStoreBuilder
         screenRect.AnchorMin = Vector2.Zero;
         screenRect.AnchorMax = new Vector2(1f, 0f);
         screenRect.Pivot = new Vector2(0.5f, 0f);
-        screenRect.SizeDelta = new Vector2(0f, 280f);
-        screenRect.AnchoredPosition = new Vector2(0f, 40f);
+        screenRect.SizeDelta = new Vector2(0f, OptionsAreaHeight);
+        screenRect.AnchoredPosition = new Vector2(0f, OptionsAreaLift);
         made.Fade.enableAnchoredPosition = true;
-        made.Fade.inAnchoredPosition = new Vector3(0f, 40f, 0f);
-        made.Fade.outAnchoredPosition = new Vector3(0f, -300f, 0f);
+        made.Fade.inAnchoredPosition = new Vector3(0f, OptionsAreaLift, 0f);
+        made.Fade.outAnchoredPosition = new Vector3(0f, OptionsHiddenY, 0f);
 
         var options = made.Views.AddComponent<ViewFoodOptions>();
         options.foodDatabase = foods;
 
-        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX + OptionsRowCentreX, 140f, OptionsRowWidth, OptionsRowHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX + OptionsRowCentreX, OptionsRowY, OptionsRowWidth, OptionsRowHeight);
         UiKit.Art(panel, "ui/panel", Palette.PaleCream, hits: true);
         for (int i = 0; i < SelectionSlots; i++)
             options.foodOptions.Add(Option(panel, i, OptionsRowWidth / 2 + (i - (SelectionSlots - 1) * 0.5f) * OptionSpacing, OptionsRowHeight / 2));
@@ -294,18 +320,18 @@ public static class FoodStoreBuilder
         var view = option.SceneObject.AddComponent<ViewFoodInfo>();
         view.buttonOpen = open;
 
-        var food = UiKit.Place(option, "Food", OptionSize / 2, OptionSize / 2 - 4f, OptionSize - 40f, OptionSize - 40f);
+        var food = UiKit.Place(option, "Food", OptionSize / 2, OptionSize / 2 - OptionFoodLift, OptionSize - OptionFoodMargin, OptionSize - OptionFoodMargin);
         view.imageFood = UiKit.Art(food, null, hits: true);
         view.draggable = Lifts(food, option.SceneObject, 1.2f, -10f);
 
-        var add = UiKit.Place(option, "Add", OptionSize / 2, OptionSize / 2 - 4f, 84f, 84f);
+        var add = UiKit.Place(option, "Add", OptionSize / 2, OptionSize / 2 - OptionFoodLift, OptionAddSize, OptionAddSize);
         UiKit.Art(add, "ui/plus");
         view.addIcon = add.SceneObject;
 
         // A food picked to feed with a click: the glowing ring and a tick, so it reads without colour.
-        var picked = UiKit.Place(option, "Picked", OptionSize / 2, OptionSize / 2, OptionSize + 40f, OptionSize + 40f);
+        var picked = UiKit.Place(option, "Picked", OptionSize / 2, OptionSize / 2, OptionSize + PickedRingGrowth, OptionSize + PickedRingGrowth);
         UiKit.Art(picked, "ui/care_ring");
-        UiKit.Art(UiKit.Place(picked, "Tick", OptionSize + 10f, 30f, 64f, 64f), "ui/check");
+        UiKit.Art(UiKit.Place(picked, "Tick", TickX, TickY, TickSize, TickSize), "ui/check");
         picked.SceneObject.SetActive(false);
         view.pickedMark = picked.SceneObject;
         return view;
@@ -328,11 +354,6 @@ public static class FoodStoreBuilder
         return drag;
     }
 
-    /// <summary>A localized caption that wraps and shrinks down to <paramref name="minSize"/> for longer translations.</summary>
-    private static Label Caption(RectTransform parent, string name, string key, float x, float y, float w, float h,
-        float size, float minSize, Color color, bool bold = false) =>
-        UiKit.Localized(UiKit.Place(parent, name, x, y, w, h), key, size, color, bold).Wrap(minSize);
-
     /// <summary>Two plain squares, one turned by 45 degrees: a star without an outline.</summary>
     private static RectTransform Burst(RectTransform parent, string name, float size, Color color)
     {
@@ -345,7 +366,4 @@ public static class FoodStoreBuilder
         }
         return burst;
     }
-
-    private static TweenUtilities Spin(RectTransform rect, float degrees, float seconds) =>
-        KitTweens.Spin(rect.SceneObject, degrees, seconds, startOnEnable: false);
 }

@@ -26,7 +26,10 @@ public static class GamesScreenBuilder
     public const float PanelCentreY = 1000, PanelWidth = 1000, PanelHeight = 1320;
     public const float FirstCardY = 210, CardStep = 370, CardWidth = 900, CardHeight = 330;
     public const float PictureX = 150, PictureSize = 230;
-    public const float TextX = 500, TextWidth = 420, NameY = 95, BestY = 175;
+    public const float TextX = 500, TextWidth = 420, NameY = 95, BestY = 175, NameHeight = 90;
+    /// <summary>The best score's caption and number share the line under the name, either side of its middle.</summary>
+    public const float BestCaptionX = TextX - 80, BestCaptionWidth = 260, BestCaptionHeight = 60, BestX = TextX + 140, BestWidth = 180, BestHeight = 70;
+    public const float CloseFromRight = 44, CloseY = 20;
     public const float PlayX = 760, PlayY = 250, PlayWidth = 220, PlayHeight = 110;
     public const float SlideDistance = 320;
 
@@ -86,7 +89,7 @@ public static class GamesScreenBuilder
         made.Slide(panel, SlideDistance);
         UiKit.Header(panel, "games.title");
         var navigator = made.Navigator;
-        var close = UiKit.Place(panel, "Close", PanelWidth - 44, 20, Layout.CloseSize, Layout.CloseSize);
+        var close = UiKit.Place(panel, "Close", PanelWidth - CloseFromRight, CloseY, Layout.CloseSize, Layout.CloseSize);
         UiKit.Press(UiKit.Art(close, "ui/close_button"), () => navigator.CloseScreen());
         made.OnClosed(() => GameEvents.Emit("games-close"));
 
@@ -102,15 +105,15 @@ public static class GamesScreenBuilder
         UiKit.Art(card, "ui/card", game.Available ? Palette.Cream : Palette.LockedCard);
         UiKit.Art(UiKit.Place(card, "Picture", PictureX, CardHeight / 2, PictureSize, PictureSize), game.Picture,
             game.Available ? null : Palette.Locked);
-        UiKit.Localized(UiKit.Place(card, "Name", TextX, NameY, TextWidth, 90), game.NameKey, 60, Palette.Ink, bold: true,
+        UiKit.Localized(UiKit.Place(card, "Name", TextX, NameY, TextWidth, NameHeight), game.NameKey, 60, Palette.Ink, bold: true,
             alignment: TextAnchor.MiddleLeft);
 
         var view = card.SceneObject.AddComponent<ViewMiniGameCard>();
         view.scoreName = game.ScoreName;
         view.scoreText = game.ScoreText;
-        UiKit.Localized(UiKit.Place(card, "BestCaption", TextX - 80, BestY, 260, 60), game.BestKey, 40, Palette.SoftInk,
+        UiKit.Localized(UiKit.Place(card, "BestCaption", BestCaptionX, BestY, BestCaptionWidth, BestCaptionHeight), game.BestKey, 40, Palette.SoftInk,
             alignment: TextAnchor.MiddleLeft);
-        view.txtHighScore = UiKit.Text(UiKit.Place(card, "Best", TextX + 140, BestY, 180, 70), "0", 52, Palette.Ink, bold: true,
+        view.txtHighScore = UiKit.Text(UiKit.Place(card, "Best", BestX, BestY, BestWidth, BestHeight), "0", 52, Palette.Ink, bold: true,
             alignment: TextAnchor.MiddleLeft);
 
         var action = UiKit.Place(card, "Play", PlayX, PlayY, PlayWidth, PlayHeight);

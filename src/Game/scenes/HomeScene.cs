@@ -42,6 +42,9 @@ public static class HomeScene
     public static readonly RectF WalkArea = new(-3.4f, -6.6f, 4.7f, 3.4f);
     /// <summary>The column of round buttons at the left under the top bar (wardrobe, pantry, offer), in reference pixels.</summary>
     public const float SideColumnWidth = 200, SideButtonSize = 160, SideButtonStep = 260;
+    public const float SideColumnX = 120, SideColumnY = 560, SideColumnHeight = 500, BottomBarHeight = 240;
+    public const float SideIconX = 80, SideIconY = 76, SideIconSize = 100;
+    public const float SideCaptionBelow = 110, SideCaptionHeight = 52, SideCaptionTextWidth = 180, SideCaptionTextHeight = 44;
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, scene => Build(scene, Extensions));
 
@@ -126,9 +129,9 @@ public static class HomeScene
 
         var care = UiKit.Fill(safe, "Care");
         context.Hud = HudBuilder.Build(canvas);
-        var side = UiKit.Place(safe, "SideButtons", 120, 560, SideColumnWidth, 500);
+        var side = UiKit.Place(safe, "SideButtons", SideColumnX, SideColumnY, SideColumnWidth, SideColumnHeight);
         context.SideButtons = side;
-        context.BottomBar = UiKit.Place(safe, "BottomBar", Layout.CentreX, Layout.CanvasHeight - 120, Layout.CanvasWidth, 240);
+        context.BottomBar = UiKit.Place(safe, "BottomBar", Layout.CentreX, Layout.CanvasHeight - BottomBarHeight / 2, Layout.CanvasWidth, BottomBarHeight);
 
         // Screens end above the banner strip, so no button of theirs lies under it.
         var screens = UiKit.Fill(safe, "Screens");
@@ -195,9 +198,9 @@ public static class HomeScene
         var spot = SideButtonSpot(index);
         var button = UiKit.Place(column, name, spot.X, spot.Y, SideButtonSize, SideButtonSize);
         UiKit.Button(button, "ui/button_round", onClick);
-        UiKit.Art(UiKit.Place(button, "Icon", 80, 76, 100, 100), icon);
-        var caption = UiKit.Place(column, name + "Caption", spot.X, spot.Y + 110, SideColumnWidth, 52);
+        UiKit.Art(UiKit.Place(button, "Icon", SideIconX, SideIconY, SideIconSize, SideIconSize), icon);
+        var caption = UiKit.Place(column, name + "Caption", spot.X, spot.Y + SideCaptionBelow, SideColumnWidth, SideCaptionHeight);
         UiKit.Art(caption, "ui/bar_fill_white", Palette.Cream);
-        UiKit.Localized(UiKit.Place(caption, "Text", 100, 26, 180, 44), key, 34, Palette.Ink, bold: true);
+        UiKit.Localized(UiKit.Place(caption, "Text", SideColumnWidth / 2, SideCaptionHeight / 2, SideCaptionTextWidth, SideCaptionTextHeight), key, 34, Palette.Ink, bold: true);
     }
 }

@@ -23,9 +23,47 @@ public static class IapShopBuilder
 
     // The shop panel leaves the top bar in view, so the counters are seen counting up.
     public const float ShopTop = 290, ShopWidth = 1000, ShopHeight = 1460;
+    /// <summary>How far the shade reaches up under the panel's top edge.</summary>
+    public const float ShadeUnderPanel = 40;
+    public const float SubtitleY = 130, SubtitleWidth = 860, SubtitleHeight = 70;
+    public const float ShopNoticeFromBottom = 65, ShopNoticeWidth = 880, ShopNoticeHeight = 80, ShopNoticeTextHeight = 60;
+    /// <summary>The close button's middle, in from the panel's top-right corner.</summary>
+    public const float CloseFromRight = 44, CloseY = 20;
+
+    // A pack's card in the shop, from the card's top edge.
     public const float CardWidth = 450, CardHeight = 370, CardColumnStep = 480, CardRowStep = 395, FirstCardY = 360;
-    public const float SheetWidth = 860, SheetHeight = 1060;
-    public const float OfferWidth = 860, OfferHeight = 1180;
+    public const float CardPictureY = 105, CardPictureSize = 160, CardNameY = 208, CardNameHeight = 56, CardMargin = 20;
+    public const float CardGrantsY = 260, CardGrantIconSize = 44, CardGrantTextSize = 36;
+    public const float RibbonY = 10, RibbonWidth = 260, RibbonHeight = 60, RibbonTextHeight = 48;
+    public const float CardBuyY = 322, CardBuyWidth = 300, CardBuyHeight = 92;
+
+    /// <summary>One currency a pack grants: its icon and "+amount", side by side with the next.</summary>
+    public const float GrantWidth = 190, GrantPad = 4;
+
+    // The purchase sheet, from its panel's top edge.
+    public const float SheetY = 980, SheetWidth = 860, SheetHeight = 1060;
+    public const float SheetPictureY = 230, SheetPictureSize = 240, SheetNameY = 400, SheetNameHeight = 80, SheetMargin = 40;
+    public const float SheetGrantY = 490, SheetGrantStep = 76, SheetGrantWidth = 360, SheetGrantHeight = 70;
+    public const float SheetGrantIconX = 40, SheetGrantIconSize = 64, SheetGrantAmountX = 210, SheetGrantAmountWidth = 260, SheetGrantAmountHeight = 66;
+    public const float PriceRowY = 680, PriceRowWidth = 520, PriceRowHeight = 80, PriceTextHeight = 70;
+    public const float SheetNoticeY = 790, SheetNoticeWidth = 740, SheetNoticeHeight = 88, SheetNoticeTextHeight = 64;
+    public const float SheetButtonsY = 930, SheetButtonSpread = 200, SheetButtonWidth = 340, SheetButtonHeight = 130;
+    public const float ResultY = 330, ResultBadgeSize = 260, ResultRaysSize = 420, ResultRoundSize = 220, ResultCheckSize = 130, ResultCheckLift = 4;
+    public const float ResultMessageY = 620, ResultMessageHeight = 200, OkY = 900;
+
+    // The timed offer's pop-up, from its panel's top edge.
+    public const float OfferY = 1000, OfferWidth = 860, OfferHeight = 1180;
+    public const float OfferPictureY = 300, OfferPictureSize = 300, OfferRaysSize = 520;
+    public const float OfferDescriptionY = 560, OfferDescriptionHeight = 130, OfferGrantsY = 670, OfferGrantIconSize = 60, OfferGrantTextSize = 46;
+    public const float CountdownY = 790, CountdownWidth = 560, CountdownHeight = 76, CountdownIconX = 40, CountdownIconSize = 64;
+    public const float CountdownTimerX = 300, CountdownTimerWidth = 460, CountdownTimerHeight = 64;
+    public const float OfferBuyY = 960, OfferBuyWidth = 440, OfferBuyHeight = 170;
+
+    // The offer badge: a round button over a caption with the countdown, from the badge's top edge.
+    public const float BadgeBelowSpot = 40, BadgeWidth = 220, BadgeHeight = 260;
+    public const float BadgeButtonY = 90, BadgeButtonSize = 160, BadgeGemsSize = 104;
+    public const float BadgeTagX = 134, BadgeTagY = 26, BadgeTagSize = 64;
+    public const float BadgeCaptionY = 200, BadgeCaptionHeight = 52, BadgeTimerWidth = 200, BadgeTimerHeight = 44;
     /// <summary>Where the offer badge's round button sits in its parent by default: on the wall at the left, below the window.</summary>
     public static readonly Vector2 OfferBadgeSpot = new(120, 940);
 
@@ -151,8 +189,8 @@ public static class IapShopBuilder
         var made = UiKit.Screen(root, "Shop", fadeSeconds: FadeSeconds, backdrop: Palette.Clear, sortingOrder: ShopSortingOrder, forceFade: true);
         var (screenRect, screen, navigator) = (made.Rect, made.Screen, made.Navigator);
         var shade = UiKit.Fill(screenRect, "Shade");
-        shade.SizeDelta = new Vector2(0f, -ShopTop + 40);
-        shade.AnchoredPosition = new Vector2(0f, -(ShopTop - 40) / 2);
+        shade.SizeDelta = new Vector2(0f, -ShopTop + ShadeUnderPanel);
+        shade.AnchoredPosition = new Vector2(0f, -(ShopTop - ShadeUnderPanel) / 2);
         UiKit.Art(shade, "ui/bar_fill_white", Shade).PreserveAspect = false;
         shade.SceneObject.GetComponent<Image>().Type = ImageType.Simple;
 
@@ -160,8 +198,8 @@ public static class IapShopBuilder
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Slide(panel, SlideDistance, FadeSeconds, forceFade: true);
         UiKit.Header(panel, "iap.shop.title", width: HeaderWidth);
-        UiKit.Button(UiKit.Place(panel, "Close", ShopWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", navigator.CloseScreen);
-        UiKit.Localized(UiKit.Place(panel, "Subtitle", ShopWidth / 2, 130, 860, 70), "iap.shop.subtitle", 40, Palette.SoftInk, bold: true);
+        UiKit.Button(UiKit.Place(panel, "Close", ShopWidth - CloseFromRight, CloseY, Layout.CloseSize, Layout.CloseSize), "ui/close_button", navigator.CloseScreen);
+        UiKit.Localized(UiKit.Place(panel, "Subtitle", ShopWidth / 2, SubtitleY, SubtitleWidth, SubtitleHeight), "iap.shop.subtitle", 40, Palette.SoftInk, bold: true);
 
         int index = 0;
         foreach (var entry in catalogue.products)
@@ -173,9 +211,7 @@ public static class IapShopBuilder
             index++;
         }
 
-        var notice = UiKit.Place(panel, "TestNotice", ShopWidth / 2, ShopHeight - 65, 880, 80);
-        UiKit.Art(notice, "ui/card", NoticeTint);
-        UiKit.Localized(UiKit.Place(notice, "Text", 440, 40, 820, 60), "iap.sheet.test_notice", 34, Palette.Ink);
+        TestNotice(panel, ShopWidth / 2, ShopHeight - ShopNoticeFromBottom, ShopNoticeWidth, ShopNoticeHeight, ShopNoticeTextHeight);
 
         made.OnClosed(() => GameEvents.Emit("iap-shop-close"));
         views.ShopScreen = screen;
@@ -187,16 +223,16 @@ public static class IapShopBuilder
     {
         var card = UiKit.Place(panel, "Pack " + entry.id, x, y, CardWidth, CardHeight);
         UiKit.Art(card, "ui/card", entry.highlighted ? Palette.Yellow : Palette.Cream);
-        Picture(card, CardWidth / 2, 105, 160, entry);
-        UiKit.Localized(UiKit.Place(card, "Name", CardWidth / 2, 208, CardWidth - 40, 56), entry.titleKey, 40, Palette.Ink, bold: true);
-        Grants(card, CardWidth / 2, 260, entry, 44, 36);
+        Picture(card, CardWidth / 2, CardPictureY, CardPictureSize, entry);
+        UiKit.Localized(UiKit.Place(card, "Name", CardWidth / 2, CardNameY, CardWidth - 2 * CardMargin, CardNameHeight), entry.titleKey, 40, Palette.Ink, bold: true);
+        Grants(card, CardWidth / 2, CardGrantsY, entry, CardGrantIconSize, CardGrantTextSize);
         if (entry.highlighted)
         {
-            var ribbon = UiKit.Place(card, "Ribbon", CardWidth / 2, 10, 260, 60);
+            var ribbon = UiKit.Place(card, "Ribbon", CardWidth / 2, RibbonY, RibbonWidth, RibbonHeight);
             UiKit.Art(ribbon, "ui/bar_fill_white", Palette.Yellow);
-            UiKit.Localized(UiKit.Place(ribbon, "Text", 130, 30, 240, 48), "iap.shop.best_value", 32, Palette.Ink, bold: true);
+            UiKit.Localized(UiKit.Place(ribbon, "Text", RibbonWidth / 2, RibbonHeight / 2, RibbonWidth - CardMargin, RibbonTextHeight), "iap.shop.best_value", 32, Palette.Ink, bold: true);
         }
-        return BuyButton(card, "Buy", CardWidth / 2, 322, 300, 92, entry.id, listener);
+        return BuyButton(card, "Buy", CardWidth / 2, CardBuyY, CardBuyWidth, CardBuyHeight, entry.id, listener);
     }
 
     /// <summary>A pack's picture: its own icon, or a coin pile and a gem pile side by side.</summary>
@@ -219,13 +255,14 @@ public static class IapShopBuilder
     private static void Grants(RectTransform parent, float x, float y, IAPCatalogueEntry entry, float iconSize, float fontSize)
     {
         var grants = entry?.currencyDescription ?? Array.Empty<CurrencyDescription>();
-        float step = grants.Length > 1 ? 190 : 0;
+        float step = grants.Length > 1 ? GrantWidth : 0;
         for (int i = 0; i < grants.Length && i < ViewPurchaseSheet.MaxGrantRows; i++)
         {
             float cx = x + (i - (grants.Length - 1) * 0.5f) * step;
-            var group = UiKit.Place(parent, "Grant" + i, cx, y, 190, iconSize + 4);
-            UiKit.Art(UiKit.Place(group, "Icon", iconSize / 2 + 4, (iconSize + 4) / 2, iconSize, iconSize), grants[i].currencyType == CurrencyType.hard ? "ui/gem" : "ui/coin");
-            UiKit.Text(UiKit.Place(group, "Amount", 95 + iconSize / 2, (iconSize + 4) / 2, 190 - iconSize - 8, iconSize + 4),
+            float height = iconSize + GrantPad;
+            var group = UiKit.Place(parent, "Grant" + i, cx, y, GrantWidth, height);
+            UiKit.Art(UiKit.Place(group, "Icon", iconSize / 2 + GrantPad, height / 2, iconSize, iconSize), grants[i].currencyType == CurrencyType.hard ? "ui/gem" : "ui/coin");
+            UiKit.Text(UiKit.Place(group, "Amount", GrantWidth / 2 + iconSize / 2, height / 2, GrantWidth - iconSize - 2 * GrantPad, height),
                 "+" + ViewPurchaseSheet.AmountText(grants[i].currencyAmount), fontSize, Palette.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         }
     }
@@ -241,7 +278,7 @@ public static class IapShopBuilder
         var (screenRect, navigator) = (made.Rect, made.Navigator);
         sheet.navigator = navigator;
 
-        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, 980, SheetWidth, SheetHeight);
+        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, SheetY, SheetWidth, SheetHeight);
         UiKit.Art(panel, "ui/panel", hits: true);
         made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         // The title follows the sheet: asking, then how it went.
@@ -253,38 +290,37 @@ public static class IapShopBuilder
         sheet.titleFailure.SetActive(false);
 
         var confirm = UiKit.Fill(panel, "Confirm");
-        Picture(confirm, SheetWidth / 2, 230, 240, null, sheet);
-        sheet.txtName = UiKit.Text(UiKit.Place(confirm, "Name", SheetWidth / 2, 400, SheetWidth - 80, 80), "", 56, Palette.Ink, bold: true);
+        Picture(confirm, SheetWidth / 2, SheetPictureY, SheetPictureSize, null, sheet);
+        sheet.txtName = UiKit.Text(UiKit.Place(confirm, "Name", SheetWidth / 2, SheetNameY, SheetWidth - 2 * SheetMargin, SheetNameHeight), "", 56, Palette.Ink, bold: true);
         for (int i = 0; i < ViewPurchaseSheet.MaxGrantRows; i++)
         {
-            var row = UiKit.Place(confirm, "Grant" + i, SheetWidth / 2, 490 + i * 76, 360, 70);
+            var row = UiKit.Place(confirm, "Grant" + i, SheetWidth / 2, SheetGrantY + i * SheetGrantStep, SheetGrantWidth, SheetGrantHeight);
             sheet.grantRows[i] = row.SceneObject;
-            sheet.grantIcons[i] = UiKit.Art(UiKit.Place(row, "Icon", 40, 35, 64, 64), "ui/coin");
-            sheet.grantAmounts[i] = UiKit.Text(UiKit.Place(row, "Amount", 210, 35, 260, 66), "", 50, Palette.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+            sheet.grantIcons[i] = UiKit.Art(UiKit.Place(row, "Icon", SheetGrantIconX, SheetGrantHeight / 2, SheetGrantIconSize, SheetGrantIconSize), "ui/coin");
+            sheet.grantAmounts[i] = UiKit.Text(UiKit.Place(row, "Amount", SheetGrantAmountX, SheetGrantHeight / 2, SheetGrantAmountWidth, SheetGrantAmountHeight), "", 50, Palette.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         }
-        var priceRow = UiKit.Place(confirm, "PriceRow", SheetWidth / 2, 680, 520, 80);
+        var priceRow = UiKit.Place(confirm, "PriceRow", SheetWidth / 2, PriceRowY, PriceRowWidth, PriceRowHeight);
         UiKit.Art(priceRow, "ui/bar_fill_white", Palette.Gold);
-        sheet.txtPrice = UiKit.Text(UiKit.Place(priceRow, "Price", 260, 40, 480, 70), "", 54, Palette.Ink, bold: true);
-        var notice = UiKit.Place(confirm, "TestNotice", SheetWidth / 2, 790, 740, 88);
-        UiKit.Art(notice, "ui/card", NoticeTint);
-        UiKit.Localized(UiKit.Place(notice, "Text", 370, 44, 680, 64), "iap.sheet.test_notice", 34, Palette.Ink);
-        sheet.cancelButton = TextButton(confirm, "Cancel", SheetWidth / 2 - 200, 930, "ui/button_grey", "iap.sheet.cancel");
-        sheet.buyButton = TextButton(confirm, "Buy", SheetWidth / 2 + 200, 930, "ui/button_green", "iap.sheet.buy");
+        sheet.txtPrice = UiKit.Text(UiKit.Place(priceRow, "Price", PriceRowWidth / 2, PriceRowHeight / 2, PriceRowWidth - SheetMargin, PriceTextHeight), "", 54, Palette.Ink, bold: true);
+        TestNotice(confirm, SheetWidth / 2, SheetNoticeY, SheetNoticeWidth, SheetNoticeHeight, SheetNoticeTextHeight);
+        sheet.cancelButton = TextButton(confirm, "Cancel", SheetWidth / 2 - SheetButtonSpread, SheetButtonsY, "ui/button_grey", "iap.sheet.cancel");
+        sheet.buyButton = TextButton(confirm, "Buy", SheetWidth / 2 + SheetButtonSpread, SheetButtonsY, "ui/button_green", "iap.sheet.buy");
         sheet.confirmView = confirm.SceneObject;
 
         var result = UiKit.Fill(panel, "Result");
-        var success = UiKit.Place(result, "Success", SheetWidth / 2, 330, 260, 260);
-        UiKit.Art(UiKit.Place(success, "Rays", 130, 130, 420, 420), "ui/level_star", Palette.Gold.WithAlpha(0.35f));
-        UiKit.Art(UiKit.Place(success, "Badge", 130, 130, 220, 220), "ui/button_round");
-        UiKit.Art(UiKit.Place(success, "Check", 130, 126, 130, 130), "ui/check");
-        var failure = UiKit.Place(result, "Failure", SheetWidth / 2, 330, 220, 220);
+        const float badgeMiddle = ResultBadgeSize / 2;
+        var success = UiKit.Place(result, "Success", SheetWidth / 2, ResultY, ResultBadgeSize, ResultBadgeSize);
+        UiKit.Art(UiKit.Place(success, "Rays", badgeMiddle, badgeMiddle, ResultRaysSize, ResultRaysSize), "ui/level_star", Palette.Gold.WithAlpha(0.35f));
+        UiKit.Art(UiKit.Place(success, "Badge", badgeMiddle, badgeMiddle, ResultRoundSize, ResultRoundSize), "ui/button_round");
+        UiKit.Art(UiKit.Place(success, "Check", badgeMiddle, badgeMiddle - ResultCheckLift, ResultCheckSize, ResultCheckSize), "ui/check");
+        var failure = UiKit.Place(result, "Failure", SheetWidth / 2, ResultY, ResultRoundSize, ResultRoundSize);
         UiKit.Art(failure, "ui/close_button");
-        var message = UiKit.Text(UiKit.Place(result, "Message", SheetWidth / 2, 620, SheetWidth - 120, 200), "", 52, Palette.Ink, bold: true);
+        var message = UiKit.Text(UiKit.Place(result, "Message", SheetWidth / 2, ResultMessageY, SheetWidth - 3 * SheetMargin, ResultMessageHeight), "", 52, Palette.Ink, bold: true);
         message.Wrap = true;
         sheet.txtResult = message;
         sheet.resultSuccess = success.SceneObject;
         sheet.resultFailure = failure.SceneObject;
-        sheet.okButton = TextButton(result, "Ok", SheetWidth / 2, 900, "ui/button_green", "common.ok");
+        sheet.okButton = TextButton(result, "Ok", SheetWidth / 2, OkY, "ui/button_green", "common.ok");
         // Enter never buys: it answers the result, once there is one.
         made.Screen.mainButton = sheet.okButton;
         sheet.resultView = result.SceneObject;
@@ -311,27 +347,26 @@ public static class IapShopBuilder
         views.Offer = offer;
 
         // The pop-up.
-        var made = UiKit.Screen(root, "OfferScreen", popUp: true, fadeSeconds: FadeSeconds, backdrop: Shade, sortingOrder: OfferSortingOrder, forceFade: true);
-        var (screenRect, screen, navigator) = (made.Rect, made.Screen, made.Navigator);
-        var panel = UiKit.Place(screenRect, "Panel", Layout.CentreX, 1000, OfferWidth, OfferHeight);
-        UiKit.Art(panel, "ui/panel", hits: true);
+        var made = UiKit.PopUp(root, "OfferScreen", OfferWidth, OfferHeight, Shade, OfferSortingOrder, out var panel, FadeSeconds, forceFade: true,
+            spot: new Vector2(Layout.CentreX, OfferY));
+        var (screen, navigator) = (made.Screen, made.Navigator);
         made.Pop(panel, PopFromScale, FadeSeconds, forceFade: true);
         UiKit.Header(panel, "offer.title", width: HeaderWidth);
-        UiKit.Button(UiKit.Place(panel, "Close", OfferWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", navigator.CloseScreen);
+        UiKit.Button(UiKit.Place(panel, "Close", OfferWidth - CloseFromRight, CloseY, Layout.CloseSize, Layout.CloseSize), "ui/close_button", navigator.CloseScreen);
 
-        var rays = UiKit.Place(panel, "Rays", OfferWidth / 2, 300, 520, 520);
+        var rays = UiKit.Place(panel, "Rays", OfferWidth / 2, OfferPictureY, OfferRaysSize, OfferRaysSize);
         UiKit.Art(rays, "ui/level_star", Palette.Gold.WithAlpha(0.35f));
-        Spin(rays.SceneObject);
-        Picture(panel, OfferWidth / 2, 300, 300, entry);
-        var description = UiKit.Localized(UiKit.Place(panel, "Description", OfferWidth / 2, 560, OfferWidth - 120, 130), "offer.description", 44, Palette.Ink, bold: true);
+        KitTweens.Spin(rays.SceneObject, -KitTweens.StarTurn, 2.4f);
+        Picture(panel, OfferWidth / 2, OfferPictureY, OfferPictureSize, entry);
+        var description = UiKit.Localized(UiKit.Place(panel, "Description", OfferWidth / 2, OfferDescriptionY, OfferWidth - 3 * SheetMargin, OfferDescriptionHeight), "offer.description", 44, Palette.Ink, bold: true);
         description.Wrap = true;
-        Grants(panel, OfferWidth / 2, 670, entry, 60, 46);
-        var countdown = UiKit.Place(panel, "Countdown", OfferWidth / 2, 790, 560, 76);
+        Grants(panel, OfferWidth / 2, OfferGrantsY, entry, OfferGrantIconSize, OfferGrantTextSize);
+        var countdown = UiKit.Place(panel, "Countdown", OfferWidth / 2, CountdownY, CountdownWidth, CountdownHeight);
         UiKit.Art(countdown, "ui/bar_fill_white", Palette.Pink);
-        UiKit.Art(UiKit.Place(countdown, "Clock", 40, 38, 64, 64), "ui/clock");
-        var timerText = UiKit.Text(UiKit.Place(countdown, "Timer", 300, 38, 460, 64), "", 40, Palette.Ink, bold: true);
+        UiKit.Art(UiKit.Place(countdown, "Clock", CountdownIconX, CountdownHeight / 2, CountdownIconSize, CountdownIconSize), "ui/clock");
+        var timerText = UiKit.Text(UiKit.Place(countdown, "Timer", CountdownTimerX, CountdownHeight / 2, CountdownTimerWidth, CountdownTimerHeight), "", 40, Palette.Ink, bold: true);
         views.OfferTimer = Countdown(panel.SceneObject, timerText, offer, "offer.text");
-        views.OfferButton = BuyButton(panel, "Buy", OfferWidth / 2, 960, 440, 170, settings.productId, views.Listener, "offer.buy");
+        views.OfferButton = BuyButton(panel, "Buy", OfferWidth / 2, OfferBuyY, OfferBuyWidth, OfferBuyHeight, settings.productId, views.Listener, "offer.buy");
 
         screen.ScreenOpened.AddListener(() => GameEvents.Emit("offer-open"));
         views.OfferScreen = screen;
@@ -339,14 +374,16 @@ public static class IapShopBuilder
 
         // The badge: a round button with the prize and a countdown beneath, shown only while the offer runs.
         var badgeHolder = UiKit.Fill(badgeParent, "OfferBadgeHolder");
-        var badge = UiKit.Place(badgeHolder, "OfferBadge", badgeSpot.X, badgeSpot.Y + 40, 220, 260);
-        var round = UiKit.Place(badge, "Button", 110, 90, 160, 160);
+        var badge = UiKit.Place(badgeHolder, "OfferBadge", badgeSpot.X, badgeSpot.Y + BadgeBelowSpot, BadgeWidth, BadgeHeight);
+        var round = UiKit.Place(badge, "Button", BadgeWidth / 2, BadgeButtonY, BadgeButtonSize, BadgeButtonSize);
         UiKit.Button(round, "ui/button_round", () => navigator.OpenScreen());
-        UiKit.Art(UiKit.Place(round, "Gems", 80, 80, 104, 104), "ui/gem_pile");
-        Pulse(UiKit.Place(round, "Tag", 134, 26, 64, 64).SceneObject, "ui/seasonal_tag");
-        var caption = UiKit.Place(badge, "Caption", 110, 200, 220, 52);
+        UiKit.Art(UiKit.Place(round, "Gems", BadgeButtonSize / 2, BadgeButtonSize / 2, BadgeGemsSize, BadgeGemsSize), "ui/gem_pile");
+        var tag = UiKit.Place(round, "Tag", BadgeTagX, BadgeTagY, BadgeTagSize, BadgeTagSize);
+        UiKit.Art(tag, "ui/seasonal_tag");
+        KitTweens.Pulse(tag.SceneObject, 0.9f, 1.1f, 0.6f);
+        var caption = UiKit.Place(badge, "Caption", BadgeWidth / 2, BadgeCaptionY, BadgeWidth, BadgeCaptionHeight);
         UiKit.Art(caption, "ui/bar_fill_white", Palette.Cream);
-        var badgeText = UiKit.Text(UiKit.Place(caption, "Timer", 110, 26, 200, 44), "", 34, Palette.Ink, bold: true);
+        var badgeText = UiKit.Text(UiKit.Place(caption, "Timer", BadgeWidth / 2, BadgeCaptionHeight / 2, BadgeTimerWidth, BadgeTimerHeight), "", 34, Palette.Ink, bold: true);
         // The countdown sits on the holder, which stays on, so it hears the offer even while the badge is hidden.
         var badgeTimer = Countdown(badgeHolder.SceneObject, badgeText, offer, "");
         badgeTimer.offerEnabled.AddListener(() =>
@@ -380,20 +417,20 @@ public static class IapShopBuilder
     /// <summary>A second title in the ribbon, shown instead of the first as the purchase goes on.</summary>
     private static RectTransform HeaderTitle(RectTransform header, string name, string key)
     {
-        var title = UiKit.Place(header, name, HeaderWidth / 2, 58, HeaderWidth - 60, 90);
+        var title = UiKit.Place(header, name, HeaderWidth / 2, Layout.HeaderTitleY, HeaderWidth - Layout.HeaderTitleMargin, Layout.HeaderTitleHeight);
         // Longer languages shrink to the header rather than run past it.
         UiKit.Localized(title, key, Layout.TitleSize, Palette.ButtonText, bold: true).MinSize = Layout.TitleMinSize;
         return title;
     }
 
-    private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key) =>
-        UiKit.Button(UiKit.Place(parent, name, x, y, 340, 130), sprite, key, 48, Palette.Ink, null);
-
-    private static void Spin(SceneObject target) => KitTweens.Spin(target, -72f, 2.4f);
-
-    private static void Pulse(SceneObject target, string sprite)
+    /// <summary>The test store's notice: purchases here cost nothing.</summary>
+    private static void TestNotice(RectTransform parent, float x, float y, float w, float h, float textHeight)
     {
-        UiKit.Art((RectTransform)target.Transform, sprite);
-        KitTweens.Pulse(target, 0.9f, 1.1f, 0.6f);
+        var notice = UiKit.Place(parent, "TestNotice", x, y, w, h);
+        UiKit.Art(notice, "ui/card", NoticeTint);
+        UiKit.Localized(UiKit.Place(notice, "Text", w / 2, h / 2, w - 3 * CardMargin, textHeight), "iap.sheet.test_notice", 34, Palette.Ink);
     }
+
+    private static Button TextButton(RectTransform parent, string name, float x, float y, string sprite, string key) =>
+        UiKit.Button(UiKit.Place(parent, name, x, y, SheetButtonWidth, SheetButtonHeight), sprite, key, 48, Palette.Ink, null);
 }

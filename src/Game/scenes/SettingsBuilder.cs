@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brindlewick.Framework.Input;
 using Brindlewick.Framework.UI;
 using Pudgel.Engine;
@@ -30,11 +31,17 @@ public static class SettingsBuilder
     /// <summary>The window's switches, side by side under the languages: full screen, music in the background.</summary>
     public const float WindowSwitchesY = 1125, WindowSwitchHeight = 96, FullScreenX = 255, BackgroundMusicX = 705, WindowSwitchWidth = 440;
     public const float StartOverY = 1265, StartOverWidth = 520, StartOverHeight = 130;
-    public const float VersionY = 1400;
+    public const float VersionY = 1400, VersionWidth = 600, VersionHeight = 50;
+    /// <summary>Rows and titles span the panel less its margins on both sides.</summary>
+    public const float RowWidth = PanelWidth - 120, LineHeight = 70, CloseFromRight = 44, CloseY = 20;
+    public const float VolumeIconX = 36, VolumeIconSize = 64, VolumeNameX = 330, VolumeNameWidth = 500, VolumeValueWidth = 200;
+    public const float MuteRowHeight = 110, MuteLabelX = 12, MuteLabelHeight = 100, MuteLabelGap = 40;
+    public const float ChosenX = 56, ChosenSize = 60, LanguageLabelX = 28, LanguageLabelShort = 130, LabelLift = 6, ChosenLift = 4;
     public const float SlideDistance = 240;
 
     // The two questions before starting over.
     public const float QuestionWidth = 880, QuestionHeight = 760, QuestionCentreY = 860;
+    public const float QuestionTextY = 300, QuestionTextHeight = 330, FailedY = 480, FailedHeight = 80, QuestionMargin = 60;
     public const float AnswerY = 600, AnswerLeftX = 230, AnswerRightX = 650, AnswerWidth = 380, AnswerHeight = 130;
     /// <summary>The step forward of each question: the second's is where the first's was not, so one double-click cannot pass both.</summary>
     public const float FirstGoX = AnswerRightX, SecondGoX = AnswerLeftX;
@@ -42,8 +49,11 @@ public static class SettingsBuilder
     // The welcome back.
     public const float WelcomeWidth = 940, WelcomeHeight = 1160, WelcomeCentreY = 860;
     public const float AloneY = 160, FirstRowY = 340, StatRowStep = 180;
-    public const float BarX = 560, BarWidth = 440, ThenBarHeight = 40, NowBarHeight = 56;
+    public const float BarX = 560, BarWidth = 440, ThenBarHeight = 40, NowBarHeight = 56, BarFillInset = 14;
+    public const float BarCaptionX = 250, BarCaptionWidth = 150, BarNumberX = 840, BarNumberWidth = 120;
     public const float NudgeY = 900, ActionY = 1040, ActionWidth = 560, ActionHeight = 140;
+    public const float WelcomeTextWidth = WelcomeWidth - 120, AloneHeight = 120, NudgeHeight = 110;
+    public const float StatIconX = 110, StatIconSize = 100, StatNameAbove = 78, StatNameHeight = 44, ActionLabelShort = 60, ActionLabelHeight = 90;
 
     /// <summary>Above the top bar and the shop's screens (see <see cref="IapShopBuilder"/>); the questions above the settings.</summary>
     public const int SettingsSortingOrder = 250, QuestionSortingOrder = 260;
@@ -106,7 +116,7 @@ public static class SettingsBuilder
         made.Slide(panel, SlideDistance);
         UiKit.Header(panel, "settings.title");
         var navigator = made.Navigator;
-        UiKit.Button(UiKit.Place(panel, "Close", PanelWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", () => navigator.CloseScreen());
+        UiKit.Button(UiKit.Place(panel, "Close", PanelWidth - CloseFromRight, CloseY, Layout.CloseSize, Layout.CloseSize), "ui/close_button", () => navigator.CloseScreen());
 
         view.musicSlider = VolumeRow(panel, "Music", MusicY, "ui/icon_music", "settings.music", Palette.Purple, out view.txtMusicValue);
         view.soundSlider = VolumeRow(panel, "Sound", SoundY, "ui/icon_sound", "settings.sound", Palette.Blue, out view.txtSoundValue);
@@ -118,19 +128,19 @@ public static class SettingsBuilder
 
         // The whole row takes the click. The switch says "on" without colour too: its knob moves across
         // and the track shows a bar when on, a ring when off.
-        var mute = UiKit.Place(panel, "Mute", PanelWidth / 2, MuteY, MuteRowWidth, 110);
+        var mute = UiKit.Place(panel, "Mute", PanelWidth / 2, MuteY, MuteRowWidth, MuteRowHeight);
         var toggle = UiKit.Tint(mute, Palette.Clear).SceneObject.AddComponent<Toggle>();
         float switchX = MuteRowWidth - SwitchWidth / 2;
-        UiKit.Art(UiKit.Place(mute, "SwitchOff", switchX, 55, SwitchWidth, SwitchHeight), "ui/switch_off");
-        var on = UiKit.Art(UiKit.Place(mute, "SwitchOn", switchX, 55, SwitchWidth, SwitchHeight), "ui/switch_on");
+        UiKit.Art(UiKit.Place(mute, "SwitchOff", switchX, MuteRowHeight / 2, SwitchWidth, SwitchHeight), "ui/switch_off");
+        var on = UiKit.Art(UiKit.Place(mute, "SwitchOn", switchX, MuteRowHeight / 2, SwitchWidth, SwitchHeight), "ui/switch_on");
         toggle.Checkmark = on;
         toggle.TargetGraphic = on;
-        float labelWidth = MuteRowWidth - SwitchWidth - 40;
-        UiKit.Localized(UiKit.Place(mute, "Label", labelWidth / 2 + 12, 55, labelWidth, 100), "settings.mute", 46, Palette.Ink, bold: true,
+        float labelWidth = MuteRowWidth - SwitchWidth - MuteLabelGap;
+        UiKit.Localized(UiKit.Place(mute, "Label", labelWidth / 2 + MuteLabelX, MuteRowHeight / 2, labelWidth, MuteLabelHeight), "settings.mute", 46, Palette.Ink, bold: true,
             TextAnchor.MiddleLeft).Wrap(Layout.MinTextSize);
         view.muteToggle = toggle;
 
-        UiKit.Localized(UiKit.Place(panel, "LanguageTitle", PanelWidth / 2, LanguageTitleY, PanelWidth - 120, 70), "settings.language", 46,
+        UiKit.Localized(UiKit.Place(panel, "LanguageTitle", PanelWidth / 2, LanguageTitleY, RowWidth, LineHeight), "settings.language", 46,
             Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
         var sprites = SpriteLibrary.Of(GameEngine.Current);
         view.chosenLanguageSprite = sprites.GetSprite("ui/button_green");
@@ -143,9 +153,9 @@ public static class SettingsBuilder
             float y = LanguageTopY + (i / 2) * LanguageRowStep;
             var rect = UiKit.Place(panel, "Language" + i, x, y, LanguageWidth, LanguageHeight);
             var button = UiKit.Button(rect, "ui/button_grey", null);
-            var mark = UiKit.Place(rect, "Chosen", 56, LanguageHeight / 2 - 4, 60, 60);
+            var mark = UiKit.Place(rect, "Chosen", ChosenX, LanguageHeight / 2 - ChosenLift, ChosenSize, ChosenSize);
             UiKit.Art(mark, "ui/check");
-            var caption = UiKit.Place(rect, "Label", LanguageWidth / 2 + 28, LanguageHeight / 2 - 6, LanguageWidth - 130, 70);
+            var caption = UiKit.Place(rect, "Label", LanguageWidth / 2 + LanguageLabelX, LanguageHeight / 2 - LabelLift, LanguageWidth - LanguageLabelShort, LineHeight);
             var label = choices[i].Length == 0
                 ? UiKit.Text(caption, "", 38, Palette.Ink, bold: true)
                 : UiKit.Localized(caption, ViewSettings.LanguageNameKeyPrefix + choices[i], 38, Palette.Ink, bold: true);
@@ -161,7 +171,7 @@ public static class SettingsBuilder
         var startOver = UiKit.Place(panel, "StartOver", PanelWidth / 2, StartOverY, StartOverWidth, StartOverHeight);
         view.startOverButton = UiKit.Button(startOver, "ui/button_orange", "settings.startover", 46, Color.White, null);
 
-        var version = UiKit.Text(UiKit.Place(panel, "Version", PanelWidth / 2, VersionY, 600, 50), "", 32, Palette.Muted);
+        var version = UiKit.Text(UiKit.Place(panel, "Version", PanelWidth / 2, VersionY, VersionWidth, VersionHeight), "", 32, Palette.Muted);
         version.SceneObject.AddComponent<ViewVersion>().txtVersion = version;
 
         parts.FirstQuestion = Question(context, "StartOverFirst", "settings.startover.first.title", "settings.startover.first.text",
@@ -202,12 +212,12 @@ public static class SettingsBuilder
     /// <summary>A volume: icon, name and value on one line, the slider (0–100, whole numbers) under them.</summary>
     private static Slider VolumeRow(RectTransform panel, string name, float y, string icon, string key, Color fill, out Label value)
     {
-        var row = UiKit.Place(panel, name, PanelWidth / 2, y, PanelWidth - 120, 70);
-        float w = PanelWidth - 120;
-        UiKit.Art(UiKit.Place(row, "Icon", 36, 35, 64, 64), icon);
-        UiKit.Localized(UiKit.Place(row, "Name", 330, 35, 500, 70), key, 46, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+        var row = UiKit.Place(panel, name, PanelWidth / 2, y, RowWidth, LineHeight);
+        float w = RowWidth;
+        UiKit.Art(UiKit.Place(row, "Icon", VolumeIconX, LineHeight / 2, VolumeIconSize, VolumeIconSize), icon);
+        UiKit.Localized(UiKit.Place(row, "Name", VolumeNameX, LineHeight / 2, VolumeNameWidth, LineHeight), key, 46, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
         // The number is the value for anyone who cannot tell the fill's colour.
-        value = UiKit.Text(UiKit.Place(row, "Value", w - 100, 35, 200, 70), "", 46, Palette.Ink, bold: true, TextAnchor.MiddleRight);
+        value = UiKit.Text(UiKit.Place(row, "Value", w - VolumeValueWidth / 2, LineHeight / 2, VolumeValueWidth, LineHeight), "", 46, Palette.Ink, bold: true, TextAnchor.MiddleRight);
 
         var track = UiKit.Place(panel, name + "Slider", SliderX, y + RowStep, SliderWidth, SliderHeight);
         UiKit.Art(track, "ui/bar_frame", hits: true);
@@ -235,13 +245,12 @@ public static class SettingsBuilder
     private static KitScreen Question(HomeSceneContext context, string name, string titleKey, string textKey, string goKey, float goX,
         out Button cancel, out Button go, out SceneObject failed)
     {
-        var made = UiKit.Screen(context.ScreenRoot, name, popUp: true, backdrop: Palette.Shade(ShadeAlpha), sortingOrder: QuestionSortingOrder);
-        var panel = UiKit.Place(made.Rect, "Panel", PanelCentreX, QuestionCentreY, QuestionWidth, QuestionHeight);
-        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
+        var made = UiKit.PopUp(context.ScreenRoot, name, QuestionWidth, QuestionHeight, Palette.Shade(ShadeAlpha), QuestionSortingOrder, out var panel,
+            tint: Palette.Cream, spot: new Vector2(PanelCentreX, QuestionCentreY));
         made.Pop(panel, 0.8f, PopSeconds, KitScreen.Overshoot());
         UiKit.Header(panel, titleKey);
-        UiKit.Localized(UiKit.Place(panel, "Text", QuestionWidth / 2, 300, QuestionWidth - 120, 330), textKey, 44, Palette.Ink).Wrap(28);
-        var failedRect = UiKit.Place(panel, "Failed", QuestionWidth / 2, 480, QuestionWidth - 120, 80);
+        UiKit.Localized(UiKit.Place(panel, "Text", QuestionWidth / 2, QuestionTextY, QuestionWidth - 2 * QuestionMargin, QuestionTextHeight), textKey, 44, Palette.Ink).Wrap(28);
+        var failedRect = UiKit.Place(panel, "Failed", QuestionWidth / 2, FailedY, QuestionWidth - 2 * QuestionMargin, FailedHeight);
         UiKit.Localized(failedRect, "settings.startover.failed", 34, Palette.Alert, bold: true).Wrap(24);
         failed = failedRect.SceneObject;
         failed.SetActive(false);
@@ -275,24 +284,24 @@ public static class SettingsBuilder
         UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
         made.Pop(panel, 0.8f, PopSeconds, KitScreen.Overshoot());
         UiKit.Header(panel, "welcome.title");
-        view.closeButton = UiKit.Button(UiKit.Place(panel, "Close", WelcomeWidth - 44, 20, Layout.CloseSize, Layout.CloseSize), "ui/close_button", null);
-        view.txtAlone = UiKit.Text(UiKit.Place(panel, "Alone", WelcomeWidth / 2, AloneY, WelcomeWidth - 120, 120), "", 46, Palette.Ink, bold: true).Wrap(30);
+        view.closeButton = UiKit.Button(UiKit.Place(panel, "Close", WelcomeWidth - CloseFromRight, CloseY, Layout.CloseSize, Layout.CloseSize), "ui/close_button", null);
+        view.txtAlone = UiKit.Text(UiKit.Place(panel, "Alone", WelcomeWidth / 2, AloneY, WelcomeTextWidth, AloneHeight), "", 46, Palette.Ink, bold: true).Wrap(30);
 
         for (int i = 0; i < 3; i++)
         {
             float y = FirstRowY + i * StatRowStep;
             var row = new ViewWelcomeBack.StatRow();
-            UiKit.Art(UiKit.Place(panel, "Icon" + i, 110, y, 100, 100), StatIcons[i]);
-            UiKit.Localized(UiKit.Place(panel, "Name" + i, BarX, y - 78, BarWidth, 44), StatNames[i], 32, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
+            UiKit.Art(UiKit.Place(panel, "Icon" + i, StatIconX, y, StatIconSize, StatIconSize), StatIcons[i]);
+            UiKit.Localized(UiKit.Place(panel, "Name" + i, BarX, y - StatNameAbove, BarWidth, StatNameHeight), StatNames[i], 32, Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
             row.thenFill = Bar(panel, "Then" + i, y - 28, ThenBarHeight, StatColours[i].WithAlpha(0.55f), "welcome.then", out row.txtThen);
             row.nowFill = Bar(panel, "Now" + i, y + 34, NowBarHeight, StatColours[i], "welcome.now", out row.txtNow);
             view.rows[i] = row;
         }
 
-        view.txtNudge = UiKit.Text(UiKit.Place(panel, "Nudge", WelcomeWidth / 2, NudgeY, WelcomeWidth - 120, 110), "", 42, Palette.Ink).Wrap(28);
+        view.txtNudge = UiKit.Text(UiKit.Place(panel, "Nudge", WelcomeWidth / 2, NudgeY, WelcomeTextWidth, NudgeHeight), "", 42, Palette.Ink).Wrap(28);
         var action = UiKit.Place(panel, "Action", WelcomeWidth / 2, ActionY, ActionWidth, ActionHeight);
         view.actionButton = UiKit.Button(action, "ui/button_green", null);
-        view.txtAction = UiKit.Text(UiKit.Place(action, "Label", ActionWidth / 2, ActionHeight / 2 - 6, ActionWidth - 60, 90), "", 48, Palette.ButtonText, bold: true);
+        view.txtAction = UiKit.Text(UiKit.Place(action, "Label", ActionWidth / 2, ActionHeight / 2 - LabelLift, ActionWidth - ActionLabelShort, ActionLabelHeight), "", 48, Palette.ButtonText, bold: true);
         made.Screen.mainButton = view.actionButton;
         view.careModes[(int)CareNeed.Hunger] = context.CareParts.Feeding;
         view.careModes[(int)CareNeed.Cleaning] = context.CareParts.Cleaning;
@@ -302,14 +311,14 @@ public static class SettingsBuilder
     /// <summary>One bar of a stat row: its caption ("Then", "Now") on the left, the bar, the number on the right.</summary>
     private static Image Bar(RectTransform panel, string name, float y, float height, Color colour, string captionKey, out Label number)
     {
-        UiKit.Localized(UiKit.Place(panel, name + "Caption", 250, y, 150, height), captionKey, height * 0.7f, Palette.SoftInk, alignment: TextAnchor.MiddleLeft);
+        number = UiKit.Row(panel, name + "Caption", name + "Value", y, captionKey, BarCaptionX, BarCaptionWidth, BarNumberX, BarNumberWidth,
+            height, height * 0.7f, height * 0.8f);
         var frame = UiKit.Place(panel, name, BarX, y, BarWidth, height);
         UiKit.Art(frame, "ui/bar_frame");
-        var fill = UiKit.Art(UiKit.Place(frame, "Fill", BarWidth / 2, height / 2, BarWidth - 14, height - 14), "ui/bar_fill_white", colour);
+        var fill = UiKit.Art(UiKit.Place(frame, "Fill", BarWidth / 2, height / 2, BarWidth - BarFillInset, height - BarFillInset), "ui/bar_fill_white", colour);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.PreserveAspect = false;
-        number = UiKit.Text(UiKit.Place(panel, name + "Value", 840, y, 120, height), "", height * 0.8f, Palette.Ink, bold: true, TextAnchor.MiddleRight);
         return fill;
     }
 }

@@ -23,6 +23,14 @@ public static class StoreScreenBuilder
     public const float ViewportY = 550, ViewportWidth = 980, ViewportHeight = 600;
     // The card.
     public const float CardWidth = 290, CardHeight = 560, CardSpacing = 24, RowPadding = 20;
+    public const float PreviewY = 150, PreviewSize = 250, ItemSize = 210, NameY = 310, NameWidth = 260, NameHeight = 56;
+    public const float TagSpot = 46, TagSize = 84, CountdownY = 362, ClockX = 60, ClockSize = 40, CountdownX = 160, CountdownWidth = 180, CountdownHeight = 44;
+    /// <summary>The buy, wear, wearing and lock plates share one place at the card's foot; labels sit a little above their middle.</summary>
+    public const float ActionY = 470, ActionWidth = 250, ActionHeight = 110, LabelLift = 4;
+    public const float CoinX = 56, CoinSize = 64, PriceX = 160, PriceDrop = 2, PriceWidth = 140, PriceHeight = 70;
+    public const float WearWidth = 210, WearHeight = 70, CheckX = 42, CheckSize = 46, WearingX = 148, WearingWidth = 150, WearingHeight = 60;
+    public const float LockX = 44, LockSize = 52, LockTextX = 158, LockTextWidth = 164, LockTextHeight = 90;
+    public const float CloseFromRight = 44, CloseY = 20, TabIconSize = 96;
     public const float FadeSeconds = 0.25f;
     /// <summary>How far below its place the panel starts when the store opens.</summary>
     public const float SlideDistance = 320;
@@ -54,7 +62,7 @@ public static class StoreScreenBuilder
 
         view.txtTitle = UiKit.Header(panel, null);
 
-        var close = UiKit.Place(panel, "Close", PanelWidth - 44, 20, 120, 120);
+        var close = UiKit.Place(panel, "Close", PanelWidth - CloseFromRight, CloseY, Layout.CloseSize, Layout.CloseSize);
         var closeNavigator = navigator;
         view.closeButton = UiKit.Press(UiKit.Art(close, "ui/close_button"), () => closeNavigator.CloseScreen());
         // Every way of closing (button or back key) ends the preview on the dog.
@@ -80,7 +88,7 @@ public static class StoreScreenBuilder
             tabButton.selectedColor = Selected;
             tabButton.deselectedColor = Deselected;
             UiKit.Press(background, tabButton.OnButtonPressed);
-            UiKit.Art(UiKit.Place(tab, "Icon", TabWidth / 2, TabHeight / 2, 96, 96), TabIcons[i]);
+            UiKit.Art(UiKit.Place(tab, "Icon", TabWidth / 2, TabHeight / 2, TabIconSize, TabIconSize), TabIcons[i]);
             view.butonTabs[i] = tabButton;
 
             var row = new SceneObject("Cards" + i, viewport).AddComponent<RectTransform>();
@@ -109,46 +117,45 @@ public static class StoreScreenBuilder
         UiKit.Art(card, "ui/card");
         var view = root.AddComponent<ViewStoreItem>();
 
-        var slot = UiKit.Place(card, "Preview", CardWidth / 2, 150, 250, 250);
+        var slot = UiKit.Place(card, "Preview", CardWidth / 2, PreviewY, PreviewSize, PreviewSize);
         UiKit.Press(UiKit.Art(slot, "ui/panel", Palette.Cream), view.OnItemSelect);
-        var image = UiKit.Place(slot, "Item", 125, 125, 210, 210).SceneObject.AddComponent<Image>();
+        var image = UiKit.Place(slot, "Item", PreviewSize / 2, PreviewSize / 2, ItemSize, ItemSize).SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         view.itemImage = image;
 
-        view.txtName = UiKit.Text(UiKit.Place(card, "Name", CardWidth / 2, 310, 260, 56), "", 36, Palette.Ink, bold: true);
+        view.txtName = UiKit.Text(UiKit.Place(card, "Name", CardWidth / 2, NameY, NameWidth, NameHeight), "", 36, Palette.Ink, bold: true);
 
         var temporal = UiKit.Place(card, "Temporal", CardWidth / 2, CardHeight / 2, CardWidth, CardHeight);
-        UiKit.Art(UiKit.Place(temporal, "Tag", 46, 46, 84, 84), "ui/seasonal_tag");
-        UiKit.Art(UiKit.Place(temporal, "Clock", 60, 362, 40, 40), "ui/clock");
-        view.txtTemporalDuration = UiKit.Text(UiKit.Place(temporal, "Countdown", 160, 362, 180, 44), "", 30, Palette.SoftInk, bold: true);
+        UiKit.Art(UiKit.Place(temporal, "Tag", TagSpot, TagSpot, TagSize, TagSize), "ui/seasonal_tag");
+        UiKit.Art(UiKit.Place(temporal, "Clock", ClockX, CountdownY, ClockSize, ClockSize), "ui/clock");
+        view.txtTemporalDuration = UiKit.Text(UiKit.Place(temporal, "Countdown", CountdownX, CountdownY, CountdownWidth, CountdownHeight), "", 30, Palette.SoftInk, bold: true);
         view.temporalIndicator = temporal.SceneObject;
 
-        const float actionY = 470, actionW = 250, actionH = 110;
-        var buy = UiKit.Place(card, "Buy", CardWidth / 2, actionY, actionW, actionH);
+        var buy = UiKit.Place(card, "Buy", CardWidth / 2, ActionY, ActionWidth, ActionHeight);
         var price = UiKit.Art(buy, "ui/bar_fill_white");
         UiKit.Press(price, view.OnSoftPurchase);
-        UiKit.Art(UiKit.Place(buy, "Coin", 56, actionH / 2, 64, 64), "ui/coin");
-        view.txtSoftCost = UiKit.Text(UiKit.Place(buy, "Price", 160, actionH / 2 + 2, 140, 70), "", 46, Palette.Ink, bold: true);
+        UiKit.Art(UiKit.Place(buy, "Coin", CoinX, ActionHeight / 2, CoinSize, CoinSize), "ui/coin");
+        view.txtSoftCost = UiKit.Text(UiKit.Place(buy, "Price", PriceX, ActionHeight / 2 + PriceDrop, PriceWidth, PriceHeight), "", 46, Palette.Ink, bold: true);
         view.softCostContainer = price;
         view.purchaseButton = buy.SceneObject;
 
-        var equip = UiKit.Place(card, "Wear", CardWidth / 2, actionY, actionW, actionH);
+        var equip = UiKit.Place(card, "Wear", CardWidth / 2, ActionY, ActionWidth, ActionHeight);
         UiKit.Press(UiKit.Art(equip, "ui/button_blue"), view.OnItemEquip);
-        UiKit.Localized(UiKit.Place(equip, "Label", actionW / 2, actionH / 2 - 4, 210, 70), "store.equip", 44, Color.White, bold: true);
+        UiKit.Localized(UiKit.Place(equip, "Label", ActionWidth / 2, ActionHeight / 2 - LabelLift, WearWidth, WearHeight), "store.equip", 44, Color.White, bold: true);
         view.equipButton = equip.SceneObject;
 
-        var wearing = UiKit.Place(card, "Wearing", CardWidth / 2, actionY, actionW, actionH);
+        var wearing = UiKit.Place(card, "Wearing", CardWidth / 2, ActionY, ActionWidth, ActionHeight);
         UiKit.Press(UiKit.Art(wearing, "ui/button_pink"), view.OnItemUnequip);
-        UiKit.Art(UiKit.Place(wearing, "Check", 42, actionH / 2 - 4, 46, 46), "ui/check");
-        UiKit.Localized(UiKit.Place(wearing, "Label", 148, actionH / 2 - 4, 150, 60), "store.equipped", 36, Color.White, bold: true);
+        UiKit.Art(UiKit.Place(wearing, "Check", CheckX, ActionHeight / 2 - LabelLift, CheckSize, CheckSize), "ui/check");
+        UiKit.Localized(UiKit.Place(wearing, "Label", WearingX, ActionHeight / 2 - LabelLift, WearingWidth, WearingHeight), "store.equipped", 36, Color.White, bold: true);
         view.equipedIndicator = wearing.SceneObject;
 
-        var locked = UiKit.Place(card, "Locked", CardWidth / 2, actionY, actionW, actionH);
+        var locked = UiKit.Place(card, "Locked", CardWidth / 2, ActionY, ActionWidth, ActionHeight);
         UiKit.Art(locked, "ui/bar_fill_white", Palette.Locked);
-        UiKit.Art(UiKit.Place(locked, "Lock", 44, actionH / 2, 52, 52), "ui/lock");
+        UiKit.Art(UiKit.Place(locked, "Lock", LockX, ActionHeight / 2, LockSize, LockSize), "ui/lock");
         // Clear of the lock, so a longer translation shrinks rather than running over it.
-        var lockText = UiKit.Text(UiKit.Place(locked, "Text", 158, actionH / 2, 164, 90), "", 30, Palette.SoftInk, bold: true);
+        var lockText = UiKit.Text(UiKit.Place(locked, "Text", LockTextX, ActionHeight / 2, LockTextWidth, LockTextHeight), "", 30, Palette.SoftInk, bold: true);
         lockText.Wrap = true;
         view.txtUnlockLevel = lockText;
         view.unlockMessage = locked.SceneObject;

@@ -29,7 +29,9 @@ public static class HudBuilder
     public const int DebugSortingOrder = 850;
 
     public const float PopUpFadeSeconds = 0.25f;
-    public const float PanelPopSeconds = 0.35f;
+    public const float PanelPopSeconds = 0.35f, PanelPopFrom = 0.6f;
+    /// <summary>The pop-ups' panels (on an always-active holder that keeps the view hearing the player's data) spring in just above the middle.</summary>
+    private static readonly Vector2 PopUpSpot = new(Layout.CentreX, Layout.CanvasHeight / 2 - 20f);
     public const float CinematicSeconds = 2.5f;
     public const float CueSize = 72f;
     /// <summary>The debug toggle and its panel (beside it), from the canvas's top-left corner.</summary>
@@ -42,6 +44,13 @@ public static class HudBuilder
     private const float TopBarHeight = 280f;
     private const float XpBarWidth = 340f;
     private const float StatBarWidth = 250f;
+    /// <summary>The bar's panel reaches past the canvas's sides and above its top, so only its lower edge shows.</summary>
+    private const float TopBarWidth = 1140f, TopBarOverhang = 60f;
+    private const float ClockButtonX = 486f, ClockButtonSize = 80f;
+    private const float CoinsX = 560f, CoinsWidth = 230f, GemsX = 836f, GemsWidth = 200f;
+    private const float HungerX = 40f, CleaningX = 386f, HappinessX = 732f;
+    /// <summary>The pop-ups' close button, from the panel's top-left corner.</summary>
+    private const float PopUpCloseX = 830f, PopUpCloseY = 40f, PopUpCloseSize = 104f;
 
     private static readonly Color White = Color.White;
     private static readonly Color Dim = Palette.Dusk;
@@ -64,15 +73,15 @@ public static class HudBuilder
         using (engine.BeginBuild())
         {
             var root = canvas.Transform;
-            UiKit.Art(UiKit.Place(root, "TopBar", Layout.CentreX, (TopBarHeight - 60f) * 0.5f, 1140f, TopBarHeight + 60f), "ui/panel", White.WithAlpha(0.94f));
+            UiKit.Art(UiKit.Place(root, "TopBar", Layout.CentreX, (TopBarHeight - TopBarOverhang) * 0.5f, TopBarWidth, TopBarHeight + TopBarOverhang), "ui/panel", White.WithAlpha(0.94f));
 
             views.Xp = BuildLevelBar(root, new Vector2(36f, TopRowY));
-            var clockButton = UiKit.Button(UiKit.Place(root, "TimeMachineButton", 486f, TopRowY, 80f, 80f), "ui/clock", null);
-            views.Coins = BuildCounter<ViewCoins>(root, "ui/coin", new Vector2(560f, TopRowY), 230f);
-            views.HardCurrency = BuildCounter<ViewHardCurrency>(root, "ui/gem", new Vector2(836f, TopRowY), 200f);
-            views.Hunger = BuildStatBar(root, users.Hunger, "ui/stat_hunger", HungerFill, new Vector2(40f, StatRowY));
-            views.Cleaning = BuildStatBar(root, users.Cleaning, "ui/stat_cleaning", CleaningFill, new Vector2(386f, StatRowY));
-            views.Happiness = BuildStatBar(root, users.Happiness, "ui/stat_happiness", HappinessFill, new Vector2(732f, StatRowY));
+            var clockButton = UiKit.Button(UiKit.Place(root, "TimeMachineButton", ClockButtonX, TopRowY, ClockButtonSize, ClockButtonSize), "ui/clock", null);
+            views.Coins = BuildCounter<ViewCoins>(root, "ui/coin", new Vector2(CoinsX, TopRowY), CoinsWidth);
+            views.HardCurrency = BuildCounter<ViewHardCurrency>(root, "ui/gem", new Vector2(GemsX, TopRowY), GemsWidth);
+            views.Hunger = BuildStatBar(root, users.Hunger, "ui/stat_hunger", HungerFill, new Vector2(HungerX, StatRowY));
+            views.Cleaning = BuildStatBar(root, users.Cleaning, "ui/stat_cleaning", CleaningFill, new Vector2(CleaningX, StatRowY));
+            views.Happiness = BuildStatBar(root, users.Happiness, "ui/stat_happiness", HappinessFill, new Vector2(HappinessX, StatRowY));
 
             views.TimeMachine = BuildTimeMachine(root, out views.TimeMachineNavigator);
             clockButton.OnClick.AddListener(views.TimeMachineNavigator.OpenScreen);
@@ -89,19 +98,20 @@ public static class HudBuilder
     /// <summary>The level star with its number and the experience bar beside it; <paramref name="topLeft"/> is the star's left edge and the row's middle.</summary>
     public static ViewXP BuildLevelBar(Transform parent, Vector2 topLeft)
     {
-        const float starSize = 150f, barLeft = 64f;
+        const float starSize = 150f, barLeft = 64f, barHeight = 64f, fillHeight = 44f, fillInset = 8f, fillShort = 40f;
+        const float textInset = 34f, textShort = 80f, textHeight = 60f, levelWidth = 120f, levelHeight = 80f, levelDrop = 6f;
         float rowWidth = barLeft + XpBarWidth;
         var row = UiKit.Place(parent, "LevelBar", topLeft.X + rowWidth * 0.5f, topLeft.Y, rowWidth, starSize);
 
-        var frame = UiKit.Place(row, "XpFrame", barLeft + XpBarWidth * 0.5f, starSize * 0.5f, XpBarWidth, 64f);
+        var frame = UiKit.Place(row, "XpFrame", barLeft + XpBarWidth * 0.5f, starSize * 0.5f, XpBarWidth, barHeight);
         UiKit.Art(frame, "ui/bar_frame");
-        var fill = Bar(UiKit.Place(frame, "XpFill", XpBarWidth * 0.5f + 8f, 32f, XpBarWidth - 40f, 44f), "ui/xp_bar_fill", White, 0f);
-        var progress = Caption(frame, "XpText", XpBarWidth * 0.5f + 34f, 32f, XpBarWidth - 80f, 60f, "0/0", 34f, White);
+        var fill = Bar(UiKit.Place(frame, "XpFill", XpBarWidth * 0.5f + fillInset, barHeight * 0.5f, XpBarWidth - fillShort, fillHeight), "ui/xp_bar_fill", White, 0f);
+        var progress = UiKit.Caption(frame, "XpText", XpBarWidth * 0.5f + textInset, barHeight * 0.5f, XpBarWidth - textShort, textHeight, null, 34f, White, bold: true, text: "0/0");
 
         var star = UiKit.Place(row, "LevelStar", starSize * 0.5f, starSize * 0.5f, starSize, starSize);
         UiKit.Art(star, "ui/level_star");
-        var level = Caption(star, "LevelText", starSize * 0.5f, starSize * 0.5f + 6f, 120f, 80f, "1", 54f, Palette.Ink);
-        Pulse(star, 1f, 1.06f, 1.2f);
+        var level = UiKit.Caption(star, "LevelText", starSize * 0.5f, starSize * 0.5f + levelDrop, levelWidth, levelHeight, null, 54f, Palette.Ink, bold: true, text: "1");
+        KitTweens.Pulse(star.SceneObject, 1f, 1.06f, 1.2f);
 
         var view = row.SceneObject.AddComponent<ViewXP>();
         view.xpProgress = fill;
@@ -113,11 +123,11 @@ public static class HudBuilder
     /// <summary>A currency counter on a rounded pill with its icon on the left; <paramref name="topLeft"/> is the pill's left edge and middle.</summary>
     public static T BuildCounter<T>(Transform parent, string iconSprite, Vector2 topLeft, float width) where T : ViewCurrencyCounter, new()
     {
-        const float height = 72f;
+        const float height = 72f, iconX = 20f, iconLift = 2f, iconSize = 92f, textInset = 28f, textShort = 96f, textHeight = 64f;
         var pill = UiKit.Place(parent, typeof(T).Name, topLeft.X + width * 0.5f, topLeft.Y, width, height);
         UiKit.Art(pill, "ui/bar_frame");
-        UiKit.Art(UiKit.Place(pill, "Icon", 20f, height * 0.5f - 2f, 92f, 92f), iconSprite);
-        var text = Caption(pill, "Amount", width * 0.5f + 28f, height * 0.5f, width - 96f, 64f, "0", 40f, White);
+        UiKit.Art(UiKit.Place(pill, "Icon", iconX, height * 0.5f - iconLift, iconSize, iconSize), iconSprite);
+        var text = UiKit.Caption(pill, "Amount", width * 0.5f + textInset, height * 0.5f, width - textShort, textHeight, null, 40f, White, bold: true, text: "0");
         var view = pill.SceneObject.AddComponent<T>();
         view.txtCoins = text;
         return view;
@@ -126,10 +136,10 @@ public static class HudBuilder
     /// <summary>A care-stat bar with its icon; <paramref name="topLeft"/> is the icon's left edge and the row's middle.</summary>
     public static ViewUpdateTimedStat BuildStatBar(Transform parent, IntPropertyWithLimit stat, string iconSprite, Color fillColor, Vector2 topLeft)
     {
-        const float width = StatBarWidth, height = 52f, iconSize = 84f, barLeft = 56f;
+        const float width = StatBarWidth, height = 52f, iconSize = 84f, barLeft = 56f, fillShort = 18f, fillHeight = 36f;
         var frame = UiKit.Place(parent, iconSprite.Substring(iconSprite.LastIndexOf('/') + 1), topLeft.X + barLeft + width * 0.5f, topLeft.Y, width, height);
         UiKit.Art(frame, "ui/bar_frame");
-        var fill = Bar(UiKit.Place(frame, "Fill", width * 0.5f, height * 0.5f, width - 18f, 36f), "ui/bar_fill_white", fillColor,
+        var fill = Bar(UiKit.Place(frame, "Fill", width * 0.5f, height * 0.5f, width - fillShort, fillHeight), "ui/bar_fill_white", fillColor,
             stat == null ? 0f : Ratio(stat));
         UiKit.Art(UiKit.Place(frame, "Icon", iconSize * 0.5f - barLeft, height * 0.5f, iconSize, iconSize), iconSprite);
 
@@ -144,36 +154,42 @@ public static class HudBuilder
     /// <summary>The level-up pop-up, closed, with its navigator; <paramref name="adButton"/> is the advertisement button.</summary>
     public static ViewLevelUp BuildLevelUp(Transform parent, out Button adButton)
     {
-        const float w = 860f, starY = 290f;
-        var made = PopUp("LevelUp", parent, LevelUpSortingOrder, w, 1080f, out var panel);
+        const float w = 860f, h = 1080f, ribbonWidth = 620f, titleSize = 64f, starY = 290f, raysSize = 470f, starSize = 260f;
+        const float textWidth = 760f, levelY = 470f, levelHeight = 90f, rewardY = 560f, noteHeight = 60f, multiplyY = 765f;
+        const float coinsY = 660f, pileX = 350f, pileSize = 130f, coinsX = 570f, coinsWidth = 260f, coinsHeight = 100f;
+        const float buttonsY = 890f, adX = 240f, collectX = 620f, buttonWidth = 340f, buttonHeight = 130f;
+        const float adIconX = 20f, adIconY = 15f, adIconSize = 84f, badgeX = 320f, badgeY = 10f, badgeSize = 96f;
+        const float multiplierY = 50f, multiplierWidth = 90f, multiplierHeight = 60f;
+        var made = UiKit.PopUp(parent, "LevelUp", w, h, Dim, LevelUpSortingOrder, out var panel, PopUpFadeSeconds, holder: true, spot: PopUpSpot);
+        made.Pop(panel, PanelPopFrom, PanelPopSeconds, KitScreen.Overshoot(2.6f, 1.08f));
         var navigator = made.Navigator;
-        Ribbon(panel, 620f, "levelup.title", 64f);
+        Ribbon(panel, ribbonWidth, "levelup.title", titleSize);
 
-        var rays = UiKit.Place(panel, "Rays", w / 2, starY, 470f, 470f);
+        var rays = UiKit.Place(panel, "Rays", w / 2, starY, raysSize, raysSize);
         UiKit.Art(rays, "ui/level_star", Palette.Gold.WithAlpha(0.3f));
-        Spin(rays, 72f, 2.4f);
-        var star = UiKit.Place(panel, "Star", w / 2, starY, 260f, 260f);
+        KitTweens.Spin(rays.SceneObject, KitTweens.StarTurn, 2.4f);
+        var star = UiKit.Place(panel, "Star", w / 2, starY, starSize, starSize);
         UiKit.Art(star, "ui/level_star");
-        Pulse(star, 0.92f, 1.08f, 0.6f);
-        var level = Caption(panel, "Level", w / 2, 470f, 760f, 90f, "", 60f, Palette.Ink);
+        KitTweens.Pulse(star.SceneObject, 0.92f, 1.08f, 0.6f);
+        var level = UiKit.Caption(panel, "Level", w / 2, levelY, textWidth, levelHeight, null, 60f, Palette.Ink, bold: true);
         Sparkles(panel, new Vector2(w / 2, starY));
 
-        Caption(panel, "RewardLabel", w / 2, 560f, 760f, 60f, "", 40f, Palette.Ink, bold: false, key: "levelup.reward");
-        UiKit.Art(UiKit.Place(panel, "CoinPile", 350f, 660f, 130f, 130f), "ui/coin_pile");
-        var coins = Caption(panel, "Coins", 570f, 660f, 260f, 100f, "0", 72f, Palette.Ink);
+        UiKit.Caption(panel, "RewardLabel", w / 2, rewardY, textWidth, noteHeight, "levelup.reward", 40f, Palette.Ink);
+        UiKit.Art(UiKit.Place(panel, "CoinPile", pileX, coinsY, pileSize, pileSize), "ui/coin_pile");
+        var coins = UiKit.Caption(panel, "Coins", coinsX, coinsY, coinsWidth, coinsHeight, null, 72f, Palette.Ink, bold: true, text: "0");
         coins.Alignment = TextAnchor.MiddleLeft;
 
-        Caption(panel, "Multiply", w / 2, 765f, 760f, 60f, "", 34f, Palette.Ink, bold: false, key: "levelup.multiply");
-        var ad = PlateButton(panel, "AdButton", "ui/button_blue", 240f, 890f, 340f, 130f, "levelup.watch_ad");
+        UiKit.Caption(panel, "Multiply", w / 2, multiplyY, textWidth, noteHeight, "levelup.multiply", 34f, Palette.Ink);
+        var ad = PlateButton(panel, "AdButton", "ui/button_blue", adX, buttonsY, buttonWidth, buttonHeight, "levelup.watch_ad");
         var adRect = (RectTransform)ad.Transform;
-        UiKit.Art(UiKit.Place(adRect, "AdIcon", 20f, 15f, 84f, 84f), "ui/ad_video");
-        var badge = UiKit.Place(adRect, "MultiplierBadge", 320f, 10f, 96f, 96f);
+        UiKit.Art(UiKit.Place(adRect, "AdIcon", adIconX, adIconY, adIconSize, adIconSize), "ui/ad_video");
+        var badge = UiKit.Place(adRect, "MultiplierBadge", badgeX, badgeY, badgeSize, badgeSize);
         UiKit.Art(badge, "ui/button_round");
-        var multiplier = Caption(badge, "Multiplier", 48f, 50f, 90f, 60f, "x2", 40f, Palette.ButtonText);
-        var collect = PlateButton(panel, "CollectButton", "ui/button_green", 620f, 890f, 340f, 130f, "levelup.collect");
+        var multiplier = UiKit.Caption(badge, "Multiplier", badgeSize / 2, multiplierY, multiplierWidth, multiplierHeight, null, 40f, Palette.ButtonText, bold: true, text: "x2");
+        var collect = PlateButton(panel, "CollectButton", "ui/button_green", collectX, buttonsY, buttonWidth, buttonHeight, "levelup.collect");
         collect.OnClick.AddListener(navigator.CloseScreen);
         made.Screen.mainButton = collect;
-        UiKit.Button(UiKit.Place(panel, "Close", 830f, 40f, 104f, 104f), "ui/close_button", navigator.CloseScreen);
+        UiKit.Button(UiKit.Place(panel, "Close", PopUpCloseX, PopUpCloseY, PopUpCloseSize, PopUpCloseSize), "ui/close_button", navigator.CloseScreen);
 
         var view = made.Views.AddComponent<ViewLevelUp>();
         view.navigator = navigator;
@@ -193,20 +209,24 @@ public static class HudBuilder
     /// <summary>The level upgrade screen and its cinematic, both closed; <paramref name="navigator"/> opens the upgrade screen.</summary>
     public static ViewTimeMachine BuildTimeMachine(Transform parent, out UINavigator navigator)
     {
-        const float w = 860f;
-        var made = PopUp("TimeMachine", parent, TimeMachineSortingOrder, w, 960f, out var panel);
+        const float w = 860f, h = 960f, ribbonWidth = 640f, titleSize = 60f, clockY = 270f, clockSize = 260f;
+        const float descriptionY = 470f, descriptionWidth = 720f, descriptionHeight = 130f;
+        const float priceY = 600f, priceWidth = 260f, priceHeight = 80f, gemX = 20f, gemY = 38f, gemSize = 96f;
+        const float costX = 160f, costY = 40f, costWidth = 160f, costHeight = 70f, buyY = 770f, buyWidth = 520f, buyHeight = 140f;
+        var made = UiKit.PopUp(parent, "TimeMachine", w, h, Dim, TimeMachineSortingOrder, out var panel, PopUpFadeSeconds, holder: true, spot: PopUpSpot);
+        made.Pop(panel, PanelPopFrom, PanelPopSeconds, KitScreen.Overshoot(2.6f, 1.08f));
         navigator = made.Navigator;
-        Ribbon(panel, 640f, "timemachine.title", 60f);
-        var clock = UiKit.Place(panel, "Clock", w / 2, 270f, 260f, 260f);
+        Ribbon(panel, ribbonWidth, "timemachine.title", titleSize);
+        var clock = UiKit.Place(panel, "Clock", w / 2, clockY, clockSize, clockSize);
         UiKit.Art(clock, "ui/clock");
         Wobble(clock);
-        Caption(panel, "Description", w / 2, 470f, 720f, 130f, "", 40f, Palette.Ink, bold: false, key: "timemachine.description");
-        var pricePill = UiKit.Place(panel, "Price", w / 2, 600f, 260f, 80f);
+        UiKit.Caption(panel, "Description", w / 2, descriptionY, descriptionWidth, descriptionHeight, "timemachine.description", 40f, Palette.Ink);
+        var pricePill = UiKit.Place(panel, "Price", w / 2, priceY, priceWidth, priceHeight);
         UiKit.Art(pricePill, "ui/bar_frame");
-        UiKit.Art(UiKit.Place(pricePill, "Gem", 20f, 38f, 96f, 96f), "ui/gem");
-        var cost = Caption(pricePill, "Cost", 160f, 40f, 160f, 70f, "0", 46f, White);
-        var buy = PlateButton(panel, "BuyButton", "ui/button_green", w / 2, 770f, 520f, 140f, "timemachine.button");
-        UiKit.Button(UiKit.Place(panel, "Close", 830f, 40f, 104f, 104f), "ui/close_button", navigator.CloseScreen);
+        UiKit.Art(UiKit.Place(pricePill, "Gem", gemX, gemY, gemSize, gemSize), "ui/gem");
+        var cost = UiKit.Caption(pricePill, "Cost", costX, costY, costWidth, costHeight, null, 46f, White, bold: true, text: "0");
+        var buy = PlateButton(panel, "BuyButton", "ui/button_green", w / 2, buyY, buyWidth, buyHeight, "timemachine.button");
+        UiKit.Button(UiKit.Place(panel, "Close", PopUpCloseX, PopUpCloseY, PopUpCloseSize, PopUpCloseSize), "ui/close_button", navigator.CloseScreen);
 
         var cinematic = BuildCinematic(parent, out var cinematicNavigator);
 
@@ -229,19 +249,19 @@ public static class HudBuilder
             sortingOrder: CinematicSortingOrder, forceFade: true);
         navigator = made.Navigator;
         var root = made.Rect;
-        const float centreY = 840f;
+        const float centreY = 840f, clockSize = 360f, travellingY = 1220f, travellingWidth = 960f, travellingHeight = 160f;
         for (int i = 0; i < 3; i++)
         {
             float size = 900f - i * 240f;
             var ring = UiKit.Place(root, "Ring" + (i + 1), Layout.CentreX, centreY, size, size);
             UiKit.Art(ring, "ui/level_star", Palette.Gold.WithAlpha(0.12f + i * 0.08f));
-            Spin(ring, i % 2 == 0 ? 72f : -72f, 1.6f + i * 0.5f);
+            KitTweens.Spin(ring.SceneObject, i % 2 == 0 ? KitTweens.StarTurn : -KitTweens.StarTurn, 1.6f + i * 0.5f);
         }
-        var clock = UiKit.Place(root, "Clock", Layout.CentreX, centreY, 360f, 360f);
+        var clock = UiKit.Place(root, "Clock", Layout.CentreX, centreY, clockSize, clockSize);
         UiKit.Art(clock, "ui/clock");
-        Spin(clock, -72f, 0.5f);
+        KitTweens.Spin(clock.SceneObject, -KitTweens.StarTurn, 0.5f);
         Sparkles(root, new Vector2(Layout.CentreX, centreY));
-        Caption(root, "Travelling", Layout.CentreX, 1220f, 960f, 160f, "", 56f, Palette.Cream, key: "timemachine.travelling");
+        UiKit.Caption(root, "Travelling", Layout.CentreX, travellingY, travellingWidth, travellingHeight, "timemachine.travelling", 56f, Palette.Cream, bold: true);
         return made.Screen;
     }
 
@@ -285,11 +305,12 @@ public static class HudBuilder
         var debug = root.SceneObject.AddComponent<DebugPanel>();
 
         // On the wall at the left, clear of the food row and the advertisement banner along the bottom.
-        var toggle = DebugButton(UiKit.Place(root, "Toggle", DebugTogglePosition.X, DebugTogglePosition.Y, 180f, 76f), "DEBUG");
+        const float toggleWidth = 180f, toggleHeight = 76f;
+        var toggle = DebugButton(UiKit.Place(root, "Toggle", DebugTogglePosition.X, DebugTogglePosition.Y, toggleWidth, toggleHeight), "DEBUG");
         toggle.OnClick.AddListener(debug.Toggle);
 
-        const float panelWidth = 460f, buttonStep = 94f;
-        var panel = UiKit.Place(root, "Panel", DebugPanelPosition.X, DebugPanelPosition.Y, panelWidth, 860f);
+        const float panelWidth = 460f, panelHeight = 860f, firstButtonY = 50f, buttonStep = 94f, buttonWidth = 420f, buttonHeight = 80f;
+        var panel = UiKit.Place(root, "Panel", DebugPanelPosition.X, DebugPanelPosition.Y, panelWidth, panelHeight);
         UiKit.Tint(panel, DebugBackground);
         debug.panel = panel.SceneObject;
         debug.rewardOrigin = panel;
@@ -308,7 +329,7 @@ public static class HudBuilder
         };
         for (int i = 0; i < entries.Length; i++)
         {
-            var button = DebugButton(UiKit.Place(panel, entries[i].label, panelWidth / 2, 50f + i * buttonStep, 420f, 80f), entries[i].label);
+            var button = DebugButton(UiKit.Place(panel, entries[i].label, panelWidth / 2, firstButtonY + i * buttonStep, buttonWidth, buttonHeight), entries[i].label);
             button.OnClick.AddListener(entries[i].action);
         }
         panel.SceneObject.SetActive(false);
@@ -317,26 +338,13 @@ public static class HudBuilder
 
     // ---- pieces -----------------------------------------------------------------------------------
 
-    /// <summary>
-    /// A pop-up screen on a child of an always-active holder (which keeps the navigator and the view,
-    /// so it hears the player's data while the screen is off), over a dimmed backdrop that takes every
-    /// press, with a panel that springs in just above the middle.
-    /// </summary>
-    private static KitScreen PopUp(string name, Transform parent, int sortingOrder, float panelWidth, float panelHeight, out RectTransform panel)
-    {
-        var made = UiKit.Screen(parent, name, popUp: true, holder: true, fadeSeconds: PopUpFadeSeconds, backdrop: Dim, sortingOrder: sortingOrder);
-        panel = UiKit.Place(made.Rect, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 20f, panelWidth, panelHeight);
-        UiKit.Art(panel, "ui/panel", hits: true);
-        made.Pop(panel, 0.6f, PanelPopSeconds, KitScreen.Overshoot(2.6f, 1.08f));
-        return made;
-    }
-
     /// <summary>The title ribbon, inside the pop-up's top edge.</summary>
     private static void Ribbon(RectTransform panel, float width, string key, float size)
     {
-        var header = UiKit.Place(panel, "Header", panel.SizeDelta.X / 2, 40f, width, Layout.HeaderHeight);
+        const float headerY = 40f, titleY = 60f, titleShort = 40f, titleHeight = 110f;
+        var header = UiKit.Place(panel, "Header", panel.SizeDelta.X / 2, headerY, width, Layout.HeaderHeight);
         UiKit.Art(header, "ui/panel_header");
-        Caption(header, "Title", width / 2, 60f, width - 40f, 110f, "", size, Palette.ButtonText, key: key);
+        UiKit.Caption(header, "Title", width / 2, titleY, width - titleShort, titleHeight, key, size, Palette.ButtonText, bold: true);
     }
 
     private static Template CueTemplate(GameEngine engine, string name, string sprite)
@@ -359,9 +367,10 @@ public static class HudBuilder
 
     private static Button PlateButton(RectTransform parent, string name, string sprite, float x, float y, float w, float h, string key)
     {
+        const float labelLift = 6f, labelShort = 40f, labelLow = 30f;
         var plate = UiKit.Place(parent, name, x, y, w, h);
         var button = UiKit.Button(plate, sprite, null);
-        var label = Caption(plate, "Label", w / 2, h / 2 - 6f, w - 40f, h - 30f, "", 46f, Palette.ButtonText, key: key);
+        var label = UiKit.Caption(plate, "Label", w / 2, h / 2 - labelLift, w - labelShort, h - labelLow, key, 46f, Palette.ButtonText, bold: true);
         label.MinSize = Layout.MinTextSize;
         return button;
     }
@@ -369,7 +378,7 @@ public static class HudBuilder
     private static Button DebugButton(RectTransform plate, string text)
     {
         var button = UiKit.Press(UiKit.Tint(plate, DebugPlate), null);
-        Caption(plate, "Label", plate.SizeDelta.X / 2, plate.SizeDelta.Y / 2, plate.SizeDelta.X, plate.SizeDelta.Y, text, 34f, White);
+        UiKit.Caption(plate, "Label", plate.SizeDelta.X / 2, plate.SizeDelta.Y / 2, plate.SizeDelta.X, plate.SizeDelta.Y, null, 34f, White, bold: true, text: text);
         return button;
     }
 
@@ -386,15 +395,6 @@ public static class HudBuilder
         return fill;
     }
 
-    /// <summary>A wrapping caption (a key's text with <paramref name="key"/>), bold unless told.</summary>
-    private static Label Caption(RectTransform parent, string name, float x, float y, float w, float h, string text, float size, Color color,
-        bool bold = true, string key = null)
-    {
-        var rect = UiKit.Place(parent, name, x, y, w, h);
-        var label = key == null ? UiKit.Text(rect, text, size, color, bold) : UiKit.Localized(rect, key, size, color, bold);
-        return label.Wrap(size * 0.5f);
-    }
-
     private static void Sparkles(RectTransform parent, Vector2 centre)
     {
         Vector2[] spots = { new(-230f, -90f), new(240f, -60f), new(-180f, 110f), new(200f, 130f), new(10f, -200f) };
@@ -403,14 +403,9 @@ public static class HudBuilder
             float size = 60f + (i % 2) * 24f;
             var sparkle = UiKit.Place(parent, "Sparkle" + (i + 1), centre.X + spots[i].X, centre.Y + spots[i].Y, size, size);
             UiKit.Art(sparkle, "fx/sparkle", SparkleTint);
-            Pulse(sparkle, 0.4f, 1.1f, 0.45f + i * 0.09f);
+            KitTweens.Pulse(sparkle.SceneObject, 0.4f, 1.1f, 0.45f + i * 0.09f);
         }
     }
-
-    private static void Pulse(RectTransform target, float from, float to, float seconds) => KitTweens.Pulse(target.SceneObject, from, to, seconds);
-
-    /// <summary>A steady turn: star shapes repeat every fifth of a turn, so a loop of 72 degrees never shows its seam.</summary>
-    private static void Spin(RectTransform target, float degrees, float seconds) => KitTweens.Spin(target.SceneObject, degrees, seconds);
 
     private static void Wobble(RectTransform target) =>
         KitTweens.Loop(target.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, 8f), 0.7f);

@@ -9,6 +9,9 @@ using Pudgel.Engine;
 /// </summary>
 public static class KitTweens
 {
+    /// <summary>One loop of a spinning star: star shapes repeat every fifth of a turn, so a loop of 72 degrees never shows its seam.</summary>
+    public const float StarTurn = 72f;
+
     /// <summary>Goes from <paramref name="from"/> to <paramref name="to"/> and back, forever.</summary>
     public static TweenUtilities Loop(SceneObject target, TweenType type, Vector3 from, Vector3 to, float seconds,
         Ease ease = Ease.InOutSine, float delay = 0f, bool startOnEnable = true) => Add(target, startOnEnable, new TweenSettings

@@ -10,6 +10,8 @@ public static class Layout
 
     /// <summary>The ribbon a panel's title sits on, straddling the panel's top edge.</summary>
     public const float HeaderWidth = 600f, HeaderHeight = 128f;
+    /// <summary>The title's middle from the ribbon's top edge, its height, and how much narrower than the ribbon it is.</summary>
+    public const float HeaderTitleY = 58f, HeaderTitleHeight = 90f, HeaderTitleMargin = 60f;
     public const float TitleSize = 60f, TitleMinSize = 36f;
     public const float CloseSize = 120f;
     /// <summary>The least room between a panel's edge and a button inside it.</summary>

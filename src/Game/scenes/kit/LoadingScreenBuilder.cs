@@ -26,6 +26,8 @@ public static class LoadingScreenBuilder
     public const float PanelY = 920f, PanelWidth = 760f, PanelHeight = 900f;
     /// <summary>Where the dog's feet and his shadow are, from the card's top.</summary>
     public const float FloorY = 640f;
+    public const float ShadowWidth = 360f, ShadowHeight = 50f, DogWidth = 416f, DogHeight = 432f;
+    public const float DotsWidth = 260f, DotsHeight = 60f, DotSize = 48f;
     public const float DotsY = 770f, DotStep = 90f;
 
     /// <summary>Registers the template with the engine (again is harmless).</summary>
@@ -55,12 +57,12 @@ public static class LoadingScreenBuilder
         var panel = UiKit.Place(made.Rect, "Panel", Layout.CentreX, PanelY, PanelWidth, PanelHeight);
         UISpriteName.Assign(PanelImage(panel), "ui/panel", Palette.Yellow);
 
-        var shadow = UiKit.Place(panel, "Shadow", PanelWidth / 2, FloorY, 360f, 50f);
+        var shadow = UiKit.Place(panel, "Shadow", PanelWidth / 2, FloorY, ShadowWidth, ShadowHeight);
         UISpriteName.Assign(shadow.SceneObject.AddComponent<Image>(), "pet/shadow", Palette.Ink.WithAlpha(0.16f));
         KitTweens.Loop(shadow.SceneObject, TweenType.Scale, new Vector3(1f), new Vector3(0.8f, 0.8f, 1f), BounceSeconds);
 
         // Standing on the floor: the dog's pivot is at his feet.
-        var dog = UiKit.Place(panel, "Dog", PanelWidth / 2, FloorY, 416f, 432f);
+        var dog = UiKit.Place(panel, "Dog", PanelWidth / 2, FloorY, DogWidth, DogHeight);
         dog.Pivot = new Vector2(0.5f, 0f);
         var dogImage = dog.SceneObject.AddComponent<Image>();
         dogImage.PreserveAspect = true;
@@ -68,11 +70,11 @@ public static class LoadingScreenBuilder
         var feet = new Vector3(dog.AnchoredPosition, 0f);
         KitTweens.Loop(dog.SceneObject, TweenType.Position, feet, feet + new Vector3(0f, BounceHeight, 0f), BounceSeconds, Ease.OutQuad);
 
-        var dots = UiKit.Place(panel, "Dots", PanelWidth / 2, DotsY, 260f, 60f);
+        var dots = UiKit.Place(panel, "Dots", PanelWidth / 2, DotsY, DotsWidth, DotsHeight);
         for (int i = 0; i < DotCount; i++)
         {
-            float x = 130f + (i - (DotCount - 1) * 0.5f) * DotStep;
-            var dot = UiKit.Place(dots, "Dot" + (i + 1), x, 30f, 48f, 48f);
+            float x = DotsWidth / 2 + (i - (DotCount - 1) * 0.5f) * DotStep;
+            var dot = UiKit.Place(dots, "Dot" + (i + 1), x, DotsHeight / 2, DotSize, DotSize);
             UISpriteName.Assign(dot.SceneObject.AddComponent<Image>(), "ui/dot_on", Palette.Red);
             KitTweens.Pulse(dot.SceneObject, 0.6f, 1.15f, DotPulseSeconds, delay: i * DotStagger);
         }

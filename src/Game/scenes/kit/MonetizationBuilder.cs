@@ -45,6 +45,8 @@ public static class MonetizationBuilder
 
 
     public const float ShadeAlpha = 0.55f;
+    /// <summary>An exchange row of the currency store; the reward icons fly from beside its trade button.</summary>
+    public const float ExchangeRowWidth = 780f, ExchangeRowHeight = 180f, TradeX = 650f, CueOriginX = 690f, CueOriginY = ExchangeRowHeight / 2;
 
     /// <summary>Everything of the home scene in one call: the card, the banner, the currency store, free coins and the rating pop-up.</summary>
     public static MonetizationViews BuildAll(Transform canvas, bool includeAdCard = true) => new()
@@ -71,27 +73,30 @@ public static class MonetizationBuilder
             canvas.SortingOrder = AdCardSortingOrder;
             UiKit.Tint(card, Palette.Ink.WithAlpha(0.85f)); // takes every press while the card plays
 
-            const float w = 860f;
+            const float w = 860f, raise = 40f, textWidth = 760f, titleY = 90f, titleHeight = 90f, nameY = 200f, nameHeight = 110f;
+            const float dogY = 560f, dogWidth = 416f, dogHeight = 432f, pawX = 690f, pawY = 470f, pawSize = 150f;
+            const float noteWidth = 740f, sampleY = 880f, sampleHeight = 130f, countdownY = 1000f, countdownHeight = 70f;
+            const float warningY = 1070f, warningHeight = 60f, closeY = 1170f, closeWidth = 360f, closeHeight = 120f;
             // Tall enough that the button at the bottom keeps the panel's margin below it.
-            var panel = UiKit.Place(card, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - 40f, w, 1170f + 60f + Layout.PanelMargin);
+            var panel = UiKit.Place(card, "Panel", Layout.CentreX, Layout.CanvasHeight / 2 - raise, w, closeY + closeHeight / 2 + Layout.PanelMargin);
             UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
-            Text(panel, "Title", w / 2, 90f, 760f, 90f, "ad.card.title", 56f, Palette.Ink, bold: true);
-            Text(panel, "Name", w / 2, 200f, 760f, 110f, null, 96f, Palette.Fur, bold: true).Text = "Pudgel";
+            UiKit.Caption(panel, "Title", w / 2, titleY, textWidth, titleHeight, "ad.card.title", 56f, Palette.Ink, bold: true);
+            UiKit.Caption(panel, "Name", w / 2, nameY, textWidth, nameHeight, null, 96f, Palette.Fur, bold: true).Text = "Pudgel";
 
             // Pudgel waves: the dog sways while a paw waves beside it.
-            var dog = UiKit.Place(panel, "Dog", w / 2, 560f, 416f, 432f);
+            var dog = UiKit.Place(panel, "Dog", w / 2, dogY, dogWidth, dogHeight);
             UiKit.Art(dog, "pet/pudgel_preview");
             KitTweens.Loop(dog.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 6f), 0.6f);
-            var paw = UiKit.Place(panel, "Paw", 690f, 470f, 150f, 150f);
+            var paw = UiKit.Place(panel, "Paw", pawX, pawY, pawSize, pawSize);
             UiKit.Art(paw, "ui/hand");
             KitTweens.Loop(paw.SceneObject, TweenType.Rotation, new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, 25f), 0.3f);
 
-            Text(panel, "Sample", w / 2, 880f, 740f, 130f, "ad.card.sample", 36f, Palette.Ink);
-            var countdown = Text(panel, "Countdown", w / 2, 1000f, 740f, 70f, null, 48f, Palette.Ink, bold: true);
-            var warning = Text(panel, "SkipWarning", w / 2, 1070f, 740f, 60f, "ad.card.skip_warning", 30f, Palette.Ink.WithAlpha(0.7f));
-            var noReward = Text(panel, "NoReward", w / 2, 1070f, 740f, 60f, "ad.card.no_reward", 30f, Palette.Ink.WithAlpha(0.7f));
+            UiKit.Caption(panel, "Sample", w / 2, sampleY, noteWidth, sampleHeight, "ad.card.sample", 36f, Palette.Ink);
+            var countdown = UiKit.Caption(panel, "Countdown", w / 2, countdownY, noteWidth, countdownHeight, null, 48f, Palette.Ink, bold: true);
+            var warning = UiKit.Caption(panel, "SkipWarning", w / 2, warningY, noteWidth, warningHeight, "ad.card.skip_warning", 30f, Palette.Ink.WithAlpha(0.7f));
+            var noReward = UiKit.Caption(panel, "NoReward", w / 2, warningY, noteWidth, warningHeight, "ad.card.no_reward", 30f, Palette.Ink.WithAlpha(0.7f));
             noReward.SceneObject.SetActive(false);
-            var (close, closeText) = TextButton(panel, "Close", w / 2, 1170f, 360f, 120f, "ui/button_orange", null);
+            var (close, closeText) = TextButton(panel, "Close", w / 2, closeY, closeWidth, closeHeight, "ui/button_orange", null);
 
             view.card = card.SceneObject;
             view.countdownText = countdown;
@@ -122,10 +127,11 @@ public static class MonetizationBuilder
             canvas.OverrideSorting = true;
             canvas.SortingOrder = BannerSortingOrder;
             UiKit.Tint(strip, Palette.Ink);
-            const float middle = BannerHeight / 2;
-            UiKit.Art(UiKit.Place(strip, "Icon", 120f, middle, 100f, 100f), "ui/ad_video");
-            Text(strip, "Name", 320f, middle, 260f, 100f, null, 56f, Palette.Yellow, bold: true).Text = "Pudgel";
-            Text(strip, "Sample", 740f, middle, 560f, 100f, "ad.banner.sample", 40f, Palette.Cream);
+            const float middle = BannerHeight / 2, iconX = 120f, iconSize = 100f, textHeight = 100f;
+            const float nameX = 320f, nameWidth = 260f, sampleX = 740f, sampleWidth = 560f;
+            UiKit.Art(UiKit.Place(strip, "Icon", iconX, middle, iconSize, iconSize), "ui/ad_video");
+            UiKit.Caption(strip, "Name", nameX, middle, nameWidth, textHeight, null, 56f, Palette.Yellow, bold: true).Text = "Pudgel";
+            UiKit.Caption(strip, "Sample", sampleX, middle, sampleWidth, textHeight, "ad.banner.sample", 40f, Palette.Cream);
             view.strip = strip;
             return manager;
         }
@@ -139,38 +145,44 @@ public static class MonetizationBuilder
             // The view lives on an object that stays on, so refused purchases open the screen even before it was ever shown.
             var root = UiKit.Fill(parent, "CurrencyStore");
             var view = root.SceneObject.AddComponent<ViewCurrencyStore>();
-            const float w = 900f;
-            var (navigator, panel) = PopUp(root, "CurrencyStoreScreen", w, 1300f);
+            const float w = 900f, h = 1300f, textWidth = 780f, titleY = 80f, titleHeight = 90f, subtitleY = 170f, subtitleHeight = 80f;
+            const float exchangeY = 270f, exchangeHeight = 70f, hardRowY = 420f, softRowY = 630f;
+            const float freeY = 880f, freeHeight = 240f, freeTextX = 280f, freeTextWidth = 520f, freeTitleY = 60f, freeTitleHeight = 60f;
+            const float freeHintY = 150f, freeHintHeight = 110f, freeGemX = 60f, freeGemY = 60f, freeGemSize = 70f;
+            const float watchX = 640f, watchY = 120f, watchWidth = 240f, watchHeight = 120f, videoX = -30f, videoY = 20f, videoSize = 70f;
+            const float closeY = 1170f, closeWidth = 300f, closeHeight = 120f;
+            var navigator = UiKit.PopUp(root, "CurrencyStoreScreen", w, h, Palette.Shade(ShadeAlpha), PopUpSortingOrder, out var panel, ScreenFadeSeconds,
+                forceFade: true, tint: Palette.Cream).Navigator;
 
-            Text(panel, "Title", w / 2, 80f, 780f, 90f, "currencystore.title", 64f, Palette.Ink, bold: true);
-            Text(panel, "Subtitle", w / 2, 170f, 780f, 80f, "currencystore.subtitle", 34f, Palette.Ink);
-            Text(panel, "ExchangeTitle", w / 2, 270f, 780f, 70f, "currencystore.exchange.title", 44f, Palette.Ink, bold: true);
+            UiKit.Caption(panel, "Title", w / 2, titleY, textWidth, titleHeight, "currencystore.title", 64f, Palette.Ink, bold: true);
+            UiKit.Caption(panel, "Subtitle", w / 2, subtitleY, textWidth, subtitleHeight, "currencystore.subtitle", 34f, Palette.Ink);
+            UiKit.Caption(panel, "ExchangeTitle", w / 2, exchangeY, textWidth, exchangeHeight, "currencystore.exchange.title", 44f, Palette.Ink, bold: true);
 
-            var hardRow = Row(panel, "CoinsForGem", 420f, "currencystore.exchange.coins_for_gem",
+            var hardRow = ExchangeRow(panel, "CoinsForGem", hardRowY, "currencystore.exchange.coins_for_gem",
                 "ui/coin", ViewCurrencyStore.SoftForHardCost, "ui/gem", ViewCurrencyStore.HardBoughtWithSoft, out var buyHard);
             buyHard.OnClick.AddListener(view.PurchaseHardCurrency);
-            var softRow = Row(panel, "GemForCoins", 630f, "currencystore.exchange.gem_for_coins",
+            var softRow = ExchangeRow(panel, "GemForCoins", softRowY, "currencystore.exchange.gem_for_coins",
                 "ui/gem", ViewCurrencyStore.HardForSoftCost, "ui/coin", ViewCurrencyStore.SoftBoughtWithHard, out var buySoft);
             buySoft.OnClick.AddListener(view.PurchaseSoftCurrency);
 
-            var free = UiKit.Place(panel, "FreeGem", w / 2, 880f, 780f, 240f);
+            var free = UiKit.Place(panel, "FreeGem", w / 2, freeY, textWidth, freeHeight);
             UiKit.Art(free, "ui/card", Palette.Purple.WithAlpha(0.35f), hits: true);
-            Text(free, "Title", 280f, 60f, 520f, 60f, "currencystore.free_gem", 42f, Palette.Ink, bold: true);
-            Text(free, "Hint", 280f, 150f, 520f, 110f, "currencystore.free_gem.hint", 30f, Palette.Ink);
-            var freeGem = UiKit.Place(free, "Gem", 60f, 60f, 70f, 70f);
+            UiKit.Caption(free, "Title", freeTextX, freeTitleY, freeTextWidth, freeTitleHeight, "currencystore.free_gem", 42f, Palette.Ink, bold: true);
+            UiKit.Caption(free, "Hint", freeTextX, freeHintY, freeTextWidth, freeHintHeight, "currencystore.free_gem.hint", 30f, Palette.Ink);
+            var freeGem = UiKit.Place(free, "Gem", freeGemX, freeGemY, freeGemSize, freeGemSize);
             UiKit.Art(freeGem, "ui/gem");
-            var (watch, _) = TextButton(free, "Watch", 640f, 120f, 240f, 120f, "ui/button_green", "currencystore.watch");
-            UiKit.Art(UiKit.Place((RectTransform)watch.Transform, "Video", -30f, 20f, 70f, 70f), "ui/ad_video");
+            var (watch, _) = TextButton(free, "Watch", watchX, watchY, watchWidth, watchHeight, "ui/button_green", "currencystore.watch");
+            UiKit.Art(UiKit.Place((RectTransform)watch.Transform, "Video", videoX, videoY, videoSize, videoSize), "ui/ad_video");
             var ad = root.SceneObject.AddComponent<ButtonAd>();
             ad.button = watch;
             ad.placement = CurrencyStorePlacement;
 
-            var (close, _) = TextButton(panel, "Close", w / 2, 1170f, 300f, 120f, "ui/button_orange", "common.close");
+            var (close, _) = TextButton(panel, "Close", w / 2, closeY, closeWidth, closeHeight, "ui/button_orange", "common.close");
             close.OnClick.AddListener(navigator.CloseScreen);
 
             // The reward icons fly from beside each row's trade button.
-            view.premiumCurrencyPosition = UiKit.Place(hardRow, "HardCueOrigin", 690f, 90f, 0f, 0f);
-            view.softCurrencyPosition = UiKit.Place(softRow, "SoftCueOrigin", 690f, 90f, 0f, 0f);
+            view.premiumCurrencyPosition = UiKit.Place(hardRow, "HardCueOrigin", CueOriginX, CueOriginY, 0f, 0f);
+            view.softCurrencyPosition = UiKit.Place(softRow, "SoftCueOrigin", CueOriginX, CueOriginY, 0f, 0f);
             view.premiumCurrencyFreePosition = freeGem;
             view.buttonAd = ad;
             view.screenNavigator = navigator;
@@ -191,16 +203,17 @@ public static class MonetizationBuilder
             ad.placement = FreeCoinsPlacement;
 
             // Hung on the right wall: its place is measured from the middle of the right edge.
-            const float w = 420f;
-            var offer = UiKit.Centre(root, "Offer", w, 300f);
+            const float w = 420f, h = 300f, coinsX = 80f, coinsY = 90f, coinsSize = 130f, textX = 270f, textWidth = 260f;
+            const float titleY = 60f, titleHeight = 60f, hintY = 140f, hintHeight = 100f, watchY = 235f, watchWidth = 300f, watchHeight = 100f;
+            var offer = UiKit.Centre(root, "Offer", w, h);
             offer.AnchorMin = offer.AnchorMax = new Vector2(1f, 0.5f);
             offer.Pivot = new Vector2(1f, 0.5f);
             offer.AnchoredPosition = anchoredPosition;
             UiKit.Art(offer, "ui/panel", Palette.Cream, hits: true);
-            UiKit.Art(UiKit.Place(offer, "Coins", 80f, 90f, 130f, 130f), "ui/coin_pile");
-            Text(offer, "Title", 270f, 60f, 260f, 60f, "freecoins.title", 40f, Palette.Ink, bold: true);
-            Text(offer, "Hint", 270f, 140f, 260f, 100f, "freecoins.hint", 26f, Palette.Ink);
-            var (watch, _) = TextButton(offer, "Watch", w / 2, 235f, 300f, 100f, "ui/button_green", "freecoins.button");
+            UiKit.Art(UiKit.Place(offer, "Coins", coinsX, coinsY, coinsSize, coinsSize), "ui/coin_pile");
+            UiKit.Caption(offer, "Title", textX, titleY, textWidth, titleHeight, "freecoins.title", 40f, Palette.Ink, bold: true);
+            UiKit.Caption(offer, "Hint", textX, hintY, textWidth, hintHeight, "freecoins.hint", 26f, Palette.Ink);
+            var (watch, _) = TextButton(offer, "Watch", w / 2, watchY, watchWidth, watchHeight, "ui/button_green", "freecoins.button");
             ad.button = watch;
 
             var sound = root.SceneObject.AddComponent<DefaultAudioEmitter>();
@@ -227,13 +240,16 @@ public static class MonetizationBuilder
             var root = UiKit.Fill(parent, "Rating");
             var view = root.SceneObject.AddComponent<ViewRating>();
             if (settings != null) view.settings = settings;
-            const float w = 820f;
-            var (navigator, panel) = PopUp(root, "RatingScreen", w, 780f);
-            UiKit.Art(UiKit.Place(panel, "Dog", w / 2, 220f, 260f, 270f), "pet/pudgel_preview");
-            Text(panel, "Title", w / 2, 410f, 720f, 90f, "rating.title", 58f, Palette.Ink, bold: true);
-            Text(panel, "Message", w / 2, 510f, 700f, 110f, "rating.message", 34f, Palette.Ink);
-            var (later, _) = TextButton(panel, "Later", 230f, 670f, 300f, 120f, "ui/button_grey", "rating.later");
-            var (rate, _) = TextButton(panel, "Rate", 590f, 670f, 300f, 120f, "ui/button_green", "rating.rate");
+            const float w = 820f, h = 780f, dogY = 220f, dogWidth = 260f, dogHeight = 270f, titleY = 410f, titleWidth = 720f, titleHeight = 90f;
+            const float messageY = 510f, messageWidth = 700f, messageHeight = 110f;
+            const float buttonsY = 670f, laterX = 230f, rateX = 590f, buttonWidth = 300f, buttonHeight = 120f;
+            var navigator = UiKit.PopUp(root, "RatingScreen", w, h, Palette.Shade(ShadeAlpha), PopUpSortingOrder, out var panel, ScreenFadeSeconds,
+                forceFade: true, tint: Palette.Cream).Navigator;
+            UiKit.Art(UiKit.Place(panel, "Dog", w / 2, dogY, dogWidth, dogHeight), "pet/pudgel_preview");
+            UiKit.Caption(panel, "Title", w / 2, titleY, titleWidth, titleHeight, "rating.title", 58f, Palette.Ink, bold: true);
+            UiKit.Caption(panel, "Message", w / 2, messageY, messageWidth, messageHeight, "rating.message", 34f, Palette.Ink);
+            var (later, _) = TextButton(panel, "Later", laterX, buttonsY, buttonWidth, buttonHeight, "ui/button_grey", "rating.later");
+            var (rate, _) = TextButton(panel, "Rate", rateX, buttonsY, buttonWidth, buttonHeight, "ui/button_green", "rating.rate");
             view.screenNavigator = navigator;
             view.rateButton = rate;
             view.laterButton = later;
@@ -243,35 +259,28 @@ public static class MonetizationBuilder
 
     // ---- pieces ------------------------------------------------------------------------------
 
-    /// <summary>A pop-up over a shade that takes every press, with a cream panel in the middle.</summary>
-    private static (UINavigator navigator, RectTransform panel) PopUp(RectTransform parent, string name, float w, float h)
-    {
-        var made = UiKit.Screen(parent, name, popUp: true, fadeSeconds: ScreenFadeSeconds, backdrop: Palette.Shade(ShadeAlpha),
-            sortingOrder: PopUpSortingOrder, forceFade: true);
-        var panel = UiKit.Centre(made.Rect, "Panel", w, h);
-        UiKit.Art(panel, "ui/panel", Palette.Cream, hits: true);
-        return (made.Navigator, panel);
-    }
-
     /// <summary>One exchange: what it costs, an arrow, what it gives, and its trade button.</summary>
-    private static RectTransform Row(RectTransform parent, string name, float y, string key,
+    private static RectTransform ExchangeRow(RectTransform parent, string name, float y, string key,
         string payIcon, int pay, string getIcon, int get, out Button trade)
     {
-        var row = UiKit.Place(parent, name, parent.SizeDelta.X / 2, y, 780f, 180f);
+        const float labelX = 280f, labelY = 40f, labelWidth = 500f, labelHeight = 60f, amountsY = 120f;
+        const float payX = 90f, arrowX = 240f, arrowSize = 70f, getX = 390f, tradeWidth = 220f, tradeHeight = 110f;
+        var row = UiKit.Place(parent, name, parent.SizeDelta.X / 2, y, ExchangeRowWidth, ExchangeRowHeight);
         UiKit.Art(row, "ui/card", Palette.Yellow.WithAlpha(0.35f), hits: true);
-        Text(row, "Label", 280f, 40f, 500f, 60f, key, 34f, Palette.Ink);
-        Amount(row, "Pay", 90f, 120f, payIcon, pay);
-        UiKit.Art(UiKit.Place(row, "Arrow", 240f, 120f, 70f, 70f), "ui/exchange");
-        Amount(row, "Get", 390f, 120f, getIcon, get);
-        (trade, _) = TextButton(row, "Trade", 650f, 90f, 220f, 110f, "ui/button_blue", "currencystore.exchange.button");
+        UiKit.Caption(row, "Label", labelX, labelY, labelWidth, labelHeight, key, 34f, Palette.Ink);
+        Amount(row, "Pay", payX, amountsY, payIcon, pay);
+        UiKit.Art(UiKit.Place(row, "Arrow", arrowX, amountsY, arrowSize, arrowSize), "ui/exchange");
+        Amount(row, "Get", getX, amountsY, getIcon, get);
+        (trade, _) = TextButton(row, "Trade", TradeX, ExchangeRowHeight / 2, tradeWidth, tradeHeight, "ui/button_blue", "currencystore.exchange.button");
         return row;
     }
 
     private static void Amount(RectTransform parent, string name, float x, float y, string icon, int amount)
     {
-        var group = UiKit.Place(parent, name, x, y, 140f, 70f);
-        UiKit.Art(UiKit.Place(group, "Icon", 30f, 35f, 60f, 60f), icon);
-        var text = Text(group, "Amount", 122f, 35f, 100f, 60f, null, 36f, Palette.Ink, bold: true);
+        const float w = 140f, h = 70f, iconX = 30f, iconSize = 60f, textX = 122f, textWidth = 100f, textHeight = 60f;
+        var group = UiKit.Place(parent, name, x, y, w, h);
+        UiKit.Art(UiKit.Place(group, "Icon", iconX, h / 2, iconSize, iconSize), icon);
+        var text = UiKit.Caption(group, "Amount", textX, h / 2, textWidth, textHeight, null, 36f, Palette.Ink, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
         text.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -280,15 +289,8 @@ public static class MonetizationBuilder
     {
         var rect = UiKit.Place(parent, name, x, y, w, h);
         var button = UiKit.Button(rect, sprite, null);
-        var label = Text(rect, "Label", w / 2, h / 2, w - 40f, h - 20f, key, 40f, Palette.Ink, bold: true);
+        const float labelShort = 40f, labelLow = 20f;
+        var label = UiKit.Caption(rect, "Label", w / 2, h / 2, w - labelShort, h - labelLow, key, 40f, Palette.Ink, bold: true);
         return (button, label);
-    }
-
-    /// <summary>A label that wraps and shrinks to fit (a key's text, or with a null key one its view fills).</summary>
-    private static Label Text(RectTransform parent, string name, float x, float y, float w, float h, string key, float size, Color color, bool bold = false)
-    {
-        var rect = UiKit.Place(parent, name, x, y, w, h);
-        var label = key == null ? UiKit.Text(rect, "", size, color, bold) : UiKit.Localized(rect, key, size, color, bold);
-        return label.Wrap(size * 0.5f);
     }
 }

@@ -117,6 +117,33 @@ public static class UiKit
     /// <summary>The size a label of <paramref name="size"/> may shrink to: <paramref name="wanted"/>, but not below the floor.</summary>
     private static float Floor(float size, float wanted) => MathF.Min(size, MathF.Max(wanted, Layout.MinTextSize));
 
+    /// <summary>
+    /// A wrapping label of w × h centred at (x, y): a key's text, or with a null key the plain
+    /// <paramref name="text"/>. It shrinks down to <paramref name="minSize"/> (half its size when none is
+    /// given) before a longer text runs past it.
+    /// </summary>
+    public static Label Caption(Transform parent, string name, float x, float y, float w, float h, string key, float size, Color color,
+        bool bold = false, float? minSize = null, string text = "")
+    {
+        var rect = Place(parent, name, x, y, w, h);
+        var label = key == null ? Text(rect, text, size, color, bold) : Localized(rect, key, size, color, bold);
+        return label.Wrap(minSize ?? size * 0.5f);
+    }
+
+    /// <summary>
+    /// A row of a panel at <paramref name="y"/>: a localized caption on the left, centred at
+    /// <paramref name="captionX"/>, and a bold number on the right, centred at <paramref name="numberX"/>
+    /// (the number's height when it differs from the caption's). Returns the number's label.
+    /// </summary>
+    public static Label Row(RectTransform panel, string captionName, string numberName, float y, string key, float captionX, float captionWidth,
+        float numberX, float numberWidth, float height, float captionSize, float numberSize, string number = "", float? numberHeight = null)
+    {
+        Localized(Place(panel, captionName, captionX, y, captionWidth, height), key, captionSize, Palette.SoftInk,
+            alignment: TextAnchor.MiddleLeft);
+        return Text(Place(panel, numberName, numberX, y, numberWidth, numberHeight ?? height), number, numberSize, Palette.Ink, bold: true,
+            alignment: TextAnchor.MiddleRight);
+    }
+
     // ---- pressing ------------------------------------------------------------------------------
 
     /// <summary>Makes an image a button.</summary>
@@ -154,7 +181,7 @@ public static class UiKit
     {
         var header = Place(panel, "Header", panel.SizeDelta.X / 2, 0, width, Layout.HeaderHeight);
         Art(header, "ui/panel_header", ribbon);
-        var title = Place(header, "Title", width / 2, 58, width - 60, 90);
+        var title = Place(header, "Title", width / 2, Layout.HeaderTitleY, width - Layout.HeaderTitleMargin, Layout.HeaderTitleHeight);
         var colour = Palette.ReadableOn("ui/panel_header", ink ?? Color.White, ribbon);
         var label = key == null ? Text(title, "", size, colour, bold: true) : Localized(title, key, size, colour, bold: true);
         // Longer languages shrink to the ribbon rather than run past it.
@@ -174,6 +201,21 @@ public static class UiKit
         if (holder) return ScreenIn(Fill(parent, name), "Screen", popUp, fadeSeconds, backdrop, sortingOrder, forceFade);
         var rect = Fill(parent, name);
         return Wire(rect, rect, popUp, fadeSeconds, backdrop, sortingOrder, forceFade);
+    }
+
+    /// <summary>
+    /// A pop-up screen on the stack, closed, over a backdrop that takes every press, with a panel of
+    /// w × h in the middle of the screen, or centred at <paramref name="spot"/> from its top-left corner.
+    /// How the panel comes in is the caller's.
+    /// </summary>
+    public static KitScreen PopUp(Transform parent, string name, float w, float h, Color backdrop, int sortingOrder, out RectTransform panel,
+        float fadeSeconds = Layout.FadeSeconds, bool holder = false, bool forceFade = false, Color? tint = null, Vector2? spot = null)
+    {
+        var made = Screen(parent, name, popUp: true, holder: holder, fadeSeconds: fadeSeconds, backdrop: backdrop, sortingOrder: sortingOrder,
+            forceFade: forceFade);
+        panel = spot is Vector2 at ? Place(made.Rect, "Panel", at.X, at.Y, w, h) : Centre(made.Rect, "Panel", w, h);
+        Art(panel, "ui/panel", tint, hits: true);
+        return made;
     }
 
     /// <summary>

@@ -7,15 +7,20 @@ public static class WorldKit
     /// <summary>How far in front of the world the camera stands.</summary>
     public const float CameraDepth = -10f;
 
-    /// <summary>The scene's main camera, showing <paramref name="halfHeight"/> world units above and below its centre.</summary>
-    public static Camera Camera(float halfHeight, Color background)
+    /// <summary>
+    /// The scene's main camera, showing <paramref name="halfHeight"/> world units above and below its centre
+    /// at <paramref name="offset"/>. With no <paramref name="background"/> it fills nothing, for a scene
+    /// that draws its own sky behind the world; one that is not <paramref name="main"/> waits until it is made so.
+    /// </summary>
+    public static Camera Camera(float halfHeight, Color? background, Vector2 offset = default, string name = "Main Camera", bool main = true)
     {
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
+        var cameraObject = new SceneObject(name);
+        cameraObject.Transform.LocalPosition = new Vector3(offset.X, offset.Y, CameraDepth);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = halfHeight;
-        camera.BackgroundColor = background;
-        camera.IsMainCamera = true;
+        if (background is Color fill) camera.BackgroundColor = fill;
+        else camera.DrawBackground = false;
+        camera.IsMainCamera = main;
         return camera;
     }
 

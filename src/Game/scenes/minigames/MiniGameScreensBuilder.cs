@@ -19,11 +19,15 @@ public static class MiniGameScreensBuilder
     public const float PictureY = 250, PictureSize = 260;
     public const float InstructionsY = 490, InstructionsHeight = 180, KeysY = 615, KeysHeight = 60, BestY = 740, PlayY = 900;
     public const float HomeButtonX = 110, HomeButtonY = 130, RoundButtonSize = 150;
+    /// <summary>A round button's arrow, and the pause button's two bars, sit a little above its middle.</summary>
+    public const float RoundIconSize = 80, RoundIconLift = 4, PauseBarApart = 18, PauseBarWidth = 20, PauseBarHeight = 64;
+    public const float BestCaptionAbove = 50, BestCaptionHeight = 60, BestBelow = 30, BestHeight = 90;
     // The in-game overlay along the top.
     public const float TopBarY = 130;
     public const float PauseX = 110;
     public const float ScoreWidth = 360, ScoreHeight = 150;
     public const float CoinsX = 900, CoinsWidth = 260, CoinsHeight = 110, CoinIconX = 50;
+    public const float OverlayCoinSize = 96, CountX = 160, CountWidth = 150;
     /// <summary>The ending's balance pill: its icon's place from its left edge, and its width.</summary>
     public const float BalanceIconX = 20, BalanceWidth = 250;
     // The pause and ending panels.
@@ -33,7 +37,9 @@ public static class MiniGameScreensBuilder
     public const float ScoreRowY = 190, BestRowY = 330, CoinsRowY = 470;
     public const float DoubleY = 650, AgainY = 850, HomeY = 1030;
     public const float WideButtonWidth = 560, WideButtonHeight = 150;
+    public const float AdIconX = 70, AdIconLift = 6, AdIconSize = 84;
     public const float RowMargin = 70, CaptionWidth = 440, NumberWidth = 220, CoinIconSize = 80;
+    public const float RowCaptionHeight = 90, RowNumberHeight = 100, CoinNumberGap = 16;
     public const float CaptionSize = 52, TextSize = 48, NumberSize = 64, HintSize = 34;
     /// <summary>The "New best!" badge, under the ending's best score (right-aligned with it), above the coins row.</summary>
     public const float NewBestWidth = 250, NewBestHeight = 54, NewBestBelow = 68, NewBestSize = 30;
@@ -131,7 +137,7 @@ public static class MiniGameScreensBuilder
     {
         var home = UiKit.Place(parent, "Home", HomeButtonX, HomeButtonY, RoundButtonSize, RoundButtonSize);
         var button = UiKit.Press(UiKit.Art(home, "ui/button_round"), goHome);
-        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - 4, 80, 80), "ui/arrow_left");
+        UiKit.Art(UiKit.Place(home, "Icon", RoundButtonSize / 2, RoundButtonSize / 2 - RoundIconLift, RoundIconSize, RoundIconSize), "ui/arrow_left");
         return button;
     }
 
@@ -141,8 +147,8 @@ public static class MiniGameScreensBuilder
         var pause = UiKit.Place(parent, "Pause", PauseX, TopBarY, RoundButtonSize, RoundButtonSize);
         var button = UiKit.Press(UiKit.Art(pause, "ui/button_round"), onClick);
         float c = RoundButtonSize / 2;
-        UiKit.Tint(UiKit.Place(pause, "BarLeft", c - 18, c - 4, 20, 64), Palette.Ink, hits: false);
-        UiKit.Tint(UiKit.Place(pause, "BarRight", c + 18, c - 4, 20, 64), Palette.Ink, hits: false);
+        UiKit.Tint(UiKit.Place(pause, "BarLeft", c - PauseBarApart, c - RoundIconLift, PauseBarWidth, PauseBarHeight), Palette.Ink, hits: false);
+        UiKit.Tint(UiKit.Place(pause, "BarRight", c + PauseBarApart, c - RoundIconLift, PauseBarWidth, PauseBarHeight), Palette.Ink, hits: false);
         return button;
     }
 
@@ -160,9 +166,9 @@ public static class MiniGameScreensBuilder
         if (options.KeysKey != null)
             UiKit.Localized(UiKit.Place(card, "Keys", WelcomeWidth / 2, KeysY, WelcomeWidth - 120, KeysHeight),
                 options.KeysKey, HintSize, Palette.SoftInk).Wrap(24);
-        UiKit.Localized(UiKit.Place(card, "BestCaption", WelcomeWidth / 2, BestY - 50, WelcomeWidth - 120, 60),
+        UiKit.Localized(UiKit.Place(card, "BestCaption", WelcomeWidth / 2, BestY - BestCaptionAbove, WelcomeWidth - 120, BestCaptionHeight),
             "minigame.welcome.best", TextSize, Palette.SoftInk);
-        var best = UiKit.Text(UiKit.Place(card, "Best", WelcomeWidth / 2, BestY + 30, WelcomeWidth - 120, 90), "0", NumberSize, Palette.Ink, bold: true);
+        var best = UiKit.Text(UiKit.Place(card, "Best", WelcomeWidth / 2, BestY + BestBelow, WelcomeWidth - 120, BestHeight), "0", NumberSize, Palette.Ink, bold: true);
         var welcome = screen.Views.AddComponent<ViewMiniGameWelcome>();
         welcome.stats = stats;
         welcome.txtHighScore = best;
@@ -188,10 +194,10 @@ public static class MiniGameScreensBuilder
 
         var coins = UiKit.Place(screen.Rect, "Coins", CoinsX, TopBarY, CoinsWidth, CoinsHeight);
         UiKit.Art(coins, "ui/bar_fill_white", Palette.Cream);
-        var icon = UiKit.Place(coins, "Icon", CoinIconX, CoinsHeight / 2, 96, 96);
+        var icon = UiKit.Place(coins, "Icon", CoinIconX, CoinsHeight / 2, OverlayCoinSize, OverlayCoinSize);
         UiKit.Art(icon, "ui/coin");
         made.CoinsIcon = icon;
-        var count = UiKit.Text(UiKit.Place(coins, "Count", 160, CoinsHeight / 2, 150, CoinsHeight - 20), "0", NumberSize - 8, Palette.Ink, bold: true);
+        var count = UiKit.Text(UiKit.Place(coins, "Count", CountX, CoinsHeight / 2, CountWidth, CoinsHeight - 20), "0", NumberSize - 8, Palette.Ink, bold: true);
 
         var view = screen.Views.AddComponent<TView>();
         view.minigameController = game;
@@ -241,10 +247,10 @@ public static class MiniGameScreensBuilder
         view.minigameController = game;
         view.gameStats = stats;
         view.pointsMeasure = options.Unit;
-        view.txtScore = Row(panel, "Score", ScoreRowY, "minigame.ending.score");
-        view.txtHighScore = Row(panel, "Best", BestRowY, "minigame.ending.best");
+        view.txtScore = EndingRow(panel, "Score", ScoreRowY, "minigame.ending.score");
+        view.txtHighScore = EndingRow(panel, "Best", BestRowY, "minigame.ending.best");
         // The coins' number stands left of a coin, so it ends short of the other rows' numbers.
-        view.txtCollectedCoins = Row(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + 16);
+        view.txtCollectedCoins = EndingRow(panel, "Coins", CoinsRowY, "minigame.ending.coins", CoinIconSize + CoinNumberGap);
         UiKit.Art(UiKit.Place(panel, "CoinIcon", PanelWidth - RowMargin - CoinIconSize / 2, CoinsRowY, CoinIconSize, CoinIconSize), "ui/coin");
 
         var newBest = UiKit.Place(panel, "NewBest", PanelWidth - RowMargin - NewBestWidth / 2, BestRowY + NewBestBelow, NewBestWidth, NewBestHeight);
@@ -265,7 +271,7 @@ public static class MiniGameScreensBuilder
 
         var doubling = UiKit.Place(panel, "Double", PanelWidth / 2, DoubleY, WideButtonWidth + 100, WideButtonHeight);
         view.buttonDuplicateCoins = UiKit.Button(doubling, "ui/button_pink", "minigame.ending.double", CaptionSize - 6, Palette.Ink, null);
-        UiKit.Art(UiKit.Place(doubling, "AdIcon", 70, WideButtonHeight / 2 - 6, 84, 84), "ui/ad_video");
+        UiKit.Art(UiKit.Place(doubling, "AdIcon", AdIconX, WideButtonHeight / 2 - AdIconLift, AdIconSize, AdIconSize), "ui/ad_video");
         var ad = screen.Views.AddComponent<ButtonAd>();
         ad.button = view.buttonDuplicateCoins;
         ad.placement = DoublePlacement;
@@ -295,13 +301,7 @@ public static class MiniGameScreensBuilder
         UiKit.Button(UiKit.Place(panel, name, panel.SizeDelta.X / 2, y, WideButtonWidth, WideButtonHeight), sprite, key, CaptionSize, Palette.Ink, null);
 
     /// <summary>A caption on the left of the panel and its number on the right (ending <paramref name="inset"/> further in); returns the number's label.</summary>
-    private static Label Row(RectTransform panel, string name, float y, string key, float inset = 0f)
-    {
-        float w = panel.SizeDelta.X;
-        UiKit.Localized(UiKit.Place(panel, name + "Caption", RowMargin + CaptionWidth / 2, y, CaptionWidth, 90), key, TextSize, Palette.SoftInk,
-            alignment: TextAnchor.MiddleLeft);
-        float right = w - RowMargin - inset;
-        return UiKit.Text(UiKit.Place(panel, name, right - NumberWidth / 2, y, NumberWidth, 100), "0", NumberSize, Palette.Ink, bold: true,
-            alignment: TextAnchor.MiddleRight);
-    }
+    private static Label EndingRow(RectTransform panel, string name, float y, string key, float inset = 0f) =>
+        UiKit.Row(panel, name + "Caption", name, y, key, RowMargin + CaptionWidth / 2, CaptionWidth,
+            panel.SizeDelta.X - RowMargin - inset - NumberWidth / 2, NumberWidth, RowCaptionHeight, TextSize, NumberSize, "0", RowNumberHeight);
 }

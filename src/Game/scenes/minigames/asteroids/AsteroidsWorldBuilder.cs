@@ -12,7 +12,6 @@ public static class AsteroidsWorldBuilder
     public const string StatsAssetName = "minigames/asteroids/AsteroidsStats";
     public const float CameraSize = 9.6f;
     public const float PixelsPerUnit = 100f;
-    private const float CameraDepth = -10f;
 
     // Where things are, in world units from the screen's centre.
     public const float SpawnY = 11.6f;
@@ -44,14 +43,11 @@ public static class AsteroidsWorldBuilder
         // Falling things never touch one another: no contact to keep track of, none to get wrong.
         CollisionLayers.IgnoreWhileLoaded(CollisionLayers.Falling, CollisionLayers.Falling);
 
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
-        parts.Camera = Framing(cameraObject);
+        // The sky is drawn behind the world; a camera's own fill would cover it.
+        parts.Camera = WorldKit.Camera(CameraSize, null, main: false);
         // On while no run is under way; it frames the field as the play camera does, so the change
         // at the start and the end of a run is seamless.
-        var focusObject = new SceneObject("Focus Camera");
-        focusObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
-        Framing(focusObject).IsMainCamera = true;
+        var focus = WorldKit.Camera(CameraSize, null, name: "Focus Camera");
 
         BuildSky(engine, parts);
 
@@ -59,23 +55,14 @@ public static class AsteroidsWorldBuilder
         var game = root.AddComponent<GameAsteroids>();
         game.stats = parts.Stats;
         game.pointsPerSecond = tuning.pointsPerSecond;
-        game.gameCamera = cameraObject;
-        game.focusCamera = focusObject;
+        game.gameCamera = parts.Camera.SceneObject;
+        game.focusCamera = focus.SceneObject;
         parts.Game = game;
 
         BuildSpawner(engine, root.Transform, parts);
         BuildLimit(root.Transform);
         BuildBubble(engine, root.Transform, parts);
         return parts;
-    }
-
-    private static Camera Framing(SceneObject o)
-    {
-        var camera = o.AddComponent<Camera>();
-        camera.OrthographicSize = CameraSize;
-        // The sky is drawn behind the world; the camera's own fill would cover it.
-        camera.DrawBackground = false;
-        return camera;
     }
 
     private static void BuildSky(GameEngine engine, AsteroidsParts parts)

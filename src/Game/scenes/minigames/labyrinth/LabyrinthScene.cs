@@ -23,13 +23,16 @@ public static class LabyrinthScene
 
     // The world: a cell is 90 reference pixels; the maze's top edge sits under the top bar.
     public const float CameraSize = Layout.CanvasHeight / 2f / LabyrinthLevelBuilder.PixelsPerUnit;
-    public const float CameraY = 0.5f, CameraDepth = -10f;
+    public const float CameraY = 0.5f;
 
     // The top bar.
     public const float TopBarY = MiniGameScreensBuilder.TopBarY, RoundButtonSize = MiniGameScreensBuilder.RoundButtonSize,
         PauseX = MiniGameScreensBuilder.PauseX;
     public const float NameWidth = 440, NameHeight = 120, NameSize = 56;
     public const float HeartsX = 860, HeartSize = 76, HeartStep = 84;
+    /// <summary>"Keep going!" under the hearts, a little wider than their row.</summary>
+    public const float KeepGoingBelow = 34, KeepGoingWider = 60, KeepGoingHeight = 50;
+    public const float JoystickRingSize = 220, JoystickKnobSize = 110;
 
     // The information screen.
     public const float InfoY = 980, InfoWidth = 860, InfoHeight = 1200;
@@ -44,6 +47,8 @@ public static class LabyrinthScene
     public const float CompleteY = 900, CompleteWidth = 800, CompleteHeight = 720;
     public const float CompleteRewardY = 250, CompleteRewardHeight = 300, CompleteStarSize = 170, CompleteXpSize = 80;
     public const float ChapterNoteY = 430, ChestButtonY = 520, CompleteContinueY = 620;
+    public const float CompleteRewardWidth = 420, CompleteXpAbove = 60, CompleteXpWidth = 400, CompleteXpHeight = 110;
+    public const float ChapterNoteMargin = 40, ChapterNoteHeight = 70, ChestButtonHeight = 110, CompleteContinueHeight = 130;
 
     // The selection screen.
     public const float SelectY = 1010, SelectWidth = 960, SelectHeight = 1380;
@@ -53,6 +58,13 @@ public static class LabyrinthScene
     public const float PagerY = 1040, ArrowSize = 130, DotsWidth = 520, DotSize = 40;
     public const float SelectHomeY = 1220;
     public const float GemsTop = 150, GemsLeft = 780, GemsWidth = 220;
+    public const float LockSize = 96, FinishedInset = 34, FinishedSize = 60, CloseInset = 40;
+    public const float SoonPictureBelow = 60, SoonPictureSize = 260, SoonMessageBelow = 330, SoonMessageMargin = 70, SoonMessageHeight = 200;
+    // The chapter's chest, from the reward's top edge; its title stands just above it.
+    public const float RewardMargin = 60, RewardTitleY = -20, RewardTitleHeight = 70, ChestLockDrop = 10, ChestLockSize = 80;
+    public const float RewardCaptionBelow = 60, RewardCaptionHeight = 80, ClaimWidth = 420, ClaimHeight = 110;
+    public const float ClaimCaptionX = 150, ClaimCaptionY = 50, ClaimCaptionWidth = 240, ClaimCaptionHeight = 80;
+    public const float ClaimGemX = 310, ClaimAmountX = 370, ClaimIconY = 52, ClaimIconSize = 70;
 
     // Where things are, for the play tests and anyone placing a pointer (reference pixels, y down).
     public static Vector2 GoPosition => new(Layout.CentreX, InfoY - InfoHeight / 2 + GoY);
@@ -98,12 +110,7 @@ public static class LabyrinthScene
             var chapters = assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
             LabyrinthLevelBuilder.PrepareCatalogue(engine, chapters, stats);
 
-            var cameraObject = new SceneObject("Main Camera");
-            cameraObject.Transform.LocalPosition = new Vector3(0f, CameraY, CameraDepth);
-            var camera = cameraObject.AddComponent<Camera>();
-            camera.OrthographicSize = CameraSize;
-            camera.BackgroundColor = Palette.Inset;
-            camera.IsMainCamera = true;
+            WorldKit.Camera(CameraSize, Palette.Inset, new Vector2(0f, CameraY));
             // The garden around the maze before a level is built (each level brings its chapter's setting).
             var scenery = new SceneObject("Scenery").AddComponent<SpriteRenderer>();
             scenery.Transform.LocalPosition = new Vector3(0f, CameraY, 0f);
@@ -161,9 +168,9 @@ public static class LabyrinthScene
         var area = UiKit.Fill(root, "Joystick");
         UiKit.Tint(area, Palette.Clear);
         var joystick = area.SceneObject.AddComponent<DynamicJoystick>();
-        var ring = UiKit.Centre(area, "Ring", 220, 220);
+        var ring = UiKit.Centre(area, "Ring", JoystickRingSize, JoystickRingSize);
         UiKit.Art(ring, "labyrinth/joystick_ring");
-        var knob = UiKit.Centre(ring, "Knob", 110, 110);
+        var knob = UiKit.Centre(ring, "Knob", JoystickKnobSize, JoystickKnobSize);
         UiKit.Art(knob, "labyrinth/joystick_knob");
         joystick.Background = ring;
         joystick.Handle = knob;
@@ -190,7 +197,7 @@ public static class LabyrinthScene
         lives.noneColor = Palette.Muted;
         for (int i = 0; i < game.maxLifes; i++)
             lives.hearts.Add(UiKit.Art(UiKit.Place(screen.Rect, "Heart" + i, HeartsX + (i - 1) * HeartStep, TopBarY, HeartSize, HeartSize), "ui/heart"));
-        var keepGoing = UiKit.Place(screen.Rect, "KeepGoing", HeartsX, TopBarY + HeartSize / 2 + 34, 3 * HeartStep + 60, 50);
+        var keepGoing = UiKit.Place(screen.Rect, "KeepGoing", HeartsX, TopBarY + HeartSize / 2 + KeepGoingBelow, 3 * HeartStep + KeepGoingWider, KeepGoingHeight);
         UiKit.Localized(keepGoing, "labyrinth.keep_going", 34, Palette.Ink, bold: true).Wrap(24);
         keepGoing.SceneObject.SetActive(false);
         lives.keepGoing = keepGoing.SceneObject;
@@ -214,20 +221,20 @@ public static class LabyrinthScene
         view.selectionNavigator = made.Selection.Navigator;
         view.txtTitle = UiKit.Header(panel, null);
 
-        var reward = UiKit.Place(panel, "Reward", CompleteWidth / 2, CompleteRewardY, 420, CompleteRewardHeight);
-        UiKit.Art(UiKit.Place(reward, "Star", 210, CompleteStarSize / 2, CompleteStarSize, CompleteStarSize), "ui/level_star");
-        view.txtXp = UiKit.Text(UiKit.Place(reward, "Xp", 210, CompleteRewardHeight - 60, 400, 110), "", CompleteXpSize, Palette.Ink, bold: true);
+        var reward = UiKit.Place(panel, "Reward", CompleteWidth / 2, CompleteRewardY, CompleteRewardWidth, CompleteRewardHeight);
+        UiKit.Art(UiKit.Place(reward, "Star", CompleteRewardWidth / 2, CompleteStarSize / 2, CompleteStarSize, CompleteStarSize), "ui/level_star");
+        view.txtXp = UiKit.Text(UiKit.Place(reward, "Xp", CompleteRewardWidth / 2, CompleteRewardHeight - CompleteXpAbove, CompleteXpWidth, CompleteXpHeight), "", CompleteXpSize, Palette.Ink, bold: true);
         view.reward = reward;
 
         var note = UiKit.Fill(panel, "ChapterNote");
-        view.txtChapter = UiKit.Text(UiKit.Place(note, "Text", CompleteWidth / 2, ChapterNoteY, CompleteWidth - 80, 70), "", 40,
+        view.txtChapter = UiKit.Text(UiKit.Place(note, "Text", CompleteWidth / 2, ChapterNoteY, CompleteWidth - 2 * ChapterNoteMargin, ChapterNoteHeight), "", 40,
             Palette.Ink, bold: true).Wrap(28);
         note.SceneObject.SetActive(false);
         view.chapterNote = note.SceneObject;
-        view.chestButton = UiKit.Button(UiKit.Place(panel, "Chest", CompleteWidth / 2, ChestButtonY, WideButtonWidth, 110),
+        view.chestButton = UiKit.Button(UiKit.Place(panel, "Chest", CompleteWidth / 2, ChestButtonY, WideButtonWidth, ChestButtonHeight),
             "ui/button_blue", "labyrinth.see_chest", TextSize, Palette.Ink, null);
         view.chestButton.SceneObject.SetActive(false);
-        view.continueButton = UiKit.Button(UiKit.Place(panel, "Continue", CompleteWidth / 2, CompleteContinueY, WideButtonWidth, 130),
+        view.continueButton = UiKit.Button(UiKit.Place(panel, "Continue", CompleteWidth / 2, CompleteContinueY, WideButtonWidth, CompleteContinueHeight),
             "ui/button_green", "minigame.pause.continue", CaptionSize, Palette.Ink, null);
         screen.Screen.mainButton = view.continueButton;
         made.CompleteView = view;
@@ -328,9 +335,9 @@ public static class LabyrinthScene
                 LevelNumberSize, Palette.Ink, bold: true);
             var locked = UiKit.Fill(rect, "Locked");
             UiKit.Art(locked, "labyrinth/level_locked");
-            UiKit.Art(UiKit.Place(locked, "Lock", LevelSize / 2, LevelSize / 2, 96, 96), "ui/lock");
+            UiKit.Art(UiKit.Place(locked, "Lock", LevelSize / 2, LevelSize / 2, LockSize, LockSize), "ui/lock");
             level.lockIndicator = locked.SceneObject;
-            var done = UiKit.Place(rect, "Finished", LevelSize - 34, 34, 60, 60);
+            var done = UiKit.Place(rect, "Finished", LevelSize - FinishedInset, FinishedInset, FinishedSize, FinishedSize);
             UiKit.Art(done, "ui/check");
             done.SceneObject.SetActive(false);
             level.finishedIndicator = done.SceneObject;
@@ -338,8 +345,8 @@ public static class LabyrinthScene
         }
         view.levelsContainer = grid.SceneObject;
         var soon = UiKit.Fill(panel, "ComingSoon");
-        UiKit.Art(UiKit.Place(soon, "Picture", SelectWidth / 2, GridTop + 60, 260, 260), Picture);
-        UiKit.Localized(UiKit.Place(soon, "Message", SelectWidth / 2, GridTop + 330, SelectWidth - 140, 200), "labyrinth.coming_soon",
+        UiKit.Art(UiKit.Place(soon, "Picture", SelectWidth / 2, GridTop + SoonPictureBelow, SoonPictureSize, SoonPictureSize), Picture);
+        UiKit.Localized(UiKit.Place(soon, "Message", SelectWidth / 2, GridTop + SoonMessageBelow, SelectWidth - 2 * SoonMessageMargin, SoonMessageHeight), "labyrinth.coming_soon",
             TextSize, Palette.Ink).Wrap(30);
         view.comingSoonMessage = soon.SceneObject;
         soon.SceneObject.SetActive(false);
@@ -351,7 +358,7 @@ public static class LabyrinthScene
         var home = UiKit.Place(panel, "Home", SelectWidth / 2, SelectHomeY, WideButtonWidth, WideButtonHeight);
         made.SelectionHome = UiKit.Button(home, "ui/button_orange", "minigame.ending.home", CaptionSize, Palette.Ink, goHome);
         made.Gems = (RectTransform)HudBuilder.BuildCounter<ViewHardCurrency>(screen.Rect, "ui/gem", new Vector2(GemsLeft, GemsTop), GemsWidth).Transform;
-        var close = UiKit.Place(panel, "Close", SelectWidth - 40, 40, Layout.CloseSize, Layout.CloseSize);
+        var close = UiKit.Place(panel, "Close", SelectWidth - CloseInset, CloseInset, Layout.CloseSize, Layout.CloseSize);
         made.SelectionClose = UiKit.Button(close, "ui/close_button", screen.Navigator.CloseScreen);
         made.SelectionView = view;
         return screen;
@@ -359,31 +366,31 @@ public static class LabyrinthScene
 
     private static ViewLabyrinthRewardButton BuildReward(LabyrinthSceneViews made, RectTransform page)
     {
-        var rect = UiKit.Place(page, "Reward", SelectWidth / 2, RewardY, SelectWidth - 120, ChestSize + 120);
+        var rect = UiKit.Place(page, "Reward", SelectWidth / 2, RewardY, SelectWidth - 2 * RewardMargin, ChestSize + 2 * RewardMargin);
         var reward = rect.SceneObject.AddComponent<ViewLabyrinthRewardButton>();
         reward.button = UiKit.Press(UiKit.Tint(rect, Palette.Clear), null);
         reward.lockedSound = Emitter(rect.SceneObject, "LockedSound", GameAudio.Refusal);
         reward.claimedSound = Emitter(rect.SceneObject, "ClaimedSound", GameAudio.PremiumPurchase);
         float w = rect.SizeDelta.X;
 
-        UiKit.Localized(UiKit.Place(rect, "Title", w / 2, -20, w, 70), "labyrinth.reward.title", 44, Palette.Ink, bold: true);
+        UiKit.Localized(UiKit.Place(rect, "Title", w / 2, RewardTitleY, w, RewardTitleHeight), "labyrinth.reward.title", 44, Palette.Ink, bold: true);
         var locked = UiKit.Fill(rect, "Locked");
         UiKit.Art(UiKit.Place(locked, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest", Palette.Locked);
-        UiKit.Art(UiKit.Place(locked, "Lock", w / 2, ChestSize / 2 + 10, 80, 80), "ui/lock");
-        UiKit.Localized(UiKit.Place(locked, "Caption", w / 2, ChestSize + 60, w, 80), "labyrinth.reward.locked", 38, Palette.SoftInk).Wrap(28);
+        UiKit.Art(UiKit.Place(locked, "Lock", w / 2, ChestSize / 2 + ChestLockDrop, ChestLockSize, ChestLockSize), "ui/lock");
+        UiKit.Localized(UiKit.Place(locked, "Caption", w / 2, ChestSize + RewardCaptionBelow, w, RewardCaptionHeight), "labyrinth.reward.locked", 38, Palette.SoftInk).Wrap(28);
 
         var open = UiKit.Fill(rect, "Unlocked");
         UiKit.Art(UiKit.Place(open, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest");
-        var claim = UiKit.Place(open, "Claim", w / 2, ChestSize + 60, 420, 110);
+        var claim = UiKit.Place(open, "Claim", w / 2, ChestSize + RewardCaptionBelow, ClaimWidth, ClaimHeight);
         UiKit.Art(claim, "ui/button_green");
-        UiKit.Localized(UiKit.Place(claim, "Caption", 150, 50, 240, 80), "labyrinth.reward.claim", 44, Palette.Ink, bold: true);
-        UiKit.Art(UiKit.Place(claim, "Gem", 310, 52, 70, 70), "ui/gem");
-        reward.txtAmount = UiKit.Text(UiKit.Place(claim, "Amount", 370, 52, 70, 70), NumberTexts.Plain(ViewLabyrinthRewardButton.RewardAmount), 40,
+        UiKit.Localized(UiKit.Place(claim, "Caption", ClaimCaptionX, ClaimCaptionY, ClaimCaptionWidth, ClaimCaptionHeight), "labyrinth.reward.claim", 44, Palette.Ink, bold: true);
+        UiKit.Art(UiKit.Place(claim, "Gem", ClaimGemX, ClaimIconY, ClaimIconSize, ClaimIconSize), "ui/gem");
+        reward.txtAmount = UiKit.Text(UiKit.Place(claim, "Amount", ClaimAmountX, ClaimIconY, ClaimIconSize, ClaimIconSize), NumberTexts.Plain(ViewLabyrinthRewardButton.RewardAmount), 40,
             Palette.Ink, bold: true);
 
         var claimed = UiKit.Fill(rect, "Claimed");
         UiKit.Art(UiKit.Place(claimed, "Chest", w / 2, ChestSize / 2, ChestSize, ChestSize * 0.95f), "labyrinth/chest_open");
-        UiKit.Localized(UiKit.Place(claimed, "Caption", w / 2, ChestSize + 60, w, 80), "labyrinth.reward.claimed", 44, Palette.SoftInk, bold: true);
+        UiKit.Localized(UiKit.Place(claimed, "Caption", w / 2, ChestSize + RewardCaptionBelow, w, RewardCaptionHeight), "labyrinth.reward.claimed", 44, Palette.SoftInk, bold: true);
 
         reward.objectsToEnableOnLock.Add(locked.SceneObject);
         reward.objectsToEnableOnUnlock.Add(open.SceneObject);
