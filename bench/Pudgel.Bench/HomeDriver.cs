@@ -55,6 +55,7 @@ public sealed class HomeDriver
     public static void PrepareReturningPlayer(string dataPath)
     {
         using var engine = new GameEngine(ProgramIdentity.Engine(dataPath, 1));
+        engine.MakeCurrent();
         var driver = new HomeDriver(engine, HomeActivity.Idle);
         driver.Register();
         engine.Scenes.Load(SceneName);

@@ -172,6 +172,8 @@ public static class Program
     private static int Run(AppOptions options)
     {
         using var engine = new GameEngine(ProgramIdentity.Engine(options.DataDir, options.Seed));
+        // The program's one engine is the thread's current one for the whole run.
+        engine.MakeCurrent();
         Log.OpenFile(engine.App.DataPath, ProgramIdentity.LogName);
         var missingData = MissingPlayerData(engine);
         if (missingData != null)

@@ -29,6 +29,7 @@ public sealed class HomeLayout
         {
             DebugPanel.IsAvailable = true; // the panel is laid out as --debug shows it
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1 });
+            engine.MakeCurrent();
             engine.Screen.SetSize((int)PlaySession.ReferenceWidth, (int)PlaySession.ReferenceHeight);
             engine.App.SystemLanguageOverride = "English";
             HomeSceneContext home = null;

@@ -53,6 +53,8 @@ public sealed class SceneManager
 
     internal void ProcessPending()
     {
+        // Unloading and building call components: they run with their engine current, also between frames.
+        using var current = engine.MakeCurrent();
         while (pending.Count > 0)
         {
             var (name, mode) = pending[0];

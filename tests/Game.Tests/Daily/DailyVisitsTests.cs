@@ -114,6 +114,7 @@ public class DailyVisitsTests
     private static Action<WorldFixture> VisitedYesterday(int streak = 2, double awayHours = 3) => world =>
     {
         using var earlier = new GameEngine(new EngineOptions { DataPath = world.DataPath, Seed = 1 });
+        using var earlierRun = earlier.MakeCurrent();
         earlier.Clock.Set(world.Engine.Clock.UtcNow.AddHours(-awayHours));
         var users = new SceneObject("UserData").AddComponent<UserDataController>();
         users.connector = world.Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);

@@ -23,13 +23,13 @@ public class LabyrinthSceneTests
             if (storedProgress >= 0)
             {
                 using (var before = new GameEngine(new EngineOptions { DataPath = World.DataPath, Seed = 1 }))
+                using (before.MakeCurrent())
                 {
                     var users = new SceneObject("UserData").AddComponent<UserDataController>();
                     users.Load();
                     users.UserData.MiniGamesSave.UpdateGameScore(LabyrinthScene.GameName, storedProgress);
                     users.Save();
                 }
-                Engine.MakeCurrent();
             }
             Engine.Screen.SetSize(1080, 1920);
             Engine.App.SystemLanguageOverride = "English";
