@@ -31,6 +31,10 @@ public sealed class GameEngine : IDisposable
     /// <summary>The engine of the calling thread.</summary>
     public static GameEngine Current => current;
 
+    /// <summary>Whether this is the calling thread's current engine (the one running its frame): how a
+    /// listener of a process-wide notice tells its own engine's notices from another's.</summary>
+    public bool IsCurrent => current == this;
+
     private readonly List<Component> allComponents = new(1024);
     private readonly List<Component> updaters = new(1024);
     private readonly List<Component> fixedUpdaters = new(256);
