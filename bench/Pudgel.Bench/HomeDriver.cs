@@ -111,7 +111,7 @@ public sealed class HomeDriver
         var dog = Home.DogParts;
         var care = Home.CareParts;
         var banner = Home.Monetization.Banner;
-        bool bannerShown = banner != null && Advertising.Current is DesktopAdService ads && ads.BannerVisible;
+        bool bannerShown = banner != null && Advertising.For(engine) is DesktopAdService ads && ads.BannerVisible;
         string mode = activity switch
         {
             HomeActivity.Petting => $"petting (hand shown {care.Petting.handIndicator.SceneObject.ActiveInHierarchy}, hearts {dog.References.IsShowingLove})",

@@ -23,7 +23,7 @@ public class MusicFader : Component
 
     protected override void OnStart()
     {
-        musicConnector ??= GameEngine.Current.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
+        musicConnector ??= Engine.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
         musicConnector.ControllerAssigned += controllerAssigned ??= OnControllerAssigned;
     }
 

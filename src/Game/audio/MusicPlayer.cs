@@ -22,7 +22,7 @@ public class MusicPlayer : Component
 
     protected override void OnStart()
     {
-        musicConnector ??= GameEngine.Current.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
+        musicConnector ??= Engine.Assets.Load<MusicConnector>(MusicConnector.DefaultAssetName);
         musicConnector.ControllerAssigned += controllerAssigned ??= OnControllerAssigned;
     }
 

@@ -27,7 +27,7 @@ public class DebugPanel : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
     }
@@ -84,9 +84,9 @@ public class DebugPanel : Component
         if (stat != null) stat.CurrentValue = stat.CurrentValue + StatStep;
     }
 
-    private static void Advance(TimeSpan by)
+    private void Advance(TimeSpan by)
     {
-        var clock = GameEngine.Current.Clock;
+        var clock = Engine.Clock;
         clock.Advance(by);
         Log.Info($"Debug panel: the clock reads {clock.UtcNow:u}.");
     }
@@ -95,7 +95,7 @@ public class DebugPanel : Component
     {
         Vector2 screen;
         if (rewardOrigin != null) { var p = rewardOrigin.Position; screen = new Vector2(p.X, p.Y); }
-        else { var s = GameEngine.Current.Screen; screen = new Vector2(s.Width * 0.5f, s.Height * 0.5f); }
+        else { var s = Engine.Screen; screen = new Vector2(s.Width * 0.5f, s.Height * 0.5f); }
         return VisualCueUI.ScreenToWorld(screen);
     }
 }

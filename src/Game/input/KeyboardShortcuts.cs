@@ -23,13 +23,13 @@ public class KeyboardShortcuts : Component
 
     protected override void OnCreate()
     {
-        uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
-        events = EventSystem.For(GameEngine.Current);
+        uiConnector ??= Engine.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        events = EventSystem.For(Engine);
     }
 
     protected override void OnUpdate()
     {
-        var keys = GameEngine.Current.Input;
+        var keys = Engine.Input;
         if (keys == null) return;
         if (keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Space)) PressMainButton();
         if (keys.IsKeyPressed(Key.F) || keys.IsKeyPressed(Key.Digit1)) PressIfReachable(feedButton);

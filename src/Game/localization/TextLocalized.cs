@@ -27,7 +27,7 @@ public class TextLocalized : Component, ILocalizable
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= Engine.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
         // Listening for the whole life, not per enable: every subscription allocates, and elements
         // with texts are shown and hidden all the time.
         localizationConnector.CurrentLocalizationChanged += OnLocalizationChanged;

@@ -40,7 +40,7 @@ public class ViewMiniGameEnding : Component
 
     protected override void OnCreate()
     {
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        addCurrencyConnector ??= Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
     }
 
     protected override void OnStart()
@@ -56,7 +56,7 @@ public class ViewMiniGameEnding : Component
     protected override void OnEnable()
     {
         // Offered by the game, not pressed by the player: with none ready, nothing shows.
-        if (GameEngine.Current.Random.Value < InterstitialChance) interstitial?.ShowIfReady();
+        if (Engine.Random.Value < InterstitialChance) interstitial?.ShowIfReady();
         int coins = gameStats == null ? 0 : gameStats.Coins;
         ShowDoublingOffer(coins >= MinCoinsToDouble);
         if (doubledNote != null) doubledNote.SetActive(false);

@@ -36,13 +36,13 @@ public class AdCardView : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= Engine.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
         if (card != null) card.SetActive(false);
     }
 
     protected override void OnStart()
     {
-        service = Advertising.Current as DesktopAdService;
+        service = Advertising.For(Engine) as DesktopAdService;
         if (closeButton != null) closeButton.OnClick.AddListener(OnClosePressed);
     }
 

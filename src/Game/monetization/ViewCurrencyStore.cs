@@ -30,7 +30,7 @@ public class ViewCurrencyStore : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);

@@ -22,7 +22,7 @@ public class BateController : Component, IInteractionReceiver
 
     public DogController DogController => dogController;
 
-    protected override void OnCreate() => userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+    protected override void OnCreate() => userDataConnector ??= Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
 
     public void Initialize(DogController dogController) => this.dogController = dogController;
 

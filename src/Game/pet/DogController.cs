@@ -23,7 +23,7 @@ public class DogController : Component
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
+        connector ??= Engine.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
         if (bateController != null)
         {
             bateController.HideBate();

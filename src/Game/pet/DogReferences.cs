@@ -37,7 +37,7 @@ public class DogReferences : Component
 
     protected override void OnStart()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         userDataConnector.ControllerAssigned += controllerAssigned ??= OnControllerAssigned;
     }
 
@@ -155,7 +155,7 @@ public class DogReferences : Component
 
     private SceneObject Instantiate(StoreItem item)
     {
-        var template = item.InstanceTemplate;
+        var template = item.InstanceTemplateIn(Engine);
         if (template == null)
         {
             Log.Error($"Cosmetic '{item.Id}' has no template '{item.InstanceTemplateName}'; the dog shows nothing for it.");

@@ -25,7 +25,7 @@ public class ShowerHead : Component
             if (local != Vector3.Zero) Transform.LocalPosition = local.LengthSquared() < 1e-6f ? Vector3.Zero : local - local * k;
             return;
         }
-        var events = EventSystem.For(GameEngine.Current);
+        var events = EventSystem.For(Engine);
         if (!events.PrimaryHeld) return;
         var cam = Camera.Main;
         if (cam == null) return;

@@ -54,9 +54,9 @@ public class ViewClean : Component, ISystem
 
     protected override void OnStart()
     {
-        connector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        connector ??= Engine.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+        userDataConnector ??= Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         if (controls != null) controls.SetActive(isCleaning);
     }
 
@@ -186,7 +186,7 @@ public class ViewClean : Component, ISystem
     }
 
     // Primary pointer anywhere on the screen (the first touch on a touch screen).
-    private static bool PointerHeld() => EventSystem.For(GameEngine.Current).PrimaryHeld;
+    private bool PointerHeld() => EventSystem.For(Engine).PrimaryHeld;
 
     private void StartScrubbing()
     {

@@ -8,7 +8,7 @@ public class ViewCloseSystem : Component
     /// <summary>Shown only while some care mode is active, so there is never a button that does nothing (optional).</summary>
     public SceneObject visual;
 
-    protected override void OnCreate() => systemsConnector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+    protected override void OnCreate() => systemsConnector ??= Engine.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
 
     protected override void OnLateUpdate()
     {
@@ -23,6 +23,6 @@ public class ViewCloseSystem : Component
         var controller = systemsConnector == null ? null : systemsConnector.Controller;
         if (controller == null || controller.CurrentSystem == null) return;
         controller.CloseCurrentSystem();
-        InterfaceSounds.Instance.Closed();
+        InterfaceSounds.Of(Engine).Closed();
     }
 }

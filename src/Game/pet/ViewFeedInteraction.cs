@@ -48,10 +48,10 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
 
     protected override void OnStart()
     {
-        systemsConnector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
-        dogConnector ??= GameEngine.Current.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
+        systemsConnector ??= Engine.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+        userDataConnector ??= Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        dogConnector ??= Engine.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
         if (dropReceiver != null) dropReceiver.DropReceived += dropReceived ??= OnDropReceived;
         if (controls != null) controls.SetActive(isActive);
     }
@@ -158,7 +158,7 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
         while (queue.Count > 0 && instance == null) instance = queue.Dequeue();
         if (instance == null)
         {
-            var template = food.ParticlesTemplate;
+            var template = food.ParticlesTemplateIn(Engine);
             if (template == null)
             {
                 Log.Error($"Food '{food.Id}' names no known effect '{food.ParticlesTemplateName}'; it is fed without one.");

@@ -44,10 +44,10 @@ public class ViewPetInteraction : Component, ISystem,
 
     protected override void OnStart()
     {
-        dogConnector ??= GameEngine.Current.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
-        systemsConnector ??= GameEngine.Current.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        dogConnector ??= Engine.Assets.Load<DogConnector>(DogConnector.DefaultAssetName);
+        systemsConnector ??= Engine.Assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
+        userDataConnector ??= Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        addCurrencyConnector ??= Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         // Enabled before its first frame (a press in the first frame) it stays shown.
         if (isActive) return;
         SetShown(false);

@@ -30,21 +30,21 @@ public class ViewSystemsController : Component, IBackHandler
         get
         {
             if (EngineObject.IsAlive(screens) && screens.IsRoomCovered) return false;
-            if (UIController.IsSceneChanging) return false;
-            return !(Advertising.Current is DesktopAdService ads && ads.IsShowingAd);
+            if (SceneLoaderController.IsChangeUnderwayIn(Engine)) return false;
+            return !(Advertising.For(Engine) is DesktopAdService ads && ads.IsShowingAd);
         }
     }
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         connector ??= assets.Load<ViewSystemsConnector>(ViewSystemsConnector.DefaultAssetName);
         connector.Controller = this;
     }
 
     protected override void OnStart()
     {
-        uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        uiConnector ??= Engine.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
         // A stack published already is delivered at once.
         uiConnector.ControllerAssigned += screensAssigned ??= OnScreensAssigned;
         followingScreens = true;
@@ -80,7 +80,7 @@ public class ViewSystemsController : Component, IBackHandler
     {
         if (currentSystem == null) return false;
         CloseCurrentSystem();
-        InterfaceSounds.Instance.Closed();
+        InterfaceSounds.Of(Engine).Closed();
         return true;
     }
 

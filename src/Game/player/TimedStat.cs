@@ -25,6 +25,7 @@ public sealed class TimedStat
     private event Action<float> statChanged;
     private IntPropertyWithLimit property;
     private IntProperty decayPerSecond;
+    private Clock clock;
     [JsonInclude, JsonPropertyOrder(0)] internal float statValue;
     private float lastSavedValue;
     private DateTime lastUpdatedTime;
@@ -79,9 +80,10 @@ public sealed class TimedStat
     [JsonIgnore] public float AnchorValue => lastSavedValue;
     [JsonIgnore] public bool IsBound => property != null;
 
-    /// <summary>Binds the stat after loading: restores the anchor and follows the shared value from now on.</summary>
-    public void Initialize(IntPropertyWithLimit property, IntProperty decayPerSecond)
+    /// <summary>Binds the stat after loading: restores the anchor and follows the shared value from now on, by <paramref name="clock"/>.</summary>
+    public void Initialize(IntPropertyWithLimit property, IntProperty decayPerSecond, Clock clock)
     {
+        this.clock = clock;
         this.decayPerSecond = decayPerSecond;
         lastSavedValue = statValue;
         var now = Now;
@@ -187,7 +189,7 @@ public sealed class TimedStat
     // No refill and no drain for the false stretch: the value as it stands, from the clock's time on.
     private void AnchorAtClock(DateTime now)
     {
-        var reported = reportedReading.GetOrCreateValue(GameEngine.Current.Clock);
+        var reported = reportedReading.GetOrCreateValue(clock);
         if (reported.Value != countedTime)
         {
             reported.Value = countedTime;
@@ -199,5 +201,5 @@ public sealed class TimedStat
         lastSavedValue = statValue;
     }
 
-    private static DateTime Now => GameEngine.Current.Clock.UtcNow;
+    private DateTime Now => clock.UtcNow;
 }

@@ -57,7 +57,7 @@ public static class HudBuilder
     /// <summary>Everything at once, into the home scene's canvas.</summary>
     public static HudViews Build(Canvas canvas)
     {
-        var engine = GameEngine.Current;
+        var engine = canvas.Engine;
         // Read for the stats the bars show.
         var users = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         var views = new HudViews();
@@ -212,7 +212,7 @@ public static class HudBuilder
 
         var view = made.Views.AddComponent<ViewTimeMachine>();
         view.txtLevelCost = cost;
-        view.upgradeCostCurve = GameEngine.Current.Assets.Load<ProgressionCurve>(UpgradeCostAsset);
+        view.upgradeCostCurve = view.Engine.Assets.Load<ProgressionCurve>(UpgradeCostAsset);
         view.cinematicNavigator = cinematicNavigator;
         view.waitInSeconds = CinematicSeconds;
         buy.OnClick.AddListener(view.OnPurchaseLevelUpgrade);
@@ -250,7 +250,7 @@ public static class HudBuilder
     /// <summary>The reward path: the mediator, its coin sound and the icon flyer over every pop-up.</summary>
     public static AddCurrencyMediator BuildRewards(Transform parent, RectTransform softCounter, RectTransform hardCounter, out VisualCueUI cues)
     {
-        var engine = GameEngine.Current;
+        var engine = parent.Engine;
         var layer = UiKit.Fill(parent, "RewardCues");
         var canvas = layer.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;

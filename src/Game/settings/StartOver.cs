@@ -73,9 +73,8 @@ public static class StartOver
     /// Ends the run's systems (the game-wide set with the player's data and the persistent interface,
     /// and the timers) and loads the first scene, which makes them again as on a first start.
     /// </summary>
-    public static void BeginFirstRun()
+    public static void BeginFirstRun(GameEngine engine)
     {
-        var engine = GameEngine.Current;
         var systems = engine.FindAll<GameSystems>();
         for (int i = 0; i < systems.Count; i++)
         {
@@ -84,7 +83,7 @@ public static class StartOver
         }
         var timers = engine.FindAll<TimersController>();
         for (int i = 0; i < timers.Count; i++) EngineObject.Destroy(timers[i].SceneObject);
-        SceneLoaderController.Instance.LoadScene(FirstScene.Name);
+        SceneLoaderController.Of(engine).LoadScene(FirstScene.Name);
     }
 
     private static string MoveAside(string path, string stamp)

@@ -63,12 +63,12 @@ public class ViewSettings : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= Engine.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
     }
 
     protected override void OnStart()
     {
-        settings = PlayerSettings.Of(GameEngine.Current);
+        settings = PlayerSettings.Of(Engine);
         if (musicSlider?.FillImage != null) musicFill = musicSlider.FillImage.Color;
         if (soundSlider?.FillImage != null) soundFill = soundSlider.FillImage.Color;
         if (txtMusicValue != null) valueText = txtMusicValue.Color;
@@ -99,7 +99,7 @@ public class ViewSettings : Component
         localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
         // F11 switches full screen under the open screen too.
         onFullScreen = _ => ShowValues();
-        GameEngine.Current.App.FullScreenChanged += onFullScreen;
+        Engine.App.FullScreenChanged += onFullScreen;
         ShowValues();
     }
 
@@ -112,7 +112,7 @@ public class ViewSettings : Component
     {
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
-        if (onFullScreen != null) GameEngine.Current.App.FullScreenChanged -= onFullScreen;
+        if (onFullScreen != null) Engine.App.FullScreenChanged -= onFullScreen;
         onFullScreen = null;
     }
 
@@ -153,7 +153,7 @@ public class ViewSettings : Component
     {
         if (startingOver) return;
         var users = UserDataConnector().Controller;
-        var engine = GameEngine.Current;
+        var engine = Engine;
         if (users == null || !global::StartOver.PutRunAside(users, engine.Settings, engine.Clock.UtcNow))
         {
             if (startOverFailed != null) startOverFailed.SetActive(true);
@@ -165,14 +165,14 @@ public class ViewSettings : Component
 
     private IEnumerator BeginFirstRun()
     {
-        SceneLoaderController.Instance.PrepareLoading();
+        SceneLoaderController.Of(Engine).PrepareLoading();
         float waited = 0f;
         while (waited < LoadingScreenBuilder.FadeSeconds)
         {
             yield return null;
             waited += Time.UnscaledDeltaTime;
         }
-        global::StartOver.BeginFirstRun();
+        global::StartOver.BeginFirstRun(Engine);
     }
 
     private void OnMusicMoved(float value, bool keep)
@@ -189,7 +189,7 @@ public class ViewSettings : Component
         settings.SetSoundVolume(percent, keep);
         ShowValues();
         // The player hears the new level while choosing it, not only after.
-        float now = (float)GameEngine.Current.Time.RealTimeSinceStartup;
+        float now = (float)Engine.Time.RealTimeSinceStartup;
         if (soundPreview != null && (keep || now - lastPreview >= PreviewInterval))
         {
             lastPreview = now;
@@ -207,7 +207,7 @@ public class ViewSettings : Component
 
     private void OnFullScreenChanged(bool on)
     {
-        GameEngine.Current.App.FullScreen = on;
+        Engine.App.FullScreen = on;
         GameEvents.Emit("settings-full-screen", on ? "on" : "off");
     }
 
@@ -231,7 +231,7 @@ public class ViewSettings : Component
         if (soundSlider?.FillImage != null) soundSlider.FillImage.Color = muted ? mutedFill : soundFill;
         if (txtMusicValue != null) txtMusicValue.Color = muted ? mutedText : valueText;
         if (txtSoundValue != null) txtSoundValue.Color = muted ? mutedText : valueText;
-        if (fullScreenToggle != null) fullScreenToggle.SetIsOnWithoutNotify(GameEngine.Current.App.FullScreen);
+        if (fullScreenToggle != null) fullScreenToggle.SetIsOnWithoutNotify(Engine.App.FullScreen);
         if (backgroundMusicToggle != null) backgroundMusicToggle.SetIsOnWithoutNotify(settings.BackgroundMusic);
         for (int i = 0; i < languageChoices.Count; i++)
         {
@@ -244,7 +244,7 @@ public class ViewSettings : Component
             }
         }
         if (txtSystemLanguage != null)
-            txtSystemLanguage.Text = Format(Text(SystemLanguageKey), LanguageName(GameEngine.Current.App.SystemLanguage));
+            txtSystemLanguage.Text = Format(Text(SystemLanguageKey), LanguageName(Engine.App.SystemLanguage));
     }
 
     private string VolumeText(int percent) => Format(Text(VolumeValueKey), Number(percent));
@@ -260,5 +260,5 @@ public class ViewSettings : Component
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private UserDataConnector UserDataConnector() =>
-        GameEngine.Current.Assets.Load<UserDataConnector>(global::UserDataConnector.DefaultAssetName);
+        Engine.Assets.Load<UserDataConnector>(global::UserDataConnector.DefaultAssetName);
 }

@@ -67,7 +67,7 @@ namespace Brindlewick.Framework.UI
 
         public void HideFullUI() => Controller?.HideFullUI();
 
-        private UIConnector Connector => uiConnector ??= GameEngine.Current.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
+        private UIConnector Connector => uiConnector ??= Engine.Assets.Load<UIConnector>(UIConnector.DefaultAssetName);
 
         private UIController Controller
         {

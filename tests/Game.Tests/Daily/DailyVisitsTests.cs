@@ -120,7 +120,7 @@ public class DailyVisitsTests
         users.connector = world.Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         users.Load();
         var visits = users.UserData.DailyVisits;
-        visits.lastDay = LocalClock.Of(world.Engine).Today - 1;
+        visits.lastDay = LocalClock.Of(world.Engine).DayOf(world.Engine.Clock.UtcNow) - 1;
         visits.streak = streak;
         visits.claimedDays.Add(visits.lastDay);
         users.Save();

@@ -32,7 +32,7 @@ public class Movement : Component
     {
         if (physicsBody == null) return;
         if (gameAsteroids != null && gameAsteroids.IsPaused) return;
-        var engine = GameEngine.Current;
+        var engine = Engine;
 
         float keys = KeyAxis(engine.Input);
         if (keys != 0f)

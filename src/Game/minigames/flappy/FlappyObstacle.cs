@@ -29,7 +29,7 @@ public class FlappyObstacle : Component, ICollisionEnter2DHandler, ITriggerEnter
 
     protected override void OnCreate()
     {
-        addCurrencyConnector ??= GameEngine.Current.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
+        addCurrencyConnector ??= Engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
     }
 
     /// <summary>Ready for another pass: the opening scores again and the coin is drawn anew.</summary>
@@ -39,7 +39,7 @@ public class FlappyObstacle : Component, ICollisionEnter2DHandler, ITriggerEnter
         point?.SetActive(true);
         currentCoins = normalCoins;
         if (coin != null) coin.LocalScale = Vector3.One;
-        if (GameEngine.Current.Random.Value <= boostProbability)
+        if (Engine.Random.Value <= boostProbability)
         {
             currentCoins = boostedCoins;
             if (coin != null) coin.LocalScale = new Vector3(BoostedCoinScale, BoostedCoinScale, 1f);

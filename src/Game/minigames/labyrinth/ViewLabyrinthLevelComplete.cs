@@ -45,7 +45,7 @@ public class ViewLabyrinthLevelComplete : Component
 
     protected override void OnStart()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         continueButton?.OnClick.AddListener(Close);

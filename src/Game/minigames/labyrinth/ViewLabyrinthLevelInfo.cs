@@ -25,7 +25,7 @@ public class ViewLabyrinthLevelInfo : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        localizationConnector ??= Engine.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
         chapters ??= labyrinthGameController?.Chapters;
     }
 

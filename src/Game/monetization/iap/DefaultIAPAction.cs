@@ -17,7 +17,7 @@ public class DefaultIAPAction : Component, IProductPurchasable
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         addCurrencyConnector ??= assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName);
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
     }
@@ -41,7 +41,7 @@ public class DefaultIAPAction : Component, IProductPurchasable
     {
         if (mainCamera == null) mainCamera = Camera.Main;
         if (mainCamera == null) return Vector2.Zero;
-        var screen = GameEngine.Current.Screen;
+        var screen = Engine.Screen;
         var world = mainCamera.ScreenToWorldPoint(new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f));
         return new Vector2(world.X, world.Y);
     }

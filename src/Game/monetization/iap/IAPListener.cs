@@ -8,7 +8,7 @@ public class IAPListener : Component
 
     protected override void OnCreate()
     {
-        iapConnector ??= GameEngine.Current.Assets.Load<IAPConnector>(IAPConnector.DefaultAssetName);
+        iapConnector ??= Engine.Assets.Load<IAPConnector>(IAPConnector.DefaultAssetName);
     }
 
     public void OnPurchaseCompleted(IAPProduct product)

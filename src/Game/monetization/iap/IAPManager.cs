@@ -23,7 +23,7 @@ public class IAPManager : Component
 
     protected override void OnCreate()
     {
-        iapConnector ??= GameEngine.Current.Assets.Load<IAPConnector>(IAPConnector.DefaultAssetName);
+        iapConnector ??= Engine.Assets.Load<IAPConnector>(IAPConnector.DefaultAssetName);
         iapConnector.Controller = this;
     }
 

@@ -50,7 +50,7 @@ public class IAPTemporalOffer : Component
 
     protected override void OnStart()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         timersConnector ??= assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
         iapConnector ??= assets.Load<IAPConnector>(IAPConnector.DefaultAssetName);
         subscribed = true;
@@ -74,7 +74,7 @@ public class IAPTemporalOffer : Component
     /// <summary>Forgets every offer, bought or not (development use).</summary>
     public void RemoveOfferSave()
     {
-        var settings = GameEngine.Current.Settings;
+        var settings = Engine.Settings;
         settings.DeleteKey(OfferDateKey);
         settings.DeleteKey(OfferPurchasedKey);
     }
@@ -113,7 +113,7 @@ public class IAPTemporalOffer : Component
     {
         // The offer's state is settled once per start of this component.
         if (isLoaded) return;
-        var settings = GameEngine.Current.Settings;
+        var settings = Engine.Settings;
         if (settings.HasKey(OfferPurchasedKey))
         {
             // Bought once: no offer ever again.
@@ -131,7 +131,7 @@ public class IAPTemporalOffer : Component
         }
         else if (TryParseOfferDate(settings.GetString(OfferDateKey), out var start))
         {
-            var elapsed = GameEngine.Current.Clock.UtcNow - start;
+            var elapsed = Engine.Clock.UtcNow - start;
             if (elapsed.TotalSeconds < offerDuration)
             {
                 Log.Error("Restoring offer");
@@ -157,7 +157,7 @@ public class IAPTemporalOffer : Component
     {
         isOfferAvailable = true;
         var timer = timers.AddTimer(timerId, offerDuration);
-        GameEngine.Current.Settings.SetString(OfferDateKey, FormatOfferDate(timer.StartingTime));
+        Engine.Settings.SetString(OfferDateKey, FormatOfferDate(timer.StartingTime));
         Track(timer);
     }
 
@@ -182,7 +182,7 @@ public class IAPTemporalOffer : Component
         if (!string.Equals(id, productId, StringComparison.Ordinal)) return;
         Log.Error("Purchased Offer");
         GameEvents.Emit("offer-bought", id);
-        GameEngine.Current.Settings.SetInt(OfferPurchasedKey, 1);
+        Engine.Settings.SetInt(OfferPurchasedKey, 1);
         isOfferAvailable = false;
         if (currentTimer != null)
         {

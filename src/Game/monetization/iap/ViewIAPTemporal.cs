@@ -32,7 +32,7 @@ public class ViewIAPTemporal : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         timersConnector ??= assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
         localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
     }

@@ -53,8 +53,8 @@ public class ViewPurchaseSheet : Component
 
     protected override void OnCreate()
     {
-        localizationConnector ??= GameEngine.Current.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
-        service = DesktopPurchaseService.Current;
+        localizationConnector ??= Engine.Assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
+        service = DesktopPurchaseService.For(Engine);
         service.RegisterSheet(this);
     }
 

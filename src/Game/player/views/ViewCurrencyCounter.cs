@@ -52,7 +52,7 @@ public abstract class ViewCurrencyCounter : Component
 
     protected override void OnStart()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         waitingForController = true;
         userDataConnector.ControllerAssigned += OnControllerAssigned;
     }

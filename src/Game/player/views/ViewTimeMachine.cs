@@ -28,7 +28,7 @@ public class ViewTimeMachine : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         purchaserConnector ??= assets.Load<PurchaserConnector>(PurchaserConnector.DefaultAssetName);
         waitingForController = true;

@@ -25,7 +25,7 @@ public class ViewFoodOptions : Component
 
     protected override void OnCreate()
     {
-        userDataConnector ??= GameEngine.Current.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
+        userDataConnector ??= Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
     }
 
     protected override void OnEnable() => Redraw();

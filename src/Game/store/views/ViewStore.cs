@@ -37,7 +37,7 @@ public class ViewStore : Component, IViewStore
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         storeConnector ??= assets.Load<StoreConnector>(StoreConnector.DefaultAssetName);
         localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
@@ -111,7 +111,7 @@ public class ViewStore : Component, IViewStore
             return;
         }
         isStoreLoaded = true;
-        var now = GameEngine.Current.Clock.UtcNow;
+        var now = Engine.Clock.UtcNow;
         Log.Info($"Store: building the cards at {now:yyyy-MM-dd HH:mm:ss} UTC.");
         var users = userDataConnector.Controller;
         var record = users == null ? null : users.StoreData;
@@ -126,7 +126,7 @@ public class ViewStore : Component, IViewStore
                 Log.Error($"Store: item '{item.Id}' is of slot {item.Type}, which has no tab.");
                 continue;
             }
-            var card = GameEngine.Current.Templates.Instantiate(storeItemTemplate, tabs[tab]).GetComponent<ViewStoreItem>();
+            var card = Engine.Templates.Instantiate(storeItemTemplate, tabs[tab]).GetComponent<ViewStoreItem>();
             if (card == null)
             {
                 Log.Error($"Store: the card template '{storeItemTemplate.Name}' has no ViewStoreItem.");

@@ -52,7 +52,7 @@ public class ViewStoreItem : Component, IViewStoreItem
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         localizationConnector ??= assets.Load<LocalizationConnector>(LocalizationConnector.DefaultAssetName);
     }
@@ -114,7 +114,7 @@ public class ViewStoreItem : Component, IViewStoreItem
         }
         var record = users.StoreData;
         bool owned = record.IsItemUnlocked(item.Id);
-        int level = item.UnlockLevel;
+        int level = item.UnlockLevelAt(Engine.Clock.UtcNow);
 
         if (!owned && users.UserData.CurrentLevel < level)
         {
@@ -127,7 +127,7 @@ public class ViewStoreItem : Component, IViewStoreItem
         else
         {
             Show(unlockMessage, false);
-            if (txtSoftCost != null) txtSoftCost.Text = item.CostSoft.ToString(CultureInfo.InvariantCulture);
+            if (txtSoftCost != null) txtSoftCost.Text = item.CostSoftAt(Engine.Clock.UtcNow).ToString(CultureInfo.InvariantCulture);
             if (txtHardCost != null) txtHardCost.Text = item.CostHard.ToString(CultureInfo.InvariantCulture);
             Show(purchaseButton, !owned);
             Show(equipButton, owned);
@@ -142,10 +142,10 @@ public class ViewStoreItem : Component, IViewStoreItem
                 return;
             }
             if (softCostContainer != null)
-                softCostContainer.Color = users.EconomyData.IsEnoughSoftCurrency(item.CostSoft) ? enoughMoneyColor : notEnoughMoneyColor;
+                softCostContainer.Color = users.EconomyData.IsEnoughSoftCurrency(item.CostSoftAt(Engine.Clock.UtcNow)) ? enoughMoneyColor : notEnoughMoneyColor;
         }
         Show(equipedIndicator, false);
-        Show(temporalIndicator, item.IsTemporal && !item.IsAvailableOnExtendedDate());
+        Show(temporalIndicator, item.IsTemporal && !item.IsAvailableOnExtendedDate(Engine.Clock.UtcNow));
         SetImage();
     }
 
@@ -184,7 +184,7 @@ public class ViewStoreItem : Component, IViewStoreItem
 
     private void StartCountdownIfDue()
     {
-        if (countdown != null || !IsActiveAndEnabled || item == null || !item.IsTemporal || item.IsAvailableOnExtendedDate()) return;
+        if (countdown != null || !IsActiveAndEnabled || item == null || !item.IsTemporal || item.IsAvailableOnExtendedDate(Engine.Clock.UtcNow)) return;
         var users = boundUsers;
         if (users != null && users.StoreData.IsItemUnlocked(item.Id)) return;
         countdown = StartRoutine(Countdown());
@@ -217,7 +217,7 @@ public class ViewStoreItem : Component, IViewStoreItem
     {
         if (txtTemporalDuration == null) return;
         Span<char> text = stackalloc char[NumbersToStringExtension.MaxTimeLength];
-        txtTemporalDuration.SetText(text[..item.GetRemainingTime().TimeFormat(true, text)]);
+        txtTemporalDuration.SetText(text[..item.GetRemainingTime(Engine.Clock.UtcNow).TimeFormat(true, text)]);
     }
 
     private void SetImage()

@@ -28,7 +28,7 @@ public class ViewNotice : Component
 
     protected override void OnCreate()
     {
-        connector ??= GameEngine.Current.Assets.Load<NoticeConnector>(NoticeConnector.DefaultAssetName);
+        connector ??= Engine.Assets.Load<NoticeConnector>(NoticeConnector.DefaultAssetName);
         connector.Controller = this;
     }
 
@@ -52,7 +52,7 @@ public class ViewNotice : Component
     public void Refuse(string key, bool alreadyVoiced = false)
     {
         Show(key);
-        InterfaceSounds.Instance.Refused(alreadyVoiced);
+        InterfaceSounds.Of(Engine).Refused(alreadyVoiced);
     }
 
     public void Say(string key, float seconds = ShowSeconds) => Show(key, seconds);

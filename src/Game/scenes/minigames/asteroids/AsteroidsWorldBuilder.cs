@@ -42,7 +42,7 @@ public static class AsteroidsWorldBuilder
         tuning ??= engine.Assets.Load<AsteroidsTuning>(AsteroidsTuning.DefaultAssetName);
         var parts = new AsteroidsParts { Stats = engine.Assets.Load<GameStats>(StatsAssetName), Tuning = tuning };
         // Falling things never touch one another: no contact to keep track of, none to get wrong.
-        CollisionLayers.IgnoreWhileLoaded(CollisionLayers.Falling, CollisionLayers.Falling);
+        CollisionLayers.IgnoreWhileLoaded(engine, CollisionLayers.Falling, CollisionLayers.Falling);
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraDepth);
