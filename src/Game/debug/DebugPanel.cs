@@ -96,6 +96,6 @@ public class DebugPanel : Component
         Vector2 screen;
         if (rewardOrigin != null) { var p = rewardOrigin.Position; screen = new Vector2(p.X, p.Y); }
         else { var s = Engine.Screen; screen = new Vector2(s.Width * 0.5f, s.Height * 0.5f); }
-        return VisualCueUI.ScreenToWorld(screen);
+        return VisualCueUI.ScreenToWorld(Engine, screen);
     }
 }

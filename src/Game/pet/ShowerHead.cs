@@ -27,7 +27,7 @@ public class ShowerHead : Component
         }
         var events = EventSystem.For(Engine);
         if (!events.PrimaryHeld) return;
-        var cam = Camera.Main;
+        var cam = Camera.MainOf(Engine);
         if (cam == null) return;
         var w = cam.ScreenToWorldPoint(new Vector3(events.PointerPosition, 0f));
         var target = new Vector3(w.X + offset.X, w.Y + offset.Y, 0f);

@@ -22,7 +22,7 @@ public sealed class DrawingCheck : Component, IScreenRenderable
 
     private Sprite quadrants;
 
-    protected override void OnCreate() => quadrants = SpriteLibrary.Current.GetSprite("test/quadrants");
+    protected override void OnCreate() => quadrants = SpriteLibrary.Of(Engine).GetSprite("test/quadrants");
     protected override void OnEnable() => Engine.Render.AddScreen(this);
     protected override void OnDisable() => Engine.Render.RemoveScreen(this);
 

@@ -347,7 +347,7 @@ public static class HudBuilder
             var rect = o.AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(CueSize);
             var image = o.AddComponent<Image>();
-            image.Sprite = SpriteLibrary.Current.GetSprite(sprite);
+            image.Sprite = SpriteLibrary.Of(image.Engine).GetSprite(sprite);
             image.RaycastTarget = false;
         });
     }
@@ -378,7 +378,7 @@ public static class HudBuilder
     private static Image Bar(RectTransform rect, string sprite, Color color, float amount)
     {
         var fill = rect.SceneObject.AddComponent<Image>();
-        fill.Sprite = SpriteLibrary.Current.GetSprite(sprite);
+        fill.Sprite = SpriteLibrary.Of(fill.Engine).GetSprite(sprite);
         fill.Color = color;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

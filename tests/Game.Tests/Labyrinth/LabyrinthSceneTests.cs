@@ -158,7 +158,7 @@ public class LabyrinthSceneTests
 
         s.Views.Reward.ClaimReward();
 
-        var from = VisualCueUI.WorldToScreen(Assert.Single(recorder.Origins));
+        var from = VisualCueUI.WorldToScreen(s.Engine, Assert.Single(recorder.Origins));
         var chest = s.Views.Reward.Transform.Position;
         Assert.InRange(from.X, 0, 1080);
         Assert.InRange(from.Y, 0, 1920);

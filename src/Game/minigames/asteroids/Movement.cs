@@ -46,7 +46,7 @@ public class Movement : Component
         var events = EventSystem.For(engine);
         if (events.PrimaryHeld && !events.IsPointerOverUI())
         {
-            var view = camera != null ? camera : Camera.Main;
+            var view = camera != null ? camera : Camera.MainOf(Engine);
             if (view != null)
             {
                 var pointer = events.PointerPosition;

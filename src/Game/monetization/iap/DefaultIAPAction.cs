@@ -39,7 +39,7 @@ public class DefaultIAPAction : Component, IProductPurchasable
 
     private Vector2 ScreenCentreInWorld()
     {
-        if (mainCamera == null) mainCamera = Camera.Main;
+        if (mainCamera == null) mainCamera = Camera.MainOf(Engine);
         if (mainCamera == null) return Vector2.Zero;
         var screen = Engine.Screen;
         var world = mainCamera.ScreenToWorldPoint(new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f));

@@ -223,7 +223,7 @@ public class ViewStoreItem : Component, IViewStoreItem
     private void SetImage()
     {
         if (itemImage == null || item == null) return;
-        itemImage.Sprite = string.IsNullOrEmpty(item.UiSprite) ? null : SpriteLibrary.Current.GetSprite(item.UiSprite);
+        itemImage.Sprite = string.IsNullOrEmpty(item.UiSprite) ? null : SpriteLibrary.Of(Engine).GetSprite(item.UiSprite);
     }
 
     private static void Show(SceneObject target, bool show)
