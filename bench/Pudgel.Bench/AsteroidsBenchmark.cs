@@ -94,6 +94,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
         try
         {
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             engine.Screen.SetSize(Width, Height);
             GameScenes.Register(engine);
             AsteroidsParts parts = null;

@@ -138,6 +138,7 @@ public sealed class BackgroundBenchmark : IBenchmark
         {
             HomeDriver.PrepareReturningPlayer(dir);
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             var driver = new HomeDriver(engine, HomeActivity.Idle);
             driver.Register();
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.FrameRate = FrameRate; o.Audio = false; o.Title = Title; o.SpinPacing = spin; }));

@@ -52,6 +52,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
     {
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+        engine.MakeCurrent();
         if (populate)
         {
             using (engine.BeginBuild())

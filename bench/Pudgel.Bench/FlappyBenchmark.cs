@@ -65,6 +65,7 @@ public sealed class FlappyBenchmark : IBenchmark
         try
         {
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             engine.Screen.SetSize(Width, Height);
             GameScenes.Register(engine);
             engine.Scenes.Load(flappy ? FlappyScene.Name : TestScene.EmptyName);
@@ -128,6 +129,7 @@ public sealed class FlappyBenchmark : IBenchmark
         {
             HomeDriver.PrepareReturningPlayer(dir);
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             GameScenes.Register(engine);
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.Audio = false; }));
             host.Open();

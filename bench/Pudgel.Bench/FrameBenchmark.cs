@@ -63,6 +63,7 @@ public sealed class FrameBenchmark : IBenchmark
         try
         {
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             TestScene.Register(engine);
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Unthrottled = true; o.Audio = false; }));
             host.Open();

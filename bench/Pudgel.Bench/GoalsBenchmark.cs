@@ -194,6 +194,7 @@ public sealed class GoalsBenchmark : IBenchmark
         {
             if (activity != null) HomeDriver.PrepareReturningPlayer(dir);
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
             using var host = new DesktopHost(engine, WindowOptions());
@@ -233,6 +234,7 @@ public sealed class GoalsBenchmark : IBenchmark
         try
         {
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             GameScenes.Register(engine);
             AsteroidsParts parts = null;
             const string asteroidsBench = "AsteroidsGoals";
@@ -340,6 +342,7 @@ public sealed class GoalsBenchmark : IBenchmark
         {
             HomeDriver.PrepareReturningPlayer(dir);
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             var driver = new HomeDriver(engine, HomeActivity.Idle);
             driver.Register();
             var options = WindowOptions();

@@ -129,6 +129,7 @@ public sealed class HomeBenchmark : IBenchmark
         {
             if (activity != null) HomeDriver.PrepareReturningPlayer(dir);
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             engine.Screen.SetSize(Width, Height);
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
@@ -188,6 +189,7 @@ public sealed class HomeBenchmark : IBenchmark
         {
             if (activity != null) HomeDriver.PrepareReturningPlayer(dir);
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.Unthrottled = true; o.Audio = false; }));

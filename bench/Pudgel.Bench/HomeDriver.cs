@@ -55,6 +55,7 @@ public sealed class HomeDriver
     public static void PrepareReturningPlayer(string dataPath)
     {
         using var engine = new GameEngine(ProgramIdentity.Engine(dataPath, 1));
+        engine.MakeCurrent();
         var driver = new HomeDriver(engine, HomeActivity.Idle);
         driver.Register();
         engine.Scenes.Load(SceneName);
@@ -110,7 +111,7 @@ public sealed class HomeDriver
         var dog = Home.DogParts;
         var care = Home.CareParts;
         var banner = Home.Monetization.Banner;
-        bool bannerShown = banner != null && Advertising.Current is DesktopAdService ads && ads.BannerVisible;
+        bool bannerShown = banner != null && Advertising.For(engine) is DesktopAdService ads && ads.BannerVisible;
         string mode = activity switch
         {
             HomeActivity.Petting => $"petting (hand shown {care.Petting.handIndicator.SceneObject.ActiveInHierarchy}, hearts {dog.References.IsShowingLove})",

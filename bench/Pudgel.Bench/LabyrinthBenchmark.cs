@@ -30,6 +30,7 @@ public sealed class LabyrinthBenchmark : IBenchmark
         try
         {
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+            engine.MakeCurrent();
             engine.Screen.SetSize(1080, 1920);
             engine.App.SystemLanguageOverride = "English";
             GameScenes.Register(engine);
@@ -115,7 +116,6 @@ public sealed class LabyrinthBenchmark : IBenchmark
         empty.Scenes.Load(TestScene.EmptyName);
         for (int i = 0; i < WarmupFrames; i++) empty.Step(Dt);
         var (emptyMs, emptyBytes, _, _) = Measure(() => empty.Step(Dt));
-        engine.MakeCurrent();
 
         Console.WriteLine($"steady play frame ({MeasuredFrames} frames, the dog steered round level 1, lives {game.CurrentLifes}, at {dog.Transform.Position.X:0.0},{dog.Transform.Position.Y:0.0}): " +
             $"{ms * 1000:0.0} µs/frame ({ms / Math.Max(emptyMs, 1e-9):0}x the empty scene's {emptyMs * 1000:0.00} µs), " +

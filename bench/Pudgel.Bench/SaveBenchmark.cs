@@ -22,6 +22,7 @@ public sealed class SaveBenchmark : IBenchmark
     {
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-save-" + Guid.NewGuid().ToString("N"));
         using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
+        engine.MakeCurrent();
         try
         {
             var controller = new SceneObject("UserData").AddComponent<UserDataController>();

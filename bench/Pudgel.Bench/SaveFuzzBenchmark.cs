@@ -34,6 +34,7 @@ public sealed class SaveFuzzBenchmark : IBenchmark
         using var display = PrivateDisplay.EnsureDisplay();
         scratch = Directory.CreateTempSubdirectory("pudgel-fuzz-").FullName;
         using var engine = new GameEngine(ProgramIdentity.Engine(Path.Combine(scratch, "engine")));
+        engine.MakeCurrent();
         var settings = engine.Assets.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName);
         key = Encoding.ASCII.GetBytes(settings.Key);
         iv = Encoding.ASCII.GetBytes(settings.IV);

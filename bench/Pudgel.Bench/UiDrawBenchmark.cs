@@ -48,6 +48,7 @@ public sealed class UiDrawBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
         var result = new Result();
         using (var engine = new GameEngine(ProgramIdentity.Engine(dir, 1)))
+        using (engine.MakeCurrent())
         {
             engine.Screen.SetSize(720, 1280);
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();

@@ -174,6 +174,8 @@ public static class Program
         var engineOptions = ProgramIdentity.Engine(options.DataDir, options.Seed);
         engineOptions.Debug = options.Debug;
         using var engine = new GameEngine(engineOptions);
+        // The program's one engine is the thread's current one for the whole run.
+        engine.MakeCurrent();
         Log.OpenFile(engine.App.DataPath, ProgramIdentity.LogName);
         var missingData = MissingPlayerData(engine);
         if (missingData != null)

@@ -10,6 +10,8 @@ public sealed class EngineFixture : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "pudgel-test-" + Guid.NewGuid().ToString("N"));
         Engine = new GameEngine(new EngineOptions { DataPath = DataDir, Seed = seed });
+        // The test's own arrange code builds objects into this engine.
+        Engine.MakeCurrent();
     }
 
     public void Dispose()

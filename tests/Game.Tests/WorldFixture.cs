@@ -16,6 +16,8 @@ public sealed class WorldFixture : IDisposable
         DataPath = Path.Combine(Path.GetTempPath(), "pudgel-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Engine = new GameEngine(new EngineOptions { DataPath = DataPath, Seed = 1, Debug = debug });
+        // The test's own arrange code builds objects into this engine.
+        Engine.MakeCurrent();
         Engine.Clock.Set(Start);
     }
 

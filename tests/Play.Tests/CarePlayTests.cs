@@ -464,6 +464,7 @@ public sealed class CarePlayTests
         try
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch });
+            engine.MakeCurrent();
             var json = Encryption.ReadFromDisk(SaveFile.PathIn(dataFolder));
             Assert.False(string.IsNullOrEmpty(json), "the save file could not be decrypted");
             var data = SaveFile.FromJson(json, out var problem);

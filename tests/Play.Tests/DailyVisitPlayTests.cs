@@ -53,6 +53,7 @@ public sealed class DailyVisitPlayTests
     private static void MoveLastVisitBack(string data)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        engine.MakeCurrent();
         var path = SaveFile.PathIn(data);
         var record = JsonNode.Parse(Encryption.Decrypted(File.ReadAllText(path)))!.AsObject();
         var visits = record["dailyVisits"]!.AsObject();

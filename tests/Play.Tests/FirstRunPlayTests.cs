@@ -115,6 +115,7 @@ public sealed class FirstRunPlayTests
         try
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1 });
+            engine.MakeCurrent();
             return engine.Assets.Load<StickerTable>(StickerTable.DefaultAssetName).Find("piggy_bank").coins;
         }
         finally
@@ -127,6 +128,7 @@ public sealed class FirstRunPlayTests
     private static (int Coins, int Gems) SavedBalances(string data)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        engine.MakeCurrent();
         var saved = SaveFile.Load(SaveFile.PathIn(data), DateTime.UtcNow, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         return (saved.EconomyData.SoftCurrency, saved.EconomyData.HardCurrency);

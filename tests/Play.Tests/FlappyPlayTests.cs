@@ -270,6 +270,7 @@ public sealed class FlappyPlayTests
     private static int SavedBestScore(string data)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        engine.MakeCurrent();
         var saved = SaveFile.Load(SaveFile.PathIn(data), DateTime.UtcNow, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         saved.MiniGamesSave.Initialize();

@@ -283,6 +283,7 @@ public sealed class FoodStorePlayTests
             try
             {
                 using var engine = new GameEngine(new EngineOptions { DataPath = scratch });
+                engine.MakeCurrent();
                 return read(engine);
             }
             finally

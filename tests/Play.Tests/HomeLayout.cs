@@ -28,6 +28,7 @@ public sealed class HomeLayout
         {
             // The panel is laid out as --debug shows it.
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1, Debug = true });
+            engine.MakeCurrent();
             engine.Screen.SetSize((int)PlaySession.ReferenceWidth, (int)PlaySession.ReferenceHeight);
             engine.App.SystemLanguageOverride = "English";
             HomeSceneContext home = null;

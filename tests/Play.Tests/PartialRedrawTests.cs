@@ -27,6 +27,7 @@ public sealed class PartialRedrawTests
         try
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = dir, Seed = 1 });
+            engine.MakeCurrent();
             SpriteRenderer dog = null, star = null;
             Label text = null;
             engine.Scenes.Register("redraw", _ =>

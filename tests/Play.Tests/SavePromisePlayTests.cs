@@ -131,6 +131,7 @@ public sealed class SavePromisePlayTests
         try
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch });
+            engine.MakeCurrent();
             var data = SaveFile.FromJson(Encryption.ReadFromDisk(path), out var problem);
             Assert.True(data != null, $"'{path}' is not a player record: {problem}");
             return data.EconomyData.SoftCurrency;
@@ -145,6 +146,7 @@ public sealed class SavePromisePlayTests
         try
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch });
+            engine.MakeCurrent();
             var record = new UserData();
             var json = SaveFile.ToJson(record)
                 .Replace("\"currentLevel\":0", $"\"currentLevel\":{level}", StringComparison.Ordinal)

@@ -55,6 +55,7 @@ public sealed class SceneStartTests
         try
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch });
+            engine.MakeCurrent();
             var player = new UserData();
             player.EconomyData.SoftCurrency = coins;
             SaveFile.Write(SaveFile.PathIn(dataFolder), player);

@@ -152,6 +152,7 @@ public sealed class SettingsPlayTests
     private static int KeptCoins(string data, string path)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        engine.MakeCurrent();
         var record = SaveFile.Load(path, DateTime.UtcNow, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         return record.EconomyData.SoftCurrency;

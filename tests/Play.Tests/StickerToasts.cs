@@ -86,6 +86,7 @@ internal static class StickerToasts
         try
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch, Seed = 1 });
+            engine.MakeCurrent();
             return engine.Assets.Load<StickerTable>(StickerTable.DefaultAssetName);
         }
         finally

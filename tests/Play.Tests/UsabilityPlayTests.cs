@@ -331,6 +331,7 @@ public sealed class UsabilityPlayTests
     private static void SeedNearLevelSix(string data)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        engine.MakeCurrent();
         var target = engine.Assets.Load<UserProgression>(UserProgression.DefaultAssetName).GetLevelTarget(5);
         var record = JsonNode.Parse(SaveFile.ToJson(new UserData()))!;
         record["currentLevel"] = 5;

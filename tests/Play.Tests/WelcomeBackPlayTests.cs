@@ -67,6 +67,7 @@ public sealed class WelcomeBackPlayTests
     private static void MoveAnchorsBack(string data, TimeSpan by)
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
+        engine.MakeCurrent();
         var path = SaveFile.PathIn(data);
         var record = JsonNode.Parse(Encryption.Decrypted(File.ReadAllText(path)))!.AsObject();
         var left = TimedStat.FormatAnchorTime(DateTime.UtcNow - by);

@@ -81,7 +81,7 @@ public sealed class AssetStore
         if (!File.Exists(path)) Log.Write(asset.MissingFileLevel, $"Asset '{name}' has no file ('{Path.GetRelativePath(Root, path)}'); using defaults.");
         asset.AssetName = name;
         shared[name] = asset;
-        asset.OnLoaded();
+        asset.OnLoaded(this);
         return asset;
     }
 

@@ -18,6 +18,8 @@ public abstract class Component : EngineObject
     internal UpdateMask updateMask;
 
     public SceneObject SceneObject => sceneObject;
+    /// <summary>The engine of this component's object: its time, assets, tweens and modules (null before it is added).</summary>
+    public GameEngine Engine => sceneObject?.engine;
     public Transform Transform => sceneObject?.transform;
     public override string Name { get => sceneObject?.Name ?? ""; set { if (sceneObject != null) sceneObject.Name = value; } }
     public string Tag => sceneObject.Tag;

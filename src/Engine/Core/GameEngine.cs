@@ -22,7 +22,9 @@ public sealed class EngineOptions
 
 /// <summary>
 /// One running game world: scenes of objects with components, the frame loop and the services the
-/// game reads (time, clock, random numbers, assets, settings). One engine per thread is current.
+/// game reads (time, clock, random numbers, assets, settings). One engine per thread is current:
+/// the one made current by <see cref="MakeCurrent"/>, or the one running its frame or build scope.
+/// Making an engine changes nothing about which one is current.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
@@ -30,6 +32,10 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The engine of the calling thread.</summary>
     public static GameEngine Current => current;
+
+    /// <summary>Whether this is the calling thread's current engine (the one running its frame): how a
+    /// listener of a process-wide notice tells its own engine's notices from another's.</summary>
+    public bool IsCurrent => current == this;
 
     private readonly List<Component> allComponents = new(1024);
     private readonly List<Component> updaters = new(1024);
@@ -70,7 +76,6 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions options = null)
     {
         Options = options ?? new EngineOptions();
-        current = this;
         Random = new Rng(Options.Seed ?? Environment.TickCount);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -82,8 +87,28 @@ public sealed class GameEngine : IDisposable
         Tweens = AddModule(new TweenRunner());
     }
 
-    /// <summary>Makes this engine the current one of the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>
+    /// Makes this engine the current one of the calling thread. Disposing the result puts back the
+    /// one that was current before; a caller that keeps this engine current just ignores it.
+    /// </summary>
+    public CurrentScope MakeCurrent()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(this, previous);
+    }
+
+    /// <summary>While alive, an engine is the thread's current one; disposing restores the previous.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameEngine engine, previous;
+        internal CurrentScope(GameEngine engine, GameEngine previous) { this.engine = engine; this.previous = previous; }
+        public void Dispose()
+        {
+            // Only undoes its own change: someone who made another engine current since keeps it.
+            if (engine != null && current == engine) current = previous;
+        }
+    }
 
     public void Dispose()
     {
@@ -112,7 +137,16 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
+        // Current for its frame only: stepping one engine (a second one in a test, or from inside
+        // another's frame) leaves the thread's current engine as it found it.
+        var previous = current;
         current = this;
+        try { RunFrame(realDeltaSeconds); }
+        finally { current = previous; }
+    }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
         InFrame = true;
         var t = Time;
         float raw = realDeltaSeconds < 0 ? 0 : realDeltaSeconds;
@@ -209,6 +243,8 @@ public sealed class GameEngine : IDisposable
     /// <summary>The window gained or lost focus: tells every running component and the app info.</summary>
     public void SetFocus(bool hasFocus)
     {
+        // The platform calls this between frames: the components hear it with their engine current.
+        using var scope = MakeCurrent();
         HasFocus = hasFocus;
         for (int i = 0; i < focusListeners.Count; i++)
         {
@@ -227,20 +263,24 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public IDisposable BeginBuild()
     {
+        var previous = current;
         current = this;
         buildDepth++;
-        return new BuildScope(this);
+        return new BuildScope(this, previous);
     }
 
+    /// <summary>The engine is current while its scope lasts (objects made inside join it), then the previous one is again.</summary>
     private sealed class BuildScope : IDisposable
     {
         private GameEngine engine;
-        public BuildScope(GameEngine e) => engine = e;
+        private readonly GameEngine previous;
+        public BuildScope(GameEngine e, GameEngine previous) { engine = e; this.previous = previous; }
         public void Dispose()
         {
             if (engine == null) return;
             var e = engine; engine = null;
-            if (--e.buildDepth == 0) e.FlushBuild();
+            try { if (--e.buildDepth == 0) e.FlushBuild(); }
+            finally { if (current == e) current = previous; }
         }
     }
 

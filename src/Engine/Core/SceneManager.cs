@@ -24,8 +24,8 @@ public sealed class SceneManager
     internal SceneManager(GameEngine engine)
     {
         this.engine = engine;
-        persistent = new Scene("KeptAcrossLoads", true);
-        ActiveScene = new Scene("Untitled", false);
+        persistent = new Scene(engine, "KeptAcrossLoads", true);
+        ActiveScene = new Scene(engine, "Untitled", false);
         loaded.Add(ActiveScene);
     }
 
@@ -53,6 +53,8 @@ public sealed class SceneManager
 
     internal void ProcessPending()
     {
+        // Unloading and building call components: they run with their engine current, also between frames.
+        using var current = engine.MakeCurrent();
         while (pending.Count > 0)
         {
             var (name, mode) = pending[0];
@@ -68,7 +70,7 @@ public sealed class SceneManager
             foreach (var s in loaded.ToArray()) Unload(s);
             loaded.Clear(); // the empty stand-in scene Unload leaves behind
         }
-        var scene = new Scene(name, false);
+        var scene = new Scene(engine, name, false);
         loaded.Add(scene);
         ActiveScene = scene;
         using (engine.BeginBuild())
@@ -88,7 +90,7 @@ public sealed class SceneManager
         loaded.Remove(scene);
         if (ActiveScene == scene)
         {
-            if (loaded.Count == 0) loaded.Add(new Scene("Untitled", false));
+            if (loaded.Count == 0) loaded.Add(new Scene(engine, "Untitled", false));
             ActiveScene = loaded[^1];
         }
         SceneUnloaded?.Invoke(scene);

@@ -19,7 +19,8 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates an object under a parent (local placement at the origin).</summary>
     public SceneObject(string name, Transform parent)
     {
-        engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+        // A child joins its parent's engine; a root joins the thread's current one.
+        engine = parent?.SceneObject.engine ?? GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
         Name = name;
         transform = new Transform();
         transform.Attach(this);
@@ -38,6 +39,8 @@ public sealed class SceneObject : EngineObject
     }
 
     public Transform Transform => transform;
+    /// <summary>The engine this object lives in.</summary>
+    public GameEngine Engine => engine;
     public Scene Scene => scene;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;

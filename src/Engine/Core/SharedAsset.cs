@@ -15,4 +15,7 @@ public abstract class SharedAsset
 
     /// <summary>Called once after the asset is loaded (or made with defaults).</summary>
     protected internal virtual void OnLoaded() { }
+
+    /// <summary>As <see cref="OnLoaded()"/>, with the store that loaded it (an asset that registers more assets does it there).</summary>
+    protected internal virtual void OnLoaded(AssetStore store) => OnLoaded();
 }

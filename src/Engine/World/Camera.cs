@@ -19,7 +19,10 @@ public sealed class Camera : Component, IWorldView, IWorldRenderable
     private bool isMainCamera;
 
     /// <summary>The main camera of the running engine: the first enabled camera flagged main, else the first enabled one.</summary>
-    public static Camera Main => GameEngine.Current?.GetModule<CameraSystem>()?.Main;
+    public static Camera Main => MainOf(GameEngine.Current);
+
+    /// <summary>The main camera of <paramref name="engine"/>, or null while it has none enabled.</summary>
+    public static Camera MainOf(GameEngine engine) => engine?.GetModule<CameraSystem>()?.Main;
 
     /// <summary>Flags this camera as the main one while it is enabled.</summary>
     public bool IsMainCamera

@@ -35,7 +35,7 @@ public class StickerTracker : Component
 
     protected override void OnCreate()
     {
-        engine = GameEngine.Current;
+        engine = Engine;
         var assets = engine.Assets;
         table ??= assets.Load<StickerTable>(StickerTable.DefaultAssetName);
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
@@ -113,7 +113,7 @@ public class StickerTracker : Component
     private void OnGameEvent(string name, string detail)
     {
         // Events come from any thread and any engine (tests run several); only this game's count.
-        if (!ReferenceEquals(GameEngine.Current, engine) || data == null) return;
+        if (!engine.IsCurrent || data == null) return;
         var stickers = table.stickers;
         bool counted = false;
         for (int i = 0; i < stickers.Count && !counted; i++)

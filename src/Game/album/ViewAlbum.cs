@@ -48,7 +48,7 @@ public class ViewAlbum : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         table ??= assets.Load<StickerTable>(StickerTable.DefaultAssetName);
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
@@ -96,7 +96,7 @@ public class ViewAlbum : Component
     {
         var book = Book;
         if (book == null || tracker == null) return;
-        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        var sprites = SpriteLibrary.Of(Engine);
         int earned = 0;
         for (int i = 0; i < cells.Count; i++)
         {

@@ -41,7 +41,7 @@ public class ViewNewSticker : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         table ??= assets.Load<StickerTable>(StickerTable.DefaultAssetName);
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
@@ -108,7 +108,7 @@ public class ViewNewSticker : Component
         waiting = false;
         shown = goal;
         shownFor = 0f;
-        if (art != null) art.Sprite = SpriteLibrary.Of(GameEngine.Current).GetSprite(goal.Art);
+        if (art != null) art.Sprite = SpriteLibrary.Of(Engine).GetSprite(goal.Art);
         if (txtName != null) txtName.Text = localizationConnector.GetLocalizedText(goal.NameKey);
         bool gems = goal.gems > 0;
         if (txtReward != null) txtReward.Text = "+" + (gems ? goal.gems : goal.coins).ToString(CultureInfo.InvariantCulture);

@@ -35,23 +35,19 @@ public class AudioData : SharedAsset
     /// <summary>How many clips there are to pick from.</summary>
     [JsonIgnore] public int ClipCount => _audioClips.Length;
 
-    /// <summary>None without clips, the clip when there is one, else a fresh uniform pick on every read.</summary>
-    [JsonIgnore]
-    public AudioClip Clip
+    /// <summary>None without clips, the clip when there is one, else a fresh uniform pick on every call; from <paramref name="engine"/>'s clip library.</summary>
+    public AudioClip ClipIn(GameEngine engine)
     {
-        get
-        {
-            var clips = Resolve();
-            if (clips.Length == 0) return null;
-            if (clips.Length == 1) return clips[0];
-            return clips[Rand.Range(0, clips.Length)];
-        }
+        var clips = Resolve(engine);
+        if (clips.Length == 0) return null;
+        if (clips.Length == 1) return clips[0];
+        return clips[engine.Random.Range(0, clips.Length)];
     }
 
-    private AudioClip[] Resolve()
+    private AudioClip[] Resolve(GameEngine engine)
     {
         if (resolved != null && ReferenceEquals(resolvedFrom, _audioClips)) return resolved;
-        var library = GameEngine.Current.Audio.Clips;
+        var library = engine.Audio.Clips;
         var clips = new AudioClip[_audioClips.Length];
         for (int i = 0; i < clips.Length; i++) clips[i] = library.Load(_audioClips[i]);
         resolved = clips;

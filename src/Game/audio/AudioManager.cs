@@ -37,7 +37,7 @@ public class AudioManager : ComponentSingleton<AudioManager>
     protected override void InitializeSingleton()
     {
         SetAsPersistentSingleton();
-        var mixer = GameEngine.Current.Audio.Mixer;
+        var mixer = Engine.Audio.Mixer;
         _musicOutput ??= mixer.Music;
         _sfxOutput ??= mixer.Effects;
         CollectSources(musicParent, _musicSources, _musicOutput);
@@ -135,12 +135,12 @@ public class AudioManager : ComponentSingleton<AudioManager>
         callback?.Invoke(source);
 
         // A fade left running from the source's last sound would reach into this one.
-        var tweens = GameEngine.Current.Tweens;
+        var tweens = Engine.Tweens;
         // Cast: a component converts to bool, which would pick the overload that completes every tween.
         tweens.KillAll((object)source);
         source.SceneObject.SetActive(true);
         source.Mute = false;
-        source.Clip = data.Clip;
+        source.Clip = data.ClipIn(Engine);
         playingDatas.Add(data);
         source.Volume = data.Volume;
         source.Pitch = 1f + data.PitchVariance * Rand.Range(-PitchStepsDown, PitchStepsUp + 1);
@@ -153,7 +153,7 @@ public class AudioManager : ComponentSingleton<AudioManager>
     {
         if (source != null)
         {
-            GameEngine.Current.Tweens.KillAll((object)source);
+            Engine.Tweens.KillAll((object)source);
             source.Stop();
             source.SceneObject.SetActive(false);
         }

@@ -19,7 +19,7 @@ public static class AudioTemplates
 
     private static void BuildAudioManager(SceneObject root)
     {
-        var engine = GameEngine.Current;
+        var engine = root.Engine;
         var music = new SceneObject("Music", root.Transform);
         var sfx = new SceneObject("Sfx", root.Transform);
         for (int i = 0; i < PooledSfxSources; i++)
@@ -34,7 +34,7 @@ public static class AudioTemplates
 
     private static void BuildMusicController(SceneObject root)
     {
-        var engine = GameEngine.Current;
+        var engine = root.Engine;
         var controller = root.AddComponent<MusicController>();
         controller.tracklist = engine.Assets.Load<AudioTrackList>(GameAudio.MusicTracks);
         for (int i = 0; i < controller.audioSources.Length; i++)

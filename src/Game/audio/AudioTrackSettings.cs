@@ -20,19 +20,15 @@ public class AudioTrackSettings
     /// <summary>Seconds to fade this track in, the previous one out when it starts, and this one out when stopped.</summary>
     [JsonIgnore] public float FadeDuration => fadeDuration;
 
-    /// <summary>The music itself, loaded on first use.</summary>
-    [JsonIgnore]
-    public AudioClip AudioClip
+    /// <summary>The music itself, loaded from <paramref name="engine"/>'s clip library on first use.</summary>
+    public AudioClip AudioClipIn(GameEngine engine)
     {
-        get
+        if (resolved == null || resolvedFrom != audioClip)
         {
-            if (resolved == null || resolvedFrom != audioClip)
-            {
-                resolved = string.IsNullOrEmpty(audioClip) ? null : GameEngine.Current.Audio.Clips.Load(audioClip);
-                resolvedFrom = audioClip;
-            }
-            return resolved;
+            resolved = string.IsNullOrEmpty(audioClip) ? null : engine.Audio.Clips.Load(audioClip);
+            resolvedFrom = audioClip;
         }
+        return resolved;
     }
 
     public override string ToString() => $"AudioTrackSettings({key})";

@@ -34,7 +34,7 @@ public class DefaultAudioEmitter : AudioEmitter
             Log.Error(MissingAudioDataMessage + Name);
             return;
         }
-        AudioManager.Instance.PlaySound(_audioData, sourceGenerated ??= SourceGenerated);
+        AudioManager.Of(Engine).PlaySound(_audioData, sourceGenerated ??= SourceGenerated);
     }
 
     /// <summary>Emits after <paramref name="delay"/> seconds of game time; 0 or less emits at once.</summary>
@@ -59,7 +59,7 @@ public class DefaultAudioEmitter : AudioEmitter
             source.Stop();
             return;
         }
-        var tweens = GameEngine.Current.Tweens;
+        var tweens = Engine.Tweens;
         // Cast: a component converts to bool, which would pick the overload that completes every tween.
         tweens.KillAll((object)source);
         // Real time: a sound told to stop under a paused game must still stop.

@@ -28,11 +28,11 @@ public class InterfaceSounds : ComponentSingleton<InterfaceSounds>
     protected override void InitializeSingleton()
     {
         SetAsPersistentSingleton();
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         buttonSound ??= Emitter("ButtonSound", assets.Load<AudioData>(GameAudio.ButtonPress));
         closeSound ??= Emitter("CloseSound", assets.Load<AudioData>(GameAudio.ScreenClose));
         refusalSound ??= Emitter("RefusalSound", assets.Load<AudioData>(GameAudio.Refusal));
-        events = EventSystem.For(GameEngine.Current);
+        events = EventSystem.For(Engine);
         events.ButtonClicked += buttonClicked ??= OnButtonClicked;
         uiConnector ??= assets.FindConnector<UIConnector>();
         screensLink.Follow(this, uiConnector, OnScreensAssigned);

@@ -48,7 +48,7 @@ public class MusicController : ComponentSingleton<MusicController>
         if (track == null || track == currentTrack) return;
         currentTrack = track;
         waitingTrack = null;
-        var clips = GameEngine.Current.Audio.Clips;
+        var clips = Engine.Audio.Clips;
         if (!string.IsNullOrEmpty(track.audioClip) && !clips.IsReady(track.audioClip))
         {
             // Making a tune takes a few hundred milliseconds: it is made on a worker, and the frames go on.
@@ -64,7 +64,7 @@ public class MusicController : ComponentSingleton<MusicController>
         bool first = !updatedBefore;
         updatedBefore = true;
         if (waitingTrack == null) return;
-        var clips = GameEngine.Current.Audio.Clips;
+        var clips = Engine.Audio.Clips;
         if (!waitingStarted)
         {
             // The controller's first update is in the first frame, which waits for every sprite on the workers.
@@ -107,8 +107,8 @@ public class MusicController : ComponentSingleton<MusicController>
         if (previous != null && previous.IsPlaying) FadeOutAndStop(previous, track.FadeDuration);
 
         // The target may still be fading out an older track; that fade must not stop the new one.
-        GameEngine.Current.Tweens.KillAll((object)next);
-        var clip = track.AudioClip;
+        Engine.Tweens.KillAll((object)next);
+        var clip = track.AudioClipIn(Engine);
         next.Clip = clip;
         next.Volume = 0f;
         if (clip != null)
@@ -127,7 +127,7 @@ public class MusicController : ComponentSingleton<MusicController>
     // fades keep a cross-fade's two volumes adding up to a steady level.
     private static void Fade(AudioSource source, float volume, float duration, Action onComplete)
     {
-        var tweens = GameEngine.Current.Tweens;
+        var tweens = source.Engine.Tweens;
         // Cast: a component converts to bool, which would pick the overload that completes every tween.
         tweens.KillAll((object)source);
         if (duration <= 0f)
@@ -149,7 +149,7 @@ public class MusicController : ComponentSingleton<MusicController>
             audioSources = new AudioSource[2];
             for (int i = 0; i < 2 && i < given.Length; i++) audioSources[i] = given[i];
         }
-        var music = GameEngine.Current.Audio.Mixer.Music;
+        var music = Engine.Audio.Mixer.Music;
         for (int i = 0; i < 2; i++)
         {
             if (audioSources[i] == null)

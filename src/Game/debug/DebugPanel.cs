@@ -24,7 +24,7 @@ public class DebugPanel : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
     }
@@ -81,9 +81,9 @@ public class DebugPanel : Component
         if (stat != null) stat.CurrentValue = stat.CurrentValue + StatStep;
     }
 
-    private static void Advance(TimeSpan by)
+    private void Advance(TimeSpan by)
     {
-        var clock = GameEngine.Current.Clock;
+        var clock = Engine.Clock;
         clock.Advance(by);
         Log.Info($"Debug panel: the clock reads {clock.UtcNow:u}.");
     }
@@ -92,7 +92,7 @@ public class DebugPanel : Component
     {
         Vector2 screen;
         if (rewardOrigin != null) { var p = rewardOrigin.Position; screen = new Vector2(p.X, p.Y); }
-        else { var s = GameEngine.Current.Screen; screen = new Vector2(s.Width * 0.5f, s.Height * 0.5f); }
-        return VisualCueUI.ScreenToWorld(screen);
+        else { var s = Engine.Screen; screen = new Vector2(s.Width * 0.5f, s.Height * 0.5f); }
+        return VisualCueUI.ScreenToWorld(Engine, screen);
     }
 }

@@ -25,9 +25,8 @@ public static class CollisionLayers
     /// Stops contacts between two layers while the scene being built (the active one) is loaded; when
     /// it unloads the pair goes back to what it was before.
     /// </summary>
-    public static void IgnoreWhileLoaded(int layerA, int layerB)
+    public static void IgnoreWhileLoaded(GameEngine engine, int layerA, int layerB)
     {
-        var engine = GameEngine.Current;
         var physics = PhysicsWorld2D.Of(engine);
         var scene = engine.Scenes.ActiveScene;
         bool before = physics.GetIgnoreLayerCollision(layerA, layerB);

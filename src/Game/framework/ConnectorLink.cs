@@ -58,7 +58,7 @@ public static class Connectors
 
     /// <summary>The shared connector of that type in the component's engine.</summary>
     public static T FindConnector<T>(this Component component) where T : SharedAsset, new() =>
-        GameEngine.Current.Assets.Load<T>(Name<T>.Value);
+        component.Engine.Assets.Load<T>(Name<T>.Value);
 
     /// <summary>The asset name the connector of that type is kept under.</summary>
     public static string NameOf<T>() where T : SharedAsset => Name<T>.Value;

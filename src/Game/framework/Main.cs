@@ -25,7 +25,7 @@ public class Main : ComponentSingleton<Main>
     {
         if (!IsAcceptedInstance || hasStartedUp) return;
         hasStartedUp = true;
-        AppInfo.Current.TargetFrameRate = TargetFrameRate;
+        Engine.App.TargetFrameRate = TargetFrameRate;
         foreach (var entry in preInitializers) PartOf<IPreInitializable>(entry, "pre-initialize")?.PreInitialize();
         foreach (var entry in loadersExecutionOrder) PartOf<ILoadable>(entry, "load")?.Load();
         foreach (var entry in initializersExecutionOrder) PartOf<IInitializable>(entry, "initialize")?.Initialize();

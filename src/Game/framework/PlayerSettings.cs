@@ -56,8 +56,6 @@ public sealed class PlayerSettings
         return perEngine.GetValue(engine, e => new PlayerSettings(e));
     }
 
-    public static PlayerSettings Current => Of(GameEngine.Current);
-
     public int MusicVolume => musicVolume;
     public int SoundVolume => soundVolume;
     public bool Muted => muted;

@@ -22,7 +22,7 @@ public abstract class BaseInput : Component
     public IReadOnlyList<int> ActivePointers => activePointers;
 
     // A scene without any canvas has no event system yet; the input needs one to hear the pointer.
-    protected override void OnEnable() => EventSystem.For(GameEngine.Current);
+    protected override void OnEnable() => EventSystem.For(Engine);
 
     protected override void OnDisable()
     {
@@ -54,20 +54,20 @@ public abstract class BaseInput : Component
     }
 
     /// <summary>Depth of the main camera, from which receivers' distances are measured.</summary>
-    protected static float CameraDepth()
+    protected float CameraDepth()
     {
-        var cam = InputManager.Instance.MainCamera;
+        var cam = InputManager.Of(Engine).MainCamera;
         return cam == null ? 0f : cam.Transform.Position.Z;
     }
 
-    protected static Vector3 ToWorld(Vector2 screen) => InputManager.Instance.ScreenToWorldPoint(new Vector3(screen, 0f));
+    protected Vector3 ToWorld(Vector2 screen) => InputManager.Of(Engine).ScreenToWorldPoint(new Vector3(screen, 0f));
 
     private List<T> Collect<T>(Vector3 position, float radius, bool circle, List<T> results) where T : class
     {
         results ??= new List<T>();
-        var world = InputManager.Instance.ScreenToWorldPoint(position);
+        var world = InputManager.Of(Engine).ScreenToWorldPoint(position);
         var point = new Vector2(world.X, world.Y);
-        var physics = PhysicsWorld2D.Of(GameEngine.Current);
+        var physics = PhysicsWorld2D.Of(Engine);
         hits.Clear();
         if (circle) physics.OverlapCircleAll(point, radius, hits, targetMask);
         else physics.OverlapPointAll(point, hits, targetMask);

@@ -131,7 +131,7 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
     {
         if (target == null) return;
         if (overlayParent != null) target.SetParent(overlayParent, true);
-        else if (canvas == null) target.SetParent(DragOverlay.Instance.Transform, true);
+        else if (canvas == null) target.SetParent(DragOverlay.Of(Engine).Transform, true);
         if (canvas != null)
         {
             canvas.OverrideSorting = true;
@@ -223,7 +223,7 @@ public class Draggable : Component, IInitializePotentialDragHandler, IBeginDragH
 
     private void StopAnimations()
     {
-        if (target != null) GameEngine.Current.Tweens.KillAll(target);
+        if (target != null) Engine.Tweens.KillAll(target);
     }
 
     // One record reused: Dragged is raised every frame of a drag, and the record only names this draggable.

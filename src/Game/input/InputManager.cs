@@ -25,7 +25,7 @@ public class InputManager : ComponentSingleton<InputManager>
         {
             // Before this manager's first frame (a press in the very first frame) or after its camera
             // went with a scene, the engine's main camera stands in.
-            if (mainCamera == null) mainCamera = Camera.Main;
+            if (mainCamera == null) mainCamera = Camera.MainOf(Engine);
             return mainCamera;
         }
     }
@@ -34,7 +34,7 @@ public class InputManager : ComponentSingleton<InputManager>
 
     protected override void OnStart()
     {
-        if (mainCamera == null) mainCamera = Camera.Main;
+        if (mainCamera == null) mainCamera = Camera.MainOf(Engine);
     }
 
     /// <summary>The camera's screen-to-world conversion of (x, y, depth); the point itself when there is no camera.</summary>

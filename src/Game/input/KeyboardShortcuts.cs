@@ -24,12 +24,12 @@ public class KeyboardShortcuts : Component
     protected override void OnCreate()
     {
         uiConnector ??= this.FindConnector<UIConnector>();
-        events = EventSystem.For(GameEngine.Current);
+        events = EventSystem.For(Engine);
     }
 
     protected override void OnUpdate()
     {
-        var keys = GameEngine.Current.Input;
+        var keys = Engine.Input;
         if (keys == null) return;
         if (keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Space)) PressMainButton();
         if (keys.IsKeyPressed(Key.F) || keys.IsKeyPressed(Key.Digit1)) PressIfReachable(feedButton);

@@ -38,7 +38,7 @@ public class LocalizationController : Component
         if (connector.HasController) return;
         connector.LocalizationController = this;
         // The player's choice from the settings screen, else the system's language.
-        LoadLocalization(PlayerSettings.Of(GameEngine.Current).EffectiveLanguage);
+        LoadLocalization(PlayerSettings.Of(Engine).EffectiveLanguage);
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public class LocalizationController : Component
         // The name becomes part of a resource path: only a plain language name may reach it.
         if (!IsLanguageName(lang)) return null;
         var name = ResourceName(lang);
-        currentLoadedFile = GameEngine.Current.Assets.LoadText(name);
+        currentLoadedFile = Engine.Assets.LoadText(name);
         if (currentLoadedFile == null) return null;
         var entries = LanguageFile.Read(currentLoadedFile, name);
         currentLoadedFile = null;

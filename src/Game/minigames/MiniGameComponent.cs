@@ -40,7 +40,7 @@ public abstract class MiniGameComponent : Component, IMiniGame
     protected override void OnCreate()
     {
         // The scene may leave the connector and the three stats to the player's own shared values.
-        userDataConnector = run.Configure(userDataConnector, ref happinessProperty, ref cleaningProperty, ref hungerProperty);
+        userDataConnector = run.Configure(Engine, userDataConnector, ref happinessProperty, ref cleaningProperty, ref hungerProperty);
     }
 
     protected override void OnDestroy() => run.Unload();

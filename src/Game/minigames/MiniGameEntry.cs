@@ -4,4 +4,4 @@
 /// A game whose saved score is not a plain number names its card's caption and how the number reads.
 /// </summary>
 public sealed record MiniGameEntry(string NameKey, string Picture, string SceneName, string ScoreName, bool Available,
-    string BestKey = "games.best", Func<int, string> ScoreText = null);
+    string BestKey = "games.best", Func<Pudgel.Engine.GameEngine, int, string> ScoreText = null);

@@ -50,12 +50,12 @@ public sealed class MiniGameRun
 
     /// <summary>
     /// Takes the controller's configured references; the connector and the three stats default to the
-    /// player's own shared values. Returns the ones in use, for the controller's fields.
+    /// player's own shared values in <paramref name="engine"/>. Returns the ones in use, for the controller's fields.
     /// </summary>
-    public UserDataConnector Configure(UserDataConnector connector,
+    public UserDataConnector Configure(GameEngine engine, UserDataConnector connector,
         ref IntPropertyWithLimit happiness, ref IntPropertyWithLimit cleaning, ref IntPropertyWithLimit hunger)
     {
-        userDataConnector = connector ?? GameEngine.Current.Assets.FindConnector<UserDataConnector>();
+        userDataConnector = connector ?? engine.Assets.FindConnector<UserDataConnector>();
         this.happiness = happiness ??= userDataConnector.Happiness;
         this.cleaning = cleaning ??= userDataConnector.Cleaning;
         this.hunger = hunger ??= userDataConnector.Hunger;

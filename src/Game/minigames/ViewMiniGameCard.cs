@@ -7,7 +7,7 @@ public class ViewMiniGameCard : Component
     public string scoreName = "";
     public Label txtHighScore;
     /// <summary>How the saved score reads on the card (null: the plain number).</summary>
-    public Func<int, string> scoreText;
+    public Func<GameEngine, int, string> scoreText;
     public UserDataConnector userDataConnector;
 
     private int shownScore = -1;
@@ -34,6 +34,6 @@ public class ViewMiniGameCard : Component
         int score = HighScore;
         if (txtHighScore == null || score == shownScore) return;
         shownScore = score;
-        txtHighScore.Text = scoreText != null ? scoreText(score) : NumberTexts.Plain(score);
+        txtHighScore.Text = scoreText != null ? scoreText(Engine, score) : NumberTexts.Plain(score);
     }
 }

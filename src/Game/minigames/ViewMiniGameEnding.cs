@@ -56,7 +56,7 @@ public class ViewMiniGameEnding : Component
     protected override void OnEnable()
     {
         // Offered by the game, not pressed by the player: with none ready, nothing shows.
-        if (GameEngine.Current.Random.Value < InterstitialChance) interstitial?.ShowIfReady();
+        if (Engine.Random.Value < InterstitialChance) interstitial?.ShowIfReady();
         int coins = gameStats == null ? 0 : gameStats.Coins;
         ShowDoublingOffer(coins >= MinCoinsToDouble);
         if (doubledNote != null) doubledNote.SetActive(false);

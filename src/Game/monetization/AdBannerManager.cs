@@ -15,7 +15,7 @@ public class AdBannerManager : Component, IAdsListener
     // run time
     private IAdvertisingService service;
 
-    private IAdvertisingService Service => service ??= Advertising.Current;
+    private IAdvertisingService Service => service ??= Advertising.For(Engine);
     private SceneLoaderController loader;
     private bool listening;
     private bool shown;
@@ -23,7 +23,7 @@ public class AdBannerManager : Component, IAdsListener
 
     protected override void OnCreate()
     {
-        adConfig ??= GameEngine.Current.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
+        adConfig ??= Engine.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
     }
 
     protected override void OnStart()
@@ -36,7 +36,7 @@ public class AdBannerManager : Component, IAdsListener
             if (Service.IsReady(id)) ShowBanner(id);
             else Service.Load(id);
         }
-        loader = SceneLoaderController.Instance;
+        loader = SceneLoaderController.Of(Engine);
         loader.SceneChangeStarted += OnSceneChangeStarted;
     }
 

@@ -19,7 +19,7 @@ public class AdBannerStrip : Component
         if (strip != null) strip.SceneObject.SetActive(false);
     }
 
-    protected override void OnStart() => service = Advertising.Current as DesktopAdService;
+    protected override void OnStart() => service = Advertising.For(Engine) as DesktopAdService;
 
     protected override void OnUpdate()
     {

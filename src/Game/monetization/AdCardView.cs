@@ -42,7 +42,7 @@ public class AdCardView : Component
 
     protected override void OnStart()
     {
-        service = Advertising.Current as DesktopAdService;
+        service = Advertising.For(Engine) as DesktopAdService;
         if (closeButton != null) closeButton.OnClick.AddListener(OnClosePressed);
     }
 

@@ -21,14 +21,14 @@ public class AdManager : Component, IInitializable, IAdsListener
     // run time
     private IAdvertisingService service;
 
-    private IAdvertisingService Service => service ??= Advertising.Current;
+    private IAdvertisingService Service => service ??= Advertising.For(Engine);
     private bool listening;
 
     public event Action<bool> AdAvailabilityChanged;
 
     protected override void OnCreate()
     {
-        configData ??= GameEngine.Current.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
+        configData ??= Engine.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
     }
 
     protected override void OnDestroy()
@@ -69,7 +69,7 @@ public class AdManager : Component, IInitializable, IAdsListener
         gdpr.Set(ConsentValueKey, value);
         privacy.Set(ConsentValueKey, value);
         // Every write of the settings store reaches the disk at once, so nothing is left to flush.
-        GameEngine.Current.Settings.SetInt(ConsentKey, consent ? 1 : 0);
+        Engine.Settings.SetInt(ConsentKey, consent ? 1 : 0);
         Service.SetMetaData(gdpr);
         Service.SetMetaData(privacy);
     }
@@ -80,7 +80,7 @@ public class AdManager : Component, IInitializable, IAdsListener
         if (under)
         {
             privacy.Set(OverAgeLimitKey, "false");
-            GameEngine.Current.Settings.SetInt(AgeGateUnderKey, 1);
+            Engine.Settings.SetInt(AgeGateUnderKey, 1);
         }
         else
         {

@@ -8,9 +8,6 @@ public static class Advertising
 
     public static IAdvertisingService For(GameEngine engine) => services.GetValue(engine, CreateDesktop);
 
-    /// <summary>The current engine's service, or null outside an engine.</summary>
-    public static IAdvertisingService Current => GameEngine.Current == null ? null : For(GameEngine.Current);
-
     /// <summary>Replaces the service of an engine (another platform, or a test's recorder).</summary>
     public static void SetService(GameEngine engine, IAdvertisingService service)
     {

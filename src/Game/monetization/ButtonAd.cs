@@ -16,7 +16,7 @@ public class ButtonAd : Component, IAdsListener
     private IAdvertisingService service;
 
     // Found on first use: a button on an object that starts switched off is still asked about readiness.
-    private IAdvertisingService Service => service ??= Advertising.Current;
+    private IAdvertisingService Service => service ??= Advertising.For(Engine);
     private bool listening;
 
     public event Action AdCompleted;
@@ -25,7 +25,7 @@ public class ButtonAd : Component, IAdsListener
 
     protected override void OnCreate()
     {
-        adData ??= GameEngine.Current.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
+        adData ??= Engine.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
     }
 
     protected override void OnStart()
@@ -61,7 +61,7 @@ public class ButtonAd : Component, IAdsListener
         if (!Service.IsReady(id))
         {
             GameEvents.Emit("ad-fail", id);
-            NoticeConnector.Current.Refuse(NoVideoKey);
+            NoticeConnector.Of(Engine).Refuse(Engine, NoVideoKey);
             return;
         }
         Service.Show(id);

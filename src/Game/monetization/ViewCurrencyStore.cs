@@ -30,7 +30,7 @@ public class ViewCurrencyStore : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
         purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
         userDataConnector ??= assets.FindConnector<UserDataConnector>();

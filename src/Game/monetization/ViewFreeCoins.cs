@@ -39,7 +39,7 @@ public class ViewFreeCoins : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
         if (buttonFreeCoins != null)
@@ -50,7 +50,7 @@ public class ViewFreeCoins : Component
             attached = true;
         }
         if (adDisplayer != null) adDisplayer.SetActive(false);
-        targetWaitTime = GameEngine.Current.Random.Range(0f, initialWaitTime);
+        targetWaitTime = Engine.Random.Range(0f, initialWaitTime);
         if (buttonFreeCoins != null) buttonFreeCoins.EnableAdButton(false);
         poll = new WaitSeconds(ReadinessPollSeconds);
         shownFor = new WaitSeconds(hideAfterTime);
@@ -90,7 +90,7 @@ public class ViewFreeCoins : Component
             shownFor.Seconds = hideAfterTime;
             yield return shownFor;
             HideOffer();
-            targetWaitTime = GameEngine.Current.Random.Range(minWaitTime, maxWaitTime);
+            targetWaitTime = Engine.Random.Range(minWaitTime, maxWaitTime);
         }
     }
 

@@ -33,7 +33,7 @@ public class ViewPrivacy : Component
         SetActive(ageGateView, false);
         SetActive(privacyView, false);
 
-        var settings = GameEngine.Current.Settings;
+        var settings = Engine.Settings;
         if (settings.HasKey(AdManager.AgeGateUnderKey))
         {
             adManager.SetAgeGate(true);
@@ -97,7 +97,7 @@ public class ViewPrivacy : Component
     }
 
     /// <summary>Forgets every setting the game has stored, so the next start asks again (development use).</summary>
-    public void ClearStoredSettings() => GameEngine.Current.Settings.DeleteAll();
+    public void ClearStoredSettings() => Engine.Settings.DeleteAll();
 
     // The consent values always reach the service before it is initialized.
     private void Complete()

@@ -22,13 +22,13 @@ public class ViewRating : Component
 
     protected override void OnCreate()
     {
-        settings ??= GameEngine.Current.Assets.Load<RatingSettings>(RatingSettings.DefaultAssetName);
+        settings ??= Engine.Assets.Load<RatingSettings>(RatingSettings.DefaultAssetName);
     }
 
     protected override void OnStart()
     {
         // Another platform's review service shows its own prompt; this pop-up is the desktop's.
-        service = StoreReview.For(GameEngine.Current) as DesktopStoreReviewService;
+        service = StoreReview.For(Engine) as DesktopStoreReviewService;
         if (service != null) service.ReviewRequested += Open;
         if (rateButton != null) rateButton.OnClick.AddListener(OnRate);
         if (laterButton != null) laterButton.OnClick.AddListener(OnLater);
@@ -51,14 +51,14 @@ public class ViewRating : Component
     public void OnRate()
     {
         var url = RatingUrl();
-        if (url.Length == 0 || !GameEngine.Current.App.OpenUrl(url)) NoticeConnector.Current.Say(ThanksKey);
+        if (url.Length == 0 || !Engine.App.OpenUrl(url)) NoticeConnector.Of(Engine).Say(ThanksKey);
         Close();
     }
 
     /// <summary>The rating page: the <see cref="RatingUrlSetting"/> setting, else the asset's; empty when neither is set.</summary>
     public string RatingUrl()
     {
-        var url = GameEngine.Current.Settings.GetString(RatingUrlSetting, "");
+        var url = Engine.Settings.GetString(RatingUrlSetting, "");
         if (string.IsNullOrWhiteSpace(url)) url = settings == null ? "" : settings.storePageUrl;
         return url == null ? "" : url.Trim();
     }

@@ -24,7 +24,7 @@ public class CareModeMark : Component
         bool on = system != null && controller != null && ReferenceEquals(controller.CurrentSystem, system);
         if (ring.ActiveSelf != on) ring.SetActive(on);
         if (!on) return;
-        float s = 1f + pulseAmount * MathF.Sin(GameEngine.Current.Time.UnscaledTime * pulseSpeed);
+        float s = 1f + pulseAmount * MathF.Sin(Engine.Time.UnscaledTime * pulseSpeed);
         ring.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
     }
 }

@@ -155,7 +155,7 @@ public class DogReferences : Component
 
     private SceneObject Instantiate(StoreItem item)
     {
-        var template = item.InstanceTemplate;
+        var template = item.InstanceTemplateIn(Engine);
         if (template == null)
         {
             Log.Error($"Cosmetic '{item.Id}' has no template '{item.InstanceTemplateName}'; the dog shows nothing for it.");

@@ -7,7 +7,7 @@ public static class PetSounds
     public static DefaultAudioEmitter Emitter(Transform parent, string name, string asset, float fadeOut = 0f)
     {
         var emitter = new SceneObject(name, parent).AddComponent<DefaultAudioEmitter>();
-        emitter.AudioData = GameEngine.Current.Assets.Load<AudioData>(asset);
+        emitter.AudioData = emitter.Engine.Assets.Load<AudioData>(asset);
         emitter.fadeOutDuration = fadeOut;
         return emitter;
     }
@@ -19,7 +19,7 @@ public static class PetSounds
     /// </summary>
     public static DefaultAudioEmitter OnePass(Transform parent, string name, string asset)
     {
-        var engine = GameEngine.Current;
+        var engine = parent.Engine;
         string passName = asset + "#pass";
         var pass = engine.Assets.IsLoaded(passName) ? engine.Assets.Load<AudioData>(passName) : null;
         if (pass == null)

@@ -25,9 +25,9 @@ public class ShowerHead : Component
             if (local != Vector3.Zero) Transform.LocalPosition = local.LengthSquared() < 1e-6f ? Vector3.Zero : local - local * k;
             return;
         }
-        var events = EventSystem.For(GameEngine.Current);
+        var events = EventSystem.For(Engine);
         if (!events.PrimaryHeld) return;
-        var cam = Camera.Main;
+        var cam = Camera.MainOf(Engine);
         if (cam == null) return;
         var w = cam.ScreenToWorldPoint(new Vector3(events.PointerPosition, 0f));
         var target = new Vector3(w.X + offset.X, w.Y + offset.Y, 0f);

@@ -186,7 +186,7 @@ public class ViewClean : Component, ISystem
     }
 
     // Primary pointer anywhere on the screen (the first touch on a touch screen).
-    private static bool PointerHeld() => EventSystem.For(GameEngine.Current).PrimaryHeld;
+    private bool PointerHeld() => EventSystem.For(Engine).PrimaryHeld;
 
     private void StartScrubbing()
     {

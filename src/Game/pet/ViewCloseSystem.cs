@@ -23,6 +23,6 @@ public class ViewCloseSystem : Component
         var controller = systemsConnector == null ? null : systemsConnector.Controller;
         if (controller == null || controller.CurrentSystem == null) return;
         controller.CloseCurrentSystem();
-        InterfaceSounds.Instance.Closed();
+        InterfaceSounds.Of(Engine).Closed();
     }
 }

@@ -16,7 +16,7 @@ public class ViewFollowWorld : Component
     public void Follow()
     {
         if (target == null) return;
-        var cam = Camera.Main;
+        var cam = Camera.MainOf(Engine);
         if (cam == null) return;
         var p = target.Position;
         var s = cam.WorldToScreenPoint(new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z));

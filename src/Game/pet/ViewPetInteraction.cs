@@ -172,9 +172,9 @@ public class ViewPetInteraction : Component, ISystem,
 
     private bool IsRoomInView => SystemsController is not { } systems || systems.IsRoomInView;
 
-    private static Vector2 ScreenToWorld(Vector2 screen)
+    private Vector2 ScreenToWorld(Vector2 screen)
     {
-        var cam = Camera.Main;
+        var cam = Camera.MainOf(Engine);
         if (cam == null) return screen;
         var w = cam.ScreenToWorldPoint(new Vector3(screen, 0f));
         return new Vector2(w.X, w.Y);

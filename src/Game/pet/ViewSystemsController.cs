@@ -29,14 +29,14 @@ public class ViewSystemsController : Component, IBackHandler
         get
         {
             if (EngineObject.IsAlive(screens) && screens.IsRoomCovered) return false;
-            if (UIController.IsSceneChanging) return false;
-            return Advertising.Current is not { IsShowingAd: true };
+            if (SceneLoaderController.IsChangeUnderwayIn(Engine)) return false;
+            return Advertising.For(Engine) is not { IsShowingAd: true };
         }
     }
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         connector ??= assets.FindConnector<ViewSystemsConnector>();
         connector.Controller = this;
     }
@@ -77,7 +77,7 @@ public class ViewSystemsController : Component, IBackHandler
     {
         if (currentSystem == null) return false;
         CloseCurrentSystem();
-        InterfaceSounds.Instance.Closed();
+        InterfaceSounds.Of(Engine).Closed();
         return true;
     }
 

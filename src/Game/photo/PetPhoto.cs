@@ -32,7 +32,7 @@ public class PetPhoto : Component
     {
         noticeConnector ??= this.FindConnector<NoticeConnector>();
         onTaken = OnTaken;
-        GameEngine.Current.App.PhotoTaken += onTaken;
+        Engine.App.PhotoTaken += onTaken;
     }
 
     protected override void OnStart()
@@ -52,7 +52,7 @@ public class PetPhoto : Component
 
     protected override void OnDestroy()
     {
-        if (onTaken != null) GameEngine.Current.App.PhotoTaken -= onTaken;
+        if (onTaken != null) Engine.App.PhotoTaken -= onTaken;
         onTaken = null;
     }
 
@@ -60,7 +60,7 @@ public class PetPhoto : Component
     public void Take()
     {
         if (waitingFor != null) return;
-        var engine = GameEngine.Current;
+        var engine = Engine;
         string into = string.IsNullOrEmpty(folder) ? PhotoFolder.Choose() : folder;
         string path;
         try

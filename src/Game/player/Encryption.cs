@@ -17,6 +17,8 @@ public static class Encryption
 
     public static bool IsConfigured => Settings?.IsValid ?? false;
 
+    // The game's one reach for the thread's current engine: the save codec is static and called from
+    // everywhere a save is read or written (tools and tests too), so the key comes from the running game.
     private static EncryptionSettings Settings =>
         GameEngine.Current?.Assets.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName);
 

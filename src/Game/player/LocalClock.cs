@@ -39,8 +39,5 @@ public sealed class LocalClock : SharedAsset
         return local.Hour + local.Minute / 60f;
     }
 
-    public int Today => DayOf(GameEngine.Current.Clock.UtcNow);
-    public float Hour => HourOf(GameEngine.Current.Clock.UtcNow);
-
     public static LocalClock Of(GameEngine engine) => engine.Assets.Load<LocalClock>(DefaultAssetName);
 }

@@ -9,9 +9,6 @@ public static class StoreReview
     public static IStoreReviewService For(GameEngine engine) =>
         services.GetValue(engine, e => new DesktopStoreReviewService(e));
 
-    /// <summary>The current engine's service, or null outside an engine.</summary>
-    public static IStoreReviewService Current => GameEngine.Current == null ? null : For(GameEngine.Current);
-
     /// <summary>Replaces the service of an engine (another platform, or a test's recorder).</summary>
     public static void SetService(GameEngine engine, IStoreReviewService service) => services.AddOrUpdate(engine, service);
 }

@@ -25,6 +25,7 @@ public sealed class TimedStat
     private readonly LateEvent<float> statChanged;
     private IntPropertyWithLimit property;
     private IntProperty decayPerSecond;
+    private Clock clock;
     [JsonInclude, JsonPropertyOrder(0)] internal float statValue;
     private float lastSavedValue;
     private DateTime lastUpdatedTime;
@@ -71,9 +72,10 @@ public sealed class TimedStat
     [JsonIgnore] public float AnchorValue => lastSavedValue;
     [JsonIgnore] public bool IsBound => property != null;
 
-    /// <summary>Binds the stat after loading: restores the anchor and follows the shared value from now on.</summary>
-    public void Initialize(IntPropertyWithLimit property, IntProperty decayPerSecond)
+    /// <summary>Binds the stat after loading: restores the anchor and follows the shared value from now on, by <paramref name="clock"/>.</summary>
+    public void Initialize(IntPropertyWithLimit property, IntProperty decayPerSecond, Clock clock)
     {
+        this.clock = clock;
         this.decayPerSecond = decayPerSecond;
         lastSavedValue = statValue;
         var now = Now;
@@ -179,7 +181,7 @@ public sealed class TimedStat
     // No refill and no drain for the false stretch: the value as it stands, from the clock's time on.
     private void AnchorAtClock(DateTime now)
     {
-        var reported = reportedReading.GetOrCreateValue(GameEngine.Current.Clock);
+        var reported = reportedReading.GetOrCreateValue(clock);
         if (reported.Value != countedTime)
         {
             reported.Value = countedTime;
@@ -191,5 +193,5 @@ public sealed class TimedStat
         lastSavedValue = statValue;
     }
 
-    private static DateTime Now => GameEngine.Current.Clock.UtcNow;
+    private DateTime Now => clock.UtcNow;
 }

@@ -13,13 +13,15 @@ public sealed class Timer
     private double elapsedSeconds;
     private double fastForwardSeconds;
     private bool isTimerCompleted;
+    private readonly Clock clock;
 
-    /// <summary>A countdown starting now.</summary>
-    public Timer(string id, float durationInSeconds) : this(id, Now, durationInSeconds) { }
+    /// <summary>A countdown on <paramref name="clock"/> starting now.</summary>
+    public Timer(string id, float durationInSeconds, Clock clock) : this(id, clock.UtcNow, durationInSeconds, clock) { }
 
-    public Timer(string id, DateTime startingTime, double durationInSeconds)
+    public Timer(string id, DateTime startingTime, double durationInSeconds, Clock clock)
     {
         this.id = id;
+        this.clock = clock;
         this.startingTime = DateTime.SpecifyKind(startingTime.Kind == DateTimeKind.Local ? startingTime.ToUniversalTime() : startingTime, DateTimeKind.Utc);
         this.durationInSeconds = durationInSeconds;
     }
@@ -67,7 +69,7 @@ public sealed class Timer
 
     private double Elapsed() => (Now - startingTime).TotalSeconds + fastForwardSeconds;
 
-    private static DateTime Now => GameEngine.Current.Clock.UtcNow;
+    private DateTime Now => clock.UtcNow;
 
     public override string ToString() => $"Timer '{id}' {elapsedSeconds:0.#}/{durationInSeconds:0.#}s";
 }

@@ -22,7 +22,7 @@ public class TimerTest : Component
     {
         get
         {
-            connector ??= GameEngine.Current.Assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
+            connector ??= Engine.Assets.Load<TimersConnector>(TimersConnector.DefaultAssetName);
             var c = connector.Controller;
             return EngineObject.IsAlive(c) ? c : null;
         }

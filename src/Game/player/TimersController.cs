@@ -58,7 +58,7 @@ public class TimersController : Component
     }
 
     public Timer AddTimer(string timerId, float durationInSeconds) =>
-        AddTimer(timerId, GameEngine.Current.Clock.UtcNow, durationInSeconds);
+        AddTimer(timerId, Engine.Clock.UtcNow, durationInSeconds);
 
     /// <summary>Starts a countdown under an id. An id that is already active is refused with an exception.</summary>
     public Timer AddTimer(string timerId, DateTime startTime, float durationInSeconds)
@@ -66,7 +66,7 @@ public class TimersController : Component
         if (timerId == null) throw new ArgumentNullException(nameof(timerId));
         if (activeTimers.ContainsKey(timerId))
             throw new ArgumentException($"A timer with the id '{timerId}' is already running.", nameof(timerId));
-        var timer = new Timer(timerId, startTime, durationInSeconds);
+        var timer = new Timer(timerId, startTime, durationInSeconds, Engine.Clock);
         activeTimers.Add(timerId, timer);
         TimerAdded?.Invoke(timer);
         return timer;

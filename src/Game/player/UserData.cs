@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Pudgel.Engine;
 
 /// <summary>
 /// The player's whole saved state. It turns experience into levels by the progression curve, runs the
@@ -88,6 +89,8 @@ public sealed class UserData : ISavable
     [JsonIgnore] public IReadOnlyList<TimedStat> TimedStats => timedStats;
     [JsonIgnore] public ProgressInfo CurrentXpProgress => currentXpProgress;
     [JsonIgnore] public UserProgression Progression => progression;
+    /// <summary>Asked for a review on every second level from the first rating level; none asks nobody.</summary>
+    [JsonIgnore] public IStoreReviewService Review { get; set; }
 
     public void SetCurrentProgression(UserProgression progression)
     {
@@ -95,13 +98,13 @@ public sealed class UserData : ISavable
         currentXpProgress.Set(xp, LevelTarget(currentLevel));
     }
 
-    /// <summary>Binds the stats to their shared values and chains the sub-objects' change notices.</summary>
+    /// <summary>Binds the stats to their shared values (running down by <paramref name="clock"/>) and chains the sub-objects' change notices.</summary>
     public void Initialize(IntPropertyWithLimit happiness, IntPropertyWithLimit cleaning, IntPropertyWithLimit hunger,
-        IntProperty happinesDecay, IntProperty cleaningDecay, IntProperty hungerDecay)
+        IntProperty happinesDecay, IntProperty cleaningDecay, IntProperty hungerDecay, Clock clock)
     {
-        this.happiness.Initialize(happiness, happinesDecay);
-        this.cleaning.Initialize(cleaning, cleaningDecay);
-        this.hunger.Initialize(hunger, hungerDecay);
+        this.happiness.Initialize(happiness, happinesDecay, clock);
+        this.cleaning.Initialize(cleaning, cleaningDecay, clock);
+        this.hunger.Initialize(hunger, hungerDecay, clock);
         timedStats.Clear();
         timedStats.Add(this.happiness);
         timedStats.Add(this.cleaning);
@@ -132,7 +135,7 @@ public sealed class UserData : ISavable
             CurrentLevel = currentLevel + 1;
             if (currentLevel >= FirstRatingLevel && currentLevel % 2 == 0)
             {
-                var review = StoreReview.Current;
+                var review = Review;
                 if (review != null && review.CanRequestReview()) review.RequestReview();
             }
             int newTarget = LevelTarget(currentLevel);

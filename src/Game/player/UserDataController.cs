@@ -51,7 +51,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     public StoreData StoreData => userData.StoreData;
     public bool IsWaitingSave => isWaitingSave;
     public bool IsLoaded => isLoaded;
-    public string SavePath => SaveFile.PathIn(AppInfo.Current.DataPath);
+    public string SavePath => SaveFile.PathIn(Engine.App.DataPath);
     /// <summary>Why the latest write failed ("the disk is full"), or null when it went through.</summary>
     public string LastSaveFailure { get; private set; }
 
@@ -64,9 +64,9 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     {
         if (isLoaded) userData.UpdateTimedStats();
         // Said once the scene's message plate is up: the load runs before any scene shows one.
-        if (pendingNotice != null && NoticeConnector.Current.Controller != null)
+        if (pendingNotice != null && NoticeConnector.Of(Engine).Controller != null)
         {
-            NoticeConnector.Current.Say(pendingNotice, NoticeConnector.LongShowSeconds);
+            NoticeConnector.Of(Engine).Say(pendingNotice, NoticeConnector.LongShowSeconds);
             pendingNotice = null;
         }
     }
@@ -84,7 +84,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     public void Load()
     {
         if (isLoaded) return;
-        var engine = GameEngine.Current;
+        var engine = Engine;
         if (!Encryption.IsConfigured)
         {
             // Without the key nothing can be read, and whatever we wrote could not be read later:
@@ -102,8 +102,9 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         }
 
         userData.SetCurrentProgression(connector.Progression);
+        userData.Review = StoreReview.For(engine);
         userData.Initialize(connector.Happiness, connector.Cleaning, connector.Hunger,
-            connector.HappinessDecay, connector.CleaningDecay, connector.HungerDecay);
+            connector.HappinessDecay, connector.CleaningDecay, connector.HungerDecay, engine.Clock);
         userData.PropertyChanged += SetDirty;
         isLoaded = true;
         connector.Controller = this;
@@ -207,7 +208,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     public UserData CreateStartingData()
     {
         var data = new UserData { currentLevel = StartingLevel };
-        string now = TimedStat.FormatAnchorTime(GameEngine.Current.Clock.UtcNow);
+        string now = TimedStat.FormatAnchorTime(Engine.Clock.UtcNow);
         data.hunger = new TimedStat(StartingValue(connector.Hunger), now);
         data.cleaning = new TimedStat(StartingValue(connector.Cleaning), now);
         data.happiness = new TimedStat(StartingValue(connector.Happiness), now);

@@ -44,10 +44,10 @@ public class UserProgression : SharedAsset
         return text.ToString();
     }
 
-    /// <summary>Development export: writes "Progression.csv" to the data folder and returns its full path.</summary>
-    public string GenerateProgressionCSV()
+    /// <summary>Development export: writes "Progression.csv" to <paramref name="engine"/>'s data folder and returns its full path.</summary>
+    public string GenerateProgressionCSV(GameEngine engine)
     {
-        var path = Path.Combine(AppInfo.Current.DataPath, CsvFileName);
+        var path = Path.Combine(engine.App.DataPath, CsvFileName);
         AtomicFile.WriteAllText(path, BuildProgressionCsv());
         Log.Error("CSV Generated");
         return path;
@@ -56,8 +56,7 @@ public class UserProgression : SharedAsset
     /// <summary>Loads the game's progression asset into <paramref name="engine"/> and exports it; returns the file's path.</summary>
     public static string ExportProgressionCsv(GameEngine engine)
     {
-        engine.MakeCurrent();
-        return engine.Assets.Load<UserProgression>(DefaultAssetName).GenerateProgressionCSV();
+        return engine.Assets.Load<UserProgression>(DefaultAssetName).GenerateProgressionCSV(engine);
     }
 
     // The one place the curve is read, so the curve type can change without touching the rules.

@@ -48,7 +48,7 @@ public class RoomLight : Component
 
     protected override void OnCreate()
     {
-        var engine = GameEngine.Current;
+        var engine = Engine;
         localClock ??= LocalClock.Of(engine);
         userDataConnector ??= engine.Assets.FindConnector<UserDataConnector>();
     }
@@ -79,7 +79,7 @@ public class RoomLight : Component
     /// <summary>Looks at the clock; a new part of the day lights the room anew.</summary>
     public void Refresh()
     {
-        var now = DayPhases.Of(localClock.Hour);
+        var now = DayPhases.Of(localClock.HourOf(Engine.Clock.UtcNow));
         if (now == phase) return;
         phase = now;
         GameEvents.Emit("day-phase", DayPhases.Name(now));

@@ -47,7 +47,7 @@ public static class AlbumBuilder
     public static Parts Build(HomeSceneContext context)
     {
         var parts = new Parts();
-        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        var sprites = SpriteLibrary.Of(context.Engine);
         var coin = sprites.GetSprite("ui/coin");
         var gem = sprites.GetSprite("ui/gem");
         BuildAlbum(context.ScreenRoot, parts, coin, gem);
@@ -137,7 +137,7 @@ public static class AlbumBuilder
         view.txtReward = UiKit.Text(UiKit.Place(card, "Reward", ToastRewardX, ToastRewardY, ToastRewardWidth, ToastRewardHeight), "", 38, Palette.Ink, bold: true);
 
         var sound = new SceneObject("StickerSound", made.Holder).AddComponent<DefaultAudioEmitter>();
-        sound.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.Sticker);
+        sound.AudioData = sound.Engine.Assets.Load<AudioData>(GameAudio.Sticker);
         view.sound = sound;
     }
 }

@@ -62,7 +62,7 @@ public static class CareModesBuilder
 
     public static ViewSystemsController Build(Transform canvas, Transform world, UINavigator foodNavigator, DogController dog, out Parts parts)
     {
-        var engine = GameEngine.Current;
+        var engine = canvas.Engine;
         var assets = engine.Assets;
         // Read for the stats and the curve the modes pay into; each part takes its connectors itself.
         var users = assets.FindConnector<UserDataConnector>();

@@ -42,7 +42,7 @@ public static class DailyVisitBuilder
         view.txtStreak = UiKit.Text(UiKit.Place(panel, "Streak", PanelWidth / 2, StreakY, LineWidth, StreakHeight), "", 50, Palette.Ink, bold: true);
         view.txtKept = UiKit.Text(UiKit.Place(panel, "Kept", PanelWidth / 2, KeptY, LineWidth, KeptHeight), "", 40, Palette.SoftInk);
 
-        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        var sprites = SpriteLibrary.Of(screens.Engine);
         view.coinSprite = sprites.GetSprite("ui/coin");
         view.gemSprite = sprites.GetSprite("ui/gem");
         view.foodSprite = sprites.GetSprite("foods/cupcake");

@@ -62,23 +62,22 @@ public static class DogBuilder
     /// <summary>
     /// Builds the room's walls and the dog standing at <paramref name="position"/> (the ground point
     /// between his feet) in the world rectangle <paramref name="room"/>, under <paramref name="parent"/>
-    /// (null: the scene's root). The catalogue defaults to the game's; his moods follow the player's stats.
+    /// (null: the root of <paramref name="engine"/>'s scene). The catalogue defaults to the game's; his moods follow the player's stats.
     /// </summary>
-    public static DogController Build(Transform parent, Vector2 position, RectF room, StoreDatabase store = null) =>
-        Build(parent, position, room, out _, store);
+    public static DogController Build(GameEngine engine, Transform parent, Vector2 position, RectF room, StoreDatabase store = null) =>
+        Build(engine, parent, position, room, out _, store);
 
-    public static DogController Build(Transform parent, Vector2 position, RectF room, out Parts parts, StoreDatabase store = null)
+    public static DogController Build(GameEngine engine, Transform parent, Vector2 position, RectF room, out Parts parts, StoreDatabase store = null)
     {
-        var engine = GameEngine.Current;
         var assets = engine.Assets;
         // Read for the stats his look and bat follow; each part takes the connector itself.
         var users = assets.FindConnector<UserDataConnector>();
         store ??= assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
         SortingLayers.Define(SortingLayerName, PetTemplates.PetSortingLayer);
         if (!engine.Templates.Exists(PetTemplates.LoveTemplate)) PetTemplates.Register(engine);
-        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, RoomLayer);
-        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, PetLayer);
-        CollisionLayers.IgnoreWhileLoaded(PetTapLayer, PetTapLayer);
+        CollisionLayers.IgnoreWhileLoaded(engine, PetTapLayer, RoomLayer);
+        CollisionLayers.IgnoreWhileLoaded(engine, PetTapLayer, PetLayer);
+        CollisionLayers.IgnoreWhileLoaded(engine, PetTapLayer, PetTapLayer);
 
         parts = new Parts();
         using (engine.BeginBuild())

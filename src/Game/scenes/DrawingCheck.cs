@@ -22,13 +22,13 @@ public sealed class DrawingCheck : Component, IScreenRenderable
 
     private Sprite quadrants;
 
-    protected override void OnCreate() => quadrants = SpriteLibrary.Current.GetSprite("test/quadrants");
-    protected override void OnEnable() => GameEngine.Current.Render.AddScreen(this);
-    protected override void OnDisable() => GameEngine.Current.Render.RemoveScreen(this);
+    protected override void OnCreate() => quadrants = SpriteLibrary.Of(Engine).GetSprite("test/quadrants");
+    protected override void OnEnable() => Engine.Render.AddScreen(this);
+    protected override void OnDisable() => Engine.Render.RemoveScreen(this);
 
     public void Emit(DrawList list)
     {
-        float k = GameEngine.Current.Screen.Width / ReferenceWidth;
+        float k = Engine.Screen.Width / ReferenceWidth;
         Sprite(list, Cells.Plain, k);
         Sprite(list, Cells.FlipX, k).FlipX = true;
         Sprite(list, Cells.FlipY, k).FlipY = true;

@@ -10,9 +10,8 @@ public static class FirstRun
     /// Ends the run's systems (the game-wide set with the player's data and the persistent interface,
     /// and the timers) and loads the first scene, which makes them again as on a first start.
     /// </summary>
-    public static void Begin()
+    public static void Begin(GameEngine engine)
     {
-        var engine = GameEngine.Current;
         var systems = engine.FindAll<GameSystems>();
         for (int i = 0; i < systems.Count; i++)
         {
@@ -21,6 +20,6 @@ public static class FirstRun
         }
         var timers = engine.FindAll<TimersController>();
         for (int i = 0; i < timers.Count; i++) EngineObject.Destroy(timers[i].SceneObject);
-        SceneLoaderController.Instance.LoadScene(FirstScene.Name);
+        SceneLoaderController.Of(engine).LoadScene(FirstScene.Name);
     }
 }

@@ -28,16 +28,15 @@ public static class FirstScene
 
     public const float ShadeAlpha = 0.28f;
 
-    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build());
+    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(engine));
 
-    public static FirstSceneViews Build()
+    public static FirstSceneViews Build(GameEngine engine)
     {
-        var engine = GameEngine.Current;
         var views = new FirstSceneViews();
         using (engine.BeginBuild())
         {
             // The advertising service starts only once the questions are answered (or were, on an earlier run).
-            var gameSystems = GameSystems.Ensure(startAds: false);
+            var gameSystems = GameSystems.Ensure(engine, startAds: false);
             views.AdManager = gameSystems.Ads;
             // The questions are the whole screen: the menu tune plays under them.
             gameSystems.PlayMusic(GameAudio.MenuMusic);

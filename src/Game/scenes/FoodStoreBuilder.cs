@@ -84,7 +84,7 @@ public static class FoodStoreBuilder
 
     public static UINavigator Build(Transform canvas, FoodDatabase foods, out Parts parts)
     {
-        var engine = GameEngine.Current;
+        var engine = canvas.Engine;
         foods ??= engine.Assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);
         var dot = engine.Templates.Load(DotTemplateName) ?? engine.Templates.Register(DotTemplateName, BuildDot);
 
@@ -117,7 +117,7 @@ public static class FoodStoreBuilder
         store.unlockCost = ViewFoodStore.DefaultUnlockCost;
 
         var sound = new SceneObject("PurchaseSound", made.Holder).AddComponent<DefaultAudioEmitter>();
-        sound.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.Checkpoint);
+        sound.AudioData = sound.Engine.Assets.Load<AudioData>(GameAudio.Checkpoint);
         store.sfxPurchase = sound;
 
         // The panel sits between the status bar and the banner strip, its header just clear of the bar.

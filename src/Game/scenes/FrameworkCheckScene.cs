@@ -23,12 +23,12 @@ public static class FrameworkCheckScene
 
     private static void Build(Scene scene)
     {
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
         var sprites = SpriteLibrary.Of(engine);
         using (engine.BeginBuild())
         {
             // The screen stack under check is the game's own.
-            GameSystems.Ensure(startAds: false);
+            GameSystems.Ensure(engine, startAds: false);
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
 
             var root = canvas.Transform;

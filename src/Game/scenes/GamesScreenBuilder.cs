@@ -13,7 +13,7 @@ public static class GamesScreenBuilder
     public static readonly IReadOnlyList<MiniGameEntry> Games = new List<MiniGameEntry>
     {
         new("games.asteroids", AsteroidsScene.Picture, AsteroidsScene.Name, GameAsteroids.GameName, Available: true,
-            ScoreText: AsteroidsScene.BestText),
+            ScoreText: (_, metres) => AsteroidsScene.BestText(metres)),
         new("games.flappy", FlappyScene.Picture, FlappyScene.Name, "flappy", Available: true),
         // The Labyrinth saves the level it has opened up to: its card shows the level reached.
         new("games.labyrinth", LabyrinthScene.Picture, LabyrinthScene.Name, LabyrinthScene.GameName, Available: true,

@@ -51,7 +51,7 @@ public static class HomeScene
     /// <summary>Builds the scene, then runs <paramref name="extensions"/> with its context.</summary>
     public static HomeSceneContext Build(Scene scene, IReadOnlyList<Action<HomeSceneContext>> extensions)
     {
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
         var assets = engine.Assets;
         var context = new HomeSceneContext
         {
@@ -77,7 +77,7 @@ public static class HomeScene
 
     private static void BuildSystems(HomeSceneContext context)
     {
-        var systems = GameSystems.Ensure();
+        var systems = GameSystems.Ensure(context.Engine);
         context.GameSystems = systems;
         context.Main = systems.Main;
         context.Systems = systems.Transform;
@@ -99,7 +99,7 @@ public static class HomeScene
 
         // Back from a minigame he stands where he was; a new run starts him at his spot.
         var place = context.GameSystems.HomeDog;
-        context.Dog = DogBuilder.Build(room.Transform, place.StartOr(new Vector2(DogSpot.X, DogSpot.Y)), WalkArea, out context.DogParts,
+        context.Dog = DogBuilder.Build(context.Engine, room.Transform, place.StartOr(new Vector2(DogSpot.X, DogSpot.Y)), WalkArea, out context.DogParts,
             context.StoreConnector.StoreDatabase);
         var keeper = context.Dog.SceneObject.AddComponent<DogPlaceKeeper>();
         keeper.place = place;

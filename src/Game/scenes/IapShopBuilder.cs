@@ -77,7 +77,7 @@ public static class IapShopBuilder
     /// </summary>
     public static IapShopViews Build(Transform canvas, Transform badgeParent = null, Vector2? badgeSpot = null, IAPCatalogue catalogue = null)
     {
-        var engine = GameEngine.Current;
+        var engine = canvas.Engine;
         var assets = engine.Assets;
         catalogue ??= DesktopPurchaseService.For(engine).Catalogue;
         var views = new IapShopViews();

@@ -14,12 +14,12 @@ public static class PetPreviewScene
 
     private static void Build(Scene scene)
     {
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
         // He wears what he wears here whatever the player owns, but the scene still runs with the player's data.
-        GameSystems.Ensure();
+        GameSystems.Ensure(engine);
         WorldKit.Camera(HomeScene.CameraSize, Palette.Cream);
 
-        var dog = DogBuilder.Build(null, new Vector2(0f, -3f), new RectF(-5f, -8f, 10f, 7f), out var parts);
+        var dog = DogBuilder.Build(engine, null, new Vector2(0f, -3f), new RectF(-5f, -8f, 10f, 7f), out var parts);
         parts.Movement.probabilityMoveChange = 0f;
         var catalogue = engine.Assets.Load<StoreDatabase>(StoreDatabase.DefaultAssetName);
         foreach (var id in Outfit) parts.References.EquipItem(catalogue.GetItemById(id));

@@ -123,7 +123,7 @@ public static class SettingsBuilder
         view.mutedFill = Palette.Locked;
         view.mutedText = Palette.Muted;
         var preview = new SceneObject("SoundPreview", panel).AddComponent<DefaultAudioEmitter>();
-        preview.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.ButtonPress);
+        preview.AudioData = preview.Engine.Assets.Load<AudioData>(GameAudio.ButtonPress);
         view.soundPreview = preview;
 
         // The whole row takes the click. The switch says "on" without colour too: its knob moves across
@@ -142,7 +142,7 @@ public static class SettingsBuilder
 
         UiKit.Localized(UiKit.Place(panel, "LanguageTitle", PanelWidth / 2, LanguageTitleY, RowWidth, LineHeight), "settings.language", 46,
             Palette.SoftInk, bold: true, TextAnchor.MiddleLeft);
-        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        var sprites = SpriteLibrary.Of(panel.Engine);
         view.chosenLanguageSprite = sprites.GetSprite("ui/button_green");
         view.otherLanguageSprite = sprites.GetSprite("ui/button_grey");
         var choices = new List<string> { PlayerSettings.SystemLanguage };

@@ -44,7 +44,7 @@ public static class StoreScreenBuilder
     /// <summary>The store screen under <paramref name="screens"/>, closed; the navigator opens and closes it.</summary>
     public static ViewStore Build(RectTransform screens, out UIDefaultScreen screen, out UINavigator navigator)
     {
-        var engine = GameEngine.Current;
+        var engine = screens.Engine;
         var template = engine.Templates.Load(CardTemplateName) ?? RegisterCard(engine);
 
         // The clear backdrop takes presses meant for the room while the store is up.

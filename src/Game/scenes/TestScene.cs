@@ -25,7 +25,7 @@ public static class TestScene
 
     private static void Build(Scene scene)
     {
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
         var sprites = SpriteLibrary.Of(engine);
         using (engine.BeginBuild())
         {

@@ -69,6 +69,7 @@ public static class StartOver
         return true;
     }
 
+
     private static string MoveAside(string path, string stamp)
     {
         var target = $"{path}.{stamp}{KeptSuffix}";

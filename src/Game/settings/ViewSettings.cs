@@ -53,7 +53,7 @@ public class ViewSettings : Component
     public Color mutedText = new(0.48f, 0.41f, 0.47f, 1f);
     public LocalizationConnector localizationConnector;
     /// <summary>Ends the run and opens the first scene, once the run is put aside (the scene's builder knows how).</summary>
-    public Action beginFirstRun;
+    public Action<GameEngine> beginFirstRun;
 
     // run time
     private PlayerSettings settings;
@@ -70,7 +70,7 @@ public class ViewSettings : Component
 
     protected override void OnStart()
     {
-        settings = PlayerSettings.Of(GameEngine.Current);
+        settings = PlayerSettings.Of(Engine);
         if (musicSlider?.FillImage != null) musicFill = musicSlider.FillImage.Color;
         if (soundSlider?.FillImage != null) soundFill = soundSlider.FillImage.Color;
         if (txtMusicValue != null) valueText = txtMusicValue.Color;
@@ -101,7 +101,7 @@ public class ViewSettings : Component
         localizationConnector.CurrentLocalizationChanged += onLanguageLoaded;
         // F11 switches full screen under the open screen too.
         onFullScreen = _ => ShowValues();
-        GameEngine.Current.App.FullScreenChanged += onFullScreen;
+        Engine.App.FullScreenChanged += onFullScreen;
         ShowValues();
     }
 
@@ -114,7 +114,7 @@ public class ViewSettings : Component
     {
         if (onLanguageLoaded != null) localizationConnector.CurrentLocalizationChanged -= onLanguageLoaded;
         onLanguageLoaded = null;
-        if (onFullScreen != null) GameEngine.Current.App.FullScreenChanged -= onFullScreen;
+        if (onFullScreen != null) Engine.App.FullScreenChanged -= onFullScreen;
         onFullScreen = null;
     }
 
@@ -163,7 +163,7 @@ public class ViewSettings : Component
             return;
         }
         var users = UserDataConnector().Controller;
-        var engine = GameEngine.Current;
+        var engine = Engine;
         if (users == null || !global::StartOver.PutRunAside(users, engine.Settings, engine.Clock.UtcNow))
         {
             if (startOverFailed != null) startOverFailed.SetActive(true);
@@ -175,14 +175,14 @@ public class ViewSettings : Component
 
     private IEnumerator BeginFirstRun()
     {
-        SceneLoaderController.Instance.PrepareLoading();
+        SceneLoaderController.Of(Engine).PrepareLoading();
         float waited = 0f;
         while (waited < ViewSceneLoderController.FadeSeconds)
         {
             yield return null;
             waited += Time.UnscaledDeltaTime;
         }
-        beginFirstRun();
+        beginFirstRun(Engine);
     }
 
     private void OnMusicMoved(float value, bool keep)
@@ -199,7 +199,7 @@ public class ViewSettings : Component
         settings.SetSoundVolume(percent, keep);
         ShowValues();
         // The player hears the new level while choosing it, not only after.
-        float now = (float)GameEngine.Current.Time.RealTimeSinceStartup;
+        float now = (float)Engine.Time.RealTimeSinceStartup;
         if (soundPreview != null && (keep || now - lastPreview >= PreviewInterval))
         {
             lastPreview = now;
@@ -217,7 +217,7 @@ public class ViewSettings : Component
 
     private void OnFullScreenChanged(bool on)
     {
-        GameEngine.Current.App.FullScreen = on;
+        Engine.App.FullScreen = on;
         GameEvents.Emit("settings-full-screen", on ? "on" : "off");
     }
 
@@ -241,7 +241,7 @@ public class ViewSettings : Component
         if (soundSlider?.FillImage != null) soundSlider.FillImage.Color = muted ? mutedFill : soundFill;
         if (txtMusicValue != null) txtMusicValue.Color = muted ? mutedText : valueText;
         if (txtSoundValue != null) txtSoundValue.Color = muted ? mutedText : valueText;
-        if (fullScreenToggle != null) fullScreenToggle.SetIsOnWithoutNotify(GameEngine.Current.App.FullScreen);
+        if (fullScreenToggle != null) fullScreenToggle.SetIsOnWithoutNotify(Engine.App.FullScreen);
         if (backgroundMusicToggle != null) backgroundMusicToggle.SetIsOnWithoutNotify(settings.BackgroundMusic);
         for (int i = 0; i < languageChoices.Count; i++)
         {
@@ -254,7 +254,7 @@ public class ViewSettings : Component
             }
         }
         if (txtSystemLanguage != null)
-            txtSystemLanguage.Text = Format(Text(SystemLanguageKey), LanguageName(GameEngine.Current.App.SystemLanguage));
+            txtSystemLanguage.Text = Format(Text(SystemLanguageKey), LanguageName(Engine.App.SystemLanguage));
     }
 
     private string VolumeText(int percent) => Format(Text(VolumeValueKey), Number(percent));

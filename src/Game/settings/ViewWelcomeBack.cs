@@ -57,7 +57,7 @@ public class ViewWelcomeBack : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
@@ -80,7 +80,7 @@ public class ViewWelcomeBack : Component
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        var clock = GameEngine.Current.Clock;
+        var clock = Engine.Clock;
         if (!hasFocus)
         {
             focusLostAt = clock.UtcNow;
@@ -139,7 +139,7 @@ public class ViewWelcomeBack : Component
         if (users == null || !users.IsLoaded) return;
         if (greeted.TryGetValue(users, out _)) return;
         greeted.Add(users, null);
-        Consider(AwaySummary.Of(users.UserData, userDataConnector, GameEngine.Current.Clock.UtcNow));
+        Consider(AwaySummary.Of(users.UserData, userDataConnector, Engine.Clock.UtcNow));
     }
 
     private void Render()
@@ -161,9 +161,9 @@ public class ViewWelcomeBack : Component
         if (txtAction != null) txtAction.Text = Text(ActionKeyPrefix + need);
     }
 
-    private static bool IsOn(ISystem mode)
+    private bool IsOn(ISystem mode)
     {
-        var arbiter = GameEngine.Current.Assets.FindConnector<ViewSystemsConnector>().Controller;
+        var arbiter = Engine.Assets.FindConnector<ViewSystemsConnector>().Controller;
         return arbiter != null && ReferenceEquals(arbiter.CurrentSystem, mode);
     }
 

@@ -28,12 +28,4 @@ internal static class CatalogueEntries
             assets?.Put(name, entry);
         }
     }
-
-    /// <summary>The current engine's store when it is the one that loaded <paramref name="catalogue"/>, else null.</summary>
-    public static AssetStore StoreHolding(SharedAsset catalogue)
-    {
-        var assets = GameEngine.Current?.Assets;
-        if (assets == null || catalogue.AssetName == null || !assets.IsLoaded(catalogue.AssetName)) return null;
-        return ReferenceEquals(assets.Load(catalogue.GetType(), catalogue.AssetName), catalogue) ? assets : null;
-    }
 }

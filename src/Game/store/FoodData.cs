@@ -39,13 +39,8 @@ public class FoodData : IdentifiableItem
     /// <summary>Name of the particle effect's object template.</summary>
     [JsonIgnore] public string ParticlesTemplateName { get => particlesTemplate; set => particlesTemplate = value; }
 
-    /// <summary>The registered template of <see cref="ParticlesTemplateName"/>, or null while none is registered.</summary>
-    [JsonIgnore]
-    public Template ParticlesTemplate
-    {
-        get => GameEngine.Current?.Templates.Load(particlesTemplate);
-        set => particlesTemplate = value?.Name;
-    }
+    /// <summary>The template of <see cref="ParticlesTemplateName"/> registered in <paramref name="engine"/>, or null while none is.</summary>
+    public Template ParticlesTemplateIn(GameEngine engine) => engine.Templates.Load(particlesTemplate);
 
     [JsonIgnore] public bool IsUnlocked => runtimeUnlocked || isUnlockedByDefault;
 

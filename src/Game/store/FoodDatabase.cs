@@ -51,7 +51,7 @@ public class FoodDatabase : SharedAsset
 
     public void UnlockItem(string id) => GetFoodById(id)?.Unlock();
 
-    protected override void OnLoaded() => RegisterItems(CatalogueEntries.StoreHolding(this));
+    protected override void OnLoaded(AssetStore store) => RegisterItems(store);
 
     /// <summary>Gives every food its asset name and registers it in <paramref name="assets"/> (when given).
     /// Missing entries are dropped; empty and repeated ids are reported (lookups find the first).</summary>

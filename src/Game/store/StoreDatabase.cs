@@ -31,10 +31,9 @@ public class StoreDatabase : SharedAsset
     }
 
     /// <summary>All entries by effective level, then effective soft price, then authored order.</summary>
-    public List<StoreItem> GetSortedList()
+    public List<StoreItem> GetSortedList(DateTime now)
     {
         // One instant for the whole sort, so no item changes its terms half-way through.
-        var now = StoreItem.Now;
         var keyed = new List<(StoreItem item, int level, int cost, int order)>(items.Count);
         for (int i = 0; i < items.Count; i++)
         {
@@ -53,11 +52,10 @@ public class StoreDatabase : SharedAsset
     }
 
     /// <summary>The export's text: the header, then one line per entry of the sorted list.</summary>
-    public string BuildCsv()
+    public string BuildCsv(DateTime now)
     {
-        var now = StoreItem.Now;
         var text = new StringBuilder(CsvHeader).Append('\n');
-        foreach (var item in GetSortedList())
+        foreach (var item in GetSortedList(now))
         {
             text.Append(item.Id).Append(',')
                 .Append(item.Type.ToString()).Append(',')
@@ -69,24 +67,23 @@ public class StoreDatabase : SharedAsset
         return text.ToString();
     }
 
-    /// <summary>Development export: writes "StoreData.csv" to the data folder with today's terms.</summary>
-    public void ExportCSV()
+    /// <summary>Development export: writes "StoreData.csv" to <paramref name="engine"/>'s data folder with today's terms.</summary>
+    public void ExportCSV(GameEngine engine)
     {
-        AtomicFile.WriteAllText(CsvPath, BuildCsv());
+        AtomicFile.WriteAllText(CsvPathIn(engine), BuildCsv(engine.Clock.UtcNow));
         Log.Error("CSV Generated");
     }
 
-    public static string CsvPath => Path.Combine(AppInfo.Current.DataPath, CsvFileName);
+    public static string CsvPathIn(GameEngine engine) => Path.Combine(engine.App.DataPath, CsvFileName);
 
     /// <summary>Loads the game's catalogue into <paramref name="engine"/> and exports it; returns the file's path.</summary>
     public static string ExportStoreCsv(GameEngine engine)
     {
-        engine.MakeCurrent();
-        engine.Assets.Load<StoreDatabase>(DefaultAssetName).ExportCSV();
-        return CsvPath;
+        engine.Assets.Load<StoreDatabase>(DefaultAssetName).ExportCSV(engine);
+        return CsvPathIn(engine);
     }
 
-    protected override void OnLoaded() => RegisterItems(CatalogueEntries.StoreHolding(this));
+    protected override void OnLoaded(AssetStore store) => RegisterItems(store);
 
     /// <summary>Gives every entry its asset name and registers it in <paramref name="assets"/> (when given), so it
     /// is shared by name like any asset.

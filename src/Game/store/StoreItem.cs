@@ -35,29 +35,14 @@ public class StoreItem : IdentifiableItem
     /// <summary>Name of the object template placed on the dog when the item is worn or previewed.</summary>
     [JsonIgnore] public string InstanceTemplateName { get => instanceTemplate; set => instanceTemplate = value; }
 
-    /// <summary>The registered template of <see cref="InstanceTemplateName"/>, or null while none is registered.</summary>
-    [JsonIgnore]
-    public Template InstanceTemplate
-    {
-        get => GameEngine.Current?.Templates.Load(instanceTemplate);
-        set => instanceTemplate = value?.Name;
-    }
+    /// <summary>The template of <see cref="InstanceTemplateName"/> registered in <paramref name="engine"/>, or null while none is.</summary>
+    public Template InstanceTemplateIn(GameEngine engine) => engine.Templates.Load(instanceTemplate);
 
-    /// <summary>Effective soft price now: discounted while in the window. Writing sets the authored price.</summary>
-    [JsonIgnore] public int CostSoft { get => CostSoftAt(Now); set => costSoft = value; }
+    /// <summary>The authored soft price, before any discount; <see cref="CostSoftAt"/> is the price at a time.</summary>
+    [JsonIgnore] public int BaseCostSoft { get => costSoft; set => costSoft = value; }
 
-    /// <summary>Effective level lock now: 0 while in the window. Writing sets the authored level.</summary>
-    [JsonIgnore] public int UnlockLevel { get => UnlockLevelAt(Now); set => unlockLevel = value; }
-
-    /// <summary>The authored soft price, before any discount.</summary>
-    [JsonIgnore] public int BaseCostSoft => costSoft;
-
-    /// <summary>The authored level lock.</summary>
-    [JsonIgnore] public int BaseUnlockLevel => unlockLevel;
-
-    public bool IsAvailable() => IsAvailable(Now);
-    public bool IsAvailableOnExtendedDate() => IsAvailableOnExtendedDate(Now);
-    public TimeSpan GetRemainingTime() => GetRemainingTime(Now);
+    /// <summary>The authored level lock; <see cref="UnlockLevelAt"/> is the lock at a time.</summary>
+    [JsonIgnore] public int BaseUnlockLevel { get => unlockLevel; set => unlockLevel = value; }
 
     /// <summary>Whether the item may be offered to a player who does not own it.</summary>
     public bool IsAvailable(DateTime now)
@@ -79,7 +64,6 @@ public class StoreItem : IdentifiableItem
 
     /// <summary>In the window, or on the return day: sold at the window's terms.</summary>
     public bool IsInWindow(DateTime now) => isTemporal && IsAvailable(now) && !IsAvailableOnExtendedDate(now);
-    public bool IsInWindow() => IsInWindow(Now);
 
     /// <summary>Time from now to the end of this year's window, or on the return day to the end of that
     /// day; negative once both have passed. Zero when the dates form no window (a non-temporal item
@@ -101,8 +85,6 @@ public class StoreItem : IdentifiableItem
     }
 
     public int UnlockLevelAt(DateTime now) => IsInWindow(now) ? 0 : unlockLevel;
-
-    internal static DateTime Now => GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow;
 
     private DateTime ReturnDate(DateTime end) => TemporalInfo.AddDaysSafe(end, temporalInfo.showAfterDays);
 

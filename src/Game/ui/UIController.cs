@@ -56,12 +56,12 @@ namespace Brindlewick.Framework.UI
         }
 
         /// <summary>A scene change is under way: the loading screen covers it and the back key waits.</summary>
-        public static bool IsSceneChanging => SceneLoaderController.IsChangeUnderway;
+        public bool IsSceneChanging => SceneLoaderController.IsChangeUnderwayIn(Engine);
 
         protected override void OnCreate()
         {
             // The input stage must exist before the first frame so a back key pressed then is seen.
-            events = EventSystem.For(GameEngine.Current);
+            events = EventSystem.For(Engine);
         }
 
         protected override void OnUpdate()
@@ -230,7 +230,7 @@ namespace Brindlewick.Framework.UI
 
         private UIConnector Connector => uiConnector ??= Assets().FindConnector<UIConnector>();
 
-        private AssetStore Assets() => GameEngine.Current.Assets;
+        private AssetStore Assets() => Engine.Assets;
 
         private void FocusOpenedScreen(UIScreen screen)
         {

@@ -33,7 +33,7 @@ namespace Brindlewick.Framework.UI
                 Log.Warning($"Safe area '{Name}' has no canvas above it; left as it is.");
                 return;
             }
-            Fit(GameEngine.Current.Screen);
+            Fit(Engine.Screen);
         }
 
         private Canvas FindCanvasAbove()

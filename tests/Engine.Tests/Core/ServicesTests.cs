@@ -53,8 +53,6 @@ public class ServicesTests
             Assert.False(again.Settings.HasKey("Consent"));
             Assert.Equal(-1, again.Settings.GetInt("Consent", -1));
         }
-        t.Engine.MakeCurrent();
-
     }
 
     public enum SettingsDamage { NotJson, NotAnObject, Folder, Fifo, LinkToDevice }

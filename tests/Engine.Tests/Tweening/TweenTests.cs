@@ -52,7 +52,6 @@ public class TweenTests
             Frame = Pudgel.Engine.Time.FrameCount;
             Box.To(Engine.Tweens, 1f, 1f);
         }
-        private GameEngine Engine => GameEngine.Current;
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class AudioContentTests
         using var log = Log.Capture();
         var track = world.Engine.Assets.Load<AudioTrackList>(GameAudio.MusicTracks).GetTrack(key);
         Assert.NotNull(track);
-        var clip = track.AudioClip;
+        var clip = track.AudioClipIn(world.Engine);
 
         Assert.False(clip.IsMissing);
         Assert.False(log.Contains(LogLevel.Warning, "Sound '"), string.Join("\n", log.Entries));

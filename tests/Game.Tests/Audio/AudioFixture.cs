@@ -13,7 +13,7 @@ public sealed class AudioFixture : IDisposable
 
     public AudioFixture() => AudioTemplates.Register(Engine);
 
-    public AudioManager Manager => AudioManager.Instance;
+    public AudioManager Manager => AudioManager.Of(Engine);
 
     /// <summary>A clip of that length in the engine's clip library.</summary>
     public AudioClip Clip(string name, float seconds) =>

@@ -12,7 +12,7 @@ public class MusicTests
         var list = a.Engine.Assets.Put(GameAudio.MusicTracks, new AudioTrackList());
         list.tracks.Add(new AudioTrackSettings { key = "A", audioClip = "music/a", volume = 0.8f, fadeDuration = 1f });
         list.tracks.Add(new AudioTrackSettings { key = "B", audioClip = "music/b", volume = 0.6f, fadeDuration = 2f });
-        var controller = MusicController.Instance;
+        var controller = MusicController.Of(a.Engine);
         a.Engine.Step(AudioFixture.Frame);
         return controller;
     }
@@ -220,7 +220,7 @@ public class MusicTests
     public void A_tune_not_made_yet_is_made_on_a_worker_and_starts_once_ready_and_no_other_tune_is_made()
     {
         using var a = new AudioFixture();
-        var music = MusicController.Instance;                // the game's own track list
+        var music = MusicController.Of(a.Engine);                // the game's own track list
         a.Engine.Step(AudioFixture.Frame);
         var clips = a.Engine.Audio.Clips;
         var tracks = music.tracklist.tracks;

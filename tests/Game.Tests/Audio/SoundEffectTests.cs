@@ -17,13 +17,13 @@ public class SoundEffectTests
             Assert.Same(a.Engine.Audio.Mixer.Effects, s.Output);
             Assert.False(s.SceneObject.ActiveInHierarchy);
         });
-        Assert.Same(manager, AudioManager.Instance);
+        Assert.Same(manager, AudioManager.Of(a.Engine));
 
         a.Engine.Scenes.Register("next", _ => { });
         a.Engine.Scenes.Load("next");
         a.Engine.Step(AudioFixture.Frame);
         Assert.True(manager != null);
-        Assert.Same(manager, AudioManager.Instance);
+        Assert.Same(manager, AudioManager.Of(a.Engine));
     }
 
     [Fact]
@@ -142,8 +142,8 @@ public class SoundEffectTests
         var picked = new HashSet<AudioClip>();
         for (int i = 0; i < 40; i++)
         {
-            Assert.Same(low, single.Clip);
-            picked.Add(several.Clip);
+            Assert.Same(low, single.ClipIn(a.Engine));
+            picked.Add(several.ClipIn(a.Engine));
         }
         Assert.Equal(new HashSet<AudioClip> { low, high }, picked);
     }

@@ -114,12 +114,13 @@ public class DailyVisitsTests
     private static Action<WorldFixture> VisitedYesterday(int streak = 2, double awayHours = 3) => world =>
     {
         using var earlier = new GameEngine(new EngineOptions { DataPath = world.DataPath, Seed = 1 });
+        using var earlierRun = earlier.MakeCurrent();
         earlier.Clock.Set(world.Engine.Clock.UtcNow.AddHours(-awayHours));
         var users = new SceneObject("UserData").AddComponent<UserDataController>();
         users.connector = world.Engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName);
         users.Load();
         var visits = users.UserData.DailyVisits;
-        visits.lastDay = LocalClock.Of(world.Engine).Today - 1;
+        visits.lastDay = LocalClock.Of(world.Engine).DayOf(world.Engine.Clock.UtcNow) - 1;
         visits.streak = streak;
         visits.claimedDays.Add(visits.lastDay);
         users.Save();

@@ -12,7 +12,7 @@ public class FoodOptionsTests
         {
             bool food = o.imageFood.SceneObject.ActiveSelf, add = o.addIcon.ActiveSelf;
             if (o.FoodData == null) return !food && add ? "+" : "?";
-            return food && !add && ReferenceEquals(o.imageFood.Sprite, ViewFoodStoreItem.SpriteOf(o.FoodData)) ? o.FoodData.Id : "?";
+            return food && !add && ReferenceEquals(o.imageFood.Sprite, ViewFoodStoreItem.SpriteOf(o.Engine, o.FoodData)) ? o.FoodData.Id : "?";
         }));
 
     [Fact]

@@ -50,7 +50,7 @@ public class NewFoodPurchaseTests
 
         var reveal = scene.Parts.Reveal;
         Assert.Same(food, reveal.NewFood);
-        Assert.Same(ViewFoodStoreItem.SpriteOf(food), reveal.imageFood.Sprite);
+        Assert.Same(ViewFoodStoreItem.SpriteOf(reveal.Engine, food), reveal.imageFood.Sprite);
         Assert.Same(scene.Parts.RevealNavigator.targetScreen, scene.Stack.OpenedScreens[^1]);
         // The store stays open beneath the pop-up, which closes through its button.
         Assert.True(scene.IsOpen(scene.Parts.StoreNavigator));

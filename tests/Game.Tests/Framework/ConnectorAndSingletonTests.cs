@@ -73,7 +73,7 @@ public class ConnectorAndSingletonTests
     {
         using var world = new WorldFixture();
         var inScene = new SceneObject("manager").AddComponent<ProbeSingleton>();
-        Assert.Same(inScene, ProbeSingleton.Instance);
+        Assert.Same(inScene, ProbeSingleton.Of(world.Engine));
         Assert.Equal(1, inScene.initializations);
         Assert.Single(world.Engine.FindAll<ProbeSingleton>());
     }
@@ -83,16 +83,16 @@ public class ConnectorAndSingletonTests
     {
         using (var world = new WorldFixture())
         {
-            var bare = ProbeSingleton.Instance;
+            var bare = ProbeSingleton.Of(world.Engine);
             Assert.Equal("ProbeSingleton-Runtime", bare.Name);
             Assert.Equal(1, bare.initializations); // once, from its own creation step
         }
         using (var world = new WorldFixture())
         {
             world.Engine.Templates.Register(nameof(ProbeSingleton), o => { o.Name = "from template"; o.AddComponent<ProbeSingleton>(); });
-            var made = ProbeSingleton.Instance;
+            var made = ProbeSingleton.Of(world.Engine);
             Assert.Equal("from template", made.Name);
-            Assert.Same(made, ProbeSingleton.Instance);
+            Assert.Same(made, ProbeSingleton.Of(world.Engine));
         }
     }
 
@@ -103,8 +103,8 @@ public class ConnectorAndSingletonTests
         using (var a = new WorldFixture()) old = new SceneObject("a").AddComponent<ProbeSingleton>();
         using var b = new WorldFixture();
         var fresh = new SceneObject("b").AddComponent<ProbeSingleton>();
-        Assert.NotSame(old, ProbeSingleton.Instance);
-        Assert.Same(fresh, ProbeSingleton.Instance);
+        Assert.NotSame(old, ProbeSingleton.Of(b.Engine));
+        Assert.Same(fresh, ProbeSingleton.Of(b.Engine));
         Assert.True(fresh.SceneObject == true);
     }
 }

@@ -35,7 +35,6 @@ internal sealed class HomeFixture : IDisposable
         var extensions = extension == null ? null : new List<Action<HomeSceneContext>> { extension };
         engine.Scenes.Register("HomeUnderTest", scene => Home = global::HomeScene.Build(scene, extensions));
         beforeBuild?.Invoke(World);
-        engine.MakeCurrent();
         engine.Scenes.Load("HomeUnderTest");
         engine.StepFrames(2, Dt);
         Users.UserData.CurrentLevel = level;

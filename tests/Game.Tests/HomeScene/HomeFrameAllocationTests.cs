@@ -136,7 +136,7 @@ public class HomeFrameAllocationTests
         }
 
         Assert.True(offered);
-        Assert.True(Advertising.Current is DesktopAdService { BannerVisible: true });
+        Assert.True(Advertising.For(home.Engine) is DesktopAdService { BannerVisible: true });
         Assert.NotEqual(from, dog.Position);
         Assert.True(hunger.CurrentValue < fed);
         Assert.NotEmpty(countdowns);
@@ -232,7 +232,7 @@ public class HomeFrameAllocationTests
     {
         using var home = new Home();
         var offer = home.Context.Monetization.FreeCoins;
-        var ads = (DesktopAdService)Advertising.Current;
+        var ads = (DesktopAdService)Advertising.For(home.Engine);
         string placement = offer.buttonFreeCoins.PlacementId;
         home.Seconds(1f);
         var economy = home.Context.UserDataConnector.Controller.EconomyData;

@@ -172,7 +172,7 @@ public class StoreScreenTests
         f.OpenStore();
         var bunny = f.Card("bunny");
         var glasses = f.Card("glasses");
-        string Expected(StoreItem item) => item.GetRemainingTime().TimeFormat(true);
+        string Expected(StoreItem item) => item.GetRemainingTime(f.Engine.Clock.UtcNow).TimeFormat(true);
 
         f.Engine.StepSeconds(1.2f, Dt);
         Assert.Equal(Expected(bunny.item), bunny.txtTemporalDuration.Text);

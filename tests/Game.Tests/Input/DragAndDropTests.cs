@@ -54,7 +54,7 @@ public class DragAndDropTests
         s.Draggable.DragStarted += (_, _) => s.Draggable.EnableOverlay();
         var target = ending == Ending.DroppedOnReceiver ? DragDropFixture.OnDropArea : DragDropFixture.OnNothing;
         s.PickUpAndCarryTo(target);
-        Assert.Same(DragOverlay.Instance.Transform, s.Card.Parent);
+        Assert.Same(DragOverlay.Of(s.Engine).Transform, s.Card.Parent);
         s.Engine.StepSeconds(0.2f);
         Assert.Equal(12f, s.Card.LocalRotation, 3);
 
@@ -66,7 +66,7 @@ public class DragAndDropTests
         }
         // Whatever happened, the pointer keeps moving and lets go: a cancelled drag hears nothing more.
         s.MoveTo(target + new Vector2(10, 10));
-        if (ending >= Ending.DraggableDisabled) Assert.NotSame(DragOverlay.Instance.Transform, s.Card.Parent);
+        if (ending >= Ending.DraggableDisabled) Assert.NotSame(DragOverlay.Of(s.Engine).Transform, s.Card.Parent);
         s.Release();
         s.Engine.StepSeconds(0.2f);
 
@@ -100,7 +100,7 @@ public class DragAndDropTests
 
         Assert.True(s.Card == null);
         Assert.Single(s.Log, e => e.StartsWith("finished "));
-        Assert.Equal(0, DragOverlay.Instance.Transform.ChildCount);
+        Assert.Equal(0, DragOverlay.Of(s.Engine).Transform.ChildCount);
         s.Release();
     }
 

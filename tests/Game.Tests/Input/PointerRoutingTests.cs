@@ -224,6 +224,6 @@ public class PointerRoutingTests
         Assert.Equal(1f, p.X, 3);
         Assert.Equal(2f, p.Y, 3);
         Assert.Equal(-10f, p.Z);
-        Assert.Same(s.Manager, InputManager.Instance);
+        Assert.Same(s.Manager, InputManager.Of(s.Engine));
     }
 }

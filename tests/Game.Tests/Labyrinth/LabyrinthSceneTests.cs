@@ -25,13 +25,13 @@ public class LabyrinthSceneTests
             if (storedProgress >= 0)
             {
                 using (var before = new GameEngine(new EngineOptions { DataPath = World.DataPath, Seed = 1 }))
+                using (before.MakeCurrent())
                 {
                     var users = new SceneObject("UserData").AddComponent<UserDataController>();
                     users.Load();
                     users.UserData.MiniGamesSave.UpdateGameScore(LabyrinthScene.GameName, storedProgress);
                     users.Save();
                 }
-                Engine.MakeCurrent();
             }
             Engine.Screen.SetSize(1080, 1920);
             Engine.App.SystemLanguageOverride = "English";
@@ -169,7 +169,7 @@ public class LabyrinthSceneTests
 
         s.Views.Reward.ClaimReward();
 
-        var from = VisualCueUI.WorldToScreen(Assert.Single(recorder.Origins));
+        var from = VisualCueUI.WorldToScreen(s.Engine, Assert.Single(recorder.Origins));
         var chest = s.Views.Reward.Transform.Position;
         Assert.InRange(from.X, 0, 1080);
         Assert.InRange(from.Y, 0, 1920);

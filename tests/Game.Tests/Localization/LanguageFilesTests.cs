@@ -75,6 +75,7 @@ public class LanguageFilesTests
         var data = Path.Combine(Path.GetTempPath(), "pudgel-tests", Guid.NewGuid().ToString("N"));
         using var log = Log.Capture();
         using (var engine = new GameEngine(new EngineOptions { DataPath = data }))
+        using (engine.MakeCurrent())
         {
             engine.App.SystemLanguageOverride = language;
             var controller = new SceneObject("Localization").AddComponent<LocalizationController>();

@@ -20,6 +20,7 @@ public sealed class LocalizationFixture : IDisposable
         LocalizationFolder = Path.Combine(root, "assets", "resources", LocalizationController.LocalizationPath);
         Directory.CreateDirectory(LocalizationFolder);
         Engine = new GameEngine(new EngineOptions { DataPath = Path.Combine(root, "data"), AssetsPath = Path.Combine(root, "assets"), Seed = 1 });
+        Engine.MakeCurrent();
         Engine.App.SystemLanguageOverride = systemLanguage;
     }
 

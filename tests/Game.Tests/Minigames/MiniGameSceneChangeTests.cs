@@ -15,7 +15,7 @@ public class MiniGameSceneChangeTests
         var loading = fx.Engine.FindFirst<ViewSceneLoderController>().loadingNavigator;
         fx.StepSeconds(1f);
         Assert.True(fx.Ads.BannerShown);
-        Assert.Equal(GameAudio.HomeMusic, MusicController.Instance.currentTrack.Key);
+        Assert.Equal(GameAudio.HomeMusic, MusicController.Of(fx.Engine).currentTrack.Key);
         var data = fx.Users.UserData;
 
         fx.Click(ButtonNamed(fx.Engine, "GamesButton"));
@@ -34,7 +34,7 @@ public class MiniGameSceneChangeTests
         Assert.Equal(global::HomeScene.Name, fx.Engine.Scenes.ActiveScene.Name);
         fx.StepSeconds(1.1f);
         Assert.Equal(FlappyScene.Name, fx.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(GameAudio.MinigameMusic, MusicController.Instance.currentTrack.Key);
+        Assert.Equal(GameAudio.MinigameMusic, MusicController.Of(fx.Engine).currentTrack.Key);
         fx.StepSeconds(0.5f);
         Assert.False(fx.IsOpen(loading));
         Assert.Equal("welcome", fx.OpenScreens());
@@ -48,7 +48,7 @@ public class MiniGameSceneChangeTests
         Assert.True(fx.IsOpen(loading));
         fx.StepSeconds(1.1f);
         Assert.Equal(global::HomeScene.Name, fx.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(GameAudio.HomeMusic, MusicController.Instance.currentTrack.Key);
+        Assert.Equal(GameAudio.HomeMusic, MusicController.Of(fx.Engine).currentTrack.Key);
         fx.StepSeconds(1.5f);
 
         // The same player's data, with the run paid in, and the counter showing it.

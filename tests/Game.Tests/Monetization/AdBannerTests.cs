@@ -44,7 +44,7 @@ public class AdBannerTests
         f.Service.Initialize("test-game", true);
         var banner = Banner(f);
         f.Step();
-        SceneLoaderController.Instance.PrepareLoading();
+        SceneLoaderController.Of(f.Engine).PrepareLoading();
         f.StepSeconds(AdsFixture.LoadDelay + 0.1f);
         Assert.False(f.Service.BannerVisible);
 
@@ -53,7 +53,7 @@ public class AdBannerTests
         Banner(f);
         f.Step();
         Assert.True(f.Service.BannerVisible);
-        SceneLoaderController.Instance.PrepareLoading();
+        SceneLoaderController.Of(f.Engine).PrepareLoading();
         Assert.False(f.Service.BannerVisible);
     }
 
@@ -68,7 +68,7 @@ public class AdBannerTests
         f.InitializeAndLoad();
         Assert.True(strip.SceneObject.ActiveInHierarchy);
         Assert.Equal(0f, strip.AnchorMin.Y); // along the bottom
-        SceneLoaderController.Instance.PrepareLoading();
+        SceneLoaderController.Of(f.Engine).PrepareLoading();
         f.Step();
         Assert.False(strip.SceneObject.ActiveInHierarchy);
     }

@@ -112,7 +112,7 @@ public class CurrencyStoreTests
     {
         using var f = new AdsFixture();
         f.AddPlayer(10, 0);
-        var catalogue = new StoreDatabase { Items = { new StoreItem { Id = "crown", Type = StoreItemType.hat, CostSoft = 500, CostHard = 5 } } };
+        var catalogue = new StoreDatabase { Items = { new StoreItem { Id = "crown", Type = StoreItemType.hat, BaseCostSoft = 500, CostHard = 5 } } };
         catalogue.RegisterItems(f.Engine.Assets);
         f.Engine.Assets.Put(StoreConnector.DefaultAssetName, new StoreConnector { StoreDatabase = catalogue });
         StoreController controller;

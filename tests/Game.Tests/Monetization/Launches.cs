@@ -22,6 +22,7 @@ internal sealed class Launches : IDisposable
     {
         Engine?.Dispose();
         Engine = new GameEngine(new EngineOptions { DataPath = DataPath, Seed = 1 });
+        Engine.MakeCurrent();
         Engine.Clock.Set(utcNow);
         Engine.Screen.SetSize(1080, 1920);
         Engine.App.SystemLanguageOverride = "English";

@@ -21,7 +21,7 @@ public class PrivacyTests
             GameScenes.Register(engine);
             engine.Scenes.Register(global::HomeScene.Name, _ => new SceneObject("HomeStandIn"));
             FirstSceneViews views = null;
-            engine.Scenes.Register(FirstScene.Name, _ => views = FirstScene.Build());
+            engine.Scenes.Register(FirstScene.Name, _ => views = FirstScene.Build(engine));
             Ads = (DesktopAdService)Advertising.For(engine);
             engine.Scenes.Load(FirstScene.Name);
             game.Step();
@@ -64,7 +64,7 @@ public class PrivacyTests
         var run = new FirstRun(game);
         for (int i = 0; i < 5; i++) game.Step();
         Assert.True(run.AgeAsked);
-        Assert.Equal(GameAudio.MenuMusic, MusicController.Instance.currentTrack?.Key);
+        Assert.Equal(GameAudio.MenuMusic, MusicController.Of(game.Engine).currentTrack?.Key);
     }
 
     [Theory]

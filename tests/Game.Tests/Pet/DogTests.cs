@@ -134,7 +134,7 @@ public class DogTests
         // A second dog in the same scene, built after the record says what is worn.
         engineRecord.EquipedHead = "baseball_cap";
         engineRecord.EquipedEyes = "no_such_item";
-        DogBuilder.Build(null, Vector2.Zero, PetFixture.Room, out var second);
+        DogBuilder.Build(w.Engine, null, Vector2.Zero, PetFixture.Room, out var second);
         w.Step();
         Assert.Same(Cap, second.References.currentHead.item);
         Assert.True(second.References.currentEyes.IsEmpty);

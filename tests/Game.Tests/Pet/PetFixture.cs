@@ -68,7 +68,7 @@ public sealed class PetFixture : IDisposable
         }
         engine.Assets.Load<AddCurrencyConnector>(AddCurrencyConnector.DefaultAssetName).Controller = Mediator;
 
-        DogBuilder.Build(null, DogAt, Room, out Dog);
+        DogBuilder.Build(engine, null, DogAt, Room, out Dog);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         if (buildCare) CareModesBuilder.Build(Canvas.Transform, null, null, Dog.Controller, out Care);
         Step();

@@ -13,7 +13,7 @@ public class ProgressionTests
         {
             Progression = new KeyedCurve(new Keyframe(0, 40), new Keyframe(1, 100), new Keyframe(2, 150), new Keyframe(3, 225)),
         };
-        var path = progression.GenerateProgressionCSV();
+        var path = progression.GenerateProgressionCSV(world.Engine);
 
         Assert.Equal(Path.Combine(world.DataPath, "Progression.csv"), path);
         Assert.Equal("Level, Xp, Acumulado\n0, 40, 0\n1, 100, 100\n2, 150, 250\n3, 225, 475\n", File.ReadAllText(path));

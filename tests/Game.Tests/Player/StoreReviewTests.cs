@@ -30,7 +30,6 @@ public class StoreReviewTests
     public void The_default_service_of_an_engine_is_the_desktop_one()
     {
         using var world = new WorldFixture();
-        Assert.IsType<DesktopStoreReviewService>(StoreReview.Current);
-        Assert.Same(StoreReview.Current, StoreReview.For(world.Engine));
+        Assert.IsType<DesktopStoreReviewService>(StoreReview.For(world.Engine));
     }
 }

@@ -9,7 +9,7 @@ public class TimedStatTests
         var anchor = TimedStat.FormatAnchorTime(world.Engine.Clock.UtcNow.AddSeconds(-anchorAgeSeconds));
         var stat = new TimedStat(saved, anchor);
         var value = WorldFixture.Stat(0);
-        stat.Initialize(value, WorldFixture.Rate(rate));
+        stat.Initialize(value, WorldFixture.Rate(rate), world.Engine.Clock);
         return (stat, value);
     }
 
@@ -191,7 +191,7 @@ public class TimedStatTests
         using var world = new WorldFixture();
         var stat = new TimedStat(60, text);
         var value = WorldFixture.Stat(0);
-        stat.Initialize(value, WorldFixture.Rate(1));
+        stat.Initialize(value, WorldFixture.Rate(1), world.Engine.Clock);
         stat.UpdateProperty();
         Assert.Equal(60f, value.CurrentValue);
         Assert.Equal(world.Engine.Clock.UtcNow, stat.LastUpdatedTime);

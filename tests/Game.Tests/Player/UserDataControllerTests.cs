@@ -126,6 +126,7 @@ public class UserDataControllerTests
 
         // Reopened at once, then an hour later.
         using var reopened = new GameEngine(new EngineOptions { DataPath = world.DataPath });
+        reopened.MakeCurrent();
         reopened.Clock.Set(world.Engine.Clock.UtcNow);
         Connector(reopened, 0.01f);
         var again = new SceneObject("UserData").AddComponent<UserDataController>();
@@ -150,6 +151,7 @@ public class UserDataControllerTests
         using (new CultureScope("en-US"))
         {
             using var reopened = new GameEngine(new EngineOptions { DataPath = world.DataPath });
+            reopened.MakeCurrent();
             reopened.Clock.Set(WorldFixture.Start.AddSeconds(500));
             Connector(reopened, 0.01f);
             var again = new SceneObject("UserData").AddComponent<UserDataController>();

@@ -101,8 +101,8 @@ public class UserDataTests
     {
         using var world = new WorldFixture();
         var review = new ReviewRecorder();
-        StoreReview.SetService(world.Engine, review);
         var data = Data(from, 0, WorldFixture.Targets(10));
+        data.Review = review;
         data.Xp = 10;
         Assert.Equal(from + 1, data.CurrentLevel);
         Assert.Equal(asks ? 1 : 0, review.asked);
@@ -122,7 +122,7 @@ public class UserDataTests
         data.SetCurrentProgression(WorldFixture.Targets(100));
         int loaded = 0;
         data.StoreData.StoreLoaded += () => loaded++;
-        data.Initialize(WorldFixture.Stat(0), WorldFixture.Stat(0), WorldFixture.Stat(0), WorldFixture.Rate(0), WorldFixture.Rate(0), WorldFixture.Rate(0));
+        data.Initialize(WorldFixture.Stat(0), WorldFixture.Stat(0), WorldFixture.Stat(0), WorldFixture.Rate(0), WorldFixture.Rate(0), WorldFixture.Rate(0), world.Engine.Clock);
         data.StoreData.StoreLoaded += () => loaded++; // late subscriber: at once
 
         Assert.Equal(new[] { data.HappinessStat, data.CleaningStat, data.HungerStat }, data.TimedStats);

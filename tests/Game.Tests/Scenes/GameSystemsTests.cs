@@ -42,7 +42,7 @@ public class GameSystemsTests
         var users = engine.Assets.Load<UserDataConnector>(UserDataConnector.DefaultAssetName).Controller;
         Assert.True(users != null && users.IsLoaded, $"{scene} started without the player's data");
         Assert.True(engine.Assets.Load<UIConnector>(UIConnector.DefaultAssetName).HasController);
-        Assert.NotNull(LoadingScreenBuilder.ScreenOf(GameSystems.Ensure().LoadingScreen));
+        Assert.NotNull(LoadingScreenBuilder.ScreenOf(GameSystems.Ensure(engine).LoadingScreen));
     }
 
     [Fact]
@@ -51,13 +51,13 @@ public class GameSystemsTests
         using var world = World();
         var engine = world.Engine;
         Load(engine, FirstScene.Name);
-        var first = GameSystems.Ensure();
+        var first = GameSystems.Ensure(engine);
 
         Load(engine, global::HomeScene.Name);
         Load(engine, PetPreviewScene.Name);
         Load(engine, global::HomeScene.Name);
 
-        Assert.Same(first, GameSystems.Ensure());
+        Assert.Same(first, GameSystems.Ensure(engine));
         Assert.True(EngineObject.IsAlive(first.Main) && EngineObject.IsAlive(first.Users));
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 1 }, new[]
         {

@@ -26,6 +26,8 @@ public class AwaySummaryTests
         var leftAt = world.Engine.Clock.UtcNow;
 
         var reopened = new GameEngine(new EngineOptions { DataPath = world.DataPath, Seed = 1 });
+        // The reopened run is the one the test goes on with.
+        reopened.MakeCurrent();
         reopened.Clock.Set(leftAt.AddSeconds(awaySeconds));
         var connector = Connector(reopened);
         var users = new SceneObject("UserData").AddComponent<UserDataController>();

@@ -80,7 +80,6 @@ public class PlayerSettingsTests
         Assert.Equal((50, 20, true, "Spanish"), (again.MusicVolume, again.SoundVolume, again.Muted, again.EffectiveLanguage));
         var nextMixer = next.Audio.Mixer;
         Assert.Equal((mixer.Music.Volume, mixer.Effects.Volume, true), (nextMixer.Music.Volume, nextMixer.Effects.Volume, nextMixer.Master.Mute));
-        world.Engine.MakeCurrent();
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public class WelcomeBackTests
         tuning.HappinessDecay = WorldFixture.Rate(happinessRate);
 
         using var earlier = new GameEngine(new EngineOptions { DataPath = world.DataPath, Seed = 1 });
+        using var earlierRun = earlier.MakeCurrent();
         earlier.Clock.Set(world.Engine.Clock.UtcNow.AddSeconds(-awaySeconds));
         var users = new SceneObject("UserData").AddComponent<UserDataController>();
         users.connector = new UserDataConnector

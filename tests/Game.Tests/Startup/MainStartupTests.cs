@@ -92,7 +92,7 @@ public class MainStartupTests
 
         Assert.Equal(2, journal.Count(e => e.EndsWith("PreInitialize")));
         Assert.True(second == null);
-        Assert.Same(first, Main.Instance);
+        Assert.Same(first, Main.Of(world.Engine));
         journal.Clear();
         world.Engine.SetFocus(false); // the first scene's savables went with it: nothing to save
         Assert.Empty(journal);

@@ -46,7 +46,7 @@ public class StoreDatabaseTests
         using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc(now));
         var db = Mixed(world.Engine.Assets);
-        Assert.Equal(expected, string.Join(",", db.GetSortedList().Select(i => i.Id)));
+        Assert.Equal(expected, string.Join(",", db.GetSortedList(world.Engine.Clock.UtcNow).Select(i => i.Id)));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class StoreDatabaseTests
         File.WriteAllText(Path.Combine(world.DataPath, StoreDatabase.CsvFileName), "an older export that is much longer than the new one\n".PadRight(4000, 'x'));
         using var log = Log.Capture();
 
-        db.ExportCSV();
+        db.ExportCSV(world.Engine);
 
         var bytes = File.ReadAllBytes(Path.Combine(world.DataPath, "StoreData.csv"));
         Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
@@ -75,7 +75,7 @@ public class StoreDatabaseTests
     public void The_export_of_an_empty_catalogue_is_the_header_alone()
     {
         using var world = new WorldFixture();
-        Assert.Equal(Header, new StoreDatabase().BuildCsv());
+        Assert.Equal(Header, new StoreDatabase().BuildCsv(world.Engine.Clock.UtcNow));
     }
 
     [Fact]

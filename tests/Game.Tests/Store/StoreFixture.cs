@@ -68,7 +68,7 @@ public sealed class StoreFixture : IDisposable
     public static StoreItem Item(string id, StoreItemType type = StoreItemType.hat, int soft = 100, int hard = 5, int level = 3,
         TemporalInfo? window = null) => new()
     {
-        Id = id, Type = type, CostSoft = soft, CostHard = hard, UnlockLevel = level,
+        Id = id, Type = type, BaseCostSoft = soft, CostHard = hard, BaseUnlockLevel = level,
         IsTemporal = window.HasValue, TemporalInfo = window ?? default,
     };
 

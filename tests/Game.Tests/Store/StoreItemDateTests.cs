@@ -4,7 +4,7 @@ namespace Pudgel.Game.Tests.Store;
 
 public class StoreItemDateTests
 {
-    private static bool InWindow(StoreItem item) => item.IsTemporal && item.IsAvailable() && !item.IsAvailableOnExtendedDate();
+    private static bool InWindow(StoreItem item, DateTime now) => item.IsTemporal && item.IsAvailable(now) && !item.IsAvailableOnExtendedDate(now);
 
     [Theory]
     // 1 to 10 March, back 20 days after: main window, exact end, the gap, the return day, the extended period
@@ -35,11 +35,11 @@ public class StoreItemDateTests
         world.Engine.Clock.Set(StoreFixture.Utc(now));
         var item = StoreFixture.Item("seasonal", soft: 100, level: 7, window: new TemporalInfo(d1, m1, d2, m2, after));
 
-        Assert.Equal(available, item.IsAvailable());
-        Assert.Equal(extended, item.IsAvailableOnExtendedDate());
+        Assert.Equal(available, item.IsAvailable(world.Engine.Clock.UtcNow));
+        Assert.Equal(extended, item.IsAvailableOnExtendedDate(world.Engine.Clock.UtcNow));
         bool inWindow = available && !extended;
-        Assert.Equal(inWindow, item.IsInWindow());
-        Assert.Equal(inWindow ? (70, 0) : (100, 7), (item.CostSoft, item.UnlockLevel));
+        Assert.Equal(inWindow, item.IsInWindow(world.Engine.Clock.UtcNow));
+        Assert.Equal(inWindow ? (70, 0) : (100, 7), (item.CostSoftAt(world.Engine.Clock.UtcNow), item.UnlockLevelAt(world.Engine.Clock.UtcNow)));
         Assert.Equal(5, item.CostHard);
     }
 
@@ -53,7 +53,7 @@ public class StoreItemDateTests
         var item = StoreFixture.Item("plain", soft: 100, level: 7);
         item.TemporalInfo = new TemporalInfo(1, 3, 10, 3, 20); // a window alone does not make it temporal
 
-        Assert.Equal((true, false, false, 100, 7), (item.IsAvailable(), item.IsAvailableOnExtendedDate(), item.IsInWindow(), item.CostSoft, item.UnlockLevel));
+        Assert.Equal((true, false, false, 100, 7), (item.IsAvailable(world.Engine.Clock.UtcNow), item.IsAvailableOnExtendedDate(world.Engine.Clock.UtcNow), item.IsInWindow(world.Engine.Clock.UtcNow), item.CostSoftAt(world.Engine.Clock.UtcNow), item.UnlockLevelAt(world.Engine.Clock.UtcNow)));
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class StoreItemDateTests
         using var world = new WorldFixture();
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-05T00:00:00Z"));
         var item = StoreFixture.Item("seasonal", soft: price, window: new TemporalInfo(1, 3, 10, 3, 20));
-        Assert.Equal(discounted, item.CostSoft);
+        Assert.Equal(discounted, item.CostSoftAt(world.Engine.Clock.UtcNow));
         Assert.Equal(price, item.BaseCostSoft);
     }
 
@@ -81,16 +81,16 @@ public class StoreItemDateTests
         plain.TemporalInfo = window;
 
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-05T12:00:00Z"));
-        Assert.Equal(TimeSpan.FromDays(5.5), temporal.GetRemainingTime());
-        Assert.Equal(TimeSpan.FromDays(5.5), plain.GetRemainingTime());
+        Assert.Equal(TimeSpan.FromDays(5.5), temporal.GetRemainingTime(world.Engine.Clock.UtcNow));
+        Assert.Equal(TimeSpan.FromDays(5.5), plain.GetRemainingTime(world.Engine.Clock.UtcNow));
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-12T00:00:00Z"));
-        Assert.Equal(TimeSpan.FromDays(-1), temporal.GetRemainingTime());
+        Assert.Equal(TimeSpan.FromDays(-1), temporal.GetRemainingTime(world.Engine.Clock.UtcNow));
         // The return day sells on the window's terms, so its countdown runs to the day's end.
         world.Engine.Clock.Set(StoreFixture.Utc("2026-03-31T06:00:00Z"));
-        Assert.True(temporal.IsInWindow());
-        Assert.Equal(TimeSpan.FromHours(18), temporal.GetRemainingTime());
+        Assert.True(temporal.IsInWindow(world.Engine.Clock.UtcNow));
+        Assert.Equal(TimeSpan.FromHours(18), temporal.GetRemainingTime(world.Engine.Clock.UtcNow));
         world.Engine.Clock.Set(StoreFixture.Utc("2026-04-01T00:00:00Z"));
-        Assert.True(temporal.GetRemainingTime() < TimeSpan.Zero);
+        Assert.True(temporal.GetRemainingTime(world.Engine.Clock.UtcNow) < TimeSpan.Zero);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public class StoreItemDateTests
         world.Engine.Clock.Set(StoreFixture.Utc(now));
         var item = StoreFixture.Item("leap", window: new TemporalInfo(20, 2, 30, 2, 40));
         Assert.Equal(year, world.Engine.Clock.UtcNow.Year);
-        Assert.Equal(available, item.IsAvailable());
+        Assert.Equal(available, item.IsAvailable(world.Engine.Clock.UtcNow));
     }
 
     [Theory]
@@ -122,10 +122,10 @@ public class StoreItemDateTests
         var catalogue = new StoreDatabase { Items = { broken, plain } };
         using var log = Log.Capture();
 
-        Assert.Equal((false, false, 100, 7, TimeSpan.Zero), (broken.IsAvailable(), broken.IsAvailableOnExtendedDate(), broken.CostSoft, broken.UnlockLevel, broken.GetRemainingTime()));
-        Assert.True(plain.IsAvailable());
-        Assert.Equal(TimeSpan.Zero, plain.GetRemainingTime());
-        Assert.Equal(new[] { "plain", "broken" }, catalogue.GetSortedList().Select(i => i.Id));
+        Assert.Equal((false, false, 100, 7, TimeSpan.Zero), (broken.IsAvailable(world.Engine.Clock.UtcNow), broken.IsAvailableOnExtendedDate(world.Engine.Clock.UtcNow), broken.CostSoftAt(world.Engine.Clock.UtcNow), broken.UnlockLevelAt(world.Engine.Clock.UtcNow), broken.GetRemainingTime(world.Engine.Clock.UtcNow)));
+        Assert.True(plain.IsAvailable(world.Engine.Clock.UtcNow));
+        Assert.Equal(TimeSpan.Zero, plain.GetRemainingTime(world.Engine.Clock.UtcNow));
+        Assert.Equal(new[] { "plain", "broken" }, catalogue.GetSortedList(world.Engine.Clock.UtcNow).Select(i => i.Id));
         Assert.Equal(1, log.Count("'broken'")); // reported once, not on every listing
     }
 }

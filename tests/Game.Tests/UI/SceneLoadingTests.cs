@@ -22,7 +22,7 @@ public class SceneLoadingTests
             engine.Scenes.Load("Home");
             var root = LoadingScreenBuilder.Create(engine, F.Controller.Transform);
             Loading = LoadingScreenBuilder.ScreenOf(root);
-            var loader = SceneLoaderController.Instance;
+            var loader = SceneLoaderController.Of(engine);
             loader.SceneChangeStarted += () => Notices.Add("started");
             loader.SceneLoaded += () => Notices.Add("loaded " + engine.Scenes.ActiveScene.Name);
             F.Step();
@@ -83,7 +83,7 @@ public class SceneLoadingTests
             Assert.True(trip.LoadingOpen, "the cover stays over the change");
         }
         trip.SecondsUntil(() => !trip.LoadingOpen);
-        Assert.False(UIController.IsSceneChanging);
+        Assert.False(SceneLoaderController.IsChangeUnderwayIn(trip.F.Engine));
 
         var pause = trip.F.Screen("Pause");
         trip.F.Controller.OpenScreen(pause);
@@ -170,13 +170,13 @@ public class SceneLoadingTests
     public void The_scene_loader_is_one_persistent_instance_that_reports_every_load()
     {
         using var trip = new Trip();
-        var loader = SceneLoaderController.Instance;
+        var loader = SceneLoaderController.Of(trip.F.Engine);
         Assert.Same(trip.F.Engine.Scenes.PersistentScene, loader.SceneObject.Scene);
         loader.LoadScene("Game");
         trip.F.Step();
         loader.LoadScene("Home");
         trip.F.Step();
-        Assert.Same(loader, SceneLoaderController.Instance);
+        Assert.Same(loader, SceneLoaderController.Of(trip.F.Engine));
         Assert.Equal(new[] { "loaded Game", "loaded Home" }, trip.Notices);
     }
 }

@@ -32,7 +32,7 @@ public class Movement : Component
     {
         if (physicsBody == null) return;
         if (gameAsteroids != null && gameAsteroids.IsPaused) return;
-        var engine = GameEngine.Current;
+        var engine = Engine;
 
         float keys = KeyAxis(engine.Input);
         if (keys != 0f)
@@ -46,7 +46,7 @@ public class Movement : Component
         var events = EventSystem.For(engine);
         if (events.PrimaryHeld && !events.IsPointerOverUI())
         {
-            var view = camera != null ? camera : Camera.Main;
+            var view = camera != null ? camera : Camera.MainOf(Engine);
             if (view != null)
             {
                 var pointer = events.PointerPosition;

@@ -98,7 +98,7 @@ public class FlappyMovement : Component
 
     private bool FlapPressed()
     {
-        var engine = GameEngine.Current;
+        var engine = Engine;
         var keys = engine.Input;
         var pointer = EventSystem.For(engine);
         // A press that lands on an interface element flaps too, but for the ones that have their own job.

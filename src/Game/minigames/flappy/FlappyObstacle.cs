@@ -39,7 +39,7 @@ public class FlappyObstacle : Component, ICollisionEnter2DHandler, ITriggerEnter
         point?.SetActive(true);
         currentCoins = normalCoins;
         if (coin != null) coin.LocalScale = Vector3.One;
-        if (GameEngine.Current.Random.Value <= boostProbability)
+        if (Engine.Random.Value <= boostProbability)
         {
             currentCoins = boostedCoins;
             if (coin != null) coin.LocalScale = new Vector3(BoostedCoinScale, BoostedCoinScale, 1f);

@@ -92,7 +92,7 @@ public class FlappySpawner : Component
     /// <summary>An obstacle from the pool (a new one when the pool is empty), ready at the spawn position.</summary>
     public PhysicsBody2D GetCheto()
     {
-        var random = GameEngine.Current.Random;
+        var random = Engine.Random;
         PhysicsBody2D body;
         if (recycledChetos.Count == 0)
         {

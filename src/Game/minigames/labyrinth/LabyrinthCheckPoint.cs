@@ -40,7 +40,7 @@ public sealed class LabyrinthCheckPoint : Component
     protected override void OnFixedUpdate()
     {
         var at = (center ?? Transform).Position;
-        var hit = Physics2D.OverlapCircle(new Vector2(at.X, at.Y), radius, playerLayerMask);
+        var hit = PhysicsWorld2D.Of(Engine).OverlapCircle(new Vector2(at.X, at.Y), radius, playerLayerMask);
         bool inside = hit != null && hit.SceneObject.CompareTag(PlayerTag);
         if (inside && !playerInside) Enter();
         playerInside = inside;

@@ -182,7 +182,7 @@ public class LabyrinthGameController : MiniGameController
         deaths++;
         if (showAdAfterDeaths <= deaths)
         {
-            var ads = Advertising.Current;
+            var ads = Advertising.For(Engine);
             if (ads != null && ads.IsReady(InterstitialPlacement))
             {
                 deaths = 0;

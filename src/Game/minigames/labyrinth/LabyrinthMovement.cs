@@ -33,7 +33,7 @@ public sealed class LabyrinthMovement : Component
         float r = x != 0f ? x : y != 0f ? 1f : 0f;
         if (rotationPoint != null && r != 0f)
         {
-            float frames = GameEngine.Current.Time.DeltaTime / ReferenceFrameTime;
+            float frames = Engine.Time.DeltaTime / ReferenceFrameTime;
             rotationPoint.LocalRotation -= r * rotationSpeed * frames;
         }
         direction = new Vector2(x, y);

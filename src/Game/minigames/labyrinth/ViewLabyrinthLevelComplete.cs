@@ -45,7 +45,7 @@ public class ViewLabyrinthLevelComplete : Component
 
     protected override void OnStart()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         continueButton?.OnClick.AddListener(Close);

@@ -38,7 +38,7 @@ public class ViewLabyrinthLevelSelection : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
     }
@@ -139,7 +139,7 @@ public class ViewLabyrinthLevelSelection : Component
             sfxLocked?.EmmitAudio();
             GameEvents.Emit("labyrinth-locked", NumberTexts.Plain(levelIndex + 1));
             // Say why, rather than nothing at all.
-            NoticeConnector.Current.Refuse(LockedLevelKey, alreadyVoiced: sfxLocked != null);
+            NoticeConnector.Of(Engine).Refuse(Engine, LockedLevelKey, alreadyVoiced: sfxLocked != null);
             return;
         }
         gameController.SetCurrentLevelIndex(levelIndex);

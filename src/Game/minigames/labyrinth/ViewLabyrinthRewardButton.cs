@@ -83,7 +83,7 @@ public class ViewLabyrinthRewardButton : Component
         {
             lockedSound?.EmmitAudio();
             GameEvents.Emit("labyrinth-reward", "locked");
-            NoticeConnector.Current.Refuse(LockedKey, alreadyVoiced: lockedSound != null);
+            NoticeConnector.Of(Engine).Refuse(Engine, LockedKey, alreadyVoiced: lockedSound != null);
             return;
         }
         claimedSound?.EmmitAudio();

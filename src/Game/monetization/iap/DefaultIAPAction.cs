@@ -17,7 +17,7 @@ public class DefaultIAPAction : Component, IProductPurchasable
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
     }
@@ -39,9 +39,9 @@ public class DefaultIAPAction : Component, IProductPurchasable
 
     private Vector2 ScreenCentreInWorld()
     {
-        if (mainCamera == null) mainCamera = Camera.Main;
+        if (mainCamera == null) mainCamera = Camera.MainOf(Engine);
         if (mainCamera == null) return Vector2.Zero;
-        var screen = GameEngine.Current.Screen;
+        var screen = Engine.Screen;
         var world = mainCamera.ScreenToWorldPoint(new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f));
         return new Vector2(world.X, world.Y);
     }

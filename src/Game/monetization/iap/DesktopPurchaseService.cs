@@ -29,9 +29,6 @@ public sealed class DesktopPurchaseService
 
     public static DesktopPurchaseService For(GameEngine engine) => services.GetValue(engine, e => new DesktopPurchaseService(e));
 
-    /// <summary>The current engine's service, or null outside an engine.</summary>
-    public static DesktopPurchaseService Current => GameEngine.Current == null ? null : For(GameEngine.Current);
-
     public IAPCatalogue Catalogue
     {
         get => catalogue ??= engine.Assets.Load<IAPCatalogue>(IAPCatalogue.DefaultAssetName);

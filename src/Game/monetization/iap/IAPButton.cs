@@ -44,7 +44,7 @@ public class IAPButton : Component
     public void Purchase()
     {
         GameEvents.Emit("purchase-start", productId ?? "");
-        DesktopPurchaseService.Current.InitiatePurchase(productId, OnCompleted, OnFailed);
+        DesktopPurchaseService.For(Engine).InitiatePurchase(productId, OnCompleted, OnFailed);
     }
 
     private void OnCompleted(IAPProduct product)
@@ -61,6 +61,6 @@ public class IAPButton : Component
 
     private void ShowPrice()
     {
-        if (txtPrice != null) txtPrice.Text = DesktopPurchaseService.Current.PriceText(productId, localizationConnector);
+        if (txtPrice != null) txtPrice.Text = DesktopPurchaseService.For(Engine).PriceText(productId, localizationConnector);
     }
 }

@@ -45,7 +45,7 @@ public class IAPTemporalOffer : Component
 
     protected override void OnStart()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         timersConnector ??= assets.FindConnector<TimersConnector>();
         iapConnector ??= assets.FindConnector<IAPConnector>();
         managerLink.Follow(this, iapConnector, OnPurchaseManagerAssigned);
@@ -64,7 +64,7 @@ public class IAPTemporalOffer : Component
     /// <summary>Forgets every offer, bought or not (development use).</summary>
     public void RemoveOfferSave()
     {
-        var settings = GameEngine.Current.Settings;
+        var settings = Engine.Settings;
         settings.DeleteKey(OfferDateKey);
         settings.DeleteKey(OfferPurchasedKey);
     }
@@ -103,7 +103,7 @@ public class IAPTemporalOffer : Component
     {
         // The offer's state is settled once per start of this component.
         if (isLoaded) return;
-        var settings = GameEngine.Current.Settings;
+        var settings = Engine.Settings;
         if (settings.HasKey(OfferPurchasedKey))
         {
             // Bought once: no offer ever again.
@@ -121,7 +121,7 @@ public class IAPTemporalOffer : Component
         }
         else if (TryParseOfferDate(settings.GetString(OfferDateKey), out var start))
         {
-            var elapsed = GameEngine.Current.Clock.UtcNow - start;
+            var elapsed = Engine.Clock.UtcNow - start;
             if (elapsed.TotalSeconds < offerDuration)
             {
                 Log.Error("Restoring offer");
@@ -147,7 +147,7 @@ public class IAPTemporalOffer : Component
     {
         isOfferAvailable = true;
         var timer = timers.AddTimer(timerId, offerDuration);
-        GameEngine.Current.Settings.SetString(OfferDateKey, FormatOfferDate(timer.StartingTime));
+        Engine.Settings.SetString(OfferDateKey, FormatOfferDate(timer.StartingTime));
         Track(timer);
     }
 
@@ -172,7 +172,7 @@ public class IAPTemporalOffer : Component
         if (!string.Equals(id, productId, StringComparison.Ordinal)) return;
         Log.Error("Purchased Offer");
         GameEvents.Emit("offer-bought", id);
-        GameEngine.Current.Settings.SetInt(OfferPurchasedKey, 1);
+        Engine.Settings.SetInt(OfferPurchasedKey, 1);
         isOfferAvailable = false;
         if (currentTimer != null)
         {

@@ -32,7 +32,7 @@ public class ViewIAPTemporal : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         timersConnector ??= assets.FindConnector<TimersConnector>();
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }

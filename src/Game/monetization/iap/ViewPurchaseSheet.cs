@@ -54,7 +54,7 @@ public class ViewPurchaseSheet : Component
     protected override void OnCreate()
     {
         localizationConnector ??= this.FindConnector<LocalizationConnector>();
-        service = DesktopPurchaseService.Current;
+        service = DesktopPurchaseService.For(Engine);
         service.RegisterSheet(this);
     }
 
@@ -135,7 +135,7 @@ public class ViewPurchaseSheet : Component
         if (single != null)
         {
             single.SceneObject.SetActive(!pair);
-            if (!pair) single.Sprite = SpriteLibrary.Current.GetSprite(own ? entry.icon : hard ? "ui/gem_pile" : "ui/coin_pile");
+            if (!pair) single.Sprite = SpriteLibrary.Of(single.Engine).GetSprite(own ? entry.icon : hard ? "ui/gem_pile" : "ui/coin_pile");
         }
         if (coins != null) coins.SceneObject.SetActive(pair);
         if (gems != null) gems.SceneObject.SetActive(pair);
@@ -152,7 +152,7 @@ public class ViewPurchaseSheet : Component
             bool used = i < grants.Length;
             if (grantRows[i] != null) grantRows[i].SetActive(used);
             if (!used) continue;
-            if (grantIcons[i] != null) grantIcons[i].Sprite = SpriteLibrary.Current.GetSprite(grants[i].currencyType == CurrencyType.hard ? "ui/gem" : "ui/coin");
+            if (grantIcons[i] != null) grantIcons[i].Sprite = SpriteLibrary.Of(Engine).GetSprite(grants[i].currencyType == CurrencyType.hard ? "ui/gem" : "ui/coin");
             if (grantAmounts[i] != null) grantAmounts[i].Text = "+" + AmountText(grants[i].currencyAmount);
         }
     }

@@ -158,7 +158,7 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
         while (queue.Count > 0 && instance == null) instance = queue.Dequeue();
         if (instance == null)
         {
-            var template = food.ParticlesTemplate;
+            var template = food.ParticlesTemplateIn(Engine);
             if (template == null)
             {
                 Log.Error($"Food '{food.Id}' names no known effect '{food.ParticlesTemplateName}'; it is fed without one.");
@@ -201,13 +201,13 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
 
     // The drop lands on an interface element, whose hit is in screen pixels; the effect and the coins
     // belong in the world under that point.
-    private static Vector3 DropPoint(PointerEventData pointer)
+    private Vector3 DropPoint(PointerEventData pointer)
     {
         if (pointer == null) return Vector3.Zero;
         var hit = pointer.PointerCurrentRaycast;
         if (hit.IsValid && !hit.IsInterface) return hit.WorldPosition;
         var screen = hit.IsValid ? hit.ScreenPosition : pointer.Position;
-        var cam = Camera.Main;
+        var cam = Camera.MainOf(Engine);
         if (cam == null) return new Vector3(screen, 0f);
         var w = cam.ScreenToWorldPoint(new Vector3(screen, 0f));
         return new Vector3(w.X, w.Y, 0f);

@@ -20,7 +20,7 @@ public class AddCurrencyMediator : Component
 
     protected override void OnStart()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         addCurrencyConnector.Controller = this;

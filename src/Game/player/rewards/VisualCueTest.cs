@@ -12,10 +12,10 @@ public class VisualCueTest : Component
 
     protected override void OnUpdate()
     {
-        var input = GameEngine.Current.Input;
+        var input = Engine.Input;
         bool held = input.PrimaryHeld;
         if (held && !wasHeld && visualCueUI != null)
-            visualCueUI.ShowCueFrom(1, VisualCueUI.ScreenToWorld(input.PointerPosition), CurrencyType.soft);
+            visualCueUI.ShowCueFrom(1, VisualCueUI.ScreenToWorld(Engine, input.PointerPosition), CurrencyType.soft);
         wasHeld = held;
     }
 }

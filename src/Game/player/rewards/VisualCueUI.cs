@@ -110,10 +110,10 @@ public class VisualCueUI : Component
         }
     }
 
-    /// <summary>A world point on the screen, through the main camera (unchanged without one).</summary>
-    public static Vector2 WorldToScreen(Vector2 world)
+    /// <summary>A world point on the screen, through <paramref name="engine"/>'s main camera (unchanged without one).</summary>
+    public static Vector2 WorldToScreen(GameEngine engine, Vector2 world)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(engine);
         if (camera == null) return world;
         var p = camera.WorldToScreenPoint(new Vector3(world, 0f));
         return new Vector2(p.X, p.Y);
@@ -124,13 +124,13 @@ public class VisualCueUI : Component
     {
         if (element == null) return Vector2.Zero;
         var p = element.Position;
-        return ScreenToWorld(new Vector2(p.X, p.Y));
+        return ScreenToWorld(element.Engine, new Vector2(p.X, p.Y));
     }
 
-    /// <summary>A screen point in the world, through the main camera (unchanged without one).</summary>
-    public static Vector2 ScreenToWorld(Vector2 screen)
+    /// <summary>A screen point in the world, through <paramref name="engine"/>'s main camera (unchanged without one).</summary>
+    public static Vector2 ScreenToWorld(GameEngine engine, Vector2 screen)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(engine);
         if (camera == null) return screen;
         var p = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         return new Vector2(p.X, p.Y);
@@ -141,12 +141,12 @@ public class VisualCueUI : Component
         // Read every frame, so the icons follow a counter that moves.
         var target = TargetOf(f.type);
         Vector2 end = target == null ? Vector2.Zero : Flat(target.Position);
-        if (Camera.Main == null && !warnedNoCamera)
+        if (Camera.MainOf(Engine) == null && !warnedNoCamera)
         {
             warnedNoCamera = true;
             Log.Warning("Currency cues: no main camera; reward points are taken as screen points.");
         }
-        Vector2 start = WorldToScreen(f.origin);
+        Vector2 start = WorldToScreen(Engine, f.origin);
         f.elapsed += dt;
         float t = f.elapsed / FlightSeconds;
         float along = speedCurve == null || speedCurve.KeyCount == 0 ? t : speedCurve.Evaluate(t);

@@ -57,13 +57,13 @@ public class ViewDailyVisit : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
         rewards ??= assets.Load<DailyRewardTable>(DailyRewardTable.DefaultAssetName);
         foods ??= assets.Load<FoodDatabase>(FoodDatabase.DefaultAssetName);
-        localClock ??= LocalClock.Of(GameEngine.Current);
+        localClock ??= LocalClock.Of(Engine);
     }
 
     protected override void OnStart()
@@ -99,7 +99,7 @@ public class ViewDailyVisit : Component
     {
         if (users == null || !users.IsLoaded || users.IsRetired) return;
         var visits = users.UserData.DailyVisits;
-        if (visits.Visit(localClock.Today) == VisitOutcome.Claimed) ChooseFood(visits);
+        if (visits.Visit(localClock.DayOf(Engine.Clock.UtcNow)) == VisitOutcome.Claimed) ChooseFood(visits);
         if (visits.HasWaitingReward && !showing) OpenInTurn();
     }
 
@@ -191,7 +191,7 @@ public class ViewDailyVisit : Component
         {
             var food = today?.WaitingFood ?? "";
             var art = food.Length > 0 ? foods?.GetFoodById(food)?.FoodSprite : null;
-            sprite = art != null ? SpriteLibrary.Of(GameEngine.Current).GetSprite(art) : foodSprite;
+            sprite = art != null ? SpriteLibrary.Of(Engine).GetSprite(art) : foodSprite;
             amount = food.Length > 0 ? "" : "?";
             return;
         }

@@ -41,7 +41,7 @@ public class ViewLevelUp : Component
 
     protected override void OnStart()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         addCurrencyConnector ??= assets.FindConnector<AddCurrencyConnector>();
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
@@ -99,7 +99,7 @@ public class ViewLevelUp : Component
         if (txtLevel != null) txtLevel.Text = localizationConnector.GetLocalizedText(LevelKey) + " " + Number(level);
         coins = RewardFor(level);
         if (txtCoins != null) txtCoins.Text = Number(coins);
-        multiplier = GameEngine.Current.Random.Range(MinMultiplier, MaxMultiplier + 1);
+        multiplier = Engine.Random.Range(MinMultiplier, MaxMultiplier + 1);
         if (txtMultiplier != null) txtMultiplier.Text = "x" + Number(multiplier);
         adRewardPending = true;
         GameEvents.Emit("levelup", Number(level) + " " + Number(coins) + " x" + Number(multiplier));

@@ -28,7 +28,7 @@ public class ViewTimeMachine : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
         usersLink.Follow(this, userDataConnector, OnControllerAssigned);

@@ -68,7 +68,7 @@ public class ViewXP : Component
         if (xpProgress != null)
         {
             // Cast: a component converts to bool, which would pick the overload that kills every tween.
-            var tweens = GameEngine.Current.Tweens;
+            var tweens = Engine.Tweens;
             tweens.KillAll((object)xpProgress);
             fill = fill != null && !fill.IsActive && ReferenceEquals(fill.Target, xpProgress)
                 ? tweens.Replay(fill, progress.ProgressRatio, FillSeconds)

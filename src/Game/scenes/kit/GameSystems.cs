@@ -40,9 +40,8 @@ public sealed class GameSystems : Component
     /// the advertising service is left for the caller to start (the first scene asks the privacy
     /// questions first); a later scene that wants it started starts it then.
     /// </summary>
-    public static GameSystems Ensure(bool startAds = true)
+    public static GameSystems Ensure(GameEngine engine, bool startAds = true)
     {
-        var engine = GameEngine.Current;
         var found = engine.FindAll<GameSystems>();
         GameSystems systems = null;
         for (int i = 0; i < found.Count && systems == null; i++)
@@ -65,7 +64,7 @@ public sealed class GameSystems : Component
     {
         Music.musicKey = key;
         // The tune starts as soon as the music controller is up; asking for it makes it.
-        _ = MusicController.Instance;
+        _ = MusicController.Of(Engine);
         if (Music.initialized) Music.PlayMusic();
     }
 
@@ -87,7 +86,7 @@ public sealed class GameSystems : Component
         systems.LoadingScreen = LoadingScreenBuilder.Create(engine, canvas.Transform);
         // Every scene's refusals say why, and every scene's buttons sound alike.
         systems.Notice = NoticeBuilder.Build(canvas.Transform);
-        systems.Sounds = InterfaceSounds.Instance;
+        systems.Sounds = InterfaceSounds.Of(engine);
 
         systems.Localization = new SceneObject("Localization", root.Transform).AddComponent<LocalizationController>();
 

@@ -66,7 +66,7 @@ public static class HudBuilder
     /// <summary>Everything at once, into the home scene's canvas.</summary>
     public static HudViews Build(Canvas canvas)
     {
-        var engine = GameEngine.Current;
+        var engine = canvas.Engine;
         // Read for the stats the bars show.
         var users = engine.Assets.FindConnector<UserDataConnector>();
         var views = new HudViews();
@@ -232,7 +232,7 @@ public static class HudBuilder
 
         var view = made.Views.AddComponent<ViewTimeMachine>();
         view.txtLevelCost = cost;
-        view.upgradeCostCurve = GameEngine.Current.Assets.Load<ProgressionCurve>(UpgradeCostAsset);
+        view.upgradeCostCurve = view.Engine.Assets.Load<ProgressionCurve>(UpgradeCostAsset);
         view.cinematicNavigator = cinematicNavigator;
         view.waitInSeconds = CinematicSeconds;
         buy.OnClick.AddListener(view.OnPurchaseLevelUpgrade);
@@ -270,7 +270,7 @@ public static class HudBuilder
     /// <summary>The reward path: the mediator, its coin sound and the icon flyer over every pop-up.</summary>
     public static AddCurrencyMediator BuildRewards(Transform parent, RectTransform softCounter, RectTransform hardCounter, out VisualCueUI cues)
     {
-        var engine = GameEngine.Current;
+        var engine = parent.Engine;
         var layer = UiKit.Fill(parent, "RewardCues");
         var canvas = layer.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -354,7 +354,7 @@ public static class HudBuilder
             var rect = o.AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(CueSize);
             var image = o.AddComponent<Image>();
-            image.Sprite = SpriteLibrary.Current.GetSprite(sprite);
+            image.Sprite = SpriteLibrary.Of(image.Engine).GetSprite(sprite);
             image.RaycastTarget = false;
         });
     }
@@ -386,7 +386,7 @@ public static class HudBuilder
     private static Image Bar(RectTransform rect, string sprite, Color color, float amount)
     {
         var fill = rect.SceneObject.AddComponent<Image>();
-        fill.Sprite = SpriteLibrary.Current.GetSprite(sprite);
+        fill.Sprite = SpriteLibrary.Of(fill.Engine).GetSprite(sprite);
         fill.Color = color;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

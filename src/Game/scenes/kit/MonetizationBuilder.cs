@@ -62,7 +62,7 @@ public static class MonetizationBuilder
     /// <summary>The full-screen card the desktop service plays as its advertisement (belongs in a canvas every scene has).</summary>
     public static AdCardView BuildAdCard(Transform parent)
     {
-        using (GameEngine.Current.BeginBuild())
+        using (parent.Engine.BeginBuild())
         {
             var root = UiKit.Fill(parent, "AdCard");
             var view = root.SceneObject.AddComponent<AdCardView>();
@@ -104,7 +104,7 @@ public static class MonetizationBuilder
             view.skipWarning = warning.SceneObject;
             view.noRewardNote = noReward.SceneObject;
             // An interstitial gives nothing: its card must not promise a reward.
-            var ads = GameEngine.Current.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
+            var ads = view.Engine.Assets.Load<AdConfigData>(AdConfigData.DefaultAssetName);
             view.unrewardedPlacements.Add(ads.GetPlacementId(InterstitialPlacement));
             view.closeButton = close;
             return view;
@@ -114,7 +114,7 @@ public static class MonetizationBuilder
     /// <summary>The banner manager of a scene and the strip that shows the desktop service's banner.</summary>
     public static AdBannerManager BuildBanner(Transform parent, BannerPosition position = BannerPosition.BottomCenter)
     {
-        using (GameEngine.Current.BeginBuild())
+        using (parent.Engine.BeginBuild())
         {
             var root = UiKit.Fill(parent, "AdBanner");
             var manager = root.SceneObject.AddComponent<AdBannerManager>();
@@ -140,7 +140,7 @@ public static class MonetizationBuilder
     /// <summary>The currency store screen: both exchanges and a free hard currency per watched advertisement.</summary>
     public static ViewCurrencyStore BuildCurrencyStore(Transform parent)
     {
-        using (GameEngine.Current.BeginBuild())
+        using (parent.Engine.BeginBuild())
         {
             // The view lives on an object that stays on, so refused purchases open the screen even before it was ever shown.
             var root = UiKit.Fill(parent, "CurrencyStore");
@@ -195,7 +195,7 @@ public static class MonetizationBuilder
         float initialWaitTime = DefaultInitialWait, float minWaitTime = DefaultMinWait, float maxWaitTime = DefaultMaxWait,
         float hideAfterTime = DefaultHideAfter)
     {
-        var engine = GameEngine.Current;
+        var engine = parent.Engine;
         using (engine.BeginBuild())
         {
             var root = UiKit.Fill(parent, "FreeCoins");
@@ -235,7 +235,7 @@ public static class MonetizationBuilder
     /// <summary>The "Enjoying Pudgel?" pop-up, opened when the review service asks for the prompt.</summary>
     public static ViewRating BuildRatingPopUp(Transform parent, RatingSettings settings = null)
     {
-        using (GameEngine.Current.BeginBuild())
+        using (parent.Engine.BeginBuild())
         {
             var root = UiKit.Fill(parent, "Rating");
             var view = root.SceneObject.AddComponent<ViewRating>();

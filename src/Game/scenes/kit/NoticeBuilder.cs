@@ -17,7 +17,7 @@ public static class NoticeBuilder
 
     public static ViewNotice Build(Transform canvas)
     {
-        using (GameEngine.Current.BeginBuild())
+        using (canvas.Engine.BeginBuild())
         {
             var root = UiKit.Fill(canvas, "Notice");
             var layer = root.SceneObject.AddComponent<Canvas>();

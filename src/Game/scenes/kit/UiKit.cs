@@ -55,7 +55,7 @@ public static class UiKit
     public static Image Art(RectTransform rect, string sprite, Color? tint = null, bool hits = false)
     {
         var image = rect.SceneObject.AddComponent<Image>();
-        if (sprite != null) image.Sprite = SpriteLibrary.Of(GameEngine.Current).GetSprite(sprite);
+        if (sprite != null) image.Sprite = SpriteLibrary.Of(rect.Engine).GetSprite(sprite);
         bool sliced = image.Sprite != null && image.Sprite.HasBorder;
         image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
         image.PreserveAspect = !sliced;

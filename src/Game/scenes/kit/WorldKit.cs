@@ -28,9 +28,8 @@ public static class WorldKit
     /// Sets the physics world's gravity for the scene being built (the active one); when that scene
     /// unloads the gravity goes back to what it was, unless a later scene has set its own meanwhile.
     /// </summary>
-    public static void GravityWhileLoaded(Vector2 gravity)
+    public static void GravityWhileLoaded(GameEngine engine, Vector2 gravity)
     {
-        var engine = GameEngine.Current;
         var physics = PhysicsWorld2D.Of(engine);
         var scene = engine.Scenes.ActiveScene;
         var before = physics.Gravity;

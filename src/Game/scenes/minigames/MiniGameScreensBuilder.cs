@@ -97,7 +97,7 @@ public static class MiniGameScreensBuilder
         {
             GameEvents.Emit("minigame-exit", gameEventName);
             // Back where the game was chosen: Home opens on its games screen.
-            GameSystems.Ensure().ReturnToGames = true;
+            GameSystems.Ensure(made.Engine).ReturnToGames = true;
             made.LoadScene(SceneNames.Home);
         };
     }

@@ -21,7 +21,7 @@ public class Purchaser : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         noticeConnector ??= assets.FindConnector<NoticeConnector>();
@@ -67,7 +67,7 @@ public class Purchaser : Component
     private bool Decline(string why)
     {
         Play(purchaseDeclined);
-        noticeConnector?.Refuse(why, alreadyVoiced: purchaseDeclined != null);
+        noticeConnector?.Refuse(Engine, why, alreadyVoiced: purchaseDeclined != null);
         PurchaseFailed?.Invoke();
         return false;
     }

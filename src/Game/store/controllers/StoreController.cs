@@ -33,7 +33,7 @@ public class StoreController : Component, IPreInitializable
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         storeConnector ??= assets.FindConnector<StoreConnector>();
         purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
@@ -63,7 +63,7 @@ public class StoreController : Component, IPreInitializable
             Log.Error($"Store: '{product}' cannot be bought before the player's data and the purchaser are ready.");
             item = null;
         }
-        int price = item == null ? 0 : soft ? item.CostSoft : item.CostHard;
+        int price = item == null ? 0 : soft ? item.CostSoftAt(Engine.Clock.UtcNow) : item.CostHard;
         if (item == null || !(soft ? purchaser.SpendSoft(price) : purchaser.SpendPremium(price)))
         {
             PurchaseFailed?.Invoke(product);

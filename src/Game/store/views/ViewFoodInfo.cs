@@ -82,7 +82,7 @@ public class ViewFoodInfo : Component
         if (imageFood != null)
         {
             imageFood.SceneObject.SetActive(foodData != null);
-            if (foodData != null) imageFood.Sprite = ViewFoodStoreItem.SpriteOf(foodData);
+            if (foodData != null) imageFood.Sprite = ViewFoodStoreItem.SpriteOf(Engine, foodData);
         }
         if (addIcon != null) addIcon.SetActive(foodData == null);
     }

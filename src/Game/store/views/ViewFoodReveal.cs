@@ -28,7 +28,7 @@ public class ViewFoodReveal : Component
     public void SetNewFood(FoodData foodData)
     {
         newFood = foodData;
-        if (imageFood != null) imageFood.Sprite = ViewFoodStoreItem.SpriteOf(foodData);
+        if (imageFood != null) imageFood.Sprite = ViewFoodStoreItem.SpriteOf(Engine, foodData);
         if (foodName != null && foodData != null)
         {
             foodName.key = ViewFoodStoreItem.NameKey(foodData);

@@ -50,7 +50,7 @@ public class ViewFoodSelection : Component
         if (foodIcon != null)
         {
             foodIcon.SceneObject.SetActive(food != null);
-            if (food != null) foodIcon.Sprite = ViewFoodStoreItem.SpriteOf(food);
+            if (food != null) foodIcon.Sprite = ViewFoodStoreItem.SpriteOf(Engine, food);
         }
         // An empty slot has nothing to take out.
         if (buttonUnequip != null) buttonUnequip.SceneObject.SetActive(food != null);

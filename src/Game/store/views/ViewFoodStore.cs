@@ -55,7 +55,7 @@ public class ViewFoodStore : Component
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         purchaserConnector ??= assets.FindConnector<PurchaserConnector>();
     }

@@ -47,7 +47,7 @@ public class ViewFoodStoreItem : Component
             isActive = false;
             return;
         }
-        var sprite = SpriteOf(food);
+        var sprite = SpriteOf(Engine, food);
         for (int i = 0; i < foodImage.Length; i++)
             if (foodImage[i] != null) foodImage[i].Sprite = sprite;
         bool unlocked = food.IsUnlocked;
@@ -65,8 +65,8 @@ public class ViewFoodStoreItem : Component
     public static string NameKey(FoodData food) => NameKeyPrefix + food.Id + NameKeySuffix;
 
     /// <summary>The food's image, or none when it names no sprite.</summary>
-    public static Sprite SpriteOf(FoodData food) =>
-        food == null || string.IsNullOrEmpty(food.FoodSprite) ? null : SpriteLibrary.Current.GetSprite(food.FoodSprite);
+    public static Sprite SpriteOf(GameEngine engine, FoodData food) =>
+        food == null || string.IsNullOrEmpty(food.FoodSprite) ? null : SpriteLibrary.Of(engine).GetSprite(food.FoodSprite);
 
     // A locked food's button is inert.
     private void OnSelect()

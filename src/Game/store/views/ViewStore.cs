@@ -36,7 +36,7 @@ public class ViewStore : Component, IViewStore
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         storeConnector ??= assets.FindConnector<StoreConnector>();
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
@@ -107,7 +107,7 @@ public class ViewStore : Component, IViewStore
             return;
         }
         isStoreLoaded = true;
-        var now = GameEngine.Current.Clock.UtcNow;
+        var now = Engine.Clock.UtcNow;
         Log.Info($"Store: building the cards at {now:yyyy-MM-dd HH:mm:ss} UTC.");
         var users = userDataConnector.Controller;
         var record = users == null ? null : users.StoreData;
@@ -122,7 +122,7 @@ public class ViewStore : Component, IViewStore
                 Log.Error($"Store: item '{item.Id}' is of slot {item.Type}, which has no tab.");
                 continue;
             }
-            var card = GameEngine.Current.Templates.Instantiate(storeItemTemplate, tabs[tab]).GetComponent<ViewStoreItem>();
+            var card = Engine.Templates.Instantiate(storeItemTemplate, tabs[tab]).GetComponent<ViewStoreItem>();
             if (card == null)
             {
                 Log.Error($"Store: the card template '{storeItemTemplate.Name}' has no ViewStoreItem.");

@@ -51,7 +51,7 @@ public class ViewStoreItem : Component, IViewStoreItem
 
     protected override void OnCreate()
     {
-        var assets = GameEngine.Current.Assets;
+        var assets = Engine.Assets;
         userDataConnector ??= assets.FindConnector<UserDataConnector>();
         localizationConnector ??= assets.FindConnector<LocalizationConnector>();
     }
@@ -107,7 +107,7 @@ public class ViewStoreItem : Component, IViewStoreItem
         }
         var record = users.StoreData;
         bool owned = record.IsItemUnlocked(item.Id);
-        int level = item.UnlockLevel;
+        int level = item.UnlockLevelAt(Engine.Clock.UtcNow);
 
         if (!owned && users.UserData.CurrentLevel < level)
         {
@@ -120,7 +120,7 @@ public class ViewStoreItem : Component, IViewStoreItem
         else
         {
             Show(unlockMessage, false);
-            if (txtSoftCost != null) txtSoftCost.Text = item.CostSoft.ToString(CultureInfo.InvariantCulture);
+            if (txtSoftCost != null) txtSoftCost.Text = item.CostSoftAt(Engine.Clock.UtcNow).ToString(CultureInfo.InvariantCulture);
             if (txtHardCost != null) txtHardCost.Text = item.CostHard.ToString(CultureInfo.InvariantCulture);
             Show(purchaseButton, !owned);
             Show(equipButton, owned);
@@ -135,10 +135,10 @@ public class ViewStoreItem : Component, IViewStoreItem
                 return;
             }
             if (softCostContainer != null)
-                softCostContainer.Color = users.EconomyData.IsEnoughSoftCurrency(item.CostSoft) ? enoughMoneyColor : notEnoughMoneyColor;
+                softCostContainer.Color = users.EconomyData.IsEnoughSoftCurrency(item.CostSoftAt(Engine.Clock.UtcNow)) ? enoughMoneyColor : notEnoughMoneyColor;
         }
         Show(equipedIndicator, false);
-        Show(temporalIndicator, item.IsTemporal && !item.IsAvailableOnExtendedDate());
+        Show(temporalIndicator, item.IsTemporal && !item.IsAvailableOnExtendedDate(Engine.Clock.UtcNow));
         SetImage();
     }
 
@@ -177,7 +177,7 @@ public class ViewStoreItem : Component, IViewStoreItem
 
     private void StartCountdownIfDue()
     {
-        if (countdown != null || !IsActiveAndEnabled || item == null || !item.IsTemporal || item.IsAvailableOnExtendedDate()) return;
+        if (countdown != null || !IsActiveAndEnabled || item == null || !item.IsTemporal || item.IsAvailableOnExtendedDate(Engine.Clock.UtcNow)) return;
         var users = boundUsers;
         if (users != null && users.StoreData.IsItemUnlocked(item.Id)) return;
         countdown = StartRoutine(Countdown());
@@ -210,13 +210,13 @@ public class ViewStoreItem : Component, IViewStoreItem
     {
         if (txtTemporalDuration == null) return;
         Span<char> text = stackalloc char[NumbersToStringExtension.MaxTimeLength];
-        txtTemporalDuration.SetText(text[..item.GetRemainingTime().TimeFormat(true, text)]);
+        txtTemporalDuration.SetText(text[..item.GetRemainingTime(Engine.Clock.UtcNow).TimeFormat(true, text)]);
     }
 
     private void SetImage()
     {
         if (itemImage == null || item == null) return;
-        itemImage.Sprite = string.IsNullOrEmpty(item.UiSprite) ? null : SpriteLibrary.Current.GetSprite(item.UiSprite);
+        itemImage.Sprite = string.IsNullOrEmpty(item.UiSprite) ? null : SpriteLibrary.Of(Engine).GetSprite(item.UiSprite);
     }
 
     private static void Show(SceneObject target, bool show)

@@ -15,7 +15,7 @@ public class AutoLoadScene : Component
     private IEnumerator LoadNext()
     {
         yield return new WaitRealSeconds(RealSecondsBeforeAnnounce);
-        var loader = SceneLoaderController.Instance;
+        var loader = SceneLoaderController.Of(Engine);
         loader.PrepareLoading();
         if (loadAfterXSeconds > 0f)
         {

@@ -21,7 +21,7 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
     {
         SetAsPersistentSingleton();
         if (subscribedTo != null) return;
-        subscribedTo = GameEngine.Current.Scenes;
+        subscribedTo = Engine.Scenes;
         subscribedTo.SceneLoaded += OnEngineSceneLoaded;
     }
 
@@ -35,7 +35,7 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
     public bool IsChanging => loading || covers > 0;
 
     /// <summary>Whether a scene change is under way; false when no loader exists (none is made for asking).</summary>
-    public static bool IsChangeUnderway => LiveInstance is { } loader && loader.IsChanging;
+    public static bool IsChangeUnderwayIn(GameEngine engine) => LiveInstanceOf(engine) is { } loader && loader.IsChanging;
 
     public void PrepareLoading()
     {
@@ -47,7 +47,7 @@ public class SceneLoaderController : ComponentSingleton<SceneLoaderController>
     public void LoadScene(string sceneName)
     {
         BeginChange();
-        GameEngine.Current.Scenes.Load(sceneName);
+        Engine.Scenes.Load(sceneName);
     }
 
     /// <summary>A cover (the loading screen) stays over the change until it is released.</summary>

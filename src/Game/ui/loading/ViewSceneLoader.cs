@@ -8,13 +8,13 @@ public class ViewSceneLoader : Component
 
     public void LoadScene(string sceneName)
     {
-        var loader = SceneLoaderController.Instance;
+        var loader = SceneLoaderController.Of(Engine);
         loader.PrepareLoading();
         // If this button goes away first, its routine ends with it and nothing is loaded.
         StartRoutine(LoadAfterCover(loader, sceneName));
     }
 
-    private static IEnumerator LoadAfterCover(SceneLoaderController loader, string sceneName)
+    private IEnumerator LoadAfterCover(SceneLoaderController loader, string sceneName)
     {
         float waited = 0f;
         do
@@ -22,6 +22,6 @@ public class ViewSceneLoader : Component
             yield return null;
             waited += Time.DeltaTime;
         } while (waited < SecondsBeforeLoad);
-        (loader == null ? SceneLoaderController.Instance : loader).LoadScene(sceneName);
+        (loader == null ? SceneLoaderController.Of(Engine) : loader).LoadScene(sceneName);
     }
 }

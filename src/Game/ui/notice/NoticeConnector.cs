@@ -10,20 +10,21 @@ public class NoticeConnector : SystemConnector<ViewNotice>
     /// <summary>How long a sentence stays up (what happened to the save), rather than a few words.</summary>
     public const float LongShowSeconds = ViewNotice.LongShowSeconds;
 
-    /// <summary>The connector of the running game.</summary>
-    public static NoticeConnector Current => GameEngine.Current.Assets.Load<NoticeConnector>(DefaultAssetName);
+    /// <summary>The connector of <paramref name="engine"/>'s game.</summary>
+    public static NoticeConnector Of(GameEngine engine) => engine.Assets.Load<NoticeConnector>(DefaultAssetName);
 
     /// <summary>
     /// Says why something the player asked for was refused, with the refusal sound (none of its own
-    /// when <paramref name="alreadyVoiced"/>: the refuser played one).
+    /// when <paramref name="alreadyVoiced"/>: the refuser played one). Without a message in the scene the
+    /// sound comes from <paramref name="engine"/>'s interface sounds.
     /// </summary>
-    public void Refuse(string key, bool alreadyVoiced = false)
+    public void Refuse(GameEngine engine, string key, bool alreadyVoiced = false)
     {
         if (Controller is { } notice) notice.Refuse(key, alreadyVoiced);
         else
         {
             Log.Info($"Refused ({key}); this scene shows no message.");
-            InterfaceSounds.Instance.Refused(alreadyVoiced);
+            InterfaceSounds.Of(engine).Refused(alreadyVoiced);
             GameEvents.Emit("notice", key);
         }
     }

@@ -52,7 +52,7 @@ public class ViewNotice : Component
     public void Refuse(string key, bool alreadyVoiced = false)
     {
         Show(key);
-        InterfaceSounds.Instance.Refused(alreadyVoiced);
+        InterfaceSounds.Of(Engine).Refused(alreadyVoiced);
     }
 
     public void Say(string key, float seconds = ShowSeconds) => Show(key, seconds);

@@ -136,7 +136,7 @@ namespace Brindlewick.Framework.UI.Utilities
             bool rect = UsesRect;
             if (made != null && !made.IsActive && madeOn == target && madeType == tweenType && madeOnRect == rect)
             {
-                var runner = GameEngine.Current.Tweens;
+                var runner = target.Engine.Tweens;
                 switch (made)
                 {
                     case ValueTween<Vector2> anchored: return runner.Replay(anchored, new Vector2(to.X, to.Y), duration);

@@ -19,7 +19,7 @@ namespace Brindlewick.Framework.UI.Utilities
             tag.spriteName = spriteName;
             tag.placeholder = placeholder;
             // The art carries its own colours; the placeholder only shows if the file is missing.
-            var sprite = SpriteLibrary.Current.GetSprite(spriteName);
+            var sprite = SpriteLibrary.Of(image.Engine).GetSprite(spriteName);
             image.Sprite = sprite;
             image.Color = sprite.Texture.IsMissing ? placeholder : Color.White;
             return tag;

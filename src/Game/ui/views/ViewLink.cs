@@ -4,5 +4,5 @@ using Pudgel.Engine;
 public class ViewLink : Component
 {
     /// <summary>Only web addresses are opened, handed to the opener as one argument, never through a shell.</summary>
-    public void OpenLink(string link) => GameEngine.Current.App.OpenUrl(link);
+    public void OpenLink(string link) => Engine.App.OpenUrl(link);
 }

@@ -22,7 +22,7 @@ public class ViewSceneLoderController : Component
 
     protected override void OnStart()
     {
-        loader = SceneLoaderController.Instance;
+        loader = SceneLoaderController.Of(Engine);
         loader.SceneChangeStarted += OnSceneChangeStarted;
         loader.SceneLoaded += OnSceneLoaded;
     }

@@ -10,6 +10,6 @@ public class ViewVersion : Component
 
     protected override void OnStart()
     {
-        if (txtVersion != null) txtVersion.Text = Prefix + GameEngine.Current.App.Version;
+        if (txtVersion != null) txtVersion.Text = Prefix + Engine.App.Version;
     }
 }

@@ -17,7 +17,7 @@ public class AsteroidsFromHomeTests
         fx.Click(Named(fx.Engine, "Play", b => b.GetComponentInParent<ViewMiniGameCard>()?.scoreName == GameAsteroids.GameName));
         fx.StepSeconds(1.5f);
         Assert.Equal(AsteroidsScene.Name, fx.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(GameAudio.MinigameMusic, MusicController.Instance.currentTrack.Key);
+        Assert.Equal(GameAudio.MinigameMusic, MusicController.Of(fx.Engine).currentTrack.Key);
         var game = fx.Engine.FindFirst<GameAsteroids>();
         var flow = fx.Engine.FindFirst<ViewGameAsteroids>();
         Assert.True(fx.IsOpen(flow.welcomeScreenNav));

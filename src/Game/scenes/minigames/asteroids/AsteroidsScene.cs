@@ -23,7 +23,7 @@ public static class AsteroidsScene
         GameSystems systems;
         using (engine.BeginBuild())
         {
-            systems = GameSystems.Ensure();
+            systems = GameSystems.Ensure(engine);
             parts = AsteroidsWorldBuilder.Build(engine);
             // A restart starts the next run at once (the controller does it), and the ending tries no interstitial.
             parts.Screens = MiniGameScreensBuilder.Build<ViewGameAsteroids, ViewInGameAsteroids, ViewPauseGameAsteroids, ViewEndingGameAseroids>(

@@ -41,7 +41,7 @@ public static class AsteroidsWorldBuilder
         tuning ??= engine.Assets.Load<AsteroidsTuning>(AsteroidsTuning.DefaultAssetName);
         var parts = new AsteroidsParts { Stats = engine.Assets.Load<GameStats>(StatsAssetName), Tuning = tuning };
         // Falling things never touch one another: no contact to keep track of, none to get wrong.
-        CollisionLayers.IgnoreWhileLoaded(CollisionLayers.Falling, CollisionLayers.Falling);
+        CollisionLayers.IgnoreWhileLoaded(engine, CollisionLayers.Falling, CollisionLayers.Falling);
 
         // The sky is drawn behind the world; a camera's own fill would cover it.
         parts.Camera = WorldKit.Camera(CameraSize, null, main: false);

@@ -26,7 +26,7 @@ public static class FlappyScene
         MiniGameScreens screens;
         using (engine.BeginBuild())
         {
-            var systems = GameSystems.Ensure();
+            var systems = GameSystems.Ensure(engine);
             systems.PlayMusic(GameAudio.MinigameMusic);
             world = FlappyWorldBuilder.Build(engine);
             screens = MiniGameScreensBuilder.Build(world.Game, world.Stats, new MiniGameScreenOptions(GameName, Picture, InstructionsKey)

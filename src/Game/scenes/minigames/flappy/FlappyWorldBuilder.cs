@@ -47,7 +47,7 @@ public static class FlappyWorldBuilder
             Tuning = tuning,
             Stats = engine.Assets.Load<GameStats>(StatsAssetName),
         };
-        WorldKit.GravityWhileLoaded(new Vector2(0f, -tuning.gravity));
+        WorldKit.GravityWhileLoaded(engine, new Vector2(0f, -tuning.gravity));
         world.Camera = WorldKit.Camera(CameraSize, Sky);
 
         var root = new SceneObject("Flappy");
@@ -130,7 +130,7 @@ public static class FlappyWorldBuilder
 
     private static void BuildObstacle(SceneObject root, FlappyTuning tuning, FlappyTuning.Opening opening)
     {
-        var engine = GameEngine.Current;
+        var engine = root.Engine;
         var sprites = SpriteLibrary.Of(engine);
         var body = root.AddComponent<PhysicsBody2D>();
         body.BodyType = BodyType2D.Kinematic;
@@ -221,7 +221,7 @@ public static class FlappyWorldBuilder
     private static DefaultAudioEmitter Sound(Transform parent, string name, string asset)
     {
         var emitter = new SceneObject(name, parent).AddComponent<DefaultAudioEmitter>();
-        emitter.AudioData = GameEngine.Current.Assets.Load<AudioData>(asset);
+        emitter.AudioData = emitter.Engine.Assets.Load<AudioData>(asset);
         return emitter;
     }
 }

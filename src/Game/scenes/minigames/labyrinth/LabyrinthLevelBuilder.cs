@@ -69,7 +69,7 @@ public static class LabyrinthLevelBuilder
     /// <summary>Builds a level on <paramref name="root"/>, which gets its <see cref="LabyrinthLevel"/>.</summary>
     public static LabyrinthLevel Build(SceneObject root, LabyrinthMap map, int chapter, GameStats stats)
     {
-        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        var sprites = SpriteLibrary.Of(root.Engine);
         int theme = Math.Clamp(chapter, 0, WallSprites.Length - 1);
         var level = root.AddComponent<LabyrinthLevel>();
 
@@ -176,7 +176,7 @@ public static class LabyrinthLevelBuilder
             look.spriteRenderer = renderer;
             look.reached = reached;
             var chime = new SceneObject("Chime", o.Transform).AddComponent<DefaultAudioEmitter>();
-            chime.AudioData = GameEngine.Current.Assets.Load<AudioData>(GameAudio.Checkpoint);
+            chime.AudioData = chime.Engine.Assets.Load<AudioData>(GameAudio.Checkpoint);
             look.reachedSound = chime;
         }
         return checkPoint;

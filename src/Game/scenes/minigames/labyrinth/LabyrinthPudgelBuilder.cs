@@ -15,8 +15,8 @@ public static class LabyrinthPudgelBuilder
 
     public static LabyrinthPudgel Build(Transform parent, DynamicJoystick joystick)
     {
-        var sprites = SpriteLibrary.Of(GameEngine.Current);
         var dog = new SceneObject("LabyrinthPudgel", parent) { Tag = LabyrinthCheckPoint.PlayerTag, Layer = CollisionLayers.MazeDog };
+        var sprites = SpriteLibrary.Of(dog.Engine);
         dog.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
         var body = dog.AddComponent<PhysicsBody2D>();
         body.GravityScale = 0f;

@@ -88,9 +88,9 @@ public static class LabyrinthScene
     /// The games card's progress from the saved index of the level opened up to: the level reached,
     /// 1 for a new player, and the last level once every level is done.
     /// </summary>
-    public static string LevelReachedText(int unlockedIndex)
+    public static string LevelReachedText(GameEngine engine, int unlockedIndex)
     {
-        var chapters = GameEngine.Current.Assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
+        var chapters = engine.Assets.Load<LabyrinthChapterGroup>(LabyrinthChapterGroup.DefaultAssetName);
         int index = Math.Max(0, unlockedIndex);
         return NumberTexts.Plain(chapters.LevelExists(index) || index == 0 ? index + 1 : index);
     }
@@ -103,7 +103,7 @@ public static class LabyrinthScene
         var made = new LabyrinthSceneViews();
         using (engine.BeginBuild())
         {
-            var systems = GameSystems.Ensure();
+            var systems = GameSystems.Ensure(engine);
             systems.PlayMusic(GameAudio.MinigameMusic);
             var assets = engine.Assets;
             var stats = assets.Load<GameStats>(StatsAsset);
@@ -191,7 +191,7 @@ public static class LabyrinthScene
 
         var lives = screen.Views.AddComponent<ViewLabyrinthLives>();
         lives.labyrinthGameController = game;
-        var sprites = SpriteLibrary.Of(GameEngine.Current);
+        var sprites = SpriteLibrary.Of(lives.Engine);
         lives.fullSprite = sprites.GetSprite("ui/heart");
         lives.emptySprite = sprites.GetSprite("ui/heart_empty");
         lives.noneColor = Palette.Muted;
@@ -403,7 +403,7 @@ public static class LabyrinthScene
 
     private static ViewPager BuildPager(LabyrinthSceneViews made, RectTransform panel)
     {
-        var engine = GameEngine.Current;
+        var engine = panel.Engine;
         var paging = UiKit.Place(panel, "Pager", SelectWidth / 2, PagerY, SelectWidth - 80, ArrowSize);
         var pager = paging.SceneObject.AddComponent<ViewPager>();
         float w = paging.SizeDelta.X;
@@ -430,7 +430,7 @@ public static class LabyrinthScene
     private static DefaultAudioEmitter Emitter(SceneObject parent, string name, string sound)
     {
         var emitter = new SceneObject(name, parent.Transform).AddComponent<DefaultAudioEmitter>();
-        emitter.AudioData = GameEngine.Current.Assets.Load<AudioData>(sound);
+        emitter.AudioData = emitter.Engine.Assets.Load<AudioData>(sound);
         return emitter;
     }
 
