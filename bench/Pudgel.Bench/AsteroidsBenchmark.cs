@@ -99,7 +99,7 @@ public sealed class AsteroidsBenchmark : IBenchmark
             GameScenes.Register(engine);
             AsteroidsParts parts = null;
             engine.Scenes.Register(SceneName, _ => parts = AsteroidsScene.Build(engine));
-            engine.Scenes.Load(asteroids ? SceneName : TestScene.EmptyName);
+            engine.Scenes.Load(asteroids ? SceneName : BackendCheckScene.EmptyName);
             engine.StepFrames(2, Dt);
             if (asteroids) (dropBytes, drops) = Fill(engine, parts);
 

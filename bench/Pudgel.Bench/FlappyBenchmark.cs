@@ -68,7 +68,7 @@ public sealed class FlappyBenchmark : IBenchmark
             engine.MakeCurrent();
             engine.Screen.SetSize(Width, Height);
             GameScenes.Register(engine);
-            engine.Scenes.Load(flappy ? FlappyScene.Name : TestScene.EmptyName);
+            engine.Scenes.Load(flappy ? FlappyScene.Name : BackendCheckScene.EmptyName);
             engine.StepFrames(3, Dt);
             var pilot = flappy ? new FlappyAutopilot(engine) : null;
             pilot?.Start();

@@ -29,8 +29,8 @@ public sealed class FrameBenchmark : IBenchmark
             return;
         }
 
-        var empty = MeasureLoop(TestScene.EmptyName);
-        var scene = MeasureLoop(TestScene.Name);
+        var empty = MeasureLoop(BackendCheckScene.EmptyName);
+        var scene = MeasureLoop(BackendCheckScene.Name);
         Console.WriteLine($"frames: {MeasuredFrames} unthrottled after {WarmupFrames} warm-up, window 540x960, software OpenGL under X");
         Print("empty window", empty);
         Print("test scene  ", scene);
@@ -42,7 +42,7 @@ public sealed class FrameBenchmark : IBenchmark
         var peaks = new List<long>();
         for (int i = 0; i < StartupRuns; i++)
         {
-            var (ms, peak) = StartProgram(TestScene.Name);
+            var (ms, peak) = StartProgram(BackendCheckScene.Name);
             if (ms < 0) { Console.WriteLine("the program did not report a first frame; start-up not measured"); return; }
             starts.Add(ms); peaks.Add(peak);
         }
@@ -64,7 +64,7 @@ public sealed class FrameBenchmark : IBenchmark
         {
             using var engine = new GameEngine(ProgramIdentity.Engine(dir, 1));
             engine.MakeCurrent();
-            TestScene.Register(engine);
+            BackendCheckScene.Register(engine);
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Unthrottled = true; o.Audio = false; }));
             host.Open();
             engine.Scenes.Load(sceneName);

@@ -200,7 +200,7 @@ public sealed class GoalsBenchmark : IBenchmark
             using var host = new DesktopHost(engine, WindowOptions());
             host.Open();
             Focus(host);
-            engine.Scenes.Load(activity == null ? TestScene.EmptyName : HomeDriver.SceneName);
+            engine.Scenes.Load(activity == null ? BackendCheckScene.EmptyName : HomeDriver.SceneName);
             host.RunFrame();
             if (activity != null) driver.Begin(() => host.RunFrame());
             for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
@@ -388,7 +388,7 @@ public sealed class GoalsBenchmark : IBenchmark
     private static void MeasureStarts(Round round, string build, string program)
     {
         if (!File.Exists(program)) throw new FileNotFoundException($"No program at {program} (publish it first: see the README).");
-        foreach (var scene in new[] { TestScene.EmptyName, "First", HomeScene.Name })
+        foreach (var scene in new[] { BackendCheckScene.EmptyName, "First", HomeScene.Name })
         {
             var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-" + Guid.NewGuid().ToString("N"));
             try

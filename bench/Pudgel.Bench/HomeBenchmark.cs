@@ -133,7 +133,7 @@ public sealed class HomeBenchmark : IBenchmark
             engine.Screen.SetSize(Width, Height);
             var driver = new HomeDriver(engine, activity ?? HomeActivity.Idle);
             driver.Register();
-            engine.Scenes.Load(activity == null ? TestScene.EmptyName : HomeDriver.SceneName);
+            engine.Scenes.Load(activity == null ? BackendCheckScene.EmptyName : HomeDriver.SceneName);
             engine.Step(Dt);
             if (activity != null) driver.Begin(() => engine.Step(Dt));
 
@@ -194,7 +194,7 @@ public sealed class HomeBenchmark : IBenchmark
             driver.Register();
             using var host = new DesktopHost(engine, ProgramIdentity.Desktop(o => { o.Width = Width; o.Height = Height; o.Unthrottled = true; o.Audio = false; }));
             host.Open();
-            engine.Scenes.Load(activity == null ? TestScene.EmptyName : HomeDriver.SceneName);
+            engine.Scenes.Load(activity == null ? BackendCheckScene.EmptyName : HomeDriver.SceneName);
             host.RunFrame();
             // The same simulated finger as headless; the window still draws and polls its events.
             if (activity != null) driver.Begin(() => host.RunFrame());

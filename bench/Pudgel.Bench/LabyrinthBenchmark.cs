@@ -113,7 +113,7 @@ public sealed class LabyrinthBenchmark : IBenchmark
 
         using var empty = new GameEngine(ProgramIdentity.Engine(Path.Combine(Path.GetTempPath(), "pudgel-bench-empty-" + Guid.NewGuid().ToString("N")), 1));
         GameScenes.Register(empty);
-        empty.Scenes.Load(TestScene.EmptyName);
+        empty.Scenes.Load(BackendCheckScene.EmptyName);
         for (int i = 0; i < WarmupFrames; i++) empty.Step(Dt);
         var (emptyMs, emptyBytes, _, _) = Measure(() => empty.Step(Dt));
 

@@ -16,9 +16,9 @@ public static class GameScenes
         new(PetPreviewScene.Name, "Pudgel dressed up", PetPreviewScene.Register),
         new(AsteroidsScene.Name, "the Asteroids minigame", AsteroidsScene.Register),
         new(FrameworkCheckScene.Name, "the screen stack and drag and drop", FrameworkCheckScene.Register, IsCheck: true),
-        new(TestScene.Name, "the backend's check scene", TestScene.Register, IsCheck: true),
+        new(BackendCheckScene.Name, "the backend's check scene", BackendCheckScene.Register, IsCheck: true),
         new(DrawingCheckScene.Name, "the renderer's check", DrawingCheckScene.Register, IsCheck: true),
-        new(TestScene.EmptyName, "nothing at all, the benchmark's baseline", TestScene.RegisterEmpty, IsCheck: true),
+        new(BackendCheckScene.EmptyName, "nothing at all, the benchmark's baseline", BackendCheckScene.RegisterEmpty, IsCheck: true),
     };
 
     public static void Register(GameEngine engine)

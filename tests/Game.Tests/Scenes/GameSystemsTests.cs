@@ -79,7 +79,7 @@ public class GameSystemsTests
         Assert.True(physics.GetIgnoreLayerCollision(CollisionLayers.PetTap, CollisionLayers.Room));
         Assert.True(physics.GetIgnoreLayerCollision(CollisionLayers.PetTap, CollisionLayers.PetTap));
 
-        Load(engine, TestScene.EmptyName);
+        Load(engine, BackendCheckScene.EmptyName);
         Assert.False(physics.GetIgnoreLayerCollision(CollisionLayers.PetTap, CollisionLayers.Room));
         Assert.False(physics.GetIgnoreLayerCollision(CollisionLayers.PetTap, CollisionLayers.PetTap));
         Assert.False(physics.GetIgnoreLayerCollision(CollisionLayers.PetTap, CollisionLayers.Pet));

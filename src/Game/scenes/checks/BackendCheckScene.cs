@@ -7,7 +7,7 @@ using Pudgel.Engine;
 /// square to drag ("drag-start square", "drop square X Y"). Also an empty scene, the
 /// benchmark's baseline.
 /// </summary>
-public static class TestScene
+public static class BackendCheckScene
 {
     public const string Name = "test";
     public const string EmptyName = "empty";
@@ -74,7 +74,7 @@ public static class TestScene
 
             var square = Element<Image>(root, "square", 540, 1600, 200, 200);
             square.Color = Color.FromHex("#FF7A59");
-            square.SceneObject.AddComponent<TestDraggable>();
+            square.SceneObject.AddComponent<CheckDraggable>();
         }
     }
 

@@ -6,7 +6,7 @@ using Pudgel.Engine;
 /// object's name and "drop" with its name and where its pivot came to rest, in reference pixels
 /// from the canvas's top-left corner. The element must be anchored to that corner.
 /// </summary>
-public sealed class TestDraggable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class CheckDraggable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public Color draggedTint = new(0.85f, 0.85f, 0.85f, 1f);
 
