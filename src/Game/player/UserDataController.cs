@@ -224,7 +224,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
             float elapsed = 0f;
             while (elapsed < saveRefreshRate)
             {
-                elapsed += Time.DeltaTime;
+                elapsed += Engine.Time.DeltaTime;
                 yield return null;
             }
             if (isWaitingSave) Save();

@@ -12,7 +12,7 @@ public sealed partial class AmbientEngineTests
     // File name, not path: files move between folders and the exception goes with its file.
     private const string AllowedFile = "Encryption.cs";
 
-    [GeneratedRegex(@"GameEngine\.Current\b|(?<![\w.])(Camera\.Main\b|SpriteLibrary\.Current\b|AppInfo\.Current\b|Tweens\.|Physics2D\.(?!AllLayers\b))")]
+    [GeneratedRegex(@"GameEngine\.Current\b|(?<![\w.])(Camera\.Main\b|SpriteLibrary\.Current\b|AppInfo\.Current\b|Tweens\.|Physics2D\.(?!AllLayers\b)|Time\.|Rand\.)")]
     private static partial Regex AmbientRead();
 
     [Fact]

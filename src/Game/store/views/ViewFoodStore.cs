@@ -172,7 +172,7 @@ public class ViewFoodStore : Component
     public void BuyNewFood()
     {
         if (inventory == null || foodDatabase == null) return;
-        var food = foodDatabase.GetRandomFoodExcludingItems(OwnedFoodIds());
+        var food = foodDatabase.GetRandomFoodExcludingItems(OwnedFoodIds(), Engine.Random);
         if (food == null) return;
         var purchaser = purchaserConnector == null ? null : purchaserConnector.Controller;
         if (purchaser == null)
