@@ -117,7 +117,7 @@ public class AsteroidSpawner : Component
 
     private SceneObject CreateInstance(Template template, Queue<SceneObject> pool)
     {
-        var instance = template.Instantiate(Transform);
+        var instance = Engine.Templates.Instantiate(template, Transform);
         instance.Transform.Position = Transform.Position;
         instance.SetActive(false);
         var behavior = instance.GetComponent<IAsteroidBehavior>();

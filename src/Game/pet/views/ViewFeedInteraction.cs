@@ -164,7 +164,7 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
                 Log.Error($"Food '{food.Id}' names no known effect '{food.ParticlesTemplateName}'; it is fed without one.");
                 return null;
             }
-            instance = template.Instantiate(particlesParent, worldPositionStays: true);
+            instance = Engine.Templates.Instantiate(template, particlesParent, worldPositionStays: true);
         }
         StartRoutine(ReturnEffect(food, instance));
         return instance;

@@ -175,7 +175,7 @@ public class VisualCueUI : Component
                 Log.Error($"Currency cues: no icon template for {type}.");
                 return null;
             }
-            cue = template.Instantiate(parent);
+            cue = Engine.Templates.Instantiate(template, parent);
             createdCues++;
         }
         cue.SetActive(true);
