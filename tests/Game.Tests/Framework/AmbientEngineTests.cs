@@ -5,11 +5,11 @@ namespace Pudgel.Game.Tests.Framework;
 /// <summary>
 /// The game reaches its engine through what it works on (a component's object, the scene or the parent
 /// a builder builds on, an engine handed in), never through the thread's current engine or the engine's
-/// static views of it (time, random source, tweens, physics).
+/// static views of it (time, random source, clock, tweens, physics, camera, events).
 /// </summary>
 public sealed partial class AmbientEngineTests
 {
-    [GeneratedRegex(@"GameEngine\.Current\b|(?<![\w.])(Camera\.Main\b|SpriteLibrary\.Current\b|AppInfo\.Current\b|Tweens\.|Physics2D\.(?!AllLayers\b)|Time\.|Rand\.)")]
+    [GeneratedRegex(@"GameEngine\.Current\b|(?<![\w.])(Camera\.Main\b|Clock\.Current\b|EventSystem\.Current\b|SpriteLibrary\.Current\b|AppInfo\.Current\b|Tweens\.|Physics2D\.(?!AllLayers\b)|Time\.|Rand\.)")]
     private static partial Regex AmbientRead();
 
     [Fact]
