@@ -29,10 +29,11 @@ public sealed class SaveBenchmark : IBenchmark
             controller.Load();
             Fill(controller.UserData);
             var path = controller.SavePath;
+            var saves = Encryption.In(engine.Assets);
 
             var write = Time(() => controller.Save());
-            var load = Time(() => SaveFile.Load(path, engine.Clock.UtcNow, out _));
-            var encode = Time(() => Encryption.EncryptBytes(SaveFile.ToJsonBytes(controller.UserData)));
+            var load = Time(() => SaveFile.Load(saves, path, engine.Clock.UtcNow, out _));
+            var encode = Time(() => saves.EncryptBytes(SaveFile.ToJsonBytes(controller.UserData)));
             long bytes = new FileInfo(path).Length;
 
             Console.WriteLine($"record: {Cosmetics} cosmetics owned, {Foods} foods, {Games.Length} minigame scores; file {bytes:N0} bytes");

@@ -361,7 +361,7 @@ public sealed class AsteroidsPlayTests
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
         engine.MakeCurrent();
-        var saved = SaveFile.Load(SaveFile.PathIn(data), DateTime.UtcNow, out var outcome);
+        var saved = SaveFile.Load(Encryption.In(engine.Assets), SaveFile.PathIn(data), DateTime.UtcNow, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         saved.MiniGamesSave.Initialize();
         return saved.MiniGamesSave.GetHighScore(GameAsteroids.GameName);

@@ -465,7 +465,7 @@ public sealed class CarePlayTests
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch });
             engine.MakeCurrent();
-            var json = Encryption.ReadFromDisk(SaveFile.PathIn(dataFolder));
+            var json = Encryption.In(engine.Assets).ReadFromDisk(SaveFile.PathIn(dataFolder));
             Assert.False(string.IsNullOrEmpty(json), "the save file could not be decrypted");
             var data = SaveFile.FromJson(json, out var problem);
             Assert.True(data != null, $"the save file is not a player record: {problem}");

@@ -55,13 +55,13 @@ public sealed class DailyVisitPlayTests
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
         engine.MakeCurrent();
         var path = SaveFile.PathIn(data);
-        var record = JsonNode.Parse(Encryption.Decrypted(File.ReadAllText(path)))!.AsObject();
+        var record = JsonNode.Parse(Encryption.In(engine.Assets).Decrypted(File.ReadAllText(path)))!.AsObject();
         var visits = record["dailyVisits"]!.AsObject();
         int yesterday = visits["lastDay"]!.GetValue<int>() - 1;
         Assert.True(yesterday > 0);
         visits["lastDay"] = yesterday;
         visits["claimedDays"] = new JsonArray(yesterday);
-        Encryption.WriteToDisk(path, record.ToJsonString());
+        Encryption.In(engine.Assets).WriteToDisk(path, record.ToJsonString());
     }
 
     private static bool IsGreen(Rgb c) => c.G > 150 && c.G > c.R + 25 && c.G > c.B + 25;

@@ -129,7 +129,7 @@ public sealed class FirstRunPlayTests
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
         engine.MakeCurrent();
-        var saved = SaveFile.Load(SaveFile.PathIn(data), DateTime.UtcNow, out var outcome);
+        var saved = SaveFile.Load(Encryption.In(engine.Assets), SaveFile.PathIn(data), DateTime.UtcNow, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         return (saved.EconomyData.SoftCurrency, saved.EconomyData.HardCurrency);
     }

@@ -271,7 +271,7 @@ public sealed class FoodStorePlayTests
             catch (IOException) { return null; }
             return WithEngine(engine =>
             {
-                var record = SaveFile.FromJson(Encryption.Decrypted(text), out _);
+                var record = SaveFile.FromJson(Encryption.In(engine.Assets).Decrypted(text), out _);
                 return record == null ? null : new Saved(record.FoodStoreData.PurchasedItems, record.FoodStoreData.EquipedItems);
             });
         }

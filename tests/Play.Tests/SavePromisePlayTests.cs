@@ -132,7 +132,7 @@ public sealed class SavePromisePlayTests
         {
             using var engine = new GameEngine(new EngineOptions { DataPath = scratch });
             engine.MakeCurrent();
-            var data = SaveFile.FromJson(Encryption.ReadFromDisk(path), out var problem);
+            var data = SaveFile.FromJson(Encryption.In(engine.Assets).ReadFromDisk(path), out var problem);
             Assert.True(data != null, $"'{path}' is not a player record: {problem}");
             return data.EconomyData.SoftCurrency;
         }
@@ -151,7 +151,7 @@ public sealed class SavePromisePlayTests
             var json = SaveFile.ToJson(record)
                 .Replace("\"currentLevel\":0", $"\"currentLevel\":{level}", StringComparison.Ordinal)
                 .Replace("\"softCurrency\":500", $"\"softCurrency\":{coins}", StringComparison.Ordinal);
-            File.WriteAllText(path, Encryption.Encrypt(json));
+            File.WriteAllText(path, Encryption.In(engine.Assets).Encrypt(json));
         }
         finally { TryDelete(scratch); }
     }

@@ -58,7 +58,7 @@ public sealed class SceneStartTests
             engine.MakeCurrent();
             var player = new UserData();
             player.EconomyData.SoftCurrency = coins;
-            SaveFile.Write(SaveFile.PathIn(dataFolder), player);
+            SaveFile.Write(Encryption.In(engine.Assets), SaveFile.PathIn(dataFolder), player);
         }
         finally
         {

@@ -153,7 +153,7 @@ public sealed class SettingsPlayTests
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
         engine.MakeCurrent();
-        var record = SaveFile.Load(path, DateTime.UtcNow, out var outcome);
+        var record = SaveFile.Load(Encryption.In(engine.Assets), path, DateTime.UtcNow, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         return record.EconomyData.SoftCurrency;
     }

@@ -338,7 +338,7 @@ public sealed class UsabilityPlayTests
         record["xp"] = target - 1;
         var player = SaveFile.FromJson(record.ToJsonString(), out var problem);
         Assert.True(player != null, problem);
-        SaveFile.Write(SaveFile.PathIn(data), player);
+        SaveFile.Write(Encryption.In(engine.Assets), SaveFile.PathIn(data), player);
         PlaySession.SeedReturningPlayer(data);
     }
 

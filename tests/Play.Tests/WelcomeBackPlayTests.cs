@@ -69,7 +69,7 @@ public sealed class WelcomeBackPlayTests
         using var engine = new GameEngine(new EngineOptions { DataPath = data, Seed = 1 });
         engine.MakeCurrent();
         var path = SaveFile.PathIn(data);
-        var record = JsonNode.Parse(Encryption.Decrypted(File.ReadAllText(path)))!.AsObject();
+        var record = JsonNode.Parse(Encryption.In(engine.Assets).Decrypted(File.ReadAllText(path)))!.AsObject();
         var left = TimedStat.FormatAnchorTime(DateTime.UtcNow - by);
         foreach (var stat in new[] { "hunger", "cleaning", "happiness" })
         {
@@ -77,7 +77,7 @@ public sealed class WelcomeBackPlayTests
             Assert.NotNull(node["lastUpdatedTimeText"]);
             node["lastUpdatedTimeText"] = left;
         }
-        Encryption.WriteToDisk(path, record.ToJsonString());
+        Encryption.In(engine.Assets).WriteToDisk(path, record.ToJsonString());
     }
 
     private static bool IsGreen(Rgb c) => c.G > 180 && c.G > c.R + 30 && c.G > c.B + 30;

@@ -38,7 +38,9 @@ public abstract class EngineObject
     public static void Destroy(EngineObject o)
     {
         if (o is null || o.destroyed || o.destroyQueued) return;
-        GameEngine.Current.QueueDestroy(o);
+        // It goes from its own engine; only a component never added to an object has none.
+        var engine = (o as SceneObject)?.Engine ?? (o as Component)?.Engine ?? GameEngine.Current;
+        engine.QueueDestroy(o);
     }
 
     public override string ToString() => destroyed ? "null" : $"{GetType().Name}({Name})";

@@ -155,13 +155,13 @@ public sealed class GameEngine : IDisposable
         t.FrameCount++;
         t.UnscaledDeltaTime = dt;
         t.UnscaledTime += dt;
-        t.DeltaTime = dt * t.TimeScale;
-        t.Time += t.DeltaTime;
+        t.FrameDeltaTime = dt * t.TimeScale;
+        t.Time += t.FrameDeltaTime;
 
         Input?.Poll();
         for (int i = 0; i < modules.Count; i++) modules[i].OnInput();
 
-        fixedAccumulator += t.DeltaTime;
+        fixedAccumulator += t.FrameDeltaTime;
         int steps = 0;
         while (fixedAccumulator >= t.FixedDeltaTime && t.FixedDeltaTime > 0)
         {

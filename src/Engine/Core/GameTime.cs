@@ -1,6 +1,6 @@
 namespace Pudgel.Engine;
 
-/// <summary>Frame time of one engine. Game code reads it through <see cref="Time"/>.</summary>
+/// <summary>Frame time of one engine. A component reads its own through <c>Engine.Time</c>.</summary>
 public sealed class GameTime
 {
     /// <summary>The fixed physics step: 50 Hz.</summary>
@@ -9,7 +9,10 @@ public sealed class GameTime
     /// <summary>Frame times above this are clamped, so a stall does not teleport the game.</summary>
     public float MaximumDeltaTime = 1f / 3f;
 
-    public float DeltaTime { get; internal set; }
+    /// <summary>Scaled seconds of the current frame; inside a fixed step, the fixed step, so physics code moves by what it is stepped.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    /// <summary>Scaled seconds of the current frame, also inside a fixed step.</summary>
+    public float FrameDeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     /// <summary>Game (scaled) time since start.</summary>
     public float Time { get; internal set; }
@@ -30,7 +33,7 @@ public static class Time
 {
     private static GameTime T => GameEngine.Current.Time;
     /// <summary>Scaled seconds of the current frame (the fixed step inside physics callbacks).</summary>
-    public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime : T.DeltaTime;
+    public static float DeltaTime => T.DeltaTime;
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
     public static float GameTime => T.Time;
     public static float UnscaledTime => T.UnscaledTime;

@@ -12,12 +12,12 @@ public sealed class Template
 
     /// <summary>Builds a fresh tree at the root of the active scene (or under a parent).</summary>
     public SceneObject Instantiate(Transform parent = null, bool worldPositionStays = false) =>
-        GameEngine.Current.Templates.Instantiate(this, parent, worldPositionStays);
+        EngineFor(parent).Templates.Instantiate(this, parent, worldPositionStays);
 
     /// <summary>Builds a fresh tree at a world position and rotation.</summary>
     public SceneObject Instantiate(Vector3 position, float rotation, Transform parent = null)
     {
-        var engine = GameEngine.Current;
+        var engine = EngineFor(parent);
         SceneObject o;
         using (engine.BeginBuild())
         {
@@ -27,6 +27,9 @@ public sealed class Template
         }
         return o;
     }
+
+    // A tree built under a parent joins the parent's engine; only a root tree needs the current one.
+    private static GameEngine EngineFor(Transform parent) => parent?.Engine ?? GameEngine.Current;
 }
 
 /// <summary>The engine's registered templates, looked up by name.</summary>

@@ -76,7 +76,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     protected internal override void OnLateUpdate()
     {
         if (Content == null) return;
-        float dt = GameEngine.Current.Time.UnscaledDeltaTime;
+        float dt = sceneObject.engine.Time.UnscaledDeltaTime;
         var position = Content.AnchoredPosition;
         if (!dragging && dt > 0)
         {

@@ -59,7 +59,7 @@ public class ViewNewSticker : Component
     protected override void OnUpdate()
     {
         if (shown == null) return;
-        shownFor += Time.UnscaledDeltaTime;
+        shownFor += Engine.Time.UnscaledDeltaTime;
         if (shownFor >= showSeconds) Close();
     }
 

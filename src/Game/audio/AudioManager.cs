@@ -143,7 +143,7 @@ public class AudioManager : ComponentSingleton<AudioManager>
         source.Clip = data.ClipIn(Engine);
         playingDatas.Add(data);
         source.Volume = data.Volume;
-        source.Pitch = 1f + data.PitchVariance * Rand.Range(-PitchStepsDown, PitchStepsUp + 1);
+        source.Pitch = 1f + data.PitchVariance * Engine.Random.Range(-PitchStepsDown, PitchStepsUp + 1);
         source.Play();
         source.Loop = data.IsLoop;
         return source;

@@ -110,7 +110,7 @@ public class DefaultAudioEmitter : AudioEmitter
         {
             if (elapsed < delay)
             {
-                elapsed += Time.DeltaTime;
+                elapsed += owner.Engine.Time.DeltaTime;
                 return true;
             }
             owner.EmmitAudio();

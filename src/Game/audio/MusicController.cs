@@ -114,7 +114,7 @@ public class MusicController : ComponentSingleton<MusicController>
         if (clip != null)
         {
             next.Play();
-            if (randomTime) next.Time = Rand.Range(0f, RandomStartLimit * clip.Length);
+            if (randomTime) next.Time = Engine.Random.Range(0f, RandomStartLimit * clip.Length);
         }
         Fade(next, track.Volume, track.FadeDuration, null);
         activeSource = target;

@@ -103,7 +103,7 @@ public class ViewMiniGameEnding : Component
         while (waited < delay)
         {
             yield return null;
-            waited += Time.DeltaTime;
+            waited += Engine.Time.DeltaTime;
         }
         flyingCoins.quantity = gameStats == null ? 0 : gameStats.Coins;
         flyingCoins.origin = VisualCueUI.WorldPointOf(txtCollectedCoins == null ? null : txtCollectedCoins.Transform);

@@ -81,7 +81,7 @@ public class ViewFreeCoins : Component
             while (elapsed < targetWaitTime)
             {
                 yield return null;
-                elapsed += Time.DeltaTime;
+                elapsed += Engine.Time.DeltaTime;
             }
             while (buttonFreeCoins == null || !buttonFreeCoins.IsReady()) yield return poll;
             if (buttonFreeCoins != null) buttonFreeCoins.EnableAdButton(true);

@@ -49,13 +49,13 @@ public class DogLook : Component
 
     protected override void OnStart()
     {
-        nextBlink = Rand.Range(minBlinkWait, maxBlinkWait);
+        nextBlink = Engine.Random.Range(minBlinkWait, maxBlinkWait);
         Apply(Decide(), false);
     }
 
     protected override void OnUpdate()
     {
-        float dt = Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
         if (hunger != null)
         {
             float h = hunger.CurrentValue;
@@ -68,7 +68,7 @@ public class DogLook : Component
         else if ((nextBlink -= dt) <= 0f)
         {
             blinkLeft = BlinkSeconds;
-            nextBlink = Rand.Range(minBlinkWait, maxBlinkWait);
+            nextBlink = Engine.Random.Range(minBlinkWait, maxBlinkWait);
         }
         Apply(Decide(), blinkLeft > 0f);
     }

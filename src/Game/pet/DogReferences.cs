@@ -161,7 +161,7 @@ public class DogReferences : Component
             Log.Error($"Cosmetic '{item.Id}' has no template '{item.InstanceTemplateName}'; the dog shows nothing for it.");
             return null;
         }
-        return template.Instantiate(parent != null ? parent : Transform);
+        return Engine.Templates.Instantiate(template, parent != null ? parent : Transform);
     }
 
     private static void SetVisible(OutfitSlot slot, bool visible)

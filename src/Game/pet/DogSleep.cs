@@ -51,7 +51,7 @@ public class DogSleep : Component
         if (!asleep) return;
         // Any care wakes him: feeding, washing or petting needs him up.
         if (care != null && care.CurrentSystem != null) { Wake(); return; }
-        sleptFor += Time.DeltaTime;
+        sleptFor += Engine.Time.DeltaTime;
         float breath = MathF.Sin(sleptFor * MathF.Tau / BreathSeconds) * BreathDepth;
         if (curl != null) curl.LocalScale = new Vector3(CurlScale.X - breath * 0.5f, CurlScale.Y + breath, 1f);
         if (zz != null)

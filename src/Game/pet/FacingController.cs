@@ -26,7 +26,7 @@ public class FacingController : Component
     /// <summary>Turns the dog around half of the time.</summary>
     public void Flip()
     {
-        if (Rand.Value < FlipChance) return;
+        if (Engine.Random.Value < FlipChance) return;
         Transform.LocalScale = new Vector3(-Transform.LocalScale.X, originalScale.Y, depthScale);
     }
 

@@ -37,23 +37,23 @@ public class MovementController : Component
 
     protected override void OnUpdate()
     {
-        float t = (float)Time.RealTimeSinceStartup;
+        float t = (float)Engine.Time.RealTimeSinceStartup;
         if (t - lastTimeChanged >= minWaitToChange)
         {
-            if (Rand.Value <= probabilityMoveChange)
+            if (Engine.Random.Value <= probabilityMoveChange)
             {
-                float x = Rand.Range(-1f, 1f), y = Rand.Range(-1f, 1f);
+                float x = Engine.Random.Range(-1f, 1f), y = Engine.Random.Range(-1f, 1f);
                 var d = new Vector2(x, y);
                 currentDirection = d == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(d);
                 lastTimeChanged = t;
                 if (walkTween != null) walkTween.TweenAll();
                 if (facingController != null) facingController.SetFacing(currentDirection);
             }
-            if (Rand.Value <= probabilityStop) Stop();
+            if (Engine.Random.Value <= probabilityStop) Stop();
         }
         KeepInsideWalkArea();
         // Tuned this way on purpose: the speed times the frame time is his unhurried pace at the game's 30 frames a second.
-        if (physicsBody != null) physicsBody.Velocity = currentDirection * moveSpeed * Time.DeltaTime;
+        if (physicsBody != null) physicsBody.Velocity = currentDirection * moveSpeed * Engine.Time.DeltaTime;
     }
 
     /// <summary>Walks on in <paramref name="direction"/> (zero: stands), as if he had just chosen it.</summary>
@@ -61,7 +61,7 @@ public class MovementController : Component
     {
         if (direction == Vector2.Zero) { Stop(); return; }
         currentDirection = Vector2.Normalize(direction);
-        lastTimeChanged = (float)Time.RealTimeSinceStartup;
+        lastTimeChanged = (float)Engine.Time.RealTimeSinceStartup;
         if (walkTween != null) walkTween.TweenAll();
         if (facingController != null) facingController.SetFacing(currentDirection);
     }
@@ -69,7 +69,7 @@ public class MovementController : Component
     public void Stop()
     {
         currentDirection = Vector2.Zero;
-        lastTimeChanged = (float)Time.RealTimeSinceStartup;
+        lastTimeChanged = (float)Engine.Time.RealTimeSinceStartup;
         if (walkTween != null) walkTween.KillAll();
         if (moveTarget != null) moveTarget.LocalRotation = 0f;
     }

@@ -18,7 +18,7 @@ public class ShowerHead : Component
     protected override void OnUpdate()
     {
         if (clean == null) return;
-        float k = 1f - MathF.Exp(-sharpness * Time.DeltaTime);
+        float k = 1f - MathF.Exp(-sharpness * Engine.Time.DeltaTime);
         if (!clean.IsCleaning)
         {
             var local = Transform.LocalPosition;

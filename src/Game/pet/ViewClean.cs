@@ -75,7 +75,7 @@ public class ViewClean : Component, ISystem
             }
             return;
         }
-        elapsed += Time.DeltaTime;
+        elapsed += Engine.Time.DeltaTime;
         if (elapsed > RewardSeconds)
         {
             elapsed = 0f;
@@ -139,12 +139,12 @@ public class ViewClean : Component, ISystem
             property.CurrentValue = property.CurrentValue + perSecond;
             propertyHappiness?.Substract(perSecond * HappinessCostFactor);
             AddXp(XpPerWash);
-            if (Rand.Value <= getCoinProbability) GiveCoins(CoinsPerWash);
+            if (Engine.Random.Value <= getCoinProbability) GiveCoins(CoinsPerWash);
         }
         else
         {
             propertyHappiness?.Substract(perSecond * NearlyCleanHappinessCostFactor);
-            if (Rand.Value <= getCoinProbability)
+            if (Engine.Random.Value <= getCoinProbability)
             {
                 AddXp(XpNearlyClean);
                 GiveCoins(CoinsNearlyClean);

@@ -106,7 +106,7 @@ public class ViewPetInteraction : Component, ISystem,
             return;
         }
         ShowHearts(true);
-        float dt = Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
         elapsed += dt;
         audioElapsed += dt;
         if (elapsed >= RewardSeconds)
@@ -129,7 +129,7 @@ public class ViewPetInteraction : Component, ISystem,
         var users = userDataConnector == null ? null : userDataConnector.Controller;
         if (users != null && users.UserData != null) users.UserData.Xp += wasFull ? XpWhenFull : XpWhenHappy;
         GameEvents.Emit("pet", MathF.Round(property.CurrentValue).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (Rand.Value <= getCoinProbability && addCurrencyConnector != null)
+        if (Engine.Random.Value <= getCoinProbability && addCurrencyConnector != null)
         {
             var origin = ScreenToWorld(screen);
             addCurrencyConnector.AddCurrency(new CurrencyInfo { origin = origin, quantity = wasFull ? CoinsWhenFull : CoinsWhenHappy },

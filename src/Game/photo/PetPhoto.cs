@@ -45,7 +45,7 @@ public class PetPhoto : Component
     {
         if (flashLeft <= 0f || flash == null) return;
         // Real time: the flash goes out also under a paused game.
-        flashLeft -= Time.UnscaledDeltaTime;
+        flashLeft -= Engine.Time.UnscaledDeltaTime;
         flash.Alpha = Math.Clamp(flashLeft / FlashSeconds, 0f, 1f);
         if (flashLeft <= 0f) flash.SceneObject.SetActive(false);
     }

@@ -4,28 +4,32 @@ using Pudgel.Engine;
 
 /// <summary>
 /// The save file's encryption: ASCII text, AES-256 in CBC mode with PKCS#7 padding under the fixed key
-/// and IV from the encryption settings, written as Base64 text.
+/// and IV from the encryption settings, written as Base64 text. Its owner makes it from the engine's
+/// assets (<see cref="In"/>), so the key is the one of the game it serves.
 /// </summary>
-public static class Encryption
+public sealed class Encryption
 {
     public const string BackupSuffix = ".bak";
 
-    /// <summary>The key text, read from the settings of the running engine.</summary>
-    public static string Key => Settings?.Key ?? "";
-    /// <summary>The initialization vector text, read from the settings of the running engine.</summary>
-    public static string IV => Settings?.IV ?? "";
+    private readonly EncryptionSettings settings;
 
-    public static bool IsConfigured => Settings?.IsValid ?? false;
+    public Encryption(EncryptionSettings settings) => this.settings = settings;
 
-    // The game's one reach for the thread's current engine: the save codec is static and called from
-    // everywhere a save is read or written (tools and tests too), so the key comes from the running game.
-    private static EncryptionSettings Settings =>
-        GameEngine.Current?.Assets.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName);
+    /// <summary>The codec under the encryption settings of these assets.</summary>
+    public static Encryption In(AssetStore assets) =>
+        new(assets?.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName));
 
-    public static string Encrypt(string decrypted) => EncryptBytes(Encoding.ASCII.GetBytes(decrypted ?? ""));
+    /// <summary>The key text of its settings.</summary>
+    public string Key => settings?.Key ?? "";
+    /// <summary>The initialization vector text of its settings.</summary>
+    public string IV => settings?.IV ?? "";
+
+    public bool IsConfigured => settings?.IsValid ?? false;
+
+    public string Encrypt(string decrypted) => EncryptBytes(Encoding.ASCII.GetBytes(decrypted ?? ""));
 
     /// <summary>Encrypts text that is already ASCII bytes (the save JSON escapes everything else).</summary>
-    public static string EncryptBytes(byte[] plain)
+    public string EncryptBytes(byte[] plain)
     {
         RequireConfigured();
         return EncryptBytes(plain, Encoding.ASCII.GetBytes(Key), Encoding.ASCII.GetBytes(IV));
@@ -39,10 +43,10 @@ public static class Encryption
     }
 
     /// <summary>The plain text, or an empty text (with "Wrong format" logged) when it cannot be decrypted.</summary>
-    public static string Decrypted(string encrypted) => Decrypted(encrypted, out _);
+    public string Decrypted(string encrypted) => Decrypted(encrypted, out _);
 
     /// <summary>As <see cref="Decrypted(string)"/>, with why it could not be decrypted (null when it could).</summary>
-    public static string Decrypted(string encrypted, out string cause)
+    public string Decrypted(string encrypted, out string cause)
     {
         cause = null;
         try
@@ -66,15 +70,15 @@ public static class Encryption
     /// Writes the encrypted text atomically: a temporary file beside the target, flushed to disk, then
     /// put in place; the previous file is kept as the backup (the path with ".bak").
     /// </summary>
-    public static void WriteToDisk(string path, string content) => WriteEncrypted(path, Encrypt(content));
+    public void WriteToDisk(string path, string content) => WriteEncrypted(path, Encrypt(content));
 
     internal static void WriteEncrypted(string path, string encrypted, bool keepBackup = true, IAtomicWriteWatcher watcher = null) =>
         AtomicFile.WriteAllText(path, encrypted, keepBackup ? path + BackupSuffix : null, watcher);
 
-    public static string ReadFromDisk(string path) =>
+    public string ReadFromDisk(string path) =>
         FileGuard.TryReadAllText(path, out var text, out _) == FileReadStatus.Read ? Decrypted(text) : "";
 
-    private static void RequireConfigured()
+    private void RequireConfigured()
     {
         if (!IsConfigured)
             throw new InvalidOperationException($"The encryption settings ('{EncryptionSettings.DefaultAssetName}') are missing or invalid.");

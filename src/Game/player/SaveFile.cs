@@ -218,21 +218,21 @@ public static class SaveFile
     /// Encrypts the record and writes it atomically, keeping the previous file as the backup (unless
     /// <paramref name="keepBackup"/> is false: the backup there must stay as it is).
     /// </summary>
-    public static void Write(string path, UserData data, bool keepBackup = true, IAtomicWriteWatcher watcher = null) =>
-        Encryption.WriteEncrypted(path, Encryption.EncryptBytes(ToJsonBytes(data)), keepBackup, watcher);
+    public static void Write(Encryption codec, string path, UserData data, bool keepBackup = true, IAtomicWriteWatcher watcher = null) =>
+        Encryption.WriteEncrypted(path, codec.EncryptBytes(ToJsonBytes(data)), keepBackup, watcher);
 
-    public static UserData Load(string path, DateTime nowUtc, out SaveLoadOutcome outcome) => Load(path, nowUtc, out outcome, out _);
+    public static UserData Load(Encryption codec, string path, DateTime nowUtc, out SaveLoadOutcome outcome) => Load(codec, path, nowUtc, out outcome, out _);
 
     /// <summary>
     /// Reads the save file; when it is missing, unreadable or empty, the backup: a backup that reads
     /// is the player's pet. Returns null when the starting data should be used. Unreadable files are
     /// renamed aside with the time.
     /// </summary>
-    public static UserData Load(string path, DateTime nowUtc, out SaveLoadOutcome outcome, out SaveLoadReport report)
+    public static UserData Load(Encryption codec, string path, DateTime nowUtc, out SaveLoadOutcome outcome, out SaveLoadReport report)
     {
         report = default;
         RemoveStaleTemporaryFiles(path);
-        var state = TryRead(path, out var data);
+        var state = TryRead(codec, path, out var data);
         if (state == ReadState.Ok) { outcome = SaveLoadOutcome.Loaded; return data; }
         report.MainMissing = state == ReadState.Missing;
         bool mainDamaged = state == ReadState.Damaged;
@@ -241,7 +241,7 @@ public static class SaveFile
         else if (state == ReadState.Empty) TryDelete(path);
 
         var backupPath = BackupPathOf(path);
-        var backupState = TryRead(backupPath, out data);
+        var backupState = TryRead(codec, backupPath, out data);
         if (backupState == ReadState.Ok)
         {
             Log.Error(report.MainMissing
@@ -264,7 +264,7 @@ public static class SaveFile
 
     private enum ReadState { Ok, Missing, Empty, Damaged }
 
-    private static ReadState TryRead(string path, out UserData data)
+    private static ReadState TryRead(Encryption codec, string path, out UserData data)
     {
         data = null;
         var name = Path.GetFileName(path);
@@ -280,12 +280,12 @@ public static class SaveFile
                 return ReadState.Damaged;
         }
         if (string.IsNullOrWhiteSpace(text)) return ReadState.Empty;
-        var json = Encryption.Decrypted(text, out var cause); // logs "Wrong format" itself
+        var json = codec.Decrypted(text, out var cause); // logs "Wrong format" itself
         if (json.Length == 0)
         {
             // A valid encryption of an empty text holds nothing; anything else that decrypts to
             // nothing failed to decrypt.
-            if (cause == null && IsEncryptionOfEmptyText(text)) return ReadState.Empty;
+            if (cause == null && IsEncryptionOfEmptyText(codec, text)) return ReadState.Empty;
             Log.Error($"The save file '{name}' could not be decrypted: {cause ?? "it holds no text"}.");
             return ReadState.Damaged;
         }
@@ -304,9 +304,9 @@ public static class SaveFile
         return ReadState.Ok;
     }
 
-    private static bool IsEncryptionOfEmptyText(string text)
+    private static bool IsEncryptionOfEmptyText(Encryption codec, string text)
     {
-        try { return text.Trim() == Encryption.Encrypt(""); }
+        try { return text.Trim() == codec.Encrypt(""); }
         catch (InvalidOperationException) { return false; }
     }
 

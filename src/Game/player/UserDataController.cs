@@ -52,6 +52,9 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     public bool IsWaitingSave => isWaitingSave;
     public bool IsLoaded => isLoaded;
     public string SavePath => SaveFile.PathIn(Engine.App.DataPath);
+    /// <summary>The save codec under this game's encryption settings.</summary>
+    private Encryption Saves => saves ??= Encryption.In(Engine.Assets);
+    private Encryption saves;
     /// <summary>Why the latest write failed ("the disk is full"), or null when it went through.</summary>
     public string LastSaveFailure { get; private set; }
 
@@ -85,7 +88,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
     {
         if (isLoaded) return;
         var engine = Engine;
-        if (!Encryption.IsConfigured)
+        if (!Saves.IsConfigured)
         {
             // Without the key nothing can be read, and whatever we wrote could not be read later:
             // leave the player's files exactly as they are.
@@ -94,7 +97,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         }
         else
         {
-            var loaded = SaveFile.Load(SavePath, engine.Clock.UtcNow, out var outcome, out var report);
+            var loaded = SaveFile.Load(Saves, SavePath, engine.Clock.UtcNow, out var outcome, out var report);
             if (loaded != null) userData = loaded;
             else if (!isStartingDataConfigured) userData = CreateStartingData();
             keepBackup = !report.BackupInTheWay;
@@ -138,7 +141,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
         try
         {
             userData.AnchorStatsForSave();
-            SaveFile.Write(SavePath, userData, keepBackup, writeWatcher);
+            SaveFile.Write(Saves, SavePath, userData, keepBackup, writeWatcher);
         }
         catch (Exception e)
         {
@@ -224,7 +227,7 @@ public class UserDataController : Component, IPreInitializable, ILoadable, ISava
             float elapsed = 0f;
             while (elapsed < saveRefreshRate)
             {
-                elapsed += Time.DeltaTime;
+                elapsed += Engine.Time.DeltaTime;
                 yield return null;
             }
             if (isWaitingSave) Save();

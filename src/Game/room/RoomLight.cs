@@ -62,7 +62,7 @@ public class RoomLight : Component
 
     protected override void OnUpdate()
     {
-        sinceCheck += Time.UnscaledDeltaTime;
+        sinceCheck += Engine.Time.UnscaledDeltaTime;
         if (sinceCheck >= checkSeconds)
         {
             sinceCheck = 0f;
@@ -70,7 +70,7 @@ public class RoomLight : Component
         }
         if (phase != DayPhase.Night || room == null || !room.LampOff || sleep == null || sleep.IsAsleep) return;
         if (care != null && care.CurrentSystem != null) { awakeInDark = 0f; return; }
-        awakeInDark += Time.DeltaTime;
+        awakeInDark += Engine.Time.DeltaTime;
         if (awakeInDark >= dozeSeconds) sleep.Sleep();
     }
 

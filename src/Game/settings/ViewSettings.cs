@@ -180,7 +180,7 @@ public class ViewSettings : Component
         while (waited < ViewSceneLoderController.FadeSeconds)
         {
             yield return null;
-            waited += Time.UnscaledDeltaTime;
+            waited += Engine.Time.UnscaledDeltaTime;
         }
         beginFirstRun(Engine);
     }

@@ -41,12 +41,12 @@ public class FoodDatabase : SharedAsset
     /// <summary>Whether some food is left once the excluded ids are taken out.</summary>
     public bool AreAvailableItems(List<string> excludedItems) => Remaining(excludedItems).Count > 0;
 
-    /// <summary>A food not in the excluded ids, each equally likely; null when none is left.</summary>
-    public FoodData GetRandomFoodExcludingItems(List<string> excludedItems)
+    /// <summary>A food not in the excluded ids, each equally likely by <paramref name="random"/>; null when none is left.</summary>
+    public FoodData GetRandomFoodExcludingItems(List<string> excludedItems, Rng random)
     {
         var remaining = Remaining(excludedItems);
         if (remaining.Count == 0) return null;
-        return remaining[Rand.Range(0, remaining.Count)];
+        return remaining[random.Range(0, remaining.Count)];
     }
 
     public void UnlockItem(string id) => GetFoodById(id)?.Unlock();

@@ -61,4 +61,26 @@ public sealed class CurrentEngineTests
         Assert.Same(second, child.Engine);
         Assert.Same(second, probe.Engine);
     }
+
+    [Fact]
+    public void A_template_built_under_a_parent_and_an_object_destroyed_go_by_their_own_engine_whichever_is_current()
+    {
+        using var t = new EngineFixture();
+        using var second = Second(t);
+        SceneObject parent;
+        using (second.MakeCurrent()) parent = new SceneObject("Parent");
+        var template = new Template("Leaf", o => o.AddComponent<Probe>());
+
+        var under = template.Instantiate(parent.Transform);
+        var placed = template.Instantiate(new System.Numerics.Vector3(1, 2, 0), 0f, parent.Transform);
+        Assert.Equal((second, second), (under.Engine, placed.Engine));
+
+        EngineObject.Destroy(under);
+        EngineObject.Destroy(placed.GetComponent<Probe>());
+        t.Engine.Step(1f / 60f);
+        Assert.True(EngineObject.IsAlive(under) && EngineObject.IsAlive(placed.GetComponent<Probe>()));
+        second.Step(1f / 60f);
+        Assert.False(EngineObject.IsAlive(under));
+        Assert.Null(placed.GetComponent<Probe>());
+    }
 }

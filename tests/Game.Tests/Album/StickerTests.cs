@@ -177,7 +177,7 @@ public class StickerTests
             record["room"]!["fromLater"] = "kept";
             var old = SaveFile.FromJson(record.ToJsonString(), out var problem);
             Assert.True(old != null, problem);
-            SaveFile.Write(world.SavePath, old);
+            SaveFile.Write(Encryption.In(world.Engine.Assets), world.SavePath, old);
         });
         f.Users.UserData.CurrentLevel = 12;
         f.Engine.StepSeconds(0.5f, HomeFixture.Dt);

@@ -5,21 +5,17 @@ namespace Pudgel.Game.Tests.Framework;
 /// <summary>
 /// The game reaches its engine through what it works on (a component's object, the scene or the parent
 /// a builder builds on, an engine handed in), never through the thread's current engine or the engine's
-/// static views of it. One reach is left, on purpose: the static save codec's key.
+/// static views of it (time, random source, clock, tweens, physics, camera, events).
 /// </summary>
 public sealed partial class AmbientEngineTests
 {
-    // File name, not path: files move between folders and the exception goes with its file.
-    private const string AllowedFile = "Encryption.cs";
-
-    [GeneratedRegex(@"GameEngine\.Current\b|(?<![\w.])(Camera\.Main\b|SpriteLibrary\.Current\b|AppInfo\.Current\b|Tweens\.|Physics2D\.(?!AllLayers\b))")]
+    [GeneratedRegex(@"GameEngine\.Current\b|(?<![\w.])(Camera\.Main\b|Clock\.Current\b|EventSystem\.Current\b|SpriteLibrary\.Current\b|AppInfo\.Current\b|Tweens\.|Physics2D\.(?!AllLayers\b)|Time\.|Rand\.)")]
     private static partial Regex AmbientRead();
 
     [Fact]
-    public void The_game_reads_the_current_engine_in_one_place_only()
+    public void The_game_never_reads_the_current_engine()
     {
         var found = new List<string>();
-        int allowed = 0;
         var game = Path.Combine(RepoRoot(), "src", "Game");
         foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
         {
@@ -32,14 +28,10 @@ public sealed partial class AmbientEngineTests
                 var line = lines[i].TrimStart();
                 if (line.StartsWith("//", StringComparison.Ordinal)) continue;
                 foreach (Match m in AmbientRead().Matches(line))
-                {
-                    if (Path.GetFileName(file) == AllowedFile && m.Value == "GameEngine.Current") { allowed++; continue; }
                     found.Add($"src/Game/{relative.Replace('\\', '/')}:{i + 1} reads '{m.Value}'");
-                }
             }
         }
         Assert.True(found.Count == 0, "reach the engine through the object worked on instead:\n" + string.Join("\n", found));
-        Assert.Equal(1, allowed);
     }
 
     private static string RepoRoot()

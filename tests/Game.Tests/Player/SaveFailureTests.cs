@@ -52,7 +52,7 @@ public class SaveFailureTests
             world.Engine.StepSeconds(controller.saveRefreshRate + 0.5f);
             Assert.Null(controller.LastSaveFailure);
             Assert.False(controller.IsWaitingSave);
-            Assert.Equal(505, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(505, SaveFile.Load(Encryption.In(world.Engine.Assets), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         }
         finally { controller.writeWatcher = null; }
 
@@ -75,9 +75,9 @@ public class SaveFailureTests
     {
         using var world = new WorldFixture();
         var good = new UserData { currentLevel = 3 };
-        if (fallback is Fallback.MissingToBackup or Fallback.DamagedToBackup) SaveFile.Write(world.BackupPath, good);
+        if (fallback is Fallback.MissingToBackup or Fallback.DamagedToBackup) SaveFile.Write(Encryption.In(world.Engine.Assets), world.BackupPath, good);
         if (fallback is Fallback.DamagedToBackup or Fallback.DamagedToNewPet) File.WriteAllText(world.SavePath, "garbage");
-        if (fallback == Fallback.Nothing) SaveFile.Write(world.SavePath, good);
+        if (fallback == Fallback.Nothing) SaveFile.Write(Encryption.In(world.Engine.Assets), world.SavePath, good);
         var notice = Notice(world);
         using var events = GameEvents.Capture();
         var controller = world.AddController();

@@ -20,6 +20,8 @@ public class SaveFileTests
         return data;
     }
 
+    private static Encryption Saves(WorldFixture world) => Encryption.In(world.Engine.Assets);
+
     private static string DecryptWithSettings(WorldFixture world, string fileText)
     {
         var settings = world.Engine.Assets.Load<EncryptionSettings>(EncryptionSettings.DefaultAssetName);
@@ -42,7 +44,7 @@ public class SaveFileTests
     public void A_written_save_is_Base64_of_compact_JSON_with_exactly_the_saved_keys_in_order()
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.SavePath, Record(1234));
+        SaveFile.Write(Saves(world), world.SavePath, Record(1234));
         var text = File.ReadAllText(world.SavePath);
         Assert.DoesNotContain('\n', text);
         var json = DecryptWithSettings(world, text);
@@ -78,12 +80,12 @@ public class SaveFileTests
         var data = Record(1);
         data.storeData.ownedItems.Add("café");
         data.storeData.equipedBody = "Ünïcødé 🐶";
-        SaveFile.Write(world.SavePath, data);
+        SaveFile.Write(Saves(world), world.SavePath, data);
 
         var json = DecryptWithSettings(world, File.ReadAllText(world.SavePath));
         Assert.True(json.All(c => c < 128));
         Assert.Contains("caf\\u00E9", json);
-        var back = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
+        var back = SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal("café", back.StoreData.OwnedItems[^1]);
         Assert.Equal("Ünïcødé 🐶", back.StoreData.EquipedBody);
@@ -93,11 +95,11 @@ public class SaveFileTests
     public void Every_write_keeps_the_previous_file_as_the_backup_and_an_unreadable_file_falls_back_to_it()
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.SavePath, Record(1));
-        SaveFile.Write(world.SavePath, Record(2));
-        Assert.Equal(2, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        SaveFile.Write(Saves(world), world.SavePath, Record(1));
+        SaveFile.Write(Saves(world), world.SavePath, Record(2));
+        Assert.Equal(2, SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         File.WriteAllText(world.SavePath, "garbage");
-        Assert.Equal(1, SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome).EconomyData.SoftCurrency);
+        Assert.Equal(1, SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out var outcome).EconomyData.SoftCurrency);
         Assert.Equal(SaveLoadOutcome.LoadedBackup, outcome);
         Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
     }
@@ -106,7 +108,7 @@ public class SaveFileTests
     public void A_missing_save_file_with_a_good_backup_brings_the_pet_back_from_it_says_so_and_never_writes_a_new_pet_over_it()
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.BackupPath, Record(4321));
+        SaveFile.Write(Saves(world), world.BackupPath, Record(4321));
         using var log = Log.Capture();
         var controller = world.AddController();
         controller.Load();
@@ -116,15 +118,15 @@ public class SaveFileTests
         Assert.Equal(UserDataController.NoticeRestoredMissing, controller.PendingNotice);
         controller.Save();
         controller.Save(); // the second write rotates the file it wrote, the restored pet, into the backup
-        Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
-        Assert.Equal(4321, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(4321, SaveFile.Load(Saves(world), world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(4321, SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     [Fact]
     public void A_backup_that_was_neither_read_nor_moved_aside_is_never_overwritten_by_new_player_data()
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.BackupPath, Record(4321));
+        SaveFile.Write(Saves(world), world.BackupPath, Record(4321));
         File.WriteAllText(world.BackupPath, "garbage that cannot be moved aside");
         Run("chattr", "+i", world.BackupPath); // a rename of an immutable file fails
         try
@@ -185,21 +187,21 @@ public class SaveFileTests
                 File.WriteAllText(path, Encryption.EncryptBytes(json, Encoding.ASCII.GetBytes(new string('k', 32)), Encoding.ASCII.GetBytes(new string('v', 16))));
                 break;
             case Damage.Truncated:
-                var text = Encryption.Encrypt(SaveFile.ToJson(Record(999)));
+                var text = Saves(world).Encrypt(SaveFile.ToJson(Record(999)));
                 File.WriteAllText(path, text[..(text.Length / 2)]);
                 break;
             case Damage.Folder: Directory.CreateDirectory(Path.Combine(path, "inside")); break;
             case Damage.Fifo: Run("mkfifo", path); break;
             case Damage.LinkOutOfFolder:
                 var outside = Path.Combine(Path.GetTempPath(), "pudgel-outside-" + Guid.NewGuid().ToString("N"));
-                File.WriteAllText(outside, Encryption.Encrypt(SaveFile.ToJson(Record(999))));
+                File.WriteAllText(outside, Saves(world).Encrypt(SaveFile.ToJson(Record(999))));
                 File.CreateSymbolicLink(path, outside);
                 break;
             case Damage.LinkToDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
             case Damage.Huge:
                 using (var big = new FileStream(path, FileMode.Create)) big.SetLength(FileGuard.DefaultMaxBytes + 1);
                 break;
-            default: File.WriteAllText(path, Encryption.Encrypt(JsonFor[damage])); break;
+            default: File.WriteAllText(path, Saves(world).Encrypt(JsonFor[damage])); break;
         }
     }
 
@@ -220,7 +222,7 @@ public class SaveFileTests
     public void A_bad_save_file_loads_the_backup_or_the_starting_data_without_an_exception(Damage damage, bool withBackup)
     {
         using var world = new WorldFixture();
-        if (withBackup) SaveFile.Write(world.BackupPath, Record(4321));
+        if (withBackup) SaveFile.Write(Saves(world), world.BackupPath, Record(4321));
         Spoil(world, damage);
         // The pet can do without its cosmetics: a null there is repaired, not a damaged record.
         bool damaged = damage is not (Damage.Missing or Damage.Empty or Damage.NullSubObject);
@@ -253,7 +255,7 @@ public class SaveFileTests
         controller.Save();
         Assert.Equal(FileKind.Regular, FileGuard.KindOf(world.SavePath));
         if (damaged) Assert.NotEqual(FileKind.Missing, FileGuard.KindOf(aside[0]));
-        if (fromBackup) Assert.Equal(4321, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        if (fromBackup) Assert.Equal(4321, SaveFile.Load(Saves(world), world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     public static IEnumerable<object[]> UnusableOptionalValues() => new[]
@@ -275,9 +277,9 @@ public class SaveFileTests
     public void An_unusable_value_in_a_field_the_pet_can_do_without_takes_its_default_and_keeps_the_rest(string extra, string at)
     {
         using var world = new WorldFixture();
-        File.WriteAllText(world.SavePath, Encryption.Encrypt("{" + Vital.Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":50,\"lastUpdatedTimeText\":5}") + extra + "}"));
+        File.WriteAllText(world.SavePath, Saves(world).Encrypt("{" + Vital.Replace("\"hunger\":{\"statValue\":50}", "\"hunger\":{\"statValue\":50,\"lastUpdatedTimeText\":5}") + extra + "}"));
         using var log = Log.Capture();
-        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
+        var data = SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out var outcome);
 
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal((4, 9, 1, 50f), (data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency, data.Hunger));
@@ -297,8 +299,8 @@ public class SaveFileTests
     public void An_unusable_level_balance_or_care_stat_still_fails_the_record(string good, string bad)
     {
         using var world = new WorldFixture();
-        File.WriteAllText(world.SavePath, Encryption.Encrypt("{" + Vital.Replace(good, bad) + "}"));
-        Assert.Null(SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome));
+        File.WriteAllText(world.SavePath, Saves(world).Encrypt("{" + Vital.Replace(good, bad) + "}"));
+        Assert.Null(SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out var outcome));
         Assert.Equal(SaveLoadOutcome.Failed, outcome);
         Assert.Single(Directory.GetFileSystemEntries(world.DataPath, "user.save.*.damaged"));
     }
@@ -307,8 +309,8 @@ public class SaveFileTests
     public void A_record_missing_only_what_it_can_do_without_keeps_a_new_records_values()
     {
         using var world = new WorldFixture();
-        File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":12," + Vital + "}"));
-        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
+        File.WriteAllText(world.SavePath, Saves(world).Encrypt("{\"xp\":12," + Vital + "}"));
+        var data = SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal((12, 4, 9, 1), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency, data.EconomyData.HardCurrency));
         Assert.Null(data.MiniGamesSave); // made empty when the data is bound
@@ -326,7 +328,7 @@ public class SaveFileTests
             ",\"storeData\":{\"ownedItems\":[],\"wishlist\":[\"hat_blue\"]}" +
             ",\"foodStoreData\":{\"purchasedItems\":[],\"equipedItems\":[],\"favourite\":\"apple\"}" +
             ",\"minigamesSave\":{\"miniGameInfos\":[{\"highScore\":3,\"gameName\":\"flappy\",\"medal\":2}],\"streak\":3}}";
-        File.WriteAllText(world.SavePath, Encryption.Encrypt(later));
+        File.WriteAllText(world.SavePath, Saves(world).Encrypt(later));
         var controller = world.AddController();
         controller.Load();
         controller.EconomyData.AddSoftCurrency(1);
@@ -349,9 +351,9 @@ public class SaveFileTests
     public void Negative_balances_levels_and_experience_load_as_they_are_and_are_logged()
     {
         using var world = new WorldFixture();
-        File.WriteAllText(world.SavePath, Encryption.Encrypt("{\"xp\":-3," + Vital.Replace("\"softCurrency\":9", "\"softCurrency\":-5").Replace("\"currentLevel\":4", "\"currentLevel\":-1") + "}"));
+        File.WriteAllText(world.SavePath, Saves(world).Encrypt("{\"xp\":-3," + Vital.Replace("\"softCurrency\":9", "\"softCurrency\":-5").Replace("\"currentLevel\":4", "\"currentLevel\":-1") + "}"));
         using var log = Log.Capture();
-        var data = SaveFile.Load(world.SavePath, WorldFixture.Start, out var outcome);
+        var data = SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out var outcome);
         Assert.Equal(SaveLoadOutcome.Loaded, outcome);
         Assert.Equal((-3, -1, -5), (data.Xp, data.CurrentLevel, data.EconomyData.SoftCurrency));
         Assert.Equal(1, log.Count("holds an impossible value (coins -5, gems 1, level -1, experience -3)"));
@@ -363,19 +365,19 @@ public class SaveFileTests
     public void A_backup_that_cannot_be_replaced_never_stops_the_save_itself(string kind)
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.SavePath, Record(1));
+        SaveFile.Write(Saves(world), world.SavePath, Record(1));
         if (kind == "folder") Directory.CreateDirectory(Path.Combine(world.BackupPath, "in the way"));
         else
         {
-            SaveFile.Write(world.SavePath, Record(1));
+            SaveFile.Write(Saves(world), world.SavePath, Record(1));
             Run("chattr", "+i", world.BackupPath);
         }
         try
         {
             using var log = Log.Capture();
-            SaveFile.Write(world.SavePath, Record(2));
-            SaveFile.Write(world.SavePath, Record(3));
-            Assert.Equal(3, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+            SaveFile.Write(Saves(world), world.SavePath, Record(2));
+            SaveFile.Write(Saves(world), world.SavePath, Record(3));
+            Assert.Equal(3, SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
             Assert.Equal(2, log.Count("The backup 'user.save.bak' could not be kept"));
             Assert.Empty(Directory.GetFiles(world.DataPath, "*.tmp"));
         }
@@ -389,16 +391,16 @@ public class SaveFileTests
     public void A_write_flushes_the_new_file_the_backup_copy_and_the_folder_that_names_them()
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.SavePath, Record(1));
+        SaveFile.Write(Saves(world), world.SavePath, Record(1));
         var watch = new WriteWatch();
-        SaveFile.Write(world.SavePath, Record(2), watcher: watch);
+        SaveFile.Write(Saves(world), world.SavePath, Record(2), watcher: watch);
         var flushed = watch.Flushes;
 
         Assert.Equal(3, flushed.Count);
         Assert.StartsWith(world.SavePath + ".", flushed[0]);           // the new file, before its rename
         Assert.StartsWith(world.BackupPath + ".", flushed[1]);         // the backup copy, before its rename
         Assert.Equal(Path.GetFullPath(world.DataPath), flushed[2]);   // the folder, after both
-        Assert.Equal(1, SaveFile.Load(world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(1, SaveFile.Load(Saves(world), world.BackupPath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     [Fact]
@@ -411,10 +413,10 @@ public class SaveFileTests
         {
             File.CreateSymbolicLink(world.SavePath + ".tmp", outside);
             File.CreateSymbolicLink(world.BackupPath + ".tmp", outside);
-            SaveFile.Write(world.SavePath, Record(1));
-            SaveFile.Write(world.SavePath, Record(2));
+            SaveFile.Write(Saves(world), world.SavePath, Record(1));
+            SaveFile.Write(Saves(world), world.SavePath, Record(2));
             Assert.Equal("precious", File.ReadAllText(outside));
-            Assert.Equal(2, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+            Assert.Equal(2, SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
         }
         finally { File.Delete(outside); }
     }
@@ -423,7 +425,7 @@ public class SaveFileTests
     public void A_write_cut_off_after_the_temporary_file_leaves_the_old_file_loadable()
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.SavePath, Record(111));
+        SaveFile.Write(Saves(world), world.SavePath, Record(111));
         var controller = world.AddController();
         controller.Load();
         controller.EconomyData.SoftCurrency = 222;
@@ -437,10 +439,10 @@ public class SaveFileTests
         Assert.True(log.Contains(LogLevel.Error, "could not be written"));
         Assert.False(events.Contains("save"));
         Assert.True(controller.IsWaitingSave);
-        Assert.Equal(111, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(111, SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
 
         controller.Save(); // the next write goes through
-        Assert.Equal(222, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(222, SaveFile.Load(Saves(world), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
 
         void CutOff(string tmp)
         {

@@ -110,7 +110,7 @@ public class UserDataControllerTests
         world.Engine.SetFocus(false);
         Assert.Equal(2, Saves(events));
         Assert.False(controller.IsWaitingSave);
-        Assert.Equal(503, SaveFile.Load(world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
+        Assert.Equal(503, SaveFile.Load(Encryption.In(world.Engine.Assets), world.SavePath, WorldFixture.Start, out _).EconomyData.SoftCurrency);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class UserDataControllerTests
     public void Without_the_encryption_settings_the_players_files_are_left_untouched()
     {
         using var world = new WorldFixture();
-        SaveFile.Write(world.SavePath, new UserData());
+        SaveFile.Write(Encryption.In(world.Engine.Assets), world.SavePath, new UserData());
         var before = File.ReadAllText(world.SavePath);
         world.Engine.Assets.Put(EncryptionSettings.DefaultAssetName, new EncryptionSettings { Key = "short", IV = "" });
         using var log = Log.Capture();

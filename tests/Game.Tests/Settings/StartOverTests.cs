@@ -52,7 +52,7 @@ public class StartOverRunTests
 
         Assert.Contains(("scene", "First"), events.Entries);
         var kept = Path.Combine(f.World.DataPath, events.Entries.Single(e => e.Name == "start-over").Detail);
-        Assert.Equal(1234, SaveFile.Load(kept, engine.Clock.UtcNow, out _).EconomyData.SoftCurrency);
+        Assert.Equal(1234, SaveFile.Load(Encryption.In(engine.Assets), kept, engine.Clock.UtcNow, out _).EconomyData.SoftCurrency);
         Assert.False(EngineObject.IsAlive(before));
         var now = engine.FindAll<GameSystems>().Single().Users;
         Assert.True(now.IsLoaded);
@@ -66,7 +66,7 @@ public class StartOverRunTests
         engine.SetFocus(false);
         engine.Step(0.02f);
         Assert.Equal(keptBytes, File.ReadAllBytes(kept));
-        Assert.NotEqual(1234, SaveFile.Load(f.World.SavePath, engine.Clock.UtcNow, out _)?.EconomyData.SoftCurrency ?? 0);
+        Assert.NotEqual(1234, SaveFile.Load(Encryption.In(engine.Assets), f.World.SavePath, engine.Clock.UtcNow, out _)?.EconomyData.SoftCurrency ?? 0);
     }
 
     [Fact]
@@ -85,6 +85,6 @@ public class StartOverRunTests
 
         Assert.DoesNotContain(events.Entries, e => e.Name == "start-over");
         Assert.True(EngineObject.IsAlive(users));
-        Assert.Equal(1234, SaveFile.Load(f.World.SavePath, f.Engine.Clock.UtcNow, out _).EconomyData.SoftCurrency);
+        Assert.Equal(1234, SaveFile.Load(Encryption.In(f.Engine.Assets), f.World.SavePath, f.Engine.Clock.UtcNow, out _).EconomyData.SoftCurrency);
     }
 }

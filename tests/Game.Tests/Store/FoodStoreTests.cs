@@ -134,12 +134,12 @@ public class FoodStoreTests
         var catalogue = new FoodDatabase { FoodItems = { Food("A"), Food("B"), Food("C"), Food("D") } };
         var bought = L("B|D|unknown");
         var drawn = new HashSet<string>();
-        for (int i = 0; i < 200; i++) drawn.Add(catalogue.GetRandomFoodExcludingItems(bought).Id);
+        for (int i = 0; i < 200; i++) drawn.Add(catalogue.GetRandomFoodExcludingItems(bought, world.Engine.Random).Id);
 
         Assert.Equal(new[] { "A", "C" }, drawn.OrderBy(x => x));
         Assert.True(catalogue.AreAvailableItems(bought));
         Assert.False(catalogue.AreAvailableItems(L("A|B|C|D")));
-        Assert.Null(catalogue.GetRandomFoodExcludingItems(L("D|C|B|A")));
+        Assert.Null(catalogue.GetRandomFoodExcludingItems(L("D|C|B|A"), world.Engine.Random));
     }
 
     [Fact]

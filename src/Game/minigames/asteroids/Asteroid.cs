@@ -28,8 +28,8 @@ public class Asteroid : Component, IAsteroidBehavior, ITriggerEnter2DHandler
     {
         currentVelocity = velocity;
         multiplier = 1f;
-        float spin = Rand.Range(spinSpeed.X, spinSpeed.Y);
-        currentSpin = Rand.Value < 0.5f ? -spin : spin;
+        float spin = Engine.Random.Range(spinSpeed.X, spinSpeed.Y);
+        currentSpin = Engine.Random.Value < 0.5f ? -spin : spin;
         ApplyVelocity();
     }
 

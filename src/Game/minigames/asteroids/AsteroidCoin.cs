@@ -45,7 +45,7 @@ public class AsteroidCoin : Component, IAsteroidBehavior, ITriggerEnter2DHandler
         multiplier = 1f;
         currentCoins = normalCoins;
         ScaleContent(1f);
-        if (Rand.Value <= boostProbability)
+        if (Engine.Random.Value <= boostProbability)
         {
             currentCoins = boostedCoins;
             ScaleContent(BoostedScale);

@@ -117,7 +117,7 @@ public class AsteroidSpawner : Component
 
     private SceneObject CreateInstance(Template template, Queue<SceneObject> pool)
     {
-        var instance = template.Instantiate(Transform);
+        var instance = Engine.Templates.Instantiate(template, Transform);
         instance.Transform.Position = Transform.Position;
         instance.SetActive(false);
         var behavior = instance.GetComponent<IAsteroidBehavior>();
@@ -138,14 +138,14 @@ public class AsteroidSpawner : Component
         while (true)
         {
             currentSpeed = Math.Clamp(currentSpeed + asteroidSpeedIncrement, 0f, MathF.Max(0f, asteroidSpeedLimit));
-            int n = Rand.Range((int)spawnAmount.X, (int)spawnAmount.Y);
+            int n = Engine.Random.Range((int)spawnAmount.X, (int)spawnAmount.Y);
             currentDelay = Math.Clamp(currentDelay - delayDecrement, MathF.Min(delayLimit, baseSpawnDelay), baseSpawnDelay);
             DropBatch(n);
 
             float timer = 0f;
             while (timer < currentDelay)
             {
-                if (gameAsteroids == null || !gameAsteroids.IsPaused) timer += Time.DeltaTime;
+                if (gameAsteroids == null || !gameAsteroids.IsPaused) timer += Engine.Time.DeltaTime;
                 yield return null;
             }
         }
@@ -156,7 +156,7 @@ public class AsteroidSpawner : Component
         int lastPoint = -1;
         for (int i = 0; i < n; i++)
         {
-            if (Rand.Value <= spawnCoinProbability) DropCoin();
+            if (Engine.Random.Value <= spawnCoinProbability) DropCoin();
             else lastPoint = DropAsteroid(lastPoint);
         }
     }
@@ -166,7 +166,7 @@ public class AsteroidSpawner : Component
         if (coinTemplate == null) return;
         var coin = GetAsteroid(coinTemplate, coins);
         var p = Transform.Position;
-        float x = Rand.Range(p.X - width * 0.5f, p.X + width * 0.5f);
+        float x = Engine.Random.Range(p.X - width * 0.5f, p.X + width * 0.5f);
         coin.Transform.Position = new Vector3(x, p.Y, 0f);
         Launch(coin);
     }
@@ -174,10 +174,10 @@ public class AsteroidSpawner : Component
     private int DropAsteroid(int lastPoint)
     {
         if (asteroidTemplates.Count == 0 || spawnPoints.Count == 0) return lastPoint;
-        var template = asteroidTemplates[Rand.Range(0, asteroidTemplates.Count)];
+        var template = asteroidTemplates[Engine.Random.Range(0, asteroidTemplates.Count)];
         if (template == null || !asteroids.TryGetValue(template, out var pool)) return lastPoint;
         var rock = GetAsteroid(template, pool);
-        int point = Rand.Range(0, spawnPoints.Count);
+        int point = Engine.Random.Range(0, spawnPoints.Count);
         // Two asteroids of one batch never share a point.
         if (point == lastPoint) point = (point + 1) % spawnPoints.Count;
         var at = spawnPoints[point].Position;
@@ -191,7 +191,7 @@ public class AsteroidSpawner : Component
         obj.SetActive(true);
         var behavior = obj.GetComponent<IAsteroidBehavior>();
         if (behavior == null) return;
-        float speed = Rand.Range(currentSpeed + asteroidSpeedVariance.X, currentSpeed + asteroidSpeedVariance.Y);
+        float speed = Engine.Random.Range(currentSpeed + asteroidSpeedVariance.X, currentSpeed + asteroidSpeedVariance.Y);
         behavior.SetVelocity(new Vector2(0f, -speed));
         activeAsteroids.Add(behavior);
         Dropped?.Invoke(behavior);

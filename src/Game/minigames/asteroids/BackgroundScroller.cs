@@ -23,7 +23,7 @@ public class BackgroundScroller : Component
     protected override void OnUpdate()
     {
         if (direction == Vector2.Zero) return;
-        var step = Vector2.Normalize(direction) * (speed * Time.DeltaTime);
+        var step = Vector2.Normalize(direction) * (speed * Engine.Time.DeltaTime);
         var uv = image.UvRect;
         // The texture repeats every whole unit, so the offset wraps without a visible jump and keeps
         // its precision in a long run.

@@ -64,11 +64,11 @@ public class BubbleController : Component, ITriggerEnter2DHandler
         if (dogFloatingTween != null) dogFloatingTween.KillAll();
         if (spinTween != null) spinTween.TweenAll();
 
-        var fling = new Vector2(Rand.Range(-1, 1), Rand.Range(-1, 1));
+        var fling = new Vector2(Engine.Random.Range(-1, 1), Engine.Random.Range(-1, 1));
         if (fling != Vector2.Zero) fling = Vector2.Normalize(fling);
 
         if (movement != null) movement.Enabled = false;
-        if (physicsBody != null) physicsBody.Velocity = fling * speed * Time.DeltaTime;
+        if (physicsBody != null) physicsBody.Velocity = fling * speed * Engine.Time.DeltaTime;
 
         BubbleExploded?.Invoke();
         if (explosionSound != null) explosionSound.EmmitAudio();

@@ -24,14 +24,14 @@ public class ColorChanger : Component
     protected override void OnStart()
     {
         Color.RGBToHSV(currentColor, out h, out s, out v);
-        h = Rand.Value;
+        h = Engine.Random.Value;
         if (h >= 1f) h = 0f;
         Apply();
     }
 
     protected override void OnUpdate()
     {
-        h += Time.DeltaTime * cicleColorPerSecond;
+        h += Engine.Time.DeltaTime * cicleColorPerSecond;
         h -= MathF.Floor(h);
         Apply();
     }

@@ -86,7 +86,7 @@ public class GameAsteroids : MiniGameComponent
         {
             if (!IsPaused)
             {
-                distance += Time.DeltaTime * pointsPerSecond;
+                distance += Engine.Time.DeltaTime * pointsPerSecond;
                 stats.Points = (int)MathF.Round(distance, MidpointRounding.ToEven);
             }
             yield return null;

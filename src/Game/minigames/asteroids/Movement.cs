@@ -39,7 +39,7 @@ public class Movement : Component
         {
             StopTweens(engine);
             glideTime = FollowSeconds;
-            WriteX(ReadX() + keys * keySpeed * Time.DeltaTime);
+            WriteX(ReadX() + keys * keySpeed * Engine.Time.DeltaTime);
             return;
         }
 
@@ -57,7 +57,7 @@ public class Movement : Component
             }
         }
         if (!IsGliding) return;
-        glideTime = MathF.Min(FollowSeconds, glideTime + Time.DeltaTime);
+        glideTime = MathF.Min(FollowSeconds, glideTime + Engine.Time.DeltaTime);
         float t = Easing.Evaluate(Ease.InOutSine, glideTime / FollowSeconds);
         WriteX(glideFrom + (glideTo - glideFrom) * t);
     }

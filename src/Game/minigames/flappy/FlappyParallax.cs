@@ -21,7 +21,7 @@ public class FlappyParallax : Component
     {
         var game = miniGameController;
         if (game == null || spawner == null || !game.IsPlaying || game.IsPaused || tiles.Count == 0) return;
-        float dx = spawner.speed * factor * Time.DeltaTime;
+        float dx = spawner.speed * factor * Engine.Time.DeltaTime;
         float span = tileWidth * tiles.Count;
         float leftEdge = -span * 0.5f;
         for (int i = 0; i < tiles.Count; i++)

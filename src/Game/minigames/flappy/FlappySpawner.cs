@@ -116,7 +116,7 @@ public class FlappySpawner : Component
         float timer = 0f;
         while (timer < firstDelay)
         {
-            if (!miniGameController.IsPaused) timer += Time.DeltaTime;
+            if (!miniGameController.IsPaused) timer += Engine.Time.DeltaTime;
             yield return null;
         }
         while (true)
@@ -132,7 +132,7 @@ public class FlappySpawner : Component
             TakeBackTheGone();
             while (timer < delay)
             {
-                if (!miniGameController.IsPaused) timer += Time.DeltaTime;
+                if (!miniGameController.IsPaused) timer += Engine.Time.DeltaTime;
                 yield return null;
             }
             yield return null;

@@ -40,7 +40,7 @@ public class LabyrinthDeathEffect : Component
     protected override void OnUpdate()
     {
         if (!IsPlaying) return;
-        since += Time.DeltaTime;
+        since += Engine.Time.DeltaTime;
         Apply();
     }
 

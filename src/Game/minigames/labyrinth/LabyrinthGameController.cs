@@ -152,7 +152,7 @@ public class LabyrinthGameController : MiniGameController
             Log.Error($"Labyrinth level {currentLevelIndex + 1} has no template; nothing is built.");
             return;
         }
-        var root = info.levelTemplate.Instantiate(levelParent);
+        var root = Engine.Templates.Instantiate(info.levelTemplate, levelParent);
         currentLevel = root?.GetComponent<LabyrinthLevel>();
         if (currentLevel == null)
         {

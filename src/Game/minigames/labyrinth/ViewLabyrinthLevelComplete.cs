@@ -67,7 +67,7 @@ public class ViewLabyrinthLevelComplete : Component
     {
         if (shownFor == float.MaxValue) return;
         // Real time: the moment passes at the same pace whatever the game's time does.
-        shownFor += Time.UnscaledDeltaTime;
+        shownFor += Engine.Time.UnscaledDeltaTime;
         float p = Math.Clamp(shownFor / PopSeconds, 0f, 1f);
         float scale = PopFrom + (1f - PopFrom) * Easing.Evaluate(Ease.OutBack, p);
         if (reward != null) reward.LocalScale = new Vector3(scale, scale, 1f);

@@ -31,7 +31,7 @@ public class ViewPager : Component
         if (navigationDotTemplate != null && dotsParent != null)
             for (int i = 0; i < this.totalPages; i++)
             {
-                var dot = navigationDotTemplate.Instantiate(dotsParent, false);
+                var dot = Engine.Templates.Instantiate(navigationDotTemplate, dotsParent, false);
                 var image = dot?.GetComponent<Image>() ?? dot?.GetComponentInChildren<Image>();
                 if (image != null) dots.Add(image);
             }

@@ -121,7 +121,7 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
             propertyCleanning?.Substract(food.CleanningDecrease);
             if (propertyHappiness != null) propertyHappiness.CurrentValue = propertyHappiness.CurrentValue + food.HappinessIncrease;
             AddXp(food.XpIncrease);
-            if (Rand.Value <= food.CoinProbability) GiveCoins(food.Coins, origin);
+            if (Engine.Random.Value <= food.CoinProbability) GiveCoins(food.Coins, origin);
         }
         else
         {
@@ -129,7 +129,7 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
             if (propertyHunger != null) propertyHunger.CurrentValue = propertyHunger.CurrentValue + food.HungerIncrease;
             propertyCleanning?.Substract(food.CleanningDecrease * NearlyFullCleaningFactor);
             propertyHappiness?.Substract(food.HappinessIncrease * NearlyFullHappinessFactor);
-            if (Rand.Value <= food.CoinProbability) GiveCoins(CoinsNearlyFull, origin);
+            if (Engine.Random.Value <= food.CoinProbability) GiveCoins(CoinsNearlyFull, origin);
         }
         if (feedSound != null) feedSound.EmmitAudio();
         GameEvents.Emit("feed", food.Id + " " + Whole(propertyHunger));
@@ -164,7 +164,7 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
                 Log.Error($"Food '{food.Id}' names no known effect '{food.ParticlesTemplateName}'; it is fed without one.");
                 return null;
             }
-            instance = template.Instantiate(particlesParent, worldPositionStays: true);
+            instance = Engine.Templates.Instantiate(template, particlesParent, worldPositionStays: true);
         }
         StartRoutine(ReturnEffect(food, instance));
         return instance;
@@ -175,7 +175,7 @@ public class ViewFeedInteraction : Component, ISystem, IPointerClickHandler
         float total = 0f;
         while (total < food.ParticlesDuration)
         {
-            total += Time.DeltaTime;
+            total += Engine.Time.DeltaTime;
             yield return null;
         }
         if (instance == null) yield break;

@@ -53,9 +53,9 @@ public class VisualCueUI : Component
     protected override void OnUpdate()
     {
         if (flights.Count == 0) return;
-        float now = Time.GameTime;
-        int frame = Time.FrameCount;
-        float dt = Time.DeltaTime;
+        float now = Engine.Time.Time;
+        int frame = Engine.Time.FrameCount;
+        float dt = Engine.Time.DeltaTime;
         for (int i = 0; i < flights.Count; i++)
         {
             var f = flights[i];
@@ -96,8 +96,8 @@ public class VisualCueUI : Component
         }
         if (!IsActiveAndEnabled) return;
         int count = Math.Clamp(quantity, 0, MaxCues);
-        float now = Time.GameTime;
-        int nextFrame = Time.FrameCount + 1;
+        float now = Engine.Time.Time;
+        int nextFrame = Engine.Time.FrameCount + 1;
         for (int i = 0; i < count; i++)
         {
             flights.Add(new Flight
@@ -175,7 +175,7 @@ public class VisualCueUI : Component
                 Log.Error($"Currency cues: no icon template for {type}.");
                 return null;
             }
-            cue = template.Instantiate(parent);
+            cue = Engine.Templates.Instantiate(template, parent);
             createdCues++;
         }
         cue.SetActive(true);

@@ -134,11 +134,11 @@ public abstract class ViewCurrencyCounter : Component
                     if (waited + TimeTolerance < CountDelay) return true;
                     return BeginClimb();
                 case Phase.Holding:
-                    waited += Time.DeltaTime;
+                    waited += owner.Engine.Time.DeltaTime;
                     if (waited + TimeTolerance < CountDelay) return true;
                     return BeginClimb();
                 case Phase.Climbing:
-                    elapsed += Time.DeltaTime;
+                    elapsed += owner.Engine.Time.DeltaTime;
                     if (elapsed + TimeTolerance >= CountDuration)
                     {
                         phase = Phase.Done;

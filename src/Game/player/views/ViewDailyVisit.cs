@@ -76,7 +76,7 @@ public class ViewDailyVisit : Component
 
     protected override void OnUpdate()
     {
-        sinceCheck += Time.UnscaledDeltaTime;
+        sinceCheck += Engine.Time.UnscaledDeltaTime;
         if (sinceCheck < checkSeconds) return;
         sinceCheck = 0f;
         Check();
@@ -156,7 +156,7 @@ public class ViewDailyVisit : Component
     private void ChooseFood(DailyVisits visits)
     {
         if (!rewards.At(visits.WaitingPlace).newFood) return;
-        var pick = foods?.GetRandomFoodExcludingItems(users.UserData.FoodStoreData.PurchasedItems);
+        var pick = foods?.GetRandomFoodExcludingItems(users.UserData.FoodStoreData.PurchasedItems, Engine.Random);
         visits.ChooseFood(pick?.Id ?? "");
     }
 

@@ -28,7 +28,7 @@ public class ViewUpdateTimedStat : Component
         propertyWithLimit.ValueChanged += OnValueChanged;
     }
 
-    protected override void OnUpdate() => fill.Advance(imageValue, Time.DeltaTime);
+    protected override void OnUpdate() => fill.Advance(imageValue, Engine.Time.DeltaTime);
 
     protected override void OnDestroy()
     {

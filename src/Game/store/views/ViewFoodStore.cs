@@ -172,7 +172,7 @@ public class ViewFoodStore : Component
     public void BuyNewFood()
     {
         if (inventory == null || foodDatabase == null) return;
-        var food = foodDatabase.GetRandomFoodExcludingItems(OwnedFoodIds());
+        var food = foodDatabase.GetRandomFoodExcludingItems(OwnedFoodIds(), Engine.Random);
         if (food == null) return;
         var purchaser = purchaserConnector == null ? null : purchaserConnector.Controller;
         if (purchaser == null)
@@ -243,7 +243,7 @@ public class ViewFoodStore : Component
         if (navigationDotTemplate == null || dotsParent == null) return;
         for (int i = 0; i < totalPages; i++)
         {
-            var dot = navigationDotTemplate.Instantiate(dotsParent, false);
+            var dot = Engine.Templates.Instantiate(navigationDotTemplate, dotsParent, false);
             var image = dot.GetComponent<Image>() ?? dot.GetComponentInChildren<Image>();
             if (image != null) dots.Add(image);
         }

@@ -56,7 +56,7 @@ public class ViewStoreFitting : Component
     {
         if (fitting && store != null && store.SelectedTab != framedTab) PanTo(FittingPosition());
         if (!panning) return;
-        panElapsed += Time.UnscaledDeltaTime;
+        panElapsed += Engine.Time.UnscaledDeltaTime;
         float t = panSeconds <= 0f ? 1f : MathF.Min(1f, panElapsed / panSeconds);
         // Eases in and out, so the room glides rather than jumps.
         float eased = t * t * (3f - 2f * t);

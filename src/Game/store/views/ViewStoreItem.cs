@@ -200,7 +200,7 @@ public class ViewStoreItem : Component, IViewStoreItem
                 ShowRemainingTime();
                 total = 0f;
             }
-            total += Time.DeltaTime;
+            total += Engine.Time.DeltaTime;
             yield return null;
         }
     }

@@ -23,7 +23,7 @@ public class AutoLoadScene : Component
             while (waited < loadAfterXSeconds)
             {
                 yield return null;
-                waited += Time.DeltaTime;
+                waited += Engine.Time.DeltaTime;
             }
         }
         loader.LoadScene(sceneName);

@@ -20,7 +20,7 @@ public class ViewSceneLoader : Component
         do
         {
             yield return null;
-            waited += Time.DeltaTime;
+            waited += Engine.Time.DeltaTime;
         } while (waited < SecondsBeforeLoad);
         (loader == null ? SceneLoaderController.Of(Engine) : loader).LoadScene(sceneName);
     }

@@ -41,7 +41,7 @@ public class ViewNotice : Component
     {
         if (!IsShowing) return;
         // Real time: a message said under a paused game still goes away.
-        shownFor += Time.UnscaledDeltaTime;
+        shownFor += Engine.Time.UnscaledDeltaTime;
         float left = showSeconds - shownFor;
         plate.Alpha = MathF.Min(1f, MathF.Min(shownFor, left) / FadeSeconds);
         if (left > 0f) return;

@@ -46,14 +46,16 @@ namespace Brindlewick.Framework.UI.Utilities
         /// </summary>
         public Tween PerformTween(Transform target)
         {
-            float duration = tweenDuration2 != 0f ? Rand.Range(tweenDuration, tweenDuration2) : tweenDuration;
+            // The random length and delay come from the target's engine; with no target nothing plays.
+            var random = target?.Engine.Random;
+            float duration = tweenDuration2 != 0f && random != null ? random.Range(tweenDuration, tweenDuration2) : tweenDuration;
             LookUpRect(target);
             StopTween();
             if (tweenType == TweenType.Alpha || target == null) return null;
             if (useTransformValuesAsFinal) endValue = Read(target);
             if (!useTransformValuesAsInitial) Write(target, initialValue);
             tween = Animate(target, endValue, duration);
-            float startDelay = delay2 > 0f ? Rand.Range(delay, delay2) : delay;
+            float startDelay = delay2 > 0f ? random.Range(delay, delay2) : delay;
             Apply(tween, ease, startDelay);
             return tween;
         }

@@ -29,7 +29,7 @@ public class ViewOpeningShield : Component
     protected override void OnUpdate()
     {
         if (!Holding) return;
-        left -= Time.UnscaledDeltaTime;
+        left -= Engine.Time.UnscaledDeltaTime;
         if (left <= 0f) shield.RaycastTarget = false;
     }
 }

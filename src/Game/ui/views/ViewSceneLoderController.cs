@@ -70,7 +70,7 @@ public class ViewSceneLoderController : Component
         do
         {
             yield return null;
-            waited += Time.DeltaTime;
+            waited += Engine.Time.DeltaTime;
         } while (waited < SecondsAfterLoad);
         closing = null;
         if (loadingNavigator != null) loadingNavigator.CloseScreen();
