@@ -18,6 +18,8 @@ namespace Brindlewick.Framework.UI
         private readonly List<UIScreen> openedScreens = new();
         private readonly List<IBackHandler> backHandlers = new();
         private readonly Queue<Turn> waitingTurns = new();
+        // Closed screens that may still be fading out.
+        private readonly List<UIScreen> closingScreens = new();
         private UIScreen screenInTurn;
         private EventSystem events;
         private event Action<UIScreen> screenOpening;
@@ -50,6 +52,25 @@ namespace Brindlewick.Framework.UI
                 {
                     var s = openedScreens[i];
                     if (!s.BelongsToRoom && s.IsShowing && !s.IsLeaving) return true;
+                }
+                return false;
+            }
+        }
+
+        /// <summary>
+        /// True while a screen on the stack, or one just closed, is still coming in or going out: until it
+        /// rests the stack refuses to open or close it, so a press asking for that would only half happen.
+        /// </summary>
+        public bool IsInTransition
+        {
+            get
+            {
+                for (int i = 0; i < openedScreens.Count; i++)
+                    if (IsMidTransition(openedScreens[i])) return true;
+                for (int i = closingScreens.Count - 1; i >= 0; i--)
+                {
+                    if (IsMidTransition(closingScreens[i])) return true;
+                    closingScreens.RemoveAt(i);
                 }
                 return false;
             }
@@ -150,7 +171,11 @@ namespace Brindlewick.Framework.UI
                 return;
             }
             bool closed = screen.Close();
-            if (closed) openedScreens.Remove(screen);
+            if (closed)
+            {
+                openedScreens.Remove(screen);
+                if (!closingScreens.Contains(screen)) closingScreens.Add(screen);
+            }
             var top = GetLastOpenedScreen();
             if (top != null)
             {
@@ -228,6 +253,10 @@ namespace Brindlewick.Framework.UI
             return false;
         }
 
+        // The same check that makes the screen refuse to open or close (a forced fade never refuses).
+        private static bool IsMidTransition(UIScreen screen) =>
+            !screen.IsLeaving && screen.SceneObject.ActiveInHierarchy && screen.longestTweener != null && !screen.IsTweenerAvailable();
+
         private UIConnector Connector => uiConnector ??= Assets().FindConnector<UIConnector>();
 
         private AssetStore Assets() => Engine.Assets;
@@ -256,6 +285,8 @@ namespace Brindlewick.Framework.UI
         {
             for (int i = openedScreens.Count - 1; i >= 0; i--)
                 if (openedScreens[i].IsLeaving) openedScreens.RemoveAt(i);
+            for (int i = closingScreens.Count - 1; i >= 0; i--)
+                if (closingScreens[i].IsLeaving) closingScreens.RemoveAt(i);
         }
 
         private readonly struct Turn
