@@ -94,7 +94,7 @@ namespace Brindlewick.Framework.UI
         /// <summary>
         /// The back key: closes the top screen unless it is part of the room, else whatever a back
         /// handler has open (the care mode), else the room's own screen. Ignored during a scene change,
-        /// so the loading screen stays over the change.
+        /// so the loading screen stays over the change; the care mode is left while a screen comes or goes.
         /// </summary>
         public void Back()
         {
@@ -105,6 +105,8 @@ namespace Brindlewick.Framework.UI
                 CloseScreen(top);
                 return;
             }
+            // A care mode closed while a screen still comes or goes would leave its food row behind.
+            if (IsInTransition) return;
             for (int i = backHandlers.Count - 1; i >= 0; i--)
                 if (backHandlers[i].HandleBack()) return;
             if (top != null) CloseScreen(top);

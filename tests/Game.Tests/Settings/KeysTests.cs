@@ -57,12 +57,13 @@ public class KeysTests
         Assert.Equal(coins, f.Users.EconomyData.SoftCurrency); // collecting takes what was paid, nothing more
     }
 
-    // One frame down, one up: a press well inside a quarter-second transition.
+    // One frame down, one up: a press well inside a quarter-second transition. Key.None is the back key.
     private static void Tap(HomeFixture f, Key key)
     {
-        f.Input.HoldKey(key);
+        if (key == Key.None) f.Input.PressBack();
+        else f.Input.HoldKey(key);
         f.Engine.Step(HomeFixture.Dt);
-        f.Input.ReleaseKey(key);
+        if (key != Key.None) f.Input.ReleaseKey(key);
         f.Engine.Step(HomeFixture.Dt);
     }
 
@@ -70,6 +71,7 @@ public class KeysTests
     [InlineData(Key.F, "")]
     [InlineData(Key.W, "clean")]
     [InlineData(Key.C, "pet")]
+    [InlineData(Key.None, "")] // the back key
     public void A_care_key_while_the_food_row_slides_does_nothing_and_once_it_rests_does_all_of_it(Key key, string after)
     {
         using var f = new HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
