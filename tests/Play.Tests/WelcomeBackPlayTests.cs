@@ -16,16 +16,7 @@ public sealed class WelcomeBackPlayTests
         var data = Directory.CreateTempSubdirectory("pudgel-play-welcome-").FullName;
         try
         {
-            PlaySession.SeedReturningPlayer(data);
-            using (var first = new PlaySession(new[] { "--data-dir", data }, scene: "Home"))
-            {
-                first.Game.WaitForEvent("scene", d => d == "Home");
-                first.Game.WaitForEvent("save");
-                Assert.Equal(0, first.Game.CountEvents("welcome-back"));
-                X11Close.RequestClose(first.Display.Display, first.Window);
-                Assert.Equal(0, first.Game.WaitForExit());
-            }
-            MoveAnchorsBack(data, TimeSpan.FromHours(3));
+            LeaveThreeHoursAgo(data);
 
             using var play = new PlaySession(new[] { "--data-dir", data }, scene: "Home");
             var greeting = play.Game.WaitForEvent("welcome-back");
@@ -58,6 +49,58 @@ public sealed class WelcomeBackPlayTests
         {
             try { Directory.Delete(data, true); } catch { }
         }
+    }
+
+    [PlayFact]
+    public void Enter_pressed_over_and_over_as_the_welcome_back_pops_in_does_nothing_until_it_rests_and_then_all_of_it()
+    {
+        var data = Directory.CreateTempSubdirectory("pudgel-play-welcome-").FullName;
+        try
+        {
+            LeaveThreeHoursAgo(data);
+            using var play = new PlaySession(new[] { "--data-dir", data }, scene: "Home");
+            var need = play.Game.WaitForEvent("welcome-back").Split(' ')[1];
+
+            // Enter from the moment it starts to pop in until it closes: the presses before it rests do nothing at all.
+            int presses = 0;
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (play.Game.CountEvents("welcome-back-close") == 0)
+            {
+                if (DateTime.UtcNow > deadline) throw new TimeoutException($"Enter never closed the welcome back.\n{play.Game.Transcript()}");
+                play.X.Key("Return");
+                presses++;
+            }
+            Assert.True(presses > 1, "the first press came after the pop-up had come to rest, so none was made during the pop-in");
+
+            var mode = need switch { "hunger" => "feed", "cleaning" => "clean", _ => "pet" };
+            Assert.Equal(mode, play.Game.WaitForEvent("care-open"));
+            var lines = play.Game.Events.ToList();
+            int closed = lines.FindIndex(l => GameProcess.DetailOf(l, "welcome-back-close") != null);
+            int opened = lines.FindIndex(l => GameProcess.DetailOf(l, "care-open") != null);
+            Assert.True(opened > closed, $"the care mode opened before the welcome back closed\n{play.Game.Transcript()}");
+            Assert.Equal(1, play.Game.CountEvents("care-open"));
+            var (x, y) = (Layout.CentreX, SettingsBuilder.WelcomeCentreY - SettingsBuilder.WelcomeHeight / 2 + SettingsBuilder.ActionY);
+            play.WaitForScreen("welcome-back-gone", s => !IsGreen(play.At(s, x - SettingsBuilder.ActionWidth / 2 + 40, y)));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch { }
+        }
+    }
+
+    /// <summary>A save written by a run of the game, its care stats left three hours ago.</summary>
+    private static void LeaveThreeHoursAgo(string data)
+    {
+        PlaySession.SeedReturningPlayer(data);
+        using (var first = new PlaySession(new[] { "--data-dir", data }, scene: "Home"))
+        {
+            first.Game.WaitForEvent("scene", d => d == "Home");
+            first.Game.WaitForEvent("save");
+            Assert.Equal(0, first.Game.CountEvents("welcome-back"));
+            X11Close.RequestClose(first.Display.Display, first.Window);
+            Assert.Equal(0, first.Game.WaitForExit());
+        }
+        MoveAnchorsBack(data, TimeSpan.FromHours(3));
     }
 
     /// <summary>

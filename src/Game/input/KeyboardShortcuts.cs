@@ -7,7 +7,8 @@ namespace Brindlewick.Framework.Input;
 /// Keys for what otherwise takes the mouse (the back key is the screen stack's own): Enter or Space
 /// presses the front screen's main button; F, W and C, or 1, 2 and 3, press the feeding, washing and
 /// petting buttons; P the camera's. A key does exactly what a click on its button would, and only when a click could
-/// reach it: a button covered by a screen, hidden or not taking clicks ignores its key.
+/// reach it: a button covered by a screen, hidden or not taking clicks ignores its key, and so does every
+/// button while a screen is still coming in or going out.
 /// </summary>
 public class KeyboardShortcuts : Component
 {
@@ -61,6 +62,9 @@ public class KeyboardShortcuts : Component
     public bool IsReachable(Button button)
     {
         if (button == null || !button.IsActiveAndEnabled || !button.IsInteractable()) return false;
+        // While a screen comes or goes the stack refuses to open or close any, so the button would do
+        // only part of its work (the welcome back's care mode without its close): the key waits.
+        if (uiConnector.Controller is { IsInTransition: true }) return false;
         if (button.Transform is not RectTransform rect) return false;
         var r = rect.ScreenRect;
         var hit = events.Raycast(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f)).Target;

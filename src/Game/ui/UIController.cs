@@ -18,6 +18,8 @@ namespace Brindlewick.Framework.UI
         private readonly List<UIScreen> openedScreens = new();
         private readonly List<IBackHandler> backHandlers = new();
         private readonly Queue<Turn> waitingTurns = new();
+        // Closed screens that may still be fading out.
+        private readonly List<UIScreen> closingScreens = new();
         private UIScreen screenInTurn;
         private EventSystem events;
         private event Action<UIScreen> screenOpening;
@@ -55,6 +57,25 @@ namespace Brindlewick.Framework.UI
             }
         }
 
+        /// <summary>
+        /// True while a screen on the stack, or one just closed, is still coming in or going out: until it
+        /// rests the stack refuses to open or close it, so a press asking for that would only half happen.
+        /// </summary>
+        public bool IsInTransition
+        {
+            get
+            {
+                for (int i = 0; i < openedScreens.Count; i++)
+                    if (IsMidTransition(openedScreens[i])) return true;
+                for (int i = closingScreens.Count - 1; i >= 0; i--)
+                {
+                    if (IsMidTransition(closingScreens[i])) return true;
+                    closingScreens.RemoveAt(i);
+                }
+                return false;
+            }
+        }
+
         /// <summary>A scene change is under way: the loading screen covers it and the back key waits.</summary>
         public bool IsSceneChanging => SceneLoaderController.IsChangeUnderwayIn(Engine);
 
@@ -73,7 +94,7 @@ namespace Brindlewick.Framework.UI
         /// <summary>
         /// The back key: closes the top screen unless it is part of the room, else whatever a back
         /// handler has open (the care mode), else the room's own screen. Ignored during a scene change,
-        /// so the loading screen stays over the change.
+        /// so the loading screen stays over the change; the care mode is left while a screen comes or goes.
         /// </summary>
         public void Back()
         {
@@ -84,6 +105,8 @@ namespace Brindlewick.Framework.UI
                 CloseScreen(top);
                 return;
             }
+            // A care mode closed while a screen still comes or goes would leave its food row behind.
+            if (IsInTransition) return;
             for (int i = backHandlers.Count - 1; i >= 0; i--)
                 if (backHandlers[i].HandleBack()) return;
             if (top != null) CloseScreen(top);
@@ -150,7 +173,11 @@ namespace Brindlewick.Framework.UI
                 return;
             }
             bool closed = screen.Close();
-            if (closed) openedScreens.Remove(screen);
+            if (closed)
+            {
+                openedScreens.Remove(screen);
+                if (!closingScreens.Contains(screen)) closingScreens.Add(screen);
+            }
             var top = GetLastOpenedScreen();
             if (top != null)
             {
@@ -228,6 +255,10 @@ namespace Brindlewick.Framework.UI
             return false;
         }
 
+        // The same check that makes the screen refuse to open or close (a forced fade never refuses).
+        private static bool IsMidTransition(UIScreen screen) =>
+            !screen.IsLeaving && screen.SceneObject.ActiveInHierarchy && screen.longestTweener != null && !screen.IsTweenerAvailable();
+
         private UIConnector Connector => uiConnector ??= Assets().FindConnector<UIConnector>();
 
         private AssetStore Assets() => Engine.Assets;
@@ -256,6 +287,8 @@ namespace Brindlewick.Framework.UI
         {
             for (int i = openedScreens.Count - 1; i >= 0; i--)
                 if (openedScreens[i].IsLeaving) openedScreens.RemoveAt(i);
+            for (int i = closingScreens.Count - 1; i >= 0; i--)
+                if (closingScreens[i].IsLeaving) closingScreens.RemoveAt(i);
         }
 
         private readonly struct Turn

@@ -57,6 +57,54 @@ public class KeysTests
         Assert.Equal(coins, f.Users.EconomyData.SoftCurrency); // collecting takes what was paid, nothing more
     }
 
+    // One frame down, one up: a press well inside a quarter-second transition. Key.None is the back key.
+    private static void Tap(HomeFixture f, Key key)
+    {
+        if (key == Key.None) f.Input.PressBack();
+        else f.Input.HoldKey(key);
+        f.Engine.Step(HomeFixture.Dt);
+        if (key != Key.None) f.Input.ReleaseKey(key);
+        f.Engine.Step(HomeFixture.Dt);
+    }
+
+    [Theory]
+    [InlineData(Key.F, "")]
+    [InlineData(Key.W, "clean")]
+    [InlineData(Key.C, "pet")]
+    [InlineData(Key.None, "")] // the back key
+    public void A_care_key_while_the_food_row_slides_does_nothing_and_once_it_rests_does_all_of_it(Key key, string after)
+    {
+        using var f = new HomeFixture(Array.Empty<StoreItem>(), extension: SettingsBuilder.Extend);
+        var row = f.Home.Food.OptionsNavigator.targetScreen;
+        var stack = f.Home.UIConnector.Controller.OpenedScreens;
+        // Feeding is on exactly while its row is up, whatever the keys did.
+        void Whole(string mode)
+        {
+            Assert.Equal(mode, ModeOn(f));
+            Assert.Equal(mode == "feed", stack.Contains(row));
+        }
+
+        Tap(f, Key.F);
+        Assert.True(row.longestTweener.IsFading); // the row slides in
+        Tap(f, key);
+        Whole("feed");
+        f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+        Whole("feed");
+
+        Tap(f, key);
+        Whole(after);
+        if (after == "")
+        {
+            Assert.True(row.longestTweener.IsFading); // the row slides out
+            Tap(f, Key.F);
+            Whole("");
+        }
+        f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
+        Whole(after);
+        Press(f, Key.F);
+        Whole("feed");
+    }
+
     [Fact]
     public void Care_keys_switch_from_mode_to_mode_but_do_nothing_under_a_screen()
     {
