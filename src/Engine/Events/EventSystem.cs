@@ -32,6 +32,13 @@ public sealed class EventSystem : EngineModule
 
     private event Action<Button> buttonClicked;
 
+    /// <summary>
+    /// Asked with the pressed object at each release that would click it: an answer of true makes it no
+    /// click (presses, drags and drops still go through). A game holds the clicks on a screen that is
+    /// still moving in or out, when such a click could only half happen.
+    /// </summary>
+    public Func<SceneObject, bool> ClickHeld { get; set; }
+
     public EventSystem() => primary = new PointerEventData(this) { PointerId = 0 };
 
     /// <summary>A button took a click, before its own listeners run: the one place for what every button does (its sound).</summary>
@@ -227,7 +234,7 @@ public sealed class EventSystem : EngineModule
         if (pressed != null) PointerDispatch.Execute(pressed, d, PointerDispatch.Up);
 
         var clickHandler = PointerDispatch.Find<IPointerClickHandler>(over);
-        if (pressed != null && d.EligibleForClick && !d.Dragging && clickHandler == pressed)
+        if (pressed != null && d.EligibleForClick && !d.Dragging && clickHandler == pressed && ClickHeld?.Invoke(pressed) != true)
             PointerDispatch.Execute(pressed, d, PointerDispatch.Click);
 
         bool dragging = d.Dragging && d.PointerDrag != null;

@@ -22,6 +22,7 @@ namespace Brindlewick.Framework.UI
         private readonly List<UIScreen> closingScreens = new();
         private UIScreen screenInTurn;
         private EventSystem events;
+        private Func<SceneObject, bool> clickHeld;
         private event Action<UIScreen> screenOpening;
         private event Action<UIScreen> screenClosed;
 
@@ -83,6 +84,14 @@ namespace Brindlewick.Framework.UI
         {
             // The input stage must exist before the first frame so a back key pressed then is seen.
             events = EventSystem.For(Engine);
+            // A screen still coming in or going out can't be closed yet, so a click on its own button
+            // would do only part of its work (the welcome back's care mode without its close).
+            events.ClickHeld = clickHeld ??= IsOnMovingScreen;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (events != null && events.ClickHeld == clickHeld) events.ClickHeld = null;
         }
 
         protected override void OnUpdate()
@@ -252,6 +261,13 @@ namespace Brindlewick.Framework.UI
                 var s = openedScreens[i];
                 if ((s.IsPopUp && !s.BelongsToRoom) || ReferenceEquals(s, screenInTurn)) return true;
             }
+            return false;
+        }
+
+        private static bool IsOnMovingScreen(SceneObject target)
+        {
+            for (var t = target.Transform; t != null; t = t.Parent)
+                if (t.SceneObject.GetComponent<UIScreen>() is { } screen && IsMidTransition(screen)) return true;
             return false;
         }
 

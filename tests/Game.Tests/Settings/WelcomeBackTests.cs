@@ -65,28 +65,33 @@ public class WelcomeBackTests
         Assert.Same(f.Home.CareParts.Cleaning, f.Home.CareParts.Systems.CurrentSystem);
     }
 
-    [Fact]
-    public void Enter_while_the_welcome_back_still_pops_in_does_nothing_and_once_it_rests_does_all_of_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Its_main_button_pressed_while_the_welcome_back_still_pops_in_does_nothing_and_once_it_rests_does_all_of_it(bool clicked)
     {
         using var f = Home(LeftBefore(3 * 3600));
         var screen = f.Home.Settings.WelcomeBack.Screen;
         var care = f.Home.CareParts;
         Assert.Equal(new UIScreen[] { screen }, Stack(f));
         Assert.True(screen.longestTweener.IsFading); // still popping in
+        void PressMain()
+        {
+            if (clicked) { f.Click(f.Home.Settings.Welcome.actionButton.SceneObject); return; }
+            f.Input.HoldKey(Key.Enter);
+            f.Engine.Step(HomeFixture.Dt);
+            f.Input.ReleaseKey(Key.Enter);
+            f.Engine.Step(HomeFixture.Dt);
+        }
 
-        f.Input.HoldKey(Key.Enter);
-        f.Engine.Step(HomeFixture.Dt);
-        f.Input.ReleaseKey(Key.Enter);
-        f.Engine.Step(HomeFixture.Dt);
+        PressMain();
         Assert.True(screen.longestTweener.IsFading);
         f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
         // Neither half: the pop-up is up and no care mode is on under it.
         Assert.Equal(new UIScreen[] { screen }, Stack(f));
         Assert.Null(care.Systems.CurrentSystem);
 
-        f.Input.HoldKey(Key.Enter);
-        f.Engine.Step(HomeFixture.Dt);
-        f.Input.ReleaseKey(Key.Enter);
+        PressMain();
         f.Engine.StepSeconds(0.5f, HomeFixture.Dt);
         Assert.Empty(Stack(f));
         Assert.Same(care.Cleaning, care.Systems.CurrentSystem);
