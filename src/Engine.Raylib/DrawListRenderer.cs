@@ -240,6 +240,8 @@ public sealed class DrawListRenderer : IDisposable
         if (!textures.TryGet(c.Texture, Need(size, src), out var tex, out float k)) return;
         if (RunsPastEdges(in c, src))
         {
+            // A scrolled layer blends like any other sprite: drawn unblended, its clear pixels would blank what is under it.
+            SetBlending(ToRaylib(c.Color).A != 255 || !textures.IsOpaque(c.Texture));
             DrawRepeated(tex, k, src, in c, size);
             return;
         }
