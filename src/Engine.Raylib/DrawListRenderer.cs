@@ -316,8 +316,10 @@ public sealed class DrawListRenderer : IDisposable
         float cellW = RasterCoverage.CellSize * tw / cover.Width, cellH = RasterCoverage.CellSize * th / cover.Height;
         float sx = size.X / src.Width, sy = size.Y / src.Height;
         var o = c.Position - c.Pivot * size;
-        // Filtering reaches past a cell's edge: a texel of a smaller mipmap level, and a pixel either side.
-        float margin = 2f + 2f / MathF.Min(1f, MathF.Min(sx, sy));
+        // Filtering reaches past a cell's edge by up to a texel (one of a smaller mipmap level where the raster
+        // is drawn smaller, about a pixel or two), and the edge itself may fall within a pixel.
+        float texel = MathF.Max(sx * tw / cover.Width, sy * th / cover.Height);
+        float margin = 2f + 2f * MathF.Max(1f, texel);
         float left = MathF.Max(o.X, limit.X), top = MathF.Max(o.Y, limit.Y);
         float right = MathF.Min(o.X + size.X, limit.X + limit.Width), bottom = MathF.Min(o.Y + size.Y, limit.Y + limit.Height);
         if (right <= left || bottom <= top) return 0;

@@ -57,6 +57,8 @@ public sealed class LayerDrawingTests
                 cloud.Sprite = sprites.GetSprite("minigames/flappy/clouds", FlappyWorldBuilder.PixelsPerUnit);
                 cloud.SortingOrder = -90;
                 clouds.Add(cloud);
+                // One drawn larger than the others: a raster drawn smaller than it is, sampled from its mipmaps.
+                if (i == 2) cloud.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
             }
             var dog = new SceneObject("Dog").AddComponent<SpriteRenderer>();
             dog.Sprite = sprites.GetSprite("minigames/flappy/dog_flying", FlappyWorldBuilder.PixelsPerUnit);
@@ -64,7 +66,7 @@ public sealed class LayerDrawingTests
             {
                 // The clouds slid by any share of a pixel; the dog somewhere else each time.
                 float slid = (float)rng.NextDouble() * 4.5f;
-                for (int i = 0; i < clouds.Count; i++) clouds[i].Transform.LocalPosition = new Vector3(-4.5f + i * 4.5f - slid, 2.5f, 0);
+                for (int i = 0; i < clouds.Count; i++) clouds[i].Transform.LocalPosition = new Vector3(-4.5f + i * 4.5f - slid, 2.5f - i * 1.2f, 0);
                 dog.Transform.LocalPosition = new Vector3((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 4 - 2, 0);
                 return plain => { sky.IsStatic = !plain; host.Renderer.DrawsSparseLayersInParts = !plain; };
             };
