@@ -36,6 +36,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list, PixelRect canvasRect)
     {
         var whole = new PixelRect(0, 0, canvasRect.Width, canvasRect.Height);
+        intoWindow = false;
         Draw(list, canvasRect, Math.Max(0, CoverIndex(list, canvasRect)), list.Count, whole);
     }
 
@@ -90,6 +91,7 @@ public sealed class DrawListRenderer : IDisposable
         ShownWhole = false;
         int w = canvasRect.Width, h = canvasRect.Height;
         int fbw = RL.GetRenderWidth(), fbh = RL.GetRenderHeight();
+        intoWindow = true;
         // A new window size leaves the back buffer undefined: the bars and the canvas are drawn again.
         bool windowChanged = fbw != keptWidth || fbh != keptHeight || canvasRect != keptCanvas;
         keptWidth = fbw; keptHeight = fbh; keptCanvas = canvasRect;
@@ -113,7 +115,9 @@ public sealed class DrawListRenderer : IDisposable
         if (useBackdrop)
         {
             backdrop ??= new StaticBackdrop();
+            intoWindow = false;
             backdrop.Refresh(list, Math.Max(0, cover), staticEnd, w, h, color, textures, drawRange);
+            intoWindow = true;
         }
         diff ??= new FrameDiff(textures.RasterId);
         CanvasPixels += (long)w * h;
@@ -122,14 +126,17 @@ public sealed class DrawListRenderer : IDisposable
             if (windowChanged || keptInPicture) diff.Reset();
             keptInPicture = false;
             if (!diff.Compare(list, w, h)) { ShownWhole = windowChanged; return; }
+            // Copied before anything of this frame is drawn, the backdrop waits for no drawing to finish: a
+            // software renderer copies its rows at once, where drawing it costs as much as drawing the art.
+            if (useBackdrop)
+                foreach (var region in diff.Regions) backdrop.CopyTo(0, fbh, region, canvasRect.X, canvasRect.Y);
             foreach (var region in diff.Regions)
             {
                 var inWindow = new PixelRect(canvasRect.X + region.X, canvasRect.Y + region.Y, region.Width, region.Height);
-                // Both replace what the region showed: drawn without blending, in the frame's batch.
+                // The canvas colour replaces what the region showed: drawn without blending, in the frame's batch.
                 SetBlending(false);
-                if (useBackdrop) backdrop.DrawAt(region, canvasRect.X, canvasRect.Y);
                 // Under an opaque command that covers the canvas the canvas colour never shows.
-                else if (cover < 0) RL.DrawRectangle(inWindow.X, inWindow.Y, inWindow.Width, inWindow.Height, color);
+                if (!useBackdrop && cover < 0) RL.DrawRectangle(inWindow.X, inWindow.Y, inWindow.Width, inWindow.Height, color);
                 Draw(list, canvasRect, useBackdrop ? staticEnd + 1 : Math.Max(0, cover), list.Count, region);
                 RedrawnPixels += (long)region.Width * region.Height;
                 if (shownCount < shown.Length) shown[shownCount++] = inWindow;
@@ -137,6 +144,7 @@ public sealed class DrawListRenderer : IDisposable
             ShownWhole = windowChanged;
             return;
         }
+        intoWindow = false;
         frame ??= new CanvasTarget();
         if (frame.Ensure(w, h) || !keptInPicture) diff.Reset();
         keptInPicture = true;
@@ -196,7 +204,8 @@ public sealed class DrawListRenderer : IDisposable
         var area = new RectF(limit.X, limit.Y, limit.Width, limit.Height);
         // 2D only: flipped and fan geometry may wind either way.
         Rlgl.DisableBackfaceCulling();
-        RL.BeginScissorMode(canvas.X + limit.X, canvas.Y + limit.Y, limit.Width, limit.Height);
+        scissor = new PixelRect(canvas.X + limit.X, canvas.Y + limit.Y, limit.Width, limit.Height);
+        RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
         Rlgl.PushMatrix();
         Rlgl.Translatef(canvas.X, canvas.Y, 0);
         var span = list.AsSpan();
@@ -240,7 +249,16 @@ public sealed class DrawListRenderer : IDisposable
         if (!textures.TryGet(c.Texture, Need(size, src), out var tex, out float k)) return;
         if (RunsPastEdges(in c, src))
         {
-            DrawRepeated(tex, k, src, in c, size);
+            // A scrolled layer blends like any other sprite: drawn unblended, its clear pixels would blank what is under it.
+            SetBlending(ToRaylib(c.Color).A != 255 || !textures.IsOpaque(c.Texture));
+            int pieces = blending ? CoveredParts(in c, size, src) : -1;
+            if (pieces < 0) { DrawRepeated(tex, k, src, in c, size); return; }
+            for (int p = 0; p < pieces; p++)
+            {
+                RL.BeginScissorMode(coverParts[p].X, coverParts[p].Y, coverParts[p].Width, coverParts[p].Height);
+                DrawRepeated(tex, k, src, in c, size);
+            }
+            RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
             return;
         }
         var s = new Rectangle(src.X * k, src.Y * k, src.Width * k, src.Height * k);
@@ -253,8 +271,106 @@ public sealed class DrawListRenderer : IDisposable
         // Opaque pixels replace what is under them whether blended or not; without blending they cost less.
         SetBlending(tint.A != 255 || !textures.IsOpaque(c.Texture));
         textures.UseMipmaps(c.Texture, MathF.Abs(s.Width) > size.X * MinifiedAbove || MathF.Abs(s.Height) > size.Y * MinifiedAbove);
-        RL.DrawTexturePro(tex, s, dest, c.Pivot * size, c.Rotation, tint);
+        // Only a blended draw may leave out its wholly transparent pixels: drawn unblended they replace the canvas.
+        int parts = blending ? CoveredParts(in c, size, src) : -1;
+        if (parts < 0) { RL.DrawTexturePro(tex, s, dest, c.Pivot * size, c.Rotation, tint); return; }
+        for (int p = 0; p < parts; p++)
+        {
+            RL.BeginScissorMode(coverParts[p].X, coverParts[p].Y, coverParts[p].Width, coverParts[p].Height);
+            RL.DrawTexturePro(tex, s, dest, c.Pivot * size, c.Rotation, tint);
+        }
+        RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
     }
+
+    // ---- sparse layers ---------------------------------------------------------------------
+
+    /// <summary>Whether a sparse layer is drawn only where its raster shows (the same pixels); off, it is drawn whole.</summary>
+    public bool DrawsSparseLayersInParts { get; set; } = true;
+    /// <summary>Canvas pixels along the side of a square of the grid a sparse layer is drawn in.</summary>
+    private const int CoverGrid = 16;
+    /// <summary>A sparse layer in more parts than this is drawn whole: each part is a draw of its own.</summary>
+    private const int MaxCoverParts = 48;
+    private readonly PixelRect[] coverParts = new PixelRect[MaxCoverParts];
+    private bool[] coverCells = Array.Empty<bool>();
+    /// <summary>The scissor rectangle in force (framebuffer pixels), put back after a sparse layer's parts.</summary>
+    private PixelRect scissor;
+    /// <summary>Drawing into the window, whose scissor rows the parts are counted in; a picture is drawn whole.</summary>
+    private bool intoWindow;
+
+    /// <summary>
+    /// The parts of the framebuffer (in <see cref="coverParts"/>, within the scissor in force, apart from one
+    /// another) outside which a blended, unturned quad's raster has only wholly transparent pixels, which leave
+    /// the canvas as it was; drawing the quad whole in each part (same vertices, so the same samples) gives
+    /// the pixels of drawing it once. -1 when the quad is to be drawn whole.
+    /// </summary>
+    private int CoveredParts(in DrawCommand c, Vector2 size, RectF src)
+    {
+        if (!DrawsSparseLayersInParts || !intoWindow || c.Rotation != 0 || c.FlipX || c.FlipY || c.Size.X < 0 || c.Size.Y < 0 || size.X * size.Y < RasterCoverage.MinPixels) return -1;
+        if (!textures.TryGetCoverage(c.Texture, out var cover) || c.Texture.Width <= 0 || c.Texture.Height <= 0) return -1;
+        int columns = (canvas.Width + CoverGrid - 1) / CoverGrid, rows = (canvas.Height + CoverGrid - 1) / CoverGrid;
+        if (columns <= 0 || rows <= 0) return -1;
+        if (coverCells.Length < columns * rows) coverCells = new bool[columns * rows];
+        else Array.Clear(coverCells, 0, columns * rows);
+        float tw = c.Texture.Width, th = c.Texture.Height;
+        // A raster cell in texture units, and texture units in canvas pixels.
+        float cellW = RasterCoverage.CellSize * tw / cover.Width, cellH = RasterCoverage.CellSize * th / cover.Height;
+        float sx = size.X / src.Width, sy = size.Y / src.Height;
+        var o = c.Position - c.Pivot * size;
+        // Filtering reaches past a cell's edge by up to a texel (one of a smaller mipmap level where the raster
+        // is drawn smaller, about a pixel or two), and the edge itself may fall within a pixel.
+        float texel = MathF.Max(sx * tw / cover.Width, sy * th / cover.Height);
+        float margin = 2f + 2f * MathF.Max(1f, texel);
+        float left = MathF.Max(o.X, limit.X), top = MathF.Max(o.Y, limit.Y);
+        float right = MathF.Min(o.X + size.X, limit.X + limit.Width), bottom = MathF.Min(o.Y + size.Y, limit.Y + limit.Height);
+        if (right <= left || bottom <= top) return 0;
+        // The texture repeats beyond its edges (a scrolled region): every copy of it the quad shows.
+        float firstX = MathF.Floor(src.X / tw) * tw, firstY = MathF.Floor(src.Y / th) * th;
+        for (float ty = firstY; ty < src.Y + src.Height; ty += th)
+            for (float tx = firstX; tx < src.X + src.Width; tx += tw)
+                for (int j = 0; j < cover.Rows; j++)
+                    for (int i = 0; i < cover.Columns; i++)
+                    {
+                        if (!cover.IsFilled(i, j)) continue;
+                        float x0 = o.X + (tx + i * cellW - src.X) * sx - margin, x1 = o.X + (tx + (i + 1) * cellW - src.X) * sx + margin;
+                        float y0 = o.Y + (ty + j * cellH - src.Y) * sy - margin, y1 = o.Y + (ty + (j + 1) * cellH - src.Y) * sy + margin;
+                        x0 = MathF.Max(x0, left); y0 = MathF.Max(y0, top); x1 = MathF.Min(x1, right); y1 = MathF.Min(y1, bottom);
+                        if (x1 <= x0 || y1 <= y0) continue;
+                        int c0 = Math.Max(0, (int)(x0 / CoverGrid)), c1 = Math.Min(columns - 1, (int)(x1 / CoverGrid));
+                        int r0 = Math.Max(0, (int)(y0 / CoverGrid)), r1 = Math.Min(rows - 1, (int)(y1 / CoverGrid));
+                        for (int r = r0; r <= r1; r++)
+                            for (int q = c0; q <= c1; q++) coverCells[r * columns + q] = true;
+                    }
+        // Runs of marked squares along each row, joined with the same run of the row above.
+        int n = 0;
+        for (int r = 0; r < rows; r++)
+            for (int q = 0; q < columns; q++)
+            {
+                if (!coverCells[r * columns + q]) continue;
+                int start = q;
+                while (q + 1 < columns && coverCells[r * columns + q + 1]) q++;
+                var run = new PixelRect(start * CoverGrid, r * CoverGrid, (q + 1 - start) * CoverGrid, CoverGrid);
+                int above = -1;
+                for (int p = 0; p < n; p++)
+                    if (coverParts[p].X == run.X && coverParts[p].Width == run.Width && coverParts[p].Y + coverParts[p].Height == run.Y) { above = p; break; }
+                if (above >= 0) { coverParts[above] = coverParts[above] with { Height = coverParts[above].Height + CoverGrid }; continue; }
+                if (n == MaxCoverParts) return -1;
+                coverParts[n++] = run;
+            }
+        // Into framebuffer pixels, within the scissor in force.
+        int kept = 0;
+        for (int p = 0; p < n; p++)
+        {
+            var part = coverParts[p];
+            int x0 = Math.Max(scissor.X, canvas.X + part.X), y0 = Math.Max(scissor.Y, canvas.Y + part.Y);
+            int x1 = Math.Min(scissor.X + scissor.Width, canvas.X + part.X + part.Width), y1 = Math.Min(scissor.Y + scissor.Height, canvas.Y + part.Y + part.Height);
+            if (x1 > x0 && y1 > y0) coverParts[kept++] = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        }
+        LayersInParts++;
+        return kept;
+    }
+
+    /// <summary>How many sparse layers were drawn in parts rather than whole.</summary>
+    public int LayersInParts { get; private set; }
 
     // A region larger than this many copies of its texture is drawn clamped, not tiled.
     private const int MaxRepeats = 64;
@@ -389,11 +505,17 @@ public sealed class DrawListRenderer : IDisposable
     {
         // The scissor works in framebuffer pixels; clips never reach past the canvas, nor past the part drawn.
         RL.EndScissorMode();
-        if (!c.HasClip) { RL.BeginScissorMode(canvas.X + limit.X, canvas.Y + limit.Y, limit.Width, limit.Height); return; }
+        if (!c.HasClip)
+        {
+            scissor = new PixelRect(canvas.X + limit.X, canvas.Y + limit.Y, limit.Width, limit.Height);
+            RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+            return;
+        }
         var r = RectF.Intersect(c.ClipRect, new RectF(0, 0, canvas.Width, canvas.Height));
         int x0 = Math.Max(limit.X, (int)MathF.Floor(r.X)), y0 = Math.Max(limit.Y, (int)MathF.Floor(r.Y));
         int x1 = Math.Min(limit.X + limit.Width, (int)MathF.Ceiling(r.X + r.Width)), y1 = Math.Min(limit.Y + limit.Height, (int)MathF.Ceiling(r.Y + r.Height));
-        RL.BeginScissorMode(canvas.X + x0, canvas.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        scissor = new PixelRect(canvas.X + x0, canvas.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
     }
 
     // ---- helpers ---------------------------------------------------------------------------

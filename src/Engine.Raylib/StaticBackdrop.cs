@@ -43,20 +43,6 @@ internal sealed class StaticBackdrop : IDisposable
     public void CopyTo(uint framebuffer, int framebufferHeight, PixelRect region, int dx, int dy) =>
         picture.CopyTo(framebuffer, framebufferHeight, region, dx, dy, framebuffer);
 
-    /// <summary>
-    /// Draws part of the picture (canvas pixels) at the same part of a canvas at (<paramref name="dx"/>, <paramref name="dy"/>)
-    /// in the bound framebuffer, pixel for pixel and without blending: the same pixels a copy gives, but drawn
-    /// in the frame's own batch, so a software renderer need not finish the frame so far to copy into it.
-    /// </summary>
-    public void DrawAt(PixelRect region, int dx, int dy)
-    {
-        if (region.Width <= 0 || region.Height <= 0) return;
-        // The picture's rows count from the bottom: a negative height reads it upside down, the right way up.
-        var source = new Rectangle(region.X, picture.Height - region.Y - region.Height, region.Width, -region.Height);
-        var dest = new Rectangle(dx + region.X, dy + region.Y, region.Width, region.Height);
-        RL.DrawTexturePro(picture.Target.Texture, source, dest, System.Numerics.Vector2.Zero, 0, RColor.White);
-    }
-
     private bool IsStale(DrawList list, int first, int end, TextureCache textures)
     {
         if (drawnCount != end - first) return true;

@@ -239,6 +239,7 @@ public sealed class TextureCache : IDisposable
         if (keep && disk.TryRead(e.Source, w, h, out var kept, out int keptLevels, out bool keptOpaque))
         {
             job.Pixels = kept; job.Levels = keptLevels; job.Opaque = keptOpaque;
+            if (!keptOpaque) job.Cover = RasterCoverage.Of(kept.Span, w, h);
             job.Width = w; job.Height = h; job.Scale = s;
             job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
             return;
@@ -253,6 +254,7 @@ public sealed class TextureCache : IDisposable
             chain = PixelBuffer.Allocate(MipChain.ChainBytes(w, h, levels));
             e.Raster.RasterizeInto(w, h, chain.Span);
             job.Opaque = IsOpaque(chain.Span[..(w * h * 4)]);
+            if (!job.Opaque) job.Cover = RasterCoverage.Of(chain.Span, w, h);
             MipChain.FillLevels(chain.Span, w, h);
             job.Pixels = chain; job.Levels = levels;
             job.Width = w; job.Height = h; job.Scale = s;
@@ -300,6 +302,7 @@ public sealed class TextureCache : IDisposable
         e.Gpu = gpu;
         e.Scale = job.Scale;
         e.Opaque = job.Opaque;
+        e.Cover = job.Cover;
         e.Mipmapped = true;
         job.Pixels = null;
         Rasterizations++;
@@ -314,6 +317,13 @@ public sealed class TextureCache : IDisposable
     {
         if (texture == null || ReferenceEquals(texture, Texture.White)) return true;
         return !texture.IsMissing && texture.BackendHandle is Entry { Scale: > 0, Opaque: true };
+    }
+
+    /// <summary>Where the texture's current raster has pixels that are not wholly transparent; false when that is not known (small, opaque or no raster).</summary>
+    public bool TryGetCoverage(Texture texture, out RasterCoverage cover)
+    {
+        cover = texture?.BackendHandle is Entry { Scale: > 0 } e && !texture.IsMissing ? e.Cover : null;
+        return cover != null;
     }
 
     /// <summary>
@@ -415,6 +425,7 @@ public sealed class TextureCache : IDisposable
         public PixelBuffer Pixels;
         public int Width, Height, Levels;
         public bool Opaque;
+        public RasterCoverage Cover;
         public double Seconds;
     }
 
@@ -433,6 +444,8 @@ public sealed class TextureCache : IDisposable
         public float Scale;
         /// <summary>The current raster has no transparent pixel.</summary>
         public bool Opaque;
+        /// <summary>Where a large raster with transparent pixels has any that show; null for the rest.</summary>
+        public RasterCoverage Cover;
         /// <summary>Sampled with its mipmaps (trilinear) rather than bilinear.</summary>
         public bool Mipmapped;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Pudgel.App;
 using Pudgel.Engine;
 using Pudgel.Engine.Raylib;
@@ -11,18 +10,15 @@ namespace Pudgel.Play.Tests;
 /// real window against the same frame drawn whole, pixel for pixel, after a sprite moves, turns and
 /// fades, a text changes and the static backdrop stays.
 /// </summary>
-[Collection(PlayCollection.Name)]
+[Collection(PlayCollection.InProcess)]
 public sealed class PartialRedrawTests
 {
-    [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
-    [DllImport("libc")] private static extern int unsetenv(string name);
-
     [PlayFact]
     public void A_frame_redrawn_only_where_it_changed_shows_the_pixels_of_the_frame_drawn_whole()
     {
         using var x = new Xvfb();
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        SetDisplay(x.Display);
+        InProcessWindow.SetDisplay(x.Display);
         var dir = Directory.CreateTempSubdirectory("pudgel-redraw-").FullName;
         try
         {
@@ -74,26 +70,19 @@ public sealed class PartialRedrawTests
                 long redrawn = host.Renderer.RedrawnPixels;
                 host.RunFrame();
                 Assert.True(host.Renderer.RedrawnPixels - redrawn < host.Canvas.Width * host.Canvas.Height / 2, $"{what}: the frame was drawn whole");
-                var kept = Screenshot(host, dir, "kept");
+                var kept = InProcessWindow.Screenshot(host, dir, "kept");
                 ShowsOnScreen(x, window, Path.Combine(dir, "kept.png"), what);
                 host.Renderer.RedrawWhole();
-                var whole = Screenshot(host, dir, "whole");
+                var whole = InProcessWindow.Screenshot(host, dir, "whole");
                 Assert.True(kept.SequenceEqual(whole), $"{what}: the kept frame differs from the frame drawn whole");
             }
             Assert.Equal(1, host.Renderer.BackdropRedraws);
         }
         finally
         {
-            SetDisplay(previous);
+            InProcessWindow.SetDisplay(previous);
             try { Directory.Delete(dir, true); } catch { }
         }
-    }
-
-    // The window library reads the C environment, which .NET's own setter leaves alone on Unix.
-    private static void SetDisplay(string value)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", value);
-        if (value == null) unsetenv("DISPLAY"); else setenv("DISPLAY", value, 1);
     }
 
     /// <summary>What the X screen shows in the window is the frame the game drew: the changed parts reached it.</summary>
@@ -114,13 +103,5 @@ public sealed class PartialRedrawTests
             Thread.Sleep(50);
         }
         Assert.Fail($"{what}: the window on screen differs from the frame drawn in {differing} pixels");
-    }
-
-    private static byte[] Screenshot(DesktopHost host, string dir, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        host.RequestScreenshot(path);
-        host.RunFrame();
-        return File.ReadAllBytes(path);
     }
 }

@@ -14,6 +14,11 @@ namespace Pudgel.Play.Tests;
 public sealed class PlayCollection
 {
     public const string Name = "Play";
+    /// <summary>
+    /// The classes that open a window in the test's own process share this collection and run one after
+    /// another: the window library keeps one window a process, and the display is the process's setting.
+    /// </summary>
+    public const string InProcess = "Play: windows in the test's process";
 }
 
 /// <summary>

@@ -187,6 +187,8 @@ public static class FlappyWorldBuilder
         var sky = new SceneObject("Sky", scenery).AddComponent<SpriteRenderer>();
         sky.Sprite = SpriteLibrary.Of(engine).GetSprite(Art + "sky", PixelsPerUnit);
         sky.SortingOrder = SkyOrder;
+        // The sky stays put: kept as the scene's backdrop, it is copied where a frame changes, not drawn.
+        sky.IsStatic = true;
         // Far layers slide slower than near ones; the ground goes with the obstacles.
         // Each layer is placed by its bottom edge; the ground's top edge is the ground line.
         Layer(engine, scenery, world, "Clouds", "clouds", 0.12f, 1.0f, CloudsOrder);
