@@ -40,13 +40,11 @@ public sealed class GoalsBenchmark : IBenchmark
         public Dictionary<string, long> PeakBytes = new();
     }
 
-    /// <summary>The player's data logs this on every write of the save file.</summary>
-    private const string SaveLogLine = "Saving user";
     private static int saves;
 
     private static void CountSaves(LogLevel level, string message)
     {
-        if (message == SaveLogLine) saves++;
+        if (message == HomeBenchmark.SaveLogLine) saves++;
     }
 
     public void Run(string[] args)
