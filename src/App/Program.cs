@@ -87,11 +87,6 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// A quit signal only sets a flag: the frame loop saves and ends on the main thread, where the game
-    /// lives. A second one while the first is still being served waits for the last save (up to two
-    /// seconds) and then ends the process.
-    /// </summary>
     private const int MallocTrimThreshold = -1, MallocMmapThreshold = -3, LargeBlockBytes = 1024 * 1024;
 
     [DllImport("libc", EntryPoint = "mallopt")]
@@ -114,6 +109,11 @@ public static class Program
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    /// <summary>
+    /// A quit signal only sets a flag: the frame loop saves and ends on the main thread, where the game
+    /// lives. A second one while the first is still being served waits for the last save (up to two
+    /// seconds) and then ends the process.
+    /// </summary>
     private static PosixSignalRegistration[] WatchQuitSignals()
     {
         if (OperatingSystem.IsWindows()) return Array.Empty<PosixSignalRegistration>();
