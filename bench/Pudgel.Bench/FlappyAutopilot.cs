@@ -13,6 +13,8 @@ internal sealed class FlappyAutopilot
 
     public int TotalPoints;
     public int Restarts;
+    /// <summary>False from the frame the dog crashes until the next run starts.</summary>
+    public bool Playing => game.IsPlaying;
     /// <summary>The newest obstacle in play: another one in the frame that brings one in.</summary>
     public PhysicsBody2D Newest
     {

@@ -40,8 +40,17 @@ public sealed class GoalsBenchmark : IBenchmark
         public Dictionary<string, long> PeakBytes = new();
     }
 
+    private static int saves;
+
+    private static void CountSaves(LogLevel level, string message)
+    {
+        if (message == HomeBenchmark.SaveLogLine) saves++;
+    }
+
     public void Run(string[] args)
     {
+        Log.MessageLogged -= CountSaves;
+        Log.MessageLogged += CountSaves;
         int child = Array.IndexOf(args, ChildOpen);
         if (child >= 0 && child + 1 < args.Length) { FirstOpenChild(args[child + 1]); return; }
         int rounds = Math.Max(3, IntArg(args, "--rounds", 3));
@@ -205,10 +214,15 @@ public sealed class GoalsBenchmark : IBenchmark
             if (activity != null) driver.Begin(() => host.RunFrame());
             for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
-            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             int rasters0 = host.Textures.Rasterizations;
-            double cpuMs = CpuPerFrame(() => host.RunFrame());
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            // Bytes are summed frame by frame: reading the process's CPU time allocates too.
+            long bytes = 0;
+            double cpuMs = CpuPerFrame(() =>
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrame();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            });
             if (activity == null) return cpuMs;
             round.BytesPerFrame["Home"] = bytes / (double)MeasuredFrames;
             // A sprite drawn again at a larger size is rasterized anew, which starts work on a worker.
@@ -254,8 +268,10 @@ public sealed class GoalsBenchmark : IBenchmark
                 var pilot = new FlappyAutopilot(engine, input);
                 pilot.Start();
                 before = pilot.BeforeFrame;
-                // A score, a crash, or a pooled obstacle brought back in (its body is rebuilt) is an event.
-                events = () => pilot.TotalPoints * 1000 + pilot.Restarts + (pilot.Newest == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(pilot.Newest));
+                // A score, a crash (the frame the run ends in, as well as the restart), or a pooled obstacle
+                // brought back in (its body is rebuilt) is an event.
+                events = () => HashCode.Combine(pilot.TotalPoints, pilot.Restarts, pilot.Playing,
+                    pilot.Newest == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(pilot.Newest));
             }
             else if (scene == AsteroidsScene.Name) AsteroidsBenchmark.Fill(engine, parts);
             else
@@ -278,21 +294,24 @@ public sealed class GoalsBenchmark : IBenchmark
             for (int i = 0; i < WarmupFrames; i++) { before?.Invoke(); host.RunFrame(); }
             GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
             long steadyBytes = 0;
-            int steady = 0, eventful = 0;
+            int steady = 0, eventful = 0, saved = 0;
             long redrawn0 = host.Renderer.RedrawnPixels, canvas0 = host.Renderer.CanvasPixels;
             double cpuMs = CpuPerFrame(() =>
             {
                 before?.Invoke();
-                int e0 = events();
+                int e0 = events(), saves0 = saves;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 host.RunFrame();
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
                 if (events() != e0) eventful++;
+                // Writing the save (the run's coins, 2 s after they change) is the platform's JSON and file code.
+                else if (saves != saves0) saved++;
                 else { steady++; steadyBytes += b; }
             });
             round.BytesPerFrame[scene] = steady == 0 ? 0 : steadyBytes / (double)steady;
             round.Redrawn[scene] = (host.Renderer.RedrawnPixels - redrawn0) / (double)Math.Max(1, host.Renderer.CanvasPixels - canvas0);
-            if (eventful > 0) round.Note[scene] = $"{eventful} of {MeasuredFrames} frames scored, crashed or brought an obstacle in and are left out";
+            if (eventful + saved > 0)
+                round.Note[scene] = $"{eventful} of {MeasuredFrames} frames scored, crashed or brought an obstacle in and {saved} wrote the save, left out";
             return cpuMs;
         }
         finally

@@ -26,7 +26,7 @@ public sealed class HomeBenchmark : IBenchmark
     private const int Width = 540, Height = 960;
     private const double BudgetMs = 2.0;
     /// <summary>The player's data logs this on every write of the save file.</summary>
-    private const string SaveLogLine = "Saving user";
+    internal const string SaveLogLine = "Saving user";
 
     /// <summary>What the measured frames allocated, with the frames that wrote the save file apart.</summary>
     private sealed class Allocations

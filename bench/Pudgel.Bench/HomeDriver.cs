@@ -63,6 +63,10 @@ public sealed class HomeDriver
         var users = driver.Home.UserDataConnector.Controller;
         users.UserData.CurrentLevel = PlayerLevel;
         users.UserData.Xp = 0;
+        // The level earns its stickers now, and they count as seen: a measured idle room shows no pop-up.
+        engine.StepFrames(2);
+        var stickers = users.UserData.Stickers;
+        while (stickers.Unseen.Count > 0) stickers.Seen(stickers.Unseen[0]);
         users.Save();
     }
 

@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        KeepLargeBlocksMapped();
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -84,6 +85,28 @@ public static class Program
             foreach (var s in signals) s.Dispose();
             Log.CloseFile();
         }
+    }
+
+    private const int MallocTrimThreshold = -1, MallocMmapThreshold = -3, LargeBlockBytes = 1024 * 1024;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int Mallopt(int param, int value);
+
+    /// <summary>
+    /// Start-up's large native blocks (pictures on their way to the GPU, the software renderer's shader
+    /// work) are given back to the system when freed. By default the C allocator raises its threshold
+    /// for mapping a block of its own after each such free, and later large blocks then stay in the
+    /// heaps of the threads that made them (about 10 MiB of Home's peak).
+    /// </summary>
+    private static void KeepLargeBlocksMapped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(MallocMmapThreshold, LargeBlockBytes);
+            Mallopt(MallocTrimThreshold, LargeBlockBytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     /// <summary>

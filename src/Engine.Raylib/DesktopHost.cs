@@ -155,6 +155,8 @@ public sealed class DesktopHost : IDisposable
         if (opening is { IsAlive: true }) collected = CollectWhileWaiting();
         engine.Step(0f);
         textures.Prefetch(engine.DrawList);
+        // The window came first: the garbage is collected anyway, while the workers draw the first frame's art.
+        if (!collected) CollectWhileWaiting();
     }
 
     /// <summary>
@@ -286,7 +288,10 @@ public sealed class DesktopHost : IDisposable
     /// which the collector would keep until the heap grows far enough to collect it, and keep committed
     /// after that. While the window is still opening, the main thread would only wait for it later, so the
     /// garbage is collected now and its memory handed back, before the first frame's art and textures
-    /// arrive. A full, decommitting collection takes about 16 ms here; where the window opens first, it is skipped.
+    /// arrive. A full, decommitting collection takes about 16 ms here. Where the window opens first it is
+    /// made all the same, after the first frame's art is started: the start's peak memory is reached
+    /// before the first frame, so a collection any later would not lower it (about 6 MiB of Home's peak
+    /// for about 7 ms before its first frame).
     /// </summary>
     private static bool CollectWhileWaiting()
     {
