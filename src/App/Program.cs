@@ -38,6 +38,9 @@ public static class Program
             Console.Error.WriteLine($"pudgel: {assetsProblem}");
             return ExitUsage;
         }
+        // The last start's first-frame art is drawn on workers from here on, beside everything up to the window.
+        if (!options.ExportStoreCsv && !options.ExportProgressionCsv)
+            FirstFrameArt.Begin(StartupProfile.ArtRecord(options.Scene), ProgramIdentity.FindAssetsFolder());
         var dataDir = PrepareDataFolder(options.DataDir, out var folderProblem);
         if (dataDir == null)
         {
