@@ -38,19 +38,31 @@ public static class FirstFrameArt
         string[] lines;
         try { lines = File.Exists(record) ? File.ReadAllLines(record) : Array.Empty<string>(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        string root = string.IsNullOrEmpty(artFolder) ? null : Path.GetFullPath(artFolder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        var wanted = new List<(string Path, int W, int H)>();
+        foreach (var line in lines.Take(MaxRasters))
         {
-            string root = string.IsNullOrEmpty(artFolder) ? null : Path.GetFullPath(artFolder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-            foreach (var line in lines.Take(MaxRasters))
-            {
-                var parts = line.Split(' ', 3);
-                if (parts.Length != 3 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h)) continue;
-                if (w < 1 || h < 1 || w > TextureCache.MaxDimension || h > TextureCache.MaxDimension) continue;
-                string path = parts[2];
-                if (root == null || !FullPath(path).StartsWith(root, StringComparison.Ordinal) || !path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) continue;
-                started.TryAdd((path, w, h), Task.Run(() => Draw(path, w, h)));
-            }
+            var parts = line.Split(' ', 3);
+            if (parts.Length != 3 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h)) continue;
+            if (w < 1 || h < 1 || w > TextureCache.MaxDimension || h > TextureCache.MaxDimension) continue;
+            string path = parts[2];
+            if (root == null || !FullPath(path).StartsWith(root, StringComparison.Ordinal) || !path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) continue;
+            wanted.Add((path, w, h));
+        }
+        // Two workers, the largest rasters first, one after another on each: at this point of the start
+        // more of them only slow the main thread and the window (measured with one to six).
+        var chains = new Task<Drawn>[Workers];
+        int next = 0;
+        foreach (var (path, w, h) in wanted.OrderByDescending(r => (long)r.W * r.H))
+        {
+            if (started.ContainsKey((path, w, h))) continue;
+            int c = next++ % Workers;
+            chains[c] = chains[c] == null ? Task.Run(() => Draw(path, w, h)) : chains[c].ContinueWith(_ => Draw(path, w, h), TaskScheduler.Default);
+            started.TryAdd((path, w, h), chains[c]);
         }
     }
+
+    private const int Workers = 2;
 
     private static string FullPath(string path)
     {
