@@ -50,7 +50,7 @@ public static class FirstFrameArt
             wanted.Add((path, w, h));
         }
         // Two workers, the largest rasters first, one after another on each: at this point of the start
-        // more of them only slow the main thread and the window (measured with one to six).
+        // more of them only slow the main thread and the window (measured with one, two, three and six).
         var chains = new Task<Drawn>[Workers];
         int next = 0;
         foreach (var (path, w, h) in wanted.OrderByDescending(r => (long)r.W * r.H))
@@ -104,16 +104,16 @@ public static class FirstFrameArt
     /// After the first frame: writes what it drew for the next start, and lets go of what was drawn here
     /// and not asked for (the scene changed since the record was made).
     /// </summary>
-    public static void End()
+    public static Task End()
     {
-        if (!recording) return;
+        if (!recording) return Task.CompletedTask;
         recording = false;
         var record = recordPath;
         var drawn = drawnNow.ToArray();
         foreach (var key in started.Keys.ToArray())
             if (started.TryRemove(key, out var task))
                 _ = task.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Pixels.Release(); }, TaskScheduler.Default);
-        _ = Task.Run(() =>
+        return Task.Run(() =>
         {
             try
             {
