@@ -18,9 +18,6 @@ public static class Program
     /// <summary>How long a second quit signal waits for the last save, which takes milliseconds.</summary>
     private static readonly TimeSpan SecondSignalGrace = TimeSpan.FromSeconds(2);
 
-    /// <summary>This build's record of what the first frame of the scene asked for drew; null without a cache folder.</summary>
-    private static string firstArtRecord;
-
     public static int Main(string[] args)
     {
         KeepLargeBlocksMapped();
@@ -43,11 +40,7 @@ public static class Program
         }
         // The last start's first-frame art is drawn on workers from here on, beside everything up to the window.
         if (!options.ExportStoreCsv && !options.ExportProgressionCsv)
-        {
-            SoftwareRendererThreads.CapEarly(ProgramIdentity.Desktop().SoftwareRendererThreads);
-            firstArtRecord = StartupProfile.ArtRecord(options.Scene);
-            FirstFrameArt.Begin(firstArtRecord, ProgramIdentity.FindAssetsFolder());
-        }
+            FirstFrameArt.Begin(StartupProfile.ArtRecord(options.Scene), ProgramIdentity.FindAssetsFolder());
         var dataDir = PrepareDataFolder(options.DataDir, out var folderProblem);
         if (dataDir == null)
         {
@@ -210,35 +203,23 @@ public static class Program
         // The program's one engine is the thread's current one for the whole run.
         engine.MakeCurrent();
         Log.OpenFile(engine.App.DataPath, ProgramIdentity.LogName);
-        // The window takes about as long to open as reading the player's data and building the scene, so
-        // the two run side by side once a start of this build and scene has reached its first frame (the
-        // art record is its mark): the first start of a build, and a start of a scene that is not there,
-        // still end before any window opens.
-        DesktopOptions desktop = null;
-        DesktopHost early = null;
-        if (firstArtRecord != null && File.Exists(firstArtRecord))
+        var missingData = MissingPlayerData(engine);
+        if (missingData != null)
         {
-            desktop = DesktopFor(engine, options);
-            early = new DesktopHost(engine, desktop);
-            early.BeginOpen();
+            Console.Error.WriteLine($"pudgel: {missingData}");
+            return ExitUsage;
         }
-        string problem;
-        try { problem = StartProblem(engine, options); }
-        catch when (early != null)
+        GameScenes.Register(engine);
+        if (options.Hour is int hour) LocalClock.Of(engine).fixedHour = hour;
+        if (!engine.Scenes.Exists(options.Scene))
         {
-            CloseEarly(early);
-            throw;
-        }
-        if (problem != null)
-        {
-            Console.Error.WriteLine($"pudgel: {problem}");
-            if (early != null) CloseEarly(early);
+            Console.Error.WriteLine($"pudgel: there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).");
             return ExitUsage;
         }
 
         try
         {
-            return Play(engine, options, desktop ?? DesktopFor(engine, options), early);
+            return Play(engine, options);
         }
         catch (Exception e) when (e is not DisplayUnavailableException)
         {
@@ -252,25 +233,6 @@ public static class Program
             finalSaveDone.Set();
             return ExitFailure;
         }
-    }
-
-    /// <summary>Why this start cannot go on (the player's data cannot be bound, no such scene), or null; registers the scenes.</summary>
-    private static string StartProblem(GameEngine engine, AppOptions options)
-    {
-        var missingData = MissingPlayerData(engine);
-        if (missingData != null) return missingData;
-        GameScenes.Register(engine);
-        if (options.Hour is int hour) LocalClock.Of(engine).fixedHour = hour;
-        if (!engine.Scenes.Exists(options.Scene))
-            return $"there is no scene '{options.Scene}' (try {string.Join(", ", engine.Scenes.RegisteredNames)}).";
-        return null;
-    }
-
-    /// <summary>Closes a window begun early; the worker may still be inside the windowing library, so it is waited for first.</summary>
-    private static void CloseEarly(DesktopHost host)
-    {
-        try { host.EndOpen(); } catch (Exception) { }
-        host.Dispose();
     }
 
     /// <summary>
@@ -311,7 +273,7 @@ public static class Program
         return text.ReplaceLineEndings(" ") + where;
     }
 
-    private static DesktopOptions DesktopFor(GameEngine engine, AppOptions options)
+    private static int Play(GameEngine engine, AppOptions options)
     {
         var desktop = ProgramIdentity.Desktop();
         desktop.Width = options.Width;
@@ -320,12 +282,7 @@ public static class Program
         // --size wins for this start: the window keeps its last place, at the size asked for, not full screen.
         if (options.SizeGiven && desktop.Placement is { } kept) desktop.Placement = kept with { Width = options.Width, Height = options.Height, FullScreen = false };
         desktop.Fonts.AddRange(options.Fonts);
-        return desktop;
-    }
-
-    private static int Play(GameEngine engine, AppOptions options, DesktopOptions desktop, DesktopHost begun)
-    {
-        using var host = begun ?? new DesktopHost(engine, desktop);
+        using var host = new DesktopHost(engine, desktop);
         host.DisplayLost += () =>
         {
             string failure;
