@@ -40,7 +40,11 @@ public static class Program
         }
         // The last start's first-frame art is drawn on workers from here on, beside everything up to the window.
         if (!options.ExportStoreCsv && !options.ExportProgressionCsv)
+        {
+            // Before those workers start: the environment is not safe to change beside a thread reading it.
+            SoftwareRendererThreads.CapEarly(ProgramIdentity.Desktop().SoftwareRendererThreads);
             FirstFrameArt.Begin(StartupProfile.ArtRecord(options.Scene), ProgramIdentity.FindAssetsFolder());
+        }
         var dataDir = PrepareDataFolder(options.DataDir, out var folderProblem);
         if (dataDir == null)
         {
