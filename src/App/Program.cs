@@ -38,6 +38,15 @@ public static class Program
             Console.Error.WriteLine($"pudgel: {assetsProblem}");
             return ExitUsage;
         }
+        // The last start's first-frame art is drawn on workers from here on, beside everything up to the window.
+        if (!options.ExportStoreCsv && !options.ExportProgressionCsv)
+        {
+            // Before those workers start: the environment is not safe to change beside a thread reading it.
+            SoftwareRendererThreads.CapEarly(ProgramIdentity.Desktop().SoftwareRendererThreads);
+            // A build compiled ahead of time parses its art in a fraction of the time on the ordinary path,
+            // and drawing it this early only slows the main thread beside it (measured: later first frames).
+            if (!CompiledAheadOfTime()) FirstFrameArt.Begin(StartupProfile.ArtRecord(options.Scene), ProgramIdentity.FindAssetsFolder());
+        }
         var dataDir = PrepareDataFolder(options.DataDir, out var folderProblem);
         if (dataDir == null)
         {
@@ -84,6 +93,23 @@ public static class Program
             finalSaveDone.Set();
             foreach (var s in signals) s.Dispose();
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>Whether the game's code carries native code compiled ahead of time (the published build).</summary>
+    private static bool CompiledAheadOfTime()
+    {
+        try
+        {
+            var file = typeof(GameScenes).Assembly.Location;
+            if (string.IsNullOrEmpty(file)) return true;
+            using var stream = File.OpenRead(file);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -13,6 +13,35 @@ internal static class StartupProfile
 {
     private const string Prefix = "startup-", Extension = ".jitprofile";
 
+    /// <summary>
+    /// Where the record of what the first frame of <paramref name="scene"/> drew is kept for this build,
+    /// or null without a cache folder; the folder is made here.
+    /// </summary>
+    public static string ArtRecord(string scene)
+    {
+        try
+        {
+            var folder = CacheFolder();
+            Directory.CreateDirectory(folder);
+            return Path.Combine(folder, Prefix + Build() + "-" + SafeName(scene) + ArtExtension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private const string ArtExtension = ".firstart";
+
+    /// <summary>
+    /// A build is its code and where it is installed: a published copy of the same code compiles other
+    /// methods at start than the development build beside it, and keeps its own records.
+    /// </summary>
+    private static string Build() =>
+        typeof(Program).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
+        typeof(GameScenes).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
+        PlaceOf(AppContext.BaseDirectory);
+
     /// <summary>Starts recording this start of <paramref name="scene"/>, and compiling what the last one recorded.</summary>
     public static void Start(string scene)
     {
@@ -20,18 +49,15 @@ internal static class StartupProfile
         {
             var folder = CacheFolder();
             Directory.CreateDirectory(folder);
-            // A build is its code and where it is installed: a published copy of the same code compiles
-            // other methods at start than the development build beside it, and keeps its own record.
-            string build = typeof(Program).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
-                           typeof(GameScenes).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
-                           PlaceOf(AppContext.BaseDirectory);
+            string build = Build();
             // Each scene a start can begin with compiles its own code: one record per scene.
             string name = Prefix + build + "-" + SafeName(scene) + Extension;
             // Another build's records are of no use to this one, but that build may still be started:
             // its records go once it has not been started for a while.
             var stale = DateTime.UtcNow - UnusedFor;
-            foreach (var old in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
-                if (!Path.GetFileName(old).StartsWith(Prefix + build + "-", StringComparison.Ordinal) && File.GetLastWriteTimeUtc(old) < stale)
+            foreach (var old in Directory.EnumerateFiles(folder, Prefix + "*"))
+                if ((old.EndsWith(Extension, StringComparison.Ordinal) || old.EndsWith(ArtExtension, StringComparison.Ordinal)) &&
+                    !Path.GetFileName(old).StartsWith(Prefix + build + "-", StringComparison.Ordinal) && File.GetLastWriteTimeUtc(old) < stale)
                     try { File.Delete(old); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);

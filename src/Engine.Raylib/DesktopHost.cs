@@ -399,7 +399,7 @@ public sealed class DesktopHost : IDisposable
         }
         // The first frame is on screen now: it is reported before the wait for the next one, not after.
         bool first = FramesDrawn == 0;
-        if (first) { Finish(); FirstFrameDrawn?.Invoke(); }
+        if (first) { Finish(); _ = FirstFrameArt.End(); FirstFrameDrawn?.Invoke(); }
         WaitForNextFrame(start, swapped);
         if (!first) Finish();
         return true;

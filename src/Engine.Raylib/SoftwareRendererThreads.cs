@@ -17,9 +17,30 @@ public static class SoftwareRendererThreads
     /// <summary>The count that drew the game's scenes for the least processor time, measured at 1 to 6.</summary>
     public const int Best = 2;
 
+    private static IDisposable early;
+    private static int earlyThreads;
+
+    /// <summary>
+    /// Sets the count now, before the program's own threads start (changing the environment beside a
+    /// thread that reads it is not safe); the window's <see cref="Cap"/> with the same count takes it over.
+    /// </summary>
+    public static void CapEarly(int threads)
+    {
+        if (early != null) return;
+        early = Cap(threads);
+        earlyThreads = threads;
+    }
+
     /// <summary>Sets the count for the window about to open unless the user chose one; dispose once it is open.</summary>
     public static IDisposable Cap(int threads)
     {
+        if (early != null)
+        {
+            var set = early;
+            early = null;
+            if (earlyThreads == threads) return set;
+            set.Dispose();
+        }
         if (threads <= 0 || !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
         {

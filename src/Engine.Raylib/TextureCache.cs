@@ -244,18 +244,23 @@ public sealed class TextureCache : IDisposable
             job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
             return;
         }
+        // Drawn already, from the start of the program, as the last start's first frame drew it.
+        if (FirstFrameArt.Take(e.Source, w, h) is { } early)
+        {
+            FirstFrameArt.Note(e.Source, w, h);
+            job.Pixels = early.Pixels; job.Levels = early.Levels; job.Opaque = early.Opaque; job.Cover = early.Cover;
+            job.Width = w; job.Height = h; job.Scale = s;
+            if (keep) KeepLater(e.Source, w, h, early.Pixels.Hold(), early.Levels, early.Opaque);
+            job.Seconds = early.Seconds;
+            return;
+        }
         if (!e.Opened) { e.Opened = true; Open(texture, e); }
         if (e.Raster == null) return;
         PixelBuffer chain = null;
         try
         {
-            // The base level is drawn straight into the chain's buffer, and the smaller levels made after it.
-            int levels = MipChain.LevelCount(w, h);
-            chain = PixelBuffer.Allocate(MipChain.ChainBytes(w, h, levels));
-            e.Raster.RasterizeInto(w, h, chain.Span);
-            job.Opaque = IsOpaque(chain.Span[..(w * h * 4)]);
-            if (!job.Opaque) job.Cover = RasterCoverage.Of(chain.Span, w, h);
-            MipChain.FillLevels(chain.Span, w, h);
+            chain = DrawChain(e.Raster, w, h, out int levels, out job.Opaque, out job.Cover);
+            FirstFrameArt.Note(e.Source, w, h);
             job.Pixels = chain; job.Levels = levels;
             job.Width = w; job.Height = h; job.Scale = s;
             if (keep) KeepLater(e.Source, w, h, chain.Hold(), levels, job.Opaque);
@@ -274,6 +279,27 @@ public sealed class TextureCache : IDisposable
             e.Opened = texture.IsMissing;
         }
         job.Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    /// <summary>A raster and its mip chain in one buffer, with whether it is opaque and, if not, where it shows (any thread).</summary>
+    internal static PixelBuffer DrawChain(SvgRaster raster, int w, int h, out int levels, out bool opaque, out RasterCoverage cover)
+    {
+        // The base level is drawn straight into the chain's buffer, and the smaller levels made after it.
+        levels = MipChain.LevelCount(w, h);
+        var chain = PixelBuffer.Allocate(MipChain.ChainBytes(w, h, levels));
+        try
+        {
+            raster.RasterizeInto(w, h, chain.Span);
+            opaque = IsOpaque(chain.Span[..(w * h * 4)]);
+            cover = opaque ? null : RasterCoverage.Of(chain.Span, w, h);
+            MipChain.FillLevels(chain.Span, w, h);
+            return chain;
+        }
+        catch
+        {
+            chain.Release();
+            throw;
+        }
     }
 
     /// <summary>
