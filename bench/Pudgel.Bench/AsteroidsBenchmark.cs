@@ -29,10 +29,8 @@ public sealed class AsteroidsBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        bool consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false; // a log line on the console in a measured frame would time the console
         bool types = args.Contains("--types");
-        try
+        using (QuietConsole.Begin())
         {
             Console.WriteLine($"headless: {Rounds} rounds of {MeasuredFrames} frames of 1/60 s after {WarmupFrames} warm-up, screen {Width}x{Height}, " +
                               "frame = engine step (input, physics, updates, routines, tweens, draw list)");
@@ -57,10 +55,6 @@ public sealed class AsteroidsBenchmark : IBenchmark
                               $"+{g.MsPerFrame - e.MsPerFrame:0.0000} ms over it, {g.MsPerFrame / BudgetMs:P0} of the {BudgetMs} ms budget); {Allocated(game)}");
             Console.WriteLine($"    {g.State}");
             Console.WriteLine($"    filling the field (not measured): {drops} drops allocated {(drops == 0 ? 0 : dropBytes / drops)} bytes each on average");
-        }
-        finally
-        {
-            Log.ConsoleEnabled = consoleWas;
         }
     }
 

@@ -27,16 +27,10 @@ public sealed class BackgroundBenchmark : IBenchmark
     {
         int rounds = Math.Max(1, IntArg(args, "--rounds", 3));
         double seconds = Math.Max(2, IntArg(args, "--seconds", 20));
-        using var display = PrivateDisplay.EnsureDisplay();
-        if (ProgramIdentity.DisplayProblem() is { } problem)
-        {
-            Console.WriteLine($"skipped: {problem}");
-            return;
-        }
-        bool consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
+        if (!PrivateDisplay.TryOpen("", out var privateDisplay)) return;
+        using var display = privateDisplay;
         Console.WriteLine($"load: {Load()}");
-        try
+        using (QuietConsole.Begin())
         {
             var pacing = new List<Pacing>();
             var spinning = new List<Pacing>();
@@ -67,7 +61,6 @@ public sealed class BackgroundBenchmark : IBenchmark
             Console.WriteLine($"  unfocused / focused: {uf:0.00} (goal at most 0.33: {(uf <= 1 / 3.0 ? "met" : "MISSED")})");
             Console.WriteLine($"  hidden / focused: {hf:0.00} (goal at most 0.10: {(hf <= 0.1 ? "met" : "MISSED")})");
         }
-        finally { Log.ConsoleEnabled = consoleWas; }
     }
 
     private readonly record struct Pacing(double P50Ms, double P95DevMs, double MaxDevMs, double CpuMsPerSecond)

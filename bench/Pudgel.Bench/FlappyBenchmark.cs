@@ -27,9 +27,7 @@ public sealed class FlappyBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        bool consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        try
+        using (QuietConsole.Begin())
         {
             Console.WriteLine($"headless: {MeasuredFrames} frames of 1/60 s after {WarmupFrames} warm-up, screen {Width}x{Height}; --types samples the run's allocated types");
             var empty = Headless(flappy: false, false);
@@ -37,17 +35,9 @@ public sealed class FlappyBenchmark : IBenchmark
             Print("empty scene", empty, empty);
             Print("flappy run ", run, empty);
             if (args.Contains("--headless")) return;
-            using var display = PrivateDisplay.EnsureDisplay();
-            if (ProgramIdentity.DisplayProblem() is { } problem)
-            {
-                Console.WriteLine($"window: skipped: {problem}");
-                return;
-            }
+            if (!PrivateDisplay.TryOpen("window: ", out var privateDisplay)) return;
+            using var display = privateDisplay;
             TripsInWindow();
-        }
-        finally
-        {
-            Log.ConsoleEnabled = consoleWas;
         }
     }
 

@@ -22,12 +22,8 @@ public sealed class FrameBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        using var display = PrivateDisplay.EnsureDisplay();
-        if (ProgramIdentity.DisplayProblem() is { } problem)
-        {
-            Console.WriteLine($"skipped: {problem}");
-            return;
-        }
+        if (!PrivateDisplay.TryOpen("", out var privateDisplay)) return;
+        using var display = privateDisplay;
 
         var empty = MeasureLoop(BackendCheckScene.EmptyName);
         var scene = MeasureLoop(BackendCheckScene.Name);

@@ -58,17 +58,11 @@ public sealed class GoalsBenchmark : IBenchmark
         bool minigamesOnly = args.Contains("--minigames-only");
         bool framesOnly = minigamesOnly || args.Contains("--frames-only");
         if (published != null) published = Path.GetFullPath(published);
-        using var display = PrivateDisplay.EnsureDisplay();
-        if (ProgramIdentity.DisplayProblem() is { } problem)
-        {
-            Console.WriteLine($"skipped: {problem}");
-            return;
-        }
-        bool consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
+        if (!PrivateDisplay.TryOpen("", out var privateDisplay)) return;
+        using var display = privateDisplay;
         var all = new List<Round>();
         var loads = new List<string>();
-        try
+        using (QuietConsole.Begin())
         {
             for (int i = 0; i < rounds; i++)
             {
@@ -95,7 +89,6 @@ public sealed class GoalsBenchmark : IBenchmark
                                   string.Join(", ", r.PeakBytes.Select(kv => $"{kv.Key} {kv.Value / 1048576.0:0}")) + " MiB");
             }
         }
-        finally { Log.ConsoleEnabled = consoleWas; }
 
         Console.WriteLine($"median of {rounds} rounds; frames at {FrameRate} fps in a {Width}x{Height} window, software OpenGL under X; load average over the rounds {string.Join("; ", loads)}");
         if (minigamesOnly)

@@ -60,15 +60,13 @@ public sealed class HomeBenchmark : IBenchmark
     public void Run(string[] args)
     {
         Log.MessageLogged += CountSaves;
-        bool consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false; // a log line on the console in a measured frame would time the console
+        using var quiet = QuietConsole.Begin();
         try
         {
             RunAll(args);
         }
         finally
         {
-            Log.ConsoleEnabled = consoleWas;
             Log.MessageLogged -= CountSaves;
         }
     }
@@ -93,12 +91,8 @@ public sealed class HomeBenchmark : IBenchmark
         }
 
         if (args.Contains("--headless")) return;
-        using var display = PrivateDisplay.EnsureDisplay();
-        if (ProgramIdentity.DisplayProblem() is { } problem)
-        {
-            Console.WriteLine($"window: skipped: {problem}");
-            return;
-        }
+        if (!PrivateDisplay.TryOpen("window: ", out var privateDisplay)) return;
+        using var display = privateDisplay;
         Console.WriteLine($"window: {WindowMeasuredFrames} unthrottled frames after {WindowWarmupGameSeconds:0} s of warm-up, window {Width}x{Height}, " +
                           "no audio device; update = engine step, submit = drawing the draw list through the window library");
         var emptyWindow = Windowed(null);

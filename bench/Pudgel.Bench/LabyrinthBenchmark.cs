@@ -24,8 +24,7 @@ public sealed class LabyrinthBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        bool consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
+        using var quiet = QuietConsole.Begin();
         var dir = Path.Combine(Path.GetTempPath(), "pudgel-bench-labyrinth-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -43,7 +42,6 @@ public sealed class LabyrinthBenchmark : IBenchmark
         }
         finally
         {
-            Log.ConsoleEnabled = consoleWas;
             try { Directory.Delete(dir, true); } catch { }
         }
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pudgel.App;
 
 namespace Pudgel.Bench;
 
@@ -24,6 +25,20 @@ public sealed class PrivateDisplay : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
     [System.Runtime.InteropServices.DllImport("libc")] private static extern int unsetenv(string name);
+
+    /// <summary>
+    /// A display a window can open on: false, with the reason printed after <paramref name="label"/>, when
+    /// there is none. <paramref name="display"/> is the private one started for it (null when one was there).
+    /// </summary>
+    public static bool TryOpen(string label, out PrivateDisplay display)
+    {
+        display = EnsureDisplay();
+        if (ProgramIdentity.DisplayProblem() is not { } problem) return true;
+        Console.WriteLine($"{label}skipped: {problem}");
+        display?.Dispose();
+        display = null;
+        return false;
+    }
 
     /// <summary>Null when a display is already there (or none can be started); otherwise one that lasts until disposed.</summary>
     public static PrivateDisplay EnsureDisplay()
